@@ -1,0 +1,8 @@
+namespace Ternmoor.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
