@@ -1,0 +1,6 @@
+namespace Ternmoor.Bench;
+
+public static class Program
+{
+    public static int Main() => 0;
+}

@@ -1,0 +1,6 @@
+namespace Ternmoor.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => args.Length;
+}

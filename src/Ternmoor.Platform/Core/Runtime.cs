@@ -1,0 +1,491 @@
+using System.Numerics;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Time;
+
+namespace Ternmoor.Platform.Core;
+
+/// <summary>
+/// The engine's frame loop and everything it owns. There is one per process (the game's shared
+/// state is class-level, as its behaviours expect); tests call <see cref="Reset"/> between cases.
+/// </summary>
+public sealed class Runtime
+{
+    private static readonly Action<Behaviour> PhysicsStepHandler = static b => b.PhysicsStep();
+    private static readonly Action<Behaviour> FrameStepHandler = static b => b.FrameStep();
+    private static readonly Action<Behaviour> LateFrameStepHandler = static b => b.LateFrameStep();
+
+    private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly List<IFrameSystem> _physicsSystems = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly Action<Behaviour> _guardedPhysicsStep;
+    private readonly Action<Behaviour> _guardedFrameStep;
+    private readonly Action<Behaviour> _guardedLateFrameStep;
+    private double _physicsBacklog;
+
+    private Runtime()
+    {
+        Lifecycle = new Lifecycle(this);
+        DelayedCalls = new DelayedCalls(Clock);
+        Sequences = new SequenceRunner(Clock, Lifecycle);
+        Scenes = new SceneManager(this);
+        _guardedPhysicsStep = b => Lifecycle.Guard(b, PhysicsStepHandler);
+        _guardedFrameStep = b => Lifecycle.Guard(b, FrameStepHandler);
+        _guardedLateFrameStep = b => Lifecycle.Guard(b, LateFrameStepHandler);
+    }
+
+    public static Runtime Current { get; private set; } = new();
+
+    public GameClock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public Scene ActiveScene => Scenes.Active;
+
+    /// <summary>How far the game time is between the last physics step and the next, 0 to 1: for drawing bodies smoothly.</summary>
+    public float PhysicsInterpolation => (float)(_physicsBacklog / GameClock.FixedStep);
+
+    /// <summary>Physics steps taken since start.</summary>
+    public long PhysicsStepCount { get; private set; }
+
+    /// <summary>Handlers that threw and were logged; tests expect 0.</summary>
+    public int HandlerFailures => Lifecycle.HandlerFailures;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal ConstructionStack Construction { get; } = new();
+
+    internal Scene SceneForNewObjects => Construction.Target ?? Scenes.Active;
+
+    /// <summary>Throws the current runtime away, scenes and all, and starts a fresh one.</summary>
+    public static Runtime Reset()
+    {
+        Current.Shutdown();
+        Current = new Runtime();
+        return Current;
+    }
+
+    /// <summary>Adds engine work that runs once a frame after the timed sequences (tweens, animation, particles).</summary>
+    public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
+
+    /// <summary>Adds engine work that runs in each physics step after the behaviours' physics steps and before the worlds step.</summary>
+    public void AddPhysicsSystem(IFrameSystem system) => _physicsSystems.Add(system);
+
+    public T? FrameSystem<T>()
+        where T : class, IFrameSystem
+    {
+        foreach (var s in _frameSystems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(double realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+
+        Scenes.RunLoadAtOnce();
+
+        Lifecycle.RunPendingStarts();
+        RunPhysicsSteps();
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.FrameSteps.Walk(_guardedFrameStep);
+        DelayedCalls.RunDue(Lifecycle);
+        Sequences.StepAll();
+        for (int i = 0; i < _frameSystems.Count; i++)
+        {
+            _frameSystems[i].Tick();
+        }
+
+        Lifecycle.LateFrameSteps.Walk(_guardedLateFrameStep);
+        Scenes.AdvanceBackground();
+        ProcessDestroys();
+        Input.EndFrame();
+    }
+
+    /// <summary>Builds objects into the active scene and wakes them together, as a scene load does.</summary>
+    public List<SceneObject> Build(Action build)
+    {
+        Construction.Push(Scenes.Active);
+        List<SceneObject> created;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            created = Construction.Pop();
+            FinishBuild(created);
+        }
+
+        return created;
+    }
+
+    public SceneObject Instantiate(Template template) => Instantiate(template, null, null, null);
+
+    public SceneObject Instantiate(Template template, Transform parent) => Instantiate(template, null, null, parent);
+
+    public SceneObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent = null)
+    {
+        Construction.Push(parent?.SceneObject.Scene ?? SceneForNewObjects);
+        SceneObject root;
+        try
+        {
+            root = template.Build();
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, keepWorldPose: false);
+            }
+
+            if (position is { } p)
+            {
+                root.Transform.Position = p;
+            }
+
+            if (rotation is { } r)
+            {
+                root.Transform.Rotation = r;
+            }
+        }
+        finally
+        {
+            FinishBuild(Construction.Pop());
+        }
+
+        return root;
+    }
+
+    /// <summary>Destroys an object at the end of the frame; until then it still answers as present.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.IsDestroying)
+        {
+            return;
+        }
+
+        obj.IsDestroying = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || _componentDestroyQueue.Contains(component))
+        {
+            return;
+        }
+
+        _componentDestroyQueue.Add(component);
+    }
+
+    public void KeepAcrossLoads(SceneObject obj) => Scenes.KeepAcrossLoads(obj);
+
+    /// <summary>The first object active in the hierarchy with the tag, in scene order; null when none.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int s = 0; s < Scenes.LoadedCount; s++)
+        {
+            var roots = Scenes.LoadedAt(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var found = FindWithTag(roots[i], tag);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        for (int s = 0; s < Scenes.LoadedCount; s++)
+        {
+            var roots = Scenes.LoadedAt(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                CollectWithTag(roots[i], tag, into);
+            }
+        }
+    }
+
+    /// <summary>The first enabled behaviour of the type on an active object.</summary>
+    public T? FindBehaviour<T>()
+        where T : class
+    {
+        for (int s = 0; s < Scenes.LoadedCount; s++)
+        {
+            var roots = Scenes.LoadedAt(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var found = FindBehaviour<T>(roots[i]);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public void FindBehaviours<T>(List<T> into)
+        where T : class
+    {
+        for (int s = 0; s < Scenes.LoadedCount; s++)
+        {
+            var roots = Scenes.LoadedAt(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                CollectBehaviours(roots[i], into);
+            }
+        }
+    }
+
+    public SceneObject? Find(string name)
+    {
+        for (int s = 0; s < Scenes.LoadedCount; s++)
+        {
+            var roots = Scenes.LoadedAt(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var found = FindByName(roots[i], name);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal void GoLive(List<SceneObject> created)
+    {
+        foreach (var obj in created)
+        {
+            obj.MarkLive();
+        }
+
+        foreach (var obj in created)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b && !b.IsDestroyed && obj.ActiveInHierarchy)
+                {
+                    Lifecycle.Activate(b);
+                }
+            }
+        }
+    }
+
+    /// <summary>A build inside another build (a template made by a scene's code) wakes with the outer one.</summary>
+    private void FinishBuild(List<SceneObject> created)
+    {
+        if (Construction.IsOpen)
+        {
+            Construction.Adopt(created);
+        }
+        else
+        {
+            GoLive(created);
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        _physicsBacklog += Clock.GameDelta;
+        // A hair of slack so that 0.1 s of frames at 1/60 s gives 5 steps, not 4.
+        while (_physicsBacklog >= GameClock.FixedStep - 1e-7)
+        {
+            _physicsBacklog -= GameClock.FixedStep;
+            Clock.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.PhysicsSteps.Walk(_guardedPhysicsStep);
+                for (int i = 0; i < _physicsSystems.Count; i++)
+                {
+                    _physicsSystems[i].Tick();
+                }
+
+                for (int s = 0; s < Scenes.LoadedCount; s++)
+                {
+                    Scenes.LoadedAt(s).Physics?.Step(GameClock.FixedStep);
+                }
+            }
+            finally
+            {
+                Clock.InPhysicsStep = false;
+            }
+
+            PhysicsStepCount++;
+        }
+
+        if (_physicsBacklog < 0)
+        {
+            _physicsBacklog = 0;
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
+        }
+
+        _componentDestroyQueue.Clear();
+
+        // Walk by index: on destroy may destroy more, which then goes in this same frame.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            Lifecycle.DestroyTree(_destroyQueue[i]);
+        }
+
+        _destroyQueue.Clear();
+    }
+
+    private void Shutdown()
+    {
+        Scenes.Unload();
+        Lifecycle.Clear();
+        DelayedCalls.Clear();
+        Sequences.Clear();
+    }
+
+    private static SceneObject? FindWithTag(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.CompareTag(tag))
+        {
+            return obj;
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var found = FindWithTag(obj.Transform.GetChild(i).SceneObject, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectWithTag(SceneObject obj, string tag, List<SceneObject> into)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.CompareTag(tag))
+        {
+            into.Add(obj);
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            CollectWithTag(obj.Transform.GetChild(i).SceneObject, tag, into);
+        }
+    }
+
+    private static T? FindBehaviour<T>(SceneObject obj)
+        where T : class
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        foreach (var c in obj.Components)
+        {
+            if (c is T t && c is not Behaviour { Enabled: false } && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var found = FindBehaviour<T>(obj.Transform.GetChild(i).SceneObject);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectBehaviours<T>(SceneObject obj, List<T> into)
+        where T : class
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in obj.Components)
+        {
+            if (c is T t && c is not Behaviour { Enabled: false } && !c.IsDestroyed)
+            {
+                into.Add(t);
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            CollectBehaviours(obj.Transform.GetChild(i).SceneObject, into);
+        }
+    }
+
+    private static SceneObject? FindByName(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var found = FindByName(obj.Transform.GetChild(i).SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Ternmoor.Platform.Core;
+
+/// <summary>
+/// A scene loading in the background. Progress rises while it loads and holds at 0.9 until
+/// activation is allowed; then the scene replaces the active one and the operation is done.
+/// </summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(int sceneIndex)
+    {
+        SceneIndex = sceneIndex;
+    }
+
+    public int SceneIndex { get; }
+
+    public float Progress { get; internal set; }
+
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public bool IsDone { get; internal set; }
+
+    internal int FramesLoaded { get; set; }
+
+    internal Scene? Staged { get; set; }
+
+    internal List<SceneObject>? StagedObjects { get; set; }
+}

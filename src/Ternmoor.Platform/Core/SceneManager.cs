@@ -1,0 +1,194 @@
+using Ternmoor.Platform.Diagnostics;
+
+namespace Ternmoor.Platform.Core;
+
+/// <summary>
+/// Scenes by index: the registry, the active scene, the scene of objects kept across loads, and
+/// loads at once (carried out at the start of the next frame) or in the background.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly Dictionary<int, SceneDefinition> _byIndex = [];
+    private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Queue<SceneLoadOperation> _background = new();
+    private Scene? _kept;
+    private int? _loadAtOnce;
+
+    internal SceneManager(Runtime runtime)
+    {
+        _runtime = runtime;
+        Active = new Scene(-1, "empty");
+    }
+
+    /// <summary>The scene new objects go into, and the one that loads replace.</summary>
+    public Scene Active { get; private set; }
+
+    /// <summary>Objects kept across loads live here; made when first asked for.</summary>
+    public Scene Kept => _kept ??= new Scene(-1, "kept across loads");
+
+    /// <summary>Frames a background load takes to reach 0.9.</summary>
+    public int BackgroundLoadFrames { get; set; } = 12;
+
+    public IReadOnlyCollection<SceneDefinition> Registered => _byIndex.Values;
+
+    public void Register(int index, string name, Action<Scene> build)
+    {
+        var definition = new SceneDefinition(index, name, build);
+        _byIndex[index] = definition;
+        _byName[name] = definition;
+    }
+
+    public bool TryResolve(string indexOrName, out int index)
+    {
+        if (int.TryParse(indexOrName, out index))
+        {
+            return _byIndex.ContainsKey(index);
+        }
+
+        if (_byName.TryGetValue(indexOrName, out var definition))
+        {
+            index = definition.Index;
+            return true;
+        }
+
+        return false;
+    }
+
+    public bool IsRegistered(int index) => _byIndex.ContainsKey(index);
+
+    /// <summary>Loads the scene at the start of the next frame; a later request in the same frame wins.</summary>
+    public void Load(int index)
+    {
+        if (!_byIndex.ContainsKey(index))
+        {
+            Log.Warning($"Scene {index} couldn't be loaded because it has not been added to the build settings");
+            return;
+        }
+
+        _loadAtOnce = index;
+    }
+
+    /// <summary>Loads the scene over several frames; requests are carried out one after another.</summary>
+    public SceneLoadOperation? LoadInBackground(int index)
+    {
+        if (!_byIndex.ContainsKey(index))
+        {
+            Log.Warning($"Scene {index} couldn't be loaded because it has not been added to the build settings");
+            return null;
+        }
+
+        var operation = new SceneLoadOperation(index);
+        _background.Enqueue(operation);
+        return operation;
+    }
+
+    /// <summary>Moves an object's whole tree to the scene that survives loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        if (root.Scene == Kept)
+        {
+            return;
+        }
+
+        root.DetachFromOwner();
+        root.AttachAsRoot(Kept);
+    }
+
+    /// <summary>Every loaded scene: the active one, then the kept one if it exists.</summary>
+    public int LoadedCount => _kept is null ? 1 : 2;
+
+    public Scene LoadedAt(int i) => i == 0 ? Active : Kept;
+
+    internal void RunLoadAtOnce()
+    {
+        if (_loadAtOnce is not int index)
+        {
+            return;
+        }
+
+        _loadAtOnce = null;
+        var scene = new Scene(index, _byIndex[index].Name);
+        var created = Build(scene);
+        Replace(scene, created);
+    }
+
+    internal void AdvanceBackground()
+    {
+        if (!_background.TryPeek(out var op))
+        {
+            return;
+        }
+
+        if (op.Staged is null)
+        {
+            op.FramesLoaded++;
+            op.Progress = Math.Min(0.9f, 0.9f * op.FramesLoaded / Math.Max(1, BackgroundLoadFrames));
+            if (op.FramesLoaded >= BackgroundLoadFrames)
+            {
+                op.Staged = new Scene(op.SceneIndex, _byIndex[op.SceneIndex].Name);
+                op.StagedObjects = Build(op.Staged);
+                op.Progress = 0.9f;
+            }
+
+            return;
+        }
+
+        if (!op.AllowSceneActivation)
+        {
+            return;
+        }
+
+        _background.Dequeue();
+        Replace(op.Staged, op.StagedObjects!);
+        op.Staged = null;
+        op.StagedObjects = null;
+        op.Progress = 1f;
+        op.IsDone = true;
+    }
+
+    internal void Unload()
+    {
+        UnloadScene(Active);
+        if (_kept is not null)
+        {
+            UnloadScene(_kept);
+        }
+    }
+
+    private List<SceneObject> Build(Scene scene)
+    {
+        var construction = _runtime.Construction;
+        construction.Push(scene);
+        try
+        {
+            _byIndex[scene.Index].Build(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"building scene {scene} failed: {e}");
+        }
+
+        return construction.Pop();
+    }
+
+    private void Replace(Scene scene, List<SceneObject> created)
+    {
+        UnloadScene(Active);
+        Active = scene;
+        _runtime.GoLive(created);
+    }
+
+    private void UnloadScene(Scene scene)
+    {
+        var lifecycle = _runtime.Lifecycle;
+        while (scene.Roots.Count > 0)
+        {
+            lifecycle.DestroyTree(scene.Roots[0]);
+        }
+
+        scene.Physics?.Dispose();
+        scene.Physics = null;
+    }
+}

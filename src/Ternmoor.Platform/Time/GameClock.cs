@@ -1,0 +1,52 @@
+namespace Ternmoor.Platform.Time;
+
+/// <summary>
+/// The runtime's clocks. Real time never stops; game time is real time times the time scale.
+/// During a physics step the frame duration reads as the fixed step.
+/// </summary>
+public sealed class GameClock
+{
+    public const float FixedStep = 0.02f;
+
+    /// <summary>A stall longer than this is not turned into a burst of physics steps.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
+    private float _timeScale = 1f;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    /// <summary>Game seconds since start.</summary>
+    public double GameTime { get; private set; }
+
+    /// <summary>Real seconds since start.</summary>
+    public double RealTime { get; private set; }
+
+    public float GameDelta { get; private set; }
+
+    public float RealDelta { get; private set; }
+
+    /// <summary>Frames completed, counting the one in progress from 1.</summary>
+    public int FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    public float DeltaTime => InPhysicsStep ? FixedStep : GameDelta;
+
+    internal void BeginFrame(double realDelta)
+    {
+        if (!double.IsFinite(realDelta) || realDelta < 0)
+        {
+            realDelta = 0;
+        }
+
+        RealDelta = (float)Math.Min(realDelta, MaxFrameDelta);
+        GameDelta = RealDelta * _timeScale;
+        RealTime += RealDelta;
+        GameTime += GameDelta;
+        FrameCount++;
+    }
+}
