@@ -21,6 +21,9 @@ public sealed class Scene
     /// <summary>The scene's physics world, made by the physics layer when the first body or collider asks for it.</summary>
     public IScenePhysics? Physics { get; set; }
 
+    /// <summary>The sky, ambient light and fog this scene is drawn with.</summary>
+    public Rendering.RenderSettings Look { get; } = new();
+
     public override string ToString() => $"{Index}:{Name}";
 
     internal void AddRoot(SceneObject obj)

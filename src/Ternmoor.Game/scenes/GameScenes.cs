@@ -1,0 +1,24 @@
+using Ternmoor.Platform.Core;
+
+namespace Ternmoor.Game.scenes;
+
+/// <summary>Every scene the game can load, by index and name.</summary>
+public static class GameScenes
+{
+    public const int Splash = 0;
+    public const int Menus = 1;
+    public const int Gameplay = 2;
+
+    /// <summary>Test and tour scenes, above the game's own three.</summary>
+    public const int Yard = 10;
+    public const int Showcase = 11;
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(Splash, "splash", PlaceholderScene.Build);
+        scenes.Register(Menus, "menus", PlaceholderScene.Build);
+        scenes.Register(Gameplay, "gameplay", PlaceholderScene.Build);
+        scenes.Register(Yard, "yard", YardScene.Build);
+        scenes.Register(Showcase, "showcase", ShowcaseScene.Build);
+    }
+}

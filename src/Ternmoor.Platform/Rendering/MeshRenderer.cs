@@ -1,0 +1,36 @@
+using Ternmoor.Platform.Core;
+
+namespace Ternmoor.Platform.Rendering;
+
+/// <summary>Draws a mesh at its object's transform with one material per slot (the first slot covers the whole mesh).</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? Mesh { get; set; }
+
+    public List<Material> Materials { get; } = [];
+
+    public Material? Material
+    {
+        get => Materials.Count > 0 ? Materials[0] : null;
+        set
+        {
+            if (value is null)
+            {
+                Materials.Clear();
+            }
+            else if (Materials.Count == 0)
+            {
+                Materials.Add(value);
+            }
+            else
+            {
+                Materials[0] = value;
+            }
+        }
+    }
+
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>A renderer that never moves may be merged with its neighbours into one draw.</summary>
+    public bool IsStatic { get; set; }
+}
