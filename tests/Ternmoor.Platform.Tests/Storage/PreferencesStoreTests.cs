@@ -190,6 +190,24 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void Reads_allocate_nothing()
+    {
+        var store = new PreferencesStore(_folder.Path);
+        store.SetInt("coins", 500);
+        store.SetFloat("sound", 1f);
+        _ = store.GetInt("coins") + store.GetFloat("sound") + (store.HasKey("music") ? 1 : 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sum = store.GetInt("coins") + store.GetInt("sound") + store.GetFloat("sound") + store.GetFloat("absent");
+        var found = store.HasKey("coins") && !store.HasKey("music");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(501f, sum);
+        Assert.True(found);
+    }
+
+    [Fact]
     public void Writes_from_several_threads_all_land()
     {
         var store = new PreferencesStore(_folder.Path);
