@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ternmoor.Game;
+namespace Ternmoor.Game.state;
 
 /// <summary>
 /// Every key the game keeps in the preferences store (spec Part 1.2). The strings bind exactly:

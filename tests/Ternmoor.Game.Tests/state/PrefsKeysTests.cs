@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Game.Tests.state;
