@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Ternmoor.Game.state;
 
 /// <summary>
-/// Every key the game keeps in the preferences store (spec Part 1.2). The strings bind exactly:
+/// Every key the game keeps in the preferences store. The strings bind exactly:
 /// they are the saved progress of every player. Numbered keys are the prefix and the number in
 /// decimal, no leading zeros, no separator; this is the only place that builds them. The menus
 /// look them up each time they open, so the ones in range are built once here.
