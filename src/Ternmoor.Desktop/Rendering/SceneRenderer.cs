@@ -128,7 +128,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         DrawBatches(transparent: true);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
-        DrawSprites(right, up, forward);
+        DrawSprites(right, up);
         DrawParticles(right, up);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -310,7 +310,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         DrawCallsLastFrame++;
     }
 
-    private void DrawSprites(Vector3 camRight, Vector3 camUp, Vector3 camForward)
+    private void DrawSprites(Vector3 camRight, Vector3 camUp)
     {
         var sprites = _list.Sprites;
         if (sprites.Count == 0)
@@ -382,7 +382,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         DrawCallsLastFrame++;
-        _ = camForward;
     }
 
     private void DrawParticles(Vector3 camRight, Vector3 camUp)
