@@ -19,7 +19,10 @@ public sealed class Mesh(string name)
     /// <summary>One per vertex, or empty for white.</summary>
     public Color[] Colors { get; set; } = [];
 
-    /// <summary>Three per triangle, counter-clockwise seen from the front in the engine's frame (+X right, +Y up, +Z forward).</summary>
+    /// <summary>
+    /// Three per triangle. The front of triangle (a, b, c) is the side that Vector3.Cross(b - a, c - a)
+    /// points to; the renderer culls the other side and takes care of the handedness of its own API.
+    /// </summary>
     public int[] Indices { get; set; } = [];
 
     public int VertexCount => Positions.Length;
