@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -57,7 +58,8 @@ public sealed class StateTrace : IDisposable
         _output = output;
         _every = every;
         _fields = sharedState is null ? [] : StateField.Of(sharedState);
-        _writer = new Utf8JsonWriter(_buffer);
+        // Read by people and scripts, never put into a page: keep quotes and accents as they are.
+        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         Log.AddSink(_logSink);
     }
 
