@@ -51,8 +51,6 @@ internal sealed class FrameStats
         _steadyBytes = GC.GetAllocatedBytesForCurrentThread();
         _frameSum = 0;
         _simSum = 0;
-        _ringCount = 0;
-        _ringNext = 0;
     }
 
     public void Record(double frameMs, double simMs)
@@ -87,20 +85,22 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         return string.Create(
             c,
-            $"stats: frames={_frames} frame_ms_mean={frameMean:0.000} frame_ms_p99={P99(_frameMs):0.000} sim_ms_mean={simMean:0.000} sim_ms_p99={P99(_simMs):0.000} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls}");
+            $"stats: frames={_frames} frame_ms_mean={frameMean:0.000} frame_ms_p99={P99(_frameMs, counted):0.000} sim_ms_mean={simMean:0.000} sim_ms_p99={P99(_simMs, counted):0.000} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls}");
     }
 
-    private double P99(double[] ring)
+    /// <summary>The 99th percentile of the newest <paramref name="counted"/> frames, as far as the ring reaches back.</summary>
+    private double P99(double[] ring, int counted)
     {
-        if (_ringCount == 0)
+        int n = Math.Min(counted, _ringCount);
+        if (n == 0)
         {
             return 0;
         }
 
-        var sorted = new double[_ringCount];
-        // The ring holds the newest _ringCount values ending just before _ringNext.
-        int start = (_ringNext - _ringCount + ring.Length) % ring.Length;
-        for (int i = 0; i < _ringCount; i++)
+        var sorted = new double[n];
+        // The ring's newest values end just before _ringNext.
+        int start = (_ringNext - n + ring.Length) % ring.Length;
+        for (int i = 0; i < n; i++)
         {
             sorted[i] = ring[(start + i) % ring.Length];
         }

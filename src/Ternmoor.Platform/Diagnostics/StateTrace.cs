@@ -77,12 +77,14 @@ public sealed class StateTrace : IDisposable
             WriteLine(runtime, frame);
         }
 
-        (_lastPositions, _positions) = (_positions, _lastPositions);
         _positions.Clear();
         for (int i = 0; i < _players.Count; i++)
         {
             _positions[_players[i]] = _players[i].Transform.Position;
         }
+
+        // Two maps used in turn: objects gone since last frame fall out without a sweep.
+        (_lastPositions, _positions) = (_positions, _lastPositions);
 
         _players.Clear();
     }
@@ -277,7 +279,15 @@ public sealed class StateTrace : IDisposable
         {
             if (f.IsLiteral)
             {
-                return new Boxed(f.Name, () => f.GetRawConstantValue());
+                return f.GetRawConstantValue() switch
+                {
+                    float v => new Single(f.Name, () => v),
+                    double v => new Double(f.Name, () => v),
+                    int v => new Int(f.Name, () => v),
+                    bool v => new Bool(f.Name, () => v),
+                    string v => new Text(f.Name, () => v),
+                    var v => new Boxed(f.Name, () => v),
+                };
             }
 
             var t = f.FieldType;
