@@ -76,6 +76,7 @@ internal sealed unsafe class WindowHost
             }
 
             Raylib.CloseWindow();
+            RemoveBuiltInScreenshots();
         }
     }
 
@@ -242,17 +243,26 @@ internal sealed unsafe class WindowHost
             Log.Info($"screenshot saved: {path}");
         }
 
-        // The native library takes its own F12 screenshot into the working directory (the profile
-        // folder, see GameHost) and cannot be told not to; ours has the better name, so drop its copy.
-        var builtIn = Path.Combine(_profileFolder, string.Create(CultureInfo.InvariantCulture, $"screenshot{_builtInShots:000}.png"));
         _builtInShots++;
-        try
+    }
+
+    /// <summary>
+    /// The native library takes its own F12 screenshot into the working directory (the profile
+    /// folder, see GameHost) and cannot be told not to; ours has the better name, so its copies go.
+    /// Done once the window is closed, since when in the frame it writes them is its business.
+    /// </summary>
+    private void RemoveBuiltInScreenshots()
+    {
+        for (int i = 0; i < _builtInShots; i++)
         {
-            File.Delete(builtIn);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only a duplicate left behind.
+            try
+            {
+                File.Delete(Path.Combine(_profileFolder, string.Create(CultureInfo.InvariantCulture, $"screenshot{i:000}.png")));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only a duplicate left behind.
+            }
         }
     }
 
