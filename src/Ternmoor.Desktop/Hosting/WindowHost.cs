@@ -108,7 +108,7 @@ internal sealed unsafe class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
-        if (_settings.WindowX is int x && _settings.WindowY is int y)
+        if (_settings.WindowX is int x && _settings.WindowY is int y && OnSomeMonitor(x, y))
         {
             Raylib.SetWindowPosition(x, y);
         }
@@ -117,6 +117,23 @@ internal sealed unsafe class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
+    }
+
+    /// <summary>Whether a window placed at (x, y) would show its title bar on a monitor that is there now (one may have been unplugged).</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        const int grip = 40;
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (x + grip >= p.X && x + grip < p.X + w && y + grip >= p.Y && y < p.Y + h - grip)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Loop()
