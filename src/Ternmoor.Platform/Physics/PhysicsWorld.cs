@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly List<Collider> _scratchColliders = [];
     private readonly List<WheelCollider> _scratchWheels = [];
+    private readonly List<BallJoint> _joints = [];
     private Collider? _deliverArg;
     private Jitter2.Dynamics.RigidBody? _rayIgnore;
     private int _rayMask;
@@ -103,6 +104,11 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
 
             body.RememberPose();
             body.ApplyPending(dt);
+        }
+
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            _joints[i].TryConnect();
         }
 
         StepWheels(dt);
@@ -273,6 +279,16 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
     }
 
     internal void RemoveCollider(Collider c) => RemoveCollider(c, deliverExits: true);
+
+    internal void AddJoint(BallJoint joint)
+    {
+        if (!_joints.Contains(joint))
+        {
+            _joints.Add(joint);
+        }
+    }
+
+    internal void RemoveJoint(BallJoint joint) => _joints.Remove(joint);
 
     internal void RefreshMass(RigidBody body)
     {
