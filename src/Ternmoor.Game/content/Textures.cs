@@ -100,8 +100,8 @@ public static class Textures
 
     private static Texture PaintSoil() => Paint.Fill("soil", GroundSize, GroundSize, (u, v) => SoilAt(u, v, 21));
 
-    /// <summary>Height of a furrow profile across U, 1 on the ridge, 0 in the trough; four ridges per tile.</summary>
-    private static float Ridge(float u) => 0.5f + (0.5f * MathF.Cos(u * 4f * MathF.Tau));
+    /// <summary>Height of a furrow profile across U, 1 on the ridge, 0 in the trough; four ridges per tile, centred in their quarters.</summary>
+    private static float Ridge(float u) => 0.5f + (0.5f * MathF.Cos((u - 0.125f) * 4f * MathF.Tau));
 
     private static Texture PaintFurrows() => Paint.Fill("furrows", TileSize, TileSize, (u, v) =>
     {
@@ -124,7 +124,7 @@ public static class Textures
         var seed = Color.FromHex("#f1e2a4");
         for (int row = 0; row < 4; row++)
         {
-            float cx = ((row + 0.0f) / 4f * TileSize) + 0.5f;
+            float cx = (row + 0.5f) / 4f * TileSize;
             for (int k = 0; k < 10; k++)
             {
                 float cy = ((k + 0.5f) / 10f * TileSize) + ((Paint.Hash(row, k, 42) - 0.5f) * 4f);
@@ -147,7 +147,7 @@ public static class Textures
         // Each row a band of overlapping leaves, so the field reads green from the cab.
         for (int row = 0; row < 4; row++)
         {
-            float cx = row / 4f * TileSize;
+            float cx = (row + 0.5f) / 4f * TileSize;
             for (int k = 0; k < 26; k++)
             {
                 float cy = (k + Paint.Hash(row, k, 52)) / 26f * TileSize;
@@ -184,7 +184,7 @@ public static class Textures
         {
             for (int k = 0; k < 40; k++)
             {
-                int x = (int)((row / 4f * TileSize) + ((Paint.Hash(row, k, 63) - 0.5f) * 12f) + TileSize) % TileSize;
+                int x = (int)(((row + 0.5f) / 4f * TileSize) + ((Paint.Hash(row, k, 63) - 0.5f) * 12f) + TileSize) % TileSize;
                 int y = (int)((k + Paint.Hash(row, k, 64)) / 40f * TileSize) % TileSize;
                 Paint.Blend(tex, x, y, stalk, 0.8f);
                 Paint.Blend(tex, x, (y + 1) % TileSize, stalk, 0.6f);
