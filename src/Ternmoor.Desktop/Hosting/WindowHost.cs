@@ -170,11 +170,11 @@ internal sealed unsafe class WindowHost
             long simEnd = Stopwatch.GetTimestamp();
 
             // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
-            DrawFrame(shotRequested, exportLast: _screenshotPath is not null && _session.ShouldStop);
+            long saving = DrawFrame(shotRequested, exportLast: _screenshotPath is not null && _session.ShouldStop);
 
             if (stats is not null)
             {
-                long frameEnd = Stopwatch.GetTimestamp();
+                long frameEnd = Stopwatch.GetTimestamp() - saving;
                 stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart, simEnd).TotalMilliseconds);
                 if (!stats.IsSteady && Stopwatch.GetElapsedTime(loopStart, frameEnd).TotalSeconds >= 1.0)
                 {
@@ -186,12 +186,14 @@ internal sealed unsafe class WindowHost
         // Closed by the player: draw the final state once more, so there is a frame to keep.
         if (_screenshotPath is not null && !_session.ShouldStop && _session.Frames > 0)
         {
-            DrawFrame(shotRequested: false, exportLast: true);
+            _ = DrawFrame(shotRequested: false, exportLast: true);
         }
     }
 
-    private void DrawFrame(bool shotRequested, bool exportLast)
+    /// <summary>Draws and shows the frame; returns the stopwatch ticks spent writing screenshots, which are no part of the frame's cost.</summary>
+    private long DrawFrame(bool shotRequested, bool exportLast)
     {
+        long saving = 0;
         var runtime = _session.Runtime;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(Camera.Drawing?.Background ?? Platform.Rendering.Color.Black));
@@ -201,17 +203,24 @@ internal sealed unsafe class WindowHost
         }
 
         DrawDiagnostics();
-        if (shotRequested)
+        if (shotRequested || exportLast)
         {
-            SaveProfileScreenshot();
-        }
+            long start = Stopwatch.GetTimestamp();
+            if (shotRequested)
+            {
+                SaveProfileScreenshot();
+            }
 
-        if (exportLast && !Export(_screenshotPath!))
-        {
-            ScreenshotFailed = true;
+            if (exportLast && !Export(_screenshotPath!))
+            {
+                ScreenshotFailed = true;
+            }
+
+            saving = Stopwatch.GetTimestamp() - start;
         }
 
         Raylib.EndDrawing();
+        return saving;
     }
 
     /// <summary>F11 toggles borderless fullscreen; F12 asks for a screenshot of this frame.</summary>
