@@ -206,6 +206,7 @@ internal sealed unsafe class WindowHost
         if (shotRequested || exportLast)
         {
             long start = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (shotRequested)
             {
                 SaveProfileScreenshot();
@@ -217,6 +218,7 @@ internal sealed unsafe class WindowHost
             }
 
             saving = Stopwatch.GetTimestamp() - start;
+            _session.Stats?.ExcludeAllocation(GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
 
         Raylib.EndDrawing();
