@@ -12,6 +12,9 @@ internal sealed class DesktopSettings
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
+    /// <summary>Past any monitor made; a larger value is a typo, and the native window would refuse it.</summary>
+    public const int MaxSide = 8192;
+
     /// <summary>What the running game uses; the host sets it at start. Read-mostly: the input layer takes its bindings from here.</summary>
     public static DesktopSettings Active { get; set; } = new();
 
@@ -94,11 +97,11 @@ internal sealed class DesktopSettings
     public List<string> Normalise()
     {
         var changed = new List<string>();
-        if (WindowWidth < MinWidth || WindowHeight < MinHeight)
+        if (WindowWidth < MinWidth || WindowHeight < MinHeight || WindowWidth > MaxSide || WindowHeight > MaxSide)
         {
-            changed.Add($"window size {WindowWidth}x{WindowHeight} is too small");
-            WindowWidth = Math.Max(WindowWidth, MinWidth);
-            WindowHeight = Math.Max(WindowHeight, MinHeight);
+            changed.Add($"window size {WindowWidth}x{WindowHeight} is out of range");
+            WindowWidth = Math.Clamp(WindowWidth, MinWidth, MaxSide);
+            WindowHeight = Math.Clamp(WindowHeight, MinHeight, MaxSide);
         }
 
         if (!float.IsFinite(UiScale) || UiScale < 0.5f || UiScale > 3f)
