@@ -56,15 +56,23 @@ internal sealed class DesktopSettings
     [JsonIgnore]
     public bool KeepFileUntouched { get; set; }
 
-    public static Dictionary<string, string[]> DefaultBindings() => new(StringComparer.Ordinal)
+    /// <summary>The control table's own keys, by action: what a fresh settings file lists, for the player to change.</summary>
+    public static Dictionary<string, string[]> DefaultBindings()
     {
-        ["accelerate"] = ["W", "Up"],
-        ["brake"] = ["S", "Down"],
-        ["steer_left"] = ["A", "Left"],
-        ["steer_right"] = ["D", "Right"],
-        ["jump"] = ["Space"],
-        ["pause"] = ["Escape"],
-    };
+        var map = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var row in InputMap.Default.Bindings)
+        {
+            var names = new string[row.Keys.Length];
+            for (int i = 0; i < names.Length; i++)
+            {
+                names[i] = row.Keys[i].ToString();
+            }
+
+            map[row.Action] = names;
+        }
+
+        return map;
+    }
 
     /// <summary>The keys bound to an action, skipping names that are not keys; none when the action is unbound.</summary>
     public void KeysFor(string action, List<Key> into)
