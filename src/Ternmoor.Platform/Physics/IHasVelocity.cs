@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ternmoor.Platform.Physics;
 
-/// <summary>Something that moves with a world velocity the state trace can sample.</summary>
+/// <summary>A component that knows its object's world velocity (a rigid body); the state trace reads it.</summary>
 public interface IHasVelocity
 {
     Vector3 Velocity { get; }

@@ -2,7 +2,7 @@ using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Platform.Rendering;
 
-/// <summary>A camera rig that follows something; the host and the state trace read what it follows.</summary>
+/// <summary>A camera rig that follows an object; the state trace names what the main camera follows.</summary>
 public interface IFollowsTarget
 {
     Transform? Target { get; }
