@@ -1,0 +1,135 @@
+using Ternmoor.Platform.Core;
+
+namespace Ternmoor.Platform.Tests.Core;
+
+[Collection("runtime")]
+public sealed class SceneLoadingTests
+{
+    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Journal _journal = new();
+    private readonly List<int> _built = [];
+
+    public SceneLoadingTests()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            int index = i;
+            _runtime.Scenes.Register(index, $"scene{index}", _ =>
+            {
+                _built.Add(index);
+                Frames.Recorder($"s{index}", _journal);
+            });
+        }
+    }
+
+    [Fact]
+    public void A_load_at_once_replaces_the_scene_at_the_start_of_the_next_frame()
+    {
+        _runtime.Scenes.Load(0);
+        _runtime.Tick(0.02);
+        _journal.Clear();
+
+        _runtime.Scenes.Load(1);
+        Assert.Equal(0, _runtime.ActiveScene.Index);
+        _runtime.Tick(0.02);
+
+        Assert.Equal(1, _runtime.ActiveScene.Index);
+        Assert.Equal("s0.disable s0.destroy s1.awake s1.enable s1.start s1.physics s1.frame s1.late", _journal.ToString());
+    }
+
+    [Fact]
+    public void Of_two_loads_at_once_in_one_frame_the_later_wins_and_the_earlier_is_never_built()
+    {
+        _runtime.Scenes.Load(1);
+        _runtime.Scenes.Load(2);
+        _runtime.Tick(0.02);
+        Assert.Equal(2, _runtime.ActiveScene.Index);
+        Assert.Equal([2], _built);
+    }
+
+    [Fact]
+    public void A_background_load_holds_at_nine_tenths_until_allowed_then_activates_and_is_done()
+    {
+        _runtime.Scenes.Load(0);
+        _runtime.Tick(0.02);
+        var op = _runtime.Scenes.LoadInBackground(1)!;
+        op.AllowSceneActivation = false;
+
+        float last = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            _runtime.Tick(0.02);
+            Assert.True(op.Progress <= 0.9f);
+            Assert.True(op.Progress >= last);
+            last = op.Progress;
+            Assert.False(op.IsDone);
+            Assert.Equal(0, _runtime.ActiveScene.Index);
+        }
+
+        Assert.Equal(0.9f, op.Progress);
+        Assert.DoesNotContain("s1.awake", _journal.Lines);
+
+        op.AllowSceneActivation = true;
+        _runtime.Tick(0.02);
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(1, _runtime.ActiveScene.Index);
+        Assert.Contains("s1.awake", _journal.Lines);
+        Assert.Contains("s0.destroy", _journal.Lines);
+    }
+
+    [Fact]
+    public void Two_background_loads_in_one_frame_are_carried_out_one_after_the_other()
+    {
+        var first = _runtime.Scenes.LoadInBackground(1)!;
+        var second = _runtime.Scenes.LoadInBackground(2)!;
+        for (int i = 0; i < 100 && !second.IsDone; i++)
+        {
+            _runtime.Tick(0.02);
+            if (!first.IsDone)
+            {
+                Assert.Equal(0f, second.Progress);
+            }
+        }
+
+        Assert.True(first.IsDone);
+        Assert.True(second.IsDone);
+        Assert.Equal([1, 2], _built);
+        Assert.Equal(2, _runtime.ActiveScene.Index);
+    }
+
+    [Fact]
+    public void An_object_kept_across_loads_survives_them_and_keeps_running()
+    {
+        _runtime.Scenes.Load(0);
+        _runtime.Tick(0.02);
+        var keeper = Frames.Recorder("keeper", _journal);
+        _runtime.KeepAcrossLoads(keeper.SceneObject);
+
+        _runtime.Scenes.Load(1);
+        _runtime.Tick(0.02);
+        var op = _runtime.Scenes.LoadInBackground(2)!;
+        for (int i = 0; i < 50 && !op.IsDone; i++)
+        {
+            _runtime.Tick(0.02);
+        }
+
+        Assert.True(keeper.SceneObject.Exists());
+        Assert.DoesNotContain("keeper.destroy", _journal.Lines);
+        Assert.Same(keeper.SceneObject, _runtime.Find("keeper"));
+        _journal.Clear();
+        _runtime.Tick(0.02);
+        Assert.Contains("keeper.frame", _journal.Lines);
+    }
+
+    [Fact]
+    public void A_scene_that_is_not_registered_is_refused_with_a_log_line()
+    {
+        using var log = new LogCapture();
+        _runtime.Scenes.Load(7);
+        Assert.Null(_runtime.Scenes.LoadInBackground(7));
+        _runtime.Tick(0.02);
+        Assert.Equal(-1, _runtime.ActiveScene.Index);
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("Scene 7", StringComparison.Ordinal)));
+    }
+}
