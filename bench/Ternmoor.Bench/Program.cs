@@ -1,6 +1,66 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ternmoor.Platform.Core;
+
 namespace Ternmoor.Bench;
 
+/// <summary>
+/// Times each case's frame and counts what it allocates. Plain stopwatch work on one thread:
+/// the figures are for comparing changes on one machine, not for publishing.
+/// Arguments: <c>--quick</c> (fewer frames), <c>--filter TEXT</c> (cases whose name holds TEXT).
+/// </summary>
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        bool quick = args.Contains("--quick");
+        int filterAt = Array.IndexOf(args, "--filter");
+        string? filter = filterAt >= 0 && filterAt + 1 < args.Length ? args[filterAt + 1] : null;
+        int warmup = quick ? 120 : 600;
+        int frames = quick ? 600 : 6000;
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(quick ? "quick" : "full")} run: {warmup} warm-up frames, {frames} measured frames per case"));
+        Console.WriteLine();
+        Console.WriteLine("| case | mean µs/frame | p99 µs/frame | alloc B/frame |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        foreach (var c in BenchCases.All)
+        {
+            if (filter is not null && !c.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            var (mean, p99, alloc) = Measure(c, warmup, frames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {c.Name} | {mean:0.00} | {p99:0.00} | {alloc:0.##} |"));
+        }
+
+        Runtime.Reset();
+        return 0;
+    }
+
+    private static (double Mean, double P99, double AllocPerFrame) Measure(BenchCase c, int warmup, int frames)
+    {
+        var frame = c.Setup();
+        for (int i = 0; i < warmup; i++)
+        {
+            frame();
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var times = new double[frames];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        double mean = times.Average();
+        Array.Sort(times);
+        double p99 = times[Math.Clamp((int)Math.Ceiling(0.99 * frames) - 1, 0, frames - 1)];
+        return (mean, p99, (double)bytes / frames);
+    }
 }

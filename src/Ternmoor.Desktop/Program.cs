@@ -1,6 +1,8 @@
+using Ternmoor.Desktop.Hosting;
+
 namespace Ternmoor.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length;
+    public static int Main(string[] args) => GameHost.Run(args);
 }

@@ -1,5 +1,5 @@
 namespace Ternmoor.Desktop.Tests;
 
-/// <summary>Raylib has one window per process: every test that opens it runs in this collection, one at a time.</summary>
+/// <summary>Tests that open a real window: one at a time, since two native windows at once crashed the test host.</summary>
 [CollectionDefinition("window", DisableParallelization = true)]
 public sealed class WindowCollection;

@@ -1,6 +1,6 @@
 namespace Ternmoor.Desktop.Hosting;
 
-/// <summary>A layer that can say how many draw calls its last frame took, for the frame overlay and the benchmark.</summary>
+/// <summary>A window layer that counts its draw calls; <c>--stats</c> reports the last frame's count.</summary>
 internal interface IDrawCallCounter
 {
     int DrawCallsLastFrame { get; }

@@ -10,6 +10,9 @@ namespace Ternmoor.Game.content;
 /// </summary>
 public sealed class MeshBuilder
 {
+    /// <summary>Indices reach the renderer as 16-bit numbers.</summary>
+    public const int MaxVertices = 65535;
+
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Vector2> _uvs = [];
@@ -23,49 +26,136 @@ public sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    /// <summary>
+    /// Places what is added inside the returned scope by <paramref name="local"/> on top of the
+    /// current placement, and paints it <paramref name="color"/> if given; both come back on dispose.
+    /// </summary>
+    public Scope At(Matrix4x4 local, Color? color = null)
+    {
+        var scope = new Scope(this, Placement, Color);
+        Placement = local * Placement;
+        if (color is { } c)
+        {
+            Color = c;
+        }
+
+        return scope;
+    }
+
+    /// <summary>Translation, then rotation by Euler degrees (engine order), then scale, as one placement.</summary>
+    public static Matrix4x4 Pose(Vector3 position, Vector3? eulerDegrees = null, Vector3? scale = null)
+    {
+        var m = Matrix4x4.CreateScale(scale ?? Vector3.One);
+        if (eulerDegrees is { } e)
+        {
+            m *= Matrix4x4.CreateFromQuaternion(Platform.Core.MathUtil.Euler(e));
+        }
+
+        return m * Matrix4x4.CreateTranslation(position);
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _positions.Add(Vector3.Transform(position, Placement));
-        _normals.Add(Vector3.Normalize(Vector3.TransformNormal(normal, Placement)));
+        var n = Vector3.TransformNormal(normal, InverseTranspose(Placement));
+        _normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
         _uvs.Add(uv);
         _colors.Add(Color);
         return _positions.Count - 1;
     }
 
     /// <summary>A triangle whose front is the side Cross(b - a, c - a) points to.</summary>
-    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c)
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c) =>
+        AddTriangle(a, b, c, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 1f));
+
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-        int i = AddVertex(a, n, new Vector2(0f, 0f));
-        AddVertex(b, n, new Vector2(1f, 0f));
-        AddVertex(c, n, new Vector2(0f, 1f));
+        a = Vector3.Transform(a, Placement);
+        b = Vector3.Transform(b, Placement);
+        c = Vector3.Transform(c, Placement);
+        if (Mirrored)
+        {
+            (b, c) = (c, b);
+            (uvB, uvC) = (uvC, uvB);
+        }
+
+        var n = FaceNormal(a, b, c);
+        int i = Raw(a, n, uvA);
+        Raw(b, n, uvB);
+        Raw(c, n, uvC);
         Triangle(i, i + 1, i + 2);
     }
 
     /// <summary>A flat quad a-b-c-d, front where Cross(b - a, c - a) points; uv (0,0) at a, (1,1) at c.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float uvScaleU = 1f, float uvScaleV = 1f)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-        int i = AddVertex(a, n, new Vector2(0f, 0f));
-        AddVertex(b, n, new Vector2(uvScaleU, 0f));
-        AddVertex(c, n, new Vector2(uvScaleU, uvScaleV));
-        AddVertex(d, n, new Vector2(0f, uvScaleV));
+        a = Vector3.Transform(a, Placement);
+        b = Vector3.Transform(b, Placement);
+        c = Vector3.Transform(c, Placement);
+        d = Vector3.Transform(d, Placement);
+        var uvA = new Vector2(0f, 0f);
+        var uvB = new Vector2(uvScaleU, 0f);
+        var uvC = new Vector2(uvScaleU, uvScaleV);
+        var uvD = new Vector2(0f, uvScaleV);
+        if (Mirrored)
+        {
+            (b, d) = (d, b);
+            (uvB, uvD) = (uvD, uvB);
+        }
+
+        var n = FaceNormal(a, b, c);
+        if (n == Vector3.UnitY && FaceNormal(a, c, d) != Vector3.UnitY)
+        {
+            n = FaceNormal(a, c, d);
+        }
+
+        int i = Raw(a, n, uvA);
+        Raw(b, n, uvB);
+        Raw(c, n, uvC);
+        Raw(d, n, uvD);
         Triangle(i, i + 1, i + 2);
         Triangle(i, i + 2, i + 3);
     }
 
-    public void AddBox(Vector3 center, Vector3 size)
+    public void AddBox(Vector3 center, Vector3 size) => AddTaperedBox(center, size, new Vector2(size.X, size.Z));
+
+    /// <summary>
+    /// A box whose top face is <paramref name="topSize"/> (x, z) instead of the bottom's, centred
+    /// over it: cabins, bonnets, roofs of silos, tree trunks with a flare.
+    /// </summary>
+    public void AddTaperedBox(Vector3 center, Vector3 size, Vector2 topSize, Vector2 topShift = default)
     {
         var h = size * 0.5f;
-        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));   // top (+Y)
-        AddQuad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1)); // bottom (-Y)
-        AddQuad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1));   // front (+Z)
-        AddQuad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1)); // back (-Z)
-        AddQuad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1));   // right (+X)
-        AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1)); // left (-X)
+        var t = topSize * 0.5f;
+        Vector3 B(float x, float z) => center + new Vector3(x * h.X, -h.Y, z * h.Z);
+        Vector3 T(float x, float z) => center + new Vector3((x * t.X) + topShift.X, h.Y, (z * t.Y) + topShift.Y);
+        if (t.X > 0f && t.Y > 0f)
+        {
+            AddQuad(T(-1, -1), T(-1, 1), T(1, 1), T(1, -1));   // top (+Y)
+        }
+
+        AddQuad(B(-1, -1), B(1, -1), B(1, 1), B(-1, 1));       // bottom (-Y)
+        AddQuad(B(-1, 1), B(1, 1), T(1, 1), T(-1, 1));         // front (+Z)
+        AddQuad(B(1, -1), B(-1, -1), T(-1, -1), T(1, -1));     // back (-Z)
+        AddQuad(B(1, 1), B(1, -1), T(1, -1), T(1, 1));         // right (+X)
+        AddQuad(B(-1, -1), B(-1, 1), T(-1, 1), T(-1, -1));     // left (-X)
+    }
+
+    /// <summary>A gable: a triangular prism along Z with its ridge on top, base <paramref name="size"/>.x wide.</summary>
+    public void AddGable(Vector3 center, Vector3 size)
+    {
+        var h = size * 0.5f;
+        var l0 = center + new Vector3(-h.X, -h.Y, -h.Z);
+        var r0 = center + new Vector3(h.X, -h.Y, -h.Z);
+        var t0 = center + new Vector3(0f, h.Y, -h.Z);
+        var l1 = center + new Vector3(-h.X, -h.Y, h.Z);
+        var r1 = center + new Vector3(h.X, -h.Y, h.Z);
+        var t1 = center + new Vector3(0f, h.Y, h.Z);
+        AddTriangle(l1, r1, t1);            // front (+Z)
+        AddTriangle(r0, l0, t0);            // back (-Z)
+        AddQuad(r1, r0, t0, t1);            // right slope
+        AddQuad(l0, l1, t1, t0);            // left slope
+        AddQuad(l0, r0, r1, l1);            // floor
     }
 
     /// <summary>A cylinder standing on the Y axis (or a cone with a different top radius).</summary>
@@ -86,27 +176,72 @@ public sealed class MeshBuilder
             var t1 = center with { Y = y1 } + (d1 * top);
             if (top > 0f)
             {
-                AddQuad(b1, b0, t0, t1);
+                AddQuad(b0, b1, t1, t0);
             }
             else
             {
-                AddTriangle(b1, b0, t0);
+                AddTriangle(b0, b1, t0);
             }
 
             if (caps)
             {
                 if (top > 0f)
                 {
-                    AddTriangle(center with { Y = y1 }, t1, t0);
+                    AddTriangle(center with { Y = y1 }, t0, t1);
                 }
 
-                AddTriangle(center with { Y = y0 }, b0, b1);
+                AddTriangle(center with { Y = y0 }, b1, b0);
             }
         }
     }
 
+    /// <summary>A cylinder lying along the X axis: wheels, rollers, axles.</summary>
+    public void AddCylinderX(Vector3 center, float radius, float length, int segments = 12)
+    {
+        using var _ = At(Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(center));
+        AddCylinder(Vector3.Zero, radius, length, segments);
+    }
+
+    /// <summary>A cylinder lying along the Z axis: exhausts, bars, drawbars.</summary>
+    public void AddCylinderZ(Vector3 center, float radius, float length, int segments = 8)
+    {
+        using var _ = At(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(center));
+        AddCylinder(Vector3.Zero, radius, length, segments);
+    }
+
+    /// <summary>
+    /// A thick curved strip round the X axis through <paramref name="center"/>, from
+    /// <paramref name="fromDegrees"/> to <paramref name="toDegrees"/> (0 is +Z, 90 is +Y):
+    /// mudguards over wheels, the hoops of a canopy.
+    /// </summary>
+    public void AddArc(Vector3 center, float innerRadius, float outerRadius, float width, float fromDegrees, float toDegrees, int segments = 8)
+    {
+        float hw = width * 0.5f;
+        Vector3 P(float deg, float r, float x)
+        {
+            float a = deg * Platform.Core.MathUtil.Deg2Rad;
+            return center + new Vector3(x, MathF.Sin(a) * r, MathF.Cos(a) * r);
+        }
+
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = fromDegrees + ((toDegrees - fromDegrees) * s / segments);
+            float a1 = fromDegrees + ((toDegrees - fromDegrees) * (s + 1) / segments);
+            AddQuad(P(a0, outerRadius, -hw), P(a1, outerRadius, -hw), P(a1, outerRadius, hw), P(a0, outerRadius, hw)); // outside
+            AddQuad(P(a0, innerRadius, -hw), P(a0, innerRadius, hw), P(a1, innerRadius, hw), P(a1, innerRadius, -hw)); // inside
+            AddQuad(P(a0, innerRadius, hw), P(a0, outerRadius, hw), P(a1, outerRadius, hw), P(a1, innerRadius, hw));     // +X side
+            AddQuad(P(a0, innerRadius, -hw), P(a1, innerRadius, -hw), P(a1, outerRadius, -hw), P(a0, outerRadius, -hw)); // -X side
+        }
+
+        AddQuad(P(fromDegrees, innerRadius, -hw), P(fromDegrees, outerRadius, -hw), P(fromDegrees, outerRadius, hw), P(fromDegrees, innerRadius, hw));
+        AddQuad(P(toDegrees, innerRadius, -hw), P(toDegrees, innerRadius, hw), P(toDegrees, outerRadius, hw), P(toDegrees, outerRadius, -hw));
+    }
+
     /// <summary>A low-poly sphere (latitude and longitude bands).</summary>
-    public void AddSphere(Vector3 center, float radius, int segments = 10, int rings = 6)
+    public void AddSphere(Vector3 center, float radius, int segments = 10, int rings = 6) =>
+        AddEllipsoid(center, new Vector3(radius), segments, rings);
+
+    public void AddEllipsoid(Vector3 center, Vector3 radii, int segments = 10, int rings = 6)
     {
         for (int r = 0; r < rings; r++)
         {
@@ -116,29 +251,63 @@ public sealed class MeshBuilder
             {
                 float a0 = MathF.Tau * s / segments;
                 float a1 = MathF.Tau * (s + 1) / segments;
-                Vector3 P(float p, float a) => center + (radius * new Vector3(MathF.Sin(p) * MathF.Sin(a), MathF.Cos(p), MathF.Sin(p) * MathF.Cos(a)));
+                Vector3 P(float p, float a) => center + (radii * new Vector3(MathF.Sin(p) * MathF.Sin(a), MathF.Cos(p), MathF.Sin(p) * MathF.Cos(a)));
                 var q0 = P(p0, a0);
                 var q1 = P(p0, a1);
                 var q2 = P(p1, a1);
                 var q3 = P(p1, a0);
                 if (r == 0)
                 {
-                    AddTriangle(q0, q2, q3);
+                    AddTriangle(q0, q3, q2);
                 }
                 else if (r == rings - 1)
                 {
-                    AddTriangle(q0, q1, q3);
+                    AddTriangle(q0, q3, q1);
                 }
                 else
                 {
-                    AddQuad(q0, q1, q2, q3);
+                    AddQuad(q0, q3, q2, q1);
                 }
+            }
+        }
+    }
+
+    /// <summary>Copies another mesh in through the current placement, tinted by the current colour.</summary>
+    public void Append(Mesh mesh)
+    {
+        int start = _positions.Count;
+        bool mirrored = Mirrored;
+        var normalMatrix = InverseTranspose(Placement);
+        for (int v = 0; v < mesh.VertexCount; v++)
+        {
+            _positions.Add(Vector3.Transform(mesh.Positions[v], Placement));
+            var n = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
+            _normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
+            _uvs.Add(v < mesh.Uvs.Length ? mesh.Uvs[v] : Vector2.Zero);
+            var c = v < mesh.Colors.Length ? mesh.Colors[v] : Color.White;
+            _colors.Add(new Color(c.R * Color.R, c.G * Color.G, c.B * Color.B, c.A * Color.A));
+        }
+
+        for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
+        {
+            if (mirrored)
+            {
+                Triangle(start + mesh.Indices[i], start + mesh.Indices[i + 2], start + mesh.Indices[i + 1]);
+            }
+            else
+            {
+                Triangle(start + mesh.Indices[i], start + mesh.Indices[i + 1], start + mesh.Indices[i + 2]);
             }
         }
     }
 
     public Mesh Build(string name)
     {
+        if (_positions.Count > MaxVertices)
+        {
+            throw new InvalidOperationException($"mesh {name} has {_positions.Count} vertices, more than 16-bit indices can reach");
+        }
+
         var mesh = new Mesh(name)
         {
             Positions = [.. _positions],
@@ -150,10 +319,56 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    private bool Mirrored => Placement.GetDeterminant() < 0f;
+
+    private static Matrix4x4 InverseTranspose(Matrix4x4 m)
+    {
+        m.M41 = 0f;
+        m.M42 = 0f;
+        m.M43 = 0f;
+        return Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+    }
+
+    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        return n.LengthSquared() > 1e-14f ? Vector3.Normalize(n) : Vector3.UnitY;
+    }
+
+    private int Raw(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        _positions.Add(position);
+        _normals.Add(normal);
+        _uvs.Add(uv);
+        _colors.Add(Color);
+        return _positions.Count - 1;
+    }
+
     private void Triangle(int a, int b, int c)
     {
         _indices.Add(a);
         _indices.Add(b);
         _indices.Add(c);
+    }
+
+    /// <summary>Restores the builder's placement and colour when disposed.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly MeshBuilder _builder;
+        private readonly Matrix4x4 _placement;
+        private readonly Color _color;
+
+        internal Scope(MeshBuilder builder, Matrix4x4 placement, Color color)
+        {
+            _builder = builder;
+            _placement = placement;
+            _color = color;
+        }
+
+        public void Dispose()
+        {
+            _builder.Placement = _placement;
+            _builder.Color = _color;
+        }
     }
 }

@@ -423,8 +423,11 @@ public sealed class Runtime
             return null;
         }
 
-        foreach (var c in obj.Components)
+        // By index: enumerating the read-only list view would allocate an enumerator per object, every frame.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && c is not Behaviour { Enabled: false } && !c.IsDestroyed)
             {
                 return t;
@@ -451,8 +454,10 @@ public sealed class Runtime
             return;
         }
 
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && c is not Behaviour { Enabled: false } && !c.IsDestroyed)
             {
                 into.Add(t);

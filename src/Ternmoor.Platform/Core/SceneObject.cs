@@ -58,7 +58,8 @@ public sealed class SceneObject
 
     internal bool IsLive { get; private set; }
 
-    internal IReadOnlyList<Component> Components => _components;
+    // A concrete list, so that walking it in a frame allocates no enumerator.
+    internal List<Component> Components => _components;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 

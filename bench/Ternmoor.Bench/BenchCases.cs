@@ -1,0 +1,93 @@
+using System.Numerics;
+using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Rendering;
+
+namespace Ternmoor.Bench;
+
+/// <summary>The figures the harness measures, in the order it prints them. Add a case here to add a row.</summary>
+public static class BenchCases
+{
+    private const double Frame = 1.0 / 60.0;
+
+    public static IReadOnlyList<BenchCase> All { get; } =
+    [
+        new("frame loop, empty scene", () => Tick(_ => { })),
+        new("frame loop, 1000 idle objects", () => Tick(_ => Objects(1000, null))),
+        new("frame loop, 1000 empty frame-step behaviours", () => Tick(_ => Objects(1000, o => o.AddComponent<Idler>()))),
+        new("frame loop, 1000 frame-step behaviours turning their object", () => Tick(_ => Objects(1000, o => o.AddComponent<Spinner>()))),
+        new("frame loop, 1000 physics-step behaviours", () => Tick(_ => Objects(1000, o => o.AddComponent<Pusher>()))),
+        new("drawing camera lookup, 1000 objects", () =>
+        {
+            Runtime.Reset().Build(() =>
+            {
+                Objects(1000, null);
+                new SceneObject("Main Camera").AddComponent<Camera>();
+            });
+            return static () => _ = Camera.Drawing;
+        }),
+        new("state trace line, 20 players", () =>
+        {
+            var runtime = Runtime.Reset();
+            runtime.Build(() => Objects(20, o => o.Tag = "Player"));
+            var trace = new StateTrace(Stream.Null, typeof(constants));
+            return () =>
+            {
+                runtime.Tick(Frame);
+                trace.AfterFrame(runtime);
+            };
+        }),
+        new("showcase scene, headless tick", () =>
+        {
+            var runtime = Runtime.Reset();
+            GameScenes.RegisterAll(runtime.Scenes);
+            runtime.Scenes.Load(GameScenes.Showcase);
+            runtime.Tick(Frame);
+            return () => runtime.Tick(Frame);
+        }),
+    ];
+
+    private static Action Tick(Action<Runtime> build)
+    {
+        var runtime = Runtime.Reset();
+        runtime.Build(() => build(runtime));
+        return () => runtime.Tick(Frame);
+    }
+
+    private static void Objects(int count, Action<SceneObject>? add)
+    {
+        // A few levels deep, as scene trees are: ten roots of a hundred children each.
+        SceneObject? root = null;
+        for (int i = 0; i < count; i++)
+        {
+            if (i % 100 == 0)
+            {
+                root = new SceneObject($"root {i / 100}");
+            }
+
+            var o = new SceneObject($"object {i}", root!.Transform);
+            o.Transform.LocalPosition = new Vector3(i % 10, 0f, i / 10);
+            add?.Invoke(o);
+        }
+    }
+
+    /// <summary>What the loop itself costs per behaviour: the handler does nothing.</summary>
+    private sealed class Idler : Behaviour
+    {
+        public int Frames { get; private set; }
+
+        protected internal override void FrameStep() => Frames++;
+    }
+
+    private sealed class Spinner : Behaviour
+    {
+        protected internal override void FrameStep() => Transform.Rotate(Vector3.UnitY, 90f * Ternmoor.Platform.Time.Clock.DeltaTime);
+    }
+
+    private sealed class Pusher : Behaviour
+    {
+        protected internal override void PhysicsStep() => Transform.TranslateWorld(new Vector3(0f, 0f, 0.01f));
+    }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Ternmoor.Desktop.Cli;
+
+/// <summary>
+/// The game's command line. Small enough to read in one go: flags are <c>--name</c> or
+/// <c>--name value</c> (also <c>--name=value</c>), each at most once, no positional arguments.
+/// </summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        usage: ternmoor [options]
+
+          --profile DIR        keep progress, settings and the log in DIR
+          --scene N|NAME       start in this scene (default 0, the splash)
+          --headless           run without a window, 1/60 s of game clock per frame, as fast as possible
+          --frames N           end after N frames
+          --screenshot FILE    write the last frame to FILE as PNG (not with --headless)
+          --input FILE         play timed input from FILE (see docs/input-and-trace.md)
+          --trace FILE         write the game state to FILE as JSON lines
+          --trace-every N      one trace line every N frames (default 1)
+          --stats              print frame-time and allocation figures when the run ends
+          --msaa               smooth edges (4x multisampling) for this run
+          --hidden             open the window hidden
+          --help               show this text
+          --version            show the version
+        """;
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+            {
+                error = $"unexpected argument \"{arg}\"";
+                return null;
+            }
+
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            if (!seen.Add(arg))
+            {
+                error = $"{arg} given more than once";
+                return null;
+            }
+
+            bool takesValue = arg is "--profile" or "--scene" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every";
+            if (!takesValue && inlineValue is not null)
+            {
+                error = $"{arg} takes no value";
+                return null;
+            }
+
+            string value = string.Empty;
+            if (takesValue)
+            {
+                if (inlineValue is not null)
+                {
+                    value = inlineValue;
+                }
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    error = $"{arg} needs a value";
+                    return null;
+                }
+
+                if (value.Length == 0)
+                {
+                    error = $"{arg} needs a value";
+                    return null;
+                }
+            }
+
+            switch (arg)
+            {
+                case "--profile":
+                    o = o with { ProfileDir = value };
+                    break;
+                case "--scene":
+                    o = o with { Scene = value };
+                    break;
+                case "--frames":
+                    if (!TryPositive(arg, value, out var frames, out error))
+                    {
+                        return null;
+                    }
+
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    o = o with { ScreenshotPath = value };
+                    break;
+                case "--input":
+                    o = o with { InputPath = value };
+                    break;
+                case "--trace":
+                    o = o with { TracePath = value };
+                    break;
+                case "--trace-every":
+                    if (!TryPositive(arg, value, out var every, out error))
+                    {
+                        return null;
+                    }
+
+                    o = o with { TraceEvery = every };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--stats":
+                    o = o with { Stats = true };
+                    break;
+                case "--msaa":
+                    o = o with { Msaa = true };
+                    break;
+                case "--hidden":
+                    o = o with { Hidden = true };
+                    break;
+                case "--help":
+                    o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                default:
+                    error = $"unknown option {arg}";
+                    return null;
+            }
+        }
+
+        if (o.Headless && o.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window: it cannot be used with --headless";
+            return null;
+        }
+
+        return o;
+    }
+
+    private static bool TryPositive(string flag, string value, out int result, out string? error)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) && result > 0)
+        {
+            error = null;
+            return true;
+        }
+
+        error = $"{flag} needs a whole number above 0, not \"{value}\"";
+        return false;
+    }
+}

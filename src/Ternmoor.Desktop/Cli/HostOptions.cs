@@ -1,0 +1,35 @@
+namespace Ternmoor.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record HostOptions
+{
+    public string? ProfileDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before ending; null runs until the window closes (or forever headless).</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Scene index or name to start in; null for scene 0.</summary>
+    public string? Scene { get; init; }
+
+    public string? InputPath { get; init; }
+
+    public string? TracePath { get; init; }
+
+    public int TraceEvery { get; init; } = 1;
+
+    public bool Stats { get; init; }
+
+    public bool Help { get; init; }
+
+    public bool Version { get; init; }
+
+    /// <summary>Forces 4× multisampling on for this run, whatever the settings say.</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Opens the window hidden: for tests and screenshots.</summary>
+    public bool Hidden { get; init; }
+}

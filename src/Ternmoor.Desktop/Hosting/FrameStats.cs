@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Ternmoor.Desktop.Hosting;
+
+/// <summary>
+/// Frame and simulation times and allocation over a run, for <c>--stats</c>. Times go into
+/// preallocated rings, so recording a frame allocates nothing. The figures cover the steady
+/// frames, after the host marks the warm-up over (first-frame JIT and scene building would
+/// otherwise drown everything); a run too short to have any uses all its frames.
+/// </summary>
+internal sealed class FrameStats
+{
+    /// <summary>Enough for the 99th percentile of the last several minutes; the means cover every steady frame.</summary>
+    public const int MaxRing = 1 << 16;
+
+    private readonly double[] _frameMs;
+    private readonly double[] _simMs;
+    private int _frames;
+    private int _steadyFrom = -1;
+    private long _steadyBytes;
+    private readonly long _firstBytes;
+    private long _endBytes = -1;
+    private long _excludedBytes;
+    private double _frameSum;
+    private double _simSum;
+    private double _allFrameSum;
+    private double _allSimSum;
+    private int _ringCount;
+    private int _ringNext;
+
+    public FrameStats(int? expectedFrames)
+    {
+        int capacity = Math.Clamp(expectedFrames ?? MaxRing, 1, MaxRing);
+        _frameMs = new double[capacity];
+        _simMs = new double[capacity];
+        _firstBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public int Frames => _frames;
+
+    public bool IsSteady => _steadyFrom >= 0;
+
+    /// <summary>From the next frame on, frames count as steady.</summary>
+    public void MarkSteady()
+    {
+        if (_steadyFrom >= 0)
+        {
+            return;
+        }
+
+        _steadyFrom = _frames;
+        _steadyBytes = GC.GetAllocatedBytesForCurrentThread();
+        _frameSum = 0;
+        _simSum = 0;
+        _excludedBytes = 0;
+    }
+
+    /// <summary>Leaves out bytes the host allocated for something that is no part of a frame (writing a screenshot).</summary>
+    public void ExcludeAllocation(long bytes) => _excludedBytes += bytes;
+
+    public void Record(double frameMs, double simMs)
+    {
+        _frames++;
+        _allFrameSum += frameMs;
+        _allSimSum += simMs;
+        _frameSum += frameMs;
+        _simSum += simMs;
+        _frameMs[_ringNext] = frameMs;
+        _simMs[_ringNext] = simMs;
+        _ringNext = (_ringNext + 1) % _frameMs.Length;
+        _ringCount = Math.Min(_ringCount + 1, _frameMs.Length);
+    }
+
+    /// <summary>Takes the allocation reading; call as the loop ends, before anything builds the report.</summary>
+    public void Finish() => _endBytes = GC.GetAllocatedBytesForCurrentThread();
+
+    public string Format(int drawCalls)
+    {
+        if (_endBytes < 0)
+        {
+            Finish();
+        }
+
+        bool steady = _steadyFrom >= 0 && _frames > _steadyFrom;
+        int counted = steady ? _frames - _steadyFrom : _frames;
+        double frameMean = counted == 0 ? 0 : (steady ? _frameSum : _allFrameSum) / counted;
+        double simMean = counted == 0 ? 0 : (steady ? _simSum : _allSimSum) / counted;
+        long bytes = Math.Max(0, _endBytes - (steady ? _steadyBytes : _firstBytes) - _excludedBytes);
+        double perFrame = counted == 0 ? 0 : (double)bytes / counted;
+        var c = CultureInfo.InvariantCulture;
+        return string.Create(
+            c,
+            $"stats: frames={_frames} frame_ms_mean={frameMean:0.000} frame_ms_p99={P99(_frameMs, counted):0.000} sim_ms_mean={simMean:0.000} sim_ms_p99={P99(_simMs, counted):0.000} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls}");
+    }
+
+    /// <summary>The 99th percentile of the newest <paramref name="counted"/> frames, as far as the ring reaches back.</summary>
+    private double P99(double[] ring, int counted)
+    {
+        int n = Math.Min(counted, _ringCount);
+        if (n == 0)
+        {
+            return 0;
+        }
+
+        var sorted = new double[n];
+        // The ring's newest values end just before _ringNext.
+        int start = (_ringNext - n + ring.Length) % ring.Length;
+        for (int i = 0; i < n; i++)
+        {
+            sorted[i] = ring[(start + i) % ring.Length];
+        }
+
+        Array.Sort(sorted);
+        int index = (int)Math.Ceiling(0.99 * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,247 @@
+using System.Reflection;
+using Ternmoor.Desktop.Cli;
+using Ternmoor.Desktop.Settings;
+using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Storage;
+
+namespace Ternmoor.Desktop.Hosting;
+
+/// <summary>
+/// From the command line to a running game and back to an exit code: 0 a normal end, 1 a problem
+/// with the machine or a file (said in one line), 2 a command line or input script that is wrong.
+/// </summary>
+internal static class GameHost
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int BadUsage = 2;
+
+    public static string Version
+    {
+        get
+        {
+            var info = typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            int plus = info.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 ? info[..plus] : info;
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"ternmoor: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return BadUsage;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return Ok;
+        }
+
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"ternmoor {Version}");
+            return Ok;
+        }
+
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return Failed;
+        }
+
+        // Paths from the command line mean what they meant where the player typed them, whatever
+        // the working directory is later.
+        if (!TryFullPaths(ref options, out error))
+        {
+            Console.Error.WriteLine($"ternmoor: {error}");
+            return BadUsage;
+        }
+
+        if (!TryOpenProfile(options.ProfileDir, out var profile, out error))
+        {
+            Console.Error.WriteLine($"ternmoor: {error}");
+            return Failed;
+        }
+
+        var console = new ConsoleLogSink();
+        using var logFile = new FileLogSink(Path.Combine(profile, "log.txt"));
+        Log.AddSink(console);
+        Log.AddSink(logFile);
+        try
+        {
+            return RunWithProfile(options, profile);
+        }
+        catch (Exception e)
+        {
+            // A bug, not a user mistake: the whole story goes to the log file, one line to the player.
+            logFile.Write(new LogEntry(LogLevel.Error, $"the game stopped on an unexpected error: {e}", null));
+            Console.Error.WriteLine($"ternmoor: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the details are in {Path.Combine(profile, "log.txt")}");
+            return Failed;
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunWithProfile(HostOptions options, string profile)
+    {
+        var settings = SettingsFile.Load(profile);
+        DesktopSettings.Active = settings;
+        Prefs.Use(new PreferencesStore(profile));
+
+        var runtime = Runtime.Current;
+        GameScenes.RegisterAll(runtime.Scenes);
+        int firstScene = GameScenes.Splash;
+        if (options.Scene is { } wanted && !runtime.Scenes.TryResolve(wanted, out firstScene))
+        {
+            Console.Error.WriteLine($"ternmoor: unknown scene \"{wanted}\"; known scenes: {KnownScenes(runtime.Scenes)}");
+            return BadUsage;
+        }
+
+        InputPlayback? playback = null;
+        if (options.InputPath is { } inputPath)
+        {
+            try
+            {
+                playback = new InputPlayback(InputScript.Load(inputPath));
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"ternmoor: {inputPath} {e.Message}");
+                return BadUsage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ternmoor: cannot read the input file {inputPath}: {e.Message}");
+                return Failed;
+            }
+        }
+
+        StateTrace? trace = null;
+        if (options.TracePath is { } tracePath)
+        {
+            try
+            {
+                var stream = new FileStream(tracePath, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+                trace = new StateTrace(stream, typeof(constants), options.TraceEvery);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: {e.Message}");
+                return Failed;
+            }
+        }
+
+        var stats = options.Stats ? new FrameStats(options.Frames) : null;
+        using var session = new HostSession(runtime, options.Frames, playback, trace, stats);
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
+            e.Cancel = true;
+            session.RequestStop();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            runtime.Scenes.Load(firstScene);
+            int code;
+            int drawCalls = 0;
+            if (options.Headless)
+            {
+                if (options.Frames is null)
+                {
+                    Log.Info("running headless until stopped (Ctrl+C); --frames N ends the run by itself");
+                }
+
+                code = HeadlessHost.Run(session);
+            }
+            else
+            {
+                // The native library drops its own F12 screenshots and recordings into the working
+                // directory; the profile folder is the one place those belong.
+                Environment.CurrentDirectory = profile;
+                var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa);
+                code = window.Run();
+                drawCalls = window.DrawCallsLastFrame;
+            }
+
+            stats?.Finish();
+            trace?.Flush();
+            if (stats is not null)
+            {
+                Console.Out.WriteLine(stats.Format(drawCalls));
+            }
+
+            return code;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static bool TryFullPaths(ref HostOptions options, out string? error)
+    {
+        try
+        {
+            options = options with
+            {
+                ProfileDir = Full(options.ProfileDir),
+                ScreenshotPath = Full(options.ScreenshotPath),
+                InputPath = Full(options.InputPath),
+                TracePath = Full(options.TracePath),
+            };
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"not a usable path: {e.Message}";
+            return false;
+        }
+
+        static string? Full(string? path) => path is null ? null : Path.GetFullPath(path);
+    }
+
+    private static bool TryOpenProfile(string? overrideDir, out string folder, out string? error)
+    {
+        // Resolved before any log sink is attached: a folder that cannot be made is reported here, once.
+        folder = ProfileFolder.Resolve(overrideDir);
+        if (!Directory.Exists(folder))
+        {
+            error = $"cannot open the profile folder {folder}";
+            return false;
+        }
+
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot write to the profile folder {folder}: {e.Message}";
+            return false;
+        }
+
+        error = null;
+        return true;
+    }
+
+    private static string KnownScenes(SceneManager scenes)
+    {
+        var all = scenes.Registered.OrderBy(d => d.Index).Select(d => $"{d.Index} {d.Name}");
+        return string.Join(", ", all);
+    }
+}

@@ -1,0 +1,59 @@
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Time;
+
+namespace Ternmoor.Desktop.Hosting;
+
+/// <summary>
+/// What both hosts do around each tick, whatever draws the frame: input playback before it,
+/// the state trace after it, the stop request and the frame budget.
+/// </summary>
+internal sealed class HostSession : IDisposable
+{
+    private volatile bool _stopRequested;
+
+    public HostSession(Runtime runtime, int? frameLimit, InputPlayback? playback, StateTrace? trace, FrameStats? stats)
+    {
+        Runtime = runtime;
+        FrameLimit = frameLimit;
+        Playback = playback;
+        Trace = trace;
+        Stats = stats;
+    }
+
+    public Runtime Runtime { get; }
+
+    public int? FrameLimit { get; }
+
+    public InputPlayback? Playback { get; }
+
+    public StateTrace? Trace { get; }
+
+    public FrameStats? Stats { get; }
+
+    /// <summary>Frames ticked so far.</summary>
+    public int Frames { get; private set; }
+
+    public bool ShouldStop => _stopRequested || (FrameLimit is int limit && Frames >= limit);
+
+    /// <summary>Ends the run after the current frame (Ctrl+C, for one).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    public void BeforeTick(double realDelta)
+    {
+        if (Playback is { } playback)
+        {
+            // The same clamping the runtime's clock will apply, so an event lands in the frame whose end it falls in.
+            double step = double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, GameClock.MaxFrameDelta) : 0;
+            playback.ApplyDue(Runtime, Runtime.Clock.RealTime + step);
+        }
+    }
+
+    public void AfterTick()
+    {
+        Frames++;
+        Trace?.AfterFrame(Runtime);
+    }
+
+    public void Dispose() => Trace?.Dispose();
+}

@@ -1,0 +1,143 @@
+using System.Text.Json.Serialization;
+using Ternmoor.Platform.Input;
+
+namespace Ternmoor.Desktop.Settings;
+
+/// <summary>
+/// How the desktop game is set up on this machine: the window, drawing quality, and which keys
+/// do what. Kept in settings.json in the profile folder, apart from the game's saved progress.
+/// </summary>
+internal sealed class DesktopSettings
+{
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+
+    /// <summary>Past any monitor made; a larger value is a typo, and the native window would refuse it.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>What the running game uses; the host sets it at start. Read-mostly: the input layer takes its bindings from here.</summary>
+    public static DesktopSettings Active { get; set; } = new();
+
+    [JsonPropertyName("window_width")]
+    public int WindowWidth { get; set; } = 1280;
+
+    [JsonPropertyName("window_height")]
+    public int WindowHeight { get; set; } = 720;
+
+    /// <summary>Top-left corner of the window on the desktop; null lets the system place it.</summary>
+    [JsonPropertyName("window_x")]
+    public int? WindowX { get; set; }
+
+    [JsonPropertyName("window_y")]
+    public int? WindowY { get; set; }
+
+    /// <summary>Borderless fullscreen on the window's monitor.</summary>
+    [JsonPropertyName("fullscreen")]
+    public bool Fullscreen { get; set; }
+
+    [JsonPropertyName("vsync")]
+    public bool Vsync { get; set; } = true;
+
+    [JsonPropertyName("msaa")]
+    public bool Msaa { get; set; }
+
+    [JsonPropertyName("ui_scale")]
+    public float UiScale { get; set; } = 1f;
+
+    [JsonPropertyName("pause_on_focus_loss")]
+    public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>Action name to key names (names of <see cref="Key"/>); the first key is the main one.</summary>
+    [JsonPropertyName("key_bindings")]
+    [JsonConverter(typeof(KeyBindingsConverter))]
+    public Dictionary<string, string[]> KeyBindings { get; set; } = DefaultBindings();
+
+    /// <summary>Set when the file on disk could not be read nor moved aside: then it is never written over.</summary>
+    [JsonIgnore]
+    public bool KeepFileUntouched { get; set; }
+
+    /// <summary>The control table's own keys, by action: what a fresh settings file lists, for the player to change.</summary>
+    public static Dictionary<string, string[]> DefaultBindings()
+    {
+        var map = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var row in InputMap.Default.Bindings)
+        {
+            var names = new string[row.Keys.Length];
+            for (int i = 0; i < names.Length; i++)
+            {
+                names[i] = row.Keys[i].ToString();
+            }
+
+            map[row.Action] = names;
+        }
+
+        return map;
+    }
+
+    /// <summary>The keys bound to an action, skipping names that are not keys; none when the action is unbound.</summary>
+    public void KeysFor(string action, List<Key> into)
+    {
+        if (!KeyBindings.TryGetValue(action, out var names))
+        {
+            return;
+        }
+
+        foreach (var name in names)
+        {
+            if (TryParseKey(name, out var key))
+            {
+                into.Add(key);
+            }
+        }
+    }
+
+    public static bool TryParseKey(string? name, out Key key)
+    {
+        key = Key.None;
+        return !string.IsNullOrEmpty(name) && char.IsLetter(name[0])
+            && Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None;
+    }
+
+    /// <summary>
+    /// Brings hand-edited values back into range and fills what is missing, so that a settings file
+    /// with one odd value still opens a usable window. Returns what was changed, for the log.
+    /// </summary>
+    public List<string> Normalise()
+    {
+        var changed = new List<string>();
+        if (WindowWidth < MinWidth || WindowHeight < MinHeight || WindowWidth > MaxSide || WindowHeight > MaxSide)
+        {
+            changed.Add($"window size {WindowWidth}x{WindowHeight} is out of range");
+            WindowWidth = Math.Clamp(WindowWidth, MinWidth, MaxSide);
+            WindowHeight = Math.Clamp(WindowHeight, MinHeight, MaxSide);
+        }
+
+        if (!float.IsFinite(UiScale) || UiScale < 0.5f || UiScale > 3f)
+        {
+            changed.Add($"ui_scale {UiScale} is outside 0.5 to 3");
+            UiScale = float.IsFinite(UiScale) ? Math.Clamp(UiScale, 0.5f, 3f) : 1f;
+        }
+
+        KeyBindings ??= [];
+        foreach (var (action, keys) in DefaultBindings())
+        {
+            if (!KeyBindings.TryGetValue(action, out var have) || have is null)
+            {
+                KeyBindings[action] = keys;
+            }
+        }
+
+        foreach (var (action, names) in KeyBindings)
+        {
+            foreach (var name in names)
+            {
+                if (!TryParseKey(name, out _))
+                {
+                    changed.Add($"\"{name}\" bound to {action} is not a key name");
+                }
+            }
+        }
+
+        return changed;
+    }
+}

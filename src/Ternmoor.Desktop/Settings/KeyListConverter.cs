@@ -1,0 +1,45 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Ternmoor.Desktop.Settings;
+
+/// <summary>Reads a binding as one key name ("W") or a list (["W", "Up"]); writes a list.</summary>
+internal sealed class KeyListConverter : JsonConverter<string[]>
+{
+    public override string[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            return [reader.GetString()!];
+        }
+
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            throw new JsonException("a key binding is a key name or a list of key names");
+        }
+
+        var keys = new List<string>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.String)
+            {
+                throw new JsonException("a key binding is a key name or a list of key names");
+            }
+
+            keys.Add(reader.GetString()!);
+        }
+
+        return [.. keys];
+    }
+
+    public override void Write(Utf8JsonWriter writer, string[] value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        foreach (var key in value)
+        {
+            writer.WriteStringValue(key);
+        }
+
+        writer.WriteEndArray();
+    }
+}

@@ -1,0 +1,194 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
+
+namespace Ternmoor.Game.content;
+
+/// <summary>
+/// The field's looks: the worked state a tile shows after each level's pass, the soil patch
+/// under a field, its glowing "work here" border and the marker the arrow points at. Tile
+/// meshes are shared by size and state, so a whole field of one state is one batched draw.
+/// </summary>
+public static class FieldLooks
+{
+    private static readonly ConcurrentDictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The mesh of a tile worked in <paramref name="level"/> (1 ploughed furrows, 2 sown rows,
+    /// 3 young crop, 4 stubble), <paramref name="size"/> m square, centred on its origin, a hair
+    /// above the ground so it never flickers against it.
+    /// </summary>
+    public static Mesh WorkedTile(int level, float size) =>
+        Meshes.GetOrAdd($"tile {Math.Clamp(level, 1, 4)} {size:0.###}", _ => BuildTile(Math.Clamp(level, 1, 4), size));
+
+    public static Material WorkedMaterial(int level) => Math.Clamp(level, 1, 4) switch
+    {
+        1 => Surfaces.Ploughed,
+        2 => Surfaces.Sown,
+        3 => Surfaces.GrowingCrop,
+        _ => Surfaces.Stubble,
+    };
+
+    /// <summary>Adds a tile's worked-state child under <paramref name="tile"/>; the field keeps it inactive until the tile is worked.</summary>
+    public static SceneObject AddWorkedState(Transform tile, int level, float size) =>
+        Shapes.WithMesh("worked", tile, Vector3.Zero, WorkedTile(level, size), WorkedMaterial(level));
+
+    /// <summary>A soil patch <paramref name="width"/> × <paramref name="depth"/> m centred on the origin, one texture repeat per tile.</summary>
+    public static Mesh SoilPatch(float width, float depth, float tileSize) =>
+        Meshes.GetOrAdd($"soil {width:0.##} {depth:0.##} {tileSize:0.##}", _ =>
+        {
+            var b = new MeshBuilder();
+            float hw = width * 0.5f, hd = depth * 0.5f;
+            b.AddQuad(new Vector3(-hw, 0.005f, hd), new Vector3(hw, 0.005f, hd), new Vector3(hw, 0.005f, -hd), new Vector3(-hw, 0.005f, -hd), width / tileSize / 2f, depth / tileSize / 2f);
+            return b.Build("field soil");
+        });
+
+    /// <summary>
+    /// The glowing border round a field of <paramref name="width"/> × <paramref name="depth"/> m:
+    /// a low band on each edge that shows from both sides.
+    /// </summary>
+    public static Mesh Border(float width, float depth, float height = 0.6f) =>
+        Meshes.GetOrAdd($"border {width:0.##} {depth:0.##} {height:0.##}", _ =>
+        {
+            var b = new MeshBuilder();
+            float hw = width * 0.5f, hd = depth * 0.5f;
+            var corners = new[] { new Vector3(-hw, 0f, -hd), new Vector3(-hw, 0f, hd), new Vector3(hw, 0f, hd), new Vector3(hw, 0f, -hd) };
+            var up = new Vector3(0f, height, 0f);
+            for (int i = 0; i < 4; i++)
+            {
+                var p = corners[i];
+                var q = corners[(i + 1) % 4];
+
+                // V runs up the band, where the glow texture fades in and out.
+                b.AddQuad(p, q, q + up, p + up);
+                b.AddQuad(q, p, p + up, q + up);
+            }
+
+            return b.Build("field border");
+        });
+
+    /// <summary>The "FieldArea" marker: a pole with a pennant and a ring on the ground, about 3 m tall.</summary>
+    public static Mesh AreaMarker => Meshes.GetOrAdd("area marker", _ =>
+    {
+        var b = new MeshBuilder { Color = Color.FromHex("#f4f1e8") };
+        b.AddCylinder(new Vector3(0f, 1.5f, 0f), 0.06f, 3f, 6);
+        b.Color = Color.FromHex("#e04b2f");
+        b.AddTriangle(new Vector3(0f, 2.95f, 0f), new Vector3(0f, 2.35f, 0f), new Vector3(0f, 2.65f, 0.9f));
+        b.AddTriangle(new Vector3(0f, 2.35f, 0f), new Vector3(0f, 2.95f, 0f), new Vector3(0f, 2.65f, 0.9f));
+        b.Color = Color.FromHex("#ffd23f");
+        for (int i = 0; i < 16; i++)
+        {
+            float a = MathF.Tau * i / 16f;
+            using (b.At(Matrix4x4.CreateRotationY(a)))
+            {
+                b.AddBox(new Vector3(0f, 0.03f, 1.2f), new Vector3(0.45f, 0.06f, 0.12f));
+            }
+        }
+
+        return b.Build("area marker");
+    });
+
+    private static Mesh BuildTile(int level, float size)
+    {
+        var b = new MeshBuilder();
+        float h = size * 0.5f;
+        const float Lift = 0.01f;
+
+        // One texture repeat per tile, U across and V along the rows: rows line up from tile to tile.
+        b.AddQuad(new Vector3(-h, Lift, h), new Vector3(h, Lift, h), new Vector3(h, Lift, -h), new Vector3(-h, Lift, -h), 1f, 1f);
+        int rows = 4;
+        switch (level)
+        {
+            case 1:
+                // Turned soil stands up in ridges along the rows, catching the light.
+                b.Color = Color.FromHex("#8a5a34");
+                for (int r = 0; r < rows; r++)
+                {
+                    float x = -h + ((r + 0.5f) * size / rows);
+                    b.AddGable(new Vector3(x, Lift + 0.04f, 0f), new Vector3(size / rows * 0.7f, 0.08f, size));
+                }
+
+                break;
+
+            case 3:
+                // Sprouts: crossed leaf pairs down each row, green under the spray.
+                for (int r = 0; r < rows; r++)
+                {
+                    float x = -h + ((r + 0.5f) * size / rows);
+                    for (int k = 0; k < 3; k++)
+                    {
+                        float z = -h + ((k + 0.5f) * size / 3f);
+                        float jitter = (Paint.Hash(r, k, 7) - 0.5f) * 0.1f;
+                        b.Color = Color.FromHex(k % 2 == 0 ? "#5cb83a" : "#7ccd4a");
+                        AddSprout(b, new Vector3(x + jitter, Lift, z), 0.22f + (Paint.Hash(r, k, 8) * 0.1f), (r + k) * 0.7f);
+                    }
+                }
+
+                break;
+
+            case 4:
+                // A few short stalks left standing.
+                b.Color = Color.FromHex("#c9a04a");
+                for (int r = 0; r < rows; r++)
+                {
+                    float x = -h + ((r + 0.5f) * size / rows);
+                    for (int k = 0; k < 3; k++)
+                    {
+                        float z = -h + ((k + 0.5f) * size / 3f) + ((Paint.Hash(r, k, 9) - 0.5f) * 0.2f);
+                        b.AddBox(new Vector3(x, Lift + 0.05f, z), new Vector3(0.035f, 0.1f, 0.035f));
+                    }
+                }
+
+                break;
+        }
+
+        return b.Build($"worked tile {level}");
+    }
+
+    private static void AddSprout(MeshBuilder b, Vector3 at, float height, float yaw)
+    {
+        // Two crossed leaves, each a thin diamond seen from both sides.
+        for (int i = 0; i < 2; i++)
+        {
+            float a = yaw + (i * MathF.PI * 0.5f);
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (height * 0.45f);
+            var top = at + new Vector3(0f, height, 0f);
+            var mid = at + new Vector3(0f, height * 0.45f, 0f);
+            b.AddTriangle(at, mid + d, top);
+            b.AddTriangle(at, top, mid + d);
+            b.AddTriangle(at, top, mid - d);
+            b.AddTriangle(at, mid - d, top);
+        }
+    }
+
+    /// <summary>Makes every mesh of a size ahead of play, so the first tile worked costs nothing.</summary>
+    public static void Prepare(float tileSize)
+    {
+        for (int level = 1; level <= 4; level++)
+        {
+            _ = WorkedTile(level, tileSize);
+            _ = WorkedMaterial(level);
+        }
+    }
+
+    /// <summary>Lays <paramref name="columns"/> × <paramref name="rows"/> worked tiles out in a builder, for a merged display field.</summary>
+    public static void AddTiles(MeshBuilder b, int level, float size, int columns, int rows, Vector3 origin)
+    {
+        var tile = WorkedTile(level, size);
+        for (int z = 0; z < rows; z++)
+        {
+            for (int x = 0; x < columns; x++)
+            {
+                using (b.At(Matrix4x4.CreateTranslation(origin + new Vector3(x * size, 0f, z * size))))
+                {
+                    b.Append(tile);
+                }
+            }
+        }
+    }
+
+    /// <summary>The centre of tile (<paramref name="column"/>, <paramref name="row"/>) of a field centred on its root.</summary>
+    public static Vector3 TileCentre(int column, int row, int columns, int rows, float size) =>
+        new((column - ((columns - 1) * 0.5f)) * size, 0f, (row - ((rows - 1) * 0.5f)) * size);
+}

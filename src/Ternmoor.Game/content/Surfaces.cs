@@ -1,0 +1,80 @@
+using Ternmoor.Platform.Rendering;
+
+namespace Ternmoor.Game.content;
+
+/// <summary>
+/// The shared materials of the valley. Models carry their colours in their vertices and share
+/// <see cref="Painted"/>; ground and field surfaces carry painted textures. One material per look,
+/// so every renderer of a look batches with its siblings.
+/// </summary>
+public static class Surfaces
+{
+    private static readonly Lazy<Material> LazyPainted = new(() => Palette.Lit("#ffffff"));
+    private static readonly Lazy<Material> LazyGrass = new(() => Textured("grass", Textures.Grass));
+    private static readonly Lazy<Material> LazySoil = new(() => Textured("soil", Textures.Soil));
+    private static readonly Lazy<Material> LazyFurrows = new(() => Textured("ploughed", Textures.Furrows));
+    private static readonly Lazy<Material> LazySown = new(() => Textured("sown", Textures.SownRows));
+    private static readonly Lazy<Material> LazyCrop = new(() => Textured("growing crop", Textures.CropRows));
+    private static readonly Lazy<Material> LazyStubble = new(() => Textured("stubble", Textures.Stubble));
+    private static readonly Lazy<Material> LazyRoad = new(() => Textured("road", Textures.Road));
+    private static readonly Lazy<Material> LazyCobbles = new(() => Textured("cobbles", Textures.Cobbles));
+    private static readonly Lazy<Material> LazyGlow = new(() => new Material("field glow")
+    {
+        Shader = ShaderKind.Unlit,
+        Color = new Color(1f, 0.95f, 0.55f, 0.9f),
+        Emission = new Color(0.6f, 0.5f, 0.15f),
+        MainTexture = Textures.Glow,
+    });
+
+    private static readonly Lazy<Material> LazyMarker = new(() => new Material("marker")
+    {
+        Shader = ShaderKind.Unlit,
+        Color = Color.FromHex("#ffd23f"),
+        Emission = new Color(0.5f, 0.4f, 0.05f),
+    });
+
+    /// <summary>Lit, white: the colours come from the mesh's vertices.</summary>
+    public static Material Painted => LazyPainted.Value;
+
+    public static Material Grass => LazyGrass.Value;
+
+    public static Material Soil => LazySoil.Value;
+
+    public static Material Ploughed => LazyFurrows.Value;
+
+    public static Material Sown => LazySown.Value;
+
+    public static Material GrowingCrop => LazyCrop.Value;
+
+    public static Material Stubble => LazyStubble.Value;
+
+    public static Material Road => LazyRoad.Value;
+
+    public static Material Cobbles => LazyCobbles.Value;
+
+    /// <summary>The field's "work here" border: unlit and glowing, so it reads in any light.</summary>
+    public static Material FieldGlow => LazyGlow.Value;
+
+    /// <summary>Bright unlit yellow for the guidance arrow and target markers.</summary>
+    public static Material Marker => LazyMarker.Value;
+
+    /// <summary>
+    /// A fresh river material: each river scrolls its own texture offset, so it is not shared.
+    /// </summary>
+    public static Material NewWater() => new("water")
+    {
+        Shader = ShaderKind.Transparent,
+        MainTexture = Textures.Water,
+        Color = new Color(1f, 1f, 1f, 0.9f),
+    };
+
+    /// <summary>A fresh sky material; the scene's turning sky writes its "_Rotation".</summary>
+    public static Material NewSky()
+    {
+        var sky = new Material("sky") { Shader = ShaderKind.Sky, MainTexture = Textures.Sky };
+        sky.SetFloat(Material.RotationName, 0f);
+        return sky;
+    }
+
+    private static Material Textured(string name, Texture texture) => new(name) { MainTexture = texture };
+}

@@ -1,0 +1,113 @@
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
+
+namespace Ternmoor.Platform.Diagnostics;
+
+/// <summary>
+/// Plays an input script into the runtime, by real time since the start, so that a run can be
+/// repeated exactly headless and watched in the window.
+/// </summary>
+public sealed class InputPlayback
+{
+    // A hair of slack: 30 frames of 1/60 s add up to a little under 0.5.
+    private const double Slack = 1e-6;
+
+    private readonly IReadOnlyList<InputScriptEvent> _events;
+    private readonly List<Key> _keysThisFrame = [];
+    private readonly List<string> _buttonsThisFrame = [];
+    private int _next;
+
+    public InputPlayback(InputScript script) => _events = script.Events;
+
+    public bool Finished => _next >= _events.Count;
+
+    /// <summary>
+    /// Applies every event due by <paramref name="realTimeAtFrameEnd"/>, the real time the coming
+    /// frame will reach. Call before the frame's tick. A key or button that would go down and up
+    /// within one frame keeps the rest of the script for the next frame, so the game sees both.
+    /// </summary>
+    public void ApplyDue(Runtime runtime, double realTimeAtFrameEnd)
+    {
+        _keysThisFrame.Clear();
+        _buttonsThisFrame.Clear();
+        while (_next < _events.Count && _events[_next].Time <= realTimeAtFrameEnd + Slack)
+        {
+            var e = _events[_next];
+            if (!TryApply(runtime, e))
+            {
+                return;
+            }
+
+            _next++;
+        }
+    }
+
+    private bool TryApply(Runtime runtime, in InputScriptEvent e)
+    {
+        var input = runtime.Input;
+        switch (e.Kind)
+        {
+            case InputEventKind.Key:
+                if (_keysThisFrame.Contains(e.Key))
+                {
+                    return false;
+                }
+
+                _keysThisFrame.Add(e.Key);
+                input.SetScriptedKey(e.Key, e.Down);
+                break;
+            case InputEventKind.Button:
+                if (_buttonsThisFrame.Contains(e.Name!))
+                {
+                    return false;
+                }
+
+                _buttonsThisFrame.Add(e.Name!);
+                input.SetScriptedButton(e.Name!, e.Down);
+                break;
+            case InputEventKind.Axis:
+                input.SetScriptedAxis(e.Name!, e.Value);
+                break;
+            case InputEventKind.PointerDown:
+                PointerRouting.Down(e.PointerId, e.Position);
+                break;
+            case InputEventKind.PointerMove:
+                PointerRouting.Move(e.PointerId, e.Position);
+                break;
+            case InputEventKind.PointerUp:
+                PointerRouting.Up(e.PointerId, e.Position);
+                break;
+            case InputEventKind.PointerClick:
+                PointerRouting.Click(e.PointerId, e.Position);
+                break;
+            default:
+                PressControl(runtime, e);
+                break;
+        }
+
+        return true;
+    }
+
+    private static void PressControl(Runtime runtime, in InputScriptEvent e)
+    {
+        var control = runtime.Find(e.Name!)?.GetComponent<IPressable>();
+        if (control is null)
+        {
+            Log.Warning($"input script line {e.Line}: no active on-screen control named \"{e.Name}\"");
+            return;
+        }
+
+        switch (e.Kind)
+        {
+            case InputEventKind.Press:
+                control.Press();
+                break;
+            case InputEventKind.Release:
+                control.Release();
+                break;
+            default:
+                control.Click();
+                break;
+        }
+    }
+}

@@ -1,0 +1,333 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
+using Ternmoor.Platform.Time;
+
+namespace Ternmoor.Platform.Physics;
+
+/// <summary>
+/// A body the physics world moves. Colliders on its object and below it (down to the next body)
+/// give it its shape; the object's transform follows the body after each step. Setting the
+/// transform from code teleports the body there before the next step.
+/// </summary>
+public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private bool _freezeRotation;
+    private Vector3 _centerOfMass;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private Vector3 _pendingForce;
+    private Vector3 _pendingTorque;
+    private Vector3? _moveTarget;
+    private Quaternion? _rotateTarget;
+
+    /// <summary>Kilograms.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(1e-4f, value);
+            World?.RefreshMass(this);
+        }
+    }
+
+    /// <summary>
+    /// Moved only by code (<see cref="MovePosition"/>, the transform), never by forces, gravity or
+    /// contacts. Its velocity is ignored while the flag is set.
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+
+            _isKinematic = value;
+            if (Body is { } b)
+            {
+                b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                if (value)
+                {
+                    b.Velocity = JVector.Zero;
+                    b.AngularVelocity = JVector.Zero;
+                }
+
+                b.AffectedByGravity = _useGravity && !value;
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is { } b)
+            {
+                b.AffectedByGravity = value && !_isKinematic;
+            }
+        }
+    }
+
+    /// <summary>Contacts and forces never turn the body; code still can (a walking character).</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            World?.RefreshMass(this);
+        }
+    }
+
+    /// <summary>Centre of mass in the object's own frame (unscaled).</summary>
+    public Vector3 CenterOfMass
+    {
+        get => _centerOfMass;
+        set
+        {
+            if (_centerOfMass == value)
+            {
+                return;
+            }
+
+            _centerOfMass = value;
+            World?.RebuildBody(this);
+        }
+    }
+
+    /// <summary>Multiplier on velocity lost per second to air and rolling (0 keeps it all).</summary>
+    public float Drag { get; set; }
+
+    public float AngularDrag { get; set; } = 0.05f;
+
+    /// <summary>Friction of this body's contacts (Jitter combines the two sides).</summary>
+    public float Friction { get; set; } = 0.6f;
+
+    /// <summary>World velocity of the centre of mass, metres per second.</summary>
+    public Vector3 Velocity
+    {
+        get => Body is { } b ? b.Velocity : _velocity;
+        set
+        {
+            if (_isKinematic)
+            {
+                return;
+            }
+
+            _velocity = value;
+            if (Body is { } b)
+            {
+                b.Velocity = value;
+            }
+        }
+    }
+
+    /// <summary>World angular velocity, radians per second.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is { } b ? b.AngularVelocity : _angularVelocity;
+        set
+        {
+            if (_isKinematic)
+            {
+                return;
+            }
+
+            _angularVelocity = value;
+            if (Body is { } b)
+            {
+                b.AngularVelocity = value;
+            }
+        }
+    }
+
+    /// <summary>World position of the centre of mass.</summary>
+    public Vector3 WorldCenterOfMass => Body is { } b ? b.Position : Transform.TransformPoint(_centerOfMass);
+
+    public Vector3 Position => Transform.Position;
+
+    public Quaternion Rotation => Transform.Rotation;
+
+    public Vector3 PreviousPosition { get; private set; }
+
+    public Quaternion PreviousRotation { get; private set; } = Quaternion.Identity;
+
+    internal Jitter2.Dynamics.RigidBody? Body { get; set; }
+
+    internal PhysicsWorld? World { get; set; }
+
+    internal List<Collider> Colliders { get; } = [];
+
+    public IReadOnlyList<WheelCollider> WheelList => Wheels;
+
+    internal List<WheelCollider> Wheels { get; } = [];
+
+    internal BodyTag? JitterTag { get; set; }
+
+    /// <summary>The pose the transform had when physics last wrote or read it; anything else was set by code.</summary>
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal Quaternion SyncedRotation { get; set; }
+
+    /// <summary>Velocity of the body at a world point, rotation included.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _pendingForce += force;
+                break;
+            case ForceMode.Acceleration:
+                _pendingForce += force * _mass;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / _mass;
+                break;
+            case ForceMode.VelocityChange:
+                Velocity += force;
+                break;
+        }
+    }
+
+    /// <summary>A force given in the body's own frame; it turns with the body.</summary>
+    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(localForce, Transform.Rotation), mode);
+
+    public void AddTorque(Vector3 torque) => _pendingTorque += torque;
+
+    /// <summary>For a kinematic body: arrive at the position by the end of the next step, pushing what is in the way.</summary>
+    public void MovePosition(Vector3 position) => _moveTarget = position;
+
+    public void MoveRotation(Quaternion rotation) => _rotateTarget = rotation;
+
+    /// <summary>Puts the body at a pose at once, keeping its velocity; nothing is pushed on the way.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        World?.PullPose(this);
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.For(SceneObject).AddBody(this);
+
+    protected internal override void OnDisable() => World?.RemoveBody(this);
+
+    internal void ApplyPending(float dt)
+    {
+        var b = Body!;
+        if (_isKinematic)
+        {
+            if (_moveTarget is { } target)
+            {
+                var com = target + Vector3.Transform(_centerOfMass, Transform.Rotation);
+                b.Velocity = (com - (Vector3)b.Position) / dt;
+            }
+
+            if (_rotateTarget is { } rot)
+            {
+                var delta = rot * Quaternion.Conjugate(b.Orientation);
+                if (delta.W < 0f)
+                {
+                    delta = -delta;
+                }
+
+                float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                var axis = new Vector3(delta.X, delta.Y, delta.Z);
+                b.AngularVelocity = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+            }
+
+            _pendingForce = Vector3.Zero;
+            _pendingTorque = Vector3.Zero;
+            return;
+        }
+
+        if (_pendingForce != Vector3.Zero)
+        {
+            b.Velocity = (Vector3)b.Velocity + (_pendingForce * (dt / _mass));
+            _pendingForce = Vector3.Zero;
+        }
+
+        if (_pendingTorque != Vector3.Zero)
+        {
+            var t = (JVector)(_pendingTorque * dt);
+            b.AngularVelocity += JVector.Transform(t, b.InverseInertia);
+            _pendingTorque = Vector3.Zero;
+        }
+
+        if (Drag > 0f)
+        {
+            b.Velocity = (Vector3)b.Velocity * MathF.Max(0f, 1f - (Drag * dt));
+        }
+
+        if (AngularDrag > 0f)
+        {
+            b.AngularVelocity = (Vector3)b.AngularVelocity * MathF.Max(0f, 1f - (AngularDrag * dt));
+        }
+    }
+
+    internal void FinishKinematicMove()
+    {
+        if (_moveTarget is null && _rotateTarget is null)
+        {
+            return;
+        }
+
+        _moveTarget = null;
+        _rotateTarget = null;
+        Body!.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+    }
+
+    internal void RememberPose()
+    {
+        PreviousPosition = Transform.Position;
+        PreviousRotation = Transform.Rotation;
+    }
+
+    internal void PrepareForWorld(Jitter2.Dynamics.RigidBody body)
+    {
+        Body = body;
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = _useGravity && !_isKinematic;
+        body.Friction = Friction;
+        body.Damping = (0f, 0f);
+        if (!_isKinematic)
+        {
+            body.Velocity = _velocity;
+            body.AngularVelocity = _angularVelocity;
+        }
+    }
+
+    internal void ForgetWorld()
+    {
+        if (Body is { } b)
+        {
+            _velocity = b.Velocity;
+            _angularVelocity = b.AngularVelocity;
+        }
+
+        Body = null;
+        World = null;
+    }
+
+    internal static float StepSeconds => GameClock.FixedStep;
+}

@@ -1,0 +1,130 @@
+using Ternmoor.Desktop.Cli;
+
+namespace Ternmoor.Desktop.Tests;
+
+public sealed class CliCommandLineTests
+{
+    public static TheoryData<string, string, string> GoodForms => new()
+    {
+        // arguments, the option read back, its value
+        { "", "frames", "" },
+        { "--headless", "headless", "True" },
+        { "--frames 600", "frames", "600" },
+        { "--frames=600", "frames", "600" },
+        { "--profile some/dir", "profile", "some/dir" },
+        { "--profile=a=b", "profile", "a=b" },
+        { "--scene 2", "scene", "2" },
+        { "--scene gameplay", "scene", "gameplay" },
+        { "--screenshot shot.png", "screenshot", "shot.png" },
+        { "--input run.txt", "input", "run.txt" },
+        { "--trace t.jsonl", "trace", "t.jsonl" },
+        { "--trace t.jsonl --trace-every 10", "trace-every", "10" },
+        { "--trace t.jsonl", "trace-every", "1" },
+        { "--stats", "stats", "True" },
+        { "--msaa", "msaa", "True" },
+        { "--hidden", "hidden", "True" },
+        { "--help", "help", "True" },
+        { "--version", "version", "True" },
+        { "--headless --frames 5 --stats --trace t --input i", "frames", "5" },
+    };
+
+    public static TheoryData<string, string> BadForms => new()
+    {
+        // arguments, a piece of the message
+        { "--bogus", "unknown option --bogus" },
+        { "-h", "unexpected argument" },
+        { "play", "unexpected argument" },
+        { "--", "unexpected argument" },
+        { "--frames", "--frames needs a value" },
+        { "--frames --headless", "--frames needs a value" },
+        { "--frames=", "--frames needs a value" },
+        { "--frames 0", "above 0" },
+        { "--frames -3", "above 0" },
+        { "--frames ten", "above 0" },
+        { "--frames 1.5", "above 0" },
+        { "--frames 99999999999", "above 0" },
+        { "--trace-every 0", "above 0" },
+        { "--profile", "needs a value" },
+        { "--scene", "needs a value" },
+        { "--input", "needs a value" },
+        { "--trace", "needs a value" },
+        { "--screenshot", "needs a value" },
+        { "--headless=yes", "takes no value" },
+        { "--frames 5 --frames 6", "more than once" },
+        { "--headless --screenshot a.png", "cannot be used with --headless" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodForms))]
+    public void Good_forms_parse(string args, string option, string expected)
+    {
+        var o = CommandLine.Parse(Split(args), out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        var actual = option switch
+        {
+            "headless" => o.Headless.ToString(),
+            "frames" => o.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
+            "profile" => o.ProfileDir,
+            "scene" => o.Scene,
+            "screenshot" => o.ScreenshotPath,
+            "input" => o.InputPath,
+            "trace" => o.TracePath,
+            "trace-every" => o.TraceEvery.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "stats" => o.Stats.ToString(),
+            "msaa" => o.Msaa.ToString(),
+            "hidden" => o.Hidden.ToString(),
+            "help" => o.Help.ToString(),
+            "version" => o.Version.ToString(),
+            _ => throw new ArgumentException(option),
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadForms))]
+    public void Bad_forms_are_refused_with_a_reason(string args, string message)
+    {
+        var o = CommandLine.Parse(Split(args), out var error);
+
+        Assert.Null(o);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_value_may_start_with_a_single_dash()
+    {
+        var o = CommandLine.Parse(["--profile", "-odd-name"], out _);
+
+        Assert.Equal("-odd-name", o?.ProfileDir);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames")]
+    [InlineData("--headless --screenshot x.png")]
+    public void The_game_exits_2_with_the_usage_on_stderr(string args)
+    {
+        var r = HostProcess.Run(Split(args));
+
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("usage: ternmoor", r.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("usage:", r.Stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_goes_to_stdout_and_version_names_the_game()
+    {
+        var help = HostProcess.Run(["--help"]);
+        var version = HostProcess.Run(["--version"]);
+
+        Assert.True(help.ExitCode == 0, help.ToString());
+        Assert.Contains("--trace-every N", help.Stdout, StringComparison.Ordinal);
+        Assert.True(version.ExitCode == 0, version.ToString());
+        Assert.Matches(@"^ternmoor \d+\.\d+\.\d+\s*$", version.Stdout);
+    }
+
+    private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

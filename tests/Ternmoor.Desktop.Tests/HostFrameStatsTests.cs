@@ -1,0 +1,36 @@
+using Ternmoor.Desktop.Hosting;
+
+namespace Ternmoor.Desktop.Tests;
+
+public sealed class HostFrameStatsTests
+{
+    [Fact]
+    public void Frame_figures_cover_the_steady_frames_once_warm_up_is_over()
+    {
+        var stats = new FrameStats(expectedFrames: 200);
+        for (int i = 0; i < 60; i++)
+        {
+            stats.Record(100, 50);
+        }
+
+        stats.MarkSteady();
+        for (int i = 0; i < 100; i++)
+        {
+            stats.Record(i == 99 ? 40 : 2, 1);
+        }
+
+        var line = stats.Format(drawCalls: 7);
+
+        Assert.StartsWith("stats: frames=160 frame_ms_mean=2.380 frame_ms_p99=2.000 sim_ms_mean=1.000 sim_ms_p99=1.000 alloc_bytes_per_frame=", line, StringComparison.Ordinal);
+        Assert.EndsWith(" draw_calls=7", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_too_short_for_a_steady_part_reports_all_its_frames()
+    {
+        var stats = new FrameStats(expectedFrames: 3);
+        stats.Record(100, 1);
+
+        Assert.Contains("frames=1 frame_ms_mean=100.000 frame_ms_p99=100.000 sim_ms_mean=1.000", stats.Format(0), StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Text.Json;
+
+namespace Ternmoor.Desktop.Tests;
+
+/// <summary>The real game as a child process, headless: what a player or a script running it would see.</summary>
+public sealed class HostSmokeTests
+{
+    [Fact]
+    public void A_headless_run_of_600_frames_ends_cleanly_and_reports_its_figures()
+    {
+        using var dir = new HostTempFolder();
+
+        var r = HostProcess.Run(["--headless", "--frames", "600", "--stats", "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var stats = Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats:", StringComparison.Ordinal));
+        Assert.Matches(
+            @"^stats: frames=600 frame_ms_mean=[\d.]+ frame_ms_p99=[\d.]+ sim_ms_mean=[\d.]+ sim_ms_p99=[\d.]+ alloc_bytes_per_frame=[\d.]+ draw_calls=0$",
+            stats.TrimEnd());
+        Assert.True(File.Exists(dir.File("settings.json")), "defaults are written on the first start");
+        Assert.True(File.Exists(dir.File("log.txt")));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_attempted_and_the_player_is_told_why()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var r = HostProcess.Run(["--frames", "5", "--profile", dir.Path], noDisplay);
+
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains("no display", r.Stderr, StringComparison.Ordinal);
+        Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Playback_and_trace_run_headless_with_a_line_every_n_frames()
+    {
+        using var dir = new HostTempFolder();
+        var input = dir.Write("run.txt", """
+            # hold the throttle for a second, then poke an on-screen control that is not there
+            0.25 key down W
+            1.25 key up W
+            1.5 axis Vertical -0.5
+            2.0 click next_button
+            """);
+        var tracePath = dir.File("trace.jsonl");
+
+        var r = HostProcess.Run(["--headless", "--frames", "150", "--input", input, "--trace", tracePath, "--trace-every", "7", "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var lines = File.ReadAllLines(tracePath);
+        Assert.Equal((150 + 6) / 7, lines.Length);
+        var frames = new List<int>();
+        var logged = new List<string>();
+        foreach (var line in lines)
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            foreach (var field in new[] { "frame", "time", "real_time", "time_scale", "scene", "scene_name", "state", "players", "camera", "log" })
+            {
+                Assert.True(root.TryGetProperty(field, out _), $"no {field} in {line}");
+            }
+
+            frames.Add(root.GetProperty("frame").GetInt32());
+            var state = root.GetProperty("state");
+            Assert.Equal(
+                ["accel", "brake", "left", "right", "steer", "left_right_rotation", "forward_backward_movement", "left_right_movement", "up_down_movement", "level_no", "mode_no", "bulls_counter", "Character_counter", "scene_to_load", "counter_no"],
+                state.EnumerateObject().Select(p => p.Name));
+            logged.AddRange(root.GetProperty("log").EnumerateArray().Select(e => e.GetString()!));
+        }
+
+        Assert.Equal(Enumerable.Range(0, lines.Length).Select(i => 1 + (i * 7)), frames);
+        Assert.Contains(logged, l => l.Contains("line 5", StringComparison.Ordinal) && l.Contains("next_button", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("0.5 key down W\n1.0 key sideways W\n", "line 2")]
+    [InlineData("# fine\n\n0.5 key down NoSuchKey\n", "line 3")]
+    [InlineData("soon key down W\n", "line 1")]
+    [InlineData("1 axis Vertical 4\n", "line 1")]
+    public void A_malformed_input_file_stops_the_run_before_it_starts_naming_the_line(string script, string where)
+    {
+        using var dir = new HostTempFolder();
+        var input = dir.Write("bad.txt", script);
+
+        var r = HostProcess.Run(["--headless", "--frames", "10", "--input", input, "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains(where, r.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void User_mistakes_get_one_line_and_the_right_exit_code()
+    {
+        using var dir = new HostTempFolder();
+        var notAFolder = dir.Write("file", "");
+
+        var unknownScene = HostProcess.Run(["--headless", "--frames", "1", "--scene", "orchard", "--profile", dir.Path]);
+        var missingInput = HostProcess.Run(["--headless", "--frames", "1", "--input", dir.File("nope.txt"), "--profile", dir.Path]);
+        var badTrace = HostProcess.Run(["--headless", "--frames", "1", "--trace", Path.Combine(notAFolder, "t.jsonl"), "--profile", dir.Path]);
+        var badProfile = HostProcess.Run(["--headless", "--frames", "1", "--profile", Path.Combine(notAFolder, "p")]);
+
+        foreach (var (r, code, text) in new[]
+        {
+            (unknownScene, 2, "unknown scene \"orchard\""),
+            (missingInput, 1, "cannot read the input file"),
+            (badTrace, 1, "cannot write the trace file"),
+            (badProfile, 1, "profile folder"),
+        })
+        {
+            Assert.True(r.ExitCode == code, r.ToString());
+            Assert.Contains(text, r.Stderr, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", r.Stderr, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_scene_can_be_chosen_by_name_or_index()
+    {
+        using var dir = new HostTempFolder();
+        var trace = dir.File("t.jsonl");
+
+        var r = HostProcess.Run(["--headless", "--frames", "3", "--scene", "yard", "--trace", trace, "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        using var doc = JsonDocument.Parse(File.ReadLines(trace).First());
+        Assert.Equal(10, doc.RootElement.GetProperty("scene").GetInt32());
+    }
+}

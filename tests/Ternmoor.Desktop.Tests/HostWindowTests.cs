@@ -1,0 +1,38 @@
+using Xunit.Abstractions;
+
+namespace Ternmoor.Desktop.Tests;
+
+/// <summary>The real game in a real window (a virtual screen under ./test). Skipped, with a note, where no display exists.</summary>
+[Collection("window")]
+public sealed class HostWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_window_run_leaves_a_screenshot_of_its_last_frame()
+    {
+        if (!HasDisplay())
+        {
+            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY unset); ./test runs this under xvfb-run");
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var shot = dir.File("shots/last.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+
+        var r = HostProcess.Run(["--frames", "60", "--screenshot", shot, "--hidden", "--stats", "--profile", dir.Path]);
+
+        output.WriteLine(r.Stdout);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.True(File.Exists(shot), "no screenshot at the path given: " + r);
+        var png = HostPng.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 1, "the last frame is one flat colour");
+        Assert.Contains("stats: frames=60 ", r.Stdout, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(dir.Path, "screenshot*.png"));
+    }
+
+    private static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}
