@@ -113,12 +113,13 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         var sunColor = sun is null ? new Vector3(0.6f, 0.6f, 0.6f) : Rgb(sun.Color) * sun.Intensity;
         SetFrameUniforms(look, eye, sunDirection, sunColor);
 
-        DrawSky(look, eye, sunDirection, sunColor);
-
         Rlgl.SetCullFace(CullFront);
         GroupRenderers();
         DrawBatches(transparent: false);
         Rlgl.SetCullFace(CullBack);
+
+        // After the opaque world, so the depth test spares the sky's shading wherever ground is.
+        DrawSky(look, eye, sunDirection, sunColor);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -266,6 +267,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             Raylib.SetShaderValue(_lit, _litLocs.UvScale, material.MainTextureScale, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(_lit, _litLocs.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_lit, _litLocs.Unlit, material.Shader == ShaderKind.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _litLocs.HasTexture, material.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
             _litMaterial.Maps[0].Color = ToRaylib(material.Color);
             _litMaterial.Maps[0].Texture = _cache.Texture(material.MainTexture);
 
