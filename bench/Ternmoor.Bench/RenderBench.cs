@@ -64,6 +64,7 @@ public static unsafe class RenderBench
         int drawCalls = renderer.DrawCallsLastFrame;
         double tickMs = _tickMs / frames, submitMs = _drawMs / frames;
         int instances = renderer.InstancesLastFrame;
+        int culled = renderer.CulledLastFrame;
 
         var probeList = new RenderList();
         long c0 = Stopwatch.GetTimestamp();
@@ -75,6 +76,17 @@ public static unsafe class RenderBench
         }
 
         double collectMs = Stopwatch.GetElapsedTime(c0).TotalMilliseconds / 200;
+        var heaviest = new Dictionary<Platform.Rendering.Mesh, int>();
+        foreach (var d in probeList.Meshes)
+        {
+            heaviest[d.Renderer.Mesh!] = heaviest.GetValueOrDefault(d.Renderer.Mesh!) + 1;
+        }
+
+        long totalVertices = 0;
+        foreach (var (m, n) in heaviest)
+        {
+            totalVertices += (long)m.VertexCount * n;
+        }
         var bare = BareRaylib.From(runtime);
         for (int i = 0; i < warmup; i++)
         {
@@ -89,11 +101,16 @@ public static unsafe class RenderBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"| figure | value |"));
         Console.WriteLine("|---|---:|");
-        Console.WriteLine(string.Create(inv, $"| scene | {scene ?? "probe"}: {instances} renderers |"));
+        Console.WriteLine(string.Create(inv, $"| scene | {scene ?? "probe"}: {instances} renderers drawn, {culled} out of view |"));
         Console.WriteLine(string.Create(inv, $"| frames per second (tick + draw + swap) | {1000.0 / ours.Mean:0} (p99 frame {ours.P99:0.00} ms) |"));
         Console.WriteLine(string.Create(inv, $"| of which: tick {tickMs:0.000} ms, building and sending the draw {submitMs:0.000} ms, the rest in the swap |"));
         Console.WriteLine(string.Create(inv, $"| gathering the scene (walk, camera, sun) | {collectMs:0.000} ms |"));
         Console.WriteLine(string.Create(inv, $"| draw calls per frame | {drawCalls} |"));
+        Console.WriteLine(string.Create(inv, $"| vertices drawn per frame | {totalVertices} |"));
+        foreach (var (m, n) in heaviest.OrderByDescending(kv => (long)kv.Key.VertexCount * kv.Value).Take(args.Contains("--meshes") ? 12 : 0))
+        {
+            Console.WriteLine(string.Create(inv, $"| mesh {m.Name} | {m.VertexCount} vertices × {n} |"));
+        }
         Console.WriteLine(string.Create(inv, $"| bare raylib, same meshes, frames per second | {1000.0 / raw.Mean:0} |"));
         Console.WriteLine(string.Create(inv, $"| our frame time / bare raylib frame time | {ours.Mean / raw.Mean:0.00} |"));
         Console.WriteLine(string.Create(inv, $"| allocated bytes per frame | {(double)bytes / frames:0.#} |"));
