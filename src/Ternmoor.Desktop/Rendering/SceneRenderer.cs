@@ -220,7 +220,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Raylib.SetShaderValue(s, _skyLocs.Rotation, rotation, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, _skyLocs.HasTexture, sky?.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
 
-        var zenith = sky is null || sky.Color == EngineColor.White ? new EngineColor(0.32f, 0.56f, 0.86f) : sky.Color;
+        // A painted sky is tinted by its colour; a plain one takes its colour as the zenith's, white meaning "the usual blue".
+        var zenith = sky?.MainTexture is not null ? sky.Color
+            : sky is null || sky.Color == EngineColor.White ? new EngineColor(0.32f, 0.56f, 0.86f) : sky.Color;
         _skyMaterial.Maps[0].Color = ToRaylib(zenith);
         _skyMaterial.Maps[0].Texture = _cache.Texture(sky?.MainTexture);
 

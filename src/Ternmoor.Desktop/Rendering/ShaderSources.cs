@@ -40,7 +40,8 @@ internal static class ShaderSources
             float diffuse = max(dot(n, -sunDirection) * 0.85 + 0.15, 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec4 albedo = vertexColor * colDiffuse;
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse);
+            // Weighted so a face square to a full sun under a bright sky lands near its own colour, not past white.
+            vec3 lit = albedo.rgb * (ambient * 0.8 + sunColor * diffuse * 0.62);
             fragColor = vec4(mix(lit, albedo.rgb, unlit) + emission, albedo.a);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
