@@ -20,7 +20,7 @@ public sealed class RenderListTests
         {
             body = Drawn("body", null);
             body.AddComponent(new FakePoseHistory(new Vector3(0, 0, 0), Quaternion.Identity));
-            body.Transform.Position = new Vector3(10, 0, 0);
+            body.Transform.Position = new Vector3(2, 0, 0);
             body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
             wheel = Drawn("wheel", body.Transform);
             wheel.Transform.LocalPosition = new Vector3(0, 0, 2);
@@ -32,14 +32,19 @@ public sealed class RenderListTests
         list.Collect(runtime, 0.5f);
         var byName = list.Meshes.ToDictionary(m => m.Renderer.Name, m => m.World);
 
-        // Halfway: 5 m along, turned 45°; the wheel sits 2 m ahead of the body along the blended heading.
-        AssertNear(new Vector3(5, 0, 0), byName["body"].Translation);
+        // Halfway: 1 m along, turned 45°; the wheel sits 2 m ahead of the body along the blended heading.
+        AssertNear(new Vector3(1, 0, 0), byName["body"].Translation);
         var heading = Vector3.Normalize(new Vector3(1, 0, 1));
-        AssertNear(new Vector3(5, 0, 0) + (heading * 2f), byName["wheel"].Translation);
+        AssertNear(new Vector3(1, 0, 0) + (heading * 2f), byName["wheel"].Translation);
         Assert.Equal(new Vector3(3, 4, 5), byName["loose"].Translation);
 
         list.Collect(runtime, 1f);
-        AssertNear(new Vector3(12, 0, 0), list.Meshes[1].World.Translation);
+        AssertNear(new Vector3(4, 0, 0), list.Meshes[1].World.Translation);
+
+        // Set down far away between steps: drawn where it is, not swept across the farm.
+        body.Transform.Position = new Vector3(200, 0, 0);
+        list.Collect(runtime, 0.5f);
+        AssertNear(new Vector3(200, 0, 0), list.Meshes[0].World.Translation);
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         // Past the end of the fog everything is the fog's colour, as the horizon is: no need to draw it.
         float far = MathF.Min(camera.Far, look.FogEnd > look.FogStart ? look.FogEnd * 1.05f : camera.Far);
-        _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far);
+        _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far, Raylib.GetScreenHeight());
 
         Rlgl.SetCullFace(CullFront);
         GroupRenderers();

@@ -4,8 +4,8 @@ namespace Ternmoor.Desktop.Rendering;
 
 /// <summary>
 /// What the camera can see, in the engine's world frame, as five planes (near, left, right, top,
-/// bottom) and a far distance. Spheres entirely outside are not drawn: software GL pays for
-/// every vertex it is given, seen or not.
+/// bottom), a far distance and the size of a pixel. Spheres entirely outside, or too small to
+/// cover one, are not drawn: software GL pays for every vertex it is given, seen or not.
 /// </summary>
 internal struct ViewFrustum
 {
@@ -16,12 +16,13 @@ internal struct ViewFrustum
     private Vector4 _bottom;
     private Vector3 _eye;
     private float _far;
+    private float _pixel;
 
-    public static ViewFrustum From(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float fovYDegrees, float aspect, float near, float far)
+    public static ViewFrustum From(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float fovYDegrees, float aspect, float near, float far, int screenHeight)
     {
         float halfY = fovYDegrees * MathF.PI / 360f;
         float halfX = MathF.Atan(MathF.Tan(halfY) * aspect);
-        var f = new ViewFrustum { _eye = eye, _far = far };
+        var f = new ViewFrustum { _eye = eye, _far = far, _pixel = 2f * MathF.Tan(halfY) / Math.Max(1, screenHeight) };
         f._near = Plane(forward, eye + (forward * near));
 
         // Each side plane's normal points inward: forward tilted toward the side it bounds.
@@ -34,7 +35,14 @@ internal struct ViewFrustum
 
     public readonly bool Intersects(Vector3 centre, float radius)
     {
-        if (Vector3.DistanceSquared(centre, _eye) > (_far + radius) * (_far + radius))
+        float d2 = Vector3.DistanceSquared(centre, _eye);
+        if (d2 > (_far + radius) * (_far + radius))
+        {
+            return false;
+        }
+
+        // Smaller than half a pixel across: a fence post on the far side of the valley.
+        if (radius < 0.25f * _pixel * MathF.Sqrt(d2))
         {
             return false;
         }

@@ -11,6 +11,8 @@ namespace Ternmoor.Platform.Rendering;
 /// </summary>
 public sealed class RenderList
 {
+    public const float TeleportDistance = 5f;
+
     public List<MeshDraw> Meshes { get; } = [];
 
     public List<SpriteDraw> Sprites { get; } = [];
@@ -45,6 +47,13 @@ public sealed class RenderList
     /// <summary>The world matrix to draw a physics-moved object at: its pose blended from before the last step to now.</summary>
     public static Matrix4x4 BlendedWorld(Transform transform, IPoseHistory history, float t)
     {
+        // Nothing drives 5 m in one 0.02 s step: that is a placement (a vehicle set on its spawn)
+        // or a body that has not stepped yet, and it is drawn where it is, not swept across the map.
+        if (Vector3.DistanceSquared(history.PreviousPosition, transform.Position) > TeleportDistance * TeleportDistance)
+        {
+            t = 1f;
+        }
+
         var position = Vector3.Lerp(history.PreviousPosition, transform.Position, t);
         var rotation = Quaternion.Slerp(history.PreviousRotation, transform.Rotation, t);
         return Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
