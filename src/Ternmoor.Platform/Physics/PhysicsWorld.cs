@@ -235,8 +235,8 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         body.Colliders.Clear();
         body.Wheels.Clear();
         _bodies.Remove(body);
-        _world.Remove(jb);
         body.ForgetWorld();
+        _world.Remove(jb);
 
         // Colliders still enabled fall to the next body up, or stand still.
         foreach (var c in orphans)
