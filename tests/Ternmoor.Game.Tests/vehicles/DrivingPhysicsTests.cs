@@ -154,6 +154,20 @@ public sealed class DrivingPhysicsTests
     }
 
     [Fact]
+    public void Accelerate_after_reversing_brings_it_to_a_stop_and_then_forward_again()
+    {
+        var (runtime, car) = OnFlatGround(VehicleSetups.Compact);
+        constants.brake = 1f;
+        Run(runtime, 3f);
+        Assert.True(car.forward_speed < -1f);
+        constants.brake = 0f;
+        constants.accel = 1f;
+        var trace = new List<float>();
+        Run(runtime, 6f, () => trace.Add(car.forward_speed));
+        Assert.True(car.forward_speed > 3f, string.Join(" ", trace.Where((_, i) => i % 10 == 0)));
+    }
+
+    [Fact]
     public void It_climbs_a_10_degree_ramp()
     {
         var (runtime, car) = OnFlatGround(VehicleSetups.Compact, more: () =>
