@@ -83,6 +83,9 @@ public sealed class YardTests
     public void Holding_the_accelerate_key_for_six_seconds_then_letting_go_for_six_rises_to_the_limit_and_falls_to_rest()
     {
         var runtime = LoadYard();
+        // Long enough for the parked tractors to fall asleep on their brakes.
+        Frames(runtime, 3f);
+        Assert.All(Director.vehicles, v => Assert.False(v.rigid_body.IsAwake));
         WalkIn(runtime);
         var car = Director.driving!;
         Frames(runtime, 0.5f);
