@@ -19,8 +19,8 @@ public static class ShowcaseScene
     public const float TileSize = 1.25f;
 
     /// <summary>Where the camera stands and what it looks at: the whole field, the vehicles and the farmers in front.</summary>
-    public static readonly Vector3 CameraPosition = new(-6f, 15f, -47f);
-    public static readonly Vector3 CameraTarget = new(1f, 1.5f, -6f);
+    public static readonly Vector3 CameraPosition = new(-5.5f, 14f, -45f);
+    public static readonly Vector3 CameraTarget = new(1.2f, 1.4f, -5.5f);
 
     public static void Build(Scene scene)
     {
@@ -56,7 +56,7 @@ public static class ShowcaseScene
         var sails = mill.Transform.Find("sails")!.SceneObject.AddComponent<Spin>();
         sails.DegreesPerSecond = 40f;
 
-        var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-9.5f, 5.2f, -26f), WorldLooks.GuidanceArrow, Surfaces.Marker);
+        var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-6.5f, 5.2f, -25f), WorldLooks.GuidanceArrow, Surfaces.Marker);
         arrow.Transform.LookAt(new Vector3(30f, 0f, -22f));
 
         ShowcaseHud.Build();
@@ -159,7 +159,7 @@ public static class ShowcaseScene
         ShowcaseEffects.Chaff(machine.Transform, new Vector3(0f, 1.8f, -2.8f));
 
         // The blue vintage tractor on the road with its trolley of bags.
-        var blue = Vehicle(VehicleLooks.Vintage, new Vector3(-9.5f, 0f, -22.5f), 78f, seated: 1);
+        var blue = Vehicle(VehicleLooks.Vintage, new Vector3(-6.5f, 0f, -22.5f), 78f, seated: 1);
         var blueFrame = VehicleLooks.DefaultFrame(VehicleLooks.Vintage);
         var trolley = new SceneObject("trolley", blue.Transform);
         const float TrolleyLength = 2.6f, TrolleyWidth = 1.6f, BedHeight = 0.75f;
@@ -265,7 +265,7 @@ public static class ShowcaseScene
         var meera = CharacterLooks.Farmer(1, null);
         Place(meera, new Vector3(2.4f, 0f, -29.5f), 190f, FarmerPose.Dance);
         var jonah = CharacterLooks.Farmer(2, null);
-        Place(jonah, new Vector3(-0.5f, 0f, -31.5f), 160f, FarmerPose.Idle);
+        Place(jonah, new Vector3(0.2f, 0f, -30.2f), 160f, FarmerPose.Idle);
     }
 
     private static void Place(SceneObject figure, Vector3 position, float yaw, FarmerPose pose)
@@ -343,7 +343,7 @@ public static class ShowcaseScene
         // Stones, bushes, and a few bags waiting by the road for the trolley.
         for (int i = 0; i < 12; i++)
         {
-            var at = new Vector3(-46f + (Paint.Hash(i, 0, 8) * 30f) + ((i % 2) * 56f), 0f, -27f - (Paint.Hash(i, 1, 8) * 8f));
+            var at = new Vector3(-52f + (Paint.Hash(i, 0, 8) * 26f) + ((i % 2) * 72f), 0f, -25f - (Paint.Hash(i, 1, 8) * 8f));
             merged.Add(i % 3 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, at, Paint.Hash(i, 2, 8) * 360f, 0.8f + (Paint.Hash(i, 3, 8) * 0.6f));
         }
 

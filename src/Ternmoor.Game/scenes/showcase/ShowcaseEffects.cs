@@ -18,8 +18,8 @@ public static class ShowcaseEffects
         p.Gravity = new Vector3(0f, 0.3f, 0f);
         p.StartColor = Color.FromHex("#a57a4f").WithAlpha(0.7f);
         p.EndColor = Color.FromHex("#c9a27a").WithAlpha(0f);
-        p.StartSize = 0.4f;
-        p.EndSize = 1.4f;
+        p.StartSize = 0.5f;
+        p.EndSize = 1.8f;
         p.Sprite = HudSprites.SpriteOf(HudSprites.Puff);
     }, pitch: -60f);
 
@@ -32,8 +32,8 @@ public static class ShowcaseEffects
         p.Spread = 20f;
         p.StartColor = Color.FromHex("#f1e2a4");
         p.EndColor = Color.FromHex("#d9c27a");
-        p.StartSize = 0.07f;
-        p.EndSize = 0.05f;
+        p.StartSize = 0.12f;
+        p.EndSize = 0.09f;
         p.Sprite = HudSprites.SpriteOf(HudSprites.Grain);
     }, pitch: 90f);
 
@@ -46,10 +46,10 @@ public static class ShowcaseEffects
         p.StartSpeed = 2.2f;
         p.Spread = 18f;
         p.Gravity = new Vector3(0f, -3f, 0f);
-        p.StartColor = new Color(0.85f, 0.95f, 1f, 0.75f);
-        p.EndColor = new Color(0.85f, 0.95f, 1f, 0f);
-        p.StartSize = 0.12f;
-        p.EndSize = 0.45f;
+        p.StartColor = new Color(0.9f, 0.97f, 1f, 0.9f);
+        p.EndColor = new Color(0.8f, 0.92f, 1f, 0.1f);
+        p.StartSize = 0.2f;
+        p.EndSize = 0.7f;
         p.Sprite = HudSprites.SpriteOf(HudSprites.Puff);
     }, pitch: 90f);
 
@@ -63,8 +63,8 @@ public static class ShowcaseEffects
         p.Gravity = new Vector3(0f, -1.5f, 0f);
         p.StartColor = Color.FromHex("#ecd58c");
         p.EndColor = Color.FromHex("#d9b45a").WithAlpha(0f);
-        p.StartSize = 0.12f;
-        p.EndSize = 0.25f;
+        p.StartSize = 0.2f;
+        p.EndSize = 0.35f;
         p.Sprite = HudSprites.SpriteOf(HudSprites.Grain);
     }, pitch: 200f);
 

@@ -21,12 +21,12 @@ public static class ShowcaseHud
         Picture("accelerate", canvas, new Vector2(1f, 0f), new Vector2(120f, 150f), new Vector2(-40f, 30f), HudSprites.Accelerate);
         Picture("pause", canvas, new Vector2(1f, 1f), new Vector2(72f, 72f), new Vector2(-24f, -24f), HudSprites.Pause);
 
-        var box = Picture("instruction box", canvas, new Vector2(0.5f, 1f), new Vector2(560f, 78f), new Vector2(0f, -18f), HudSprites.Panel);
+        var box = Picture("instruction box", canvas, new Vector2(0.5f, 1f), new Vector2(660f, 78f), new Vector2(0f, -18f), HudSprites.Panel);
         var text = new SceneObject("instruction", box.Transform);
-        text.AddComponent<RectTransform>().Fill(12f);
+        text.AddComponent<RectTransform>().Fill(16f);
         var t = text.AddComponent<Text>();
         t.Value = "Walk to your tractor, then plough the field";
-        t.FontSize = 26f;
+        t.FontSize = 24f;
         t.Color = Color.FromHex("#1f2a33");
 
         Picture("field bar", canvas, new Vector2(0.5f, 1f), new Vector2(320f, 46f), new Vector2(0f, -106f), HudSprites.FieldBarFrame);
