@@ -59,9 +59,9 @@ public static class Textures
 
     private static Texture PaintGrass()
     {
-        var deep = Color.FromHex("#5a9a3e");
-        var light = Color.FromHex("#73b04c");
-        var dry = Color.FromHex("#93b556");
+        var deep = Color.FromHex("#56903c");
+        var light = Color.FromHex("#6ca446");
+        var dry = Color.FromHex("#94ad52");
         var tex = Paint.Fill("grass", GroundSize, GroundSize, (u, v) =>
         {
             float broad = Paint.Fractal(u, v, 4, 3, 11);
