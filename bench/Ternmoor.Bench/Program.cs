@@ -13,6 +13,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Contains("--render"))
+        {
+            return RenderBench.Run(args);
+        }
+
         bool quick = args.Contains("--quick");
         int filterAt = Array.IndexOf(args, "--filter");
         string? filter = filterAt >= 0 && filterAt + 1 < args.Length ? args[filterAt + 1] : null;

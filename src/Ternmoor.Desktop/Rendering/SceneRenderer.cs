@@ -28,6 +28,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private readonly RenderList _list = new();
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly List<Batch> _used = [];
+    private readonly Dictionary<EngineMesh, (int Version, Vector3 Centre, float Radius)> _bounds = new(ReferenceEqualityComparer.Instance);
+    private ViewFrustum _frustum;
     private readonly Comparison<Batch> _byMaterialOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private Shader _lit;
     private Shader _sky;
@@ -46,6 +48,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     public int BatchesLastFrame { get; private set; }
 
     public int InstancesLastFrame { get; private set; }
+
+    /// <summary>Renderers left out last frame because the camera could not see them.</summary>
+    public int CulledLastFrame { get; private set; }
 
     public void Load(Runtime runtime)
     {
@@ -80,6 +85,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         DrawCallsLastFrame = 0;
         BatchesLastFrame = 0;
         InstancesLastFrame = 0;
+        CulledLastFrame = 0;
         if (!_loaded)
         {
             return;
@@ -113,12 +119,17 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         var sunColor = sun is null ? new Vector3(0.6f, 0.6f, 0.6f) : Rgb(sun.Color) * sun.Intensity;
         SetFrameUniforms(look, eye, sunDirection, sunColor);
 
-        DrawSky(look, eye, sunDirection, sunColor);
+        // Past the end of the fog everything is the fog's colour, as the horizon is: no need to draw it.
+        float far = MathF.Min(camera.Far, look.FogEnd > look.FogStart ? look.FogEnd * 1.05f : camera.Far);
+        _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far);
 
         Rlgl.SetCullFace(CullFront);
         GroupRenderers();
         DrawBatches(transparent: false);
         Rlgl.SetCullFace(CullBack);
+
+        // After the opaque world, so the depth test spares the sky's shading wherever ground is.
+        DrawSky(look, eye, sunDirection, sunColor);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -138,6 +149,10 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         if (++_frames % 60 == 0)
         {
             _cache.Sweep(180);
+            if (_bounds.Count > 4 * (_cache.MeshCount + 64))
+            {
+                _bounds.Clear();
+            }
         }
     }
 
@@ -205,7 +220,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Raylib.SetShaderValue(s, _skyLocs.Rotation, rotation, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, _skyLocs.HasTexture, sky?.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
 
-        var zenith = sky is null || sky.Color == EngineColor.White ? new EngineColor(0.32f, 0.56f, 0.86f) : sky.Color;
+        // A painted sky is tinted by its colour; a plain one takes its colour as the zenith's, white meaning "the usual blue".
+        var zenith = sky?.MainTexture is not null ? sky.Color
+            : sky is null || sky.Color == EngineColor.White ? new EngineColor(0.32f, 0.56f, 0.86f) : sky.Color;
         _skyMaterial.Maps[0].Color = ToRaylib(zenith);
         _skyMaterial.Maps[0].Texture = _cache.Texture(sky?.MainTexture);
 
@@ -230,7 +247,14 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         for (int i = 0; i < meshes.Count; i++)
         {
             var draw = meshes[i];
-            var key = new BatchKey(draw.Renderer.Mesh!, draw.Renderer.Materials[0]);
+            var mesh = draw.Renderer.Mesh!;
+            if (!IsVisible(mesh, draw.World))
+            {
+                CulledLastFrame++;
+                continue;
+            }
+
+            var key = new BatchKey(mesh, draw.Renderer.Materials[0]);
             if (!_batches.TryGetValue(key, out var batch))
             {
                 batch = new Batch(key);
@@ -246,7 +270,23 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             batch.Add(World(draw.World));
         }
 
-        InstancesLastFrame = meshes.Count;
+        InstancesLastFrame = meshes.Count - CulledLastFrame;
+    }
+
+    private bool IsVisible(EngineMesh mesh, in Matrix4x4 world)
+    {
+        if (!_bounds.TryGetValue(mesh, out var b) || b.Version != mesh.Version)
+        {
+            var (min, max) = mesh.Bounds();
+            b = (mesh.Version, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+            _bounds[mesh] = b;
+        }
+
+        var centre = Vector3.Transform(b.Centre, world);
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13), (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)),
+            (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
+        return _frustum.Intersects(centre, b.Radius * scale);
     }
 
     private void DrawBatches(bool transparent)
@@ -266,6 +306,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             Raylib.SetShaderValue(_lit, _litLocs.UvScale, material.MainTextureScale, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(_lit, _litLocs.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_lit, _litLocs.Unlit, material.Shader == ShaderKind.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _litLocs.HasTexture, material.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
             _litMaterial.Maps[0].Color = ToRaylib(material.Color);
             _litMaterial.Maps[0].Texture = _cache.Texture(material.MainTexture);
 

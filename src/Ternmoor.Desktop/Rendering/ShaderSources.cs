@@ -18,19 +18,33 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emission;
+        uniform float unlit;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
 
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            // Lit per vertex: the models are flat-shaded, so a face's light is the same at every
+            // corner, and software GL is spared the work per pixel.
+            // Wrapped a little, so faces turned from the sun keep their shape instead of going flat.
+            float diffuse = max(dot(n, -sunDirection) * 0.85 + 0.15, 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec4 albedo = vertexColor * colDiffuse;
+            // Weighted so a face square to a full sun under a bright sky lands near its own colour, not past white.
+            vec3 lit = albedo.rgb * (ambient * 0.8 + sunColor * diffuse * 0.62);
+            fragColor = vec4(mix(lit, albedo.rgb, unlit) + emission, albedo.a);
             fragPosition = world.xyz;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            fragColor = vertexColor;
             gl_Position = mvp * world;
         }
         """;
@@ -39,35 +53,28 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
 
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
+        uniform float hasTexture;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
-        uniform vec3 emission;
-        uniform float unlit;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            // Wrapped a little, so faces turned from the sun keep their shape instead of going flat.
-            float diffuse = max(dot(n, -sunDirection) * 0.85 + 0.15, 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse);
-            vec3 rgb = mix(lit, albedo.rgb, unlit) + emission;
+            vec4 c = fragColor;
+            if (hasTexture > 0.5)
+            {
+                c *= texture(texture0, fragTexCoord);
+            }
+
+            // Fog by the pixel's own distance: the ground is one big quad.
             float d = distance(fragPosition, cameraPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), albedo.a);
+            finalColor = vec4(mix(c.rgb, fogColor, fog), c.a);
         }
         """;
 
@@ -116,7 +123,7 @@ internal static class ShaderSources
         {
             float v = 0.0;
             float a = 0.5;
-            for (int i = 0; i < 4; i++) { v += a * noise(p); p *= 2.03; a *= 0.5; }
+            for (int i = 0; i < 3; i++) { v += a * noise(p); p *= 2.03; a *= 0.5; }
             return v;
         }
 
@@ -140,7 +147,7 @@ internal static class ShaderSources
                 if (d.y > 0.0)
                 {
                     vec2 uv = turned.xz / (turned.y + 0.18) * 1.6;
-                    float c = smoothstep(0.5, 0.8, clouds(uv));
+                    float c = smoothstep(0.45, 0.72, clouds(uv));
                     rgb = mix(rgb, vec3(1.0), c * 0.75 * smoothstep(0.0, 0.25, d.y));
                 }
                 else
