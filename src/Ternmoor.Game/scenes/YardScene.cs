@@ -77,6 +77,7 @@ public static class YardScene
         var driver = CharacterLooks.Farmer(0, seat);
         driver.Name = "driver";
         driver.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
+        driver.AddComponent(new FarmerPoser { Pose = FarmerPose.Seated });
         driver.SetActive(false);
 
         if (tool is { } kind)
@@ -94,9 +95,11 @@ public static class YardScene
         farmer.Transform.Position = at;
         farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, Friction = 0f });
         farmer.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0f, 0.875f, 0f) });
-        farmer.AddComponent<CharacterMotor>();
+        var motor = farmer.AddComponent<CharacterMotor>();
         farmer.AddComponent<ThirdPersonUserControl>();
-        CharacterLooks.Farmer(0, farmer.Transform);
+        var look = CharacterLooks.Farmer(0, farmer.Transform);
+        var poser = look.AddComponent<FarmerPoser>();
+        farmer.AddComponent(new YardWalkPose { motor = motor, poser = poser });
         return farmer;
     }
 

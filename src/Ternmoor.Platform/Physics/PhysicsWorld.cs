@@ -366,7 +366,8 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
     internal bool CastWheelRay(Jitter2.Dynamics.RigidBody own, Vector3 origin, Vector3 dir, float length, out Vector3 normal, out float distance, out Jitter2.Dynamics.RigidBody? ground)
     {
         _rayIgnore = own;
-        _rayMask = -1;
+        // A wheel rolls through whatever its body is set to pass through.
+        _rayMask = own.Tag is BodyTag tag ? ~(int)_layers[tag.Layer & 31] : -1;
         _rayHitsTriggers = false;
         bool hit = _world.DynamicTree.RayCast(origin, dir, length, _rayFilter, null, out var proxy, out var n, out float lambda);
         _rayIgnore = null;
