@@ -57,7 +57,7 @@ public sealed class HostSettingsTests : IDisposable
         File.WriteAllText(SettingsFile.PathIn(_dir.Path), """
             {
               // a comment, as people write in hand-edited files
-              "window_width": 100, "window_height": 900,
+              "window_width": 100, "window_height": 90000,
               "ui_scale": 12,
               "pause_on_focus_loss": false,
               "key_bindings": { "accelerate": "Z", "jump": ["Space", "NotAKey", "7"] },
@@ -67,7 +67,7 @@ public sealed class HostSettingsTests : IDisposable
 
         var s = SettingsFile.Load(_dir.Path);
 
-        Assert.Equal((DesktopSettings.MinWidth, 900, 3f, false), (s.WindowWidth, s.WindowHeight, s.UiScale, s.PauseOnFocusLoss));
+        Assert.Equal((DesktopSettings.MinWidth, DesktopSettings.MaxSide, 3f, false), (s.WindowWidth, s.WindowHeight, s.UiScale, s.PauseOnFocusLoss));
         Assert.Equal([Key.Z], Keys(s, "accelerate"));
         Assert.Equal([Key.Space], Keys(s, "jump"));
         Assert.Equal([Key.S, Key.Down], Keys(s, "brake"));

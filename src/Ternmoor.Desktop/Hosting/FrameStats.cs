@@ -20,6 +20,7 @@ internal sealed class FrameStats
     private long _steadyBytes;
     private readonly long _firstBytes;
     private long _endBytes = -1;
+    private long _excludedBytes;
     private double _frameSum;
     private double _simSum;
     private double _allFrameSum;
@@ -51,7 +52,11 @@ internal sealed class FrameStats
         _steadyBytes = GC.GetAllocatedBytesForCurrentThread();
         _frameSum = 0;
         _simSum = 0;
+        _excludedBytes = 0;
     }
+
+    /// <summary>Leaves out bytes the host allocated for something that is no part of a frame (writing a screenshot).</summary>
+    public void ExcludeAllocation(long bytes) => _excludedBytes += bytes;
 
     public void Record(double frameMs, double simMs)
     {
@@ -80,7 +85,7 @@ internal sealed class FrameStats
         int counted = steady ? _frames - _steadyFrom : _frames;
         double frameMean = counted == 0 ? 0 : (steady ? _frameSum : _allFrameSum) / counted;
         double simMean = counted == 0 ? 0 : (steady ? _simSum : _allSimSum) / counted;
-        long bytes = _endBytes - (steady ? _steadyBytes : _firstBytes);
+        long bytes = Math.Max(0, _endBytes - (steady ? _steadyBytes : _firstBytes) - _excludedBytes);
         double perFrame = counted == 0 ? 0 : (double)bytes / counted;
         var c = CultureInfo.InvariantCulture;
         return string.Create(

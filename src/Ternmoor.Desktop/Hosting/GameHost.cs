@@ -81,8 +81,9 @@ internal static class GameHost
         }
         catch (Exception e)
         {
-            // A bug, not a user mistake: the whole story goes to the log, one line to the player.
-            Log.Error($"the game stopped on an unexpected error: {e}");
+            // A bug, not a user mistake: the whole story goes to the log file, one line to the player.
+            logFile.Write(new LogEntry(LogLevel.Error, $"the game stopped on an unexpected error: {e}", null));
+            Console.Error.WriteLine($"ternmoor: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the details are in {Path.Combine(profile, "log.txt")}");
             return Failed;
         }
         finally

@@ -108,7 +108,7 @@ internal sealed unsafe class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
-        if (_settings.WindowX is int x && _settings.WindowY is int y)
+        if (_settings.WindowX is int x && _settings.WindowY is int y && OnSomeMonitor(x, y))
         {
             Raylib.SetWindowPosition(x, y);
         }
@@ -117,6 +117,23 @@ internal sealed unsafe class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
+    }
+
+    /// <summary>Whether a window placed at (x, y) would show its title bar on a monitor that is there now (one may have been unplugged).</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        const int grip = 40;
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (x + grip >= p.X && x + grip < p.X + w && y + grip >= p.Y && y < p.Y + h - grip)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Loop()
@@ -153,11 +170,11 @@ internal sealed unsafe class WindowHost
             long simEnd = Stopwatch.GetTimestamp();
 
             // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
-            DrawFrame(shotRequested, exportLast: _screenshotPath is not null && _session.ShouldStop);
+            long saving = DrawFrame(shotRequested, exportLast: _screenshotPath is not null && _session.ShouldStop);
 
             if (stats is not null)
             {
-                long frameEnd = Stopwatch.GetTimestamp();
+                long frameEnd = Stopwatch.GetTimestamp() - saving;
                 stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart, simEnd).TotalMilliseconds);
                 if (!stats.IsSteady && Stopwatch.GetElapsedTime(loopStart, frameEnd).TotalSeconds >= 1.0)
                 {
@@ -169,12 +186,14 @@ internal sealed unsafe class WindowHost
         // Closed by the player: draw the final state once more, so there is a frame to keep.
         if (_screenshotPath is not null && !_session.ShouldStop && _session.Frames > 0)
         {
-            DrawFrame(shotRequested: false, exportLast: true);
+            _ = DrawFrame(shotRequested: false, exportLast: true);
         }
     }
 
-    private void DrawFrame(bool shotRequested, bool exportLast)
+    /// <summary>Draws and shows the frame; returns the stopwatch ticks spent writing screenshots, which are no part of the frame's cost.</summary>
+    private long DrawFrame(bool shotRequested, bool exportLast)
     {
+        long saving = 0;
         var runtime = _session.Runtime;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(Camera.Drawing?.Background ?? Platform.Rendering.Color.Black));
@@ -184,17 +203,26 @@ internal sealed unsafe class WindowHost
         }
 
         DrawDiagnostics();
-        if (shotRequested)
+        if (shotRequested || exportLast)
         {
-            SaveProfileScreenshot();
-        }
+            long start = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (shotRequested)
+            {
+                SaveProfileScreenshot();
+            }
 
-        if (exportLast && !Export(_screenshotPath!))
-        {
-            ScreenshotFailed = true;
+            if (exportLast && !Export(_screenshotPath!))
+            {
+                ScreenshotFailed = true;
+            }
+
+            saving = Stopwatch.GetTimestamp() - start;
+            _session.Stats?.ExcludeAllocation(GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
 
         Raylib.EndDrawing();
+        return saving;
     }
 
     /// <summary>F11 toggles borderless fullscreen; F12 asks for a screenshot of this frame.</summary>

@@ -12,6 +12,9 @@ internal sealed class DesktopSettings
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
+    /// <summary>Past any monitor made; a larger value is a typo, and the native window would refuse it.</summary>
+    public const int MaxSide = 8192;
+
     /// <summary>What the running game uses; the host sets it at start. Read-mostly: the input layer takes its bindings from here.</summary>
     public static DesktopSettings Active { get; set; } = new();
 
@@ -53,15 +56,23 @@ internal sealed class DesktopSettings
     [JsonIgnore]
     public bool KeepFileUntouched { get; set; }
 
-    public static Dictionary<string, string[]> DefaultBindings() => new(StringComparer.Ordinal)
+    /// <summary>The control table's own keys, by action: what a fresh settings file lists, for the player to change.</summary>
+    public static Dictionary<string, string[]> DefaultBindings()
     {
-        ["accelerate"] = ["W", "Up"],
-        ["brake"] = ["S", "Down"],
-        ["steer_left"] = ["A", "Left"],
-        ["steer_right"] = ["D", "Right"],
-        ["jump"] = ["Space"],
-        ["pause"] = ["Escape"],
-    };
+        var map = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var row in InputMap.Default.Bindings)
+        {
+            var names = new string[row.Keys.Length];
+            for (int i = 0; i < names.Length; i++)
+            {
+                names[i] = row.Keys[i].ToString();
+            }
+
+            map[row.Action] = names;
+        }
+
+        return map;
+    }
 
     /// <summary>The keys bound to an action, skipping names that are not keys; none when the action is unbound.</summary>
     public void KeysFor(string action, List<Key> into)
@@ -94,11 +105,11 @@ internal sealed class DesktopSettings
     public List<string> Normalise()
     {
         var changed = new List<string>();
-        if (WindowWidth < MinWidth || WindowHeight < MinHeight)
+        if (WindowWidth < MinWidth || WindowHeight < MinHeight || WindowWidth > MaxSide || WindowHeight > MaxSide)
         {
-            changed.Add($"window size {WindowWidth}x{WindowHeight} is too small");
-            WindowWidth = Math.Max(WindowWidth, MinWidth);
-            WindowHeight = Math.Max(WindowHeight, MinHeight);
+            changed.Add($"window size {WindowWidth}x{WindowHeight} is out of range");
+            WindowWidth = Math.Clamp(WindowWidth, MinWidth, MaxSide);
+            WindowHeight = Math.Clamp(WindowHeight, MinHeight, MaxSide);
         }
 
         if (!float.IsFinite(UiScale) || UiScale < 0.5f || UiScale > 3f)

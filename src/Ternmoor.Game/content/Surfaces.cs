@@ -33,6 +33,15 @@ public static class Surfaces
         Emission = new Color(0.5f, 0.4f, 0.05f),
     });
 
+    private static readonly Lazy<Material> LazyGlass = new(() => new Material("glass")
+    {
+        Shader = ShaderKind.Transparent,
+        Color = new Color(0.7f, 0.88f, 0.95f, 0.35f),
+    });
+
+    /// <summary>Cab windows: tinted and see-through.</summary>
+    public static Material Glass => LazyGlass.Value;
+
     /// <summary>Lit, white: the colours come from the mesh's vertices.</summary>
     public static Material Painted => LazyPainted.Value;
 
