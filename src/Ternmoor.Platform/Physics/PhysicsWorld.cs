@@ -6,6 +6,7 @@ using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Platform.Physics;
 
@@ -327,13 +328,17 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
                 if (c.Shapes[i] is TriangleShape)
                 {
                     c.Shapes.RemoveAt(i);
+                    if (i == 0)
+                    {
+                        Log.Warning("a mesh collider under a rigid body is ignored: triangles only make static colliders", c.SceneObject);
+                    }
                 }
             }
 
             foreach (var s in c.Shapes)
             {
-                jb.AddShape(s, MassInertiaUpdateMode.Preserve);
                 _shapeOwners[s] = c;
+                jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             }
         }
 
@@ -452,8 +457,8 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         c.BuildShapes(Vector3.Zero, Quaternion.Identity);
         foreach (var s in c.Shapes)
         {
-            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             _shapeOwners[s] = c;
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
 
         c.StaticBody = jb;
