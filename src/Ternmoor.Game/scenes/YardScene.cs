@@ -35,7 +35,7 @@ public static class YardScene
             Vehicle(VehicleSetups.Utility, new Vector3(9f, 0f, 7f), ToolKind.Sprayer),
             Vehicle(VehicleSetups.BullCart, new Vector3(-18f, 0f, 7f), null),
         };
-        var carter = Vehicle(VehicleSetups.Compact with { Name = "tractor with trolley", SpeedLimitAccel = 6.5f }, new Vector3(20f, 0f, 10f), null);
+        var carter = Vehicle(VehicleSetups.Compact with { Name = "tractor with trolley", SpeedLimitAccel = 7.5f }, new Vector3(20f, 0f, 10f), null);
         VehicleSetups.HitchTrolley(carter);
         vehicles.Add(carter);
 
@@ -79,6 +79,21 @@ public static class YardScene
         driver.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
         driver.AddComponent(new FarmerPoser { Pose = FarmerPose.Seated });
         driver.SetActive(false);
+
+        if (spec.IsBullCart)
+        {
+            var look = car.Transform.Find("look")!;
+            var bulls = new List<BullPoser>();
+            foreach (var name in (string[])["bull_L", "bull_R"])
+            {
+                if (look.Find(name) is { } bull)
+                {
+                    bulls.Add(bull.SceneObject.AddComponent(new BullPoser { Phase = bulls.Count * 0.25f }));
+                }
+            }
+
+            car.SceneObject.AddComponent(new YardBullGait { cart = car, bulls = [.. bulls] });
+        }
 
         if (tool is { } kind)
         {
