@@ -39,6 +39,8 @@ public sealed class YardDirector : Behaviour
         farmer.SetActive(false);
         driving_controls.SetActive(true);
         inputs.ResetInputs();
+        follow_camera.distance = 10f;
+        follow_camera.height = 5f;
     }
 
     public void step_out()
@@ -62,6 +64,8 @@ public sealed class YardDirector : Behaviour
         farmer.Transform.Rotation = MathUtil.Euler(0f, t.EulerAngles.Y, 0f);
         farmer.SetActive(true);
         follow_camera.target = farmer.Transform;
+        follow_camera.distance = 7f;
+        follow_camera.height = 3f;
     }
 
     protected override void Start()
