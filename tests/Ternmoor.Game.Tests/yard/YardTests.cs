@@ -180,7 +180,7 @@ public sealed class YardTests
     }
 
     [Fact]
-    public void One_physics_step_of_the_yard_allocates_nothing()
+    public void A_physics_step_and_a_frame_of_the_yard_allocate_nothing()
     {
         var runtime = LoadYard();
         WalkIn(runtime);
@@ -201,6 +201,15 @@ public sealed class YardTests
 
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, bytes);
+
+        // A whole frame with the pedals, the camera and the animated figures allocates nothing either.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
 
