@@ -54,11 +54,11 @@ public static class YardScene
 
         new SceneObject("yard").AddComponent(new YardDirector
         {
-            farmer = farmer,
-            follow_camera = follow,
-            inputs = inputs,
-            driving_controls = driving,
-            vehicles = vehicles,
+            Farmer = farmer,
+            FollowCamera = follow,
+            Inputs = inputs,
+            DrivingControls = driving,
+            Vehicles = vehicles,
         });
     }
 
@@ -92,7 +92,7 @@ public static class YardScene
                 }
             }
 
-            car.SceneObject.AddComponent(new YardBullGait { cart = car, bulls = [.. bulls] });
+            car.SceneObject.AddComponent(new YardBullGait { Cart = car, Bulls = [.. bulls] });
         }
 
         if (tool is { } kind)
@@ -114,7 +114,7 @@ public static class YardScene
         farmer.AddComponent<ThirdPersonUserControl>();
         var look = CharacterLooks.Farmer(0, farmer.Transform);
         var poser = look.AddComponent<FarmerPoser>();
-        farmer.AddComponent(new YardWalkPose { motor = motor, poser = poser });
+        farmer.AddComponent(new YardWalkPose { Motor = motor, Poser = poser });
         return farmer;
     }
 
