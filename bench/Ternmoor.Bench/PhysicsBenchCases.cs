@@ -85,7 +85,7 @@ public static class PhysicsBenchCases
         runtime.Scenes.Load(GameScenes.Yard);
         runtime.Tick(Frame);
         runtime.Input.SetScriptedAxis("Vertical", 1f);
-        for (int i = 0; i < 300 && Engine.FindBehaviour<YardDirector>()!.driving is null; i++)
+        for (int i = 0; i < 300 && Engine.FindBehaviour<YardDirector>()!.Driving is null; i++)
         {
             runtime.Tick(Frame);
         }

@@ -35,7 +35,7 @@ public static class YardScene
             Vehicle(VehicleSetups.Utility, new Vector3(9f, 0f, 7f), ToolKind.Sprayer),
             Vehicle(VehicleSetups.BullCart, new Vector3(-18f, 0f, 7f), null),
         };
-        var carter = Vehicle(VehicleSetups.Compact with { Name = "tractor with trolley", SpeedLimitAccel = 6.5f }, new Vector3(20f, 0f, 10f), null);
+        var carter = Vehicle(VehicleSetups.Compact with { Name = "tractor with trolley", SpeedLimitAccel = 7.5f }, new Vector3(20f, 0f, 10f), null);
         VehicleSetups.HitchTrolley(carter);
         vehicles.Add(carter);
 
@@ -54,11 +54,11 @@ public static class YardScene
 
         new SceneObject("yard").AddComponent(new YardDirector
         {
-            farmer = farmer,
-            follow_camera = follow,
-            inputs = inputs,
-            driving_controls = driving,
-            vehicles = vehicles,
+            Farmer = farmer,
+            FollowCamera = follow,
+            Inputs = inputs,
+            DrivingControls = driving,
+            Vehicles = vehicles,
         });
     }
 
@@ -77,7 +77,23 @@ public static class YardScene
         var driver = CharacterLooks.Farmer(0, seat);
         driver.Name = "driver";
         driver.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
+        driver.AddComponent(new FarmerPoser { Pose = FarmerPose.Seated });
         driver.SetActive(false);
+
+        if (spec.IsBullCart)
+        {
+            var look = car.Transform.Find("look")!;
+            var bulls = new List<BullPoser>();
+            foreach (var name in (string[])["bull_L", "bull_R"])
+            {
+                if (look.Find(name) is { } bull)
+                {
+                    bulls.Add(bull.SceneObject.AddComponent(new BullPoser { Phase = bulls.Count * 0.25f }));
+                }
+            }
+
+            car.SceneObject.AddComponent(new YardBullGait { Cart = car, Bulls = [.. bulls] });
+        }
 
         if (tool is { } kind)
         {
@@ -94,9 +110,11 @@ public static class YardScene
         farmer.Transform.Position = at;
         farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, Friction = 0f });
         farmer.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0f, 0.875f, 0f) });
-        farmer.AddComponent<CharacterMotor>();
+        var motor = farmer.AddComponent<CharacterMotor>();
         farmer.AddComponent<ThirdPersonUserControl>();
-        CharacterLooks.Farmer(0, farmer.Transform);
+        var look = CharacterLooks.Farmer(0, farmer.Transform);
+        var poser = look.AddComponent<FarmerPoser>();
+        farmer.AddComponent(new YardWalkPose { Motor = motor, Poser = poser });
         return farmer;
     }
 

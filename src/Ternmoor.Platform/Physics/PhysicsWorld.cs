@@ -6,6 +6,7 @@ using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Platform.Physics;
 
@@ -327,13 +328,17 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
                 if (c.Shapes[i] is TriangleShape)
                 {
                     c.Shapes.RemoveAt(i);
+                    if (i == 0)
+                    {
+                        Log.Warning("a mesh collider under a rigid body is ignored: triangles only make static colliders", c.SceneObject);
+                    }
                 }
             }
 
             foreach (var s in c.Shapes)
             {
-                jb.AddShape(s, MassInertiaUpdateMode.Preserve);
                 _shapeOwners[s] = c;
+                jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             }
         }
 
@@ -366,7 +371,8 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
     internal bool CastWheelRay(Jitter2.Dynamics.RigidBody own, Vector3 origin, Vector3 dir, float length, out Vector3 normal, out float distance, out Jitter2.Dynamics.RigidBody? ground)
     {
         _rayIgnore = own;
-        _rayMask = -1;
+        // A wheel rolls through whatever its body is set to pass through.
+        _rayMask = own.Tag is BodyTag tag ? ~(int)_layers[tag.Layer & 31] : -1;
         _rayHitsTriggers = false;
         bool hit = _world.DynamicTree.RayCast(origin, dir, length, _rayFilter, null, out var proxy, out var n, out float lambda);
         _rayIgnore = null;
@@ -451,8 +457,8 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         c.BuildShapes(Vector3.Zero, Quaternion.Identity);
         foreach (var s in c.Shapes)
         {
-            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             _shapeOwners[s] = c;
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
 
         c.StaticBody = jb;

@@ -15,6 +15,8 @@ public sealed class WheelCollider : Behaviour
     private const float Gravity = 9.81f;
 
     private Vector3 _mount;
+    private Vector3 _restLocal;
+    private bool _mountKnown;
     private float _omega;
     private bool _hit;
     private Vector3 _contact;
@@ -74,7 +76,14 @@ public sealed class WheelCollider : Behaviour
         }
 
         AttachedRigidbody = body;
-        _mount = body.Transform.InverseTransformDirection(Transform.Position - body.Transform.Position);
+        if (!_mountKnown)
+        {
+            // Read once: later the wheel's object rides up and down with the spring.
+            _mountKnown = true;
+            _mount = body.Transform.InverseTransformDirection(Transform.Position - body.Transform.Position);
+            _restLocal = Transform.LocalPosition;
+        }
+
         if (!body.Wheels.Contains(this))
         {
             body.Wheels.Add(this);
@@ -234,6 +243,14 @@ public sealed class WheelCollider : Behaviour
         if (body?.Body is not { } jb)
         {
             return;
+        }
+
+        if (ReferenceEquals(Transform.Parent, body.Transform))
+        {
+            // Show the spring: the wheel sits lower the less it is pressed, at rest where it was put.
+            float half = SuspensionDistance * 0.5f;
+            float drop = Math.Clamp(half - (_hit ? _compression : 0f), -half, half);
+            Transform.LocalPosition = _restLocal - (Vector3.UnitY * drop);
         }
 
         if (_hit)

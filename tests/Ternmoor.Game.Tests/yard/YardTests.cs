@@ -46,7 +46,7 @@ public sealed class YardTests
     {
         runtime.Input.SetScriptedAxis(GameInput.Vertical, 1f);
         int frames = 0;
-        while (Director.driving is null && frames < 600)
+        while (Director.Driving is null && frames < 600)
         {
             runtime.Tick(1 / 60.0);
             frames++;
@@ -61,14 +61,14 @@ public sealed class YardTests
     {
         var runtime = LoadYard();
         var farmer = Engine.FindWithTag("farmer")!;
-        var first = Director.vehicles[0];
+        var first = Director.Vehicles[0];
         float ahead = Vector3.Distance(farmer.Transform.Position, first.Transform.Position);
         Assert.InRange(ahead, 4f, 6f);
         Assert.Null(Engine.FindWithTag("Player"));
 
         float took = WalkIn(runtime);
 
-        Assert.Same(first, Director.driving);
+        Assert.Same(first, Director.Driving);
         Assert.InRange(took, 0.2f, 3f);
         Assert.False(farmer.ActiveSelf);
         Assert.Same(first.SceneObject, Engine.FindWithTag("Player"));
@@ -85,9 +85,9 @@ public sealed class YardTests
         var runtime = LoadYard();
         // Long enough for the parked tractors to fall asleep on their brakes.
         Frames(runtime, 3f);
-        Assert.All(Director.vehicles, v => Assert.False(v.rigid_body.IsAwake));
+        Assert.All(Director.Vehicles, v => Assert.False(v.rigid_body.IsAwake));
         WalkIn(runtime);
-        var car = Director.driving!;
+        var car = Director.Driving!;
         Frames(runtime, 0.5f);
 
         var speeds = new List<float>();
@@ -129,13 +129,13 @@ public sealed class YardTests
         runtime.Input.SetScriptedKey(Key.W, false);
 
         WalkIn(runtime);
-        var car = Director.driving!;
+        var car = Director.Driving!;
         runtime.Input.SetScriptedKey(Key.E, true);
         Frames(runtime, 0.1f);
         runtime.Input.SetScriptedKey(Key.E, false);
         Frames(runtime, 0.5f);
 
-        Assert.Null(Director.driving);
+        Assert.Null(Director.Driving);
         Assert.True(Engine.FindWithTag("farmer")!.ActiveSelf);
         Assert.Null(Engine.FindWithTag("Player"));
         Assert.False(car.Enabled);
@@ -145,7 +145,7 @@ public sealed class YardTests
     public void A_lawnmower_pass_over_the_600_tiles_at_the_top_speed_enters_each_tile_exactly_once()
     {
         var runtime = LoadYard();
-        var car = Director.vehicles[0];
+        var car = Director.Vehicles[0];
         var tool = car.SceneObject.GetComponentInChildren<YardPlough>()!;
         var entries = new Dictionary<Collider, int>();
         tool.SceneObject.AddComponent(new TileEntries(entries));
@@ -175,12 +175,12 @@ public sealed class YardTests
 
         Assert.Equal(YardLayout.FieldColumns * YardLayout.FieldRows, entries.Count);
         Assert.All(entries.Values, n => Assert.Equal(1, n));
-        Assert.Equal(600, Director.tiles_worked);
+        Assert.Equal(600, Director.TilesWorked);
         Assert.Null(Engine.FindWithTag("plough_point"));
     }
 
     [Fact]
-    public void One_physics_step_of_the_yard_allocates_nothing()
+    public void A_physics_step_and_a_frame_of_the_yard_allocate_nothing()
     {
         var runtime = LoadYard();
         WalkIn(runtime);
@@ -201,6 +201,15 @@ public sealed class YardTests
 
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, bytes);
+
+        // A whole frame with the pedals, the camera and the animated figures allocates nothing either.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
 

@@ -20,7 +20,7 @@ public sealed class YardBoardingZone : Behaviour
     {
         if (other.CompareTag("farmer") && _vehicle is not null)
         {
-            _director?.board(_vehicle);
+            _director?.Board(_vehicle);
         }
     }
 }

@@ -22,48 +22,44 @@ public static class YardControls
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Fill();
-        var twins = canvas.AddComponent<KeyTwins>();
 
         var driving = new SceneObject("driving controls", canvas.Transform);
         driving.AddComponent<RectTransform>().Fill();
 
-        var left = Pedal(LeftButton, driving.Transform, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(150f, 150f), HudSprites.SteerLeft);
+        var left = Pedal(LeftButton, driving.Transform, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(150f, 150f), HudSprites.SteerLeft, InputMap.SteerLeft);
         left.OnPress.Add(inputs.left_down);
         left.OnRelease.Add(inputs.left_up);
-        twins.Bind(left, InputMap.SteerLeft);
 
-        var right = Pedal(RightButton, driving.Transform, new Vector2(0f, 0f), new Vector2(215f, 40f), new Vector2(150f, 150f), HudSprites.SteerRight);
+        var right = Pedal(RightButton, driving.Transform, new Vector2(0f, 0f), new Vector2(215f, 40f), new Vector2(150f, 150f), HudSprites.SteerRight, InputMap.SteerRight);
         right.OnPress.Add(inputs.right_down);
         right.OnRelease.Add(inputs.right_up);
-        twins.Bind(right, InputMap.SteerRight);
 
-        var brake = Pedal(BrakeButton, driving.Transform, new Vector2(1f, 0f), new Vector2(-215f, 40f), new Vector2(140f, 180f), HudSprites.Brake);
+        var brake = Pedal(BrakeButton, driving.Transform, new Vector2(1f, 0f), new Vector2(-215f, 40f), new Vector2(140f, 180f), HudSprites.Brake, InputMap.Brake);
         brake.OnPress.Add(inputs.brake_down);
         brake.OnRelease.Add(inputs.brake_up);
-        twins.Bind(brake, InputMap.Brake);
 
-        var accel = Pedal(AccelButton, driving.Transform, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(140f, 230f), HudSprites.Accelerate);
+        var accel = Pedal(AccelButton, driving.Transform, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(140f, 230f), HudSprites.Accelerate, InputMap.Accelerate);
         accel.OnPress.Add(inputs.accel_down);
         accel.OnRelease.Add(inputs.accel_up);
-        twins.Bind(accel, InputMap.Accelerate);
 
         var hint = new SceneObject("hint", driving.Transform);
         hint.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(600f, 40f), new Vector2(0f, -20f));
         hint.AddComponent(new Text { Value = "E: step down", FontSize = 22f, Shadow = true });
 
-        DronePad(canvas.Transform, drone, twins);
+        DronePad(canvas.Transform, drone);
         return driving;
     }
 
-    private static Button Pedal(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture texture)
+    /// <summary>A pedal or steering button worked by a finger, or by the keys the player's bindings give its action.</summary>
+    private static Button Pedal(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture texture, string action)
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<RectTransform>().Place(anchor, size, position);
         obj.AddComponent(new Image { Sprite = new Sprite(name, texture) });
-        return obj.AddComponent<Button>();
+        return obj.AddComponent(new Button { Action = action });
     }
 
-    private static void DronePad(Transform canvas, input_controller_Drone drone, KeyTwins twins)
+    private static void DronePad(Transform canvas, input_controller_Drone drone)
     {
         var pad = new SceneObject("drone pad", canvas);
         pad.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(250f, 180f), new Vector2(-20f, -20f));
@@ -71,17 +67,17 @@ public static class YardControls
         title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(250f, 26f), Vector2.Zero);
         title.AddComponent(new Text { Value = "drone: I J K L, U O turn, R F up/down", FontSize = 14f, Shadow = true });
 
-        PadKey("fwd", pad.Transform, 90f, 100f, "I", twins, Key.I, () => drone.frwrd_bckwrd_down(1), drone.frwrd_up);
-        PadKey("back", pad.Transform, 90f, 20f, "K", twins, Key.K, () => drone.frwrd_bckwrd_down(-1), drone.bckwrd_up);
-        PadKey("left", pad.Transform, 10f, 60f, "J", twins, Key.J, () => drone.left_right_down(-1), drone.left_up);
-        PadKey("right", pad.Transform, 170f, 60f, "L", twins, Key.L, () => drone.left_right_down(1), drone.right_up);
-        PadKey("turn left", pad.Transform, 10f, 120f, "U", twins, Key.U, () => drone.left_right_rotation_movement(-1), drone.left_rotation_up);
-        PadKey("turn right", pad.Transform, 170f, 120f, "O", twins, Key.O, () => drone.left_right_rotation_movement(1), drone.right_rotation_up);
-        PadKey("up", pad.Transform, 10f, 0f, "R", twins, Key.R, () => drone.up_down_down(1), drone.up_up);
-        PadKey("down", pad.Transform, 170f, 0f, "F", twins, Key.F, () => drone.up_down_down(-1), drone.down_up);
+        PadKey("fwd", pad.Transform, 90f, 100f, "I", Key.I, () => drone.frwrd_bckwrd_down(1), drone.frwrd_up);
+        PadKey("back", pad.Transform, 90f, 20f, "K", Key.K, () => drone.frwrd_bckwrd_down(-1), drone.bckwrd_up);
+        PadKey("left", pad.Transform, 10f, 60f, "J", Key.J, () => drone.left_right_down(-1), drone.left_up);
+        PadKey("right", pad.Transform, 170f, 60f, "L", Key.L, () => drone.left_right_down(1), drone.right_up);
+        PadKey("turn left", pad.Transform, 10f, 120f, "U", Key.U, () => drone.left_right_rotation_movement(-1), drone.left_rotation_up);
+        PadKey("turn right", pad.Transform, 170f, 120f, "O", Key.O, () => drone.left_right_rotation_movement(1), drone.right_rotation_up);
+        PadKey("up", pad.Transform, 10f, 0f, "R", Key.R, () => drone.up_down_down(1), drone.up_up);
+        PadKey("down", pad.Transform, 170f, 0f, "F", Key.F, () => drone.up_down_down(-1), drone.down_up);
     }
 
-    private static void PadKey(string name, Transform pad, float x, float y, string label, KeyTwins twins, Key key, Action down, Action up)
+    private static void PadKey(string name, Transform pad, float x, float y, string label, Key key, Action down, Action up)
     {
         var obj = new SceneObject("drone " + name, pad);
         obj.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(70f, 50f), new Vector2(x, y));
@@ -89,46 +85,8 @@ public static class YardControls
         var b = obj.AddComponent(new Button { KeyBinding = key });
         b.OnPress.Add(down);
         b.OnRelease.Add(up);
-        twins.Bind(b, key);
         var text = new SceneObject("label", obj.Transform);
         text.AddComponent<RectTransform>().Fill();
         text.AddComponent(new Text { Value = label, FontSize = 22f });
-    }
-
-    /// <summary>
-    /// Holds a button while one of its keys is down, as a finger on it would; a hidden button
-    /// ignores its keys, so the pedal keys do nothing while the farmer walks.
-    /// </summary>
-    public sealed class KeyTwins : Behaviour
-    {
-        private readonly List<(Button Button, Key[] Keys)> _bound = [];
-
-        public void Bind(Button button, string action)
-        {
-            var keys = InputMap.Default.Find(action)?.Keys ?? [];
-            button.Action = action;
-            _bound.Add((button, [.. keys]));
-        }
-
-        public void Bind(Button button, Key key) => _bound.Add((button, [key]));
-
-        protected override void FrameStep()
-        {
-            for (int i = 0; i < _bound.Count; i++)
-            {
-                var (button, keys) = _bound[i];
-                for (int k = 0; k < keys.Length; k++)
-                {
-                    if (GameInput.GetKeyDown(keys[k]))
-                    {
-                        button.Press();
-                    }
-                    else if (GameInput.GetKeyUp(keys[k]))
-                    {
-                        button.Release();
-                    }
-                }
-            }
-        }
     }
 }

@@ -13,55 +13,63 @@ namespace Ternmoor.Game.scenes.yard;
 /// </summary>
 public sealed class YardDirector : Behaviour
 {
-    public SceneObject farmer = null!;
-    public SmoothFollowCamera follow_camera = null!;
-    public input_manager inputs = null!;
-    public SceneObject driving_controls = null!;
-    public List<car_controller> vehicles = [];
+    public SceneObject Farmer { get; set; } = null!;
 
-    public car_controller? driving { get; private set; }
+    public SmoothFollowCamera FollowCamera { get; set; } = null!;
+
+    public input_manager Inputs { get; set; } = null!;
+
+    public SceneObject DrivingControls { get; set; } = null!;
+
+    public List<car_controller> Vehicles { get; set; } = [];
+
+    public car_controller? Driving { get; private set; }
 
     /// <summary>Field tiles worked since the yard opened.</summary>
-    public int tiles_worked { get; set; }
+    public int TilesWorked { get; set; }
 
-    public void board(car_controller vehicle)
+    public void Board(car_controller vehicle)
     {
-        if (driving is not null || !farmer.ActiveSelf)
+        if (Driving is not null || !Farmer.ActiveSelf)
         {
             return;
         }
 
-        driving = vehicle;
+        Driving = vehicle;
         vehicle.SceneObject.Tag = "Player";
         vehicle.Enabled = true;
-        release_brakes(vehicle);
+        ReleaseBrakes(vehicle);
         SetSeated(vehicle, true);
-        farmer.SetActive(false);
-        driving_controls.SetActive(true);
-        inputs.ResetInputs();
+        Farmer.SetActive(false);
+        DrivingControls.SetActive(true);
+        Inputs.ResetInputs();
+        FollowCamera.distance = 10f;
+        FollowCamera.height = 5f;
     }
 
-    public void step_out()
+    public void StepOut()
     {
-        if (driving is not { } vehicle)
+        if (Driving is not { } vehicle)
         {
             return;
         }
 
-        driving = null;
-        inputs.ResetInputs();
+        Driving = null;
+        Inputs.ResetInputs();
         vehicle.Enabled = false;
-        park(vehicle);
+        Park(vehicle);
         vehicle.SceneObject.Tag = "vehicle";
         SetSeated(vehicle, false);
-        driving_controls.SetActive(false);
+        DrivingControls.SetActive(false);
 
         // Down on the left side, facing the way the vehicle faces.
         var t = vehicle.Transform;
-        farmer.Transform.Position = t.TransformPoint(new Vector3(-2.4f, 0f, 0f)) with { Y = MathF.Max(0f, t.Position.Y) };
-        farmer.Transform.Rotation = MathUtil.Euler(0f, t.EulerAngles.Y, 0f);
-        farmer.SetActive(true);
-        follow_camera.target = farmer.Transform;
+        Farmer.Transform.Position = t.TransformPoint(new Vector3(-2.4f, 0f, 0f)) with { Y = MathF.Max(0f, t.Position.Y) };
+        Farmer.Transform.Rotation = MathUtil.Euler(0f, t.EulerAngles.Y, 0f);
+        Farmer.SetActive(true);
+        FollowCamera.target = Farmer.Transform;
+        FollowCamera.distance = 7f;
+        FollowCamera.height = 3f;
     }
 
     protected override void Start()
@@ -72,25 +80,25 @@ public sealed class YardDirector : Behaviour
             constants.level_no = 1;
         }
 
-        foreach (var v in vehicles)
+        foreach (var v in Vehicles)
         {
             v.rigid_body.CenterOfMass = v.com.Transform.LocalPosition;
             v.Enabled = false;
-            park(v);
+            Park(v);
         }
 
-        driving_controls.SetActive(false);
+        DrivingControls.SetActive(false);
     }
 
     protected override void FrameStep()
     {
-        if (driving is not null && GameInput.GetKeyDown(Key.E))
+        if (Driving is not null && GameInput.GetKeyDown(Key.E))
         {
-            step_out();
+            StepOut();
         }
     }
 
-    private static void park(car_controller v)
+    private static void Park(car_controller v)
     {
         foreach (var w in v.wheels)
         {
@@ -108,7 +116,7 @@ public sealed class YardDirector : Behaviour
         }
     }
 
-    private static void release_brakes(car_controller v)
+    private static void ReleaseBrakes(car_controller v)
     {
         foreach (var w in v.wheels)
         {

@@ -26,7 +26,7 @@ public sealed class YardPlough : Behaviour
 
         if (_director is not null)
         {
-            _director.tiles_worked++;
+            _director.TilesWorked++;
         }
     }
 }
