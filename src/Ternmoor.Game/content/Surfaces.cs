@@ -80,7 +80,8 @@ public static class Surfaces
     /// <summary>A fresh sky material; the scene's turning sky writes its "_Rotation".</summary>
     public static Material NewSky()
     {
-        var sky = new Material("sky") { Shader = ShaderKind.Sky, MainTexture = Textures.Sky };
+        // A faint cool tint over the painted dome; the painting carries the colours.
+        var sky = new Material("sky") { Shader = ShaderKind.Sky, MainTexture = Textures.Sky, Color = new Color(0.97f, 0.99f, 1f) };
         sky.SetFloat(Material.RotationName, 0f);
         return sky;
     }
