@@ -123,6 +123,8 @@ internal sealed class Screenshot : IDisposable
     public static Screenshot Take(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // What is still queued in raylib's batch would otherwise miss the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, path);
         return new Screenshot(image);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Ternmoor.Desktop.Hosting;
+using Ternmoor.Desktop.Settings;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.UI;
@@ -11,8 +12,8 @@ namespace Ternmoor.Desktop.Devices;
 /// <summary>
 /// Reads the keyboard, the mouse, touches and the first gamepad once a frame, before the tick:
 /// keys and the control table's axes and buttons into the runtime's input, the mouse (pointer 0)
-/// and touches into the interface's event system, and bound keys and pad buttons into the
-/// on-screen buttons they work, through the same press and release a finger uses.
+/// and touches into the interface's event system. Bound keys and pad buttons reach their
+/// on-screen buttons through <see cref="ControlBindings"/>, which reads the same input.
 /// </summary>
 public sealed class DeviceLayer : IWindowLayer
 {
@@ -21,8 +22,6 @@ public sealed class DeviceLayer : IWindowLayer
 
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
-    private readonly List<Button> _buttons = [];
-    private readonly Dictionary<Button, bool> _boundDown = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<int> _touches = [];
     private readonly HashSet<int> _touchesNow = [];
     private readonly List<int> _touchScratch = [];
@@ -30,13 +29,17 @@ public sealed class DeviceLayer : IWindowLayer
     private bool _mouseDown;
     private bool _focused = true;
 
-    /// <summary>The control table; the host sets it from the player's key bindings.</summary>
-    public InputMap Map { get; set; } = InputMap.Default;
+    /// <summary>The control table, from the player's key bindings in the settings file.</summary>
+    public InputMap Map { get; private set; } = InputMap.Default;
 
     public void Load(Runtime runtime)
     {
         // Escape is the pause button's key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Map = InputMap.WithKeys(DesktopSettings.Active.KeyBindings);
+        ControlBindings.Map = Map;
+        Canvas.UserScale = DesktopSettings.Active.UiScale;
+        UiPointerSink.Install();
     }
 
     public void BeforeTick(Runtime runtime)
@@ -57,11 +60,21 @@ public sealed class DeviceLayer : IWindowLayer
 
         _focused = true;
         ReadKeys(runtime.Input);
+        // Input playback's keys count as pressed too, so a script can drive the car by keys.
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            _keys[i] = runtime.Input.GetKey((Key)i);
+        }
+
         float stickX = 0f, stickY = 0f;
         ReadPad(ref stickX, ref stickY);
         Map.Apply(runtime.Input, _keys, _pad, stickX, stickY);
+        for (int i = 1; i < _pad.Length; i++)
+        {
+            runtime.Input.SetLiveButton(ControlBindings.PadButtonName((PadButton)i), _pad[i]);
+        }
+
         ReadPointers(events);
-        WorkBoundButtons(runtime);
     }
 
     public void Draw(Runtime runtime)
@@ -70,27 +83,6 @@ public sealed class DeviceLayer : IWindowLayer
 
     public void Dispose()
     {
-    }
-
-    /// <summary>Whether any key or pad button bound to a control is down this frame.</summary>
-    internal bool BoundDown(Button button)
-    {
-        if (button.KeyBinding != Key.None && _keys[(int)button.KeyBinding])
-        {
-            return true;
-        }
-
-        if (button.GamepadBinding != PadButton.None && _pad[(int)button.GamepadBinding])
-        {
-            return true;
-        }
-
-        if (button.Action is { } action && Map.Find(action) is { } row)
-        {
-            return InputMap.AnyDown(row, _keys) || (row.Pad != PadButton.None && _pad[(int)row.Pad]);
-        }
-
-        return false;
     }
 
     private void ReadKeys(InputState input)
@@ -203,58 +195,21 @@ public sealed class DeviceLayer : IWindowLayer
         }
     }
 
-    private void WorkBoundButtons(Runtime runtime)
-    {
-        _buttons.Clear();
-        runtime.FindBehaviours(_buttons);
-        for (int i = 0; i < _buttons.Count; i++)
-        {
-            var b = _buttons[i];
-            if (b.KeyBinding == Key.None && b.GamepadBinding == PadButton.None && b.Action is null)
-            {
-                continue;
-            }
-
-            bool now = BoundDown(b);
-            bool before = _boundDown.TryGetValue(b, out var was) && was;
-            if (now && !before)
-            {
-                b.Press();
-            }
-            else if (!now && before)
-            {
-                b.Release();
-            }
-
-            _boundDown[b] = now;
-        }
-
-        // Buttons that went away keep no entry.
-        if (_boundDown.Count > _buttons.Count * 2 + 16)
-        {
-            _boundDown.Clear();
-        }
-    }
-
     private void LetGoOfEverything(Runtime runtime, EventSystem events)
     {
         events.ReleaseAll();
         _mouseDown = false;
         _touches.Clear();
-        foreach (var (b, down) in _boundDown)
-        {
-            if (down && !b.IsDestroyed)
-            {
-                b.Release(click: false);
-            }
-        }
-
-        _boundDown.Clear();
         Array.Clear(_keys);
         Array.Clear(_pad);
         for (int i = 1; i < _keys.Length; i++)
         {
             runtime.Input.SetLiveKey((Key)i, false);
+        }
+
+        for (int i = 1; i < _pad.Length; i++)
+        {
+            runtime.Input.SetLiveButton(ControlBindings.PadButtonName((PadButton)i), false);
         }
 
         Map.Apply(runtime.Input, _keys, _pad, 0f, 0f);

@@ -68,7 +68,7 @@ public static class ProbeScene
         }
 
         var shadow = root.AddComponent<BlobShadow>();
-        shadow.Radius = new Vector2(1.6f, 2.3f);
+        shadow.Radius = new Vector2(2.3f, 3.1f);
         shadow.GroundOffset = 0.1f;
     }
 }

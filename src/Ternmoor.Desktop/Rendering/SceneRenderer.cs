@@ -168,7 +168,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
                 float dx = (x + 0.5f - r) / r;
                 float dy = (y + 0.5f - r) / r;
                 float d = MathF.Sqrt((dx * dx) + (dy * dy));
-                float a = Math.Clamp(1f - d, 0f, 1f);
+                // A solid core with a soft rim, as a shadow under a low sun-high sky looks.
+                float a = Math.Clamp((1f - d) / 0.4f, 0f, 1f);
                 a = a * a * (3f - (2f * a));
                 Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255f)));
             }

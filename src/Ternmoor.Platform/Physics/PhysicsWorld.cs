@@ -40,9 +40,9 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
-            // Triggers are found by querying around moving shapes each step, which a sleeping
-            // island would still need; bodies that rest cost little at this scale.
-            AllowDeactivation = false,
+            // Resting bodies may sleep: triggers are found by querying around every body's shapes
+            // each step, asleep or not, so a sleeping body inside a trigger stays inside it.
+            AllowDeactivation = true,
             SubstepCount = 1,
             SolverIterations = (8, 4),
         };
@@ -235,8 +235,8 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         body.Colliders.Clear();
         body.Wheels.Clear();
         _bodies.Remove(body);
-        _world.Remove(jb);
         body.ForgetWorld();
+        _world.Remove(jb);
 
         // Colliders still enabled fall to the next body up, or stand still.
         foreach (var c in orphans)

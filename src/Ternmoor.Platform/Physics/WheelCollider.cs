@@ -105,6 +105,18 @@ public sealed class WheelCollider : Behaviour
     {
         var jb = body.Body!;
         var wheels = body.Wheels;
+        if (!jb.IsActive)
+        {
+            // Parked and asleep: nothing to hold up until a brake comes off, a wheel is driven
+            // or something hits it.
+            if (AnyMotor(wheels) || !AllBraked(wheels))
+            {
+                jb.SetActivationState(true);
+            }
+
+            return;
+        }
+
         Vector3 v = jb.Velocity;
         Vector3 w = jb.AngularVelocity;
         Vector3 com = jb.Position;
@@ -124,7 +136,28 @@ public sealed class WheelCollider : Behaviour
 
         if (grounded == 0)
         {
+            body.RestTime = 0f;
             return;
+        }
+
+        // Wheel impulses every step would keep a parked vehicle awake for ever: one standing on
+        // its brakes, undriven and still for a second, is put to sleep. A vehicle held at rest
+        // by the driver's pedals never has its brakes on and its motors off together for long.
+        if (grounded == wheels.Count && !AnyMotor(wheels) && AllBraked(wheels) && v.LengthSquared() < 0.0025f && w.LengthSquared() < 0.0025f)
+        {
+            body.RestTime += dt;
+            if (body.RestTime >= 1f)
+            {
+                body.RestTime = 0f;
+                jb.Velocity = Jitter2.LinearMath.JVector.Zero;
+                jb.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                world.Jitter.ForceSleepIsland(jb.Island);
+                return;
+            }
+        }
+        else
+        {
+            body.RestTime = 0f;
         }
 
         float share = mass / wheels.Count;
@@ -217,6 +250,32 @@ public sealed class WheelCollider : Behaviour
         _omega += MotorTorque / inertia * dt;
         float brake = MathF.Abs(BrakeTorque) / inertia * dt;
         _omega = MathF.Abs(_omega) <= brake ? 0f : _omega - (MathF.Sign(_omega) * brake);
+    }
+
+    private static bool AnyMotor(List<WheelCollider> wheels)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].MotorTorque != 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AllBraked(List<WheelCollider> wheels)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].BrakeTorque <= 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static Vector3 Flatten(Vector3 dir, Vector3 normal)

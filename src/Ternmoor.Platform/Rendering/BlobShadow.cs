@@ -10,7 +10,7 @@ public sealed class BlobShadow : Behaviour
     public Vector2 Radius { get; set; } = new(1f, 1f);
 
     /// <summary>Darkness at the centre, 0 to 1.</summary>
-    public float Strength { get; set; } = 0.45f;
+    public float Strength { get; set; } = 0.55f;
 
     /// <summary>Where the ground is relative to the object's origin, along world Y.</summary>
     public float GroundOffset { get; set; }

@@ -51,12 +51,36 @@ public sealed class Button : Behaviour, IPressable
     public event Action? Clicked;
 
     /// <summary>A key that works the button as a finger would (Escape on pause).</summary>
-    public Key KeyBinding { get; set; } = Key.None;
+    public Key KeyBinding
+    {
+        get;
+        set
+        {
+            field = value;
+            Rebind();
+        }
+    } = Key.None;
 
     /// <summary>A named action whose keys (from the player's bindings) work the button: "accelerate", "pause".</summary>
-    public string? Action { get; set; }
+    public string? Action
+    {
+        get;
+        set
+        {
+            field = value;
+            Rebind();
+        }
+    }
 
-    public GamepadButton GamepadBinding { get; set; } = GamepadButton.None;
+    public GamepadButton GamepadBinding
+    {
+        get;
+        set
+        {
+            field = value;
+            Rebind();
+        }
+    } = GamepadButton.None;
 
     public bool IsHeld => _holders > 0;
 
@@ -145,8 +169,22 @@ public sealed class Button : Behaviour, IPressable
         Release(click: true);
     }
 
+    private void Rebind()
+    {
+        if (IsActiveAndEnabled)
+        {
+            var bindings = ControlBindings.Of(Runtime.Current);
+            bindings.Remove(this);
+            bindings.Add(this);
+        }
+    }
+
+    protected internal override void OnEnable() => ControlBindings.Of(Runtime.Current).Add(this);
+
     protected internal override void OnDisable()
     {
+        ControlBindings.Of(Runtime.Current).Remove(this);
+
         // A hidden pedal must not stay down: raise its release, without a click.
         if (_holders > 0)
         {

@@ -35,6 +35,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher draws on top and is hit first.</summary>
     public int SortOrder { get; set; }
 
+    protected internal override void OnEnable() => UiPointerSink.Install();
+
     public static Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
 
     public static Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
 
 namespace Ternmoor.Platform.UI;
 
@@ -10,7 +11,7 @@ namespace Ternmoor.Platform.UI;
 /// the pedals shields them; a button that is not interactable takes the pointer and does nothing.
 /// A press that turns into a sideways drag inside a scroll view scrolls instead of clicking.
 /// </summary>
-public sealed class EventSystem : IFrameSystem
+public sealed class EventSystem : IFrameSystem, IPointerSink
 {
     private readonly Runtime _runtime;
     private readonly UiTree _tree = new();
