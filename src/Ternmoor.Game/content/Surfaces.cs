@@ -47,6 +47,21 @@ public static class Surfaces
 
     public static Material Grass => LazyGrass.Value;
 
+    private static readonly Lazy<Material>[] LazyFarmGrass =
+    [
+        new(() => Tinted("grass meadowbrook", Textures.Grass, "#ffffff")),
+        new(() => Tinted("grass goldridge", Textures.Grass, "#f4ecc0")),
+        new(() => Tinted("grass stonecroft", Textures.Grass, "#dfe6cf")),
+        new(() => Tinted("grass rainmere", Textures.Grass, "#c9dcc4")),
+        new(() => Tinted("grass emberfield", Textures.Grass, "#f2d6a8")),
+    ];
+
+    /// <summary>
+    /// The meadow as each farm wears it: fresh at Meadowbrook, sun-bleached at Goldridge, grey-green
+    /// on Stonecroft's hills, deep and wet at Rainmere, turning at Emberfield. Mode 1 to 5.
+    /// </summary>
+    public static Material GrassFor(int mode) => LazyFarmGrass[Math.Clamp(mode, 1, LazyFarmGrass.Length) - 1].Value;
+
     public static Material Soil => LazySoil.Value;
 
     public static Material Ploughed => LazyFurrows.Value;
@@ -80,10 +95,13 @@ public static class Surfaces
     /// <summary>A fresh sky material; the scene's turning sky writes its "_Rotation".</summary>
     public static Material NewSky()
     {
-        var sky = new Material("sky") { Shader = ShaderKind.Sky, MainTexture = Textures.Sky };
+        // A faint cool tint over the painted dome; the painting carries the colours.
+        var sky = new Material("sky") { Shader = ShaderKind.Sky, MainTexture = Textures.Sky, Color = new Color(0.97f, 0.99f, 1f) };
         sky.SetFloat(Material.RotationName, 0f);
         return sky;
     }
 
     private static Material Textured(string name, Texture texture) => new(name) { MainTexture = texture };
+
+    private static Material Tinted(string name, Texture texture, string tint) => new(name) { MainTexture = texture, Color = Color.FromHex(tint) };
 }

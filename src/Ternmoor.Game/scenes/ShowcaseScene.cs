@@ -48,6 +48,7 @@ public static class ShowcaseScene
 
         BuildGround(water);
         BuildField();
+        BuildStandingCrop();
         BuildVehicles();
         BuildFarmers();
         BuildDressing();
@@ -123,6 +124,21 @@ public static class ShowcaseScene
                 var tile = new SceneObject($"tile {col},{row}", tiles.Transform) { Tag = "plough_point" };
                 tile.Transform.LocalPosition = FieldLooks.TileCentre(col, row, FieldColumns, FieldRows, TileSize);
                 FieldLooks.AddWorkedState(tile.Transform, level, TileSize);
+            }
+        }
+    }
+
+    /// <summary>Standing wheat ahead of the harvesting machine, still to be cut.</summary>
+    private static void BuildStandingCrop()
+    {
+        var crop = new SceneObject("standing crop");
+        for (int row = 0; row < 8; row++)
+        {
+            for (int col = 18; col < FieldColumns; col++)
+            {
+                var at = FieldLooks.TileCentre(col, row, FieldColumns, FieldRows, TileSize);
+                at += new Vector3((Paint.Hash(col, row, 3) - 0.5f) * 0.3f, 0f, (Paint.Hash(col, row, 4) - 0.5f) * 0.3f);
+                FieldLooks.CropProp(crop.Transform, at, 2, 1.0f + (Paint.Hash(col, row, 5) * 0.2f));
             }
         }
     }

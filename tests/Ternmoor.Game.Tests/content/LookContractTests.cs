@@ -160,6 +160,18 @@ public sealed class LookContractTests
     }
 
     [Fact]
+    public void A_crop_prop_carries_its_farm_sprite_on_its_first_two_children_crossed()
+    {
+        SceneObject prop = null!;
+        LookProbe.Build(p => prop = FieldLooks.CropProp(p, Vector3.Zero, 4));
+        var a = prop.Transform.GetChild(0);
+        var b = prop.Transform.GetChild(1);
+        Assert.Same(CropSprites.ForMode(4), a.SceneObject.GetComponent<Platform.Rendering.SpriteRenderer>()!.Sprite);
+        Assert.Same(CropSprites.ForMode(4), b.SceneObject.GetComponent<Platform.Rendering.SpriteRenderer>()!.Sprite);
+        Assert.Equal(0f, Vector3.Dot(a.Right, b.Right), 3);
+    }
+
+    [Fact]
     public void Moving_parts_are_named_children_turning_about_the_axes_the_movers_use()
     {
         SceneObject mill = null!, machine = null!;

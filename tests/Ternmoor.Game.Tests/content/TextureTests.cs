@@ -86,6 +86,30 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void Each_farm_has_its_own_crop_standing_on_a_clear_ground()
+    {
+        Assert.Equal(5, CropSprites.PerMode.Count);
+        var seen = new HashSet<Texture>();
+        for (int mode = 1; mode <= 5; mode++)
+        {
+            var sprite = CropSprites.ForMode(mode);
+            Assert.Same(CropSprites.PerMode[mode - 1], sprite);
+            Assert.True(seen.Add(sprite.Texture));
+            var tex = sprite.Texture;
+
+            // Clear sky above the plant, solid stalks where it meets the ground.
+            Assert.Equal(0f, tex.GetPixel(0, 0).A);
+            float ground = 0f;
+            for (int x = 0; x < tex.Width; x++)
+            {
+                ground = MathF.Max(ground, tex.GetPixel(x, tex.Height - 1).A);
+            }
+
+            Assert.True(ground > 0.9f);
+        }
+    }
+
+    [Fact]
     public void The_two_steering_arrows_are_mirror_images_that_point_opposite_ways()
     {
         var left = HudSprites.SteerLeft;
