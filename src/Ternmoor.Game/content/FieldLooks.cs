@@ -162,6 +162,28 @@ public static class FieldLooks
         }
     }
 
+    /// <summary>
+    /// A crop prop: two crossed upright sprites of the farm's crop, the first two children
+    /// ("crop_a", "crop_b") carrying the sprite renderers that the crop-texture switch sets.
+    /// </summary>
+    public static SceneObject CropProp(Transform? parent, Vector3 position, int mode, float height = 1.1f)
+    {
+        var prop = new SceneObject("crop", parent);
+        prop.Transform.LocalPosition = position;
+        var sprite = CropSprites.ForMode(mode);
+        float width = height * sprite.Width / sprite.Height;
+        for (int i = 0; i < 2; i++)
+        {
+            var side = new SceneObject(i == 0 ? "crop_a" : "crop_b", prop.Transform);
+            side.Transform.LocalRotation = MathUtil.Euler(0f, (i * 90f) + 45f, 0f);
+            var r = side.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.Size = new Vector2(width, height);
+        }
+
+        return prop;
+    }
+
     /// <summary>Makes every mesh of a size ahead of play, so the first tile worked costs nothing.</summary>
     public static void Prepare(float tileSize)
     {

@@ -23,6 +23,13 @@ public static class HudSprites
     private static readonly Lazy<Texture> LazyBarFrame = new(PaintBarFrame);
     private static readonly Lazy<Texture> LazyBarFill = new(PaintBarFill);
     private static readonly Lazy<Texture> LazyPanel = new(PaintPanel);
+    private static readonly Lazy<Texture> LazyPuff = new(PaintPuff);
+    private static readonly Lazy<Texture> LazyDrop = new(PaintDrop);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Texture, Sprite> SpriteCache = new();
+
+    /// <summary>The whole of a painted texture as one shared sprite, for images and particles.</summary>
+    public static Sprite SpriteOf(Texture texture) => SpriteCache.GetOrAdd(texture, t => new Sprite(t.Name, t));
 
     public static Texture Accelerate => LazyAccelerate.Value;
 
@@ -43,6 +50,27 @@ public static class HudSprites
 
     /// <summary>The instruction box's and the panels' rounded cream card, 256 × 128, to be stretched.</summary>
     public static Texture Panel => LazyPanel.Value;
+
+    /// <summary>A soft round puff, white, for dust and spray particles to tint.</summary>
+    public static Texture Puff => LazyPuff.Value;
+
+    /// <summary>A small bright grain with a dark rim, for seed and chaff particles.</summary>
+    public static Texture Grain => LazyDrop.Value;
+
+    private static Texture PaintPuff() => Paint.Fill("puff", 64, 64, (u, v) =>
+    {
+        float d = MathF.Sqrt(((u - 0.5f) * (u - 0.5f)) + ((v - 0.5f) * (v - 0.5f))) * 2f;
+        float a = Paint.Smooth(1f, 0.2f, d) * (0.75f + (0.25f * Paint.TiledNoise(u, v, 4, 5)));
+        return new Color(1f, 1f, 1f, a);
+    });
+
+    private static Texture PaintDrop()
+    {
+        var tex = Blank("grain", 32, 32);
+        Paint.Disc(tex, 16f, 16f, 13f, new Color(0.3f, 0.25f, 0.15f, 0.8f));
+        Paint.Disc(tex, 16f, 15f, 10f, Color.White);
+        return tex;
+    }
 
     private static Texture Blank(string name, int w, int h) =>
         new(name, w, h) { Repeat = false };

@@ -19,7 +19,14 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = [];
     private readonly List<int> _indices = [];
 
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White;
+
+    /// <summary>The colour of what is added next, kept within 0 to 1 so shading a colour up never overflows.</summary>
+    public Color Color
+    {
+        get => _color;
+        set => _color = Clamp(value);
+    }
 
     /// <summary>Applied to everything added from now on.</summary>
     public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
@@ -227,14 +234,14 @@ public sealed class MeshBuilder
         {
             float a0 = fromDegrees + ((toDegrees - fromDegrees) * s / segments);
             float a1 = fromDegrees + ((toDegrees - fromDegrees) * (s + 1) / segments);
-            AddQuad(P(a0, outerRadius, -hw), P(a1, outerRadius, -hw), P(a1, outerRadius, hw), P(a0, outerRadius, hw)); // outside
-            AddQuad(P(a0, innerRadius, -hw), P(a0, innerRadius, hw), P(a1, innerRadius, hw), P(a1, innerRadius, -hw)); // inside
-            AddQuad(P(a0, innerRadius, hw), P(a0, outerRadius, hw), P(a1, outerRadius, hw), P(a1, innerRadius, hw));     // +X side
-            AddQuad(P(a0, innerRadius, -hw), P(a1, innerRadius, -hw), P(a1, outerRadius, -hw), P(a0, outerRadius, -hw)); // -X side
+            AddQuad(P(a0, outerRadius, -hw), P(a0, outerRadius, hw), P(a1, outerRadius, hw), P(a1, outerRadius, -hw)); // outside
+            AddQuad(P(a0, innerRadius, -hw), P(a1, innerRadius, -hw), P(a1, innerRadius, hw), P(a0, innerRadius, hw)); // inside
+            AddQuad(P(a0, innerRadius, hw), P(a1, innerRadius, hw), P(a1, outerRadius, hw), P(a0, outerRadius, hw));     // +X side
+            AddQuad(P(a0, innerRadius, -hw), P(a0, outerRadius, -hw), P(a1, outerRadius, -hw), P(a1, innerRadius, -hw)); // -X side
         }
 
-        AddQuad(P(fromDegrees, innerRadius, -hw), P(fromDegrees, outerRadius, -hw), P(fromDegrees, outerRadius, hw), P(fromDegrees, innerRadius, hw));
-        AddQuad(P(toDegrees, innerRadius, -hw), P(toDegrees, innerRadius, hw), P(toDegrees, outerRadius, hw), P(toDegrees, outerRadius, -hw));
+        AddQuad(P(fromDegrees, innerRadius, -hw), P(fromDegrees, innerRadius, hw), P(fromDegrees, outerRadius, hw), P(fromDegrees, outerRadius, -hw));
+        AddQuad(P(toDegrees, innerRadius, -hw), P(toDegrees, outerRadius, -hw), P(toDegrees, outerRadius, hw), P(toDegrees, innerRadius, hw));
     }
 
     /// <summary>A low-poly sphere (latitude and longitude bands).</summary>
@@ -285,7 +292,7 @@ public sealed class MeshBuilder
             _normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
             _uvs.Add(v < mesh.Uvs.Length ? mesh.Uvs[v] : Vector2.Zero);
             var c = v < mesh.Colors.Length ? mesh.Colors[v] : Color.White;
-            _colors.Add(new Color(c.R * Color.R, c.G * Color.G, c.B * Color.B, c.A * Color.A));
+            _colors.Add(Clamp(new Color(c.R * Color.R, c.G * Color.G, c.B * Color.B, c.A * Color.A)));
         }
 
         for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
@@ -320,6 +327,9 @@ public sealed class MeshBuilder
     }
 
     private bool Mirrored => Placement.GetDeterminant() < 0f;
+
+    private static Color Clamp(Color c) =>
+        new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
 
     private static Matrix4x4 InverseTranspose(Matrix4x4 m)
     {

@@ -111,7 +111,7 @@ public static class SoundBank
             s[i] = knock + body + (noise * 0.6f);
         }
 
-        FadeEdges(s, 0, 24);
+        FadeEdges(s, 16, 24);
         return s;
     }
 
@@ -121,7 +121,7 @@ public static class SoundBank
         var s = new float[rate * 6 / 10];
         AddBell(s, rate, 0, 1319f, 0.4f, 9f);
         AddBell(s, rate, rate * 8 / 100, 1760f, 0.5f, 7f);
-        FadeEdges(s, 0, 64);
+        FadeEdges(s, 16, 64);
         return s;
     }
 
@@ -140,7 +140,7 @@ public static class SoundBank
             Pluck(s, rate, rate / 2, Midi(n), 1.4f, 0.7f, 0.4f, (uint)(200 + n), wrap: false);
         }
 
-        FadeEdges(s, 0, rate / 20);
+        FadeEdges(s, 16, rate / 20);
         return s;
     }
 

@@ -33,10 +33,34 @@ public static class Surfaces
         Emission = new Color(0.5f, 0.4f, 0.05f),
     });
 
+    private static readonly Lazy<Material> LazyGlass = new(() => new Material("glass")
+    {
+        Shader = ShaderKind.Transparent,
+        Color = new Color(0.7f, 0.88f, 0.95f, 0.35f),
+    });
+
+    /// <summary>Cab windows: tinted and see-through.</summary>
+    public static Material Glass => LazyGlass.Value;
+
     /// <summary>Lit, white: the colours come from the mesh's vertices.</summary>
     public static Material Painted => LazyPainted.Value;
 
     public static Material Grass => LazyGrass.Value;
+
+    private static readonly Lazy<Material>[] LazyFarmGrass =
+    [
+        new(() => Tinted("grass meadowbrook", Textures.Grass, "#ffffff")),
+        new(() => Tinted("grass goldridge", Textures.Grass, "#f4ecc0")),
+        new(() => Tinted("grass stonecroft", Textures.Grass, "#dfe6cf")),
+        new(() => Tinted("grass rainmere", Textures.Grass, "#c9dcc4")),
+        new(() => Tinted("grass emberfield", Textures.Grass, "#f2d6a8")),
+    ];
+
+    /// <summary>
+    /// The meadow as each farm wears it: fresh at Meadowbrook, sun-bleached at Goldridge, grey-green
+    /// on Stonecroft's hills, deep and wet at Rainmere, turning at Emberfield. Mode 1 to 5.
+    /// </summary>
+    public static Material GrassFor(int mode) => LazyFarmGrass[Math.Clamp(mode, 1, LazyFarmGrass.Length) - 1].Value;
 
     public static Material Soil => LazySoil.Value;
 
@@ -71,10 +95,13 @@ public static class Surfaces
     /// <summary>A fresh sky material; the scene's turning sky writes its "_Rotation".</summary>
     public static Material NewSky()
     {
-        var sky = new Material("sky") { Shader = ShaderKind.Sky, MainTexture = Textures.Sky };
+        // A faint cool tint over the painted dome; the painting carries the colours.
+        var sky = new Material("sky") { Shader = ShaderKind.Sky, MainTexture = Textures.Sky, Color = new Color(0.97f, 0.99f, 1f) };
         sky.SetFloat(Material.RotationName, 0f);
         return sky;
     }
 
     private static Material Textured(string name, Texture texture) => new(name) { MainTexture = texture };
+
+    private static Material Tinted(string name, Texture texture, string tint) => new(name) { MainTexture = texture, Color = Color.FromHex(tint) };
 }

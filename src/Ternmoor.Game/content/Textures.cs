@@ -59,9 +59,9 @@ public static class Textures
 
     private static Texture PaintGrass()
     {
-        var deep = Color.FromHex("#5a9a3e");
-        var light = Color.FromHex("#73b04c");
-        var dry = Color.FromHex("#93b556");
+        var deep = Color.FromHex("#56903c");
+        var light = Color.FromHex("#6ca446");
+        var dry = Color.FromHex("#94ad52");
         var tex = Paint.Fill("grass", GroundSize, GroundSize, (u, v) =>
         {
             float broad = Paint.Fractal(u, v, 4, 3, 11);
@@ -256,22 +256,23 @@ public static class Textures
 
     private static Texture PaintSky()
     {
-        var zenith = Color.FromHex("#4f93d8");
-        var horizon = Color.FromHex("#cfe6f5");
+        var zenith = Color.FromHex("#3f86d6");
+        var horizon = Color.FromHex("#c2def2");
         var ground = Color.FromHex("#9fb8a0");
         var cloud = Color.FromHex("#ffffff");
         var shadow = Color.FromHex("#dfe7ef");
         var tex = Paint.Fill("sky", 512, 256, (u, v) =>
         {
             // v 0 the zenith, 0.5 the horizon, below it a hazy band that meets the fog.
-            var c = v < 0.5f ? Paint.Mix(zenith, horizon, MathF.Pow(v / 0.5f, 1.6f)) : Paint.Mix(horizon, ground, Paint.Smooth(0.5f, 0.62f, v));
-            if (v is > 0.12f and < 0.5f)
+            var c = v < 0.5f ? Paint.Mix(zenith, horizon, MathF.Pow(v / 0.5f, 2.2f)) : Paint.Mix(horizon, ground, Paint.Smooth(0.5f, 0.62f, v));
+            if (v is > 0.05f and < 0.5f)
             {
-                float band = Paint.Smooth(0.12f, 0.3f, v) * Paint.Smooth(0.5f, 0.4f, v);
-                float n = Paint.Fractal(u, v * 2f, 4, 4, 101);
-                float puff = Paint.Smooth(0.55f, 0.75f, n) * band;
-                var cl = Paint.Mix(cloud, shadow, Paint.Smooth(0.5f, 0.9f, Paint.Fractal(u, (v * 2f) + 0.05f, 4, 3, 101)));
-                c = Paint.Mix(c, cl, puff);
+                // Fair-weather puffs, thicker toward the horizon where the eye meets them.
+                float band = Paint.Smooth(0.05f, 0.25f, v) * Paint.Smooth(0.5f, 0.44f, v);
+                float n = Paint.Fractal(u, v * 2f, 6, 4, 101);
+                float puff = Paint.Smooth(0.46f, 0.62f, n) * band;
+                var cl = Paint.Mix(cloud, shadow, Paint.Smooth(0.5f, 0.8f, Paint.Fractal(u, (v * 2f) + 0.04f, 6, 3, 101)));
+                c = Paint.Mix(c, cl, puff * 0.95f);
             }
 
             return c;

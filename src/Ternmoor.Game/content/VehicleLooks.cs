@@ -36,14 +36,27 @@ public static class VehicleLooks
         _ => new VehicleFrame(Wheelbase: 1.9f, FrontTrack: 1.25f, RearTrack: 1.4f, FrontWheelRadius: 0.38f, RearWheelRadius: 0.62f, FrontWheelWidth: 0.22f, RearWheelWidth: 0.34f, BodyLength: 3.2f, BodyWidth: 1.1f, BodyHeight: 2.45f),
     };
 
-    /// <summary>Where the driver sits (the seat's top, midway across), in the vehicle's frame.</summary>
+    /// <summary>
+    /// Where the driver sits (the seat's top, midway across), in the vehicle's frame; a seated
+    /// farmer goes <see cref="CharacterLooks.HipHeight"/> below it.
+    /// </summary>
     public static Vector3 SeatPosition(int index, VehicleFrame frame) => index switch
     {
-        1 => new Vector3(0f, frame.RearWheelRadius + 0.45f, 0.55f),
-        2 => new Vector3(0f, frame.RearWheelRadius + 0.75f, (-frame.Wheelbase * 0.5f) + 0.05f),
-        Vintage => new Vector3(0f, frame.RearWheelRadius + 0.38f, (-frame.Wheelbase * 0.5f) - 0.2f),
-        _ => new Vector3(0f, frame.RearWheelRadius + 0.42f, (-frame.Wheelbase * 0.5f) - 0.05f),
+        1 => new Vector3(0f, frame.RearWheelRadius + 0.43f, (-frame.Wheelbase * 0.5f) + 0.05f + (frame.BodyLength * 0.5f)),
+        2 => new Vector3(0f, frame.RearWheelRadius + 0.75f, (-frame.Wheelbase * 0.5f) - 0.05f),
+        Vintage => new Vector3(0f, frame.RearWheelRadius + 0.39f, (-frame.Wheelbase * 0.5f) - 0.2f),
+        _ => new Vector3(0f, frame.RearWheelRadius + 0.52f, (-frame.Wheelbase * 0.5f) - 0.05f),
     };
+
+    /// <summary>
+    /// Top of the cab or canopy: the frame's body height, raised where a seated driver's head
+    /// would not clear it.
+    /// </summary>
+    public static float RoofHeight(int index, VehicleFrame frame) =>
+        MathF.Max(frame.BodyHeight, SeatPosition(index, frame).Y + SeatedHeadroom);
+
+    /// <summary>From the seat's top to just over a seated farmer's head, hat and all.</summary>
+    public const float SeatedHeadroom = 1.05f;
 
     /// <summary>The body of tractor <paramref name="index"/> (0 small red, 2 big green, 3 blue vintage; 1 is the bull cart), without wheels.</summary>
     public static void TractorBody(int index, Transform parent, VehicleFrame frame)
@@ -64,6 +77,24 @@ public static class VehicleLooks
             }
         });
         Shapes.WithMesh("body", parent, Vector3.Zero, mesh, Surfaces.Painted);
+        if (index == 2)
+        {
+            // The cab's glass is see-through, so the driver shows inside it.
+            var glass = Cached($"tractor glass {Key(frame)}", b =>
+            {
+                var (center, size) = BigCabGlass(frame);
+                b.AddBox(center, size);
+            });
+            Shapes.WithMesh("glass", parent, Vector3.Zero, glass, Surfaces.Glass);
+        }
+    }
+
+    private static (Vector3 Center, Vector3 Size) BigCabGlass(VehicleFrame f)
+    {
+        float deckY = f.RearWheelRadius + 0.45f;
+        float roofY = RoofHeight(2, f) - 0.08f;
+        float glassH = roofY - deckY - 0.35f;
+        return (new Vector3(0f, deckY + 0.3f + (glassH * 0.5f), (-f.Wheelbase * 0.5f) + 0.05f), new Vector3(f.BodyWidth + 0.05f - 0.06f, glassH, 1.5f - 0.06f));
     }
 
     /// <summary>A wheel centred on its object's origin; its axle is the local X axis, so spinning it is a turn about local X.</summary>
@@ -184,7 +215,10 @@ public static class VehicleLooks
         _ => "#efe6d2",
     });
 
-    /// <summary>The trolley a tractor tows in the bag-carting level; its bed top is at <c>bedHeight</c>.</summary>
+    /// <summary>
+    /// The trolley a tractor tows in the bag-carting level; its bed top is at <c>bedHeight</c>.
+    /// The body only: the hitching code adds the wheels and drawbar where its physics puts them.
+    /// </summary>
     public static void Trolley(Transform parent, float length, float width, float bedHeight)
     {
         var mesh = Cached($"trolley {length:0.##} {width:0.##} {bedHeight:0.##}", b => BuildTrolley(b, length, width, bedHeight));
@@ -350,7 +384,7 @@ public static class VehicleLooks
 
         // Roll frame and a sun canopy, in the cream of the brand.
         float postX = w * 0.42f;
-        float roofY = f.BodyHeight;
+        float roofY = RoofHeight(0, f);
         foreach (float side in new[] { -1f, 1f })
         {
             Box(b, trim, new Vector3(side * postX, (axleY + roofY) * 0.5f + 0.1f, rearZ - 0.4f), new Vector3(0.07f, roofY - axleY - 0.2f, 0.07f));
@@ -422,7 +456,7 @@ public static class VehicleLooks
 
         // The cab: a deck, four pillars, glass all round, a roof with a beacon.
         float deckY = axleY + 0.45f;
-        float roofY = f.BodyHeight - 0.08f;
+        float roofY = RoofHeight(2, f) - 0.08f;
         float cabZ = rearZ + 0.05f;
         float cabL = 1.5f;
         float cabW = w + 0.05f;
@@ -430,7 +464,6 @@ public static class VehicleLooks
         float glassH = roofY - deckY - 0.35f;
         float glassY = deckY + 0.3f + (glassH * 0.5f);
         Box(b, paint, new Vector3(0f, deckY + 0.17f, cabZ), new Vector3(cabW, 0.26f, cabL));
-        Box(b, Glass, new Vector3(0f, glassY, cabZ), new Vector3(cabW - 0.06f, glassH, cabL - 0.06f));
         foreach (float sx in new[] { -1f, 1f })
         {
             foreach (float sz in new[] { -1f, 1f })
@@ -439,7 +472,14 @@ public static class VehicleLooks
             }
         }
 
-        Box(b, Seat, new Vector3(0f, deckY + 0.55f, cabZ - 0.1f), new Vector3(0.5f, 0.5f, 0.45f));
+        Box(b, Seat, new Vector3(0f, deckY + 0.15f, cabZ - 0.1f), new Vector3(0.5f, 0.3f, 0.45f));
+        Box(b, Seat, new Vector3(0f, deckY + 0.55f, cabZ - 0.36f), new Vector3(0.5f, 0.55f, 0.08f));
+        b.Color = Iron;
+        b.AddCylinder(new Vector3(0f, deckY + 0.5f, cabZ + 0.45f), 0.03f, 0.6f, 6);
+        using (b.At(Matrix4x4.CreateFromQuaternion(MathUtil.Euler(-35f, 0f, 0f)) * Matrix4x4.CreateTranslation(0f, deckY + 0.82f, cabZ + 0.42f), Seat))
+        {
+            b.AddCylinder(Vector3.Zero, 0.19f, 0.04f, 10);
+        }
         b.Color = paint;
         b.AddTaperedBox(new Vector3(0f, roofY - 0.05f, cabZ), new Vector3(cabW + 0.2f, 0.16f, cabL + 0.25f), new Vector2(cabW, cabL + 0.05f));
         Box(b, Color.FromHex("#f07b1f"), new Vector3(w * 0.3f, roofY + 0.1f, cabZ - 0.4f), new Vector3(0.12f, 0.14f, 0.12f));
@@ -529,8 +569,12 @@ public static class VehicleLooks
             {
                 // Offset halves leaning opposite ways: the chevron tread of a drive tyre.
                 float a = ((360f * i / Lugs) + (side * 5f)) * MathUtil.Deg2Rad;
+                // Sunk just enough that the lugs' outer corners stay on the tyre's radius.
+                float halfX = width * 0.22f, halfT = radius * 0.075f;
+                float reach = (halfX * MathF.Sin(0.45f)) + (halfT * MathF.Cos(0.45f));
+                float outer = MathF.Sqrt((radius * radius) - (reach * reach));
                 var lug = Matrix4x4.CreateRotationZ(side * 0.45f)
-                    * Matrix4x4.CreateTranslation(side * width * 0.25f, 0f, carcass + (lugDepth * 0.5f) - 0.01f)
+                    * Matrix4x4.CreateTranslation(side * width * 0.25f, 0f, outer - (lugDepth * 0.5f) - 0.01f)
                     * Matrix4x4.CreateRotationX(a);
                 using (b.At(lug))
                 {
@@ -729,8 +773,6 @@ public static class VehicleLooks
     {
         var paint = Color.FromHex("#e2a531");
         var deck = Color.FromHex("#b9875a");
-        float wheelR = MathF.Max(0.25f, bedHeight - 0.25f);
-
         Box(b, deck, new Vector3(0f, bedHeight - 0.05f, 0f), new Vector3(width, 0.1f, length));
         Box(b, Iron, new Vector3(0f, bedHeight - 0.16f, 0f), new Vector3(width * 0.7f, 0.12f, length * 0.95f));
         foreach (float side in new[] { -1f, 1f })
@@ -739,22 +781,11 @@ public static class VehicleLooks
             Box(b, paint, new Vector3(0f, bedHeight + 0.2f, side * length * 0.5f), new Vector3(width, 0.4f, 0.05f));
         }
 
-        // Two axles of small tyres, a drawbar and its eye.
-        foreach (float z in new[] { -length * 0.25f, length * 0.25f })
+        // Mudguards over where the running gear goes; the wheels and drawbar belong to whoever hitches it.
+        foreach (float side in new[] { -1f, 1f })
         {
-            Box(b, Iron, new Vector3(0f, wheelR, z), new Vector3(width - 0.1f, 0.08f, 0.08f));
-            foreach (float side in new[] { -1f, 1f })
-            {
-                b.Color = Rubber;
-                b.AddCylinderX(new Vector3(side * ((width * 0.5f) - 0.12f), wheelR, z), wheelR, 0.2f, 12);
-                b.Color = paint;
-                b.AddCylinderX(new Vector3(side * ((width * 0.5f) - 0.01f), wheelR, z), wheelR * 0.5f, 0.02f, 8);
-            }
+            Box(b, paint.Scaled(0.85f), new Vector3(side * ((width * 0.5f) + 0.03f), bedHeight - 0.2f, 0f), new Vector3(0.04f, 0.2f, length * 0.5f));
         }
-
-        Box(b, Iron, new Vector3(0f, bedHeight - 0.25f, (length * 0.5f) + 0.55f), new Vector3(0.1f, 0.08f, 1.1f));
-        b.Color = Iron;
-        b.AddCylinder(new Vector3(0f, bedHeight - 0.25f, (length * 0.5f) + 1.1f), 0.07f, 0.06f, 8);
     }
 
     private static void BuildPlough(MeshBuilder b, float width)

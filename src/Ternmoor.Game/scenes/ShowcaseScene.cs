@@ -19,8 +19,8 @@ public static class ShowcaseScene
     public const float TileSize = 1.25f;
 
     /// <summary>Where the camera stands and what it looks at: the whole field, the vehicles and the farmers in front.</summary>
-    public static readonly Vector3 CameraPosition = new(-6f, 15f, -47f);
-    public static readonly Vector3 CameraTarget = new(1f, 1.5f, -6f);
+    public static readonly Vector3 CameraPosition = new(-5.5f, 14f, -45f);
+    public static readonly Vector3 CameraTarget = new(1.2f, 1.4f, -5.5f);
 
     public static void Build(Scene scene)
     {
@@ -48,6 +48,7 @@ public static class ShowcaseScene
 
         BuildGround(water);
         BuildField();
+        BuildStandingCrop();
         BuildVehicles();
         BuildFarmers();
         BuildDressing();
@@ -56,11 +57,10 @@ public static class ShowcaseScene
         var sails = mill.Transform.Find("sails")!.SceneObject.AddComponent<Spin>();
         sails.DegreesPerSecond = 40f;
 
-        var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-9.5f, 5.2f, -26f), WorldLooks.GuidanceArrow, Surfaces.Marker);
+        var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-6.5f, 5.2f, -25f), WorldLooks.GuidanceArrow, Surfaces.Marker);
         arrow.Transform.LookAt(new Vector3(30f, 0f, -22f));
 
-        // The particles (plough dust, seed, spray) and the sample HUD join here once the
-        // renderer's particle systems and the interface kit are in the engine.
+        ShowcaseHud.Build();
     }
 
     private static void BuildGround(Material water)
@@ -128,6 +128,21 @@ public static class ShowcaseScene
         }
     }
 
+    /// <summary>Standing wheat ahead of the harvesting machine, still to be cut.</summary>
+    private static void BuildStandingCrop()
+    {
+        var crop = new SceneObject("standing crop");
+        for (int row = 0; row < 8; row++)
+        {
+            for (int col = 18; col < FieldColumns; col++)
+            {
+                var at = FieldLooks.TileCentre(col, row, FieldColumns, FieldRows, TileSize);
+                at += new Vector3((Paint.Hash(col, row, 3) - 0.5f) * 0.3f, 0f, (Paint.Hash(col, row, 4) - 0.5f) * 0.3f);
+                FieldLooks.CropProp(crop.Transform, at, 2, 1.0f + (Paint.Hash(col, row, 5) * 0.2f));
+            }
+        }
+    }
+
     private static void BuildVehicles()
     {
         float fieldSouth = -FieldRows * TileSize * 0.5f;
@@ -138,6 +153,7 @@ public static class ShowcaseScene
         var plough = new SceneObject("plough", red.Transform);
         plough.Transform.LocalPosition = new Vector3(0f, 0f, (-redFrame.Wheelbase * 0.5f) - 1.2f);
         VehicleLooks.Tool(ToolKind.Plough, plough.Transform, 2.5f);
+        ShowcaseEffects.PloughDust(plough.Transform, new Vector3(0f, 0.2f, -1.2f), 2.5f);
 
         // The bull cart coming down the sown strip.
         BullCart(new Vector3(-4.2f, 0f, fieldSouth + 7f), 185f);
@@ -148,6 +164,7 @@ public static class ShowcaseScene
         var sprayer = new SceneObject("sprayer", green.Transform);
         sprayer.Transform.LocalPosition = new Vector3(0f, 0f, (-greenFrame.Wheelbase * 0.5f) - 1.4f);
         VehicleLooks.Tool(ToolKind.Sprayer, sprayer.Transform, 5f);
+        ShowcaseEffects.Spray(sprayer.Transform, new Vector3(0f, 0.75f, -0.8f), 5f);
 
         // The harvesting machine in the stubble, reel and drum turning.
         var machine = VehicleLooks.HarvestingMachine(null);
@@ -155,14 +172,25 @@ public static class ShowcaseScene
         machine.Transform.EulerAngles = new Vector3(0f, 195f, 0f);
         machine.Transform.Find("reel")!.SceneObject.AddComponent<Spin>().DegreesPerSecond = -120f;
         machine.Transform.Find("drum")!.SceneObject.AddComponent<Spin>().DegreesPerSecond = 300f;
+        ShowcaseEffects.Chaff(machine.Transform, new Vector3(0f, 1.8f, -2.8f));
 
         // The blue vintage tractor on the road with its trolley of bags.
-        var blue = Vehicle(VehicleLooks.Vintage, new Vector3(-9.5f, 0f, -22.5f), 78f, seated: 1);
+        var blue = Vehicle(VehicleLooks.Vintage, new Vector3(-6.5f, 0f, -22.5f), 78f, seated: 1);
         var blueFrame = VehicleLooks.DefaultFrame(VehicleLooks.Vintage);
         var trolley = new SceneObject("trolley", blue.Transform);
         const float TrolleyLength = 2.6f, TrolleyWidth = 1.6f, BedHeight = 0.75f;
         trolley.Transform.LocalPosition = new Vector3(0f, 0f, (-blueFrame.Wheelbase * 0.5f) - 2.9f);
         VehicleLooks.Trolley(trolley.Transform, TrolleyLength, TrolleyWidth, BedHeight);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var wheel = new SceneObject("trolley wheel", trolley.Transform);
+            wheel.Transform.LocalPosition = new Vector3(side * ((TrolleyWidth * 0.5f) + 0.14f), 0.42f, 0f);
+            VehicleLooks.Wheel(0, wheel.Transform, 0.42f, 0.22f);
+        }
+
+        var drawbar = new MeshBuilder { Color = Color.FromHex("#3d4147") };
+        drawbar.AddBox(new Vector3(0f, 0.45f, (TrolleyLength * 0.5f) + 0.55f), new Vector3(0.1f, 0.08f, 1.1f));
+        Shapes.WithMesh("drawbar", trolley.Transform, Vector3.Zero, drawbar.Build("showcase drawbar"), Surfaces.Painted);
         for (int i = 0; i < 11; i++)
         {
             var bag = Shapes.WithMesh($"bag {i}", trolley.Transform, VehicleLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
@@ -238,6 +266,8 @@ public static class ShowcaseScene
         poser.Gait = BullGait.Walk;
         poser.Phase = 0.2f;
 
+        ShowcaseEffects.Seed(cart.Transform, new Vector3(0f, 0.6f, (-frame.Wheelbase * 0.5f) - (frame.BodyLength * 0.5f) + 0.2f), 1.2f);
+
         var driver = CharacterLooks.Farmer(2, cart.Transform);
         driver.Transform.LocalPosition = VehicleLooks.SeatPosition(1, frame) - new Vector3(0f, CharacterLooks.HipHeight, 0f);
         driver.AddComponent<FarmerPoser>().Pose = FarmerPose.Seated;
@@ -251,7 +281,7 @@ public static class ShowcaseScene
         var meera = CharacterLooks.Farmer(1, null);
         Place(meera, new Vector3(2.4f, 0f, -29.5f), 190f, FarmerPose.Dance);
         var jonah = CharacterLooks.Farmer(2, null);
-        Place(jonah, new Vector3(-0.5f, 0f, -31.5f), 160f, FarmerPose.Idle);
+        Place(jonah, new Vector3(0.2f, 0f, -30.2f), 160f, FarmerPose.Idle);
     }
 
     private static void Place(SceneObject figure, Vector3 position, float yaw, FarmerPose pose)
@@ -329,7 +359,7 @@ public static class ShowcaseScene
         // Stones, bushes, and a few bags waiting by the road for the trolley.
         for (int i = 0; i < 12; i++)
         {
-            var at = new Vector3(-46f + (Paint.Hash(i, 0, 8) * 30f) + ((i % 2) * 56f), 0f, -27f - (Paint.Hash(i, 1, 8) * 8f));
+            var at = new Vector3(-52f + (Paint.Hash(i, 0, 8) * 26f) + ((i % 2) * 72f), 0f, -25f - (Paint.Hash(i, 1, 8) * 8f));
             merged.Add(i % 3 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, at, Paint.Hash(i, 2, 8) * 360f, 0.8f + (Paint.Hash(i, 3, 8) * 0.6f));
         }
 

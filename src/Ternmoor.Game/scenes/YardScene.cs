@@ -1,9 +1,139 @@
+using System.Numerics;
+using Ternmoor.Game.content;
+using Ternmoor.Game.scenes.yard;
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
+using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.scenes;
 
 /// <summary>The driving yard: flat ground, obstacles, a ramp, a strip of field tiles, the vehicles and the farmer.</summary>
 public static class YardScene
 {
-    public static void Build(Scene scene) => PlaceholderScene.Build(scene);
+    /// <summary>Where the farmer starts, facing +Z with the first tractor five metres ahead.</summary>
+    public static readonly Vector3 FarmerStart = new(0f, 0f, 2f);
+
+    public static readonly Vector3 FirstTractor = new(0f, 0f, 7f);
+
+    public static void Build(Scene scene)
+    {
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<DirectionalLight>();
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+
+        YardLayout.Ground();
+        YardLayout.Obstacles();
+        YardLayout.Ramp();
+        YardLayout.CropRow();
+        YardLayout.FieldStrip();
+
+        var vehicles = new List<car_controller>
+        {
+            Vehicle(VehicleSetups.Compact, FirstTractor, ToolKind.Plough),
+            Vehicle(VehicleSetups.Heavy, new Vector3(-9f, 0f, 7f), ToolKind.Seeder),
+            Vehicle(VehicleSetups.Utility, new Vector3(9f, 0f, 7f), ToolKind.Sprayer),
+            Vehicle(VehicleSetups.BullCart, new Vector3(-18f, 0f, 7f), null),
+        };
+        var carter = Vehicle(VehicleSetups.Compact with { Name = "tractor with trolley", SpeedLimitAccel = 7.5f }, new Vector3(20f, 0f, 10f), null);
+        VehicleSetups.HitchTrolley(carter);
+        vehicles.Add(carter);
+
+        var farmer = Farmer(FarmerStart);
+
+        var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = FarmerStart + new Vector3(0f, 3f, -7f);
+        camera.Transform.LookAt(FarmerStart);
+        var follow = camera.AddComponent(new SmoothFollowCamera { target = farmer.Transform, distance = 7f, height = 3f });
+
+        var inputs = new SceneObject("input").AddComponent<input_manager>();
+        var droneInputs = new SceneObject("drone input").AddComponent<input_controller_Drone>();
+        Drone(new Vector3(4f, 2.5f, 0f));
+        var driving = YardControls.Build(inputs, droneInputs);
+
+        new SceneObject("yard").AddComponent(new YardDirector
+        {
+            Farmer = farmer,
+            FollowCamera = follow,
+            Inputs = inputs,
+            DrivingControls = driving,
+            Vehicles = vehicles,
+        });
+    }
+
+    private static car_controller Vehicle(VehicleSpec spec, Vector3 at, ToolKind? tool)
+    {
+        var car = VehicleSetups.Build(spec, at, 0f, tag: "vehicle");
+        car.SceneObject.AddComponent<YardBoardingZone>();
+        var f = spec.Frame;
+
+        // Reaches out past the body at waist height: the farmer's whole height, not the field tiles.
+        var zone = new SceneObject("boarding zone", car.Transform) { Layer = VehicleSetups.VehicleLayer };
+        zone.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+        zone.AddComponent(new BoxCollider { Size = new Vector3(f.BodyWidth + 1.6f, 1.8f, f.BodyLength + 1.6f), IsTrigger = true });
+
+        var seat = car.Transform.Find("seat")!;
+        var driver = CharacterLooks.Farmer(0, seat);
+        driver.Name = "driver";
+        driver.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
+        driver.AddComponent(new FarmerPoser { Pose = FarmerPose.Seated });
+        driver.SetActive(false);
+
+        if (spec.IsBullCart)
+        {
+            var look = car.Transform.Find("look")!;
+            var bulls = new List<BullPoser>();
+            foreach (var name in (string[])["bull_L", "bull_R"])
+            {
+                if (look.Find(name) is { } bull)
+                {
+                    bulls.Add(bull.SceneObject.AddComponent(new BullPoser { Phase = bulls.Count * 0.25f }));
+                }
+            }
+
+            car.SceneObject.AddComponent(new YardBullGait { Cart = car, Bulls = [.. bulls] });
+        }
+
+        if (tool is { } kind)
+        {
+            var blade = VehicleSetups.MountTool(car, kind, 2.2f);
+            blade.SceneObject.AddComponent<YardPlough>();
+        }
+
+        return car;
+    }
+
+    private static SceneObject Farmer(Vector3 at)
+    {
+        var farmer = new SceneObject("farmer") { Tag = "farmer" };
+        farmer.Transform.Position = at;
+        farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, Friction = 0f });
+        farmer.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0f, 0.875f, 0f) });
+        var motor = farmer.AddComponent<CharacterMotor>();
+        farmer.AddComponent<ThirdPersonUserControl>();
+        var look = CharacterLooks.Farmer(0, farmer.Transform);
+        var poser = look.AddComponent<FarmerPoser>();
+        farmer.AddComponent(new YardWalkPose { Motor = motor, Poser = poser });
+        return farmer;
+    }
+
+    private static void Drone(Vector3 at)
+    {
+        var drone = new SceneObject("drone");
+        drone.Transform.Position = at;
+        var body = drone.AddComponent(new RigidBody { Mass = 1.5f, UseGravity = false, AngularDrag = 5f });
+        drone.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.2f, 0.6f) });
+        var model = new SceneObject("model", drone.Transform);
+        VehicleLooks.Drone(model.Transform);
+        drone.AddComponent(new Drone_controller
+        {
+            rigid_body = body,
+            movement_speed = 12f,
+            child_drone = model,
+            x_speed_limt = 4f,
+            z_speed_limt = 6f,
+            slowDownTime = 0.6f,
+        });
+    }
 }

@@ -27,7 +27,7 @@ public static class VehicleSetups
         MaxTorque: 1500f,
         BrakeTorque: 2600f,
         ReverseTorque: 1100f,
-        SpeedLimitAccel: 8f,
+        SpeedLimitAccel: 8.5f,
         SpeedLimitReverse: 3.5f,
         SteerAngle: 32f,
         SlowDownTime: 1.2f,
@@ -43,7 +43,7 @@ public static class VehicleSetups
         MaxTorque: 2400f,
         BrakeTorque: 4200f,
         ReverseTorque: 1800f,
-        SpeedLimitAccel: 10f,
+        SpeedLimitAccel: 11.2f,
         SpeedLimitReverse: 4f,
         SteerAngle: 26f,
         SlowDownTime: 1.6f,
@@ -59,7 +59,7 @@ public static class VehicleSetups
         MaxTorque: 1300f,
         BrakeTorque: 3200f,
         ReverseTorque: 1000f,
-        SpeedLimitAccel: 6.5f,
+        SpeedLimitAccel: 7f,
         SpeedLimitReverse: 3f,
         SteerAngle: 36f,
         SlowDownTime: 1.0f,
@@ -75,7 +75,7 @@ public static class VehicleSetups
         MaxTorque: 900f,
         BrakeTorque: 1800f,
         ReverseTorque: 600f,
-        SpeedLimitAccel: 4.5f,
+        SpeedLimitAccel: 5.5f,
         SpeedLimitReverse: 2f,
         SteerAngle: 30f,
         SlowDownTime: 0.9f,
@@ -179,6 +179,7 @@ public static class VehicleSetups
         var wl = TrolleyWheel(trolley, "wheel_L", new Vector3(-width * 0.5f, wheelRadius, 0f), wheelRadius);
         var wr = TrolleyWheel(trolley, "wheel_R", new Vector3(width * 0.5f, wheelRadius, 0f), wheelRadius);
 
+        trolley.AddComponent(new WheelSpin { Wheels = [wl, wr] });
         var hitch = new SceneObject("hitch", trolley.Transform);
         hitch.AddComponent(new BallJoint { ConnectedBody = vehicle.rigid_body, Anchor = new Vector3(0f, 0.6f, (length * 0.5f) + gap) });
 

@@ -28,6 +28,13 @@ public class car_controller : Behaviour
     public bool isaccelerating;
     public bool isbraking;
 
+    /// <summary>
+    /// Forward speeds this close to zero count as standing, so accelerate pulls away: our
+    /// physics lets a tractor settle to rest exactly, or a hair backward after reversing, and
+    /// "drive only above 0" would then leave the pedal dead for good.
+    /// </summary>
+    public const float standstill_speed = 0.01f;
+
     private Vector3 velocityToSmoothDampToZero;
 
     /// <summary>Speed along the vehicle's own forward axis; negative rolling back.</summary>
@@ -99,7 +106,7 @@ public class car_controller : Behaviour
         for (int i = 0; i < wheels.Length; i++)
         {
             float v = forward_speed;
-            if (v > 0f && constants.accel == 1f)
+            if (v > -standstill_speed && constants.accel == 1f)
             {
                 if (is_motor_wheel(i))
                 {

@@ -67,11 +67,12 @@ public sealed class InputMap
 
     public ControlBinding? Find(string action)
     {
-        foreach (var b in Bindings)
+        // By index: bound buttons ask every frame, and a foreach over the interface allocates.
+        for (int i = 0; i < Bindings.Count; i++)
         {
-            if (string.Equals(b.Action, action, StringComparison.Ordinal))
+            if (string.Equals(Bindings[i].Action, action, StringComparison.Ordinal))
             {
-                return b;
+                return Bindings[i];
             }
         }
 

@@ -6,6 +6,7 @@ using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Platform.Physics;
 
@@ -40,9 +41,9 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
-            // Triggers are found by querying around moving shapes each step, which a sleeping
-            // island would still need; bodies that rest cost little at this scale.
-            AllowDeactivation = false,
+            // Resting bodies may sleep: triggers are found by querying around every body's shapes
+            // each step, asleep or not, so a sleeping body inside a trigger stays inside it.
+            AllowDeactivation = true,
             SubstepCount = 1,
             SolverIterations = (8, 4),
         };
@@ -235,8 +236,8 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         body.Colliders.Clear();
         body.Wheels.Clear();
         _bodies.Remove(body);
-        _world.Remove(jb);
         body.ForgetWorld();
+        _world.Remove(jb);
 
         // Colliders still enabled fall to the next body up, or stand still.
         foreach (var c in orphans)
@@ -327,13 +328,17 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
                 if (c.Shapes[i] is TriangleShape)
                 {
                     c.Shapes.RemoveAt(i);
+                    if (i == 0)
+                    {
+                        Log.Warning("a mesh collider under a rigid body is ignored: triangles only make static colliders", c.SceneObject);
+                    }
                 }
             }
 
             foreach (var s in c.Shapes)
             {
-                jb.AddShape(s, MassInertiaUpdateMode.Preserve);
                 _shapeOwners[s] = c;
+                jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             }
         }
 
@@ -366,7 +371,8 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
     internal bool CastWheelRay(Jitter2.Dynamics.RigidBody own, Vector3 origin, Vector3 dir, float length, out Vector3 normal, out float distance, out Jitter2.Dynamics.RigidBody? ground)
     {
         _rayIgnore = own;
-        _rayMask = -1;
+        // A wheel rolls through whatever its body is set to pass through.
+        _rayMask = own.Tag is BodyTag tag ? ~(int)_layers[tag.Layer & 31] : -1;
         _rayHitsTriggers = false;
         bool hit = _world.DynamicTree.RayCast(origin, dir, length, _rayFilter, null, out var proxy, out var n, out float lambda);
         _rayIgnore = null;
@@ -451,8 +457,8 @@ public sealed class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         c.BuildShapes(Vector3.Zero, Quaternion.Identity);
         foreach (var s in c.Shapes)
         {
-            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             _shapeOwners[s] = c;
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
 
         c.StaticBody = jb;

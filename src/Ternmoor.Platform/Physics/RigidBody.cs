@@ -129,6 +129,7 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
             if (Body is { } b)
             {
                 b.Velocity = value;
+                Wake(b, value);
             }
         }
     }
@@ -148,9 +149,13 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
             if (Body is { } b)
             {
                 b.AngularVelocity = value;
+                Wake(b, value);
             }
         }
     }
+
+    /// <summary>False while the body sleeps: at rest, costing nothing, until something moves it.</summary>
+    public bool IsAwake => Body?.IsActive ?? false;
 
     /// <summary>World position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Body is { } b ? b.Position : Transform.TransformPoint(_centerOfMass);
@@ -174,6 +179,9 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
     internal List<WheelCollider> Wheels { get; } = [];
 
     internal BodyTag? JitterTag { get; set; }
+
+    /// <summary>How long a wheeled body has stood parked; see the wheels' step.</summary>
+    internal float RestTime { get; set; }
 
     /// <summary>The pose the transform had when physics last wrote or read it; anything else was set by code.</summary>
     internal Vector3 SyncedPosition { get; set; }
@@ -262,6 +270,7 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
 
         if (_pendingForce != Vector3.Zero)
         {
+            Wake(b, _pendingForce);
             b.Velocity = (Vector3)b.Velocity + (_pendingForce * (dt / _mass));
             _pendingForce = Vector3.Zero;
         }
@@ -281,6 +290,14 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         if (AngularDrag > 0f)
         {
             b.AngularVelocity = (Vector3)b.AngularVelocity * MathF.Max(0f, 1f - (AngularDrag * dt));
+        }
+    }
+
+    private static void Wake(Jitter2.Dynamics.RigidBody b, Vector3 change)
+    {
+        if (!b.IsActive && change.LengthSquared() > 1e-10f)
+        {
+            b.SetActivationState(true);
         }
     }
 

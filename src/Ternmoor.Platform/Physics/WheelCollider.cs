@@ -15,6 +15,8 @@ public sealed class WheelCollider : Behaviour
     private const float Gravity = 9.81f;
 
     private Vector3 _mount;
+    private Vector3 _restLocal;
+    private bool _mountKnown;
     private float _omega;
     private bool _hit;
     private Vector3 _contact;
@@ -74,7 +76,14 @@ public sealed class WheelCollider : Behaviour
         }
 
         AttachedRigidbody = body;
-        _mount = body.Transform.InverseTransformDirection(Transform.Position - body.Transform.Position);
+        if (!_mountKnown)
+        {
+            // Read once: later the wheel's object rides up and down with the spring.
+            _mountKnown = true;
+            _mount = body.Transform.InverseTransformDirection(Transform.Position - body.Transform.Position);
+            _restLocal = Transform.LocalPosition;
+        }
+
         if (!body.Wheels.Contains(this))
         {
             body.Wheels.Add(this);
@@ -105,6 +114,18 @@ public sealed class WheelCollider : Behaviour
     {
         var jb = body.Body!;
         var wheels = body.Wheels;
+        if (!jb.IsActive)
+        {
+            // Parked and asleep: nothing to hold up until a brake comes off, a wheel is driven
+            // or something hits it.
+            if (AnyMotor(wheels) || !AllBraked(wheels))
+            {
+                jb.SetActivationState(true);
+            }
+
+            return;
+        }
+
         Vector3 v = jb.Velocity;
         Vector3 w = jb.AngularVelocity;
         Vector3 com = jb.Position;
@@ -124,7 +145,28 @@ public sealed class WheelCollider : Behaviour
 
         if (grounded == 0)
         {
+            body.RestTime = 0f;
             return;
+        }
+
+        // Wheel impulses every step would keep a parked vehicle awake for ever: one standing on
+        // its brakes, undriven and still for a second, is put to sleep. A vehicle held at rest
+        // by the driver's pedals never has its brakes on and its motors off together for long.
+        if (grounded == wheels.Count && !AnyMotor(wheels) && AllBraked(wheels) && v.LengthSquared() < 0.0025f && w.LengthSquared() < 0.0025f)
+        {
+            body.RestTime += dt;
+            if (body.RestTime >= 1f)
+            {
+                body.RestTime = 0f;
+                jb.Velocity = Jitter2.LinearMath.JVector.Zero;
+                jb.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                world.Jitter.ForceSleepIsland(jb.Island);
+                return;
+            }
+        }
+        else
+        {
+            body.RestTime = 0f;
         }
 
         float share = mass / wheels.Count;
@@ -203,6 +245,14 @@ public sealed class WheelCollider : Behaviour
             return;
         }
 
+        if (ReferenceEquals(Transform.Parent, body.Transform))
+        {
+            // Show the spring: the wheel sits lower the less it is pressed, at rest where it was put.
+            float half = SuspensionDistance * 0.5f;
+            float drop = Math.Clamp(half - (_hit ? _compression : 0f), -half, half);
+            Transform.LocalPosition = _restLocal - (Vector3.UnitY * drop);
+        }
+
         if (_hit)
         {
             Quaternion rot = jb.Orientation;
@@ -217,6 +267,32 @@ public sealed class WheelCollider : Behaviour
         _omega += MotorTorque / inertia * dt;
         float brake = MathF.Abs(BrakeTorque) / inertia * dt;
         _omega = MathF.Abs(_omega) <= brake ? 0f : _omega - (MathF.Sign(_omega) * brake);
+    }
+
+    private static bool AnyMotor(List<WheelCollider> wheels)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].MotorTorque != 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AllBraked(List<WheelCollider> wheels)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].BrakeTorque <= 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static Vector3 Flatten(Vector3 dir, Vector3 normal)

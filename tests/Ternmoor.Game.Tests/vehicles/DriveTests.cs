@@ -69,8 +69,10 @@ public sealed class DriveTests
     public static TheoryData<float, float, float, float, float, string> TorqueTable => new()
     {
         // accel, brake, forward speed -> motor torque of a motor wheel, brake torque, flags
-        { 1f, 0f, 0f, 7f, 3f, "idle" },               // standing still: the wheels keep what they had
+        { 1f, 0f, 0f, MaxTorque, 0f, "accelerating" },  // standing still pulls away
+        { 1f, 0f, -0.005f, MaxTorque, 0f, "accelerating" }, // settled a hair backward: still standing
         { 1f, 0f, 0.01f, MaxTorque, 0f, "accelerating" },
+        { 1f, 0f, -0.02f, 7f, 3f, "idle" },           // really rolling back: the wheels keep what they had
         { 1f, 0f, -0.5f, 7f, 3f, "idle" },            // rolling back slower than 1: nothing changes
         { 1f, 0f, -1.5f, 0f, BrakeTorque, "braking" },
         { 0f, 1f, 0.05f, -ReverseTorque, 0f, "reversing" },

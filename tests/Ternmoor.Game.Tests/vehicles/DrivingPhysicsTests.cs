@@ -154,6 +154,38 @@ public sealed class DrivingPhysicsTests
     }
 
     [Fact]
+    public void Accelerate_after_reversing_brings_it_to_a_stop_and_then_forward_again()
+    {
+        var (runtime, car) = OnFlatGround(VehicleSetups.Compact);
+        constants.brake = 1f;
+        Run(runtime, 3f);
+        Assert.True(car.forward_speed < -1f);
+        constants.brake = 0f;
+        constants.accel = 1f;
+        var trace = new List<float>();
+        Run(runtime, 6f, () => trace.Add(car.forward_speed));
+        Assert.True(car.forward_speed > 3f, string.Join(" ", trace.Where((_, i) => i % 10 == 0)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_coasting_to_rest_either_way_accelerate_gets_it_going(bool backwards)
+    {
+        var (runtime, car) = OnFlatGround(VehicleSetups.Compact);
+        (backwards ? ref constants.brake : ref constants.accel) = 1f;
+        Run(runtime, 2f);
+        constants.brake = 0f;
+        constants.accel = 0f;
+        Run(runtime, 8f);
+        Assert.True(MathF.Abs(car.forward_speed) < 0.01f);
+
+        constants.accel = 1f;
+        Run(runtime, 3f);
+        Assert.True(car.forward_speed > 3f, $"still at {car.forward_speed}");
+    }
+
+    [Fact]
     public void It_climbs_a_10_degree_ramp()
     {
         var (runtime, car) = OnFlatGround(VehicleSetups.Compact, more: () =>
@@ -161,7 +193,7 @@ public sealed class DrivingPhysicsTests
             var ramp = new SceneObject("ramp");
             ramp.Transform.Rotation = MathUtil.Euler(-10f, 0f, 0f);
             ramp.Transform.Position = new Vector3(0f, 0f, 25f) + Vector3.Transform(new Vector3(0f, -0.5f, 0f), ramp.Transform.Rotation);
-            ramp.AddComponent(new BoxCollider { Size = new Vector3(8f, 1f, 120f) });
+            ramp.AddComponent(new BoxCollider { Size = new Vector3(8f, 1f, 240f) });
         });
 
         constants.accel = 1f;

@@ -27,6 +27,32 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_mesh_collider_is_ground_a_crate_lands_on_and_a_ray_hits()
+    {
+        var runtime = Runtime.Reset();
+        RigidBody crate = null!;
+        runtime.Build(() =>
+        {
+            var floor = new SceneObject("floor");
+            floor.Transform.Position = new Vector3(0f, 1f, 0f);
+            var mesh = new Ternmoor.Platform.Rendering.Mesh("quad")
+            {
+                Positions = [new(-10f, 0f, -10f), new(-10f, 0f, 10f), new(10f, 0f, 10f), new(10f, 0f, -10f)],
+                Indices = [0, 1, 2, 0, 2, 3],
+            };
+            floor.AddComponent(new MeshCollider { Mesh = mesh });
+            crate = Crate(new Vector3(0f, 4f, 0f));
+        });
+
+        Steps(runtime, 150);
+
+        Assert.InRange(crate.Transform.Position.Y, 1.4f, 1.6f);
+        Assert.True(PhysicsWorld.Active!.Raycast(new Vector3(3f, 5f, -4f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("floor", hit.Collider.SceneObject.Name);
+        Assert.Equal(4f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void The_centre_of_mass_is_set_in_the_bodys_frame_and_the_object_keeps_its_place()
     {
         var runtime = Runtime.Reset();

@@ -126,6 +126,25 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_body_that_falls_asleep_inside_a_trigger_stays_inside_it()
+    {
+        var runtime = Runtime.Reset();
+        RigidBody crate = null!;
+        TriggerLog zoneLog = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            crate = Crate(new Vector3(0f, 0.6f, 0f));
+            zoneLog = Trigger("zone", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 2f, 3f)).AddComponent<TriggerLog>();
+        });
+
+        Steps(runtime, 400);
+
+        Assert.False(crate.Body!.IsActive);
+        Assert.Equal(["enter crate"], zoneLog.Events);
+    }
+
+    [Fact]
     public void A_tile_strip_is_entered_once_per_tile_at_any_speed()
     {
         var runtime = Runtime.Reset();

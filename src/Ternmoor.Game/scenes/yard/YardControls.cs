@@ -1,0 +1,92 @@
+using System.Numerics;
+using Ternmoor.Game.content;
+using Ternmoor.Game.vehicles;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Rendering;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.scenes.yard;
+
+/// <summary>The yard's on-screen controls: pedals and steering buttons, and the drone's pad, each with its keys.</summary>
+public static class YardControls
+{
+    public const string AccelButton = "accel_button";
+    public const string BrakeButton = "brake_button";
+    public const string LeftButton = "left_button";
+    public const string RightButton = "right_button";
+
+    /// <summary>The canvas, and under it the driving panel (returned) that shows while someone drives.</summary>
+    public static SceneObject Build(input_manager inputs, input_controller_Drone drone)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Fill();
+
+        var driving = new SceneObject("driving controls", canvas.Transform);
+        driving.AddComponent<RectTransform>().Fill();
+
+        var left = Pedal(LeftButton, driving.Transform, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(150f, 150f), HudSprites.SteerLeft, InputMap.SteerLeft);
+        left.OnPress.Add(inputs.left_down);
+        left.OnRelease.Add(inputs.left_up);
+
+        var right = Pedal(RightButton, driving.Transform, new Vector2(0f, 0f), new Vector2(215f, 40f), new Vector2(150f, 150f), HudSprites.SteerRight, InputMap.SteerRight);
+        right.OnPress.Add(inputs.right_down);
+        right.OnRelease.Add(inputs.right_up);
+
+        var brake = Pedal(BrakeButton, driving.Transform, new Vector2(1f, 0f), new Vector2(-215f, 40f), new Vector2(140f, 180f), HudSprites.Brake, InputMap.Brake);
+        brake.OnPress.Add(inputs.brake_down);
+        brake.OnRelease.Add(inputs.brake_up);
+
+        var accel = Pedal(AccelButton, driving.Transform, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(140f, 230f), HudSprites.Accelerate, InputMap.Accelerate);
+        accel.OnPress.Add(inputs.accel_down);
+        accel.OnRelease.Add(inputs.accel_up);
+
+        var hint = new SceneObject("hint", driving.Transform);
+        hint.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(600f, 40f), new Vector2(0f, -20f));
+        hint.AddComponent(new Text { Value = "E: step down", FontSize = 22f, Shadow = true });
+
+        DronePad(canvas.Transform, drone);
+        return driving;
+    }
+
+    /// <summary>A pedal or steering button worked by a finger, or by the keys the player's bindings give its action.</summary>
+    private static Button Pedal(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture texture, string action)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(anchor, size, position);
+        obj.AddComponent(new Image { Sprite = new Sprite(name, texture) });
+        return obj.AddComponent(new Button { Action = action });
+    }
+
+    private static void DronePad(Transform canvas, input_controller_Drone drone)
+    {
+        var pad = new SceneObject("drone pad", canvas);
+        pad.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(250f, 180f), new Vector2(-20f, -20f));
+        var title = new SceneObject("title", pad.Transform);
+        title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(250f, 26f), Vector2.Zero);
+        title.AddComponent(new Text { Value = "drone: I J K L, U O turn, R F up/down", FontSize = 14f, Shadow = true });
+
+        PadKey("fwd", pad.Transform, 90f, 100f, "I", Key.I, () => drone.frwrd_bckwrd_down(1), drone.frwrd_up);
+        PadKey("back", pad.Transform, 90f, 20f, "K", Key.K, () => drone.frwrd_bckwrd_down(-1), drone.bckwrd_up);
+        PadKey("left", pad.Transform, 10f, 60f, "J", Key.J, () => drone.left_right_down(-1), drone.left_up);
+        PadKey("right", pad.Transform, 170f, 60f, "L", Key.L, () => drone.left_right_down(1), drone.right_up);
+        PadKey("turn left", pad.Transform, 10f, 120f, "U", Key.U, () => drone.left_right_rotation_movement(-1), drone.left_rotation_up);
+        PadKey("turn right", pad.Transform, 170f, 120f, "O", Key.O, () => drone.left_right_rotation_movement(1), drone.right_rotation_up);
+        PadKey("up", pad.Transform, 10f, 0f, "R", Key.R, () => drone.up_down_down(1), drone.up_up);
+        PadKey("down", pad.Transform, 170f, 0f, "F", Key.F, () => drone.up_down_down(-1), drone.down_up);
+    }
+
+    private static void PadKey(string name, Transform pad, float x, float y, string label, Key key, Action down, Action up)
+    {
+        var obj = new SceneObject("drone " + name, pad);
+        obj.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(70f, 50f), new Vector2(x, y));
+        obj.AddComponent(new Image { Color = new Color(0.15f, 0.2f, 0.25f, 0.7f), CornerRadius = 8f });
+        var b = obj.AddComponent(new Button { KeyBinding = key });
+        b.OnPress.Add(down);
+        b.OnRelease.Add(up);
+        var text = new SceneObject("label", obj.Transform);
+        text.AddComponent<RectTransform>().Fill();
+        text.AddComponent(new Text { Value = label, FontSize = 22f });
+    }
+}

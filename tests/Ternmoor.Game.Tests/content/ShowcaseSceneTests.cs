@@ -1,0 +1,82 @@
+using Ternmoor.Game.content;
+using Ternmoor.Game.scenes;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.Tests.content;
+
+[Collection("runtime")]
+public sealed class ShowcaseSceneTests
+{
+    private static Runtime Load(int frames)
+    {
+        var runtime = Runtime.Reset();
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Showcase);
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        return runtime;
+    }
+
+    [Fact]
+    public void The_showcase_puts_a_600_tile_field_vehicles_farmers_and_a_hud_on_screen_within_the_draw_budget()
+    {
+        var runtime = Load(2);
+
+        var tiles = new List<SceneObject>();
+        runtime.FindAllWithTag("plough_point", tiles);
+        Assert.Equal(600, tiles.Count);
+        Assert.All(tiles, t => Assert.NotNull(t.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()));
+
+        var renderers = new List<MeshRenderer>();
+        runtime.FindBehaviours(renderers);
+        var batches = new HashSet<(Mesh, Material)>();
+        foreach (var r in renderers)
+        {
+            Assert.True(r.Mesh!.VertexCount <= MeshBuilder.MaxVertices, $"{r.Mesh} is too big for 16-bit indices");
+            batches.Add((r.Mesh, r.Material!));
+        }
+
+        var particles = new List<ParticleSystem>();
+        runtime.FindBehaviours(particles);
+        Assert.True(particles.Count >= 3);
+        Assert.InRange(batches.Count + particles.Count, 1, 100);
+
+        var figures = 0;
+        foreach (var r in renderers)
+        {
+            figures += r.SceneObject.Name == "torso" ? 1 : 0;
+        }
+
+        Assert.True(figures >= 3 + 2, "three standing farmers and the bulls");
+        Assert.NotNull(runtime.FindBehaviour<Canvas>());
+        Assert.Equal(ShaderKind.Sky, runtime.ActiveScene.Look.Sky!.Shader);
+        Assert.Equal(0, runtime.HandlerFailures);
+    }
+
+    [Fact]
+    public void The_showcase_moves_as_time_passes()
+    {
+        var runtime = Load(1);
+        var sky = runtime.ActiveScene.Look.Sky!;
+        float skyBefore = sky.GetFloat(Material.RotationName);
+        var sails = runtime.Find("windmill")!.Transform.Find("sails")!;
+        var sailsBefore = sails.LocalRotation;
+
+        for (int i = 0; i < 60; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        Assert.True(sky.GetFloat(Material.RotationName) > skyBefore);
+        Assert.NotEqual(sailsBefore, sails.LocalRotation);
+        var particles = new List<ParticleSystem>();
+        runtime.FindBehaviours(particles);
+        Assert.All(particles, p => Assert.True(p.AliveCount > 0, $"{p.SceneObject.Name} emits nothing"));
+        Assert.Equal(0, runtime.HandlerFailures);
+    }
+}
