@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Ternmoor.Desktop.Hosting;
 using Ternmoor.Desktop.Rendering;
+using Ternmoor.Game.scenes;
 using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Desktop.Tests;
@@ -42,6 +43,29 @@ public sealed class RenderWindowTests
         // The field is instanced: far fewer calls than tiles.
         Assert.True(renderer.InstancesLastFrame > 600);
         Assert.InRange(renderer.DrawCallsLastFrame, 3, 40);
+    }
+
+    [Fact]
+    public void The_showcase_scene_renders_sky_over_land_in_few_calls()
+    {
+        using var window = TestWindow.Open(1280, 720);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Showcase);
+        var renderer = new SceneRenderer();
+        using var shot = window.Render(runtime, [renderer], frames: 3, "showcase.png");
+
+        var sky = shot.At(640, 10);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"sky {sky}");
+        int skyBelow = shot.CountNear(new Vector3(sky.R, sky.G, sky.B), 12, yFrom: 500);
+        Assert.True(skyBelow < 1000, $"the lower part is land, not sky ({skyBelow} sky pixels)");
+        Assert.True(renderer.InstancesLastFrame > 100);
+        Assert.InRange(renderer.DrawCallsLastFrame, 5, 100);
     }
 }
 
