@@ -66,6 +66,15 @@ public static unsafe class RenderBench
         int instances = renderer.InstancesLastFrame;
         int culled = renderer.CulledLastFrame;
 
+        renderer.MeasureShadowPass = true;
+        for (int i = 0; i < warmup / 2; i++)
+        {
+            Frame(runtime, renderer);
+        }
+
+        var withShadowPass = Time(frames / 2, () => Frame(runtime, renderer));
+        renderer.MeasureShadowPass = false;
+
         var probeList = new RenderList();
         long c0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < 200; i++)
@@ -105,6 +114,7 @@ public static unsafe class RenderBench
         Console.WriteLine(string.Create(inv, $"| frames per second (tick + draw + swap) | {1000.0 / ours.Mean:0} (p99 frame {ours.P99:0.00} ms) |"));
         Console.WriteLine(string.Create(inv, $"| of which: tick {tickMs:0.000} ms, building and sending the draw {submitMs:0.000} ms, the rest in the swap |"));
         Console.WriteLine(string.Create(inv, $"| gathering the scene (walk, camera, sun) | {collectMs:0.000} ms |"));
+        Console.WriteLine(string.Create(inv, $"| with a shadow map's depth pass of the opaque world added, frames per second | {1000.0 / withShadowPass.Mean:0} |"));
         Console.WriteLine(string.Create(inv, $"| draw calls per frame | {drawCalls} |"));
         Console.WriteLine(string.Create(inv, $"| vertices drawn per frame | {totalVertices} |"));
         foreach (var (m, n) in heaviest.OrderByDescending(kv => (long)kv.Key.VertexCount * kv.Value).Take(args.Contains("--meshes") ? 12 : 0))

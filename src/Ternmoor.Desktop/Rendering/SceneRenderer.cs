@@ -41,8 +41,15 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private ShaderLocations _skyLocs;
     private bool _loaded;
     private int _frames;
+    private RenderTexture2D _shadowTarget;
 
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>
+    /// For the benchmark only: draws the opaque world a second time, from the sun, into a 2048²
+    /// target, as a shadow map's depth pass would, so its price on this machine can be read off.
+    /// </summary>
+    public bool MeasureShadowPass { get; set; }
 
     /// <summary>Groups drawn last frame (one call each, more when a mesh has several parts).</summary>
     public int BatchesLastFrame { get; private set; }
@@ -146,6 +153,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         Raylib.EndMode3D();
 
+        if (MeasureShadowPass)
+        {
+            DrawShadowPass(sunDirection);
+        }
+
         if (++_frames % 60 == 0)
         {
             _cache.Sweep(180);
@@ -164,11 +176,43 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         _cache.Dispose();
+        if (_shadowTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_shadowTarget);
+        }
+
         Raylib.UnloadMesh(_dome);
         Raylib.UnloadTexture(_softDisc);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_sky);
         _loaded = false;
+    }
+
+    private void DrawShadowPass(Vector3 sunDirection)
+    {
+        if (_shadowTarget.Id == 0)
+        {
+            _shadowTarget = Raylib.LoadRenderTexture(2048, 2048);
+        }
+
+        Raylib.BeginTextureMode(_shadowTarget);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitY * 50f, Vector3.Zero, Vector3.UnitZ, 60f, CameraProjection.Orthographic));
+        // An orthographic box 120 m across around the world's middle, looking down the sun.
+        var sunUp = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var sunRight = Vector3.Normalize(Vector3.Cross(sunUp, sunDirection));
+        var sunUpAxis = Vector3.Cross(sunDirection, sunRight);
+        Rlgl.SetMatrixProjection(new Matrix4x4(
+            1f / 60f, 0f, 0f, 0f,
+            0f, 1f / 60f, 0f, 0f,
+            0f, 0f, -2f / 400f, -1f,
+            0f, 0f, 0f, 1f));
+        Rlgl.SetMatrixModelView(View(-sunDirection * 200f, sunRight, sunUpAxis, sunDirection));
+        Rlgl.SetCullFace(CullFront);
+        DrawBatches(transparent: false);
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>A white disc whose alpha falls off softly to the rim: blob shadows and particles.</summary>
