@@ -1,0 +1,80 @@
+using System.Numerics;
+using Ternmoor.Desktop.Rendering;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
+
+namespace Ternmoor.Desktop.Tests;
+
+[Collection("window")]
+public sealed class RenderEffectsTests
+{
+    [Fact]
+    public void Particles_sprites_and_see_through_surfaces_show_over_an_unlit_dark_floor()
+    {
+        using var window = TestWindow.Open(640, 360);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        runtime.Build(() =>
+        {
+            var camera = new SceneObject("camera");
+            camera.AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(0, 2, -10);
+            camera.Transform.LookAt(new Vector3(0, 2, 0));
+
+            var floor = new SceneObject("floor");
+            floor.Transform.LocalScale = new Vector3(60, 60, 1);
+            floor.Transform.Position = new Vector3(0, 0, 5);
+            var r = floor.AddComponent<MeshRenderer>();
+            r.Mesh = Quad();
+            r.Material = new Material("dark") { Shader = ShaderKind.Unlit, Color = new Color(0.05f, 0.05f, 0.08f) };
+
+            // A yellow spray on the left, pointing up.
+            var spray = new SceneObject("spray");
+            spray.Transform.Position = new Vector3(-3, 1, 0);
+            spray.Transform.EulerAngles = new Vector3(-90, 0, 0);
+            var ps = spray.AddComponent<ParticleSystem>();
+            ps.EmissionRate = 400;
+            ps.StartSpeed = 2;
+            ps.Gravity = Vector3.Zero;
+            ps.StartSize = ps.EndSize = 0.4f;
+            ps.StartColor = ps.EndColor = new Color(1f, 0.9f, 0.1f);
+            ps.Lifetime = 1.5f;
+
+            // A red billboard sprite on the right.
+            var texture = new Texture("red", 4, 4);
+            for (int y = 0; y < 4; y++)
+            {
+                for (int x = 0; x < 4; x++)
+                {
+                    texture.SetPixel(x, y, new Color(0.9f, 0.1f, 0.1f));
+                }
+            }
+
+            var sign = new SceneObject("sign");
+            sign.Transform.Position = new Vector3(3, 2, 0);
+            var sr = sign.AddComponent<SpriteRenderer>();
+            sr.Sprite = new Sprite("red", texture);
+            sr.Size = new Vector2(1.5f, 1.5f);
+            sr.Billboard = true;
+        });
+
+        var renderer = new SceneRenderer();
+        using var shot = window.Render(runtime, [renderer], frames: 40, "effects.png");
+
+        Assert.True(shot.CountNear(new Vector3(255, 230, 26), 60, xFrom: 0, xTo: 320) > 400, "yellow spray on the left");
+        Assert.True(shot.CountNear(new Vector3(230, 26, 26), 50, xFrom: 320, xTo: 640) > 800, "red sign on the right");
+        Assert.True(shot.CountNear(new Vector3(230, 26, 26), 50, xFrom: 0, xTo: 320) < 50, "no red on the left");
+    }
+
+    /// <summary>A 1 m square facing -Z (toward a camera behind it), in the XY plane.</summary>
+    private static Mesh Quad() => new("quad")
+    {
+        Positions = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)],
+        Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        Indices = [0, 1, 2, 0, 2, 3],
+    };
+}
