@@ -47,6 +47,7 @@ public static class BenchCases
             runtime.Tick(Frame);
             return () => runtime.Tick(Frame);
         }),
+        .. PhysicsBenchCases.All,
     ];
 
     private static Action Tick(Action<Runtime> build)

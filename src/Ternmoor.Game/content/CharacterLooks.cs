@@ -217,8 +217,7 @@ public static class CharacterLooks
     private static void BuildArm(MeshBuilder b, Outfit o)
     {
         // Shoulder to hand, hanging down from the pivot.
-        var sleeve = o.Kind == Overalls ? o.Shirt : o.Shirt;
-        b.Color = sleeve;
+        b.Color = o.Shirt;
         b.AddTaperedBox(new Vector3(0f, -0.24f, 0f), new Vector3(0.09f, 0.48f, 0.1f), new Vector2(0.12f, 0.12f));
         if (o.Kind == Checked)
         {
