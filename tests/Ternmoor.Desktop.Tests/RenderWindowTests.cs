@@ -130,7 +130,12 @@ internal sealed class TestWindow : IDisposable
         return shot!;
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        Raylib.CloseWindow();
+        // Headless tests after this one lay out on the reference canvas again.
+        Ternmoor.Platform.UI.Canvas.ScreenSize = Ternmoor.Platform.UI.Canvas.ReferenceSize;
+    }
 }
 
 /// <summary>The frame as pixels, saved as a PNG for a person to look at.</summary>
