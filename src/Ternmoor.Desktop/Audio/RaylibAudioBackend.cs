@@ -5,14 +5,18 @@ using Ternmoor.Platform.Diagnostics;
 namespace Ternmoor.Desktop.Audio;
 
 /// <summary>
-/// Sound through raylib's mixer. Each clip becomes one sound (uploaded once); each voice plays an
-/// alias of it, so one clip can sound on several sources at once; one-shots take turns on a small
-/// pool of aliases per clip. Looping voices are started again when they run out. Without an audio
-/// device every call does nothing and the game plays muted.
+/// Sound through raylib's mixer. Each clip becomes one sound (uploaded once); each voice that plays
+/// once is an alias of it, so one clip can sound on several sources at once; one-shots take turns
+/// on a small pool of aliases per clip. Looping voices (engines, rain, music) are streams fed from
+/// the clip in whole chunks, so the loop has no gap. Without an audio device every call does
+/// nothing and the game plays muted.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const int OneShotPool = 6;
+
+    /// <summary>Frames per stream chunk: longer than any device period, short enough to start promptly.</summary>
+    private const int StreamChunk = 4096;
 
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
@@ -40,12 +44,25 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return 0;
         }
 
+        int id = ++_next;
+        if (loop)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+            var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
+            var v = new Voice { Loop = true, Stream = stream, Clip = clip, Chunk = new float[StreamChunk] };
+            Raylib.SetAudioStreamVolume(stream, volume);
+            Raylib.SetAudioStreamPitch(stream, pitch);
+            Feed(v);
+            Raylib.PlayAudioStream(stream);
+            _voices[id] = v;
+            return id;
+        }
+
         var alias = Raylib.LoadSoundAlias(Sounds(clip).Sound);
         Raylib.SetSoundVolume(alias, volume);
         Raylib.SetSoundPitch(alias, pitch);
         Raylib.PlaySound(alias);
-        int id = ++_next;
-        _voices[id] = new Voice { Sound = alias, Loop = loop };
+        _voices[id] = new Voice { Sound = alias };
         return id;
     }
 
@@ -68,8 +85,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_voices.Remove(voice, out var v))
         {
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
+            Free(v);
         }
     }
 
@@ -79,7 +95,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_voices.TryGetValue(voice, out var v))
         {
-            Raylib.SetSoundVolume(v.Sound, volume);
+            if (v.Loop)
+            {
+                Raylib.SetAudioStreamVolume(v.Stream, volume);
+            }
+            else
+            {
+                Raylib.SetSoundVolume(v.Sound, volume);
+            }
         }
     }
 
@@ -87,7 +110,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_voices.TryGetValue(voice, out var v))
         {
-            Raylib.SetSoundPitch(v.Sound, pitch);
+            if (v.Loop)
+            {
+                Raylib.SetAudioStreamPitch(v.Stream, pitch);
+            }
+            else
+            {
+                Raylib.SetSoundPitch(v.Sound, pitch);
+            }
         }
     }
 
@@ -99,7 +129,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Once a frame: restarts loops that ran out and forgets voices that ended.</summary>
+    /// <summary>Once a frame: tops up the loops' streams and forgets voices that ended.</summary>
     public void Update()
     {
         if (!IsAvailable)
@@ -110,16 +140,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {
-            if (Raylib.IsSoundPlaying(v.Sound))
-            {
-                continue;
-            }
-
             if (v.Loop)
             {
-                Raylib.PlaySound(v.Sound);
+                Feed(v);
             }
-            else
+            else if (!Raylib.IsSoundPlaying(v.Sound))
             {
                 _ended.Add(id);
             }
@@ -140,7 +165,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         foreach (var v in _voices.Values)
         {
-            Raylib.UnloadSoundAlias(v.Sound);
+            Free(v);
         }
 
         foreach (var c in _clips.Values)
@@ -157,6 +182,32 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _clips.Clear();
         Raylib.CloseAudioDevice();
         _open = false;
+    }
+
+    private static void Feed(Voice v)
+    {
+        while (Raylib.IsAudioStreamProcessed(v.Stream))
+        {
+            v.Cursor = LoopReader.Fill(v.Clip!.Samples, v.Cursor, v.Chunk);
+            fixed (float* chunk = v.Chunk)
+            {
+                Raylib.UpdateAudioStream(v.Stream, chunk, v.Chunk.Length);
+            }
+        }
+    }
+
+    private static void Free(Voice v)
+    {
+        if (v.Loop)
+        {
+            Raylib.StopAudioStream(v.Stream);
+            Raylib.UnloadAudioStream(v.Stream);
+        }
+        else
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
     }
 
     private ClipSounds Sounds(AudioClip clip)
@@ -202,5 +253,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         public Sound Sound;
         public bool Loop;
+        public AudioStream Stream;
+        public AudioClip? Clip;
+        public int Cursor;
+        public float[] Chunk = [];
     }
 }
