@@ -106,6 +106,22 @@ public static unsafe class RenderBench
         }
 
         var raw = Time(new double[frames], bare.Frame);
+
+        // The machine is shared, so load comes and goes over a run: the ratio is taken from short
+        // alternating rounds of ours and bare, each round's pair seeing the same load, and the
+        // median round is reported with the spread of the middle half.
+        const int rounds = 15;
+        int perRound = Math.Max(20, frames / rounds);
+        var roundTimes = new double[perRound];
+        var ratios = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            double oursMean = Time(roundTimes, ourFrame).Mean;
+            double bareMean = Time(roundTimes, bare.Frame).Mean;
+            ratios[r] = oursMean / bareMean;
+        }
+
+        Array.Sort(ratios);
         bare.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
@@ -125,7 +141,7 @@ public static unsafe class RenderBench
             Console.WriteLine(string.Create(inv, $"| mesh {m.Name} | {m.VertexCount} vertices × {n} |"));
         }
         Console.WriteLine(string.Create(inv, $"| bare raylib, same meshes, frames per second | {1000.0 / raw.Mean:0} |"));
-        Console.WriteLine(string.Create(inv, $"| our frame time / bare raylib frame time | {ours.Mean / raw.Mean:0.00} |"));
+        Console.WriteLine(string.Create(inv, $"| our frame time / bare raylib frame time, median of {rounds} alternating rounds | {ratios[rounds / 2]:0.00} (middle half {ratios[rounds / 4]:0.00}–{ratios[(3 * rounds) / 4]:0.00}) |"));
         Console.WriteLine(string.Create(inv, $"| allocated bytes per frame | {(double)bytes / frames:0.#} |"));
         Console.WriteLine(string.Create(inv, $"| process start to first drawn frame | {firstFrameMs:0} ms |"));
         return 0;

@@ -83,11 +83,17 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform float rotation;
         out vec3 skyDirection;
+        out vec3 turnedDirection;
 
         void main()
         {
             skyDirection = vertexPosition;
+            // The dome turns about the vertical axis; the sun stays where the light is. A turn is
+            // linear, so it is done per corner and the pixels get it interpolated, trig and all.
+            float r = radians(rotation);
+            turnedDirection = vec3(cos(r) * vertexPosition.x - sin(r) * vertexPosition.z, vertexPosition.y, sin(r) * vertexPosition.x + cos(r) * vertexPosition.z);
             vec4 clip = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
             // Pinned to the far plane: the dome never hides anything.
             gl_Position = clip.xyww;
@@ -97,6 +103,7 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 skyDirection;
+        in vec3 turnedDirection;
 
         uniform sampler2D texture0;
         uniform float hasTexture;
@@ -105,7 +112,6 @@ internal static class ShaderSources
         uniform vec3 groundColor;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform float rotation;
 
         out vec4 finalColor;
 
@@ -130,9 +136,7 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(skyDirection);
-            float r = radians(rotation);
-            // The dome turns about the vertical axis; the sun stays where the light is.
-            vec3 turned = vec3(cos(r) * d.x - sin(r) * d.z, d.y, sin(r) * d.x + cos(r) * d.z);
+            vec3 turned = normalize(turnedDirection);
             vec3 rgb;
             if (hasTexture > 0.5)
             {
@@ -157,7 +161,15 @@ internal static class ShaderSources
             }
 
             float s = max(dot(d, -sunDirection), 0.0);
-            rgb += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 12.0) * 0.18);
+            // The halo as products, and the disc only near it: below 0.98 its power is under 1e-7.
+            float s4 = (s * s) * (s * s);
+            float glow = s4 * s4 * s4 * 0.18;
+            if (s > 0.98)
+            {
+                glow += pow(s, 900.0) * 1.5;
+            }
+
+            rgb += sunColor * glow;
             finalColor = vec4(rgb, 1.0);
         }
         """;
