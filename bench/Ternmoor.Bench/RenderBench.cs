@@ -58,8 +58,11 @@ public static unsafe class RenderBench
         GC.Collect();
         _tickMs = 0;
         _drawMs = 0;
+        // The timing array and the closure are the harness's, made before the count starts.
+        var times = new double[frames];
+        Action ourFrame = () => Frame(runtime, renderer);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var ours = Time(frames, () => Frame(runtime, renderer));
+        var ours = Time(times, ourFrame);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int drawCalls = renderer.DrawCallsLastFrame;
         double tickMs = _tickMs / frames, submitMs = _drawMs / frames;
@@ -72,7 +75,7 @@ public static unsafe class RenderBench
             Frame(runtime, renderer);
         }
 
-        var withShadowPass = Time(frames / 2, () => Frame(runtime, renderer));
+        var withShadowPass = Time(new double[frames / 2], ourFrame);
         renderer.MeasureShadowPass = false;
 
         var probeList = new RenderList();
@@ -102,7 +105,7 @@ public static unsafe class RenderBench
             bare.Frame();
         }
 
-        var raw = Time(frames, bare.Frame);
+        var raw = Time(new double[frames], bare.Frame);
         bare.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
@@ -144,9 +147,9 @@ public static unsafe class RenderBench
         _drawMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
     }
 
-    private static (double Mean, double P99) Time(int frames, Action frame)
+    private static (double Mean, double P99) Time(double[] times, Action frame)
     {
-        var times = new double[frames];
+        int frames = times.Length;
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();

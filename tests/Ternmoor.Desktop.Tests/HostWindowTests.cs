@@ -31,6 +31,28 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFiles(dir.Path, "screenshot*.png"));
     }
 
+    [Fact]
+    public void Steady_frames_in_the_window_allocate_nothing()
+    {
+        if (!HasDisplay())
+        {
+            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY unset); ./test runs this under xvfb-run");
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+
+        // Shown, not hidden, so the run also saves the window's settings at the end, which must
+        // not be counted against the frames.
+        var r = HostProcess.Run(["--scene", "yard", "--frames", "240", "--stats", "--profile", dir.Path]);
+
+        output.WriteLine(r.Stdout);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var stats = Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats:", StringComparison.Ordinal));
+        // Every layer of the window counts here: devices, the scene, the interface, sound, the corner line.
+        Assert.Contains(" alloc_bytes_per_frame=0 ", stats, StringComparison.Ordinal);
+    }
+
     private static bool HasDisplay() =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

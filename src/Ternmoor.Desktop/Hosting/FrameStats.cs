@@ -71,8 +71,18 @@ internal sealed class FrameStats
         _ringCount = Math.Min(_ringCount + 1, _frameMs.Length);
     }
 
-    /// <summary>Takes the allocation reading; call as the loop ends, before anything builds the report.</summary>
-    public void Finish() => _endBytes = GC.GetAllocatedBytesForCurrentThread();
+    /// <summary>
+    /// Takes the allocation reading; call as the loop ends, before anything builds the report.
+    /// The first call counts: what runs after the loop (saving the settings, closing the window)
+    /// is no part of any frame.
+    /// </summary>
+    public void Finish()
+    {
+        if (_endBytes < 0)
+        {
+            _endBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
 
     public string Format(int drawCalls)
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Unicode;
 using Raylib_cs;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Platform.Diagnostics;
@@ -18,6 +17,14 @@ internal sealed unsafe class WindowHost
     public const string Title = "Ternmoor";
     public const int TargetFps = 60;
 
+    /// <summary>
+    /// Frames count as steady once this much of the clock's time has gone by, and at least a second
+    /// of the wall's (the JIT settles). The clock's, not only the wall's: a slow first frame is cut
+    /// short by the clock, and the physics world puts bodies at rest to sleep after a second of its
+    /// own time, sizing its sleeping lists then, once. The warm-up reaches past that.
+    /// </summary>
+    public const double WarmUpSeconds = 1.5;
+
     private static readonly RlColor DiagnosticsInk = new(255, 255, 255, 220);
     private static readonly RlColor DiagnosticsBack = new(0, 0, 0, 110);
 
@@ -27,7 +34,8 @@ internal sealed unsafe class WindowHost
     private readonly string? _screenshotPath;
     private readonly bool _hidden;
     private readonly bool _msaa;
-    private readonly byte[] _diagnostics = new byte[160];
+    private readonly DiagnosticsLine _diagnostics = new();
+    private int _diagnosticsWidth;
     private List<IWindowLayer> _layers = [];
     private IDrawCallCounter? _drawCalls;
     private int _builtInShots;
@@ -176,12 +184,14 @@ internal sealed unsafe class WindowHost
             {
                 long frameEnd = Stopwatch.GetTimestamp() - saving;
                 stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart, simEnd).TotalMilliseconds);
-                if (!stats.IsSteady && Stopwatch.GetElapsedTime(loopStart, frameEnd).TotalSeconds >= 1.0)
+                if (!stats.IsSteady && Stopwatch.GetElapsedTime(loopStart, frameEnd).TotalSeconds >= 1.0 && runtime.Clock.RealTime >= WarmUpSeconds)
                 {
                     stats.MarkSteady();
                 }
             }
         }
+
+        stats?.Finish();
 
         // Closed by the player: draw the final state once more, so there is a frame to keep.
         if (_screenshotPath is not null && !_session.ShouldStop && _session.Frames > 0)
@@ -318,19 +328,16 @@ internal sealed unsafe class WindowHost
     private void DrawDiagnostics()
     {
         var scene = _session.Runtime.Scenes.Active;
-        var span = _diagnostics.AsSpan(0, _diagnostics.Length - 1);
-        if (!Utf8.TryWrite(span, CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps  frame {_session.Runtime.Clock.FrameCount}  scene {scene.Index} {scene.Name}", out int written))
-        {
-            written = span.Length;
-        }
-
-        _diagnostics[written] = 0;
         const int size = 10;
-        int y = Raylib.GetScreenHeight() - size - 6;
-        fixed (byte* text = _diagnostics)
+        fixed (byte* text = _diagnostics.Buffer)
         {
-            int width = Raylib.MeasureText((sbyte*)text, size);
-            Raylib.DrawRectangle(0, y - 3, width + 12, size + 6, DiagnosticsBack);
+            if (_diagnostics.Update(Raylib.GetFPS(), _session.Runtime.Clock.FrameCount, scene.Index, scene.Name))
+            {
+                _diagnosticsWidth = Raylib.MeasureText((sbyte*)text, size);
+            }
+
+            int y = Raylib.GetScreenHeight() - size - 6;
+            Raylib.DrawRectangle(0, y - 3, _diagnosticsWidth + 12, size + 6, DiagnosticsBack);
             Raylib.DrawText((sbyte*)text, 6, y, size, DiagnosticsInk);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Ternmoor.Desktop.Hosting;
 using Ternmoor.Platform.Core;
@@ -15,11 +16,12 @@ namespace Ternmoor.Desktop.Ui;
 /// filled or whole, tinted by their button's state and faded by their canvas groups) and texts
 /// (aligned, wrapped, with shadow or outline), scaled from the reference canvas to the window.
 /// </summary>
-public sealed class UiRenderer : IWindowLayer
+public sealed unsafe class UiRenderer : IWindowLayer
 {
     private readonly UiTree _tree = new();
     private readonly Rendering.GpuCache _cache = new();
     private readonly Dictionary<Text, WrapCache> _wraps = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _goneTexts = [];
     private Font _font;
     private bool _systemFont;
     private bool _loaded;
@@ -200,38 +202,46 @@ public sealed class UiRenderer : IWindowLayer
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var measured = Raylib.MeasureTextEx(_font, line, size, spacing);
             float x = column switch
             {
                 0 => screen.X,
-                1 => screen.X + ((screen.Width - measured.X) * 0.5f),
-                _ => screen.X + screen.Width - measured.X,
+                1 => screen.X + ((screen.Width - line.Width) * 0.5f),
+                _ => screen.X + screen.Width - line.Width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + ((lineHeight - size) * 0.5f)));
 
-            if (text.Outline)
+            fixed (byte* utf8 = line.Utf8)
             {
-                var oc = ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha));
-                float w = MathF.Max(1f, text.OutlineWidth * k);
-                for (int d = 0; d < 8; d++)
+                var native = (sbyte*)utf8;
+                if (text.Outline)
                 {
-                    float ang = d * MathF.PI / 4f;
-                    Raylib.DrawTextEx(_font, line, at + new Vector2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), size, spacing, oc);
+                    var oc = ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha));
+                    float w = MathF.Max(1f, text.OutlineWidth * k);
+                    for (int d = 0; d < 8; d++)
+                    {
+                        float ang = d * MathF.PI / 4f;
+                        Raylib.DrawTextEx(_font, native, at + new Vector2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), size, spacing, oc);
+                    }
                 }
-            }
-            else if (text.Shadow)
-            {
-                var sc = ToRaylib(text.ShadowColor.WithAlpha(text.ShadowColor.A * alpha));
-                Raylib.DrawTextEx(_font, line, at + (text.ShadowOffset * k), size, spacing, sc);
+                else if (text.Shadow)
+                {
+                    var sc = ToRaylib(text.ShadowColor.WithAlpha(text.ShadowColor.A * alpha));
+                    Raylib.DrawTextEx(_font, native, at + (text.ShadowOffset * k), size, spacing, sc);
+                }
+
+                Raylib.DrawTextEx(_font, native, at, size, spacing, main);
             }
 
-            Raylib.DrawTextEx(_font, line, at, size, spacing, main);
             y += lineHeight;
         }
     }
 
-    /// <summary>The text cut into lines that fit; kept until the string, size or width changes, so steady frames build no strings.</summary>
-    private List<string> Lines(Text text, float width, float size, float spacing)
+    /// <summary>
+    /// The text cut into lines that fit, each kept as the native library's zero-terminated UTF-8
+    /// with its measured width, until the string, size or width changes: steady frames build no
+    /// strings and measure nothing.
+    /// </summary>
+    private List<WrappedLine> Lines(Text text, float width, float size, float spacing)
     {
         if (!_wraps.TryGetValue(text, out var cache))
         {
@@ -239,7 +249,7 @@ public sealed class UiRenderer : IWindowLayer
             _wraps[text] = cache;
         }
 
-        if (ReferenceEquals(cache.Source, text.Value) && cache.Width == width && cache.Size == size && cache.Wrap == text.Wrap)
+        if (ReferenceEquals(cache.Source, text.Value) && cache.Width == width && cache.Size == size && cache.Spacing == spacing && cache.Wrap == text.Wrap)
         {
             return cache.Lines;
         }
@@ -247,13 +257,14 @@ public sealed class UiRenderer : IWindowLayer
         cache.Source = text.Value;
         cache.Width = width;
         cache.Size = size;
+        cache.Spacing = spacing;
         cache.Wrap = text.Wrap;
         cache.Lines.Clear();
         foreach (var paragraph in text.Value.Split('\n'))
         {
             if (!text.Wrap)
             {
-                cache.Lines.Add(paragraph);
+                cache.Lines.Add(Measure(paragraph, size, spacing));
                 continue;
             }
 
@@ -264,7 +275,7 @@ public sealed class UiRenderer : IWindowLayer
                 var attempt = current.Length == 0 ? word : current + " " + word;
                 if (current.Length > 0 && Raylib.MeasureTextEx(_font, attempt, size, spacing).X > width)
                 {
-                    cache.Lines.Add(current);
+                    cache.Lines.Add(Measure(current, size, spacing));
                     current = word;
                 }
                 else
@@ -273,30 +284,40 @@ public sealed class UiRenderer : IWindowLayer
                 }
             }
 
-            cache.Lines.Add(current);
+            cache.Lines.Add(Measure(current, size, spacing));
         }
 
         return cache.Lines;
     }
 
+    private WrappedLine Measure(string line, float size, float spacing)
+    {
+        var utf8 = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        Encoding.UTF8.GetBytes(line, utf8);
+        fixed (byte* p = utf8)
+        {
+            return new WrappedLine(utf8, Raylib.MeasureTextEx(_font, (sbyte*)p, size, spacing).X);
+        }
+    }
+
     private void ForgetDestroyedTexts()
     {
-        List<Text>? gone = null;
-        foreach (var text in _wraps.Keys)
+        // Over the pairs, not the key collection, which the dictionary would allocate the first time it is asked for.
+        _goneTexts.Clear();
+        foreach (var (text, _) in _wraps)
         {
             if (text.IsDestroyed)
             {
-                (gone ??= []).Add(text);
+                _goneTexts.Add(text);
             }
         }
 
-        if (gone is not null)
+        for (int i = 0; i < _goneTexts.Count; i++)
         {
-            foreach (var text in gone)
-            {
-                _wraps.Remove(text);
-            }
+            _wraps.Remove(_goneTexts[i]);
         }
+
+        _goneTexts.Clear();
     }
 
     private sealed class WrapCache
@@ -304,7 +325,10 @@ public sealed class UiRenderer : IWindowLayer
         public string? Source;
         public float Width;
         public float Size;
+        public float Spacing;
         public bool Wrap;
-        public List<string> Lines { get; } = [];
+        public List<WrappedLine> Lines { get; } = [];
     }
+
+    private readonly record struct WrappedLine(byte[] Utf8, float Width);
 }

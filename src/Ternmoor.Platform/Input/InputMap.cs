@@ -101,8 +101,10 @@ public sealed class InputMap
     {
         float h = 0f, v = 0f;
         bool jump = false;
-        foreach (var b in Bindings)
+        // By index, as in Find: this runs every frame.
+        for (int i = 0; i < Bindings.Count; i++)
         {
+            var b = Bindings[i];
             bool down = AnyDown(b, keyDown) || (b.Pad != GamepadButton.None && padDown[(int)b.Pad]);
             if (!down)
             {
