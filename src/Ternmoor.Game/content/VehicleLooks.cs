@@ -595,7 +595,7 @@ public static class VehicleLooks
             }
             else
             {
-                AddDiscX(b, new Vector3(side * ((width * 0.5f) + 0.01f), 0f, 0f), rimR, 12, side);
+                b.AddDiscX(new Vector3(side * ((width * 0.5f) + 0.01f), 0f, 0f), rimR, 12, side);
                 b.Color = hub.Scaled(0.8f);
                 b.AddCylinderX(new Vector3(side * ((width * 0.5f) + 0.035f), 0f, 0f), rimR * 0.35f, 0.05f, 6);
             }
@@ -626,25 +626,6 @@ public static class VehicleLooks
         b.AddQuad(new Vector3(-x, -y, -z), new Vector3(-x, -y, z), new Vector3(-x, y, z), new Vector3(-x, y, -z));
         b.AddQuad(new Vector3(-x, y, -z), new Vector3(-x, y, z), new Vector3(x, y, z), new Vector3(x, y, -z));
         b.AddQuad(new Vector3(-x, -y, -z), new Vector3(x, -y, -z), new Vector3(x, -y, z), new Vector3(-x, -y, z));
-    }
-
-    /// <summary>A flat disc across the X axis, showing only on the side <paramref name="facing"/> (+1 or -1) points to.</summary>
-    private static void AddDiscX(MeshBuilder b, Vector3 center, float radius, int segments, float facing)
-    {
-        for (int s = 0; s < segments; s++)
-        {
-            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
-            var p0 = center + new Vector3(0f, MathF.Sin(a0) * radius, MathF.Cos(a0) * radius);
-            var p1 = center + new Vector3(0f, MathF.Sin(a1) * radius, MathF.Cos(a1) * radius);
-            if (facing > 0f)
-            {
-                b.AddTriangle(center, p1, p0);
-            }
-            else
-            {
-                b.AddTriangle(center, p0, p1);
-            }
-        }
     }
 
     private static void BuildCartWheel(MeshBuilder b, float radius, float width)
