@@ -82,7 +82,8 @@ public static class FieldLooks
             float a = MathF.Tau * i / 16f;
             using (b.At(Matrix4x4.CreateRotationY(a)))
             {
-                b.AddBox(new Vector3(0f, 0.03f, 1.2f), new Vector3(0.45f, 0.06f, 0.12f));
+                // Flat dashes: the ring is only ever seen from above.
+                b.AddQuad(new Vector3(-0.225f, 0.03f, 1.26f), new Vector3(0.225f, 0.03f, 1.26f), new Vector3(0.225f, 0.03f, 1.14f), new Vector3(-0.225f, 0.03f, 1.14f));
             }
         }
 
@@ -91,75 +92,17 @@ public static class FieldLooks
 
     private static Mesh BuildTile(int level, float size)
     {
+        // The rows, seed, leaves and stubble are painted: a field is hundreds of tiles, and
+        // modelled furrows cost more vertices than the rest of the farm put together. A bare
+        // quad reads the same from the cab and the follow camera, and the light still breaks on
+        // the painted ridges.
         var b = new MeshBuilder();
         float h = size * 0.5f;
         const float Lift = 0.01f;
 
         // One texture repeat per tile, U across and V along the rows: rows line up from tile to tile.
         b.AddQuad(new Vector3(-h, Lift, h), new Vector3(h, Lift, h), new Vector3(h, Lift, -h), new Vector3(-h, Lift, -h), 1f, 1f);
-        int rows = 4;
-        switch (level)
-        {
-            case 1:
-                // Turned soil stands up in ridges along the rows, catching the light.
-                b.Color = Color.FromHex("#8a5a34");
-                for (int r = 0; r < rows; r++)
-                {
-                    float x = -h + ((r + 0.5f) * size / rows);
-                    b.AddGable(new Vector3(x, Lift + 0.04f, 0f), new Vector3(size / rows * 0.7f, 0.08f, size));
-                }
-
-                break;
-
-            case 3:
-                // Sprouts: crossed leaf pairs down each row, green under the spray.
-                for (int r = 0; r < rows; r++)
-                {
-                    float x = -h + ((r + 0.5f) * size / rows);
-                    for (int k = 0; k < 3; k++)
-                    {
-                        float z = -h + ((k + 0.5f) * size / 3f);
-                        float jitter = (Paint.Hash(r, k, 7) - 0.5f) * 0.1f;
-                        b.Color = Color.FromHex(k % 2 == 0 ? "#5cb83a" : "#7ccd4a");
-                        AddSprout(b, new Vector3(x + jitter, Lift, z), 0.22f + (Paint.Hash(r, k, 8) * 0.1f), (r + k) * 0.7f);
-                    }
-                }
-
-                break;
-
-            case 4:
-                // A few short stalks left standing.
-                b.Color = Color.FromHex("#c9a04a");
-                for (int r = 0; r < rows; r++)
-                {
-                    float x = -h + ((r + 0.5f) * size / rows);
-                    for (int k = 0; k < 3; k++)
-                    {
-                        float z = -h + ((k + 0.5f) * size / 3f) + ((Paint.Hash(r, k, 9) - 0.5f) * 0.2f);
-                        b.AddBox(new Vector3(x, Lift + 0.05f, z), new Vector3(0.035f, 0.1f, 0.035f));
-                    }
-                }
-
-                break;
-        }
-
-        return b.Build($"worked tile {level}");
-    }
-
-    private static void AddSprout(MeshBuilder b, Vector3 at, float height, float yaw)
-    {
-        // Two crossed leaves, each a thin diamond seen from both sides.
-        for (int i = 0; i < 2; i++)
-        {
-            float a = yaw + (i * MathF.PI * 0.5f);
-            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (height * 0.45f);
-            var top = at + new Vector3(0f, height, 0f);
-            var mid = at + new Vector3(0f, height * 0.45f, 0f);
-            b.AddTriangle(at, mid + d, top);
-            b.AddTriangle(at, top, mid + d);
-            b.AddTriangle(at, top, mid - d);
-            b.AddTriangle(at, mid - d, top);
-        }
+        return b.Build($"worked tile {Math.Clamp(level, 1, 4)}");
     }
 
     /// <summary>

@@ -244,6 +244,25 @@ public sealed class MeshBuilder
         AddQuad(P(toDegrees, innerRadius, -hw), P(toDegrees, outerRadius, -hw), P(toDegrees, outerRadius, hw), P(toDegrees, innerRadius, hw));
     }
 
+    /// <summary>A flat disc across the X axis, showing only on the side <paramref name="facing"/> (+1 or -1) points to.</summary>
+    public void AddDiscX(Vector3 center, float radius, int segments, float facing)
+    {
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
+            var p0 = center + new Vector3(0f, MathF.Sin(a0) * radius, MathF.Cos(a0) * radius);
+            var p1 = center + new Vector3(0f, MathF.Sin(a1) * radius, MathF.Cos(a1) * radius);
+            if (facing > 0f)
+            {
+                AddTriangle(center, p1, p0);
+            }
+            else
+            {
+                AddTriangle(center, p0, p1);
+            }
+        }
+    }
+
     /// <summary>A low-poly sphere (latitude and longitude bands).</summary>
     public void AddSphere(Vector3 center, float radius, int segments = 10, int rings = 6) =>
         AddEllipsoid(center, new Vector3(radius), segments, rings);

@@ -557,11 +557,13 @@ public static class VehicleLooks
 
     private static void BuildTyre(MeshBuilder b, float radius, float width, Color hub, bool spoked)
     {
-        // Tyre carcass with chevron lugs, a rim disc each side and a hub cap.
-        const int Lugs = 16;
+        // Tyre carcass with chevron lugs, a rim disc each side and a hub cap. Sixteen wheels
+        // stand in a busy yard, so every face the eye cannot reach is left out: the lugs' feet
+        // sit in the carcass and the discs only need their outer side.
+        const int Lugs = 12;
         float carcass = radius * 0.9f;
         b.Color = Rubber;
-        b.AddCylinderX(Vector3.Zero, carcass, width, 16);
+        b.AddCylinderX(Vector3.Zero, carcass, width, 12);
         float lugDepth = radius - carcass;
         for (int i = 0; i < Lugs; i++)
         {
@@ -570,7 +572,7 @@ public static class VehicleLooks
                 // Offset halves leaning opposite ways: the chevron tread of a drive tyre.
                 float a = ((360f * i / Lugs) + (side * 5f)) * MathUtil.Deg2Rad;
                 // Sunk just enough that the lugs' outer corners stay on the tyre's radius.
-                float halfX = width * 0.22f, halfT = radius * 0.075f;
+                float halfX = width * 0.22f, halfT = radius * 0.09f;
                 float reach = (halfX * MathF.Sin(0.45f)) + (halfT * MathF.Cos(0.45f));
                 float outer = MathF.Sqrt((radius * radius) - (reach * reach));
                 var lug = Matrix4x4.CreateRotationZ(side * 0.45f)
@@ -578,7 +580,7 @@ public static class VehicleLooks
                     * Matrix4x4.CreateRotationX(a);
                 using (b.At(lug))
                 {
-                    b.AddBox(Vector3.Zero, new Vector3(width * 0.44f, radius * 0.15f, lugDepth + 0.02f));
+                    AddStud(b, new Vector3(width * 0.44f, radius * 0.18f, lugDepth + 0.02f) * 0.5f);
                 }
             }
         }
@@ -589,13 +591,13 @@ public static class VehicleLooks
             b.Color = hub;
             if (spoked)
             {
-                b.AddCylinderX(new Vector3(side * width * 0.3f, 0f, 0f), rimR, width * 0.18f, 14);
+                b.AddCylinderX(new Vector3(side * width * 0.3f, 0f, 0f), rimR, width * 0.18f, 10);
             }
             else
             {
-                b.AddCylinderX(new Vector3(side * ((width * 0.5f) + 0.005f), 0f, 0f), rimR, 0.02f, 12);
+                b.AddDiscX(new Vector3(side * ((width * 0.5f) + 0.01f), 0f, 0f), rimR, 12, side);
                 b.Color = hub.Scaled(0.8f);
-                b.AddCylinderX(new Vector3(side * ((width * 0.5f) + 0.03f), 0f, 0f), rimR * 0.35f, 0.05f, 8);
+                b.AddCylinderX(new Vector3(side * ((width * 0.5f) + 0.035f), 0f, 0f), rimR * 0.35f, 0.05f, 6);
             }
         }
 
@@ -611,34 +613,38 @@ public static class VehicleLooks
                 }
             }
 
-            b.AddCylinderX(Vector3.Zero, radius * 0.16f, width * 0.8f, 8);
+            b.AddCylinderX(Vector3.Zero, radius * 0.16f, width * 0.8f, 6);
         }
+    }
+
+    /// <summary>A box of half extents <paramref name="half"/> on the origin without its -Z face, which sits inside whatever it studs.</summary>
+    private static void AddStud(MeshBuilder b, Vector3 half)
+    {
+        float x = half.X, y = half.Y, z = half.Z;
+        b.AddQuad(new Vector3(-x, -y, z), new Vector3(x, -y, z), new Vector3(x, y, z), new Vector3(-x, y, z));
+        b.AddQuad(new Vector3(x, -y, -z), new Vector3(x, y, -z), new Vector3(x, y, z), new Vector3(x, -y, z));
+        b.AddQuad(new Vector3(-x, -y, -z), new Vector3(-x, -y, z), new Vector3(-x, y, z), new Vector3(-x, y, -z));
+        b.AddQuad(new Vector3(-x, y, -z), new Vector3(-x, y, z), new Vector3(x, y, z), new Vector3(x, y, -z));
+        b.AddQuad(new Vector3(-x, -y, -z), new Vector3(x, -y, -z), new Vector3(x, -y, z), new Vector3(-x, -y, z));
     }
 
     private static void BuildCartWheel(MeshBuilder b, float radius, float width)
     {
-        // A wooden rim with an iron tyre, twelve spokes and a fat hub.
+        // A wooden rim with an iron tyre, ten spokes and a fat hub.
         b.Color = Iron;
-        b.AddCylinderX(Vector3.Zero, radius, width * 0.5f, 20);
+        b.AddCylinderX(Vector3.Zero, radius, width * 0.5f, 14);
         b.Color = Wood;
-        for (int i = 0; i < 20; i++)
+        b.AddArc(Vector3.Zero, radius * 0.83f, radius * 0.97f, width, 0f, 360f, 14);
+        for (int i = 0; i < 10; i++)
         {
-            using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 20f)))
-            {
-                b.AddBox(new Vector3(0f, radius * 0.9f, 0f), new Vector3(width, radius * 0.14f, radius * 0.33f));
-            }
-        }
-
-        for (int i = 0; i < 12; i++)
-        {
-            using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 12f)))
+            using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 10f)))
             {
                 b.AddBox(new Vector3(0f, radius * 0.45f, 0f), new Vector3(width * 0.45f, radius * 0.8f, 0.05f));
             }
         }
 
         b.Color = DarkWood;
-        b.AddCylinderX(Vector3.Zero, radius * 0.18f, width * 1.6f, 10);
+        b.AddCylinderX(Vector3.Zero, radius * 0.18f, width * 1.6f, 8);
     }
 
     private static void BuildBullCart(MeshBuilder b, VehicleFrame f)

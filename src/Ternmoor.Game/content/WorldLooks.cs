@@ -108,19 +108,19 @@ public static class WorldLooks
         switch (kind)
         {
             case TreeKind.Pine:
-                b.AddCylinder(new Vector3(0f, 0.6f * h, 0f), 0.16f, 1.2f * h, 6, topRadius: 0.1f);
+                b.AddCylinder(new Vector3(0f, 0.6f * h, 0f), 0.16f, 1.2f * h, 5, topRadius: 0.1f, caps: false);
                 for (int i = 0; i < 3; i++)
                 {
                     b.Color = Color.FromHex(i == 1 ? "#2f7a44" : "#276b3b");
-                    b.AddCylinder(new Vector3(0f, (1.6f + (i * 1.1f)) * h, 0f), (1.5f - (i * 0.38f)) * h, 1.8f * h, 7, topRadius: 0.05f);
+                    b.AddCylinder(new Vector3(0f, (1.6f + (i * 1.1f)) * h, 0f), (1.5f - (i * 0.38f)) * h, 1.8f * h, 7, topRadius: 0f);
                 }
 
                 break;
 
             case TreeKind.Orchard:
-                b.AddCylinder(new Vector3(0f, 0.7f, 0f), 0.14f, 1.4f, 6, topRadius: 0.1f);
+                b.AddCylinder(new Vector3(0f, 0.7f, 0f), 0.14f, 1.4f, 5, topRadius: 0.1f, caps: false);
                 b.Color = Color.FromHex(variant % 2 == 0 ? "#4f9c3a" : "#5aa845");
-                b.AddSphere(new Vector3(0f, 2.0f * h, 0f), 1.15f * h, 7, 5);
+                b.AddSphere(new Vector3(0f, 2.0f * h, 0f), 1.15f * h, 7, 4);
                 b.Color = Color.FromHex("#e0402c");
                 for (int i = 0; i < 7; i++)
                 {
@@ -132,18 +132,18 @@ public static class WorldLooks
                 break;
 
             default:
-                b.AddCylinder(new Vector3(0f, 1.0f * h, 0f), 0.2f, 2.0f * h, 6, topRadius: 0.13f);
+                b.AddCylinder(new Vector3(0f, 1.0f * h, 0f), 0.2f, 2.0f * h, 5, topRadius: 0.13f, caps: false);
                 var leaf = kind == TreeKind.Autumn
                     ? Color.FromHex(variant switch { 0 => "#d9542b", 1 => "#e8962e", 2 => "#c23a2a", _ => "#e8b23a" })
                     : Color.FromHex(variant switch { 0 => "#4e9a3c", 1 => "#5fae45", 2 => "#438a36", _ => "#6cb44c" });
 
                 // Three overlapping clumps read as a crown from every side.
                 b.Color = leaf;
-                b.AddSphere(new Vector3(0f, 2.9f * h, 0f), 1.35f * h, 7, 5);
+                b.AddSphere(new Vector3(0f, 2.9f * h, 0f), 1.35f * h, 7, 4);
                 b.Color = leaf.Scaled(0.9f);
-                b.AddSphere(new Vector3(0.7f * h, 2.5f * h, 0.3f * h), 0.9f * h, 6, 4);
+                b.AddSphere(new Vector3(0.7f * h, 2.5f * h, 0.3f * h), 0.9f * h, 5, 3);
                 b.Color = leaf.Scaled(1.08f);
-                b.AddSphere(new Vector3(-0.55f * h, 2.6f * h, -0.45f * h), 0.95f * h, 6, 4);
+                b.AddSphere(new Vector3(-0.55f * h, 2.6f * h, -0.45f * h), 0.95f * h, 5, 3);
                 break;
         }
     }
@@ -262,15 +262,15 @@ public static class WorldLooks
         for (int i = 0; i < 5; i++)
         {
             b.Color = i % 2 == 0 ? Color.FromHex("#d8dde2") : Color.FromHex("#c3c9cf");
-            b.AddCylinder(new Vector3(0f, 1.1f + (i * 2.2f), 0f), 2.2f, 2.2f, 14, caps: i == 0);
+            b.AddCylinder(new Vector3(0f, 1.1f + (i * 2.2f), 0f), 2.2f, 2.2f, 12, caps: false);
         }
 
         b.Color = Color.FromHex("#b8322a");
-        b.AddCylinder(new Vector3(0f, 11.4f, 0f), 2.3f, 0.4f, 14);
-        b.AddSphere(new Vector3(0f, 11.6f, 0f), 2.2f, 14, 6);
-        for (int i = 0; i < 14; i++)
+        b.AddCylinder(new Vector3(0f, 11.4f, 0f), 2.3f, 0.4f, 12);
+        b.AddSphere(new Vector3(0f, 11.6f, 0f), 2.2f, 12, 4);
+        for (int i = 0; i < 10; i++)
         {
-            Box(b, Color.FromHex("#5d5f66"), new Vector3(0f, 0.6f + (i * 0.75f), 2.3f), new Vector3(0.5f, 0.05f, 0.05f));
+            Box(b, Color.FromHex("#5d5f66"), new Vector3(0f, 0.6f + (i * 1.05f), 2.3f), new Vector3(0.5f, 0.05f, 0.05f));
         }
 
         Box(b, Color.FromHex("#5d5f66"), new Vector3(-0.25f, 5.5f, 2.3f), new Vector3(0.05f, 11f, 0.05f));
@@ -345,7 +345,7 @@ public static class WorldLooks
                 for (int f = 0; f < 4; f++)
                 {
                     b.Color = fruit.Scaled(0.92f + (0.05f * f));
-                    b.AddSphere(new Vector3(cx - 0.22f + ((f % 2) * 0.44f), 1.42f, 0.05f + ((f / 2) * 0.3f)), 0.16f, 6, 4);
+                    b.AddSphere(new Vector3(cx - 0.22f + ((f % 2) * 0.44f), 1.42f, 0.05f + ((f / 2) * 0.3f)), 0.16f, 5, 3);
                 }
             }
         }
@@ -416,10 +416,12 @@ public static class WorldLooks
     public static void AddHayBale(MeshBuilder b)
     {
         b.Color = Color.FromHex("#e3c15e");
-        b.AddCylinderX(new Vector3(0f, 0.7f, 0f), 0.7f, 1.2f, 12);
+        b.AddCylinderX(new Vector3(0f, 0.7f, 0f), 0.7f, 1.2f, 10);
         b.Color = Color.FromHex("#c9a445");
-        b.AddCylinderX(new Vector3(-0.61f, 0.7f, 0f), 0.5f, 0.02f, 10);
-        b.AddCylinderX(new Vector3(0.61f, 0.7f, 0f), 0.5f, 0.02f, 10);
+
+        // The rolled ends: flat discs a hair proud of the bale.
+        b.AddDiscX(new Vector3(-0.61f, 0.7f, 0f), 0.5f, 10, -1f);
+        b.AddDiscX(new Vector3(0.61f, 0.7f, 0f), 0.5f, 10, 1f);
     }
 
     public static void AddRock(MeshBuilder b, int variant)

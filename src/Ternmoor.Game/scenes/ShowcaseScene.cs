@@ -293,38 +293,43 @@ public static class ShowcaseScene
 
     private static void BuildDressing()
     {
-        var merged = new MergedDressing("dressing");
+        // One merged mesh per corner of the view, so the renderer can leave out what the camera
+        // turns away from instead of sending the whole valley every frame.
+        var yard = new MergedDressing("dressing farmyard");
+        var town = new MergedDressing("dressing town");
+        var west = new MergedDressing("dressing west");
+        var road = new MergedDressing("dressing road");
         float fieldW = FieldColumns * TileSize * 0.5f;
         float fieldD = FieldRows * TileSize * 0.5f;
 
         // The farmyard beyond the river: barn, silo, cottage, bales.
-        merged.Add(WorldLooks.Barn, new Vector3(-20f, 0f, 40f), 180f);
-        merged.Add(WorldLooks.Silo, new Vector3(-8f, 0f, 42f), 0f);
-        merged.Add(WorldLooks.Cottage, new Vector3(-36f, 0f, 34f), 160f);
+        yard.Add(WorldLooks.Barn, new Vector3(-20f, 0f, 40f), 180f);
+        yard.Add(WorldLooks.Silo, new Vector3(-8f, 0f, 42f), 0f);
+        yard.Add(WorldLooks.Cottage, new Vector3(-36f, 0f, 34f), 160f);
         for (int i = 0; i < 5; i++)
         {
-            merged.Add(WorldLooks.HayBale, new Vector3(-2f + (i * 1.6f), 0f, 33f + ((i % 2) * 1.4f)), 90f + (i * 7f));
+            yard.Add(WorldLooks.HayBale, new Vector3(-2f + (i * 1.6f), 0f, 33f + ((i % 2) * 1.4f)), 90f + (i * 7f));
         }
 
         // The town's corner to the east: the seed store and the market by the road.
-        merged.Add(WorldLooks.SeedStore, new Vector3(34f, 0f, -6f), -90f);
-        merged.Add(WorldLooks.Market, new Vector3(30f, 0f, -31f), 0f);
+        town.Add(WorldLooks.SeedStore, new Vector3(34f, 0f, -6f), -90f);
+        town.Add(WorldLooks.Market, new Vector3(30f, 0f, -31f), 0f);
 
         // Fences along the field's west side and down both sides of the north road.
         for (int i = 0; i < 4; i++)
         {
-            merged.Add(WorldLooks.FenceSection(8f), new Vector3(-fieldW - 2.5f, 0f, -fieldD + (i * 8f)), 0f);
+            west.Add(WorldLooks.FenceSection(8f), new Vector3(-fieldW - 2.5f, 0f, -fieldD + (i * 8f)), 0f);
         }
 
         for (int i = 0; i < 6; i++)
         {
-            merged.Add(WorldLooks.FenceSection(8f), new Vector3(16f, 0f, -18f + (i * 8f)), 0f);
-            merged.Add(WorldLooks.FenceSection(8f), new Vector3(22f, 0f, -18f + (i * 8f)), 0f);
+            town.Add(WorldLooks.FenceSection(8f), new Vector3(16f, 0f, -18f + (i * 8f)), 0f);
+            town.Add(WorldLooks.FenceSection(8f), new Vector3(22f, 0f, -18f + (i * 8f)), 0f);
         }
 
         for (int i = 0; i < 10; i++)
         {
-            merged.Add(WorldLooks.FenceSection(8f), new Vector3(-60f + (i * 8f), 0f, -19f), 90f);
+            road.Add(WorldLooks.FenceSection(8f), new Vector3(-60f + (i * 8f), 0f, -19f), 90f);
         }
 
         // Trees: a meadow belt behind, pines on the west, an autumn orchard to the east.
@@ -332,14 +337,14 @@ public static class ShowcaseScene
         {
             float x = -90f + (i * 7.3f) + (Paint.Hash(i, 0, 5) * 4f);
             float z = 52f + (Paint.Hash(i, 1, 5) * 22f);
-            merged.Add(WorldLooks.Tree(WorldLooks.TreeKind.Round, i), new Vector3(x, 0f, z), Paint.Hash(i, 2, 5) * 360f, 0.9f + (Paint.Hash(i, 3, 5) * 0.5f));
+            yard.Add(WorldLooks.Tree(WorldLooks.TreeKind.Round, i), new Vector3(x, 0f, z), Paint.Hash(i, 2, 5) * 360f, 0.9f + (Paint.Hash(i, 3, 5) * 0.5f));
         }
 
         for (int i = 0; i < 14; i++)
         {
             float x = -30f - (Paint.Hash(i, 0, 6) * 26f);
             float z = -14f + (i * 4.2f);
-            merged.Add(WorldLooks.Tree(WorldLooks.TreeKind.Pine, i), new Vector3(x, 0f, z), Paint.Hash(i, 2, 6) * 360f, 0.9f + (Paint.Hash(i, 3, 6) * 0.4f));
+            west.Add(WorldLooks.Tree(WorldLooks.TreeKind.Pine, i), new Vector3(x, 0f, z), Paint.Hash(i, 2, 6) * 360f, 0.9f + (Paint.Hash(i, 3, 6) * 0.4f));
         }
 
         for (int row = 0; row < 3; row++)
@@ -347,28 +352,26 @@ public static class ShowcaseScene
             for (int k = 0; k < 5; k++)
             {
                 var kind = (row + k) % 2 == 0 ? WorldLooks.TreeKind.Autumn : WorldLooks.TreeKind.Orchard;
-                merged.Add(WorldLooks.Tree(kind, row + k), new Vector3(28f + (k * 5f), 0f, 8f + (row * 5f)), (row * 40f) + (k * 15f));
+                town.Add(WorldLooks.Tree(kind, row + k), new Vector3(28f + (k * 5f), 0f, 8f + (row * 5f)), (row * 40f) + (k * 15f));
             }
-        }
-
-        for (int i = 0; i < 8; i++)
-        {
-            merged.Add(WorldLooks.Tree(WorldLooks.TreeKind.Round, i + 3), new Vector3(-48f + (i * 13f), 0f, -38f - (Paint.Hash(i, 9, 7) * 10f)), i * 45f, 1.1f);
         }
 
         // Stones, bushes, and a few bags waiting by the road for the trolley.
         for (int i = 0; i < 12; i++)
         {
             var at = new Vector3(-52f + (Paint.Hash(i, 0, 8) * 26f) + ((i % 2) * 72f), 0f, -25f - (Paint.Hash(i, 1, 8) * 8f));
-            merged.Add(i % 3 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, at, Paint.Hash(i, 2, 8) * 360f, 0.8f + (Paint.Hash(i, 3, 8) * 0.6f));
+            road.Add(i % 3 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, at, Paint.Hash(i, 2, 8) * 360f, 0.8f + (Paint.Hash(i, 3, 8) * 0.6f));
         }
 
         for (int i = 0; i < 6; i++)
         {
-            merged.Add(WorldLooks.SeedBag, new Vector3(-1f + (i * 3.2f), 0f, -25.3f + ((i % 2) * 0.5f)), i * 33f);
+            road.Add(WorldLooks.SeedBag, new Vector3(-1f + (i * 3.2f), 0f, -25.3f + ((i % 2) * 0.5f)), i * 33f);
         }
 
-        merged.Finish();
+        yard.Finish();
+        town.Finish();
+        west.Finish();
+        road.Finish();
     }
 
     /// <summary>Static scenery merged into as few meshes as the 16-bit index limit allows.</summary>
