@@ -714,11 +714,11 @@ public static class VehicleLooks
     {
         b.Color = Color.White;
         b.AddTaperedBox(new Vector3(0f, 1.08f, 0f), new Vector3(0.62f, 0.62f, 1.6f), new Vector2(0.54f, 1.5f));
-        b.AddEllipsoid(new Vector3(0f, 1.06f, 0.72f), new Vector3(0.32f, 0.34f, 0.3f), 8, 5);
-        b.AddEllipsoid(new Vector3(0f, 1.08f, -0.7f), new Vector3(0.3f, 0.31f, 0.24f), 8, 5);
+        b.AddEllipsoid(new Vector3(0f, 1.06f, 0.72f), new Vector3(0.32f, 0.34f, 0.3f), 7, 4);
+        b.AddEllipsoid(new Vector3(0f, 1.08f, -0.7f), new Vector3(0.3f, 0.31f, 0.24f), 7, 4);
 
         // The hump over the shoulders and a dewlap under the neck.
-        b.AddEllipsoid(new Vector3(0f, 1.42f, 0.55f), new Vector3(0.18f, 0.16f, 0.22f), 8, 4);
+        b.AddEllipsoid(new Vector3(0f, 1.42f, 0.55f), new Vector3(0.18f, 0.16f, 0.22f), 6, 3);
         b.Color = new Color(0.92f, 0.9f, 0.88f);
         b.AddTaperedBox(new Vector3(0f, 0.78f, 0.78f), new Vector3(0.16f, 0.3f, 0.32f), new Vector2(0.2f, 0.4f));
 
