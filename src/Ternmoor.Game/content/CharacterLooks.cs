@@ -227,7 +227,7 @@ public static class CharacterLooks
 
         Box(b, o.Skin, new Vector3(0f, -0.53f, 0f), new Vector3(0.075f, 0.1f, 0.085f));
         b.Color = o.Skin;
-        b.AddSphere(new Vector3(0f, -0.61f, 0.005f), 0.055f, 6, 4);
+        b.AddSphere(new Vector3(0f, -0.61f, 0.005f), 0.055f, 5, 3);
     }
 
     private static void BuildHead(MeshBuilder b, Outfit o)
@@ -247,10 +247,10 @@ public static class CharacterLooks
                 // A wide straw hat with a band.
                 Box(b, o.Hair, new Vector3(0f, 0.2f, -0.02f), new Vector3(0.21f, 0.08f, 0.19f));
                 b.Color = o.Hat;
-                b.AddCylinder(new Vector3(0f, 0.245f, 0f), 0.25f, 0.025f, 12);
-                b.AddCylinder(new Vector3(0f, 0.3f, 0f), 0.12f, 0.1f, 10, topRadius: 0.1f);
+                b.AddCylinder(new Vector3(0f, 0.245f, 0f), 0.25f, 0.025f, 10);
+                b.AddCylinder(new Vector3(0f, 0.3f, 0f), 0.12f, 0.1f, 8, topRadius: 0.1f);
                 b.Color = o.HatBand;
-                b.AddCylinder(new Vector3(0f, 0.27f, 0f), 0.125f, 0.03f, 10);
+                b.AddCylinder(new Vector3(0f, 0.27f, 0f), 0.125f, 0.03f, 8, caps: false);
                 break;
 
             case Kurta:

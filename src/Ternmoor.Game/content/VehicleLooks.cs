@@ -560,10 +560,10 @@ public static class VehicleLooks
         // Tyre carcass with chevron lugs, a rim disc each side and a hub cap. Sixteen wheels
         // stand in a busy yard, so every face the eye cannot reach is left out: the lugs' feet
         // sit in the carcass and the discs only need their outer side.
-        const int Lugs = 12;
+        const int Lugs = 10;
         float carcass = radius * 0.9f;
         b.Color = Rubber;
-        b.AddCylinderX(Vector3.Zero, carcass, width, 12);
+        b.AddCylinderX(Vector3.Zero, carcass, width, 10);
         float lugDepth = radius - carcass;
         for (int i = 0; i < Lugs; i++)
         {
@@ -597,7 +597,7 @@ public static class VehicleLooks
             {
                 b.AddDiscX(new Vector3(side * ((width * 0.5f) + 0.01f), 0f, 0f), rimR, 12, side);
                 b.Color = hub.Scaled(0.8f);
-                b.AddCylinderX(new Vector3(side * ((width * 0.5f) + 0.035f), 0f, 0f), rimR * 0.35f, 0.05f, 6);
+                b.AddDiscX(new Vector3(side * ((width * 0.5f) + 0.03f), 0f, 0f), rimR * 0.35f, 6, side);
             }
         }
 
@@ -632,9 +632,9 @@ public static class VehicleLooks
     {
         // A wooden rim with an iron tyre, ten spokes and a fat hub.
         b.Color = Iron;
-        b.AddCylinderX(Vector3.Zero, radius, width * 0.5f, 14);
+        b.AddCylinderX(Vector3.Zero, radius, width * 0.5f, 12);
         b.Color = Wood;
-        b.AddArc(Vector3.Zero, radius * 0.83f, radius * 0.97f, width, 0f, 360f, 14);
+        b.AddArc(Vector3.Zero, radius * 0.83f, radius * 0.97f, width, 0f, 360f, 12);
         for (int i = 0; i < 10; i++)
         {
             using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 10f)))
@@ -714,11 +714,11 @@ public static class VehicleLooks
     {
         b.Color = Color.White;
         b.AddTaperedBox(new Vector3(0f, 1.08f, 0f), new Vector3(0.62f, 0.62f, 1.6f), new Vector2(0.54f, 1.5f));
-        b.AddEllipsoid(new Vector3(0f, 1.06f, 0.72f), new Vector3(0.32f, 0.34f, 0.3f), 8, 5);
-        b.AddEllipsoid(new Vector3(0f, 1.08f, -0.7f), new Vector3(0.3f, 0.31f, 0.24f), 8, 5);
+        b.AddEllipsoid(new Vector3(0f, 1.06f, 0.72f), new Vector3(0.32f, 0.34f, 0.3f), 7, 4);
+        b.AddEllipsoid(new Vector3(0f, 1.08f, -0.7f), new Vector3(0.3f, 0.31f, 0.24f), 7, 4);
 
         // The hump over the shoulders and a dewlap under the neck.
-        b.AddEllipsoid(new Vector3(0f, 1.42f, 0.55f), new Vector3(0.18f, 0.16f, 0.22f), 8, 4);
+        b.AddEllipsoid(new Vector3(0f, 1.42f, 0.55f), new Vector3(0.18f, 0.16f, 0.22f), 6, 3);
         b.Color = new Color(0.92f, 0.9f, 0.88f);
         b.AddTaperedBox(new Vector3(0f, 0.78f, 0.78f), new Vector3(0.16f, 0.3f, 0.32f), new Vector2(0.2f, 0.4f));
 

@@ -33,6 +33,13 @@ public static class WorldLooks
     public static Mesh Tree(TreeKind kind, int variant = 0) =>
         Cached($"tree {kind} {variant & 3}", b => AddTree(b, kind, variant & 3));
 
+    /// <summary>
+    /// A meadow tree for the back of a view, a hundred metres off and more: the same crown and
+    /// colours with one clump fewer, since nobody counts the facets that far away.
+    /// </summary>
+    public static Mesh DistantTree(int variant = 0) =>
+        Cached($"distant tree {variant & 3}", b => AddTree(b, TreeKind.Round, variant & 3, distant: true));
+
     public static Mesh FenceSection(float length) => Cached($"fence {length:0.##}", b => AddFence(b, length));
 
     public static Mesh Barn => Cached("barn", AddBarn);
@@ -101,7 +108,9 @@ public static class WorldLooks
         b.AddBox(center, size);
     }
 
-    public static void AddTree(MeshBuilder b, TreeKind kind, int variant)
+    public static void AddTree(MeshBuilder b, TreeKind kind, int variant) => AddTree(b, kind, variant, distant: false);
+
+    private static void AddTree(MeshBuilder b, TreeKind kind, int variant, bool distant)
     {
         float h = 1f + (variant * 0.12f);
         b.Color = Bark;
@@ -124,9 +133,10 @@ public static class WorldLooks
                 b.Color = Color.FromHex("#e0402c");
                 for (int i = 0; i < 7; i++)
                 {
+                    // Fruit: a few faces are enough for a red dot in the leaves.
                     float a = i * 2.4f;
                     float y = (1.6f + (0.35f * (i % 3))) * h;
-                    b.AddBox(new Vector3(MathF.Sin(a) * 1.05f * h, y, MathF.Cos(a) * 1.05f * h), new Vector3(0.16f));
+                    b.AddSphere(new Vector3(MathF.Sin(a) * 1.05f * h, y, MathF.Cos(a) * 1.05f * h), 0.11f, 3, 2);
                 }
 
                 break;
@@ -139,11 +149,14 @@ public static class WorldLooks
 
                 // Three overlapping clumps read as a crown from every side.
                 b.Color = leaf;
-                b.AddSphere(new Vector3(0f, 2.9f * h, 0f), 1.35f * h, 7, 4);
+                b.AddSphere(new Vector3(0f, 2.9f * h, 0f), 1.35f * h, 6, 4);
                 b.Color = leaf.Scaled(0.9f);
                 b.AddSphere(new Vector3(0.7f * h, 2.5f * h, 0.3f * h), 0.9f * h, 5, 3);
-                b.Color = leaf.Scaled(1.08f);
-                b.AddSphere(new Vector3(-0.55f * h, 2.6f * h, -0.45f * h), 0.95f * h, 5, 3);
+                if (!distant)
+                {
+                    b.Color = leaf.Scaled(1.08f);
+                    b.AddSphere(new Vector3(-0.55f * h, 2.6f * h, -0.45f * h), 0.95f * h, 5, 3);
+                }
                 break;
         }
     }
@@ -158,8 +171,16 @@ public static class WorldLooks
             Box(b, DarkWood, new Vector3(0f, 0.55f, z), new Vector3(0.12f, 1.1f, 0.12f));
         }
 
-        Box(b, White, new Vector3(0f, 0.45f, length * 0.5f), new Vector3(0.06f, 0.12f, length));
-        Box(b, White, new Vector3(0f, 0.85f, length * 0.5f), new Vector3(0.06f, 0.12f, length));
+        // Rails without end faces: sections butt against each other in long runs.
+        b.Color = White;
+        foreach (float y in new[] { 0.45f, 0.85f })
+        {
+            const float T = 0.03f, H = 0.06f;
+            b.AddQuad(new Vector3(T, y - H, 0f), new Vector3(T, y + H, 0f), new Vector3(T, y + H, length), new Vector3(T, y - H, length));
+            b.AddQuad(new Vector3(-T, y - H, 0f), new Vector3(-T, y - H, length), new Vector3(-T, y + H, length), new Vector3(-T, y + H, 0f));
+            b.AddQuad(new Vector3(-T, y + H, 0f), new Vector3(-T, y + H, length), new Vector3(T, y + H, length), new Vector3(T, y + H, 0f));
+            b.AddQuad(new Vector3(-T, y - H, 0f), new Vector3(T, y - H, 0f), new Vector3(T, y - H, length), new Vector3(-T, y - H, length));
+        }
     }
 
     public static void AddBarn(MeshBuilder b)
@@ -345,7 +366,7 @@ public static class WorldLooks
                 for (int f = 0; f < 4; f++)
                 {
                     b.Color = fruit.Scaled(0.92f + (0.05f * f));
-                    b.AddSphere(new Vector3(cx - 0.22f + ((f % 2) * 0.44f), 1.42f, 0.05f + ((f / 2) * 0.3f)), 0.16f, 5, 3);
+                    b.AddSphere(new Vector3(cx - 0.22f + ((f % 2) * 0.44f), 1.42f, 0.05f + ((f / 2) * 0.3f)), 0.16f, 4, 2);
                 }
             }
         }
@@ -427,17 +448,17 @@ public static class WorldLooks
     public static void AddRock(MeshBuilder b, int variant)
     {
         b.Color = Stone.Scaled(0.9f + (variant * 0.05f));
-        b.AddEllipsoid(new Vector3(0f, 0.25f, 0f), new Vector3(0.7f + (variant * 0.15f), 0.45f, 0.55f), 6, 4);
+        b.AddEllipsoid(new Vector3(0f, 0.25f, 0f), new Vector3(0.7f + (variant * 0.15f), 0.45f, 0.55f), 5, 3);
         b.Color = Stone.Scaled(1.05f);
-        b.AddEllipsoid(new Vector3(0.4f, 0.2f, 0.2f), new Vector3(0.35f, 0.3f, 0.3f), 5, 3);
+        b.AddEllipsoid(new Vector3(0.4f, 0.2f, 0.2f), new Vector3(0.35f, 0.3f, 0.3f), 4, 3);
     }
 
     public static void AddBush(MeshBuilder b, int variant)
     {
         b.Color = Color.FromHex("#3f8a34");
-        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.6f, 0.7f), 6, 4);
+        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.6f, 0.7f), 6, 3);
         b.Color = Color.FromHex("#52a040");
-        b.AddEllipsoid(new Vector3(0.45f + (variant * 0.1f), 0.35f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), 6, 4);
+        b.AddEllipsoid(new Vector3(0.45f + (variant * 0.1f), 0.35f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), 5, 3);
     }
 
     public static void AddArrow(MeshBuilder b)

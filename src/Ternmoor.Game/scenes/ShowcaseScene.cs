@@ -337,7 +337,7 @@ public static class ShowcaseScene
         {
             float x = -90f + (i * 7.3f) + (Paint.Hash(i, 0, 5) * 4f);
             float z = 52f + (Paint.Hash(i, 1, 5) * 22f);
-            yard.Add(WorldLooks.Tree(WorldLooks.TreeKind.Round, i), new Vector3(x, 0f, z), Paint.Hash(i, 2, 5) * 360f, 0.9f + (Paint.Hash(i, 3, 5) * 0.5f));
+            yard.Add(WorldLooks.DistantTree(i), new Vector3(x, 0f, z), Paint.Hash(i, 2, 5) * 360f, 0.9f + (Paint.Hash(i, 3, 5) * 0.5f));
         }
 
         for (int i = 0; i < 14; i++)

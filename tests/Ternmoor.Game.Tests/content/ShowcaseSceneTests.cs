@@ -59,6 +59,30 @@ public sealed class ShowcaseSceneTests
     }
 
     [Fact]
+    public void The_showcase_sends_few_enough_vertices_for_software_gl_and_its_tiles_are_flat()
+    {
+        var runtime = Load(1);
+        var renderers = new List<MeshRenderer>();
+        runtime.FindBehaviours(renderers);
+        long vertices = 0;
+        foreach (var r in renderers)
+        {
+            if (r.SceneObject.ActiveInHierarchy && r.Enabled)
+            {
+                vertices += r.Mesh!.VertexCount;
+            }
+        }
+
+        // The field is hundreds of tiles: a tile that grows a few modelled sprouts costs tens of thousands.
+        for (int level = 1; level <= 4; level++)
+        {
+            Assert.True(FieldLooks.WorkedTile(level, ShowcaseScene.TileSize).VertexCount <= 8, $"worked tile {level} is modelled");
+        }
+
+        Assert.InRange(vertices, 1, 60_000);
+    }
+
+    [Fact]
     public void The_showcase_moves_as_time_passes()
     {
         var runtime = Load(1);

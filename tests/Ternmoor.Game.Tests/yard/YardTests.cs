@@ -57,6 +57,34 @@ public sealed class YardTests
     }
 
     [Fact]
+    public void The_drone_pad_is_a_small_block_in_the_top_right_corner_whose_keys_and_title_do_not_overlap()
+    {
+        var runtime = LoadYard();
+        var pad = runtime.Find("drone pad")!.Transform;
+        var padRect = pad.SceneObject.GetComponent<Platform.UI.RectTransform>()!.ScreenRect();
+        Assert.True(padRect.Right <= 1280f && padRect.Y >= 0f, $"the pad leaves the screen: {padRect}");
+        Assert.True(padRect.X >= 1280f - 240f && padRect.Bottom <= 140f, $"the pad reaches into the view: {padRect}");
+
+        var rects = new List<(string Name, Platform.UI.UiRect Rect)>();
+        for (int i = 0; i < pad.ChildCount; i++)
+        {
+            var child = pad.GetChild(i).SceneObject;
+            rects.Add((child.Name, child.GetComponent<Platform.UI.RectTransform>()!.ScreenRect()));
+        }
+
+        Assert.Equal(9, rects.Count);
+        foreach (var (name, r) in rects)
+        {
+            Assert.True(r.X >= padRect.X && r.Right <= padRect.Right && r.Y >= padRect.Y && r.Bottom <= padRect.Bottom, $"{name} sticks out of the pad");
+            foreach (var (otherName, o) in rects)
+            {
+                bool overlap = name != otherName && r.X < o.Right && o.X < r.Right && r.Y < o.Bottom && o.Y < r.Bottom;
+                Assert.False(overlap, $"{name} overlaps {otherName}");
+            }
+        }
+    }
+
+    [Fact]
     public void Walking_straight_ahead_boards_the_first_tractor_and_the_camera_takes_it_up()
     {
         var runtime = LoadYard();
