@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
@@ -14,7 +13,7 @@ public static class CharacterLooks
     private const float ShoulderHeight = 1.42f;
     private const float NeckHeight = 1.5f;
 
-    private static readonly ConcurrentDictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
+    private static readonly MeshCache Meshes = new();
 
     /// <summary>
     /// Farmer <paramref name="index"/> (0 Tomas, 1 Meera, 2 Jonah) standing with his feet on the
@@ -142,19 +141,9 @@ public static class CharacterLooks
 
     private static Color C(string hex) => Color.FromHex(hex);
 
-    private static Mesh Cached(string key, Action<MeshBuilder> build) =>
-        Meshes.GetOrAdd(key, k =>
-        {
-            var b = new MeshBuilder();
-            build(b);
-            return b.Build(k);
-        });
+    private static Mesh Cached(string key, Action<MeshBuilder> build) => Meshes.Get(key, build);
 
-    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size)
-    {
-        b.Color = c;
-        b.AddBox(center, size);
-    }
+    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size) => b.AddBox(center, size, c);
 
     private static void BuildTorso(MeshBuilder b, Outfit o)
     {

@@ -124,6 +124,13 @@ public sealed class MeshBuilder
         Triangle(i, i + 2, i + 3);
     }
 
+    /// <summary>A box in the given colour; the builder's colour stays that colour afterwards.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color color)
+    {
+        Color = color;
+        AddBox(center, size);
+    }
+
     public void AddBox(Vector3 center, Vector3 size) => AddTaperedBox(center, size, new Vector2(size.X, size.Z));
 
     /// <summary>

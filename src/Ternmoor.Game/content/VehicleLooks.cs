@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
@@ -16,7 +15,7 @@ public static class VehicleLooks
     /// <summary>Index of the vintage tractor look, beside the shop's 0 to 2.</summary>
     public const int Vintage = 3;
 
-    private static readonly ConcurrentDictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
+    private static readonly MeshCache Meshes = new();
 
     private static readonly Color Rubber = Color.FromHex("#2a2a2c");
     private static readonly Color Iron = Color.FromHex("#3d4147");
@@ -310,19 +309,9 @@ public static class VehicleLooks
     private static string Key(VehicleFrame f) =>
         $"{f.Wheelbase:0.##}/{f.FrontTrack:0.##}/{f.RearTrack:0.##}/{f.FrontWheelRadius:0.##}/{f.RearWheelRadius:0.##}/{f.BodyLength:0.##}/{f.BodyWidth:0.##}/{f.BodyHeight:0.##}";
 
-    private static Mesh Cached(string key, Action<MeshBuilder> build) =>
-        Meshes.GetOrAdd(key, k =>
-        {
-            var b = new MeshBuilder();
-            build(b);
-            return b.Build(k);
-        });
+    private static Mesh Cached(string key, Action<MeshBuilder> build) => Meshes.Get(key, build);
 
-    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size)
-    {
-        b.Color = c;
-        b.AddBox(center, size);
-    }
+    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size) => b.AddBox(center, size, c);
 
     // ---- tractors ---------------------------------------------------------------------------
 

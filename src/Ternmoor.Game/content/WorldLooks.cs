@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
@@ -12,7 +11,7 @@ namespace Ternmoor.Game.content;
 /// </summary>
 public static class WorldLooks
 {
-    private static readonly ConcurrentDictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
+    private static readonly MeshCache Meshes = new();
 
     private static readonly Color White = Color.FromHex("#f4f1e8");
     private static readonly Color Wood = Color.FromHex("#9a6a3a");
@@ -94,19 +93,9 @@ public static class WorldLooks
         }
     }
 
-    private static Mesh Cached(string key, Action<MeshBuilder> build) =>
-        Meshes.GetOrAdd(key, k =>
-        {
-            var b = new MeshBuilder();
-            build(b);
-            return b.Build(k);
-        });
+    private static Mesh Cached(string key, Action<MeshBuilder> build) => Meshes.Get(key, build);
 
-    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size)
-    {
-        b.Color = c;
-        b.AddBox(center, size);
-    }
+    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size) => b.AddBox(center, size, c);
 
     public static void AddTree(MeshBuilder b, TreeKind kind, int variant) => AddTree(b, kind, variant, distant: false);
 
