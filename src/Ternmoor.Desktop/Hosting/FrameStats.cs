@@ -71,8 +71,14 @@ internal sealed class FrameStats
         _ringCount = Math.Min(_ringCount + 1, _frameMs.Length);
     }
 
-    /// <summary>Takes the allocation reading; call as the loop ends, before anything builds the report.</summary>
-    public void Finish() => _endBytes = GC.GetAllocatedBytesForCurrentThread();
+    /// <summary>Takes the allocation reading, once: call as the frame loop ends, before the shutdown work (saving settings) allocates.</summary>
+    public void Finish()
+    {
+        if (_endBytes < 0)
+        {
+            _endBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
 
     public string Format(int drawCalls)
     {

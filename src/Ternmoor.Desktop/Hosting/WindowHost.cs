@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Unicode;
 using Raylib_cs;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Platform.Diagnostics;
@@ -60,6 +59,7 @@ internal sealed unsafe class WindowHost
             }
 
             Loop();
+            _session.Stats?.Finish();
             if (_screenshotPath is not null && _session.Frames == 0)
             {
                 Log.Warning("no frame was drawn, so there is no screenshot");
@@ -157,7 +157,6 @@ internal sealed unsafe class WindowHost
             double delta = Stopwatch.GetElapsedTime(last, frameStart).TotalSeconds;
             last = frameStart;
             bool shotRequested = HandleWindowKeys();
-            RememberWindowedGeometry();
 
             for (int i = 0; i < _layers.Count; i++)
             {
@@ -226,10 +225,13 @@ internal sealed unsafe class WindowHost
     }
 
     /// <summary>F11 toggles borderless fullscreen; F12 asks for a screenshot of this frame.</summary>
-    private static bool HandleWindowKeys()
+    private bool HandleWindowKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
+            // Asking the window system where the window is costs a round trip, so it is asked only
+            // when the answer is about to be lost (going fullscreen) or kept (closing).
+            RememberWindowedGeometry();
             Raylib.ToggleBorderlessWindowed();
         }
 
@@ -258,6 +260,7 @@ internal sealed unsafe class WindowHost
             return;
         }
 
+        RememberWindowedGeometry();
         _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         SettingsFile.TrySave(_profileFolder, _settings);
     }
@@ -318,12 +321,16 @@ internal sealed unsafe class WindowHost
     private void DrawDiagnostics()
     {
         var scene = _session.Runtime.Scenes.Active;
+        // Written piece by piece: the interpolated form boxed its numbers until the JIT had tiered up.
         var span = _diagnostics.AsSpan(0, _diagnostics.Length - 1);
-        if (!Utf8.TryWrite(span, CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps  frame {_session.Runtime.Clock.FrameCount}  scene {scene.Index} {scene.Name}", out int written))
-        {
-            written = span.Length;
-        }
-
+        int written = 0;
+        Append(span, ref written, Raylib.GetFPS());
+        Append(span, ref written, " fps  frame ");
+        Append(span, ref written, _session.Runtime.Clock.FrameCount);
+        Append(span, ref written, "  scene ");
+        Append(span, ref written, scene.Index);
+        Append(span, ref written, " ");
+        Append(span, ref written, scene.Name);
         _diagnostics[written] = 0;
         const int size = 10;
         int y = Raylib.GetScreenHeight() - size - 6;
@@ -332,6 +339,22 @@ internal sealed unsafe class WindowHost
             int width = Raylib.MeasureText((sbyte*)text, size);
             Raylib.DrawRectangle(0, y - 3, width + 12, size + 6, DiagnosticsBack);
             Raylib.DrawText((sbyte*)text, 6, y, size, DiagnosticsInk);
+        }
+    }
+
+    private static void Append(Span<byte> into, ref int at, int value)
+    {
+        if (value.TryFormat(into[at..], out int n, default, CultureInfo.InvariantCulture))
+        {
+            at += n;
+        }
+    }
+
+    private static void Append(Span<byte> into, ref int at, string text)
+    {
+        if (System.Text.Encoding.UTF8.TryGetBytes(text, into[at..], out int n))
+        {
+            at += n;
         }
     }
 
