@@ -21,7 +21,7 @@ public static class CharacterLooks
     /// origin, facing +Z, about 1.75 m tall, with children "leg_L", "leg_R", "arm_L", "arm_R" and
     /// "head" pivoting at hip, shoulder and neck so poses can turn them.
     /// </summary>
-    public static SceneObject Farmer(int index, Transform parent)
+    public static SceneObject Farmer(int index, Transform? parent)
     {
         var outfit = Outfits[Math.Clamp(index, 0, Outfits.Length - 1)];
         int i = Array.IndexOf(Outfits, outfit);

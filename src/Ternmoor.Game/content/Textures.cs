@@ -59,16 +59,16 @@ public static class Textures
 
     private static Texture PaintGrass()
     {
-        var deep = Color.FromHex("#4f9a3a");
-        var light = Color.FromHex("#7cc24e");
-        var dry = Color.FromHex("#a6c45a");
+        var deep = Color.FromHex("#5a9a3e");
+        var light = Color.FromHex("#73b04c");
+        var dry = Color.FromHex("#93b556");
         var tex = Paint.Fill("grass", GroundSize, GroundSize, (u, v) =>
         {
             float broad = Paint.Fractal(u, v, 4, 3, 11);
             float fine = Paint.TiledNoise(u, v, 64, 12);
-            var c = Paint.Mix(deep, light, Paint.Smooth(0.3f, 0.75f, broad));
-            c = Paint.Mix(c, dry, Paint.Smooth(0.72f, 0.95f, Paint.Fractal(u, v, 8, 2, 13)) * 0.6f);
-            return c.Scaled(0.9f + (fine * 0.18f));
+            var c = Paint.Mix(deep, light, Paint.Smooth(0.2f, 0.8f, broad));
+            c = Paint.Mix(c, dry, Paint.Smooth(0.7f, 0.95f, Paint.Fractal(u, v, 8, 2, 13)) * 0.45f);
+            return c.Scaled(0.94f + (fine * 0.1f));
         });
 
         // Blades: short vertical strokes, lighter at the tip.

@@ -1,9 +1,376 @@
+using System.Numerics;
+using Ternmoor.Game.content;
+using Ternmoor.Game.scenes.showcase;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.scenes;
 
-/// <summary>Everything the game draws, on one screen: for screenshots and the renderer's benchmark.</summary>
+/// <summary>
+/// Everything the game draws, on one screen: for screenshots and the renderer's benchmark. A
+/// 24 × 25 field of 600 tiles shows the four worked states side by side, the vehicles stand at
+/// work on it, the farmers pose in front, and a farmyard, a market corner, a river and a
+/// windmill fill the view behind. The static dressing is merged into a few meshes.
+/// </summary>
 public static class ShowcaseScene
 {
-    public static void Build(Scene scene) => PlaceholderScene.Build(scene);
+    public const int FieldColumns = 24;
+    public const int FieldRows = 25;
+    public const float TileSize = 1.25f;
+
+    /// <summary>Where the camera stands and what it looks at: the whole field, the vehicles and the farmers in front.</summary>
+    public static readonly Vector3 CameraPosition = new(-6f, 15f, -47f);
+    public static readonly Vector3 CameraTarget = new(1f, 1.5f, -6f);
+
+    public static void Build(Scene scene)
+    {
+        var sky = Surfaces.NewSky();
+        var water = Surfaces.NewWater();
+        scene.Look.Sky = sky;
+        scene.Look.FogColor = Color.FromHex("#cfe6f5");
+        scene.Look.FogStart = 90f;
+        scene.Look.FogEnd = 430f;
+        scene.Look.AmbientSky = new Color(0.62f, 0.68f, 0.78f);
+        scene.Look.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
+
+        var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
+        camera.AddComponent<Camera>().FieldOfView = 55f;
+        camera.Transform.Position = CameraPosition;
+        camera.Transform.LookAt(CameraTarget);
+
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
+        sun.Transform.EulerAngles = new Vector3(48f, 35f, 0f);
+
+        var movers = new SceneObject("sky and water").AddComponent<SkyAndWater>();
+        movers.Sky = sky;
+        movers.Water = water;
+
+        BuildGround(water);
+        BuildField();
+        BuildVehicles();
+        BuildFarmers();
+        BuildDressing();
+
+        var mill = WorldLooks.Windmill(null, new Vector3(24f, 0f, 34f), 200f);
+        var sails = mill.Transform.Find("sails")!.SceneObject.AddComponent<Spin>();
+        sails.DegreesPerSecond = 40f;
+
+        var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-9.5f, 5.2f, -26f), WorldLooks.GuidanceArrow, Surfaces.Marker);
+        arrow.Transform.LookAt(new Vector3(30f, 0f, -22f));
+
+        // The particles (plough dust, seed, spray) and the sample HUD join here once the
+        // renderer's particle systems and the interface kit are in the engine.
+    }
+
+    private static void BuildGround(Material water)
+    {
+        var ground = new MeshBuilder();
+        const float Half = 320f;
+        ground.AddQuad(new Vector3(-Half, 0f, Half), new Vector3(Half, 0f, Half), new Vector3(Half, 0f, -Half), new Vector3(-Half, 0f, -Half), Half / 4f, Half / 4f);
+        Shapes.WithMesh("ground", null, Vector3.Zero, ground.Build("showcase ground"), Surfaces.Grass).GetComponent<MeshRenderer>()!.IsStatic = true;
+
+        // Roads: one east to west in front of the field, one north from it to the farmyard, on
+        // the road texture whose U spans the width and V runs along the road.
+        var roads = new MeshBuilder();
+        AddStrip(roads, new Vector3(-200f, 0.02f, -22f), new Vector3(200f, 0.02f, -22f), 5f, 8f);
+        AddStrip(roads, new Vector3(19f, 0.025f, -22f), new Vector3(19f, 0.025f, 60f), 4.5f, 8f);
+        Shapes.WithMesh("roads", null, Vector3.Zero, roads.Build("showcase roads"), Surfaces.Road).GetComponent<MeshRenderer>()!.IsStatic = true;
+
+        // The river beyond the field, its banks a darker soil, the water scrolling along U.
+        var banks = new MeshBuilder();
+        AddStrip(banks, new Vector3(-220f, 0.01f, 23f), new Vector3(220f, 0.01f, 23f), 9f, 8f);
+        Shapes.WithMesh("river banks", null, Vector3.Zero, banks.Build("river banks"), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
+        var river = new MeshBuilder();
+        AddStrip(river, new Vector3(-220f, 0.06f, 23f), new Vector3(220f, 0.06f, 23f), 6.5f, 12f, alongU: true);
+        Shapes.WithMesh("river", null, Vector3.Zero, river.Build("river"), water);
+    }
+
+    /// <summary>
+    /// A flat strip on the ground from <paramref name="a"/> to <paramref name="b"/>; the texture
+    /// repeats every <paramref name="repeat"/> metres along it.
+    /// </summary>
+    private static void AddStrip(MeshBuilder b, Vector3 a, Vector3 c, float width, float repeat, bool alongU = false)
+    {
+        var along = Vector3.Normalize(c - a);
+
+        var side = Vector3.Cross(along, Vector3.UnitY) * (width * 0.5f);
+        float length = Vector3.Distance(a, c);
+        if (alongU)
+        {
+            b.AddQuad(a + side, c + side, c - side, a - side, length / repeat, 1f);
+        }
+        else
+        {
+            b.AddQuad(a - side, a + side, c + side, c - side, 1f, length / repeat);
+        }
+    }
+
+    private static void BuildField()
+    {
+        float width = FieldColumns * TileSize;
+        float depth = FieldRows * TileSize;
+        var field = Shapes.WithMesh("field", null, Vector3.Zero, FieldLooks.Border(width + 0.6f, depth + 0.6f), Surfaces.FieldGlow);
+        Shapes.WithMesh("soil", field.Transform, Vector3.Zero, FieldLooks.SoilPatch(width, depth, TileSize), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
+        Shapes.WithMesh("FieldArea", field.Transform, new Vector3((-width * 0.5f) - 1.5f, 0f, (depth * 0.5f) - 1f), FieldLooks.AreaMarker, Surfaces.Painted);
+
+        // Left to right: ploughed, sown, growing, harvested, six columns each.
+        var tiles = new SceneObject("tiles", field.Transform);
+        for (int row = 0; row < FieldRows; row++)
+        {
+            for (int col = 0; col < FieldColumns; col++)
+            {
+                int level = 1 + (col / 6);
+                var tile = new SceneObject($"tile {col},{row}", tiles.Transform) { Tag = "plough_point" };
+                tile.Transform.LocalPosition = FieldLooks.TileCentre(col, row, FieldColumns, FieldRows, TileSize);
+                FieldLooks.AddWorkedState(tile.Transform, level, TileSize);
+            }
+        }
+    }
+
+    private static void BuildVehicles()
+    {
+        float fieldSouth = -FieldRows * TileSize * 0.5f;
+
+        // The red tractor turning out of its furrows with the plough, a farmer at the wheel.
+        var red = Vehicle(0, new Vector3(-11.5f, 0f, fieldSouth + 6f), 200f, seated: 0);
+        var redFrame = VehicleLooks.DefaultFrame(0);
+        var plough = new SceneObject("plough", red.Transform);
+        plough.Transform.LocalPosition = new Vector3(0f, 0f, (-redFrame.Wheelbase * 0.5f) - 1.2f);
+        VehicleLooks.Tool(ToolKind.Plough, plough.Transform, 2.5f);
+
+        // The bull cart coming down the sown strip.
+        BullCart(new Vector3(-4.2f, 0f, fieldSouth + 7f), 185f);
+
+        // The big green tractor spraying the young crop.
+        var green = Vehicle(2, new Vector3(4.2f, 0f, fieldSouth + 8.5f), 168f, seated: 2);
+        var greenFrame = VehicleLooks.DefaultFrame(2);
+        var sprayer = new SceneObject("sprayer", green.Transform);
+        sprayer.Transform.LocalPosition = new Vector3(0f, 0f, (-greenFrame.Wheelbase * 0.5f) - 1.4f);
+        VehicleLooks.Tool(ToolKind.Sprayer, sprayer.Transform, 5f);
+
+        // The harvesting machine in the stubble, reel and drum turning.
+        var machine = VehicleLooks.HarvestingMachine(null);
+        machine.Transform.Position = new Vector3(11.5f, 0f, fieldSouth + 13f);
+        machine.Transform.EulerAngles = new Vector3(0f, 195f, 0f);
+        machine.Transform.Find("reel")!.SceneObject.AddComponent<Spin>().DegreesPerSecond = -120f;
+        machine.Transform.Find("drum")!.SceneObject.AddComponent<Spin>().DegreesPerSecond = 300f;
+
+        // The blue vintage tractor on the road with its trolley of bags.
+        var blue = Vehicle(VehicleLooks.Vintage, new Vector3(-9.5f, 0f, -22.5f), 78f, seated: 1);
+        var blueFrame = VehicleLooks.DefaultFrame(VehicleLooks.Vintage);
+        var trolley = new SceneObject("trolley", blue.Transform);
+        const float TrolleyLength = 2.6f, TrolleyWidth = 1.6f, BedHeight = 0.75f;
+        trolley.Transform.LocalPosition = new Vector3(0f, 0f, (-blueFrame.Wheelbase * 0.5f) - 2.9f);
+        VehicleLooks.Trolley(trolley.Transform, TrolleyLength, TrolleyWidth, BedHeight);
+        for (int i = 0; i < 11; i++)
+        {
+            var bag = Shapes.WithMesh($"bag {i}", trolley.Transform, VehicleLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
+            bag.Transform.LocalRotation = MathUtil.Euler(0f, (i * 37f) % 20f - 10f, 0f);
+        }
+
+        // The drone over the crop.
+        var drone = new SceneObject("drone");
+        drone.Transform.Position = new Vector3(6f, 6.5f, -4f);
+        drone.Transform.EulerAngles = new Vector3(8f, 210f, 0f);
+        drone.AddComponent<Hover>();
+        VehicleLooks.Drone(drone.Transform);
+        drone.Transform.LocalScale = new Vector3(2.2f);
+        for (int i = 0; i < 4; i++)
+        {
+            var rotor = drone.Transform.Find($"rotor_{i}")!.SceneObject.AddComponent<Spin>();
+            rotor.Axis = Vector3.UnitY;
+            rotor.DegreesPerSecond = i % 2 == 0 ? 1440f : -1440f;
+        }
+    }
+
+    private static SceneObject Vehicle(int index, Vector3 position, float yaw, int seated)
+    {
+        var frame = VehicleLooks.DefaultFrame(index);
+        var root = new SceneObject($"vehicle {index}") { Tag = "Player" };
+        root.Transform.Position = position;
+        root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        VehicleLooks.TractorBody(index, root.Transform, frame);
+        AddWheels(index, root.Transform, frame);
+
+        var driver = CharacterLooks.Farmer(seated, root.Transform);
+        driver.Transform.LocalPosition = VehicleLooks.SeatPosition(index, frame) - new Vector3(0f, CharacterLooks.HipHeight, 0f);
+        driver.AddComponent<FarmerPoser>().Pose = FarmerPose.Seated;
+        return root;
+    }
+
+    private static void AddWheels(int index, Transform parent, VehicleFrame frame)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            bool front = i < 2;
+            float side = i % 2 == 0 ? -1f : 1f;
+            var wheel = new SceneObject($"wheel {i}", parent);
+            float track = front ? frame.FrontTrack : frame.RearTrack;
+            float radius = front ? frame.FrontWheelRadius : frame.RearWheelRadius;
+            wheel.Transform.LocalPosition = new Vector3(side * track * 0.5f, radius, (front ? 0.5f : -0.5f) * frame.Wheelbase);
+            VehicleLooks.Wheel(index, wheel.Transform, radius, front ? frame.FrontWheelWidth : frame.RearWheelWidth);
+        }
+    }
+
+    private static void BullCart(Vector3 position, float yaw)
+    {
+        var frame = VehicleLooks.DefaultFrame(1);
+        var cart = new SceneObject("bullock cart") { Tag = "Player" };
+        cart.Transform.Position = position;
+        cart.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        VehicleLooks.BullCart(cart.Transform, frame);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var wheel = new SceneObject(side < 0f ? "cart wheel L" : "cart wheel R", cart.Transform);
+            wheel.Transform.LocalPosition = new Vector3(side * frame.RearTrack * 0.5f, frame.RearWheelRadius, -frame.Wheelbase * 0.5f);
+            VehicleLooks.Wheel(1, wheel.Transform, frame.RearWheelRadius, frame.RearWheelWidth);
+        }
+
+        var (left, right) = VehicleLooks.BullPositions(frame);
+        var skin = VehicleLooks.BullSkin(0);
+        var bullL = VehicleLooks.Bull("bull L", cart.Transform, skin);
+        bullL.Transform.LocalPosition = left;
+        bullL.AddComponent<BullPoser>().Gait = BullGait.Walk;
+        var bullR = VehicleLooks.Bull("bull R", cart.Transform, skin);
+        bullR.Transform.LocalPosition = right;
+        var poser = bullR.AddComponent<BullPoser>();
+        poser.Gait = BullGait.Walk;
+        poser.Phase = 0.2f;
+
+        var driver = CharacterLooks.Farmer(2, cart.Transform);
+        driver.Transform.LocalPosition = VehicleLooks.SeatPosition(1, frame) - new Vector3(0f, CharacterLooks.HipHeight, 0f);
+        driver.AddComponent<FarmerPoser>().Pose = FarmerPose.Seated;
+    }
+
+    private static void BuildFarmers()
+    {
+        // Tomas walks the road, Meera dances by the field's corner, Jonah waits by the trolley.
+        var tomas = CharacterLooks.Farmer(0, null);
+        Place(tomas, new Vector3(-3.5f, 0f, -28.5f), 100f, FarmerPose.Walk);
+        var meera = CharacterLooks.Farmer(1, null);
+        Place(meera, new Vector3(2.4f, 0f, -29.5f), 190f, FarmerPose.Dance);
+        var jonah = CharacterLooks.Farmer(2, null);
+        Place(jonah, new Vector3(-0.5f, 0f, -31.5f), 160f, FarmerPose.Idle);
+    }
+
+    private static void Place(SceneObject figure, Vector3 position, float yaw, FarmerPose pose)
+    {
+        figure.Transform.Position = position;
+        figure.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        figure.AddComponent<FarmerPoser>().Pose = pose;
+    }
+
+    private static void BuildDressing()
+    {
+        var merged = new MergedDressing("dressing");
+        float fieldW = FieldColumns * TileSize * 0.5f;
+        float fieldD = FieldRows * TileSize * 0.5f;
+
+        // The farmyard beyond the river: barn, silo, cottage, bales.
+        merged.Add(WorldLooks.Barn, new Vector3(-20f, 0f, 40f), 180f);
+        merged.Add(WorldLooks.Silo, new Vector3(-8f, 0f, 42f), 0f);
+        merged.Add(WorldLooks.Cottage, new Vector3(-36f, 0f, 34f), 160f);
+        for (int i = 0; i < 5; i++)
+        {
+            merged.Add(WorldLooks.HayBale, new Vector3(-2f + (i * 1.6f), 0f, 33f + ((i % 2) * 1.4f)), 90f + (i * 7f));
+        }
+
+        // The town's corner to the east: the seed store and the market by the road.
+        merged.Add(WorldLooks.SeedStore, new Vector3(34f, 0f, -6f), -90f);
+        merged.Add(WorldLooks.Market, new Vector3(30f, 0f, -31f), 0f);
+
+        // Fences along the field's west side and down both sides of the north road.
+        for (int i = 0; i < 4; i++)
+        {
+            merged.Add(WorldLooks.FenceSection(8f), new Vector3(-fieldW - 2.5f, 0f, -fieldD + (i * 8f)), 0f);
+        }
+
+        for (int i = 0; i < 6; i++)
+        {
+            merged.Add(WorldLooks.FenceSection(8f), new Vector3(16f, 0f, -18f + (i * 8f)), 0f);
+            merged.Add(WorldLooks.FenceSection(8f), new Vector3(22f, 0f, -18f + (i * 8f)), 0f);
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            merged.Add(WorldLooks.FenceSection(8f), new Vector3(-60f + (i * 8f), 0f, -19f), 90f);
+        }
+
+        // Trees: a meadow belt behind, pines on the west, an autumn orchard to the east.
+        for (int i = 0; i < 26; i++)
+        {
+            float x = -90f + (i * 7.3f) + (Paint.Hash(i, 0, 5) * 4f);
+            float z = 52f + (Paint.Hash(i, 1, 5) * 22f);
+            merged.Add(WorldLooks.Tree(WorldLooks.TreeKind.Round, i), new Vector3(x, 0f, z), Paint.Hash(i, 2, 5) * 360f, 0.9f + (Paint.Hash(i, 3, 5) * 0.5f));
+        }
+
+        for (int i = 0; i < 14; i++)
+        {
+            float x = -30f - (Paint.Hash(i, 0, 6) * 26f);
+            float z = -14f + (i * 4.2f);
+            merged.Add(WorldLooks.Tree(WorldLooks.TreeKind.Pine, i), new Vector3(x, 0f, z), Paint.Hash(i, 2, 6) * 360f, 0.9f + (Paint.Hash(i, 3, 6) * 0.4f));
+        }
+
+        for (int row = 0; row < 3; row++)
+        {
+            for (int k = 0; k < 5; k++)
+            {
+                var kind = (row + k) % 2 == 0 ? WorldLooks.TreeKind.Autumn : WorldLooks.TreeKind.Orchard;
+                merged.Add(WorldLooks.Tree(kind, row + k), new Vector3(28f + (k * 5f), 0f, 8f + (row * 5f)), (row * 40f) + (k * 15f));
+            }
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            merged.Add(WorldLooks.Tree(WorldLooks.TreeKind.Round, i + 3), new Vector3(-48f + (i * 13f), 0f, -38f - (Paint.Hash(i, 9, 7) * 10f)), i * 45f, 1.1f);
+        }
+
+        // Stones, bushes, and a few bags waiting by the road for the trolley.
+        for (int i = 0; i < 12; i++)
+        {
+            var at = new Vector3(-46f + (Paint.Hash(i, 0, 8) * 30f) + ((i % 2) * 56f), 0f, -27f - (Paint.Hash(i, 1, 8) * 8f));
+            merged.Add(i % 3 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, at, Paint.Hash(i, 2, 8) * 360f, 0.8f + (Paint.Hash(i, 3, 8) * 0.6f));
+        }
+
+        for (int i = 0; i < 6; i++)
+        {
+            merged.Add(WorldLooks.SeedBag, new Vector3(-1f + (i * 3.2f), 0f, -25.3f + ((i % 2) * 0.5f)), i * 33f);
+        }
+
+        merged.Finish();
+    }
+
+    /// <summary>Static scenery merged into as few meshes as the 16-bit index limit allows.</summary>
+    private sealed class MergedDressing(string name)
+    {
+        private const int Budget = 60000;
+        private MeshBuilder _builder = new();
+        private int _part;
+
+        public void Add(Mesh mesh, Vector3 position, float yaw, float scale = 1f)
+        {
+            if (_builder.VertexCount + mesh.VertexCount > Budget)
+            {
+                Flush();
+            }
+
+            WorldLooks.Place(_builder, mesh, position, yaw, scale);
+        }
+
+        public void Finish() => Flush();
+
+        private void Flush()
+        {
+            if (_builder.VertexCount == 0)
+            {
+                return;
+            }
+
+            var obj = Shapes.WithMesh($"{name} {_part}", null, Vector3.Zero, _builder.Build($"{name} {_part}"), Surfaces.Painted);
+            obj.GetComponent<MeshRenderer>()!.IsStatic = true;
+            _part++;
+            _builder = new MeshBuilder();
+        }
+    }
 }

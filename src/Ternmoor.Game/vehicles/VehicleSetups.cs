@@ -21,7 +21,7 @@ public static class VehicleSetups
     public static readonly VehicleSpec Compact = new(
         "compact tractor",
         LookIndex: 0,
-        new VehicleFrame(Wheelbase: 2.1f, FrontTrack: 1.4f, RearTrack: 1.5f, FrontWheelRadius: 0.42f, RearWheelRadius: 0.62f, FrontWheelWidth: 0.28f, RearWheelWidth: 0.42f, BodyLength: 3.2f, BodyWidth: 1.3f, BodyHeight: 1.7f),
+        VehicleLooks.DefaultFrame(0),
         Mass: 2200f,
         CentreOfMass: new Vector3(0f, 0.45f, 0.15f),
         MaxTorque: 1500f,
@@ -37,7 +37,7 @@ public static class VehicleSetups
     public static readonly VehicleSpec Heavy = new(
         "heavy tractor",
         LookIndex: 2,
-        new VehicleFrame(Wheelbase: 2.8f, FrontTrack: 1.8f, RearTrack: 1.9f, FrontWheelRadius: 0.55f, RearWheelRadius: 0.8f, FrontWheelWidth: 0.4f, RearWheelWidth: 0.55f, BodyLength: 4.2f, BodyWidth: 1.7f, BodyHeight: 2.1f),
+        VehicleLooks.DefaultFrame(2),
         Mass: 3800f,
         CentreOfMass: new Vector3(0f, 0.6f, 0.2f),
         MaxTorque: 2400f,
@@ -52,13 +52,13 @@ public static class VehicleSetups
     /// <summary>The old work-horse: slow, sure and sharp on the steering.</summary>
     public static readonly VehicleSpec Utility = new(
         "utility tractor",
-        LookIndex: 0,
-        new VehicleFrame(Wheelbase: 2.4f, FrontTrack: 1.6f, RearTrack: 1.7f, FrontWheelRadius: 0.45f, RearWheelRadius: 0.7f, FrontWheelWidth: 0.3f, RearWheelWidth: 0.48f, BodyLength: 3.6f, BodyWidth: 1.5f, BodyHeight: 1.9f),
+        LookIndex: VehicleLooks.Vintage,
+        VehicleLooks.DefaultFrame(VehicleLooks.Vintage),
         Mass: 2800f,
         CentreOfMass: new Vector3(0f, 0.5f, 0.15f),
-        MaxTorque: 2000f,
+        MaxTorque: 1300f,
         BrakeTorque: 3200f,
-        ReverseTorque: 1400f,
+        ReverseTorque: 1000f,
         SpeedLimitAccel: 6.5f,
         SpeedLimitReverse: 3f,
         SteerAngle: 36f,
@@ -69,7 +69,7 @@ public static class VehicleSetups
     public static readonly VehicleSpec BullCart = new(
         "bull cart",
         LookIndex: 1,
-        new VehicleFrame(Wheelbase: 2.4f, FrontTrack: 1.4f, RearTrack: 1.6f, FrontWheelRadius: 0.4f, RearWheelRadius: 0.65f, FrontWheelWidth: 0.2f, RearWheelWidth: 0.15f, BodyLength: 2.6f, BodyWidth: 1.5f, BodyHeight: 1.2f),
+        VehicleLooks.DefaultFrame(1),
         Mass: 1600f,
         CentreOfMass: new Vector3(0f, 0.45f, 0.3f),
         MaxTorque: 900f,
@@ -95,10 +95,9 @@ public static class VehicleSetups
         if (spec.IsBullCart)
         {
             VehicleLooks.BullCart(look.Transform, f);
-            var left = VehicleLooks.Bull("bull_L", look.Transform);
-            left.Transform.LocalPosition = new Vector3(-0.55f, 0f, (f.BodyLength * 0.5f) + 1.3f);
-            var right = VehicleLooks.Bull("bull_R", look.Transform);
-            right.Transform.LocalPosition = new Vector3(0.55f, 0f, (f.BodyLength * 0.5f) + 1.3f);
+            var (l, r) = VehicleLooks.BullPositions(f);
+            VehicleLooks.Bull("bull_L", look.Transform).Transform.LocalPosition = l;
+            VehicleLooks.Bull("bull_R", look.Transform).Transform.LocalPosition = r;
         }
         else
         {
@@ -126,7 +125,7 @@ public static class VehicleSetups
         var front = new SceneObject("front_mount", root.Transform);
         front.Transform.LocalPosition = new Vector3(0f, 0f, (f.BodyLength * 0.5f) + 0.5f);
         var seat = new SceneObject("seat", root.Transform);
-        seat.Transform.LocalPosition = new Vector3(0f, f.RearWheelRadius + (f.BodyHeight * 0.35f), -0.4f);
+        seat.Transform.LocalPosition = VehicleLooks.SeatPosition(spec.LookIndex, f);
 
         var drive = new car_controller
         {

@@ -169,6 +169,8 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
 
     internal List<Collider> Colliders { get; } = [];
 
+    public IReadOnlyList<WheelCollider> WheelList => Wheels;
+
     internal List<WheelCollider> Wheels { get; } = [];
 
     internal BodyTag? JitterTag { get; set; }

@@ -150,7 +150,9 @@ public sealed class WheelCollider : Behaviour
             float k = wheel.Spring > 0f ? wheel.Spring : share * Gravity / MathF.Max(0.01f, wheel.SuspensionDistance * 0.5f);
             float c = wheel.Damper > 0f ? wheel.Damper : 2f * 0.6f * MathF.Sqrt(k * share);
             float load = MathF.Max(0f, (k * wheel._compression) - (c * Vector3.Dot(vp, up)));
-            var suspension = up * (load * dt);
+            // The ground pushes back along its own normal: along the body's tilted up axis it would
+            // shove a nose-heavy tractor forward on flat ground.
+            var suspension = n * (load * dt);
 
             var steer = MathUtil.AngleAxis(wheel.SteerAngle, up);
             var fwd = Flatten(Vector3.Transform(fwdBody, steer), n);

@@ -1,0 +1,321 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Ternmoor.Platform.Rendering.Mesh;
+using EngineTexture = Ternmoor.Platform.Rendering.Texture;
+
+namespace Ternmoor.Desktop.Rendering;
+
+/// <summary>
+/// Meshes and textures on the GPU, uploaded the first time they are drawn and again when their
+/// version moves on. Raylib's indices are 16-bit, so a mesh with more vertices is cut into parts.
+/// What has not been drawn for a while (its scene went away) is freed.
+/// </summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    public const int MaxVerticesPerPart = 65535;
+
+    private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _stale = [];
+    private int _frame;
+
+    public Texture2D White { get; private set; }
+
+    public int MeshCount => _meshes.Count;
+
+    public int TextureCount => _textures.Count;
+
+    public int Uploads { get; private set; }
+
+    public void Load()
+    {
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+    }
+
+    public void BeginFrame() => _frame++;
+
+    public MeshEntry Mesh(EngineMesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var entry))
+        {
+            entry = new MeshEntry();
+            _meshes[mesh] = entry;
+            entry.Version = -1;
+        }
+
+        if (entry.Version != mesh.Version)
+        {
+            entry.Free();
+            Upload(mesh, entry);
+            entry.Version = mesh.Version;
+            Uploads++;
+        }
+
+        entry.LastUsed = _frame;
+        return entry;
+    }
+
+    public Texture2D Texture(EngineTexture? texture)
+    {
+        if (texture is null)
+        {
+            return White;
+        }
+
+        if (!_textures.TryGetValue(texture, out var entry))
+        {
+            entry = new TextureEntry { Version = -1 };
+            _textures[texture] = entry;
+        }
+
+        if (entry.Version != texture.Version)
+        {
+            entry.Free();
+            entry.Texture = UploadTexture(texture);
+            entry.Version = texture.Version;
+            Uploads++;
+        }
+
+        entry.LastUsed = _frame;
+        return entry.Texture;
+    }
+
+    /// <summary>Frees what went unused for <paramref name="frames"/> frames.</summary>
+    public void Sweep(int frames)
+    {
+        _stale.Clear();
+        foreach (var (key, e) in _meshes)
+        {
+            if (_frame - e.LastUsed > frames)
+            {
+                _stale.Add(key);
+            }
+        }
+
+        foreach (var (key, e) in _textures)
+        {
+            if (_frame - e.LastUsed > frames)
+            {
+                _stale.Add(key);
+            }
+        }
+
+        foreach (var key in _stale)
+        {
+            if (key is EngineMesh m && _meshes.Remove(m, out var me))
+            {
+                me.Free();
+            }
+            else if (key is EngineTexture t && _textures.Remove(t, out var te))
+            {
+                te.Free();
+            }
+        }
+
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values)
+        {
+            e.Free();
+        }
+
+        foreach (var e in _textures.Values)
+        {
+            e.Free();
+        }
+
+        _meshes.Clear();
+        _textures.Clear();
+        if (White.Id != 0)
+        {
+            Raylib.UnloadTexture(White);
+            White = default;
+        }
+    }
+
+    /// <summary>Splits a triangle list into parts of at most <paramref name="maxVertices"/> distinct vertices each, in order.</summary>
+    public static List<(int[] Vertices, ushort[] Indices)> Split(int[] indices, int vertexCount, int maxVertices = MaxVerticesPerPart)
+    {
+        var parts = new List<(int[], ushort[])>();
+        if (vertexCount <= maxVertices)
+        {
+            var all = new int[vertexCount];
+            for (int i = 0; i < vertexCount; i++)
+            {
+                all[i] = i;
+            }
+
+            var idx = new ushort[indices.Length];
+            for (int i = 0; i < indices.Length; i++)
+            {
+                idx[i] = (ushort)indices[i];
+            }
+
+            parts.Add((all, idx));
+            return parts;
+        }
+
+        var map = new Dictionary<int, int>();
+        var verts = new List<int>();
+        var tris = new List<ushort>();
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++)
+            {
+                if (!map.ContainsKey(indices[t + k]))
+                {
+                    fresh++;
+                }
+            }
+
+            if (verts.Count + fresh > maxVertices)
+            {
+                parts.Add(([.. verts], [.. tris]));
+                map.Clear();
+                verts.Clear();
+                tris.Clear();
+            }
+
+            for (int k = 0; k < 3; k++)
+            {
+                int v = indices[t + k];
+                if (!map.TryGetValue(v, out int local))
+                {
+                    local = verts.Count;
+                    map[v] = local;
+                    verts.Add(v);
+                }
+
+                tris.Add((ushort)local);
+            }
+        }
+
+        if (tris.Count > 0)
+        {
+            parts.Add(([.. verts], [.. tris]));
+        }
+
+        return parts;
+    }
+
+    private static void Upload(EngineMesh source, MeshEntry entry)
+    {
+        var indices = source.Indices;
+        if (indices.Length == 0)
+        {
+            // Unindexed meshes are plain triangle lists.
+            indices = new int[source.VertexCount - (source.VertexCount % 3)];
+            for (int i = 0; i < indices.Length; i++)
+            {
+                indices[i] = i;
+            }
+        }
+
+        foreach (var (vertices, idx) in Split(indices, source.VertexCount))
+        {
+            if (idx.Length == 0)
+            {
+                continue;
+            }
+
+            var mesh = new Raylib_cs.Mesh(vertices.Length, idx.Length / 3);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            var pos = mesh.VerticesAs<Vector3>();
+            var nrm = mesh.NormalsAs<Vector3>();
+            var uv = mesh.TexCoordsAs<Vector2>();
+            var col = mesh.ColorsAs<byte>();
+            var ind = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                int v = vertices[i];
+                pos[i] = source.Positions[v];
+                nrm[i] = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
+                uv[i] = v < source.Uvs.Length ? source.Uvs[v] : Vector2.Zero;
+                var c = v < source.Colors.Length ? source.Colors[v] : Platform.Rendering.Color.White;
+                col[(i * 4) + 0] = c.R8;
+                col[(i * 4) + 1] = c.G8;
+                col[(i * 4) + 2] = c.B8;
+                col[(i * 4) + 3] = c.A8;
+            }
+
+            idx.CopyTo(ind);
+            Raylib.UploadMesh(ref mesh, false);
+            entry.Parts.Add(mesh);
+        }
+    }
+
+    private static Texture2D UploadTexture(EngineTexture source)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = source.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (source.Smooth)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
+
+        Raylib.SetTextureWrap(texture, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+
+    internal sealed class MeshEntry
+    {
+        public List<Raylib_cs.Mesh> Parts { get; } = [];
+
+        public int Version { get; set; }
+
+        public int LastUsed { get; set; }
+
+        public void Free()
+        {
+            foreach (var p in Parts)
+            {
+                Raylib.UnloadMesh(p);
+            }
+
+            Parts.Clear();
+        }
+    }
+
+    private sealed class TextureEntry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public int LastUsed;
+
+        public void Free()
+        {
+            if (Texture.Id != 0)
+            {
+                Raylib.UnloadTexture(Texture);
+                Texture = default;
+            }
+        }
+    }
+}

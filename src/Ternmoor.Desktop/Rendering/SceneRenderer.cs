@@ -1,0 +1,482 @@
+using System.Numerics;
+using Raylib_cs;
+using Ternmoor.Desktop.Hosting;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Rendering;
+using static Ternmoor.Desktop.Rendering.RaylibConvert;
+using EngineColor = Ternmoor.Platform.Rendering.Color;
+using EngineMaterial = Ternmoor.Platform.Rendering.Material;
+using EngineMesh = Ternmoor.Platform.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Ternmoor.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene through the drawing camera: the sky dome, then every renderer grouped by mesh
+/// and material into one instanced draw per group (a field of six hundred tiles is one call),
+/// blob shadows, see-through surfaces, sprites and particles. Bodies are drawn between physics
+/// steps; see <see cref="RenderList"/>.
+/// </summary>
+public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
+{
+    private const int RlQuads = 0x0007;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly GpuCache _cache = new();
+    private readonly RenderList _list = new();
+    private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly List<Batch> _used = [];
+    private readonly Comparison<Batch> _byMaterialOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private Shader _lit;
+    private Shader _sky;
+    private RlMaterial _litMaterial;
+    private RlMaterial _skyMaterial;
+    private Raylib_cs.Mesh _dome;
+    private Texture2D _softDisc;
+    private ShaderLocations _litLocs;
+    private ShaderLocations _skyLocs;
+    private bool _loaded;
+    private int _frames;
+
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Groups drawn last frame (one call each, more when a mesh has several parts).</summary>
+    public int BatchesLastFrame { get; private set; }
+
+    public int InstancesLastFrame { get; private set; }
+
+    public void Load(Runtime runtime)
+    {
+        _cache.Load();
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky))
+        {
+            Log.Error("the scene shaders did not compile; the world is drawn with raylib's default look");
+        }
+
+        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
+        _sky.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_sky, "instanceTransform");
+        _litLocs = ShaderLocations.Of(_lit);
+        _skyLocs = ShaderLocations.Of(_sky);
+
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _sky;
+        _dome = Raylib.GenMeshSphere(1f, 16, 32);
+        _softDisc = MakeSoftDisc(64);
+        _loaded = true;
+    }
+
+    public void BeforeTick(Runtime runtime)
+    {
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        DrawCallsLastFrame = 0;
+        BatchesLastFrame = 0;
+        InstancesLastFrame = 0;
+        if (!_loaded)
+        {
+            return;
+        }
+
+        _cache.BeginFrame();
+        var look = runtime.ActiveScene.Look;
+        var camera = Camera.Drawing;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(ToRaylib(look.FogColor));
+            return;
+        }
+
+        Raylib.ClearBackground(ToRaylib(camera.Background));
+        _list.Collect(runtime, runtime.PhysicsInterpolation);
+
+        var ct = camera.Transform;
+        var eye = ct.Position;
+        var forward = ct.Forward;
+        var up = ct.Up;
+        var right = ct.Right;
+        float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
+
+        Raylib.BeginMode3D(new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(eye.X + forward.X, eye.Y + forward.Y, -eye.Z - forward.Z), new Vector3(up.X, up.Y, -up.Z), camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Perspective(camera.FieldOfView, aspect, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far)));
+        Rlgl.SetMatrixModelView(View(eye, right, up, forward));
+
+        var sun = runtime.FindBehaviour<DirectionalLight>();
+        var sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        var sunColor = sun is null ? new Vector3(0.6f, 0.6f, 0.6f) : Rgb(sun.Color) * sun.Intensity;
+        SetFrameUniforms(look, eye, sunDirection, sunColor);
+
+        DrawSky(look, eye, sunDirection, sunColor);
+
+        Rlgl.SetCullFace(CullFront);
+        GroupRenderers();
+        DrawBatches(transparent: false);
+        Rlgl.SetCullFace(CullBack);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        DrawBatches(transparent: true);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+        DrawSprites(right, up);
+        DrawParticles(right, up);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        Raylib.EndMode3D();
+
+        if (++_frames % 60 == 0)
+        {
+            _cache.Sweep(180);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+
+        _cache.Dispose();
+        Raylib.UnloadMesh(_dome);
+        Raylib.UnloadTexture(_softDisc);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_sky);
+        _loaded = false;
+    }
+
+    /// <summary>A white disc whose alpha falls off softly to the rim: blob shadows and particles.</summary>
+    internal static Texture2D MakeSoftDisc(int size)
+    {
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - r) / r;
+                float dy = (y + 0.5f - r) / r;
+                float d = MathF.Sqrt((dx * dx) + (dy * dy));
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - (2f * a));
+                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255f)));
+            }
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private void SetFrameUniforms(RenderSettings look, Vector3 eye, Vector3 sunDirection, Vector3 sunColor)
+    {
+        var s = _lit;
+        Raylib.SetShaderValue(s, _litLocs.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _litLocs.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _litLocs.AmbientSky, Rgb(look.AmbientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _litLocs.AmbientGround, Rgb(look.AmbientGround), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _litLocs.FogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _litLocs.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, _litLocs.CameraPosition, eye, ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawSky(RenderSettings look, Vector3 eye, Vector3 sunDirection, Vector3 sunColor)
+    {
+        var sky = look.Sky;
+        var s = _sky;
+        float rotation = sky?.GetFloat(EngineMaterial.RotationName) ?? 0f;
+        Raylib.SetShaderValue(s, _skyLocs.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _skyLocs.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _skyLocs.HorizonColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _skyLocs.GroundColor, Rgb(look.AmbientGround), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _skyLocs.Rotation, rotation, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, _skyLocs.HasTexture, sky?.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
+
+        var zenith = sky is null || sky.Color == EngineColor.White ? new EngineColor(0.32f, 0.56f, 0.86f) : sky.Color;
+        _skyMaterial.Maps[0].Color = ToRaylib(zenith);
+        _skyMaterial.Maps[0].Texture = _cache.Texture(sky?.MainTexture);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var m = World(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye));
+        Raylib.DrawMeshInstanced(_dome, _skyMaterial, &m, 1);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawCallsLastFrame++;
+    }
+
+    private void GroupRenderers()
+    {
+        foreach (var b in _used)
+        {
+            b.Count = 0;
+        }
+
+        _used.Clear();
+        var meshes = _list.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var draw = meshes[i];
+            var key = new BatchKey(draw.Renderer.Mesh!, draw.Renderer.Materials[0]);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch(key);
+                _batches[key] = batch;
+            }
+
+            if (batch.Count == 0)
+            {
+                batch.Order = _used.Count;
+                _used.Add(batch);
+            }
+
+            batch.Add(World(draw.World));
+        }
+
+        InstancesLastFrame = meshes.Count;
+    }
+
+    private void DrawBatches(bool transparent)
+    {
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var batch = _used[i];
+            var material = batch.Key.Material;
+            if ((material.Shader == ShaderKind.Transparent) != transparent)
+            {
+                continue;
+            }
+
+            var entry = _cache.Mesh(batch.Key.Mesh);
+            var offset = material.MainTextureOffset;
+            Raylib.SetShaderValue(_lit, _litLocs.UvOffset, offset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_lit, _litLocs.UvScale, material.MainTextureScale, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_lit, _litLocs.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_lit, _litLocs.Unlit, material.Shader == ShaderKind.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            _litMaterial.Maps[0].Color = ToRaylib(material.Color);
+            _litMaterial.Maps[0].Texture = _cache.Texture(material.MainTexture);
+
+            fixed (Matrix4x4* transforms = batch.Matrices)
+            {
+                for (int p = 0; p < entry.Parts.Count; p++)
+                {
+                    Raylib.DrawMeshInstanced(entry.Parts[p], _litMaterial, transforms, batch.Count);
+                    DrawCallsLastFrame++;
+                }
+            }
+
+            BatchesLastFrame++;
+        }
+    }
+
+    private void DrawShadows()
+    {
+        var shadows = _list.Shadows;
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.SetTexture(_softDisc.Id);
+        Rlgl.Begin(RlQuads);
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var (shadow, world) = shadows[i];
+            var centre = world.Translation + new Vector3(0f, shadow.GroundOffset + 0.03f, 0f);
+            var fwd = new Vector3(world.M31, 0f, world.M33);
+            fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+            var side = new Vector3(fwd.Z, 0f, -fwd.X);
+            var a = side * shadow.Radius.X;
+            var b = fwd * shadow.Radius.Y;
+            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(shadow.Strength, 0f, 1f) * 255f));
+            Quad(centre - a - b, centre + a - b, centre + a + b, centre - a + b, 0f, 0f, 1f, 1f);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCallsLastFrame++;
+    }
+
+    private void DrawSprites(Vector3 camRight, Vector3 camUp)
+    {
+        var sprites = _list.Sprites;
+        if (sprites.Count == 0)
+        {
+            return;
+        }
+
+        uint bound = uint.MaxValue;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var (sr, world) = sprites[i];
+            var sprite = sr.Sprite;
+            var texture = sprite is null ? _cache.White : _cache.Texture(sprite.Texture);
+            if (texture.Id != bound)
+            {
+                if (bound != uint.MaxValue)
+                {
+                    Rlgl.End();
+                    DrawCallsLastFrame++;
+                }
+
+                Rlgl.SetTexture(texture.Id);
+                Rlgl.Begin(RlQuads);
+                bound = texture.Id;
+            }
+
+            var size = sr.DrawSize;
+            var pivot = sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+            Vector3 origin = world.Translation, ax, ay;
+            if (sr.Billboard)
+            {
+                var scale = new Vector3(world.M11, world.M12, world.M13).Length();
+                ax = camRight * size.X * scale;
+                ay = camUp * size.Y * scale;
+            }
+            else
+            {
+                ax = new Vector3(world.M11, world.M12, world.M13) * size.X;
+                ay = new Vector3(world.M21, world.M22, world.M23) * size.Y;
+            }
+
+            var bottomLeft = origin - (ax * pivot.X) - (ay * pivot.Y);
+            float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+            if (sprite is not null)
+            {
+                u0 = sprite.X / (float)sprite.Texture.Width;
+                u1 = (sprite.X + sprite.Width) / (float)sprite.Texture.Width;
+                v0 = sprite.Y / (float)sprite.Texture.Height;
+                v1 = (sprite.Y + sprite.Height) / (float)sprite.Texture.Height;
+            }
+
+            if (sr.FlipX)
+            {
+                (u0, u1) = (u1, u0);
+            }
+
+            if (sr.FlipY)
+            {
+                (v0, v1) = (v1, v0);
+            }
+
+            var c = ToRaylib(sr.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            // v0 is the sprite's top row.
+            Quad(bottomLeft, bottomLeft + ax, bottomLeft + ax + ay, bottomLeft + ay, u0, v1, u1, v0);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCallsLastFrame++;
+    }
+
+    private void DrawParticles(Vector3 camRight, Vector3 camUp)
+    {
+        var systems = _list.Particles;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            var sprite = ps.Sprite;
+            var texture = sprite is null ? _softDisc : _cache.Texture(sprite.Texture);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(RlQuads);
+            var particles = ps.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var c = ToRaylib(ps.ColorAt(p));
+                float size = ps.SizeAt(p) * 0.5f;
+                Vector3 ax = camRight * size, ay = camUp * size;
+                if (ps.Stretch && p.Velocity.LengthSquared() > 1e-4f)
+                {
+                    // Streaks: long along the fall, thin across it.
+                    var along = Vector3.Normalize(p.Velocity);
+                    ay = along * size * 4f;
+                    var across = Vector3.Cross(along, Vector3.Normalize(camRight + camUp));
+                    ax = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) * size * 0.25f : camRight * size * 0.25f;
+                }
+
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Quad(p.Position - ax - ay, p.Position + ax - ay, p.Position + ax + ay, p.Position - ax + ay, 0f, 1f, 1f, 0f);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            DrawCallsLastFrame++;
+        }
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    private readonly record struct BatchKey(EngineMesh Mesh, EngineMaterial Material);
+
+    private sealed class Batch(BatchKey key)
+    {
+        public BatchKey Key { get; } = key;
+
+        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; set; }
+
+        public int Order { get; set; }
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Matrices.Length)
+            {
+                var bigger = new Matrix4x4[Matrices.Length * 2];
+                Array.Copy(Matrices, bigger, Count);
+                Matrices = bigger;
+            }
+
+            Matrices[Count++] = m;
+        }
+    }
+
+    private readonly record struct ShaderLocations(
+        int SunDirection, int SunColor, int AmbientSky, int AmbientGround, int FogColor, int FogRange, int CameraPosition,
+        int UvOffset, int UvScale, int Emission, int Unlit, int HorizonColor, int GroundColor, int Rotation, int HasTexture)
+    {
+        public static ShaderLocations Of(Shader s) => new(
+            Raylib.GetShaderLocation(s, "sunDirection"),
+            Raylib.GetShaderLocation(s, "sunColor"),
+            Raylib.GetShaderLocation(s, "ambientSky"),
+            Raylib.GetShaderLocation(s, "ambientGround"),
+            Raylib.GetShaderLocation(s, "fogColor"),
+            Raylib.GetShaderLocation(s, "fogRange"),
+            Raylib.GetShaderLocation(s, "cameraPosition"),
+            Raylib.GetShaderLocation(s, "uvOffset"),
+            Raylib.GetShaderLocation(s, "uvScale"),
+            Raylib.GetShaderLocation(s, "emission"),
+            Raylib.GetShaderLocation(s, "unlit"),
+            Raylib.GetShaderLocation(s, "horizonColor"),
+            Raylib.GetShaderLocation(s, "groundColor"),
+            Raylib.GetShaderLocation(s, "rotation"),
+            Raylib.GetShaderLocation(s, "hasTexture"));
+    }
+}

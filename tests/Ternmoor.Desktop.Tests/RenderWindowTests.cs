@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using Ternmoor.Desktop.Hosting;
+using Ternmoor.Desktop.Rendering;
+using Ternmoor.Platform.Core;
+
+namespace Ternmoor.Desktop.Tests;
+
+[Collection("window")]
+public sealed class RenderWindowTests
+{
+    [Fact]
+    public void The_probe_scene_shows_sky_above_ground_and_keeps_left_and_right()
+    {
+        using var window = TestWindow.Open(1280, 720);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        runtime.Build(() => ProbeScene.Build(runtime.ActiveScene));
+        var renderer = new SceneRenderer();
+        using var shot = window.Render(runtime, [renderer], frames: 3, "probe.png");
+
+        Assert.Equal(1280, shot.Width);
+        Assert.Equal(720, shot.Height);
+
+        // Sky at the top: blue dominates.
+        var sky = shot.At(640, 20);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"sky {sky}");
+
+        // Grass beside the field, below the horizon: green dominates.
+        var grass = shot.At(40, 300);
+        Assert.True(grass.G > grass.R && grass.G > grass.B, $"grass {grass}");
+
+        // The red vehicle stands at +X: right of the centre, the blue one left.
+        Assert.True(shot.CountNear(new Vector3(200, 53, 43), 60, xFrom: 640, xTo: 1280) > 500, "red on the right");
+        Assert.True(shot.CountNear(new Vector3(47, 95, 192), 60, xFrom: 640, xTo: 1280) < 50, "blue not on the right");
+        Assert.True(shot.CountNear(new Vector3(47, 95, 192), 60, xFrom: 0, xTo: 640) > 500, "blue on the left");
+
+        // The field is instanced: far fewer calls than tiles.
+        Assert.True(renderer.InstancesLastFrame > 600);
+        Assert.InRange(renderer.DrawCallsLastFrame, 3, 40);
+    }
+}
+
+/// <summary>A hidden raylib window for drawing tests, and its screenshots.</summary>
+internal sealed class TestWindow : IDisposable
+{
+    private TestWindow()
+    {
+    }
+
+    public static string ShotFolder { get; } = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    /// <summary>Opens the window, or returns null (the test then passes vacuously) when there is no display to open it on.</summary>
+    public static TestWindow? Open(int width, int height)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "ternmoor tests");
+        return new TestWindow();
+    }
+
+    public Screenshot Render(Runtime runtime, List<IWindowLayer> layers, int frames, string name)
+    {
+        foreach (var layer in layers)
+        {
+            layer.Load(runtime);
+        }
+
+        Screenshot? shot = null;
+        for (int i = 0; i < frames; i++)
+        {
+            foreach (var layer in layers)
+            {
+                layer.BeforeTick(runtime);
+            }
+
+            runtime.Tick(1 / 60.0);
+            Raylib.BeginDrawing();
+            foreach (var layer in layers)
+            {
+                layer.Draw(runtime);
+            }
+
+            if (i == frames - 1)
+            {
+                shot = Screenshot.Take(Path.Combine(ShotFolder, name));
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        foreach (var layer in layers)
+        {
+            layer.Dispose();
+        }
+
+        return shot!;
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}
+
+/// <summary>The frame as pixels, saved as a PNG for a person to look at.</summary>
+internal sealed class Screenshot : IDisposable
+{
+    private readonly Image _image;
+
+    private Screenshot(Image image) => _image = image;
+
+    public int Width => _image.Width;
+
+    public int Height => _image.Height;
+
+    public static Screenshot Take(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        return new Screenshot(image);
+    }
+
+    public Raylib_cs.Color At(int x, int y) => Raylib.GetImageColor(_image, x, y);
+
+    /// <summary>Pixels within <paramref name="tolerance"/> (per channel) of a colour, in a band of columns.</summary>
+    public int CountNear(Vector3 rgb, int tolerance, int xFrom = 0, int xTo = int.MaxValue, int yFrom = 0, int yTo = int.MaxValue)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, yFrom); y < Math.Min(Height, yTo); y += 2)
+        {
+            for (int x = Math.Max(0, xFrom); x < Math.Min(Width, xTo); x += 2)
+            {
+                var c = At(x, y);
+                if (Math.Abs(c.R - rgb.X) <= tolerance && Math.Abs(c.G - rgb.Y) <= tolerance && Math.Abs(c.B - rgb.Z) <= tolerance)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n * 4;
+    }
+
+    public void Dispose() => Raylib.UnloadImage(_image);
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Ternmoor.Game.content;
+using Ternmoor.Game.state;
+using Ternmoor.Game.vehicles;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
+
+namespace Ternmoor.Game.Tests.vehicles;
+
+/// <summary>Real vehicles on real ground: what a player feels of the wheel model.</summary>
+[Collection("runtime")]
+public sealed class DrivingPhysicsTests
+{
+    private static (Runtime Runtime, car_controller Car) OnFlatGround(VehicleSpec spec, bool trolley = false, Action? more = null)
+    {
+        var runtime = Runtime.Reset();
+        constants.reset_for_tests();
+        car_controller car = null!;
+        runtime.Build(() =>
+        {
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(1000f, 1f, 1000f) });
+            car = VehicleSetups.Build(spec, Vector3.Zero, 0f);
+            if (trolley)
+            {
+                VehicleSetups.HitchTrolley(car);
+            }
+
+            more?.Invoke();
+        });
+
+        // Settle on the springs.
+        Run(runtime, 1f);
+        return (runtime, car);
+    }
+
+    private static void Run(Runtime runtime, float seconds, Action? each = null)
+    {
+        int steps = (int)MathF.Round(seconds / 0.02f);
+        for (int i = 0; i < steps; i++)
+        {
+            each?.Invoke();
+            runtime.Tick(0.02);
+        }
+    }
+
+    private static float UpY(car_controller car) => car.Transform.Up.Y;
+
+    public static TheoryData<string> Specs => new() { "compact tractor", "heavy tractor", "utility tractor", "bull cart" };
+
+    private static VehicleSpec Spec(string name) => name switch
+    {
+        "compact tractor" => VehicleSetups.Compact,
+        "heavy tractor" => VehicleSetups.Heavy,
+        "utility tractor" => VehicleSetups.Utility,
+        _ => VehicleSetups.BullCart,
+    };
+
+    [Theory]
+    [MemberData(nameof(Specs))]
+    public void Full_accelerate_reaches_the_limit_and_holds_it_then_released_it_comes_to_rest(string name)
+    {
+        var spec = Spec(name);
+        var (runtime, car) = OnFlatGround(spec);
+        float minUp = 1f;
+        constants.accel = 1f;
+        Run(runtime, 8f, () => minUp = MathF.Min(minUp, UpY(car)));
+        // The cap takes a tenth of the excess per step, so the motor holds the speed a little
+        // over the limit (a fifth of a second of its pull), steady.
+        float reached = car.forward_speed;
+        Assert.InRange(reached, spec.SpeedLimitAccel, spec.SpeedLimitAccel + 1f);
+        var held = new List<float>();
+        Run(runtime, 2f, () => held.Add(car.forward_speed));
+        Assert.All(held, v => Assert.InRange(v, reached - 0.05f, reached + 0.05f));
+        Assert.True(MathF.Abs(car.Transform.Position.X) < 0.5f, $"drifted sideways to {car.Transform.Position.X}");
+
+        constants.accel = 0f;
+        Run(runtime, 8f, () => minUp = MathF.Min(minUp, UpY(car)));
+        Assert.True(car.rigid_body.Velocity.Length() < 0.05f, car.rigid_body.Velocity.ToString());
+        Assert.False(car.isaccelerating);
+        Assert.True(minUp > 0.98f, $"up vector dipped to {minUp}");
+        Assert.Equal(0, runtime.HandlerFailures);
+    }
+
+    [Fact]
+    public void Standing_still_it_does_not_jitter()
+    {
+        var (runtime, car) = OnFlatGround(VehicleSetups.Compact);
+        var start = car.Transform.Position;
+        float maxSpeed = 0f;
+        Run(runtime, 3f, () => maxSpeed = MathF.Max(maxSpeed, car.rigid_body.Velocity.Length()));
+        Assert.True(maxSpeed < 0.02f, $"moved at {maxSpeed} m/s");
+        Assert.True(Vector3.Distance(start, car.Transform.Position) < 0.01f);
+        // It sits on its springs with the chassis clear of the ground.
+        Assert.InRange(car.Transform.Position.Y, -0.1f, 0.1f);
+        Assert.All(car.wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void Braking_from_the_limit_stops_it_within_a_few_metres()
+    {
+        var spec = VehicleSetups.Compact;
+        var (runtime, car) = OnFlatGround(spec);
+        constants.accel = 1f;
+        Run(runtime, 8f);
+        constants.accel = 0f;
+        constants.brake = 1f;
+        float startZ = car.Transform.Position.Z;
+        float minUp = 1f;
+        int steps = 0;
+        while (car.forward_speed >= 0.1f && steps < 500)
+        {
+            minUp = MathF.Min(minUp, UpY(car));
+            runtime.Tick(0.02);
+            steps++;
+        }
+
+        Assert.True(steps * 0.02f < 2.5f, $"took {steps * 0.02f} s");
+        Assert.True(car.Transform.Position.Z - startZ < 12f, $"took {car.Transform.Position.Z - startZ} m");
+        Assert.True(minUp > 0.97f, $"pitched to {minUp}");
+
+        // Held on, the brake pedal then backs the tractor up, capped at the reverse limit.
+        Run(runtime, 5f);
+        Assert.True(car.isreversing);
+        Assert.InRange(car.forward_speed, -spec.SpeedLimitReverse - 1f, -spec.SpeedLimitReverse);
+    }
+
+    [Theory]
+    [MemberData(nameof(Specs))]
+    public void Full_lock_at_the_top_speed_turns_without_tipping_or_sliding(string name)
+    {
+        var spec = Spec(name);
+        var (runtime, car) = OnFlatGround(spec);
+        constants.accel = 1f;
+        Run(runtime, 8f);
+        constants.steer = 1f;
+        float minUp = 1f;
+        float turned = 0f;
+        float lastYaw = car.Transform.EulerAngles.Y;
+        Run(runtime, 6f, () =>
+        {
+            minUp = MathF.Min(minUp, UpY(car));
+            float yaw = car.Transform.EulerAngles.Y;
+            turned += MathUtil.DeltaAngle(lastYaw, yaw);
+            lastYaw = yaw;
+        });
+
+        Assert.True(minUp > 0.9f, $"leaned to {minUp}");
+        Assert.True(turned > 180f, $"turned only {turned}° right in 6 s");
+        // Mostly rolling, not skating: the velocity stays near the heading.
+        var local = car.Transform.InverseTransformDirection(car.rigid_body.Velocity);
+        Assert.True(MathF.Abs(local.X) < MathF.Abs(local.Z), local.ToString());
+    }
+
+    [Fact]
+    public void It_climbs_a_10_degree_ramp()
+    {
+        var (runtime, car) = OnFlatGround(VehicleSetups.Compact, more: () =>
+        {
+            var ramp = new SceneObject("ramp");
+            ramp.Transform.Rotation = MathUtil.Euler(-10f, 0f, 0f);
+            ramp.Transform.Position = new Vector3(0f, 0f, 25f) + Vector3.Transform(new Vector3(0f, -0.5f, 0f), ramp.Transform.Rotation);
+            ramp.AddComponent(new BoxCollider { Size = new Vector3(8f, 1f, 120f) });
+        });
+
+        constants.accel = 1f;
+        Run(runtime, 12f);
+        // The ramp starts at z 25; by now the tractor is well up it and still pulling.
+        Assert.True(car.Transform.Position.Y > 4f, $"got up to {car.Transform.Position.Y} m");
+        Assert.True(car.forward_speed > 3f, $"crawling at {car.forward_speed}");
+        Assert.True(car.Transform.Up.Y > 0.95f, $"up {car.Transform.Up}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_no_longer_answers_to_its_drive()
+    {
+        var (runtime, car) = OnFlatGround(VehicleSetups.Compact);
+        car.rigid_body.IsKinematic = true;
+        var at = car.Transform.Position;
+        constants.accel = 1f;
+        constants.steer = 1f;
+        Run(runtime, 3f);
+        Assert.True(Vector3.Distance(at, car.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_same_input_gives_the_same_trace()
+    {
+        static List<Vector3> Trace()
+        {
+            var (runtime, car) = OnFlatGround(VehicleSetups.Heavy, trolley: true);
+            var trace = new List<Vector3>();
+            int step = 0;
+            Run(runtime, 10f, () =>
+            {
+                constants.accel = step < 300 ? 1f : 0f;
+                constants.steer = step is > 100 and < 250 ? -0.8f : 0.3f;
+                constants.brake = step is > 400 and < 430 ? 1f : 0f;
+                trace.Add(car.Transform.Position);
+                step++;
+            });
+            return trace;
+        }
+
+        var a = Trace();
+        var b = Trace();
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void A_hitched_trolley_follows_through_turns()
+    {
+        var (runtime, car) = OnFlatGround(VehicleSetups.Compact, trolley: true);
+        var trolley = Engine.FindWithTag("trolley")!;
+        float gap0 = Vector3.Distance(car.Transform.Position, trolley.Transform.Position);
+        constants.accel = 1f;
+        float worstGap = 0f;
+        float worstAngle = 0f;
+        float minUp = 1f;
+        float path = 0f;
+        var last = car.Transform.Position;
+        int step = 0;
+        Run(runtime, 14f, () =>
+        {
+            path += Vector3.Distance(last, car.Transform.Position);
+            last = car.Transform.Position;
+            constants.steer = (step / 150) % 2 == 0 ? 0.4f : -0.4f;
+            worstGap = MathF.Max(worstGap, MathF.Abs(Vector3.Distance(car.Transform.Position, trolley.Transform.Position) - gap0));
+            worstAngle = MathF.Max(worstAngle, MathF.Abs(MathUtil.DeltaAngle(car.Transform.EulerAngles.Y, trolley.Transform.EulerAngles.Y)));
+            minUp = MathF.Min(minUp, trolley.Transform.Up.Y);
+            step++;
+        });
+
+        Assert.True(path > 60f, $"drove only {path} m");
+        Assert.True(worstAngle < 75f, $"jack-knifed to {worstAngle}°");
+        Assert.True(worstGap < 1.2f, $"hitch stretched by {worstGap} m");
+        Assert.True(minUp > 0.9f, $"trolley leaned to {minUp}");
+    }
+
+    [Fact]
+    public void Driving_the_tool_over_a_row_of_tiles_at_the_top_speed_enters_each_tile_once()
+    {
+        var counts = new Dictionary<string, int>();
+        var (runtime, car) = OnFlatGround(VehicleSetups.Heavy, more: () =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                var tile = new SceneObject("tile" + i) { Tag = "plough_point" };
+                tile.Transform.Position = new Vector3(0f, 0.05f, 10f + (i * 1.2f));
+                tile.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 0.1f, 1.2f), IsTrigger = true });
+            }
+        });
+        var tool = VehicleSetups.MountTool(car, ToolKind.Plough, 2f);
+        tool.SceneObject.AddComponent(new EntryCounter(counts));
+
+        // Get up to speed before the first tile.
+        car.Transform.Position = new Vector3(0f, 0f, -60f);
+        constants.accel = 1f;
+        Run(runtime, 16f);
+
+        Assert.True(car.Transform.Position.Z > 90f, $"only got to {car.Transform.Position.Z}");
+        for (int i = 0; i < 60; i++)
+        {
+            Assert.Equal(1, counts.GetValueOrDefault("tile" + i));
+        }
+    }
+}
+
+/// <summary>Counts trigger entries by the other side's name.</summary>
+internal sealed class EntryCounter(Dictionary<string, int> counts) : Behaviour
+{
+    protected override void OnTriggerEntry(Collider other) =>
+        counts[other.SceneObject.Name] = counts.GetValueOrDefault(other.SceneObject.Name) + 1;
+}

@@ -1,0 +1,105 @@
+using Ternmoor.Game.state;
+using Ternmoor.Game.vehicles;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
+
+namespace Ternmoor.Game.Tests.vehicles;
+
+[Collection("runtime")]
+public sealed class InputTests
+{
+    private static (Runtime Runtime, input_manager Input) Make(bool keyboard = false)
+    {
+        var runtime = Runtime.Reset();
+        constants.reset_for_tests();
+        input_manager input = null!;
+        runtime.Build(() => input = new SceneObject("input").AddComponent(new input_manager { keyboard_controls = keyboard }));
+        runtime.Tick(1 / 30.0);
+        return (runtime, input);
+    }
+
+    [Fact]
+    public void A_held_steer_button_eases_steer_in_and_back_out()
+    {
+        var (runtime, input) = Make();
+        input.left_down();
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            runtime.Tick(1 / 30.0);
+            seen.Add(constants.steer);
+        }
+
+        // At 30 frames a second each frame covers a third of what is left: -1/3, -5/9, -19/27.
+        Assert.Equal(-1f / 3f, seen[0], 4);
+        Assert.Equal(-5f / 9f, seen[1], 4);
+        Assert.Equal(-19f / 27f, seen[2], 4);
+
+        input.left_up();
+        runtime.Tick(1 / 30.0);
+        Assert.Equal(-19f / 27f * (2f / 3f), constants.steer, 4);
+
+        // A frame of 0.1 s or longer goes all the way.
+        input.right_down();
+        runtime.Tick(0.1);
+        Assert.Equal(1f, constants.steer, 5);
+    }
+
+    [Fact]
+    public void Both_steer_buttons_steer_left_and_a_frozen_clock_freezes_steer_but_not_the_pedals()
+    {
+        var (runtime, input) = Make();
+        input.left_down();
+        input.right_down();
+        runtime.Tick(0.1);
+        Assert.Equal(-1f, constants.steer);
+
+        input.left_up();
+        runtime.Clock.TimeScale = 0f;
+        runtime.Tick(1 / 30.0);
+        Assert.Equal(-1f, constants.steer);
+        input.accel_down();
+        input.brake_down();
+        Assert.Equal((1f, 1f), (constants.accel, constants.brake));
+    }
+
+    [Fact]
+    public void ResetInputs_releases_everything_until_the_next_press()
+    {
+        var (runtime, input) = Make();
+        input.accel_down();
+        input.right_down();
+        runtime.Tick(1 / 30.0);
+        input.ResetInputs();
+        runtime.Tick(1 / 30.0);
+
+        Assert.Equal((0f, 0f, 0f, false, false), (constants.accel, constants.brake, constants.steer, constants.left, constants.right));
+
+        // The player's finger is still on the pedal; its release writes 0 again, its next press 1.
+        input.accel_up();
+        Assert.Equal(0f, constants.accel);
+        input.accel_down();
+        Assert.Equal(1f, constants.accel);
+    }
+
+    [Fact]
+    public void Keyboard_type_controls_write_the_axes_and_the_space_key_over_the_pedals()
+    {
+        var (runtime, input) = Make(keyboard: true);
+        runtime.Input.SetScriptedAxis(GameInput.Vertical, 0.4f);
+        runtime.Input.SetScriptedAxis(GameInput.Horizontal, 1f);
+        input.accel_down();
+        input.brake_down();
+        input.left_down();
+        runtime.Tick(0.1);
+
+        Assert.Equal(0.4f, constants.accel);
+        Assert.Equal(0f, constants.brake);
+        Assert.Equal(1f, constants.steer);
+
+        runtime.Input.SetScriptedAxis(GameInput.Vertical, -0.7f);
+        runtime.Input.SetScriptedKey(Key.Space, true);
+        runtime.Tick(1 / 30.0);
+        Assert.Equal((-0.7f, 1f), (constants.accel, constants.brake));
+    }
+}
