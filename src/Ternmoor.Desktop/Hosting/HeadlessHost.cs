@@ -34,6 +34,7 @@ internal static class HeadlessHost
             }
         }
 
+        stats?.Finish();
         return 0;
     }
 }

@@ -68,6 +68,7 @@ internal sealed unsafe class WindowHost
             }
 
             Loop();
+            _session.Stats?.Finish();
             if (_screenshotPath is not null && _session.Frames == 0)
             {
                 Log.Warning("no frame was drawn, so there is no screenshot");
@@ -165,7 +166,6 @@ internal sealed unsafe class WindowHost
             double delta = Stopwatch.GetElapsedTime(last, frameStart).TotalSeconds;
             last = frameStart;
             bool shotRequested = HandleWindowKeys();
-            RememberWindowedGeometry();
 
             for (int i = 0; i < _layers.Count; i++)
             {
@@ -236,10 +236,13 @@ internal sealed unsafe class WindowHost
     }
 
     /// <summary>F11 toggles borderless fullscreen; F12 asks for a screenshot of this frame.</summary>
-    private static bool HandleWindowKeys()
+    private bool HandleWindowKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
+            // Asking the window system where the window is costs a round trip, so it is asked only
+            // when the answer is about to be lost (going fullscreen) or kept (closing).
+            RememberWindowedGeometry();
             Raylib.ToggleBorderlessWindowed();
         }
 
@@ -268,6 +271,7 @@ internal sealed unsafe class WindowHost
             return;
         }
 
+        RememberWindowedGeometry();
         _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         SettingsFile.TrySave(_profileFolder, _settings);
     }
