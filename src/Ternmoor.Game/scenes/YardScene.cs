@@ -62,11 +62,11 @@ public static class YardScene
         });
     }
 
-    private static car_controller Vehicle(VehicleSpec spec, Vector3 at, ToolKind? tool)
+    private static car_controller Vehicle(VehicleTuning tuning, Vector3 at, ToolKind? tool)
     {
-        var car = VehicleSetups.Build(spec, at, 0f, tag: "vehicle");
+        var car = VehicleSetups.Build(tuning, at, 0f, tag: "vehicle");
         car.SceneObject.AddComponent<YardBoardingZone>();
-        var f = spec.Frame;
+        var f = tuning.Frame;
 
         // Reaches out past the body at waist height: the farmer's whole height, not the field tiles.
         var zone = new SceneObject("boarding zone", car.Transform) { Layer = VehicleSetups.VehicleLayer };
@@ -80,7 +80,7 @@ public static class YardScene
         driver.AddComponent(new FarmerPoser { Pose = FarmerPose.Seated });
         driver.SetActive(false);
 
-        if (spec.IsBullCart)
+        if (tuning.IsBullCart)
         {
             var look = car.Transform.Find("look")!;
             var bulls = new List<BullPoser>();

@@ -18,7 +18,7 @@ public static class VehicleSetups
     public const int PassThroughLayer = 10;
 
     /// <summary>Small and quick, light on the steering: the one to learn on.</summary>
-    public static readonly VehicleSpec Compact = new(
+    public static readonly VehicleTuning Compact = new(
         "compact tractor",
         LookIndex: 0,
         VehicleLooks.DefaultFrame(0),
@@ -34,7 +34,7 @@ public static class VehicleSetups
         AllWheelsTorque: false);
 
     /// <summary>The big four-wheel-drive one: heavy, strong, a wide turn, the highest top speed.</summary>
-    public static readonly VehicleSpec Heavy = new(
+    public static readonly VehicleTuning Heavy = new(
         "heavy tractor",
         LookIndex: 2,
         VehicleLooks.DefaultFrame(2),
@@ -50,7 +50,7 @@ public static class VehicleSetups
         AllWheelsTorque: true);
 
     /// <summary>The old work-horse: slow, sure and sharp on the steering.</summary>
-    public static readonly VehicleSpec Utility = new(
+    public static readonly VehicleTuning Utility = new(
         "utility tractor",
         LookIndex: VehicleLooks.Vintage,
         VehicleLooks.DefaultFrame(VehicleLooks.Vintage),
@@ -66,7 +66,7 @@ public static class VehicleSetups
         AllWheelsTorque: true);
 
     /// <summary>Two bulls and a cart: walking pace, gentle pull.</summary>
-    public static readonly VehicleSpec BullCart = new(
+    public static readonly VehicleTuning BullCart = new(
         "bull cart",
         LookIndex: 1,
         VehicleLooks.DefaultFrame(1),
@@ -83,16 +83,16 @@ public static class VehicleSetups
         IsBullCart: true);
 
     /// <summary>The vehicle's drive, wheels and look under a new root; inactive drive until someone sits in it.</summary>
-    public static car_controller Build(VehicleSpec spec, Vector3 position, float yaw, string tag = "Player")
+    public static car_controller Build(VehicleTuning tuning, Vector3 position, float yaw, string tag = "Player")
     {
-        var root = new SceneObject(spec.Name) { Tag = tag, Layer = VehicleLayer };
+        var root = new SceneObject(tuning.Name) { Tag = tag, Layer = VehicleLayer };
         root.Transform.Position = position;
         root.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
-        var f = spec.Frame;
+        var f = tuning.Frame;
 
-        var body = root.AddComponent(new RigidBody { Mass = spec.Mass, AngularDrag = 0.5f });
+        var body = root.AddComponent(new RigidBody { Mass = tuning.Mass, AngularDrag = 0.5f });
         var look = new SceneObject("look", root.Transform);
-        if (spec.IsBullCart)
+        if (tuning.IsBullCart)
         {
             VehicleLooks.BullCart(look.Transform, f);
             var (l, r) = VehicleLooks.BullPositions(f);
@@ -101,45 +101,45 @@ public static class VehicleSetups
         }
         else
         {
-            VehicleLooks.TractorBody(spec.LookIndex, look.Transform, f);
+            VehicleLooks.TractorBody(tuning.LookIndex, look.Transform, f);
         }
 
         // The chassis rides clear of the ground; only the wheels touch it.
         float chassisBottom = MathF.Max(f.FrontWheelRadius, f.RearWheelRadius) * 0.75f;
-        float chassisTop = spec.IsBullCart ? f.RearWheelRadius + 0.4f : f.RearWheelRadius + (f.BodyHeight * 0.5f);
+        float chassisTop = tuning.IsBullCart ? f.RearWheelRadius + 0.4f : f.RearWheelRadius + (f.BodyHeight * 0.5f);
         var chassis = new SceneObject("chassis", root.Transform) { Layer = VehicleLayer };
         chassis.Transform.LocalPosition = new Vector3(0f, (chassisBottom + chassisTop) * 0.5f, 0f);
         chassis.AddComponent(new BoxCollider { Size = new Vector3(f.BodyWidth, chassisTop - chassisBottom, f.BodyLength) });
 
         var com = new SceneObject("com", root.Transform);
-        com.Transform.LocalPosition = spec.CentreOfMass;
+        com.Transform.LocalPosition = tuning.CentreOfMass;
 
         var wheels = new WheelCollider[4];
-        wheels[0] = Wheel(spec, root, "wheel_FL", new Vector3(-f.FrontTrack * 0.5f, f.FrontWheelRadius, f.Wheelbase * 0.5f), f.FrontWheelRadius, f.FrontWheelWidth);
-        wheels[1] = Wheel(spec, root, "wheel_FR", new Vector3(f.FrontTrack * 0.5f, f.FrontWheelRadius, f.Wheelbase * 0.5f), f.FrontWheelRadius, f.FrontWheelWidth);
-        wheels[2] = Wheel(spec, root, "wheel_RL", new Vector3(-f.RearTrack * 0.5f, f.RearWheelRadius, -f.Wheelbase * 0.5f), f.RearWheelRadius, f.RearWheelWidth);
-        wheels[3] = Wheel(spec, root, "wheel_RR", new Vector3(f.RearTrack * 0.5f, f.RearWheelRadius, -f.Wheelbase * 0.5f), f.RearWheelRadius, f.RearWheelWidth);
+        wheels[0] = Wheel(tuning, root, "wheel_FL", new Vector3(-f.FrontTrack * 0.5f, f.FrontWheelRadius, f.Wheelbase * 0.5f), f.FrontWheelRadius, f.FrontWheelWidth);
+        wheels[1] = Wheel(tuning, root, "wheel_FR", new Vector3(f.FrontTrack * 0.5f, f.FrontWheelRadius, f.Wheelbase * 0.5f), f.FrontWheelRadius, f.FrontWheelWidth);
+        wheels[2] = Wheel(tuning, root, "wheel_RL", new Vector3(-f.RearTrack * 0.5f, f.RearWheelRadius, -f.Wheelbase * 0.5f), f.RearWheelRadius, f.RearWheelWidth);
+        wheels[3] = Wheel(tuning, root, "wheel_RR", new Vector3(f.RearTrack * 0.5f, f.RearWheelRadius, -f.Wheelbase * 0.5f), f.RearWheelRadius, f.RearWheelWidth);
 
         var rear = new SceneObject("tool_mount", root.Transform);
         rear.Transform.LocalPosition = new Vector3(0f, 0f, (-f.BodyLength * 0.5f) - 0.6f);
         var front = new SceneObject("front_mount", root.Transform);
         front.Transform.LocalPosition = new Vector3(0f, 0f, (f.BodyLength * 0.5f) + 0.5f);
         var seat = new SceneObject("seat", root.Transform);
-        seat.Transform.LocalPosition = VehicleLooks.SeatPosition(spec.LookIndex, f);
+        seat.Transform.LocalPosition = VehicleLooks.SeatPosition(tuning.LookIndex, f);
 
         var drive = new car_controller
         {
             rigid_body = body,
-            max_torque = spec.MaxTorque,
-            brake_torque = spec.BrakeTorque,
-            reverse_torque = spec.ReverseTorque,
-            speed_limit_accle = spec.SpeedLimitAccel,
-            speed_limit_reverse = spec.SpeedLimitReverse,
-            steer_angle = spec.SteerAngle,
+            max_torque = tuning.MaxTorque,
+            brake_torque = tuning.BrakeTorque,
+            reverse_torque = tuning.ReverseTorque,
+            speed_limit_accle = tuning.SpeedLimitAccel,
+            speed_limit_reverse = tuning.SpeedLimitReverse,
+            steer_angle = tuning.SteerAngle,
             com = com,
-            slowDownTime = spec.SlowDownTime,
+            slowDownTime = tuning.SlowDownTime,
             wheels = wheels,
-            all_wheels_torque = spec.AllWheelsTorque,
+            all_wheels_torque = tuning.AllWheelsTorque,
         };
         root.AddComponent(drive);
         return drive;
@@ -192,11 +192,11 @@ public static class VehicleSetups
         return chassis?.Size.Z ?? 3f;
     }
 
-    private static WheelCollider Wheel(VehicleSpec spec, SceneObject root, string name, Vector3 at, float radius, float width)
+    private static WheelCollider Wheel(VehicleTuning tuning, SceneObject root, string name, Vector3 at, float radius, float width)
     {
         var obj = new SceneObject(name, root.Transform);
         obj.Transform.LocalPosition = at;
-        VehicleLooks.Wheel(spec.LookIndex, obj.Transform, radius, width);
+        VehicleLooks.Wheel(tuning.LookIndex, obj.Transform, radius, width);
         return obj.AddComponent(new WheelCollider { Radius = radius, SuspensionDistance = 0.25f });
     }
 

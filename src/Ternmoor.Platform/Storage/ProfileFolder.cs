@@ -49,7 +49,7 @@ public static class ProfileFolder
 
     internal static string ForLinux(string? xdgDataHome, string home)
     {
-        // The XDG spec says a relative XDG_DATA_HOME is invalid and must be ignored.
+        // The XDG base directory rules say a relative XDG_DATA_HOME is invalid and must be ignored.
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
         {
             return Path.Combine(xdgDataHome, "ternmoor");

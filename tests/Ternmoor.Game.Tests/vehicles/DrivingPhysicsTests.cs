@@ -11,7 +11,7 @@ namespace Ternmoor.Game.Tests.vehicles;
 [Collection("runtime")]
 public sealed class DrivingPhysicsTests
 {
-    private static (Runtime Runtime, car_controller Car) OnFlatGround(VehicleSpec spec, bool trolley = false, Action? more = null)
+    private static (Runtime Runtime, car_controller Car) OnFlatGround(VehicleTuning tuning, bool trolley = false, Action? more = null)
     {
         var runtime = Runtime.Reset();
         constants.reset_for_tests();
@@ -21,7 +21,7 @@ public sealed class DrivingPhysicsTests
             var ground = new SceneObject("ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent(new BoxCollider { Size = new Vector3(1000f, 1f, 1000f) });
-            car = VehicleSetups.Build(spec, Vector3.Zero, 0f);
+            car = VehicleSetups.Build(tuning, Vector3.Zero, 0f);
             if (trolley)
             {
                 VehicleSetups.HitchTrolley(car);
@@ -49,7 +49,7 @@ public sealed class DrivingPhysicsTests
 
     public static TheoryData<string> Specs => new() { "compact tractor", "heavy tractor", "utility tractor", "bull cart" };
 
-    private static VehicleSpec Spec(string name) => name switch
+    private static VehicleTuning Tuning(string name) => name switch
     {
         "compact tractor" => VehicleSetups.Compact,
         "heavy tractor" => VehicleSetups.Heavy,
@@ -61,15 +61,15 @@ public sealed class DrivingPhysicsTests
     [MemberData(nameof(Specs))]
     public void Full_accelerate_reaches_the_limit_and_holds_it_then_released_it_comes_to_rest(string name)
     {
-        var spec = Spec(name);
-        var (runtime, car) = OnFlatGround(spec);
+        var tuning = Tuning(name);
+        var (runtime, car) = OnFlatGround(tuning);
         float minUp = 1f;
         constants.accel = 1f;
         Run(runtime, 8f, () => minUp = MathF.Min(minUp, UpY(car)));
         // The cap takes a tenth of the excess per step, so the motor holds the speed a little
         // over the limit (a fifth of a second of its pull), steady.
         float reached = car.forward_speed;
-        Assert.InRange(reached, spec.SpeedLimitAccel, spec.SpeedLimitAccel + 1f);
+        Assert.InRange(reached, tuning.SpeedLimitAccel, tuning.SpeedLimitAccel + 1f);
         var held = new List<float>();
         Run(runtime, 2f, () => held.Add(car.forward_speed));
         Assert.All(held, v => Assert.InRange(v, reached - 0.05f, reached + 0.05f));
@@ -100,8 +100,8 @@ public sealed class DrivingPhysicsTests
     [Fact]
     public void Braking_from_the_limit_stops_it_within_a_few_metres()
     {
-        var spec = VehicleSetups.Compact;
-        var (runtime, car) = OnFlatGround(spec);
+        var tuning = VehicleSetups.Compact;
+        var (runtime, car) = OnFlatGround(tuning);
         constants.accel = 1f;
         Run(runtime, 8f);
         constants.accel = 0f;
@@ -123,15 +123,15 @@ public sealed class DrivingPhysicsTests
         // Held on, the brake pedal then backs the tractor up, capped at the reverse limit.
         Run(runtime, 5f);
         Assert.True(car.isreversing);
-        Assert.InRange(car.forward_speed, -spec.SpeedLimitReverse - 1f, -spec.SpeedLimitReverse);
+        Assert.InRange(car.forward_speed, -tuning.SpeedLimitReverse - 1f, -tuning.SpeedLimitReverse);
     }
 
     [Theory]
     [MemberData(nameof(Specs))]
     public void Full_lock_at_the_top_speed_turns_without_tipping_or_sliding(string name)
     {
-        var spec = Spec(name);
-        var (runtime, car) = OnFlatGround(spec);
+        var tuning = Tuning(name);
+        var (runtime, car) = OnFlatGround(tuning);
         constants.accel = 1f;
         Run(runtime, 8f);
         constants.steer = 1f;

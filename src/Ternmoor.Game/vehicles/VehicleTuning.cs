@@ -7,7 +7,7 @@ namespace Ternmoor.Game.vehicles;
 /// The tuning of one drivable vehicle: the measures its look and wheels share, its weight and
 /// the drive's torques, limits and steering. Speeds in metres per second, torques per wheel.
 /// </summary>
-public sealed record VehicleSpec(
+public sealed record VehicleTuning(
     string Name,
     int LookIndex,
     VehicleFrame Frame,
