@@ -202,9 +202,11 @@ internal sealed class Lifecycle
 
     private void DisableTree(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        // By index: an on disable handler may add a component, which would break an enumerator.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b)
+            if (components[i] is Behaviour b)
             {
                 Deactivate(b);
             }

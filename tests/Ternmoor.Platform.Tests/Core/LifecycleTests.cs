@@ -212,3 +212,24 @@ public sealed class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), made.Transform.Position);
     }
 }
+
+[Collection("runtime")]
+public sealed class DestroyEdgeTests
+{
+    private sealed class AddsOnDisable : Behaviour
+    {
+        protected internal override void OnDisable() => SceneObject.AddComponent<Quiet>();
+    }
+
+    [Fact]
+    public void An_on_disable_that_adds_a_component_does_not_break_the_destroy()
+    {
+        var runtime = Runtime.Reset();
+        var obj = new SceneObject("adder");
+        obj.AddComponent<AddsOnDisable>();
+        obj.Destroy();
+        runtime.Tick(0.02);
+        Assert.True(obj.IsDestroyed);
+        Assert.Equal(0, runtime.HandlerFailures);
+    }
+}
