@@ -5,6 +5,10 @@ namespace Ternmoor.Platform.Rendering;
 /// <summary>A view into the scene from its object's transform, looking along +Z. Among active cameras the highest depth draws.</summary>
 public sealed class Camera : Behaviour
 {
+    // Cameras that are enabled on active objects, in the order they came on. Drawing asks for
+    // the drawing camera every frame, so it keeps this short list rather than walking the scenes.
+    private static readonly List<Camera> Active = [];
+
     public float FieldOfView { get; set; } = 60f;
 
     public float Near { get; set; } = 0.3f;
@@ -21,18 +25,15 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            var all = Scratch;
-            all.Clear();
-            Runtime.Current.FindBehaviours(all);
-            foreach (var c in all)
+            for (int i = 0; i < Active.Count; i++)
             {
+                var c = Active[i];
                 if (best is null || c.Depth > best.Depth)
                 {
                     best = c;
                 }
             }
 
-            all.Clear();
             return best;
         }
     }
@@ -42,26 +43,19 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var all = Scratch;
-            all.Clear();
-            Runtime.Current.FindBehaviours(all);
-            Camera? found = null;
-            foreach (var c in all)
+            for (int i = 0; i < Active.Count; i++)
             {
-                if (c.CompareTag(Tags.MainCamera))
+                if (Active[i].CompareTag(Tags.MainCamera))
                 {
-                    found = c;
-                    break;
+                    return Active[i];
                 }
             }
 
-            all.Clear();
-            return found;
+            return null;
         }
     }
 
-    [ThreadStatic]
-    private static List<Camera>? _scratch;
+    protected internal override void OnEnable() => Active.Add(this);
 
-    private static List<Camera> Scratch => _scratch ??= [];
+    protected internal override void OnDisable() => Active.Remove(this);
 }
