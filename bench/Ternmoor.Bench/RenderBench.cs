@@ -28,9 +28,18 @@ public static unsafe class RenderBench
             scene = args[sceneAt + 1];
         }
 
+        int width = 1280, height = 720;
+        int sizeAt = Array.IndexOf(args, "--size");
+        if (sizeAt >= 0 && sizeAt + 1 < args.Length)
+        {
+            var parts = args[sizeAt + 1].Split('x');
+            width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1280, 720, "ternmoor render bench");
+        Raylib.InitWindow(width, height, "ternmoor render bench");
         Raylib.SetTargetFPS(0);
 
         var runtime = Runtime.Reset();
@@ -136,7 +145,7 @@ public static unsafe class RenderBench
         Console.WriteLine(string.Create(inv, $"| with a shadow map's depth pass of the opaque world added, frames per second | {1000.0 / withShadowPass.Mean:0} |"));
         Console.WriteLine(string.Create(inv, $"| draw calls per frame | {drawCalls} |"));
         Console.WriteLine(string.Create(inv, $"| vertices drawn per frame | {totalVertices} |"));
-        foreach (var (m, n) in heaviest.OrderByDescending(kv => (long)kv.Key.VertexCount * kv.Value).Take(args.Contains("--meshes") ? 12 : 0))
+        foreach (var (m, n) in heaviest.OrderByDescending(kv => (long)kv.Key.VertexCount * kv.Value).Take(args.Contains("--meshes") ? 60 : 0))
         {
             Console.WriteLine(string.Create(inv, $"| mesh {m.Name} | {m.VertexCount} vertices × {n} |"));
         }
