@@ -5,7 +5,6 @@ using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Rendering;
 using static Ternmoor.Desktop.Rendering.RaylibConvert;
-using EngineColor = Ternmoor.Platform.Rendering.Color;
 using EngineMaterial = Ternmoor.Platform.Rendering.Material;
 using EngineMesh = Ternmoor.Platform.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
@@ -30,15 +29,12 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private readonly List<Batch> _used = [];
     private readonly Dictionary<EngineMesh, (int Version, Vector3 Centre, float Radius)> _bounds = new(ReferenceEqualityComparer.Instance);
     private ViewFrustum _frustum;
-    private readonly Comparison<Batch> _byMaterialOrder = static (a, b) => a.Order.CompareTo(b.Order);
+
+    private readonly SkyDome _sky = new();
     private Shader _lit;
-    private Shader _sky;
     private RlMaterial _litMaterial;
-    private RlMaterial _skyMaterial;
-    private Raylib_cs.Mesh _dome;
     private Texture2D _softDisc;
     private ShaderLocations _litLocs;
-    private ShaderLocations _skyLocs;
     private bool _loaded;
     private int _frames;
     private RenderTexture2D _shadowTarget;
@@ -63,22 +59,17 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     {
         _cache.Load();
         _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky))
+        _sky.Load();
+        if (!Raylib.IsShaderValid(_lit) || !_sky.IsValid)
         {
             Log.Error("the scene shaders did not compile; the world is drawn with raylib's default look");
         }
 
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
-        _sky.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_sky, "instanceTransform");
         _litLocs = ShaderLocations.Of(_lit);
-        _skyLocs = ShaderLocations.Of(_sky);
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
-        _skyMaterial = Raylib.LoadMaterialDefault();
-        _skyMaterial.Shader = _sky;
-        _dome = Raylib.GenMeshSphere(1f, 16, 32);
         _softDisc = MakeSoftDisc(64);
         _loaded = true;
     }
@@ -108,6 +99,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         Raylib.ClearBackground(ToRaylib(camera.Background));
+        _sky.Prepare(look, _cache.Texture(look.Sky?.MainTexture));
         _list.Collect(runtime, runtime.PhysicsInterpolation);
 
         var ct = camera.Transform;
@@ -136,7 +128,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Rlgl.SetCullFace(CullBack);
 
         // After the opaque world, so the depth test spares the sky's shading wherever ground is.
-        DrawSky(look, eye, sunDirection, sunColor);
+        _sky.Draw(look, eye, sunDirection, sunColor);
+        DrawCallsLastFrame++;
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -181,10 +174,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             Raylib.UnloadRenderTexture(_shadowTarget);
         }
 
-        Raylib.UnloadMesh(_dome);
+        _sky.Dispose();
         Raylib.UnloadTexture(_softDisc);
         Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_sky);
         _loaded = false;
     }
 
@@ -252,33 +244,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Raylib.SetShaderValue(s, _litLocs.CameraPosition, eye, ShaderUniformDataType.Vec3);
     }
 
-    private void DrawSky(RenderSettings look, Vector3 eye, Vector3 sunDirection, Vector3 sunColor)
-    {
-        var sky = look.Sky;
-        var s = _sky;
-        float rotation = sky?.GetFloat(EngineMaterial.RotationName) ?? 0f;
-        Raylib.SetShaderValue(s, _skyLocs.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _skyLocs.SunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _skyLocs.HorizonColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _skyLocs.GroundColor, Rgb(look.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _skyLocs.Rotation, rotation, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, _skyLocs.HasTexture, sky?.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
-
-        // A painted sky is tinted by its colour; a plain one takes its colour as the zenith's, white meaning "the usual blue".
-        var zenith = sky?.MainTexture is not null ? sky.Color
-            : sky is null || sky.Color == EngineColor.White ? new EngineColor(0.32f, 0.56f, 0.86f) : sky.Color;
-        _skyMaterial.Maps[0].Color = ToRaylib(zenith);
-        _skyMaterial.Maps[0].Texture = _cache.Texture(sky?.MainTexture);
-
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        var m = World(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye));
-        Raylib.DrawMeshInstanced(_dome, _skyMaterial, &m, 1);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        DrawCallsLastFrame++;
-    }
-
     private void GroupRenderers()
     {
         foreach (var b in _used)
@@ -313,6 +278,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
             batch.Add(World(draw.World));
         }
+
 
         InstancesLastFrame = meshes.Count - CulledLastFrame;
     }
@@ -546,7 +512,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
     private readonly record struct ShaderLocations(
         int SunDirection, int SunColor, int AmbientSky, int AmbientGround, int FogColor, int FogRange, int CameraPosition,
-        int UvOffset, int UvScale, int Emission, int Unlit, int HorizonColor, int GroundColor, int Rotation, int HasTexture)
+        int UvOffset, int UvScale, int Emission, int Unlit, int HasTexture)
     {
         public static ShaderLocations Of(Shader s) => new(
             Raylib.GetShaderLocation(s, "sunDirection"),
@@ -560,9 +526,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             Raylib.GetShaderLocation(s, "uvScale"),
             Raylib.GetShaderLocation(s, "emission"),
             Raylib.GetShaderLocation(s, "unlit"),
-            Raylib.GetShaderLocation(s, "horizonColor"),
-            Raylib.GetShaderLocation(s, "groundColor"),
-            Raylib.GetShaderLocation(s, "rotation"),
             Raylib.GetShaderLocation(s, "hasTexture"));
     }
 }

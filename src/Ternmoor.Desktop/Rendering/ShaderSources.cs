@@ -81,19 +81,18 @@ internal static class ShaderSources
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform float rotation;
         out vec3 skyDirection;
-        out vec3 turnedDirection;
+        out vec2 fragTexCoord;
 
         void main()
         {
             skyDirection = vertexPosition;
-            // The dome turns about the vertical axis; the sun stays where the light is. A turn is
-            // linear, so it is done per corner and the pixels get it interpolated, trig and all.
-            float r = radians(rotation);
-            turnedDirection = vec3(cos(r) * vertexPosition.x - sin(r) * vertexPosition.z, vertexPosition.y, sin(r) * vertexPosition.x + cos(r) * vertexPosition.z);
+            // Turning the dome about the vertical axis slides its picture along the longitude.
+            fragTexCoord = vec2(vertexTexCoord.x - rotation / 360.0, vertexTexCoord.y);
             vec4 clip = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
             // Pinned to the far plane: the dome never hides anything.
             gl_Position = clip.xyww;
@@ -103,15 +102,46 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 skyDirection;
-        in vec3 turnedDirection;
+        in vec2 fragTexCoord;
 
         uniform sampler2D texture0;
-        uniform float hasTexture;
         uniform vec4 colDiffuse;
-        uniform vec3 horizonColor;
-        uniform vec3 groundColor;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            // Held half a row from the poles, so the picture's top never blends with its bottom.
+            vec2 uv = vec2(fragTexCoord.x, clamp(fragTexCoord.y, 0.0005, 0.9995));
+            vec3 rgb = texture(texture0, uv).rgb * colDiffuse.rgb;
+
+            vec3 d = normalize(skyDirection);
+            float s = max(dot(d, -sunDirection), 0.0);
+            // The halo as products, and the disc only near it: below 0.98 its power is under 1e-7.
+            float s4 = (s * s) * (s * s);
+            float glow = s4 * s4 * s4 * 0.18;
+            if (s > 0.98)
+            {
+                glow += pow(s, 900.0) * 1.5;
+            }
+
+            rgb += sunColor * glow;
+            finalColor = vec4(rgb, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The plain sky, painted once into a latitude–longitude texture: a gradient from the zenith's
+    /// colour to the horizon's, soft clouds above the horizon, and the ground's colour below it.
+    /// </summary>
+    public const string SkyBakeFragment = """
+        #version 330
+        uniform vec3 zenithColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform vec2 bakeSize;
 
         out vec4 finalColor;
 
@@ -135,41 +165,25 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 d = normalize(skyDirection);
-            vec3 turned = normalize(turnedDirection);
+            // A texel's latitude and longitude, as the dome's corners carry them.
+            vec2 uv = gl_FragCoord.xy / bakeSize;
+            float azimuth = (uv.x - 0.5) * 6.2831853;
+            float elevation = (0.5 - uv.y) * 3.1415927;
+            vec3 d = vec3(cos(elevation) * sin(azimuth), sin(elevation), cos(elevation) * cos(azimuth));
+
             vec3 rgb;
-            if (hasTexture > 0.5)
+            if (d.y > 0.0)
             {
-                float u = atan(turned.x, turned.z) / 6.2831853 + 0.5;
-                float v = 0.5 - asin(clamp(turned.y, -1.0, 1.0)) / 3.1415927;
-                rgb = texture(texture0, vec2(u, v)).rgb * colDiffuse.rgb;
+                rgb = mix(horizonColor, zenithColor, pow(d.y, 0.55));
+                vec2 p = d.xz / (d.y + 0.18) * 1.6;
+                float c = smoothstep(0.45, 0.72, clouds(p));
+                rgb = mix(rgb, vec3(1.0), c * 0.75 * smoothstep(0.0, 0.25, d.y));
             }
             else
             {
-                float up = clamp(d.y, 0.0, 1.0);
-                rgb = mix(horizonColor, colDiffuse.rgb, pow(up, 0.55));
-                if (d.y > 0.0)
-                {
-                    vec2 uv = turned.xz / (turned.y + 0.18) * 1.6;
-                    float c = smoothstep(0.45, 0.72, clouds(uv));
-                    rgb = mix(rgb, vec3(1.0), c * 0.75 * smoothstep(0.0, 0.25, d.y));
-                }
-                else
-                {
-                    rgb = mix(horizonColor, groundColor, clamp(-d.y * 4.0, 0.0, 1.0));
-                }
+                rgb = mix(horizonColor, groundColor, clamp(-d.y * 4.0, 0.0, 1.0));
             }
 
-            float s = max(dot(d, -sunDirection), 0.0);
-            // The halo as products, and the disc only near it: below 0.98 its power is under 1e-7.
-            float s4 = (s * s) * (s * s);
-            float glow = s4 * s4 * s4 * 0.18;
-            if (s > 0.98)
-            {
-                glow += pow(s, 900.0) * 1.5;
-            }
-
-            rgb += sunColor * glow;
             finalColor = vec4(rgb, 1.0);
         }
         """;

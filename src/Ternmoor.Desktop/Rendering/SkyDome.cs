@@ -1,0 +1,191 @@
+using System.Numerics;
+using Raylib_cs;
+using Ternmoor.Platform.Rendering;
+using static Ternmoor.Desktop.Rendering.RaylibConvert;
+using EngineColor = Ternmoor.Platform.Rendering.Color;
+using EngineMaterial = Ternmoor.Platform.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Ternmoor.Desktop.Rendering;
+
+/// <summary>
+/// The sky: a dome pinned to the far plane, read as a latitude–longitude picture through its own
+/// texture coordinates. A painted sky is the scene's texture; a plain one (gradient and soft
+/// clouds) is painted once into a texture of our own, and again only when its colours change, so
+/// a frame pays one texture read per sky pixel instead of the clouds' noise. "_Rotation" slides
+/// the picture round the vertical axis; the sun's glow stays where the light comes from.
+/// </summary>
+internal sealed unsafe class SkyDome : IDisposable
+{
+    private const int Rings = 16;
+    private const int Slices = 32;
+    private const int BakeWidth = 2048;
+    private const int BakeHeight = 1024;
+
+    private Shader _shader;
+    private Shader _bakeShader;
+    private RlMaterial _material;
+    private Raylib_cs.Mesh _dome;
+    private RenderTexture2D _baked;
+    private (EngineColor Zenith, EngineColor Horizon, EngineColor Ground)? _bakedColors;
+    private Locations _locs;
+    private Texture2D _texture;
+    private EngineColor _tint;
+    private int _bakeZenith;
+    private int _bakeHorizon;
+    private int _bakeGround;
+    private int _bakeSize;
+
+    public bool IsValid => Raylib.IsShaderValid(_shader) && Raylib.IsShaderValid(_bakeShader);
+
+    public void Load()
+    {
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _locs = new Locations(
+            Raylib.GetShaderLocation(_shader, "sunDirection"),
+            Raylib.GetShaderLocation(_shader, "sunColor"),
+            Raylib.GetShaderLocation(_shader, "rotation"));
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+
+        _bakeShader = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyBakeFragment);
+        _bakeZenith = Raylib.GetShaderLocation(_bakeShader, "zenithColor");
+        _bakeHorizon = Raylib.GetShaderLocation(_bakeShader, "horizonColor");
+        _bakeGround = Raylib.GetShaderLocation(_bakeShader, "groundColor");
+        _bakeSize = Raylib.GetShaderLocation(_bakeShader, "bakeSize");
+        _dome = BuildDome();
+    }
+
+    /// <summary>
+    /// Readies the sky's picture for this frame; call before the 3D pass (a plain sky whose colours
+    /// changed is painted again here, into its own texture).
+    /// </summary>
+    public void Prepare(RenderSettings look, Texture2D painted)
+    {
+        var sky = look.Sky;
+        if (sky?.MainTexture is not null)
+        {
+            _texture = painted;
+            _tint = sky.Color;
+            return;
+        }
+
+        // A plain sky takes its colour as the zenith's, white meaning "the usual blue".
+        var zenith = sky is null || sky.Color == EngineColor.White ? new EngineColor(0.32f, 0.56f, 0.86f) : sky.Color;
+        _texture = Baked(zenith, look.FogColor, look.AmbientGround);
+        _tint = EngineColor.White;
+    }
+
+    /// <summary>Draws the dome round <paramref name="eye"/>; call inside the 3D pass, after the opaque world.</summary>
+    public void Draw(RenderSettings look, Vector3 eye, Vector3 sunDirection, Vector3 sunColor)
+    {
+        float rotation = look.Sky?.GetFloat(EngineMaterial.RotationName) ?? 0f;
+        Raylib.SetShaderValue(_shader, _locs.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locs.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locs.Rotation, rotation, ShaderUniformDataType.Float);
+        _material.Maps[0].Color = ToRaylib(_tint);
+        _material.Maps[0].Texture = _texture;
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var m = World(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye));
+        Raylib.DrawMeshInstanced(_dome, _material, &m, 1);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        if (_baked.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_baked);
+        }
+
+        Raylib.UnloadMesh(_dome);
+        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_bakeShader);
+    }
+
+    private Texture2D Baked(EngineColor zenith, EngineColor horizon, EngineColor ground)
+    {
+        if (_bakedColors == (zenith, horizon, ground))
+        {
+            return _baked.Texture;
+        }
+
+        if (_baked.Id == 0)
+        {
+            _baked = Raylib.LoadRenderTexture(BakeWidth, BakeHeight);
+            Raylib.SetTextureFilter(_baked.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_baked.Texture, TextureWrap.Repeat);
+        }
+
+        Raylib.BeginTextureMode(_baked);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.SetShaderValue(_bakeShader, _bakeZenith, Rgb(zenith), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_bakeShader, _bakeHorizon, Rgb(horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_bakeShader, _bakeGround, Rgb(ground), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_bakeShader, _bakeSize, new Vector2(BakeWidth, BakeHeight), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_bakeShader);
+        Raylib.DrawRectangle(0, 0, BakeWidth, BakeHeight, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        _bakedColors = (zenith, horizon, ground);
+        return _baked.Texture;
+    }
+
+    /// <summary>
+    /// A unit sphere of rings and slices whose texture coordinates are its latitude and longitude:
+    /// u runs once round from behind (-Z) through +X, v from the zenith (0) to the nadir (1). The
+    /// seam has its own column of corners, so no face spans it.
+    /// </summary>
+    private static Raylib_cs.Mesh BuildDome()
+    {
+        int columns = Slices + 1;
+        int vertexCount = (Rings + 1) * columns;
+        var mesh = new Raylib_cs.Mesh(vertexCount, Rings * Slices * 2);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var positions = mesh.VerticesAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        for (int ring = 0; ring <= Rings; ring++)
+        {
+            float v = ring / (float)Rings;
+            float elevation = (0.5f - v) * MathF.PI;
+            for (int slice = 0; slice <= Slices; slice++)
+            {
+                float u = slice / (float)Slices;
+                float azimuth = (u - 0.5f) * 2f * MathF.PI;
+                int i = (ring * columns) + slice;
+                positions[i] = new Vector3(MathF.Cos(elevation) * MathF.Sin(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Cos(azimuth));
+                uvs[i] = new Vector2(u, v);
+            }
+        }
+
+        var indices = mesh.IndicesAs<ushort>();
+        int n = 0;
+        for (int ring = 0; ring < Rings; ring++)
+        {
+            for (int slice = 0; slice < Slices; slice++)
+            {
+                ushort a = (ushort)((ring * columns) + slice);
+                ushort b = (ushort)(a + 1);
+                ushort c = (ushort)(a + columns);
+                ushort d = (ushort)(c + 1);
+                indices[n++] = a;
+                indices[n++] = c;
+                indices[n++] = b;
+                indices[n++] = b;
+                indices[n++] = c;
+                indices[n++] = d;
+            }
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private readonly record struct Locations(int SunDirection, int SunColor, int Rotation);
+}
