@@ -17,7 +17,8 @@ public sealed class RenderFrustumTests
     [InlineData(-30, 0, 10, 1, false)]    // far off to the left
     [InlineData(0, 20, 10, 1, false)]     // above
     [InlineData(0, -20, 10, 1, false)]    // below
-    [InlineData(0, 0, 420, 5, false)]     // past the far distance
+    [InlineData(0, 0, 420, 5, false)]     // past the far plane
+    [InlineData(200, 0, 390, 5, true)]    // 438 m away, but off to the side: short of the far plane, as fog by depth is
     [InlineData(0, 0, 300, 0.05, false)]  // a post too thin to cover a pixel at 300 m
     [InlineData(0, 0, 300, 1, true)]
     public void Spheres_outside_the_view_or_smaller_than_a_pixel_are_left_out(float x, float y, float z, float radius, bool visible) =>

@@ -116,9 +116,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         var sun = runtime.FindBehaviour<DirectionalLight>();
         var sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
         var sunColor = sun is null ? new Vector3(0.6f, 0.6f, 0.6f) : Rgb(sun.Color) * sun.Intensity;
-        SetFrameUniforms(look, eye, sunDirection, sunColor);
+        SetFrameUniforms(look, eye, forward, sunDirection, sunColor);
 
-        // Past the end of the fog everything is the fog's colour, as the horizon is: no need to draw it.
+        // Deeper than the end of the fog everything is the fog's colour, as the horizon is: no need to draw it.
         float far = MathF.Min(camera.Far, look.FogEnd > look.FogStart ? look.FogEnd * 1.05f : camera.Far);
         _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far, Raylib.GetScreenHeight());
 
@@ -232,7 +232,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         return texture;
     }
 
-    private void SetFrameUniforms(RenderSettings look, Vector3 eye, Vector3 sunDirection, Vector3 sunColor)
+    private void SetFrameUniforms(RenderSettings look, Vector3 eye, Vector3 forward, Vector3 sunDirection, Vector3 sunColor)
     {
         var s = _lit;
         Raylib.SetShaderValue(s, _litLocs.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
@@ -242,6 +242,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Raylib.SetShaderValue(s, _litLocs.FogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, _litLocs.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, _litLocs.CameraPosition, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _litLocs.CameraForward, forward, ShaderUniformDataType.Vec3);
     }
 
     private void GroupRenderers()
@@ -511,7 +512,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     }
 
     private readonly record struct ShaderLocations(
-        int SunDirection, int SunColor, int AmbientSky, int AmbientGround, int FogColor, int FogRange, int CameraPosition,
+        int SunDirection, int SunColor, int AmbientSky, int AmbientGround, int FogColor, int FogRange, int CameraPosition, int CameraForward,
         int UvOffset, int UvScale, int Emission, int Unlit, int HasTexture)
     {
         public static ShaderLocations Of(Shader s) => new(
@@ -522,6 +523,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             Raylib.GetShaderLocation(s, "fogColor"),
             Raylib.GetShaderLocation(s, "fogRange"),
             Raylib.GetShaderLocation(s, "cameraPosition"),
+            Raylib.GetShaderLocation(s, "cameraForward"),
             Raylib.GetShaderLocation(s, "uvOffset"),
             Raylib.GetShaderLocation(s, "uvScale"),
             Raylib.GetShaderLocation(s, "emission"),

@@ -25,8 +25,11 @@ internal static class ShaderSources
         uniform vec3 ambientGround;
         uniform vec3 emission;
         uniform float unlit;
+        uniform vec3 cameraPosition;
+        uniform vec3 cameraForward;
+        uniform vec2 fogRange;
 
-        out vec3 fragPosition;
+        out float fragFog;
         out vec2 fragTexCoord;
         out vec4 fragColor;
 
@@ -43,7 +46,10 @@ internal static class ShaderSources
             // Weighted so a face square to a full sun under a bright sky lands near its own colour, not past white.
             vec3 lit = albedo.rgb * (ambient * 0.8 + sunColor * diffuse * 0.62);
             fragColor = vec4(mix(lit, albedo.rgb, unlit) + emission, albedo.a);
-            fragPosition = world.xyz;
+            // Fog by depth along the view: depth is linear across a face, so the corners' share of
+            // fog, before it is held within 0-1, is each pixel's own, even on the one big ground quad.
+            float depth = dot(world.xyz - cameraPosition, cameraForward);
+            fragFog = (depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
             gl_Position = mvp * world;
         }
@@ -51,15 +57,13 @@ internal static class ShaderSources
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        in float fragFog;
         in vec2 fragTexCoord;
         in vec4 fragColor;
 
         uniform sampler2D texture0;
         uniform float hasTexture;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 cameraPosition;
 
         out vec4 finalColor;
 
@@ -71,10 +75,7 @@ internal static class ShaderSources
                 c *= texture(texture0, fragTexCoord);
             }
 
-            // Fog by the pixel's own distance: the ground is one big quad.
-            float d = distance(fragPosition, cameraPosition);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c.rgb, fogColor, fog), c.a);
+            finalColor = vec4(mix(c.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), c.a);
         }
         """;
 
@@ -85,12 +86,16 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform float rotation;
-        out vec3 skyDirection;
+        uniform vec3 sunDirection;
+        out float sunAlignment;
         out vec2 fragTexCoord;
 
         void main()
         {
-            skyDirection = vertexPosition;
+            // How far a corner looks toward the sun. A dot product is linear, so interpolating it
+            // across a face gives each pixel its own, short only of the normalising that a dome
+            // of this many faces does not need.
+            sunAlignment = dot(vertexPosition, -sunDirection);
             // Turning the dome about the vertical axis slides its picture along the longitude.
             fragTexCoord = vec2(vertexTexCoord.x - rotation / 360.0, vertexTexCoord.y);
             vec4 clip = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
@@ -101,12 +106,11 @@ internal static class ShaderSources
 
     public const string SkyFragment = """
         #version 330
-        in vec3 skyDirection;
+        in float sunAlignment;
         in vec2 fragTexCoord;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
         uniform vec3 sunColor;
 
         out vec4 finalColor;
@@ -117,8 +121,7 @@ internal static class ShaderSources
             vec2 uv = vec2(fragTexCoord.x, clamp(fragTexCoord.y, 0.0005, 0.9995));
             vec3 rgb = texture(texture0, uv).rgb * colDiffuse.rgb;
 
-            vec3 d = normalize(skyDirection);
-            float s = max(dot(d, -sunDirection), 0.0);
+            float s = max(sunAlignment, 0.0);
             // The halo as products, and the disc only near it: below 0.98 its power is under 1e-7.
             float s4 = (s * s) * (s * s);
             float glow = s4 * s4 * s4 * 0.18;
