@@ -70,6 +70,75 @@ public sealed class RenderEffectsTests
         Assert.True(shot.CountNear(new Vector3(230, 26, 26), 50, xFrom: 0, xTo: 320) < 50, "no red on the left");
     }
 
+    [Fact]
+    public void The_plain_sky_glows_where_the_sun_is_and_is_blue_away_from_it()
+    {
+        using var window = TestWindow.Open(640, 360);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        var towardSun = Vector3.Normalize(new Vector3(0.3f, 0.5f, 1f));
+        runtime.Build(() =>
+        {
+            var camera = new SceneObject("camera");
+            camera.AddComponent<Camera>();
+            camera.Transform.LookAt(towardSun);
+            var sun = new SceneObject("sun");
+            sun.AddComponent<DirectionalLight>().Intensity = 1.2f;
+            sun.Transform.LookAt(-towardSun);
+        });
+
+        using var shot = window.Render(runtime, [new SceneRenderer()], frames: 3, "sky-sun.png");
+
+        var atSun = shot.At(320, 180);
+        Assert.True(atSun.R > 235 && atSun.G > 235 && atSun.B > 220, $"the sun's disc {atSun}");
+        var corner = shot.At(8, 8);
+        Assert.True(corner.B > corner.R + 20 && corner.B > 150, $"sky away from the sun {corner}");
+    }
+
+    [Theory]
+    [InlineData(0f, 90f, "green")]    // looking along +X reads the picture at three quarters round
+    [InlineData(0f, -90f, "red")]     // along -X at one quarter
+    [InlineData(180f, 90f, "red")]    // half a turn brings the red half round to +X
+    public void A_painted_sky_turns_with_its_rotation(float rotation, float yaw, string expected)
+    {
+        using var window = TestWindow.Open(320, 180);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        runtime.Build(() =>
+        {
+            var camera = new SceneObject("camera");
+            camera.AddComponent<Camera>();
+            camera.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+            var picture = new Texture("halves", 4, 2);
+            for (int y = 0; y < 2; y++)
+            {
+                for (int x = 0; x < 4; x++)
+                {
+                    picture.SetPixel(x, y, x < 2 ? new Color(0.9f, 0.1f, 0.1f) : new Color(0.1f, 0.9f, 0.1f));
+                }
+            }
+
+            var sky = new Material("sky") { Shader = ShaderKind.Sky, MainTexture = picture };
+            sky.SetFloat(Material.RotationName, rotation);
+            runtime.ActiveScene.Look.Sky = sky;
+        });
+
+        using var shot = window.Render(runtime, [new SceneRenderer()], frames: 2, $"sky-turn-{rotation}-{yaw}.png");
+
+        var centre = shot.At(160, 60);
+        bool red = centre.R > 150 && centre.G < 100;
+        bool green = centre.G > 150 && centre.R < 100;
+        Assert.True(expected == "red" ? red : green, $"{expected} expected, saw {centre}");
+    }
+
     /// <summary>A 1 m square facing -Z (toward a camera behind it), in the XY plane.</summary>
     private static Mesh Quad() => new("quad")
     {

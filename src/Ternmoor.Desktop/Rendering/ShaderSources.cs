@@ -86,16 +86,12 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform float rotation;
-        uniform vec3 sunDirection;
-        out float sunAlignment;
+        out vec3 skyDirection;
         out vec2 fragTexCoord;
 
         void main()
         {
-            // How far a corner looks toward the sun. A dot product is linear, so interpolating it
-            // across a face gives each pixel its own, short only of the normalising that a dome
-            // of this many faces does not need.
-            sunAlignment = dot(vertexPosition, -sunDirection);
+            skyDirection = vertexPosition;
             // Turning the dome about the vertical axis slides its picture along the longitude.
             fragTexCoord = vec2(vertexTexCoord.x - rotation / 360.0, vertexTexCoord.y);
             vec4 clip = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
@@ -106,11 +102,12 @@ internal static class ShaderSources
 
     public const string SkyFragment = """
         #version 330
-        in float sunAlignment;
+        in vec3 skyDirection;
         in vec2 fragTexCoord;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
         uniform vec3 sunColor;
 
         out vec4 finalColor;
@@ -121,13 +118,15 @@ internal static class ShaderSources
             vec2 uv = vec2(fragTexCoord.x, clamp(fragTexCoord.y, 0.0005, 0.9995));
             vec3 rgb = texture(texture0, uv).rgb * colDiffuse.rgb;
 
-            float s = max(sunAlignment, 0.0);
-            // The halo as products, and the disc only near it: below 0.98 its power is under 1e-7.
+            // The interpolated direction falls short of unit length by under 2 % inside a face of
+            // the dome: plenty for the broad halo, so only the sun's disc pays for normalising.
+            float s = max(dot(skyDirection, -sunDirection), 0.0);
             float s4 = (s * s) * (s * s);
             float glow = s4 * s4 * s4 * 0.18;
-            if (s > 0.98)
+            if (s > 0.96)
             {
-                glow += pow(s, 900.0) * 1.5;
+                // Below 0.98 the disc's power is under 1e-7.
+                glow += pow(max(dot(normalize(skyDirection), -sunDirection), 0.0), 900.0) * 1.5;
             }
 
             rgb += sunColor * glow;

@@ -11,7 +11,7 @@ public sealed class RenderSettings
 
     public Color FogColor { get; set; } = new(0.72f, 0.8f, 0.88f);
 
-    /// <summary>Fog starts and ends, in metres from the camera.</summary>
+    /// <summary>Fog starts and ends, in metres of depth in front of the camera.</summary>
     public float FogStart { get; set; } = 60f;
 
     public float FogEnd { get; set; } = 400f;
