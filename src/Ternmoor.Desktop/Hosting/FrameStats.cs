@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Ternmoor.Desktop.Hosting;
@@ -27,6 +28,7 @@ internal sealed class FrameStats
     private double _allSimSum;
     private int _ringCount;
     private int _ringNext;
+    private double _firstFrameMs;
 
     public FrameStats(int? expectedFrames)
     {
@@ -60,6 +62,12 @@ internal sealed class FrameStats
 
     public void Record(double frameMs, double simMs)
     {
+        if (_frames == 0)
+        {
+            // What a player waits from starting the game to seeing something.
+            _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+
         _frames++;
         _allFrameSum += frameMs;
         _allSimSum += simMs;
@@ -100,7 +108,7 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         return string.Create(
             c,
-            $"stats: frames={_frames} frame_ms_mean={frameMean:0.000} frame_ms_p99={P99(_frameMs, counted):0.000} sim_ms_mean={simMean:0.000} sim_ms_p99={P99(_simMs, counted):0.000} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls}");
+            $"stats: frames={_frames} frame_ms_mean={frameMean:0.000} frame_ms_p99={P99(_frameMs, counted):0.000} sim_ms_mean={simMean:0.000} sim_ms_p99={P99(_simMs, counted):0.000} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_frame_ms={_firstFrameMs:0}");
     }
 
     /// <summary>The 99th percentile of the newest <paramref name="counted"/> frames, as far as the ring reaches back.</summary>
