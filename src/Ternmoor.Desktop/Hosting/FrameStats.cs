@@ -29,6 +29,7 @@ internal sealed class FrameStats
     private int _ringCount;
     private int _ringNext;
     private double _firstFrameMs;
+    private double _firstPictureMs;
 
     public FrameStats(int? expectedFrames)
     {
@@ -60,12 +61,24 @@ internal sealed class FrameStats
     /// <summary>Leaves out bytes the host allocated for something that is no part of a frame (writing a screenshot).</summary>
     public void ExcludeAllocation(long bytes) => _excludedBytes += bytes;
 
+    /// <summary>Something is on screen before the first frame of the game (the window's start card).</summary>
+    public void MarkFirstPicture()
+    {
+        if (_firstPictureMs == 0)
+        {
+            _firstPictureMs = SinceProcessStart();
+        }
+    }
+
     public void Record(double frameMs, double simMs)
     {
         if (_frames == 0)
         {
-            // What a player waits from starting the game to seeing something.
-            _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _firstFrameMs = SinceProcessStart();
+            if (_firstPictureMs == 0)
+            {
+                _firstPictureMs = _firstFrameMs;
+            }
         }
 
         _frames++;
@@ -108,8 +121,10 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         return string.Create(
             c,
-            $"stats: frames={_frames} frame_ms_mean={frameMean:0.000} frame_ms_p99={P99(_frameMs, counted):0.000} sim_ms_mean={simMean:0.000} sim_ms_p99={P99(_simMs, counted):0.000} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_frame_ms={_firstFrameMs:0}");
+            $"stats: frames={_frames} frame_ms_mean={frameMean:0.000} frame_ms_p99={P99(_frameMs, counted):0.000} sim_ms_mean={simMean:0.000} sim_ms_p99={P99(_simMs, counted):0.000} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0}");
     }
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>The 99th percentile of the newest <paramref name="counted"/> frames, as far as the ring reaches back.</summary>
     private double P99(double[] ring, int counted)

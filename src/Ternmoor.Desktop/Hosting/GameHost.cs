@@ -1,6 +1,7 @@
 using System.Reflection;
 using Ternmoor.Desktop.Cli;
 using Ternmoor.Desktop.Settings;
+using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
@@ -95,6 +96,11 @@ internal static class GameHost
 
     private static int RunWithProfile(HostOptions options, string profile)
     {
+        if (!options.Headless)
+        {
+            FontLibrary.BeginPreparing();
+        }
+
         var settings = SettingsFile.Load(profile);
         DesktopSettings.Active = settings;
         Prefs.Use(new PreferencesStore(profile));

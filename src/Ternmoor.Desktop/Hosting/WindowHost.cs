@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Ternmoor.Desktop.Settings;
+using Ternmoor.Desktop.Ui;
 using Ternmoor.Platform.Diagnostics;
 using Camera = Ternmoor.Platform.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
@@ -65,6 +66,15 @@ internal sealed unsafe class WindowHost
             {
                 layer.Load(_session.Runtime);
                 _drawCalls ??= layer as IDrawCallCounter;
+            }
+
+            foreach (var layer in _layers)
+            {
+                if (layer is UiRenderer ui)
+                {
+                    ui.DrawStartCard(Title);
+                    _session.Stats?.MarkFirstPicture();
+                }
             }
 
             Loop();

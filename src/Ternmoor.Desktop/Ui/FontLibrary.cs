@@ -12,6 +12,12 @@ internal static class FontLibrary
 {
     public const int LoadSize = 64;
 
+    /// <summary>Room round each glyph in the atlas, as raylib's own loader leaves.</summary>
+    private const int GlyphPadding = 4;
+
+    private static readonly Lock Gate = new();
+    private static Task<PreparedFont>? _preparing;
+
     private static readonly string[] Candidates =
     [
         "DejaVuSans-Bold.ttf", "DejaVuSans.ttf", "LiberationSans-Bold.ttf", "LiberationSans-Regular.ttf",
@@ -90,41 +96,103 @@ internal static class FontLibrary
         return null;
     }
 
-    /// <summary>Loads the best font there is; <paramref name="isSystemFont"/> says whether a TrueType one was found.</summary>
-    public static Font Load(out bool isSystemFont)
+    /// <summary>
+    /// Starts finding and rasterising the font on a worker thread, so that work overlaps opening
+    /// the window; <see cref="Load"/> then only uploads the atlas. Calling it again before the
+    /// font is loaded changes nothing.
+    /// </summary>
+    public static void BeginPreparing()
     {
-        isSystemFont = false;
-        var path = FindFontFile();
-        if (path is not null)
+        lock (Gate)
         {
-            try
-            {
-                var bytes = File.ReadAllBytes(path);
-                var codepoints = new int[256 - 32];
-                for (int i = 0; i < codepoints.Length; i++)
-                {
-                    codepoints[i] = 32 + i;
-                }
+            _preparing ??= Task.Run(Prepare);
+        }
+    }
 
-                var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
-                if (font.GlyphCount > 96)
-                {
-                    Raylib.GenTextureMipmaps(ref font.Texture);
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                    isSystemFont = true;
-                    Log.Info($"interface font: {Path.GetFileName(path)}");
-                    return font;
-                }
+    /// <summary>Loads the best font there is; <paramref name="isSystemFont"/> says whether a TrueType one was found.</summary>
+    public static unsafe Font Load(out bool isSystemFont)
+    {
+        Task<PreparedFont> preparing;
+        lock (Gate)
+        {
+            // Each load owns what it was prepared from: the glyphs are freed with the font.
+            preparing = _preparing ?? Task.Run(Prepare);
+            _preparing = null;
+        }
 
-                Raylib.UnloadFont(font);
-            }
-            catch (IOException e)
+        var prepared = preparing.Result;
+        isSystemFont = false;
+        if (prepared.Problem is not null)
+        {
+            Log.Warning(prepared.Problem);
+        }
+
+        if (prepared.Glyphs != 0)
+        {
+            var font = new Font
             {
-                Log.Warning($"interface font {Path.GetFileName(path)} could not be read: {e.Message}");
-            }
+                BaseSize = LoadSize,
+                GlyphCount = prepared.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = (GlyphInfo*)prepared.Glyphs,
+                Recs = (Rectangle*)prepared.Recs,
+                Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            };
+            Raylib.UnloadImage(prepared.Atlas);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            isSystemFont = true;
+            Log.Info($"interface font: {prepared.FileName}");
+            return font;
         }
 
         Log.Info("interface font: raylib's built-in font (no system TrueType font found)");
         return Raylib.GetFontDefault();
     }
+
+    /// <summary>The part of loading that needs no graphics context: finding the file, its glyphs, their atlas and its mipmaps.</summary>
+    private static unsafe PreparedFont Prepare()
+    {
+        var path = FindFontFile();
+        if (path is null)
+        {
+            return new PreparedFont(null, 0, 0, default, 0, null);
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new PreparedFont(null, 0, 0, default, 0, $"interface font {Path.GetFileName(path)} could not be read: {e.Message}");
+        }
+
+        var codepoints = new int[256 - 32];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            codepoints[i] = 32 + i;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cp = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, LoadSize, cp, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return new PreparedFont(null, 0, 0, default, 0, $"interface font {Path.GetFileName(path)} is not a font raylib can read");
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        // Mipmaps made here, on the worker: software GL took a tenth of a second to make them on the main thread.
+        Raylib.ImageMipmaps(ref atlas);
+        return new PreparedFont(Path.GetFileName(path), (nint)glyphs, (nint)recs, atlas, codepoints.Length, null);
+    }
+
+    /// <summary>A font's glyphs and atlas in native memory, ready to upload; no glyphs when there is no usable font file.</summary>
+    private sealed record PreparedFont(string? FileName, nint Glyphs, nint Recs, Image Atlas, int Count, string? Problem);
 }

@@ -98,6 +98,24 @@ public sealed unsafe class UiRenderer : IWindowLayer
         }
     }
 
+    /// <summary>
+    /// The window's very first picture, drawn before the first scene is built: the game's name on
+    /// its sky, so a player sees the game has started while the farm is made ready.
+    /// </summary>
+    public void DrawStartCard(string title)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.DrawRectangleGradientV(0, 0, w, h, new Raylib_cs.Color(82, 143, 219, 255), new Raylib_cs.Color(184, 204, 224, 255));
+        Raylib.DrawRectangle(0, (int)(h * 0.72f), w, h - (int)(h * 0.72f), new Raylib_cs.Color(96, 158, 70, 255));
+        float size = MathF.Max(24f, h * 0.12f);
+        var measured = Raylib.MeasureTextEx(_font, title, size, size * 0.02f);
+        var at = new Vector2((w - measured.X) * 0.5f, (h * 0.42f) - (measured.Y * 0.5f));
+        Raylib.DrawTextEx(_font, title, at + new Vector2(0f, size * 0.05f), size, size * 0.02f, new Raylib_cs.Color(0, 0, 0, 70));
+        Raylib.DrawTextEx(_font, title, at, size, size * 0.02f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
     public void Dispose()
     {
         if (!_loaded)
