@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.content;
@@ -75,6 +76,7 @@ public sealed class MeshBuilder
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c) =>
         AddTriangle(a, b, c, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 1f));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
         a = Vector3.Transform(a, Placement);
@@ -94,6 +96,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A flat quad a-b-c-d, front where Cross(b - a, c - a) points; uv (0,0) at a, (1,1) at c.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float uvScaleU = 1f, float uvScaleV = 1f)
     {
         a = Vector3.Transform(a, Placement);
@@ -133,26 +136,109 @@ public sealed class MeshBuilder
 
     public void AddBox(Vector3 center, Vector3 size) => AddTaperedBox(center, size, new Vector2(size.X, size.Z));
 
+    /// <summary>A box with only the given faces, for parts whose other faces nobody can see.</summary>
+    public void AddBox(Vector3 center, Vector3 size, BoxFaces faces) => AddTaperedBox(center, size, new Vector2(size.X, size.Z), default, faces);
+
+    /// <summary>A box in the given colour with only the given faces; the builder's colour stays that colour afterwards.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces)
+    {
+        Color = color;
+        AddBox(center, size, faces);
+    }
+
     /// <summary>
     /// A box whose top face is <paramref name="topSize"/> (x, z) instead of the bottom's, centred
     /// over it: cabins, bonnets, roofs of silos, tree trunks with a flare.
     /// </summary>
-    public void AddTaperedBox(Vector3 center, Vector3 size, Vector2 topSize, Vector2 topShift = default)
+    public void AddTaperedBox(Vector3 center, Vector3 size, Vector2 topSize, Vector2 topShift = default) =>
+        AddTaperedBox(center, size, topSize, topShift, BoxFaces.All);
+
+    /// <summary>A tapered box with only the given faces.</summary>
+    public void AddTaperedBox(Vector3 center, Vector3 size, Vector2 topSize, Vector2 topShift, BoxFaces faces)
     {
         var h = size * 0.5f;
         var t = topSize * 0.5f;
         Vector3 B(float x, float z) => center + new Vector3(x * h.X, -h.Y, z * h.Z);
         Vector3 T(float x, float z) => center + new Vector3((x * t.X) + topShift.X, h.Y, (z * t.Y) + topShift.Y);
-        if (t.X > 0f && t.Y > 0f)
+        if ((faces & BoxFaces.Top) != 0 && t.X > 0f && t.Y > 0f)
         {
             AddQuad(T(-1, -1), T(-1, 1), T(1, 1), T(1, -1));   // top (+Y)
         }
 
-        AddQuad(B(-1, -1), B(1, -1), B(1, 1), B(-1, 1));       // bottom (-Y)
-        AddQuad(B(-1, 1), B(1, 1), T(1, 1), T(-1, 1));         // front (+Z)
-        AddQuad(B(1, -1), B(-1, -1), T(-1, -1), T(1, -1));     // back (-Z)
-        AddQuad(B(1, 1), B(1, -1), T(1, -1), T(1, 1));         // right (+X)
-        AddQuad(B(-1, -1), B(-1, 1), T(-1, 1), T(-1, -1));     // left (-X)
+        if ((faces & BoxFaces.Bottom) != 0)
+        {
+            AddQuad(B(-1, -1), B(1, -1), B(1, 1), B(-1, 1));   // bottom (-Y)
+        }
+
+        if ((faces & BoxFaces.Front) != 0)
+        {
+            AddQuad(B(-1, 1), B(1, 1), T(1, 1), T(-1, 1));     // front (+Z)
+        }
+
+        if ((faces & BoxFaces.Back) != 0)
+        {
+            AddQuad(B(1, -1), B(-1, -1), T(-1, -1), T(1, -1)); // back (-Z)
+        }
+
+        if ((faces & BoxFaces.Right) != 0)
+        {
+            AddQuad(B(1, 1), B(1, -1), T(1, -1), T(1, 1));     // right (+X)
+        }
+
+        if ((faces & BoxFaces.Left) != 0)
+        {
+            AddQuad(B(-1, -1), B(-1, 1), T(-1, 1), T(-1, -1)); // left (-X)
+        }
+    }
+
+    /// <summary>
+    /// A flat convex polygon as one face: its corners are shared by its triangles, so a cap of
+    /// n sides costs n vertices instead of 3n. Front where the corners run anticlockwise seen
+    /// from it (Cross(b - a, c - a) of the first three).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddPolygon(ReadOnlySpan<Vector3> corners)
+    {
+        int n = corners.Length;
+        if (n < 3)
+        {
+            return;
+        }
+
+        bool mirrored = Mirrored;
+        var first = Vector3.Transform(corners[0], Placement);
+        var normal = Vector3.Zero;
+        var prev = first;
+
+        // Newell's normal: steady even when the first corners are nearly in a line.
+        for (int k = 1; k <= n; k++)
+        {
+            var p = k < n ? Vector3.Transform(corners[k], Placement) : first;
+            normal += new Vector3((prev.Y - p.Y) * (prev.Z + p.Z), (prev.Z - p.Z) * (prev.X + p.X), (prev.X - p.X) * (prev.Y + p.Y));
+            prev = p;
+        }
+
+        // Newell's sum points along Cross(b - a, c - a); a mirror turns the winding over, and the triangles with it.
+        normal = mirrored ? -normal : normal;
+        normal = normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        int start = _positions.Count;
+        for (int k = 0; k < n; k++)
+        {
+            var p = Vector3.Transform(corners[k], Placement);
+            Raw(p, normal, new Vector2(0.5f + (0.5f * MathF.Cos(MathF.Tau * k / n)), 0.5f + (0.5f * MathF.Sin(MathF.Tau * k / n))));
+        }
+
+        for (int k = 1; k + 1 < n; k++)
+        {
+            if (mirrored)
+            {
+                Triangle(start, start + k + 1, start + k);
+            }
+            else
+            {
+                Triangle(start, start + k, start + k + 1);
+            }
+        }
     }
 
     /// <summary>A gable: a triangular prism along Z with its ridge on top, base <paramref name="size"/>.x wide.</summary>
@@ -173,7 +259,11 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A cylinder standing on the Y axis (or a cone with a different top radius).</summary>
-    public void AddCylinder(Vector3 center, float radius, float height, int segments = 12, float? topRadius = null, bool caps = true)
+    public void AddCylinder(Vector3 center, float radius, float height, int segments = 12, float? topRadius = null, bool caps = true) =>
+        AddCylinder(center, radius, height, segments, topRadius, caps, caps);
+
+    /// <summary>A cylinder or cone whose top and bottom caps can be left out one by one (a trunk inside its crown, a post in the ground).</summary>
+    public void AddCylinder(Vector3 center, float radius, float height, int segments, float? topRadius, bool topCap, bool bottomCap)
     {
         float top = topRadius ?? radius;
         float y0 = center.Y - (height * 0.5f);
@@ -196,16 +286,31 @@ public sealed class MeshBuilder
             {
                 AddTriangle(b0, b1, t0);
             }
+        }
 
-            if (caps)
+        Span<Vector3> ring = segments <= 64 ? stackalloc Vector3[segments] : new Vector3[segments];
+        if (topCap && top > 0f)
+        {
+            for (int s = 0; s < segments; s++)
             {
-                if (top > 0f)
-                {
-                    AddTriangle(center with { Y = y1 }, t0, t1);
-                }
-
-                AddTriangle(center with { Y = y0 }, b1, b0);
+                float a = MathF.Tau * s / segments;
+                ring[s] = center with { Y = y1 } + (new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * top);
             }
+
+            AddPolygon(ring);
+        }
+
+        if (bottomCap)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                float a = MathF.Tau * s / segments;
+                ring[s] = center with { Y = y0 } + (new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius);
+            }
+
+            // The ring turns up-facing as it goes; the bottom faces down, so the other way round.
+            ring.Reverse();
+            AddPolygon(ring);
         }
     }
 
@@ -254,20 +359,19 @@ public sealed class MeshBuilder
     /// <summary>A flat disc across the X axis, showing only on the side <paramref name="facing"/> (+1 or -1) points to.</summary>
     public void AddDiscX(Vector3 center, float radius, int segments, float facing)
     {
+        Span<Vector3> ring = segments <= 64 ? stackalloc Vector3[segments] : new Vector3[segments];
         for (int s = 0; s < segments; s++)
         {
-            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
-            var p0 = center + new Vector3(0f, MathF.Sin(a0) * radius, MathF.Cos(a0) * radius);
-            var p1 = center + new Vector3(0f, MathF.Sin(a1) * radius, MathF.Cos(a1) * radius);
-            if (facing > 0f)
-            {
-                AddTriangle(center, p1, p0);
-            }
-            else
-            {
-                AddTriangle(center, p0, p1);
-            }
+            float a = MathF.Tau * s / segments;
+            ring[s] = center + new Vector3(0f, MathF.Sin(a) * radius, MathF.Cos(a) * radius);
         }
+
+        if (facing > 0f)
+        {
+            ring.Reverse();
+        }
+
+        AddPolygon(ring);
     }
 
     /// <summary>A low-poly sphere (latitude and longitude bands).</summary>
@@ -306,6 +410,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Copies another mesh in through the current placement, tinted by the current colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Append(Mesh mesh)
     {
         int start = _positions.Count;

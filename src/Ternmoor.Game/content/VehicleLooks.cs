@@ -546,94 +546,140 @@ public static class VehicleLooks
 
     private static void BuildTyre(MeshBuilder b, float radius, float width, Color hub, bool spoked)
     {
-        // Tyre carcass with chevron lugs, a rim disc each side and a hub cap. Sixteen wheels
-        // stand in a busy yard, so every face the eye cannot reach is left out: the lugs' feet
-        // sit in the carcass and the discs only need their outer side.
-        const int Lugs = 10;
+        // A ten-sided carcass with lugs standing proud of it, a rim disc each side and a hub
+        // cap. Eighteen wheels stand in a busy view, so each face the eye cannot reach is left
+        // out: the lugs' feet and inner ends sit in the carcass or face the tread's middle, the
+        // discs show their outer side only. Big tyres carry staggered lugs, leaning like the
+        // halves of a chevron; small ones are plain ribbed fronts, as on the real thing.
+        const int Sides = 10;
         float carcass = radius * 0.9f;
         b.Color = Rubber;
-        b.AddCylinderX(Vector3.Zero, carcass, width, 10);
-        float lugDepth = radius - carcass;
-        for (int i = 0; i < Lugs; i++)
+        b.AddCylinderX(Vector3.Zero, carcass, width, Sides);
+        if (radius >= 0.45f)
         {
-            foreach (float side in new[] { -1f, 1f })
+            float lugDepth = radius - carcass;
+            for (int i = 0; i < Sides; i++)
             {
-                // Offset halves leaning opposite ways: the chevron tread of a drive tyre.
-                float a = ((360f * i / Lugs) + (side * 5f)) * MathUtil.Deg2Rad;
+                float side = (i & 1) == 0 ? -1f : 1f;
+                float a = ((360f * (i + 0.5f) / Sides) + (side * 5f)) * MathUtil.Deg2Rad;
+                float halfX = width * 0.3f, halfT = radius * 0.12f;
+
                 // Sunk just enough that the lugs' outer corners stay on the tyre's radius.
-                float halfX = width * 0.22f, halfT = radius * 0.09f;
                 float reach = (halfX * MathF.Sin(0.45f)) + (halfT * MathF.Cos(0.45f));
                 float outer = MathF.Sqrt((radius * radius) - (reach * reach));
                 var lug = Matrix4x4.CreateRotationZ(side * 0.45f)
-                    * Matrix4x4.CreateTranslation(side * width * 0.25f, 0f, outer - (lugDepth * 0.5f) - 0.01f)
+                    * Matrix4x4.CreateTranslation(side * width * 0.2f, 0f, outer - (lugDepth * 0.5f) - 0.01f)
                     * Matrix4x4.CreateRotationX(a);
                 using (b.At(lug))
                 {
-                    AddStud(b, new Vector3(width * 0.44f, radius * 0.18f, lugDepth + 0.02f) * 0.5f);
+                    AddLug(b, new Vector3(halfX, halfT, (lugDepth * 0.5f) + 0.01f), side);
                 }
             }
         }
+        else
+        {
+            // A raised rib round the middle of a front tyre.
+            b.Color = Rubber.Scaled(1.25f);
+            b.AddCylinderX(Vector3.Zero, radius * 0.97f, width * 0.22f, Sides);
+        }
 
-        float rimR = radius * (spoked ? 0.78f : 0.58f);
+        float rimR = radius * 0.58f;
         foreach (float side in new[] { -1f, 1f })
         {
             b.Color = hub;
+            b.AddDiscX(new Vector3(side * ((width * 0.5f) + 0.01f), 0f, 0f), rimR, Sides, side);
             if (spoked)
             {
-                b.AddCylinderX(new Vector3(side * width * 0.3f, 0f, 0f), rimR, width * 0.18f, 10);
-            }
-            else
-            {
-                b.AddDiscX(new Vector3(side * ((width * 0.5f) + 0.01f), 0f, 0f), rimR, 12, side);
-                b.Color = hub.Scaled(0.8f);
-                b.AddDiscX(new Vector3(side * ((width * 0.5f) + 0.03f), 0f, 0f), rimR * 0.35f, 6, side);
-            }
-        }
-
-        if (spoked)
-        {
-            // Open spokes between the rim and the hub read as "old" from any distance.
-            b.Color = hub;
-            for (int i = 0; i < 8; i++)
-            {
-                using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 8f)))
+                // Spokes painted dark on the wheel's face read as an old open wheel from any distance.
+                b.Color = hub.Scaled(0.45f);
+                for (int k = 0; k < 4; k++)
                 {
-                    b.AddBox(new Vector3(0f, rimR * 0.5f, 0f), new Vector3(0.05f, rimR, 0.05f));
+                    using (b.At(Matrix4x4.CreateRotationX(MathF.PI * k / 4f)))
+                    {
+                        AddFlatX(b, new Vector3(side * ((width * 0.5f) + 0.02f), 0f, 0f), new Vector2(rimR * 1.8f, 0.035f), side);
+                    }
                 }
             }
 
-            b.AddCylinderX(Vector3.Zero, radius * 0.16f, width * 0.8f, 6);
+            b.Color = hub.Scaled(0.8f);
+            b.AddDiscX(new Vector3(side * ((width * 0.5f) + 0.03f), 0f, 0f), rimR * (spoked ? 0.28f : 0.35f), 6, side);
         }
     }
 
-    /// <summary>A box of half extents <paramref name="half"/> on the origin without its -Z face, which sits inside whatever it studs.</summary>
-    private static void AddStud(MeshBuilder b, Vector3 half)
+    /// <summary>
+    /// A lug of half extents <paramref name="half"/> on the origin: its top, its leading and
+    /// trailing walls and its end at the tyre's <paramref name="side"/>; the foot and the inner end
+    /// sit in the carcass or face the tread's middle.
+    /// </summary>
+    private static void AddLug(MeshBuilder b, Vector3 half, float side)
     {
         float x = half.X, y = half.Y, z = half.Z;
         b.AddQuad(new Vector3(-x, -y, z), new Vector3(x, -y, z), new Vector3(x, y, z), new Vector3(-x, y, z));
-        b.AddQuad(new Vector3(x, -y, -z), new Vector3(x, y, -z), new Vector3(x, y, z), new Vector3(x, -y, z));
-        b.AddQuad(new Vector3(-x, -y, -z), new Vector3(-x, -y, z), new Vector3(-x, y, z), new Vector3(-x, y, -z));
         b.AddQuad(new Vector3(-x, y, -z), new Vector3(-x, y, z), new Vector3(x, y, z), new Vector3(x, y, -z));
         b.AddQuad(new Vector3(-x, -y, -z), new Vector3(x, -y, -z), new Vector3(x, -y, z), new Vector3(-x, -y, z));
+        if (side > 0f)
+        {
+            b.AddQuad(new Vector3(x, -y, -z), new Vector3(x, y, -z), new Vector3(x, y, z), new Vector3(x, -y, z));
+        }
+        else
+        {
+            b.AddQuad(new Vector3(-x, -y, -z), new Vector3(-x, -y, z), new Vector3(-x, y, z), new Vector3(-x, y, -z));
+        }
+    }
+
+    /// <summary>A flat bar <paramref name="size"/> (along Z, along Y) across the X axis, facing <paramref name="facing"/> (+1 or -1).</summary>
+    private static void AddFlatX(MeshBuilder b, Vector3 center, Vector2 size, float facing)
+    {
+        float hz = size.X * 0.5f, hy = size.Y * 0.5f;
+        var p0 = center + new Vector3(0f, -hy, -hz);
+        var p1 = center + new Vector3(0f, -hy, hz);
+        var p2 = center + new Vector3(0f, hy, hz);
+        var p3 = center + new Vector3(0f, hy, -hz);
+        if (facing > 0f)
+        {
+            b.AddQuad(p0, p3, p2, p1);
+        }
+        else
+        {
+            b.AddQuad(p0, p1, p2, p3);
+        }
     }
 
     private static void BuildCartWheel(MeshBuilder b, float radius, float width)
     {
-        // A wooden rim with an iron tyre, ten spokes and a fat hub.
+        // An iron tyre round a wooden felloe, six spokes and a fat hub, open between the spokes.
+        const int Sides = 10;
         b.Color = Iron;
-        b.AddCylinderX(Vector3.Zero, radius, width * 0.5f, 12);
-        b.Color = Wood;
-        b.AddArc(Vector3.Zero, radius * 0.83f, radius * 0.97f, width, 0f, 360f, 12);
-        for (int i = 0; i < 10; i++)
+        using (b.At(Matrix4x4.CreateRotationZ(MathF.PI / 2f)))
         {
-            using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 10f)))
+            b.AddCylinder(Vector3.Zero, radius, width * 0.9f, Sides, null, topCap: false, bottomCap: false);
+        }
+
+        b.Color = Wood;
+        float inner = radius * 0.8f, outer = radius * 0.97f, hw = width * 0.5f;
+        Vector3 P(int k, float r, float x)
+        {
+            float a = MathF.Tau * k / Sides;
+            return new Vector3(x, MathF.Sin(a) * r, MathF.Cos(a) * r);
+        }
+
+        for (int k = 0; k < Sides; k++)
+        {
+            b.AddQuad(P(k, inner, -hw), P(k + 1, inner, -hw), P(k + 1, inner, hw), P(k, inner, hw));     // inside
+            b.AddQuad(P(k, inner, hw), P(k + 1, inner, hw), P(k + 1, outer, hw), P(k, outer, hw));       // +X face
+            b.AddQuad(P(k, inner, -hw), P(k, outer, -hw), P(k + 1, outer, -hw), P(k + 1, inner, -hw));   // -X face
+        }
+
+        for (int i = 0; i < 6; i++)
+        {
+            using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 6f)))
             {
-                b.AddBox(new Vector3(0f, radius * 0.45f, 0f), new Vector3(width * 0.45f, radius * 0.8f, 0.05f));
+                b.AddBox(new Vector3(0f, radius * 0.45f, 0f), new Vector3(width * 0.45f, radius * 0.76f, 0.06f), BoxFaces.Sides);
             }
         }
 
         b.Color = DarkWood;
-        b.AddCylinderX(Vector3.Zero, radius * 0.18f, width * 1.6f, 8);
+        b.AddCylinderX(Vector3.Zero, radius * 0.18f, width * 1.6f, 6);
     }
 
     private static void BuildBullCart(MeshBuilder b, VehicleFrame f)

@@ -24,14 +24,9 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var sky = Surfaces.NewSky();
-        var water = Surfaces.NewWater();
-        scene.Look.Sky = sky;
-        scene.Look.FogColor = Color.FromHex("#cfe6f5");
-        scene.Look.FogStart = 90f;
-        scene.Look.FogEnd = 430f;
-        scene.Look.AmbientSky = new Color(0.62f, 0.68f, 0.78f);
-        scene.Look.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
+        // The pictures dry on other cores while this one builds the models; the parts that
+        // need a texture come last.
+        Surfaces.PaintAhead();
 
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>().FieldOfView = 55f;
@@ -42,25 +37,25 @@ public static class ShowcaseScene
         sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(48f, 35f, 0f);
 
-        var movers = new SceneObject("sky and water").AddComponent<SkyAndWater>();
-        movers.Sky = sky;
-        movers.Water = water;
-
-        BuildGround(water);
-        BuildField();
-        BuildStandingCrop();
-        BuildVehicles();
-        BuildFarmers();
-        BuildDressing();
 
         var mill = WorldLooks.Windmill(null, new Vector3(24f, 0f, 34f), 200f);
         var sails = mill.Transform.Find("sails")!.SceneObject.AddComponent<Spin>();
         sails.DegreesPerSecond = 40f;
 
         var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-6.5f, 5.2f, -25f), WorldLooks.GuidanceArrow, Surfaces.Marker);
-        arrow.Transform.LookAt(new Vector3(30f, 0f, -22f));
 
-        ShowcaseHud.Build();
+        var sky = Surfaces.NewSky();
+        scene.Look.Sky = sky;
+        scene.Look.FogColor = Color.FromHex("#cfe6f5");
+        scene.Look.FogStart = 90f;
+        scene.Look.FogEnd = 430f;
+        scene.Look.AmbientSky = new Color(0.62f, 0.68f, 0.78f);
+        scene.Look.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
+
+        var movers = new SceneObject("sky and water").AddComponent<SkyAndWater>();
+        movers.Sky = sky;
+        movers.Water = water;
+
     }
 
     private static void BuildGround(Material water)
