@@ -37,14 +37,19 @@ public static class ShowcaseScene
         sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(48f, 35f, 0f);
 
+        BuildVehicles();
+        BuildFarmers();
+        BuildDressing();
 
         var mill = WorldLooks.Windmill(null, new Vector3(24f, 0f, 34f), 200f);
         var sails = mill.Transform.Find("sails")!.SceneObject.AddComponent<Spin>();
         sails.DegreesPerSecond = 40f;
 
         var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-6.5f, 5.2f, -25f), WorldLooks.GuidanceArrow, Surfaces.Marker);
+        arrow.Transform.LookAt(new Vector3(30f, 0f, -22f));
 
         var sky = Surfaces.NewSky();
+        var water = Surfaces.NewWater();
         scene.Look.Sky = sky;
         scene.Look.FogColor = Color.FromHex("#cfe6f5");
         scene.Look.FogStart = 90f;
@@ -56,6 +61,10 @@ public static class ShowcaseScene
         movers.Sky = sky;
         movers.Water = water;
 
+        BuildGround(water);
+        BuildField();
+        BuildStandingCrop();
+        ShowcaseHud.Build();
     }
 
     private static void BuildGround(Material water)
