@@ -378,9 +378,13 @@ public sealed class MeshBuilder
     public void AddSphere(Vector3 center, float radius, int segments = 10, int rings = 6) =>
         AddEllipsoid(center, new Vector3(radius), segments, rings);
 
-    public void AddEllipsoid(Vector3 center, Vector3 radii, int segments = 10, int rings = 6)
+    public void AddEllipsoid(Vector3 center, Vector3 radii, int segments = 10, int rings = 6) =>
+        AddEllipsoid(center, radii, segments, rings, bottomCap: true);
+
+    /// <summary>An ellipsoid that can leave out its bottom cap, for rocks and bushes sunk in the ground.</summary>
+    public void AddEllipsoid(Vector3 center, Vector3 radii, int segments, int rings, bool bottomCap)
     {
-        for (int r = 0; r < rings; r++)
+        for (int r = 0; r < (bottomCap ? rings : rings - 1); r++)
         {
             float p0 = MathF.PI * r / rings;
             float p1 = MathF.PI * (r + 1) / rings;

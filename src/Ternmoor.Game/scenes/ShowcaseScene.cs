@@ -319,22 +319,12 @@ public static class ShowcaseScene
         town.Add(WorldLooks.SeedStore, new Vector3(34f, 0f, -6f), -90f);
         town.Add(WorldLooks.Market, new Vector3(30f, 0f, -31f), 0f);
 
-        // Fences along the field's west side and down both sides of the north road.
-        for (int i = 0; i < 4; i++)
-        {
-            west.Add(WorldLooks.FenceSection(8f), new Vector3(-fieldW - 2.5f, 0f, -fieldD + (i * 8f)), 0f);
-        }
-
-        for (int i = 0; i < 6; i++)
-        {
-            town.Add(WorldLooks.FenceSection(8f), new Vector3(16f, 0f, -18f + (i * 8f)), 0f);
-            town.Add(WorldLooks.FenceSection(8f), new Vector3(22f, 0f, -18f + (i * 8f)), 0f);
-        }
-
-        for (int i = 0; i < 10; i++)
-        {
-            road.Add(WorldLooks.FenceSection(8f), new Vector3(-60f + (i * 8f), 0f, -19f), 90f);
-        }
+        // Fences along the field's west side and down both sides of the north road, each run one
+        // piece, so neighbouring sections do not stand two posts where one is.
+        west.Add(WorldLooks.FenceSection(32f), new Vector3(-fieldW - 2.5f, 0f, -fieldD), 0f);
+        town.Add(WorldLooks.FenceSection(48f), new Vector3(16f, 0f, -18f), 0f);
+        town.Add(WorldLooks.FenceSection(48f), new Vector3(22f, 0f, -18f), 0f);
+        road.Add(WorldLooks.FenceSection(80f), new Vector3(-60f, 0f, -19f), 90f);
 
         // Trees: a meadow belt behind, pines on the west, an autumn orchard to the east.
         for (int i = 0; i < 26; i++)
