@@ -333,7 +333,11 @@ public sealed class MeshBuilder
     /// <paramref name="fromDegrees"/> to <paramref name="toDegrees"/> (0 is +Z, 90 is +Y):
     /// mudguards over wheels, the hoops of a canopy.
     /// </summary>
-    public void AddArc(Vector3 center, float innerRadius, float outerRadius, float width, float fromDegrees, float toDegrees, int segments = 8)
+    public void AddArc(Vector3 center, float innerRadius, float outerRadius, float width, float fromDegrees, float toDegrees, int segments = 8) =>
+        AddArc(center, innerRadius, outerRadius, width, fromDegrees, toDegrees, segments, inside: true);
+
+    /// <summary>The same strip, leaving out its inner face where it only ever looks down at a tyre.</summary>
+    public void AddArc(Vector3 center, float innerRadius, float outerRadius, float width, float fromDegrees, float toDegrees, int segments, bool inside)
     {
         float hw = width * 0.5f;
         Vector3 P(float deg, float r, float x)
@@ -347,7 +351,11 @@ public sealed class MeshBuilder
             float a0 = fromDegrees + ((toDegrees - fromDegrees) * s / segments);
             float a1 = fromDegrees + ((toDegrees - fromDegrees) * (s + 1) / segments);
             AddQuad(P(a0, outerRadius, -hw), P(a0, outerRadius, hw), P(a1, outerRadius, hw), P(a1, outerRadius, -hw)); // outside
-            AddQuad(P(a0, innerRadius, -hw), P(a1, innerRadius, -hw), P(a1, innerRadius, hw), P(a0, innerRadius, hw)); // inside
+            if (inside)
+            {
+                AddQuad(P(a0, innerRadius, -hw), P(a1, innerRadius, -hw), P(a1, innerRadius, hw), P(a0, innerRadius, hw)); // inside
+            }
+
             AddQuad(P(a0, innerRadius, hw), P(a1, innerRadius, hw), P(a1, outerRadius, hw), P(a0, outerRadius, hw));     // +X side
             AddQuad(P(a0, innerRadius, -hw), P(a0, outerRadius, -hw), P(a1, outerRadius, -hw), P(a1, innerRadius, -hw)); // -X side
         }

@@ -311,7 +311,14 @@ public static class VehicleLooks
 
     private static Mesh Cached(string key, Action<MeshBuilder> build) => Meshes.Get(key, build);
 
-    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size) => b.AddBox(center, size, c);
+    /// <summary>
+    /// A part of a machine. Nobody looks at a machine from below, so its parts leave out their
+    /// undersides unless told otherwise; sixteen machines' worth of bottoms is a lot of vertices.
+    /// </summary>
+    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size, BoxFaces faces = BoxFaces.NoBottom) => b.AddBox(center, size, c, faces);
+
+    /// <summary>Trim on a face: grille bars, lamps, slats show their front and top only.</summary>
+    private const BoxFaces Trim = BoxFaces.Front | BoxFaces.Top;
 
     // ---- tractors ---------------------------------------------------------------------------
 
@@ -335,17 +342,17 @@ public static class VehicleLooks
         Box(b, Iron, new Vector3(0f, bonnetY - 0.05f, frontNose + 0.02f), new Vector3(w * 0.5f, 0.5f, 0.06f));
         for (int i = 0; i < 4; i++)
         {
-            Box(b, Steel, new Vector3(0f, bonnetY - 0.22f + (i * 0.12f), frontNose + 0.05f), new Vector3(w * 0.44f, 0.04f, 0.03f));
+            Box(b, Steel, new Vector3(0f, bonnetY - 0.22f + (i * 0.12f), frontNose + 0.05f), new Vector3(w * 0.44f, 0.04f, 0.03f), Trim);
         }
 
-        Box(b, Lamp, new Vector3(-w * 0.2f, bonnetY + 0.2f, frontNose + 0.04f), new Vector3(0.1f, 0.08f, 0.04f));
-        Box(b, Lamp, new Vector3(w * 0.2f, bonnetY + 0.2f, frontNose + 0.04f), new Vector3(0.1f, 0.08f, 0.04f));
+        Box(b, Lamp, new Vector3(-w * 0.2f, bonnetY + 0.2f, frontNose + 0.04f), new Vector3(0.1f, 0.08f, 0.04f), Trim);
+        Box(b, Lamp, new Vector3(w * 0.2f, bonnetY + 0.2f, frontNose + 0.04f), new Vector3(0.1f, 0.08f, 0.04f), Trim);
         Box(b, trim, new Vector3(0f, bonnetY + 0.32f, (frontNose + rearZ + 0.6f) * 0.5f), new Vector3(w * 0.12f, 0.02f, frontNose - rearZ - 0.8f));
 
         // Exhaust stack with a bent cap.
         b.Color = Iron;
-        b.AddCylinder(new Vector3(w * 0.18f, bonnetY + 0.62f, frontZ - 0.25f), 0.045f, 0.7f, 8);
-        b.AddCylinder(new Vector3(w * 0.18f, bonnetY + 1.0f, frontZ - 0.25f), 0.06f, 0.08f, 8);
+        b.AddCylinder(new Vector3(w * 0.18f, bonnetY + 0.62f, frontZ - 0.25f), 0.045f, 0.7f, 6, caps: false);
+        b.AddCylinder(new Vector3(w * 0.18f, bonnetY + 1.0f, frontZ - 0.25f), 0.06f, 0.08f, 6);
 
         // Front axle beam.
         Box(b, Iron, new Vector3(0f, f.FrontWheelRadius, frontZ), new Vector3(f.FrontTrack - f.FrontWheelWidth - 0.04f, 0.12f, 0.14f));
@@ -357,7 +364,7 @@ public static class VehicleLooks
         foreach (float side in new[] { -1f, 1f })
         {
             b.Color = paint;
-            b.AddArc(new Vector3(side * fenderX, axleY, rearZ), f.RearWheelRadius + 0.06f, f.RearWheelRadius + 0.11f, f.RearWheelWidth + 0.12f, 20f, 160f, 7);
+            b.AddArc(new Vector3(side * fenderX, axleY, rearZ), f.RearWheelRadius + 0.06f, f.RearWheelRadius + 0.11f, f.RearWheelWidth + 0.12f, 20f, 160f, 5, inside: false);
             Box(b, Color.FromHex("#ff9a2a"), new Vector3(side * fenderX, axleY + f.RearWheelRadius + 0.15f, rearZ - 0.2f), new Vector3(0.08f, 0.08f, 0.08f));
         }
 
@@ -365,10 +372,10 @@ public static class VehicleLooks
         Box(b, Seat, new Vector3(0f, axleY + 0.47f, rearZ - 0.05f), new Vector3(0.46f, 0.1f, 0.42f));
         Box(b, Seat, new Vector3(0f, axleY + 0.72f, rearZ - 0.28f), new Vector3(0.46f, 0.42f, 0.08f));
         b.Color = Iron;
-        b.AddCylinder(new Vector3(0f, axleY + 0.75f, rearZ + 0.45f), 0.03f, 0.5f, 6);
+        b.AddCylinder(new Vector3(0f, axleY + 0.75f, rearZ + 0.45f), 0.03f, 0.5f, 6, caps: false);
         using (b.At(Matrix4x4.CreateFromQuaternion(MathUtil.Euler(-35f, 0f, 0f)) * Matrix4x4.CreateTranslation(0f, axleY + 1.02f, rearZ + 0.42f), Seat))
         {
-            b.AddCylinder(Vector3.Zero, 0.19f, 0.04f, 10);
+            b.AddCylinder(Vector3.Zero, 0.19f, 0.04f, 8);
         }
 
         // Roll frame and a sun canopy, in the cream of the brand.
@@ -376,12 +383,12 @@ public static class VehicleLooks
         float roofY = RoofHeight(0, f);
         foreach (float side in new[] { -1f, 1f })
         {
-            Box(b, trim, new Vector3(side * postX, (axleY + roofY) * 0.5f + 0.1f, rearZ - 0.4f), new Vector3(0.07f, roofY - axleY - 0.2f, 0.07f));
+            Box(b, trim, new Vector3(side * postX, (axleY + roofY) * 0.5f + 0.1f, rearZ - 0.4f), new Vector3(0.07f, roofY - axleY - 0.2f, 0.07f), BoxFaces.Sides);
         }
 
         b.Color = trim;
         b.AddTaperedBox(new Vector3(0f, roofY, rearZ - 0.05f), new Vector3(w + 0.15f, 0.08f, 1.05f), new Vector2(w + 0.05f, 0.95f));
-        Box(b, paint, new Vector3(0f, roofY + 0.06f, rearZ - 0.05f), new Vector3(w * 0.6f, 0.04f, 0.8f));
+        Box(b, paint, new Vector3(0f, roofY + 0.06f, rearZ - 0.05f), new Vector3(w * 0.6f, 0.04f, 0.8f), BoxFaces.Top);
 
         // Three-point hitch arms.
         Box(b, Iron, new Vector3(-0.25f, axleY - 0.2f, rearZ - 0.45f), new Vector3(0.06f, 0.06f, 0.5f));
@@ -409,11 +416,11 @@ public static class VehicleLooks
         Box(b, Iron, new Vector3(0f, bonnetY - 0.05f, frontNose + 0.01f), new Vector3(w * 0.52f, 0.7f, 0.05f));
         for (int i = 0; i < 6; i++)
         {
-            Box(b, Steel, new Vector3(0f, bonnetY - 0.33f + (i * 0.11f), frontNose + 0.04f), new Vector3(w * 0.46f, 0.04f, 0.03f));
+            Box(b, Steel, new Vector3(0f, bonnetY - 0.33f + (i * 0.11f), frontNose + 0.04f), new Vector3(w * 0.46f, 0.04f, 0.03f), Trim);
         }
 
-        Box(b, Lamp, new Vector3(-w * 0.22f, bonnetY + 0.3f, frontNose + 0.03f), new Vector3(0.14f, 0.1f, 0.04f));
-        Box(b, Lamp, new Vector3(w * 0.22f, bonnetY + 0.3f, frontNose + 0.03f), new Vector3(0.14f, 0.1f, 0.04f));
+        Box(b, Lamp, new Vector3(-w * 0.22f, bonnetY + 0.3f, frontNose + 0.03f), new Vector3(0.14f, 0.1f, 0.04f), Trim);
+        Box(b, Lamp, new Vector3(w * 0.22f, bonnetY + 0.3f, frontNose + 0.03f), new Vector3(0.14f, 0.1f, 0.04f), Trim);
 
         // Front weights and the front axle of a four-wheel drive.
         for (int i = 0; i < 4; i++)
@@ -426,12 +433,12 @@ public static class VehicleLooks
         foreach (float side in new[] { -1f, 1f })
         {
             b.Color = paint;
-            b.AddArc(new Vector3(side * frontFenderX, f.FrontWheelRadius, frontZ), f.FrontWheelRadius + 0.06f, f.FrontWheelRadius + 0.1f, f.FrontWheelWidth + 0.08f, 30f, 150f, 6);
+            b.AddArc(new Vector3(side * frontFenderX, f.FrontWheelRadius, frontZ), f.FrontWheelRadius + 0.06f, f.FrontWheelRadius + 0.1f, f.FrontWheelWidth + 0.08f, 30f, 150f, 5, inside: false);
         }
 
         // Exhaust up the right of the cab's front pillar.
         b.Color = Iron;
-        b.AddCylinder(new Vector3(w * 0.28f, bonnetY + 0.95f, bonnetBack + 0.15f), 0.06f, 1.1f, 8);
+        b.AddCylinder(new Vector3(w * 0.28f, bonnetY + 0.95f, bonnetBack + 0.15f), 0.06f, 1.1f, 6, null, topCap: true, bottomCap: false);
 
         // Rear housing, axle, wide fenders.
         Box(b, paint, new Vector3(0f, axleY + 0.05f, rearZ + 0.25f), new Vector3(w * 0.62f, 0.75f, 1.2f));
@@ -440,7 +447,7 @@ public static class VehicleLooks
         foreach (float side in new[] { -1f, 1f })
         {
             b.Color = paint;
-            b.AddArc(new Vector3(side * fenderX, axleY, rearZ), f.RearWheelRadius + 0.06f, f.RearWheelRadius + 0.12f, f.RearWheelWidth + 0.1f, 15f, 165f, 8);
+            b.AddArc(new Vector3(side * fenderX, axleY, rearZ), f.RearWheelRadius + 0.06f, f.RearWheelRadius + 0.12f, f.RearWheelWidth + 0.1f, 15f, 165f, 6, inside: false);
         }
 
         // The cab: a deck, four pillars, glass all round, a roof with a beacon.
@@ -457,23 +464,23 @@ public static class VehicleLooks
         {
             foreach (float sz in new[] { -1f, 1f })
             {
-                Box(b, Iron, new Vector3(sx * cabW * 0.5f, glassY, cabZ + (sz * cabL * 0.5f)), new Vector3(0.08f, glassH + 0.04f, 0.08f));
+                Box(b, Iron, new Vector3(sx * cabW * 0.5f, glassY, cabZ + (sz * cabL * 0.5f)), new Vector3(0.08f, glassH + 0.04f, 0.08f), BoxFaces.Sides);
             }
         }
 
         Box(b, Seat, new Vector3(0f, deckY + 0.15f, cabZ - 0.1f), new Vector3(0.5f, 0.3f, 0.45f));
         Box(b, Seat, new Vector3(0f, deckY + 0.55f, cabZ - 0.36f), new Vector3(0.5f, 0.55f, 0.08f));
         b.Color = Iron;
-        b.AddCylinder(new Vector3(0f, deckY + 0.5f, cabZ + 0.45f), 0.03f, 0.6f, 6);
+        b.AddCylinder(new Vector3(0f, deckY + 0.5f, cabZ + 0.45f), 0.03f, 0.6f, 6, caps: false);
         using (b.At(Matrix4x4.CreateFromQuaternion(MathUtil.Euler(-35f, 0f, 0f)) * Matrix4x4.CreateTranslation(0f, deckY + 0.82f, cabZ + 0.42f), Seat))
         {
-            b.AddCylinder(Vector3.Zero, 0.19f, 0.04f, 10);
+            b.AddCylinder(Vector3.Zero, 0.19f, 0.04f, 8);
         }
         b.Color = paint;
         b.AddTaperedBox(new Vector3(0f, roofY - 0.05f, cabZ), new Vector3(cabW + 0.2f, 0.16f, cabL + 0.25f), new Vector2(cabW, cabL + 0.05f));
         Box(b, Color.FromHex("#f07b1f"), new Vector3(w * 0.3f, roofY + 0.1f, cabZ - 0.4f), new Vector3(0.12f, 0.14f, 0.12f));
-        Box(b, Lamp, new Vector3(-w * 0.3f, roofY - 0.05f, cabZ + (cabL * 0.5f) + 0.1f), new Vector3(0.12f, 0.08f, 0.05f));
-        Box(b, Lamp, new Vector3(w * 0.3f, roofY - 0.05f, cabZ + (cabL * 0.5f) + 0.1f), new Vector3(0.12f, 0.08f, 0.05f));
+        Box(b, Lamp, new Vector3(-w * 0.3f, roofY - 0.05f, cabZ + (cabL * 0.5f) + 0.1f), new Vector3(0.12f, 0.08f, 0.05f), Trim);
+        Box(b, Lamp, new Vector3(w * 0.3f, roofY - 0.05f, cabZ + (cabL * 0.5f) + 0.1f), new Vector3(0.12f, 0.08f, 0.05f), Trim);
 
         // Steps up to the door and the rear hitch.
         Box(b, Iron, new Vector3(-w * 0.55f, deckY - 0.35f, cabZ + 0.45f), new Vector3(0.25f, 0.05f, 0.3f));
@@ -494,7 +501,7 @@ public static class VehicleLooks
         b.Color = paint;
         using (b.At(Matrix4x4.CreateTranslation(0f, axleY + 0.1f, (noseZ + rearZ + 0.3f) * 0.5f)))
         {
-            b.AddCylinderZ(Vector3.Zero, 0.3f, noseZ - rearZ - 0.3f, 10);
+            b.AddCylinderZ(Vector3.Zero, 0.3f, noseZ - rearZ - 0.3f, 8);
         }
 
         Box(b, paint, new Vector3(0f, axleY + 0.1f, noseZ - 0.05f), new Vector3(0.55f, 0.62f, 0.16f));
@@ -504,15 +511,15 @@ public static class VehicleLooks
 
         // Tall exhaust and air stack, a round headlamp pair on stalks.
         b.Color = Iron;
-        b.AddCylinder(new Vector3(0.12f, axleY + 0.7f, frontZ - 0.1f), 0.045f, 0.9f, 8);
+        b.AddCylinder(new Vector3(0.12f, axleY + 0.7f, frontZ - 0.1f), 0.045f, 0.9f, 6, null, topCap: true, bottomCap: false);
         b.Color = Steel;
-        b.AddCylinder(new Vector3(-0.12f, axleY + 0.55f, frontZ - 0.1f), 0.06f, 0.5f, 8);
+        b.AddCylinder(new Vector3(-0.12f, axleY + 0.55f, frontZ - 0.1f), 0.06f, 0.5f, 6, null, topCap: true, bottomCap: false);
         foreach (float side in new[] { -1f, 1f })
         {
             b.Color = Lamp;
             using (b.At(Matrix4x4.CreateTranslation(side * 0.28f, axleY + 0.38f, noseZ - 0.15f)))
             {
-                b.AddCylinderZ(Vector3.Zero, 0.07f, 0.1f, 8);
+                b.AddCylinderZ(Vector3.Zero, 0.07f, 0.1f, 6);
             }
         }
 
@@ -523,7 +530,7 @@ public static class VehicleLooks
         foreach (float side in new[] { -1f, 1f })
         {
             b.Color = paint;
-            b.AddArc(new Vector3(side * fenderX, axleY, rearZ), f.RearWheelRadius + 0.05f, f.RearWheelRadius + 0.09f, f.RearWheelWidth + 0.1f, 40f, 150f, 6);
+            b.AddArc(new Vector3(side * fenderX, axleY, rearZ), f.RearWheelRadius + 0.05f, f.RearWheelRadius + 0.09f, f.RearWheelWidth + 0.1f, 40f, 150f, 5, inside: false);
         }
 
         Box(b, Iron, new Vector3(0f, axleY + 0.2f, rearZ - 0.15f), new Vector3(0.06f, 0.3f, 0.06f));
@@ -537,14 +544,17 @@ public static class VehicleLooks
 
         using (b.At(Matrix4x4.CreateFromQuaternion(MathUtil.Euler(-55f, 0f, 0f)) * Matrix4x4.CreateTranslation(0f, axleY + 0.62f, rearZ + 0.12f), Seat))
         {
-            b.AddCylinder(Vector3.Zero, 0.17f, 0.03f, 10);
+            b.AddCylinder(Vector3.Zero, 0.17f, 0.03f, 8);
         }
 
         // A drawbar for the trolley.
         Box(b, Iron, new Vector3(0f, axleY - 0.3f, rearZ - 0.4f), new Vector3(0.1f, 0.06f, 0.6f));
     }
 
-    private static void BuildTyre(MeshBuilder b, float radius, float width, Color hub, bool spoked)
+    private static void BuildTyre(MeshBuilder b, float radius, float width, Color hub, bool spoked) =>
+        BuildTyre(b, radius, width, hub, spoked, lugs: radius >= 0.45f);
+
+    private static void BuildTyre(MeshBuilder b, float radius, float width, Color hub, bool spoked, bool lugs)
     {
         // A ten-sided carcass with lugs standing proud of it, a rim disc each side and a hub
         // cap. Eighteen wheels stand in a busy view, so each face the eye cannot reach is left
@@ -555,7 +565,7 @@ public static class VehicleLooks
         float carcass = radius * 0.9f;
         b.Color = Rubber;
         b.AddCylinderX(Vector3.Zero, carcass, width, Sides);
-        if (radius >= 0.45f)
+        if (lugs)
         {
             float lugDepth = radius - carcass;
             for (int i = 0; i < Sides; i++)
@@ -747,34 +757,36 @@ public static class VehicleLooks
 
     private static void BuildBullTorso(MeshBuilder b)
     {
+        // The barrel is never seen from below; the ends bulge out as rounded chest and rump.
         b.Color = Color.White;
-        b.AddTaperedBox(new Vector3(0f, 1.08f, 0f), new Vector3(0.62f, 0.62f, 1.6f), new Vector2(0.54f, 1.5f));
-        b.AddEllipsoid(new Vector3(0f, 1.06f, 0.72f), new Vector3(0.32f, 0.34f, 0.3f), 7, 4);
-        b.AddEllipsoid(new Vector3(0f, 1.08f, -0.7f), new Vector3(0.3f, 0.31f, 0.24f), 7, 4);
+        b.AddTaperedBox(new Vector3(0f, 1.08f, 0f), new Vector3(0.62f, 0.62f, 1.6f), new Vector2(0.54f, 1.5f), default, BoxFaces.NoBottom);
+        b.AddEllipsoid(new Vector3(0f, 1.06f, 0.72f), new Vector3(0.32f, 0.34f, 0.3f), 6, 3);
+        b.AddEllipsoid(new Vector3(0f, 1.08f, -0.7f), new Vector3(0.3f, 0.31f, 0.24f), 6, 3);
 
         // The hump over the shoulders and a dewlap under the neck.
-        b.AddEllipsoid(new Vector3(0f, 1.42f, 0.55f), new Vector3(0.18f, 0.16f, 0.22f), 6, 3);
+        b.AddEllipsoid(new Vector3(0f, 1.42f, 0.55f), new Vector3(0.18f, 0.16f, 0.22f), 4, 3, bottomCap: false);
         b.Color = new Color(0.92f, 0.9f, 0.88f);
-        b.AddTaperedBox(new Vector3(0f, 0.78f, 0.78f), new Vector3(0.16f, 0.3f, 0.32f), new Vector2(0.2f, 0.4f));
+        b.AddTaperedBox(new Vector3(0f, 0.78f, 0.78f), new Vector3(0.16f, 0.3f, 0.32f), new Vector2(0.2f, 0.4f), default, BoxFaces.Sides | BoxFaces.Bottom);
 
         // Tail with a dark tuft.
         b.Color = Color.White;
         using (b.At(Matrix4x4.CreateRotationX(-0.25f) * Matrix4x4.CreateTranslation(0f, 1.2f, -0.92f)))
         {
-            b.AddBox(new Vector3(0f, -0.3f, 0f), new Vector3(0.05f, 0.6f, 0.05f));
+            b.AddBox(new Vector3(0f, -0.3f, 0f), new Vector3(0.05f, 0.6f, 0.05f), BoxFaces.Sides);
             b.Color = Horn;
-            b.AddBox(new Vector3(0f, -0.64f, 0f), new Vector3(0.09f, 0.14f, 0.09f));
+            b.AddBox(new Vector3(0f, -0.64f, 0f), new Vector3(0.09f, 0.14f, 0.09f), BoxFaces.Sides | BoxFaces.Bottom);
         }
     }
 
     private static void BuildBullLeg(MeshBuilder b)
     {
-        // From the pivot at the top of the leg down to the hoof on the ground.
+        // From the pivot at the top of the leg down to the hoof on the ground; each part's ends
+        // are inside its neighbours.
         b.Color = Color.White;
-        b.AddTaperedBox(new Vector3(0f, -0.22f, 0f), new Vector3(0.14f, 0.44f, 0.17f), new Vector2(0.19f, 0.24f));
-        b.AddBox(new Vector3(0f, -0.58f, 0f), new Vector3(0.11f, 0.3f, 0.12f));
+        b.AddTaperedBox(new Vector3(0f, -0.22f, 0f), new Vector3(0.14f, 0.44f, 0.17f), new Vector2(0.19f, 0.24f), default, BoxFaces.Sides);
+        b.AddBox(new Vector3(0f, -0.58f, 0f), new Vector3(0.11f, 0.3f, 0.12f), BoxFaces.Sides);
         b.Color = Hoof;
-        b.AddTaperedBox(new Vector3(0f, -0.77f, 0.01f), new Vector3(0.14f, 0.1f, 0.16f), new Vector2(0.12f, 0.13f));
+        b.AddTaperedBox(new Vector3(0f, -0.77f, 0.01f), new Vector3(0.14f, 0.1f, 0.16f), new Vector2(0.12f, 0.13f), default, BoxFaces.NoBottom);
     }
 
     private static void BuildBullHead(MeshBuilder b)
@@ -783,27 +795,27 @@ public static class VehicleLooks
         b.Color = Color.White;
         using (b.At(Matrix4x4.CreateRotationX(0.45f)))
         {
-            b.AddTaperedBox(new Vector3(0f, 0f, 0.18f), new Vector3(0.3f, 0.36f, 0.36f), new Vector2(0.26f, 0.3f));
+            b.AddTaperedBox(new Vector3(0f, 0f, 0.18f), new Vector3(0.3f, 0.36f, 0.36f), new Vector2(0.26f, 0.3f), default, BoxFaces.All & ~BoxFaces.Back);
         }
 
-        b.AddTaperedBox(new Vector3(0f, -0.12f, 0.42f), new Vector3(0.26f, 0.34f, 0.26f), new Vector2(0.3f, 0.3f));
+        b.AddTaperedBox(new Vector3(0f, -0.12f, 0.42f), new Vector3(0.26f, 0.34f, 0.26f), new Vector2(0.3f, 0.3f), default, BoxFaces.All & ~BoxFaces.Back);
         b.Color = Muzzle;
-        b.AddBox(new Vector3(0f, -0.28f, 0.55f), new Vector3(0.22f, 0.16f, 0.14f));
+        b.AddBox(new Vector3(0f, -0.28f, 0.55f), new Vector3(0.22f, 0.16f, 0.14f), BoxFaces.All & ~BoxFaces.Back);
         b.Color = Hoof;
-        b.AddBox(new Vector3(-0.07f, -0.27f, 0.62f), new Vector3(0.04f, 0.04f, 0.02f));
-        b.AddBox(new Vector3(0.07f, -0.27f, 0.62f), new Vector3(0.04f, 0.04f, 0.02f));
-        b.AddBox(new Vector3(-0.14f, -0.04f, 0.5f), new Vector3(0.02f, 0.04f, 0.04f));
-        b.AddBox(new Vector3(0.14f, -0.04f, 0.5f), new Vector3(0.02f, 0.04f, 0.04f));
+        b.AddBox(new Vector3(-0.07f, -0.27f, 0.62f), new Vector3(0.04f, 0.04f, 0.02f), BoxFaces.Front);
+        b.AddBox(new Vector3(0.07f, -0.27f, 0.62f), new Vector3(0.04f, 0.04f, 0.02f), BoxFaces.Front);
+        b.AddBox(new Vector3(-0.14f, -0.04f, 0.5f), new Vector3(0.02f, 0.04f, 0.04f), BoxFaces.Left);
+        b.AddBox(new Vector3(0.14f, -0.04f, 0.5f), new Vector3(0.02f, 0.04f, 0.04f), BoxFaces.Right);
         b.Color = Horn;
         foreach (float side in new[] { -1f, 1f })
         {
             using (b.At(Matrix4x4.CreateRotationZ(side * -0.7f) * Matrix4x4.CreateTranslation(side * 0.14f, 0.06f, 0.4f)))
             {
-                b.AddCylinder(new Vector3(0f, 0.12f, 0f), 0.04f, 0.24f, 6, topRadius: 0.012f);
+                b.AddCylinder(new Vector3(0f, 0.12f, 0f), 0.04f, 0.24f, 5, topRadius: 0.012f, caps: false);
             }
 
             b.Color = Color.White;
-            b.AddBox(new Vector3(side * 0.18f, -0.02f, 0.35f), new Vector3(0.12f, 0.05f, 0.07f));
+            b.AddBox(new Vector3(side * 0.18f, -0.02f, 0.35f), new Vector3(0.12f, 0.05f, 0.07f), BoxFaces.All & ~(side > 0f ? BoxFaces.Left : BoxFaces.Right));
             b.Color = Horn;
         }
     }
@@ -858,7 +870,7 @@ public static class VehicleLooks
         }
 
         b.Color = Rubber;
-        b.AddCylinderX(new Vector3(width * 0.5f, 0.3f, -1.1f), 0.3f, 0.16f, 12);
+        b.AddCylinderX(new Vector3(width * 0.5f, 0.3f, -1.1f), 0.3f, 0.16f, 10);
     }
 
     private static void BuildSeeder(MeshBuilder b, float width)
@@ -897,18 +909,18 @@ public static class VehicleLooks
         b.Color = tank;
         using (b.At(Matrix4x4.CreateTranslation(0f, 1.05f, -0.1f)))
         {
-            b.AddCylinderZ(Vector3.Zero, 0.45f, 1.0f, 12);
+            b.AddCylinderZ(Vector3.Zero, 0.45f, 1.0f, 10);
         }
 
         b.Color = Color.FromHex("#3b7dd8");
-        b.AddCylinder(new Vector3(0f, 1.52f, 0.1f), 0.1f, 0.08f, 8);
+        b.AddCylinder(new Vector3(0f, 1.52f, 0.1f), 0.1f, 0.08f, 6, null, topCap: true, bottomCap: false);
         float boomZ = -0.8f;
         Box(b, paint, new Vector3(0f, 0.85f, boomZ), new Vector3(width, 0.06f, 0.06f));
         Box(b, paint, new Vector3(0f, 1.05f, boomZ), new Vector3(width * 0.8f, 0.04f, 0.04f));
         for (int i = 0; i <= 8; i++)
         {
             float x = ((i / 8f) - 0.5f) * width;
-            Box(b, paint, new Vector3(x, 0.95f, boomZ), new Vector3(0.03f, 0.22f, 0.03f));
+            Box(b, paint, new Vector3(x, 0.95f, boomZ), new Vector3(0.03f, 0.22f, 0.03f), BoxFaces.Sides);
             Box(b, Iron, new Vector3(x, 0.78f, boomZ), new Vector3(0.04f, 0.1f, 0.04f));
         }
 
@@ -951,28 +963,29 @@ public static class VehicleLooks
 
             using (b.At(Matrix4x4.CreateTranslation(side * 1.1f, 0.5f, -1.9f)))
             {
-                BuildTyre(b, 0.5f, 0.35f, Color.FromHex("#d9342b"), spoked: false);
+                // The steering wheels at the back run on ribbed tyres, as the real machines do.
+                BuildTyre(b, 0.5f, 0.35f, Color.FromHex("#d9342b"), spoked: false, lugs: false);
             }
         }
 
         // The long body, the grain tank on top, the cab at the front left.
         b.Color = paint;
-        b.AddTaperedBox(new Vector3(0f, 1.75f, -0.3f), new Vector3(2.0f, 2.1f, 4.6f), new Vector2(1.9f, 4.3f));
+        b.AddTaperedBox(new Vector3(0f, 1.75f, -0.3f), new Vector3(2.0f, 2.1f, 4.6f), new Vector2(1.9f, 4.3f), default, BoxFaces.NoBottom);
         Box(b, dark, new Vector3(0f, 0.95f, -0.3f), new Vector3(1.6f, 0.5f, 4.4f));
         b.Color = paint.Scaled(1.05f);
-        b.AddTaperedBox(new Vector3(0f, 3.15f, -0.8f), new Vector3(1.9f, 0.7f, 2.2f), new Vector2(2.3f, 2.6f));
+        b.AddTaperedBox(new Vector3(0f, 3.15f, -0.8f), new Vector3(1.9f, 0.7f, 2.2f), new Vector2(2.3f, 2.6f), default, BoxFaces.NoBottom);
         Box(b, Color.FromHex("#d8a743"), new Vector3(0f, 3.52f, -0.8f), new Vector3(2.1f, 0.04f, 2.4f));
 
         // Cab with glass, roof and a beacon.
         Box(b, dark, new Vector3(0f, 2.85f, 1.75f), new Vector3(1.6f, 0.2f, 1.3f));
         Box(b, Glass, new Vector3(0f, 3.35f, 1.8f), new Vector3(1.5f, 0.8f, 1.2f));
-        Box(b, paint, new Vector3(0f, 3.82f, 1.8f), new Vector3(1.7f, 0.14f, 1.4f));
+        Box(b, paint, new Vector3(0f, 3.82f, 1.8f), new Vector3(1.7f, 0.14f, 1.4f), BoxFaces.All);
         Box(b, Color.FromHex("#f07b1f"), new Vector3(0.5f, 3.96f, 1.5f), new Vector3(0.14f, 0.14f, 0.14f));
 
         // The feeder house to the header, the header itself with its cutter bar.
         Box(b, paint.Scaled(0.9f), new Vector3(0f, 1.35f, 2.55f), new Vector3(1.2f, 0.8f, 1.3f));
         b.Color = paint;
-        b.AddTaperedBox(new Vector3(0f, 0.55f, 3.55f), new Vector3(4.6f, 0.7f, 1.3f), new Vector2(4.6f, 0.7f), new Vector2(0f, -0.3f));
+        b.AddTaperedBox(new Vector3(0f, 0.55f, 3.55f), new Vector3(4.6f, 0.7f, 1.3f), new Vector2(4.6f, 0.7f), new Vector2(0f, -0.3f), BoxFaces.NoBottom);
         Box(b, Steel, new Vector3(0f, 0.22f, 4.2f), new Vector3(4.6f, 0.05f, 0.2f));
         Box(b, paint.Scaled(0.85f), new Vector3(-2.3f, 0.9f, 3.6f), new Vector3(0.08f, 1.2f, 1.4f));
         Box(b, paint.Scaled(0.85f), new Vector3(2.3f, 0.9f, 3.6f), new Vector3(0.08f, 1.2f, 1.4f));
@@ -981,12 +994,12 @@ public static class VehicleLooks
         using (b.At(Matrix4x4.CreateRotationY(-0.15f) * Matrix4x4.CreateTranslation(-1.15f, 3.3f, -1.0f)))
         {
             b.Color = paint.Scaled(0.9f);
-            b.AddCylinderZ(new Vector3(0f, 0f, 0.8f), 0.16f, 3.4f, 8);
+            b.AddCylinderZ(new Vector3(0f, 0f, 0.8f), 0.16f, 3.4f, 6);
         }
 
         for (int i = 0; i < 5; i++)
         {
-            Box(b, dark, new Vector3(-0.95f, 0.9f + (i * 0.4f), 1.9f), new Vector3(0.35f, 0.04f, 0.06f));
+            Box(b, dark, new Vector3(-0.95f, 0.9f + (i * 0.4f), 1.9f), new Vector3(0.35f, 0.04f, 0.06f), BoxFaces.Left | BoxFaces.Top | BoxFaces.Front | BoxFaces.Back);
         }
 
         Box(b, dark, new Vector3(0f, 1.6f, -2.65f), new Vector3(1.4f, 0.9f, 0.1f));
@@ -996,17 +1009,22 @@ public static class VehicleLooks
     private static void BuildReel(MeshBuilder b, float width, float radius)
     {
         // Hub along X with six bats round it.
+        // The shaft's ends are in the end plates, the arms' in the shaft and the bats.
         b.Color = Color.FromHex("#d9342b");
-        b.AddCylinderX(Vector3.Zero, 0.08f, width, 8);
-        for (int i = 0; i < 6; i++)
+        using (b.At(Matrix4x4.CreateRotationZ(MathF.PI / 2f)))
         {
-            using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 6f)))
+            b.AddCylinder(Vector3.Zero, 0.08f, width, 6, caps: false);
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 5f)))
             {
                 b.Color = Color.FromHex("#f4f4f0");
                 b.AddBox(new Vector3(0f, radius, 0f), new Vector3(width, 0.06f, 0.1f));
                 b.Color = Color.FromHex("#d9342b");
-                b.AddBox(new Vector3(-width * 0.45f, radius * 0.5f, 0f), new Vector3(0.04f, radius, 0.04f));
-                b.AddBox(new Vector3(width * 0.45f, radius * 0.5f, 0f), new Vector3(0.04f, radius, 0.04f));
+                b.AddBox(new Vector3(-width * 0.45f, radius * 0.5f, 0f), new Vector3(0.04f, radius, 0.04f), BoxFaces.Sides);
+                b.AddBox(new Vector3(width * 0.45f, radius * 0.5f, 0f), new Vector3(0.04f, radius, 0.04f), BoxFaces.Sides);
             }
         }
 
@@ -1021,13 +1039,13 @@ public static class VehicleLooks
     {
         // The belt pulley on the side, the part a watcher sees turning.
         b.Color = Iron;
-        b.AddCylinderX(Vector3.Zero, 0.42f, 0.1f, 12);
+        b.AddCylinderX(Vector3.Zero, 0.42f, 0.1f, 10);
         b.Color = Color.FromHex("#d9342b");
         for (int i = 0; i < 4; i++)
         {
             using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 4f)))
             {
-                b.AddBox(new Vector3(0.06f, 0.2f, 0f), new Vector3(0.04f, 0.36f, 0.07f));
+                b.AddBox(new Vector3(0.06f, 0.2f, 0f), new Vector3(0.04f, 0.36f, 0.07f), BoxFaces.All & ~BoxFaces.Left);
             }
         }
     }
@@ -1037,29 +1055,30 @@ public static class VehicleLooks
         var shell = Color.FromHex("#f4f4f0");
         b.Color = shell;
         b.AddTaperedBox(Vector3.Zero, new Vector3(0.3f, 0.12f, 0.36f), new Vector2(0.22f, 0.26f));
-        Box(b, Color.FromHex("#2f8f3c"), new Vector3(0f, 0.065f, 0f), new Vector3(0.16f, 0.02f, 0.2f));
-        Box(b, Iron, new Vector3(0f, -0.1f, 0.12f), new Vector3(0.08f, 0.08f, 0.08f));
+        Box(b, Color.FromHex("#2f8f3c"), new Vector3(0f, 0.065f, 0f), new Vector3(0.16f, 0.02f, 0.2f), BoxFaces.All);
+        Box(b, Iron, new Vector3(0f, -0.1f, 0.12f), new Vector3(0.08f, 0.08f, 0.08f), BoxFaces.All);
         for (int i = 0; i < 4; i++)
         {
             float a = (45f + (90f * i)) * MathUtil.Deg2Rad;
             using (b.At(Matrix4x4.CreateRotationY(a)))
             {
-                Box(b, Iron, new Vector3(0f, 0.02f, 0.25f), new Vector3(0.04f, 0.03f, 0.34f));
+                Box(b, Iron, new Vector3(0f, 0.02f, 0.25f), new Vector3(0.04f, 0.03f, 0.34f), BoxFaces.All);
                 b.Color = Iron;
-                b.AddCylinder(new Vector3(0f, 0.05f, 0.42f), 0.04f, 0.06f, 8);
+                b.AddCylinder(new Vector3(0f, 0.05f, 0.42f), 0.04f, 0.06f, 6);
             }
         }
 
-        Box(b, Iron, new Vector3(-0.12f, -0.14f, 0f), new Vector3(0.02f, 0.1f, 0.3f));
-        Box(b, Iron, new Vector3(0.12f, -0.14f, 0f), new Vector3(0.02f, 0.1f, 0.3f));
-        Box(b, Color.FromHex("#e0402c"), new Vector3(0f, 0f, 0.185f), new Vector3(0.06f, 0.03f, 0.01f));
+        Box(b, Iron, new Vector3(-0.12f, -0.14f, 0f), new Vector3(0.02f, 0.1f, 0.3f), BoxFaces.All);
+        Box(b, Iron, new Vector3(0.12f, -0.14f, 0f), new Vector3(0.02f, 0.1f, 0.3f), BoxFaces.All);
+        Box(b, Color.FromHex("#e0402c"), new Vector3(0f, 0f, 0.185f), new Vector3(0.06f, 0.03f, 0.01f), BoxFaces.All);
     }
 
     private static void BuildRotor(MeshBuilder b)
     {
+        // A blade is a sheet a centimetre thick: its edges are not worth their vertices.
         b.Color = Iron;
-        b.AddCylinder(Vector3.Zero, 0.02f, 0.04f, 6);
+        b.AddCylinder(Vector3.Zero, 0.02f, 0.04f, 6, null, topCap: true, bottomCap: false);
         b.Color = Color.FromHex("#2b2b2b");
-        b.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(0.34f, 0.01f, 0.04f));
+        b.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(0.34f, 0.01f, 0.04f), BoxFaces.Top | BoxFaces.Bottom);
     }
 }
