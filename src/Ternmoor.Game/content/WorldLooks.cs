@@ -33,8 +33,8 @@ public static class WorldLooks
         Cached($"tree {kind} {variant & 3}", b => AddTree(b, kind, variant & 3));
 
     /// <summary>
-    /// A meadow tree for the back of a view, a hundred metres off and more: the same crown and
-    /// colours with one clump fewer, since nobody counts the facets that far away.
+    /// A meadow tree for the back of a view, a hundred metres off and more: the same colours on
+    /// one rounder crown, since nobody counts the clumps that far away.
     /// </summary>
     public static Mesh DistantTree(int variant = 0) =>
         Cached($"distant tree {variant & 3}", b => AddTree(b, TreeKind.Round, variant & 3, distant: true));
@@ -106,21 +106,22 @@ public static class WorldLooks
         switch (kind)
         {
             case TreeKind.Pine:
-                b.AddCylinder(new Vector3(0f, 0.6f * h, 0f), 0.16f, 1.2f * h, 4, topRadius: 0.1f, caps: false);
+                // The tiers' undersides face the ground, out of any standing eye's sight.
+                b.AddCylinder(new Vector3(0f, 0.6f * h, 0f), 0.16f, 1.2f * h, 3, topRadius: 0.1f, caps: false);
                 for (int i = 0; i < 3; i++)
                 {
                     b.Color = Color.FromHex(i == 1 ? "#2f7a44" : "#276b3b");
-                    b.AddCylinder(new Vector3(0f, (1.6f + (i * 1.1f)) * h, 0f), (1.5f - (i * 0.38f)) * h, 1.8f * h, 6, topRadius: 0f);
+                    b.AddCylinder(new Vector3(0f, (1.6f + (i * 1.1f)) * h, 0f), (1.5f - (i * 0.38f)) * h, 1.8f * h, 6, topRadius: 0f, caps: false);
                 }
 
                 break;
 
             case TreeKind.Orchard:
-                b.AddCylinder(new Vector3(0f, 0.7f, 0f), 0.14f, 1.4f, 4, topRadius: 0.1f, caps: false);
+                b.AddCylinder(new Vector3(0f, 0.7f, 0f), 0.14f, 1.4f, 3, topRadius: 0.1f, caps: false);
                 b.Color = Color.FromHex(variant % 2 == 0 ? "#4f9c3a" : "#5aa845");
                 b.AddSphere(new Vector3(0f, 2.0f * h, 0f), 1.15f * h, 6, 3);
                 b.Color = Color.FromHex("#e0402c");
-                for (int i = 0; i < 5; i++)
+                for (int i = 0; i < 4; i++)
                 {
                     // Fruit: a few faces are enough for a red dot in the leaves.
                     float a = i * 2.4f;
@@ -131,7 +132,7 @@ public static class WorldLooks
                 break;
 
             default:
-                b.AddCylinder(new Vector3(0f, 1.0f * h, 0f), 0.2f, 2.0f * h, 4, topRadius: 0.13f, caps: false);
+                b.AddCylinder(new Vector3(0f, 1.0f * h, 0f), 0.2f, 2.0f * h, 3, topRadius: 0.13f, caps: false);
                 var leaf = kind == TreeKind.Autumn
                     ? Color.FromHex(variant switch { 0 => "#d9542b", 1 => "#e8962e", 2 => "#c23a2a", _ => "#e8b23a" })
                     : Color.FromHex(variant switch { 0 => "#4e9a3c", 1 => "#5fae45", 2 => "#438a36", _ => "#6cb44c" });
@@ -139,14 +140,15 @@ public static class WorldLooks
                 // Overlapping clumps read as a crown from every side; three bands of facets are
                 // plenty for a ball of leaves.
                 b.Color = leaf;
-                b.AddSphere(new Vector3(0f, 2.9f * h, 0f), 1.35f * h, distant ? 5 : 6, 3);
-                b.Color = leaf.Scaled(0.9f);
-                b.AddSphere(new Vector3(0.7f * h, 2.5f * h, 0.3f * h), 0.9f * h, distant ? 4 : 5, 3);
-                if (!distant)
+                if (distant)
                 {
-                    b.Color = leaf.Scaled(1.08f);
-                    b.AddSphere(new Vector3(-0.55f * h, 2.6f * h, -0.45f * h), 0.95f * h, 4, 3);
+                    b.AddEllipsoid(new Vector3(0.15f * h, 2.8f * h, 0f), new Vector3(1.6f, 1.35f, 1.45f) * h, 6, 3);
+                    break;
                 }
+
+                b.AddSphere(new Vector3(0f, 2.9f * h, 0f), 1.35f * h, 6, 3);
+                b.Color = leaf.Scaled(0.9f);
+                b.AddSphere(new Vector3(0.7f * h, 2.5f * h, 0.3f * h), 0.9f * h, 5, 3);
                 break;
         }
     }
@@ -451,7 +453,7 @@ public static class WorldLooks
         b.Color = Color.FromHex("#2f9e5a");
         b.AddBox(new Vector3(0f, 0.2f, 0.005f), new Vector3(0.505f, 0.1f, 0.325f), BoxFaces.Front | BoxFaces.Back);
         b.Color = Color.FromHex("#8a5a2b");
-        b.AddBox(new Vector3(0f, 0.48f, 0f), new Vector3(0.18f, 0.05f, 0.12f), BoxFaces.NoBottom);
+        b.AddTaperedBox(new Vector3(0f, 0.48f, 0f), new Vector3(0.18f, 0.05f, 0.12f), new Vector2(0.14f, 0.09f), default, BoxFaces.NoBottom);
     }
 
     public static void AddHayBale(MeshBuilder b)
@@ -477,7 +479,7 @@ public static class WorldLooks
     public static void AddBush(MeshBuilder b, int variant)
     {
         b.Color = Color.FromHex("#3f8a34");
-        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.6f, 0.7f), 6, 3);
+        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.6f, 0.7f), 5, 3);
         b.Color = Color.FromHex("#52a040");
         b.AddEllipsoid(new Vector3(0.45f + (variant * 0.1f), 0.35f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), 5, 3, bottomCap: false);
     }
