@@ -150,6 +150,18 @@ public static class CharacterLooks
     private const BoxFaces FrontPlate = BoxFaces.Front;
     private const BoxFaces Band = BoxFaces.Sides;
 
+    private static void AddDisc(MeshBuilder b, Vector3 center, float radius, int segments, bool up)
+    {
+        Span<Vector3> ring = stackalloc Vector3[segments];
+        for (int k = 0; k < segments; k++)
+        {
+            float a = MathF.Tau * k / segments;
+            ring[up ? k : segments - 1 - k] = center + new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+        }
+
+        b.AddPolygon(ring);
+    }
+
     private static void BuildTorso(MeshBuilder b, Outfit o)
     {
         // Hips, chest widening to the shoulders, a neck.
@@ -215,8 +227,7 @@ public static class CharacterLooks
         b.AddTaperedBox(new Vector3(0f, -0.24f, 0f), new Vector3(0.09f, 0.48f, 0.1f), new Vector2(0.12f, 0.12f), default, BoxFaces.NoBottom);
         if (o.Kind == Checked)
         {
-            Box(b, o.ShirtCheck, new Vector3(0f, -0.22f, 0f), new Vector3(0.115f, 0.04f, 0.115f), Band);
-            Box(b, o.ShirtCheck, new Vector3(0f, -0.38f, 0f), new Vector3(0.1f, 0.04f, 0.108f), Band);
+            Box(b, o.ShirtCheck, new Vector3(0f, -0.3f, 0f), new Vector3(0.11f, 0.05f, 0.112f), Band);
         }
 
         Box(b, o.Skin, new Vector3(0f, -0.53f, 0f), new Vector3(0.075f, 0.1f, 0.085f), Band);
@@ -239,9 +250,11 @@ public static class CharacterLooks
         {
             case Overalls:
                 // A wide straw hat with a band.
-                Box(b, o.Hair, new Vector3(0f, 0.2f, -0.02f), new Vector3(0.21f, 0.08f, 0.19f), BoxFaces.Sides);
+                // The brim is a disc seen from above and below; its rim is thinner than a pixel.
+                Box(b, o.Hair, new Vector3(0f, 0.2f, -0.02f), new Vector3(0.21f, 0.08f, 0.19f), BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
                 b.Color = o.Hat;
-                b.AddCylinder(new Vector3(0f, 0.245f, 0f), 0.25f, 0.025f, 8);
+                AddDisc(b, new Vector3(0f, 0.2575f, 0f), 0.25f, 8, up: true);
+                AddDisc(b, new Vector3(0f, 0.2325f, 0f), 0.25f, 8, up: false);
                 b.Color = o.HatBand;
                 b.AddCylinder(new Vector3(0f, 0.27f, 0f), 0.125f, 0.03f, 8, caps: false);
                 b.Color = o.Hat;

@@ -320,6 +320,9 @@ public static class VehicleLooks
     /// <summary>Trim on a face: grille bars, lamps, slats show their front and top only.</summary>
     private const BoxFaces Trim = BoxFaces.Front | BoxFaces.Top;
 
+    /// <summary>An axle beam's ends are in its wheels' hubs.</summary>
+    private const BoxFaces Axle = BoxFaces.Top | BoxFaces.Front | BoxFaces.Back;
+
     // ---- tractors ---------------------------------------------------------------------------
 
     private static void BuildSmallTractor(MeshBuilder b, VehicleFrame f)
@@ -355,11 +358,11 @@ public static class VehicleLooks
         b.AddCylinder(new Vector3(w * 0.18f, bonnetY + 1.0f, frontZ - 0.25f), 0.06f, 0.08f, 6);
 
         // Front axle beam.
-        Box(b, Iron, new Vector3(0f, f.FrontWheelRadius, frontZ), new Vector3(f.FrontTrack - f.FrontWheelWidth - 0.04f, 0.12f, 0.14f));
+        Box(b, Iron, new Vector3(0f, f.FrontWheelRadius, frontZ), new Vector3(f.FrontTrack - f.FrontWheelWidth - 0.04f, 0.12f, 0.14f), Axle);
 
         // Rear: gearbox, axle housings, fenders with lights, the seat and the wheel.
         Box(b, paint, new Vector3(0f, axleY + 0.05f, rearZ + 0.15f), new Vector3(w * 0.6f, 0.6f, 0.9f));
-        Box(b, Iron, new Vector3(0f, axleY, rearZ), new Vector3(f.RearTrack - f.RearWheelWidth - 0.04f, 0.16f, 0.16f));
+        Box(b, Iron, new Vector3(0f, axleY, rearZ), new Vector3(f.RearTrack - f.RearWheelWidth - 0.04f, 0.16f, 0.16f), Axle);
         float fenderX = (f.RearTrack * 0.5f) - (f.RearWheelWidth * 0.5f);
         foreach (float side in new[] { -1f, 1f })
         {
@@ -414,21 +417,21 @@ public static class VehicleLooks
         b.AddTaperedBox(new Vector3(0f, bonnetY, (frontNose + bonnetBack) * 0.5f), new Vector3(w * 0.66f, 0.9f, frontNose - bonnetBack), new Vector2(w * 0.6f, frontNose - bonnetBack - 0.15f), new Vector2(0f, -0.07f));
         Box(b, yellow, new Vector3(0f, bonnetY + 0.2f, (frontNose + bonnetBack) * 0.5f), new Vector3(w * 0.67f, 0.08f, frontNose - bonnetBack - 0.05f));
         Box(b, Iron, new Vector3(0f, bonnetY - 0.05f, frontNose + 0.01f), new Vector3(w * 0.52f, 0.7f, 0.05f));
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 4; i++)
         {
-            Box(b, Steel, new Vector3(0f, bonnetY - 0.33f + (i * 0.11f), frontNose + 0.04f), new Vector3(w * 0.46f, 0.04f, 0.03f), Trim);
+            Box(b, Steel, new Vector3(0f, bonnetY - 0.3f + (i * 0.15f), frontNose + 0.04f), new Vector3(w * 0.46f, 0.05f, 0.03f), Trim);
         }
 
         Box(b, Lamp, new Vector3(-w * 0.22f, bonnetY + 0.3f, frontNose + 0.03f), new Vector3(0.14f, 0.1f, 0.04f), Trim);
         Box(b, Lamp, new Vector3(w * 0.22f, bonnetY + 0.3f, frontNose + 0.03f), new Vector3(0.14f, 0.1f, 0.04f), Trim);
 
         // Front weights and the front axle of a four-wheel drive.
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
-            Box(b, Iron, new Vector3(0f, f.FrontWheelRadius - 0.2f + (i * 0.13f), frontNose + 0.18f), new Vector3(w * 0.7f, 0.11f, 0.3f));
+            Box(b, Iron, new Vector3(0f, f.FrontWheelRadius - 0.18f + (i * 0.17f), frontNose + 0.18f), new Vector3(w * 0.7f, 0.15f, 0.3f));
         }
 
-        Box(b, Iron, new Vector3(0f, f.FrontWheelRadius, frontZ), new Vector3(f.FrontTrack - f.FrontWheelWidth - 0.04f, 0.2f, 0.25f));
+        Box(b, Iron, new Vector3(0f, f.FrontWheelRadius, frontZ), new Vector3(f.FrontTrack - f.FrontWheelWidth - 0.04f, 0.2f, 0.25f), Axle);
         float frontFenderX = (f.FrontTrack * 0.5f) - (f.FrontWheelWidth * 0.5f);
         foreach (float side in new[] { -1f, 1f })
         {
@@ -442,7 +445,7 @@ public static class VehicleLooks
 
         // Rear housing, axle, wide fenders.
         Box(b, paint, new Vector3(0f, axleY + 0.05f, rearZ + 0.25f), new Vector3(w * 0.62f, 0.75f, 1.2f));
-        Box(b, Iron, new Vector3(0f, axleY, rearZ), new Vector3(f.RearTrack - f.RearWheelWidth - 0.04f, 0.2f, 0.2f));
+        Box(b, Iron, new Vector3(0f, axleY, rearZ), new Vector3(f.RearTrack - f.RearWheelWidth - 0.04f, 0.2f, 0.2f), Axle);
         float fenderX = (f.RearTrack * 0.5f) - (f.RearWheelWidth * 0.5f);
         foreach (float side in new[] { -1f, 1f })
         {
@@ -507,7 +510,7 @@ public static class VehicleLooks
         Box(b, paint, new Vector3(0f, axleY + 0.1f, noseZ - 0.05f), new Vector3(0.55f, 0.62f, 0.16f));
         Box(b, Iron, new Vector3(0f, axleY + 0.1f, noseZ + 0.04f), new Vector3(0.45f, 0.5f, 0.04f));
         Box(b, Iron, new Vector3(0f, (f.FrontWheelRadius + axleY) * 0.5f, frontZ), new Vector3(0.16f, axleY - f.FrontWheelRadius + 0.1f, 0.16f));
-        Box(b, Iron, new Vector3(0f, f.FrontWheelRadius, frontZ), new Vector3(f.FrontTrack - f.FrontWheelWidth - 0.02f, 0.08f, 0.1f));
+        Box(b, Iron, new Vector3(0f, f.FrontWheelRadius, frontZ), new Vector3(f.FrontTrack - f.FrontWheelWidth - 0.02f, 0.08f, 0.1f), Axle);
 
         // Tall exhaust and air stack, a round headlamp pair on stalks.
         b.Color = Iron;
@@ -525,7 +528,7 @@ public static class VehicleLooks
 
         // Transmission, wide rear axle, flat fenders, a pan seat on a spring.
         Box(b, red, new Vector3(0f, axleY, rearZ + 0.2f), new Vector3(0.55f, 0.5f, 0.7f));
-        Box(b, Iron, new Vector3(0f, axleY, rearZ), new Vector3(f.RearTrack - f.RearWheelWidth - 0.02f, 0.14f, 0.14f));
+        Box(b, Iron, new Vector3(0f, axleY, rearZ), new Vector3(f.RearTrack - f.RearWheelWidth - 0.02f, 0.14f, 0.14f), Axle);
         float fenderX = (f.RearTrack * 0.5f) - (f.RearWheelWidth * 0.5f);
         foreach (float side in new[] { -1f, 1f })
         {
@@ -552,26 +555,26 @@ public static class VehicleLooks
     }
 
     private static void BuildTyre(MeshBuilder b, float radius, float width, Color hub, bool spoked) =>
-        BuildTyre(b, radius, width, hub, spoked, lugs: radius >= 0.45f);
+        BuildTyre(b, radius, width, hub, spoked, lugs: radius >= 0.45f, rib: true);
 
-    private static void BuildTyre(MeshBuilder b, float radius, float width, Color hub, bool spoked, bool lugs)
+    private static void BuildTyre(MeshBuilder b, float radius, float width, Color hub, bool spoked, bool lugs, bool rib)
     {
-        // A ten-sided carcass with lugs standing proud of it, a rim disc each side and a hub
+        // A ten-sided carcass with eight lugs standing proud of it, a rim disc each side and a hub
         // cap. Eighteen wheels stand in a busy view, so each face the eye cannot reach is left
         // out: the lugs' feet and inner ends sit in the carcass or face the tread's middle, the
         // discs show their outer side only. Big tyres carry staggered lugs, leaning like the
         // halves of a chevron; small ones are plain ribbed fronts, as on the real thing.
-        const int Sides = 10;
+        const int Sides = 10, Lugs = 8;
         float carcass = radius * 0.9f;
         b.Color = Rubber;
         b.AddCylinderX(Vector3.Zero, carcass, width, Sides);
         if (lugs)
         {
             float lugDepth = radius - carcass;
-            for (int i = 0; i < Sides; i++)
+            for (int i = 0; i < Lugs; i++)
             {
                 float side = (i & 1) == 0 ? -1f : 1f;
-                float a = ((360f * (i + 0.5f) / Sides) + (side * 5f)) * MathUtil.Deg2Rad;
+                float a = ((360f * (i + 0.5f) / Lugs) + (side * 5f)) * MathUtil.Deg2Rad;
                 float halfX = width * 0.3f, halfT = radius * 0.12f;
 
                 // Sunk just enough that the lugs' outer corners stay on the tyre's radius.
@@ -586,7 +589,7 @@ public static class VehicleLooks
                 }
             }
         }
-        else
+        else if (rib)
         {
             // A raised rib round the middle of a front tyre.
             b.Color = Rubber.Scaled(1.25f);
@@ -658,7 +661,7 @@ public static class VehicleLooks
     private static void BuildCartWheel(MeshBuilder b, float radius, float width)
     {
         // An iron tyre round a wooden felloe, six spokes and a fat hub, open between the spokes.
-        const int Sides = 10;
+        const int Sides = 8;
         b.Color = Iron;
         using (b.At(Matrix4x4.CreateRotationZ(MathF.PI / 2f)))
         {
@@ -701,7 +704,7 @@ public static class VehicleLooks
         float bedZ = rearZ + 0.25f;
 
         // Plank bed with slatted sides, on an axle under its middle.
-        Box(b, Iron, new Vector3(0f, f.RearWheelRadius, rearZ), new Vector3(f.RearTrack - 0.05f, 0.1f, 0.1f));
+        Box(b, Iron, new Vector3(0f, f.RearWheelRadius, rearZ), new Vector3(f.RearTrack - 0.05f, 0.1f, 0.1f), Axle);
         for (int i = 0; i < 6; i++)
         {
             float x = (-bedW * 0.5f) + ((i + 0.5f) * bedW / 6f);
@@ -715,7 +718,7 @@ public static class VehicleLooks
             for (int k = 0; k < 5; k++)
             {
                 float z = bedZ - (bedL * 0.45f) + (k * bedL * 0.9f / 4f);
-                Box(b, DarkWood, new Vector3(side * bedW * 0.5f, bedY + 0.18f, z), new Vector3(0.05f, 0.36f, 0.05f));
+                Box(b, DarkWood, new Vector3(side * bedW * 0.5f, bedY + 0.18f, z), new Vector3(0.05f, 0.36f, 0.05f), BoxFaces.Sides);
             }
         }
 
@@ -730,19 +733,23 @@ public static class VehicleLooks
         {
             float len = MathF.Sqrt(((yokeZ - poleStart) * (yokeZ - poleStart)) + ((yokeY - bedY) * (yokeY - bedY)));
             b.Color = Wood;
-            b.AddCylinderZ(new Vector3(0f, 0f, len * 0.5f), 0.06f, len, 6);
+            using (b.At(Matrix4x4.CreateRotationX(MathF.PI / 2f)))
+            {
+                // Its ends are in the bed and under the yoke.
+                b.AddCylinder(new Vector3(0f, len * 0.5f, 0f), 0.06f, len, 6, caps: false);
+            }
         }
 
         b.Color = Wood;
         using (b.At(Matrix4x4.CreateTranslation(0f, yokeY, yokeZ)))
         {
-            b.AddCylinderX(Vector3.Zero, 0.07f, (right.X - left.X) + 0.8f, 8);
+            b.AddCylinderX(Vector3.Zero, 0.07f, (right.X - left.X) + 0.8f, 6);
         }
 
         foreach (var x in new[] { left.X, right.X })
         {
-            Box(b, DarkWood, new Vector3(x - 0.2f, yokeY - 0.25f, yokeZ), new Vector3(0.05f, 0.5f, 0.05f));
-            Box(b, DarkWood, new Vector3(x + 0.2f, yokeY - 0.25f, yokeZ), new Vector3(0.05f, 0.5f, 0.05f));
+            Box(b, DarkWood, new Vector3(x - 0.2f, yokeY - 0.25f, yokeZ), new Vector3(0.05f, 0.5f, 0.05f), BoxFaces.Sides);
+            Box(b, DarkWood, new Vector3(x + 0.2f, yokeY - 0.25f, yokeZ), new Vector3(0.05f, 0.5f, 0.05f), BoxFaces.Sides);
         }
 
         // The driver's plank at the front of the bed.
@@ -761,7 +768,7 @@ public static class VehicleLooks
         b.Color = Color.White;
         b.AddTaperedBox(new Vector3(0f, 1.08f, 0f), new Vector3(0.62f, 0.62f, 1.6f), new Vector2(0.54f, 1.5f), default, BoxFaces.NoBottom);
         b.AddEllipsoid(new Vector3(0f, 1.06f, 0.72f), new Vector3(0.32f, 0.34f, 0.3f), 6, 3);
-        b.AddEllipsoid(new Vector3(0f, 1.08f, -0.7f), new Vector3(0.3f, 0.31f, 0.24f), 6, 3);
+        b.AddEllipsoid(new Vector3(0f, 1.08f, -0.7f), new Vector3(0.3f, 0.31f, 0.24f), 5, 3);
 
         // The hump over the shoulders and a dewlap under the neck.
         b.AddEllipsoid(new Vector3(0f, 1.42f, 0.55f), new Vector3(0.18f, 0.16f, 0.22f), 4, 3, bottomCap: false);
@@ -864,8 +871,8 @@ public static class VehicleLooks
             b.Color = shine;
             using (b.At(Matrix4x4.CreateRotationY(-0.6f) * Matrix4x4.CreateTranslation(x, 0.14f, z)))
             {
-                b.AddTaperedBox(Vector3.Zero, new Vector3(0.42f, 0.28f, 0.06f), new Vector2(0.5f, 0.06f), new Vector2(0.08f, -0.06f));
-                b.AddBox(new Vector3(0f, -0.13f, 0.12f), new Vector3(0.32f, 0.03f, 0.22f));
+                b.AddTaperedBox(Vector3.Zero, new Vector3(0.42f, 0.28f, 0.06f), new Vector2(0.5f, 0.06f), new Vector2(0.08f, -0.06f), BoxFaces.NoBottom);
+                b.AddBox(new Vector3(0f, -0.13f, 0.12f), new Vector3(0.32f, 0.03f, 0.22f), BoxFaces.NoBottom);
             }
         }
 
@@ -917,9 +924,9 @@ public static class VehicleLooks
         float boomZ = -0.8f;
         Box(b, paint, new Vector3(0f, 0.85f, boomZ), new Vector3(width, 0.06f, 0.06f));
         Box(b, paint, new Vector3(0f, 1.05f, boomZ), new Vector3(width * 0.8f, 0.04f, 0.04f));
-        for (int i = 0; i <= 8; i++)
+        for (int i = 0; i <= 6; i++)
         {
-            float x = ((i / 8f) - 0.5f) * width;
+            float x = ((i / 6f) - 0.5f) * width;
             Box(b, paint, new Vector3(x, 0.95f, boomZ), new Vector3(0.03f, 0.22f, 0.03f), BoxFaces.Sides);
             Box(b, Iron, new Vector3(x, 0.78f, boomZ), new Vector3(0.04f, 0.1f, 0.04f));
         }
@@ -958,13 +965,13 @@ public static class VehicleLooks
         {
             using (b.At(Matrix4x4.CreateTranslation(side * 1.35f, 0.85f, 1.2f)))
             {
-                BuildTyre(b, 0.85f, 0.55f, Color.FromHex("#d9342b"), spoked: false);
+                BuildTyre(b, 0.85f, 0.55f, Color.FromHex("#d9342b"), spoked: false, lugs: true, rib: false);
             }
 
             using (b.At(Matrix4x4.CreateTranslation(side * 1.1f, 0.5f, -1.9f)))
             {
                 // The steering wheels at the back run on ribbed tyres, as the real machines do.
-                BuildTyre(b, 0.5f, 0.35f, Color.FromHex("#d9342b"), spoked: false, lugs: false);
+                BuildTyre(b, 0.5f, 0.35f, Color.FromHex("#d9342b"), spoked: false, lugs: false, rib: false);
             }
         }
 
@@ -997,9 +1004,9 @@ public static class VehicleLooks
             b.AddCylinderZ(new Vector3(0f, 0f, 0.8f), 0.16f, 3.4f, 6);
         }
 
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 4; i++)
         {
-            Box(b, dark, new Vector3(-0.95f, 0.9f + (i * 0.4f), 1.9f), new Vector3(0.35f, 0.04f, 0.06f), BoxFaces.Left | BoxFaces.Top | BoxFaces.Front | BoxFaces.Back);
+            Box(b, dark, new Vector3(-0.95f, 0.95f + (i * 0.5f), 1.9f), new Vector3(0.35f, 0.04f, 0.06f), BoxFaces.Left | BoxFaces.Top | BoxFaces.Front | BoxFaces.Back);
         }
 
         Box(b, dark, new Vector3(0f, 1.6f, -2.65f), new Vector3(1.4f, 0.9f, 0.1f));
@@ -1055,14 +1062,14 @@ public static class VehicleLooks
         var shell = Color.FromHex("#f4f4f0");
         b.Color = shell;
         b.AddTaperedBox(Vector3.Zero, new Vector3(0.3f, 0.12f, 0.36f), new Vector2(0.22f, 0.26f));
-        Box(b, Color.FromHex("#2f8f3c"), new Vector3(0f, 0.065f, 0f), new Vector3(0.16f, 0.02f, 0.2f), BoxFaces.All);
+        Box(b, Color.FromHex("#2f8f3c"), new Vector3(0f, 0.065f, 0f), new Vector3(0.16f, 0.02f, 0.2f), BoxFaces.NoBottom);
         Box(b, Iron, new Vector3(0f, -0.1f, 0.12f), new Vector3(0.08f, 0.08f, 0.08f), BoxFaces.All);
         for (int i = 0; i < 4; i++)
         {
             float a = (45f + (90f * i)) * MathUtil.Deg2Rad;
             using (b.At(Matrix4x4.CreateRotationY(a)))
             {
-                Box(b, Iron, new Vector3(0f, 0.02f, 0.25f), new Vector3(0.04f, 0.03f, 0.34f), BoxFaces.All);
+                Box(b, Iron, new Vector3(0f, 0.02f, 0.25f), new Vector3(0.04f, 0.03f, 0.34f), BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
                 b.Color = Iron;
                 b.AddCylinder(new Vector3(0f, 0.05f, 0.42f), 0.04f, 0.06f, 6);
             }

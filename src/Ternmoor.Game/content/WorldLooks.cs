@@ -111,7 +111,7 @@ public static class WorldLooks
                 for (int i = 0; i < 3; i++)
                 {
                     b.Color = Color.FromHex(i == 1 ? "#2f7a44" : "#276b3b");
-                    b.AddCylinder(new Vector3(0f, (1.6f + (i * 1.1f)) * h, 0f), (1.5f - (i * 0.38f)) * h, 1.8f * h, 6, topRadius: 0f, caps: false);
+                    b.AddCylinder(new Vector3(0f, (1.6f + (i * 1.1f)) * h, 0f), (1.5f - (i * 0.38f)) * h, 1.8f * h, 5, topRadius: 0f, caps: false);
                 }
 
                 break;
@@ -121,7 +121,7 @@ public static class WorldLooks
                 b.Color = Color.FromHex(variant % 2 == 0 ? "#4f9c3a" : "#5aa845");
                 b.AddSphere(new Vector3(0f, 2.0f * h, 0f), 1.15f * h, 6, 3);
                 b.Color = Color.FromHex("#e0402c");
-                for (int i = 0; i < 4; i++)
+                for (int i = 0; i < 2; i++)
                 {
                     // Fruit: a few faces are enough for a red dot in the leaves.
                     float a = i * 2.4f;
@@ -142,21 +142,21 @@ public static class WorldLooks
                 b.Color = leaf;
                 if (distant)
                 {
-                    b.AddEllipsoid(new Vector3(0.15f * h, 2.8f * h, 0f), new Vector3(1.6f, 1.35f, 1.45f) * h, 6, 3);
+                    b.AddEllipsoid(new Vector3(0.15f * h, 2.8f * h, 0f), new Vector3(1.6f, 1.35f, 1.45f) * h, 5, 3);
                     break;
                 }
 
                 b.AddSphere(new Vector3(0f, 2.9f * h, 0f), 1.35f * h, 6, 3);
                 b.Color = leaf.Scaled(0.9f);
-                b.AddSphere(new Vector3(0.7f * h, 2.5f * h, 0.3f * h), 0.9f * h, 5, 3);
+                b.AddSphere(new Vector3(0.7f * h, 2.5f * h, 0.3f * h), 0.9f * h, 4, 3);
                 break;
         }
     }
 
     public static void AddFence(MeshBuilder b, float length)
     {
-        // Posts every two metres, two rails, along +Z from the origin.
-        int posts = Math.Max(2, (int)MathF.Round(length / 2f) + 1);
+        // Posts every two and a half metres or so, two rails, along +Z from the origin.
+        int posts = Math.Max(2, (int)MathF.Round(length / 2.5f) + 1);
         for (int i = 0; i < posts; i++)
         {
             float z = length * i / (posts - 1);
@@ -297,9 +297,9 @@ public static class WorldLooks
         b.AddCylinder(new Vector3(0f, 11.6f + (shoulder * 0.5f), 0f), 2.2f, shoulder, Sides, topRadius: shoulder, caps: false);
         b.AddCylinder(new Vector3(0f, 11.6f + shoulder + ((2.2f - shoulder) * 0.5f), 0f), shoulder, 2.2f - shoulder, Sides, topRadius: 0f, caps: false);
         var iron = Color.FromHex("#5d5f66");
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 7; i++)
         {
-            b.AddBox(new Vector3(0f, 0.6f + (i * 1.05f), 2.3f), new Vector3(0.5f, 0.05f, 0.05f), iron, BoxFaces.Front | BoxFaces.Top);
+            b.AddBox(new Vector3(0f, 0.7f + (i * 1.5f), 2.3f), new Vector3(0.5f, 0.05f, 0.05f), iron, BoxFaces.Front | BoxFaces.Top);
         }
 
         b.AddBox(new Vector3(-0.25f, 5.5f, 2.3f), new Vector3(0.05f, 11f, 0.05f), iron, BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
@@ -327,7 +327,7 @@ public static class WorldLooks
     {
         // Four lattice sails in the YZ plane, hub on the X axis.
         b.Color = DarkWood;
-        b.AddCylinderX(Vector3.Zero, 0.35f, 0.5f, 8);
+        b.AddCylinderX(Vector3.Zero, 0.35f, 0.5f, 6);
         for (int i = 0; i < 4; i++)
         {
             using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 4f)))
@@ -336,9 +336,9 @@ public static class WorldLooks
                 // slats lie on its face, so their backs are in it.
                 b.AddBox(new Vector3(0.05f, 3.3f, 0f), new Vector3(0.12f, 6.4f, 0.16f), DarkWood, BoxFaces.All & ~BoxFaces.Bottom);
                 b.AddBox(new Vector3(0.12f, 3.9f, 0.55f), new Vector3(0.04f, 4.6f, 0.95f), Color.FromHex("#efe6d2"), BoxFaces.Right | BoxFaces.Left);
-                for (int k = 0; k < 5; k++)
+                for (int k = 0; k < 4; k++)
                 {
-                    b.AddBox(new Vector3(0.16f, 1.8f + (k * 1.05f), 0.55f), new Vector3(0.05f, 0.06f, 1.0f), DarkWood, BoxFaces.Right | BoxFaces.Top | BoxFaces.Bottom);
+                    b.AddBox(new Vector3(0.16f, 1.95f + (k * 1.3f), 0.55f), new Vector3(0.05f, 0.06f, 1.0f), DarkWood, BoxFaces.Right | BoxFaces.Top | BoxFaces.Bottom);
                 }
             }
         }
@@ -459,12 +459,12 @@ public static class WorldLooks
     public static void AddHayBale(MeshBuilder b)
     {
         b.Color = Color.FromHex("#e3c15e");
-        b.AddCylinderX(new Vector3(0f, 0.7f, 0f), 0.7f, 1.2f, 10);
+        b.AddCylinderX(new Vector3(0f, 0.7f, 0f), 0.7f, 1.2f, 9);
         b.Color = Color.FromHex("#c9a445");
 
         // The rolled ends: flat discs a hair proud of the bale.
-        b.AddDiscX(new Vector3(-0.61f, 0.7f, 0f), 0.5f, 10, -1f);
-        b.AddDiscX(new Vector3(0.61f, 0.7f, 0f), 0.5f, 10, 1f);
+        b.AddDiscX(new Vector3(-0.61f, 0.7f, 0f), 0.5f, 9, -1f);
+        b.AddDiscX(new Vector3(0.61f, 0.7f, 0f), 0.5f, 9, 1f);
     }
 
     public static void AddRock(MeshBuilder b, int variant)
