@@ -258,7 +258,7 @@ public static class CharacterLooks
                 b.Color = o.HatBand;
                 b.AddCylinder(new Vector3(0f, 0.27f, 0f), 0.125f, 0.03f, 8, caps: false);
                 b.Color = o.Hat;
-                b.AddCylinder(new Vector3(0f, 0.32f, 0f), 0.12f, 0.07f, 8, topRadius: 0.1f, topCap: true, bottomCap: false);
+                b.AddCylinder(new Vector3(0f, 0.3175f, 0f), 0.12f, 0.065f, 8, topRadius: 0.1f, topCap: true, bottomCap: false);
                 break;
 
             case Kurta:

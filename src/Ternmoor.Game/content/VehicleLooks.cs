@@ -391,7 +391,7 @@ public static class VehicleLooks
 
         b.Color = trim;
         b.AddTaperedBox(new Vector3(0f, roofY, rearZ - 0.05f), new Vector3(w + 0.15f, 0.08f, 1.05f), new Vector2(w + 0.05f, 0.95f));
-        Box(b, paint, new Vector3(0f, roofY + 0.06f, rearZ - 0.05f), new Vector3(w * 0.6f, 0.04f, 0.8f), BoxFaces.Top);
+        Box(b, paint, new Vector3(0f, roofY + 0.06f, rearZ - 0.05f), new Vector3(w * 0.6f, 0.04f, 0.8f), BoxFaces.NoBottom);
 
         // Three-point hitch arms.
         Box(b, Iron, new Vector3(-0.25f, axleY - 0.2f, rearZ - 0.45f), new Vector3(0.06f, 0.06f, 0.5f));
@@ -573,27 +573,26 @@ public static class VehicleLooks
             float lugDepth = radius - carcass;
             for (int i = 0; i < Lugs; i++)
             {
+                // Lugs stand straight up and down at rest, their tops on the tyre's radius, so
+                // the wheel stands on the ground its physics puts it on.
                 float side = (i & 1) == 0 ? -1f : 1f;
-                float a = ((360f * (i + 0.5f) / Lugs) + (side * 5f)) * MathUtil.Deg2Rad;
-                float halfX = width * 0.3f, halfT = radius * 0.12f;
-
-                // Sunk just enough that the lugs' outer corners stay on the tyre's radius.
-                float reach = (halfX * MathF.Sin(0.45f)) + (halfT * MathF.Cos(0.45f));
-                float outer = MathF.Sqrt((radius * radius) - (reach * reach));
+                float a = MathF.Tau * i / Lugs;
+                float halfX = width * 0.3f, halfT = radius * 0.12f, halfZ = (lugDepth * 0.5f) + 0.01f;
                 var lug = Matrix4x4.CreateRotationZ(side * 0.45f)
-                    * Matrix4x4.CreateTranslation(side * width * 0.2f, 0f, outer - (lugDepth * 0.5f) - 0.01f)
+                    * Matrix4x4.CreateTranslation(side * width * 0.2f, 0f, radius - halfZ)
                     * Matrix4x4.CreateRotationX(a);
                 using (b.At(lug))
                 {
-                    AddLug(b, new Vector3(halfX, halfT, (lugDepth * 0.5f) + 0.01f), side);
+                    AddLug(b, new Vector3(halfX, halfT, halfZ), side);
                 }
             }
         }
         else if (rib)
         {
             // A raised rib round the middle of a front tyre.
+            // Twelve sides put a corner at the top, the bottom and each end, out at the radius.
             b.Color = Rubber.Scaled(1.25f);
-            b.AddCylinderX(Vector3.Zero, radius * 0.97f, width * 0.22f, Sides);
+            b.AddCylinderX(Vector3.Zero, radius, width * 0.22f, 12);
         }
 
         float rimR = radius * 0.58f;
