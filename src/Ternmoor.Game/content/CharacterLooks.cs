@@ -194,9 +194,9 @@ public static class CharacterLooks
 
             default:
                 // A check: darker bands and stripes over the red.
-                for (int k = 0; k < 3; k++)
+                for (int k = 0; k < 2; k++)
                 {
-                    Box(b, o.ShirtCheck, new Vector3(0f, 1.05f + (k * 0.13f), 0f), new Vector3(0.36f + (k * 0.03f), 0.04f, 0.23f + (k * 0.005f)), Band);
+                    Box(b, o.ShirtCheck, new Vector3(0f, 1.08f + (k * 0.18f), 0f), new Vector3(0.365f + (k * 0.04f), 0.045f, 0.232f + (k * 0.006f)), Band);
                 }
 
                 for (int k = -1; k <= 1; k++)
@@ -243,8 +243,8 @@ public static class CharacterLooks
         Box(b, o.Skin.Scaled(0.92f), new Vector3(0f, 0.1f, 0.105f), new Vector3(0.04f, 0.05f, 0.03f), BoxFaces.All & ~BoxFaces.Back);
         Box(b, C("#2a2a2a"), new Vector3(-0.05f, 0.15f, 0.101f), new Vector3(0.025f, 0.03f, 0.01f), FrontPlate);
         Box(b, C("#2a2a2a"), new Vector3(0.05f, 0.15f, 0.101f), new Vector3(0.025f, 0.03f, 0.01f), FrontPlate);
-        Box(b, o.Skin.Scaled(0.9f), new Vector3(-0.105f, 0.12f, 0f), new Vector3(0.03f, 0.06f, 0.04f), BoxFaces.Left | BoxFaces.Front | BoxFaces.Back | BoxFaces.Top);
-        Box(b, o.Skin.Scaled(0.9f), new Vector3(0.105f, 0.12f, 0f), new Vector3(0.03f, 0.06f, 0.04f), BoxFaces.Right | BoxFaces.Front | BoxFaces.Back | BoxFaces.Top);
+        Box(b, o.Skin.Scaled(0.9f), new Vector3(-0.105f, 0.12f, 0f), new Vector3(0.03f, 0.06f, 0.04f), BoxFaces.Left | BoxFaces.Front | BoxFaces.Back);
+        Box(b, o.Skin.Scaled(0.9f), new Vector3(0.105f, 0.12f, 0f), new Vector3(0.03f, 0.06f, 0.04f), BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
 
         switch (o.Kind)
         {

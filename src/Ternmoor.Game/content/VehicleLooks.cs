@@ -766,7 +766,7 @@ public static class VehicleLooks
         // The barrel is never seen from below; the ends bulge out as rounded chest and rump.
         b.Color = Color.White;
         b.AddTaperedBox(new Vector3(0f, 1.08f, 0f), new Vector3(0.62f, 0.62f, 1.6f), new Vector2(0.54f, 1.5f), default, BoxFaces.NoBottom);
-        b.AddEllipsoid(new Vector3(0f, 1.06f, 0.72f), new Vector3(0.32f, 0.34f, 0.3f), 6, 3);
+        b.AddEllipsoid(new Vector3(0f, 1.06f, 0.72f), new Vector3(0.32f, 0.34f, 0.3f), 5, 3);
         b.AddEllipsoid(new Vector3(0f, 1.08f, -0.7f), new Vector3(0.3f, 0.31f, 0.24f), 5, 3);
 
         // The hump over the shoulders and a dewlap under the neck.
@@ -927,7 +927,7 @@ public static class VehicleLooks
         {
             float x = ((i / 6f) - 0.5f) * width;
             Box(b, paint, new Vector3(x, 0.95f, boomZ), new Vector3(0.03f, 0.22f, 0.03f), BoxFaces.Sides);
-            Box(b, Iron, new Vector3(x, 0.78f, boomZ), new Vector3(0.04f, 0.1f, 0.04f));
+            Box(b, Iron, new Vector3(x, 0.78f, boomZ), new Vector3(0.04f, 0.1f, 0.04f), BoxFaces.Sides | BoxFaces.Bottom);
         }
 
         Box(b, Iron, new Vector3(0f, 0.7f, -0.45f), new Vector3(0.08f, 0.3f, 0.7f));

@@ -414,9 +414,9 @@ public static class WorldLooks
         b.AddBox(new Vector3(0f, 1.7f, 2.02f), new Vector3(4f, 3.4f, 0.05f), Color.FromHex("#3d3a36"), BoxFaces.Front);
         b.AddBox(new Vector3(0f, 0.25f, 3.4f), new Vector3(8f, 0.5f, 2.8f), Stone, BoxFaces.NoBottom & ~BoxFaces.Back);
         b.AddBox(new Vector3(0f, 3.8f, 2.05f), new Vector3(5f, 0.7f, 0.08f), Color.FromHex("#f2c230"), BoxFaces.Front | BoxFaces.Top | BoxFaces.Bottom);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 4; i++)
         {
-            float x = -3.5f + ((i % 3) * 0.7f);
+            float x = -3.5f + ((i % 3) * 0.7f) + ((i / 3) * 0.35f);
             float y = 0.68f + ((i / 3) * 0.34f);
             using (b.At(Matrix4x4.CreateTranslation(x, y - 0.18f, 3.6f)))
             {
