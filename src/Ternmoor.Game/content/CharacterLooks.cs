@@ -22,19 +22,30 @@ public static class CharacterLooks
     /// </summary>
     public static SceneObject Farmer(int index, Transform? parent)
     {
-        var outfit = Outfits[Math.Clamp(index, 0, Outfits.Length - 1)];
-        int i = Array.IndexOf(Outfits, outfit);
+        var (torso, leg, arm, head) = Parts(index);
         var figure = new SceneObject("farmer look", parent);
         var t = figure.Transform;
-        Shapes.WithMesh("torso", t, Vector3.Zero, Cached($"farmer {i} torso", b => BuildTorso(b, outfit)), Surfaces.Painted);
-        var leg = Cached($"farmer {i} leg", b => BuildLeg(b, outfit));
+        Shapes.WithMesh("torso", t, Vector3.Zero, torso, Surfaces.Painted);
         Shapes.WithMesh("leg_L", t, new Vector3(-0.1f, HipHeight, 0f), leg, Surfaces.Painted);
         Shapes.WithMesh("leg_R", t, new Vector3(0.1f, HipHeight, 0f), leg, Surfaces.Painted);
-        var arm = Cached($"farmer {i} arm", b => BuildArm(b, outfit));
         Shapes.WithMesh("arm_L", t, new Vector3(-0.235f, ShoulderHeight, 0f), arm, Surfaces.Painted);
         Shapes.WithMesh("arm_R", t, new Vector3(0.235f, ShoulderHeight, 0f), arm, Surfaces.Painted);
-        Shapes.WithMesh("head", t, new Vector3(0f, NeckHeight, 0f), Cached($"farmer {i} head", b => BuildHead(b, outfit)), Surfaces.Painted);
+        Shapes.WithMesh("head", t, new Vector3(0f, NeckHeight, 0f), head, Surfaces.Painted);
         return figure;
+    }
+
+    /// <summary>Makes farmer <paramref name="index"/>'s meshes without placing anything; safe on any thread.</summary>
+    public static void PrepareFarmer(int index) => _ = Parts(index);
+
+    private static (Mesh Torso, Mesh Leg, Mesh Arm, Mesh Head) Parts(int index)
+    {
+        int i = Math.Clamp(index, 0, Outfits.Length - 1);
+        var outfit = Outfits[i];
+        return (
+            Cached($"farmer {i} torso", b => BuildTorso(b, outfit)),
+            Cached($"farmer {i} leg", b => BuildLeg(b, outfit)),
+            Cached($"farmer {i} arm", b => BuildArm(b, outfit)),
+            Cached($"farmer {i} head", b => BuildHead(b, outfit)));
     }
 
     /// <summary>

@@ -76,7 +76,6 @@ public sealed class MeshBuilder
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c) =>
         AddTriangle(a, b, c, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 1f));
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
         a = Vector3.Transform(a, Placement);
@@ -96,7 +95,6 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A flat quad a-b-c-d, front where Cross(b - a, c - a) points; uv (0,0) at a, (1,1) at c.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float uvScaleU = 1f, float uvScaleV = 1f)
     {
         a = Vector3.Transform(a, Placement);
@@ -196,7 +194,6 @@ public sealed class MeshBuilder
     /// n sides costs n vertices instead of 3n. Front where the corners run anticlockwise seen
     /// from it (Cross(b - a, c - a) of the first three).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddPolygon(ReadOnlySpan<Vector3> corners)
     {
         int n = corners.Length;
@@ -422,7 +419,6 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Copies another mesh in through the current placement, tinted by the current colour.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Append(Mesh mesh)
     {
         int start = _positions.Count;

@@ -128,9 +128,15 @@ public static class Surfaces
         }
     }
 
-    // The big ones first: the sky alone is about a third of the painting.
+    // The particles' small sprites first, as the machines' effects want them early; then the big
+    // ones: the sky alone is about a third of the painting.
     private static readonly Action[] AheadOfUse =
     [
+        () =>
+        {
+            _ = HudSprites.Puff;
+            _ = HudSprites.Grain;
+        },
         () => _ = Textures.Sky,
         () => _ = Textures.Grass,
         () => _ = Textures.Water,
@@ -155,8 +161,6 @@ public static class Surfaces
             _ = HudSprites.FieldBarFrame;
             _ = HudSprites.FieldBarFill;
             _ = HudSprites.Coin;
-            _ = HudSprites.Puff;
-            _ = HudSprites.Grain;
         },
         () =>
         {

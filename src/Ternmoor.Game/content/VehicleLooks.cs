@@ -60,33 +60,113 @@ public static class VehicleLooks
     /// <summary>The body of tractor <paramref name="index"/> (0 small red, 2 big green, 3 blue vintage; 1 is the bull cart), without wheels.</summary>
     public static void TractorBody(int index, Transform parent, VehicleFrame frame)
     {
-        var mesh = Cached($"tractor {index} {Key(frame)}", b =>
-        {
-            switch (index)
-            {
-                case 2:
-                    BuildBigTractor(b, frame);
-                    break;
-                case Vintage:
-                    BuildVintageTractor(b, frame);
-                    break;
-                default:
-                    BuildSmallTractor(b, frame);
-                    break;
-            }
-        });
-        Shapes.WithMesh("body", parent, Vector3.Zero, mesh, Surfaces.Painted);
+        Shapes.WithMesh("body", parent, Vector3.Zero, BodyMesh(index, frame), Surfaces.Painted);
         if (index == 2)
         {
             // The cab's glass is see-through, so the driver shows inside it.
-            var glass = Cached($"tractor glass {Key(frame)}", b =>
-            {
-                var (center, size) = BigCabGlass(frame);
-                b.AddBox(center, size);
-            });
-            Shapes.WithMesh("glass", parent, Vector3.Zero, glass, Surfaces.Glass);
+            Shapes.WithMesh("glass", parent, Vector3.Zero, GlassMesh(frame), Surfaces.Glass);
         }
     }
+
+    /// <summary>
+    /// Makes the meshes of look <paramref name="index"/> on <paramref name="frame"/> (its body or
+    /// cart and its four wheels) without placing anything. Safe on any thread, so a scene can have
+    /// its models made on other cores while it builds the rest; a look asked for while it is being
+    /// made waits for it.
+    /// </summary>
+    public static void PrepareVehicle(int index, VehicleFrame frame)
+    {
+        if (index == 1)
+        {
+            _ = Cached($"bull cart {Key(frame)}", b => BuildBullCart(b, frame));
+        }
+        else
+        {
+            _ = BodyMesh(index, frame);
+            if (index == 2)
+            {
+                _ = GlassMesh(frame);
+            }
+        }
+
+        _ = WheelMesh(index, frame.FrontWheelRadius, frame.FrontWheelWidth);
+        _ = WheelMesh(index, frame.RearWheelRadius, frame.RearWheelWidth);
+    }
+
+    /// <summary>The same for a wheel of any size, a tool, the trolley, and the bull, harvester and drone.</summary>
+    public static void PrepareWheel(int vehicleIndex, float radius, float width) => _ = WheelMesh(vehicleIndex, radius, width);
+
+    public static void PrepareTool(ToolKind kind, float width) => _ = ToolMesh(kind, width);
+
+    public static void PrepareTrolley(float length, float width, float bedHeight) => _ = TrolleyMesh(length, width, bedHeight);
+
+    public static void PrepareMachines()
+    {
+        _ = Cached("bull torso", BuildBullTorso);
+        _ = Cached("bull leg", BuildBullLeg);
+        _ = Cached("bull head", BuildBullHead);
+        _ = Cached("harvester body", BuildHarvesterBody);
+        _ = Cached("harvester reel", b => BuildReel(b, 4.2f, 0.55f));
+        _ = Cached("harvester drum", BuildDrum);
+        _ = Cached("drone body", BuildDroneBody);
+        _ = Cached("drone rotor", BuildRotor);
+    }
+
+    private static Mesh BodyMesh(int index, VehicleFrame frame) => Cached($"tractor {index} {Key(frame)}", b =>
+    {
+        switch (index)
+        {
+            case 2:
+                BuildBigTractor(b, frame);
+                break;
+            case Vintage:
+                BuildVintageTractor(b, frame);
+                break;
+            default:
+                BuildSmallTractor(b, frame);
+                break;
+        }
+    });
+
+    private static Mesh GlassMesh(VehicleFrame frame) => Cached($"tractor glass {Key(frame)}", b =>
+    {
+        var (center, size) = BigCabGlass(frame);
+        b.AddBox(center, size);
+    });
+
+    private static Mesh WheelMesh(int vehicleIndex, float radius, float width) => Cached($"wheel {vehicleIndex} {radius:0.###} {width:0.###}", b =>
+    {
+        if (vehicleIndex == 1)
+        {
+            BuildCartWheel(b, radius, width);
+        }
+        else
+        {
+            BuildTyre(b, radius, width, HubColor(vehicleIndex), spoked: vehicleIndex == Vintage);
+        }
+    });
+
+    private static Mesh ToolMesh(ToolKind kind, float width) => Cached($"tool {kind} {width:0.##}", b =>
+    {
+        switch (kind)
+        {
+            case ToolKind.Plough:
+                BuildPlough(b, width);
+                break;
+            case ToolKind.Seeder:
+                BuildSeeder(b, width);
+                break;
+            case ToolKind.Sprayer:
+                BuildSprayer(b, width);
+                break;
+            default:
+                BuildHeader(b, width);
+                break;
+        }
+    });
+
+    private static Mesh TrolleyMesh(float length, float width, float bedHeight) =>
+        Cached($"trolley {length:0.##} {width:0.##} {bedHeight:0.##}", b => BuildTrolley(b, length, width, bedHeight));
 
     private static (Vector3 Center, Vector3 Size) BigCabGlass(VehicleFrame f)
     {
@@ -97,21 +177,8 @@ public static class VehicleLooks
     }
 
     /// <summary>A wheel centred on its object's origin; its axle is the local X axis, so spinning it is a turn about local X.</summary>
-    public static void Wheel(int vehicleIndex, Transform parent, float radius, float width)
-    {
-        var mesh = Cached($"wheel {vehicleIndex} {radius:0.###} {width:0.###}", b =>
-        {
-            if (vehicleIndex == 1)
-            {
-                BuildCartWheel(b, radius, width);
-            }
-            else
-            {
-                BuildTyre(b, radius, width, HubColor(vehicleIndex), spoked: vehicleIndex == Vintage);
-            }
-        });
-        Shapes.WithMesh("tyre", parent, Vector3.Zero, mesh, Surfaces.Painted);
-    }
+    public static void Wheel(int vehicleIndex, Transform parent, float radius, float width) =>
+        Shapes.WithMesh("tyre", parent, Vector3.Zero, WheelMesh(vehicleIndex, radius, width), Surfaces.Painted);
 
     /// <summary>The cart the two bulls draw, without its wheels; bulls come from <see cref="Bull(string, Transform)"/>.</summary>
     public static void BullCart(Transform parent, VehicleFrame frame)
@@ -218,11 +285,8 @@ public static class VehicleLooks
     /// The trolley a tractor tows in the bag-carting level; its bed top is at <c>bedHeight</c>.
     /// The body only: the hitching code adds the wheels and drawbar where its physics puts them.
     /// </summary>
-    public static void Trolley(Transform parent, float length, float width, float bedHeight)
-    {
-        var mesh = Cached($"trolley {length:0.##} {width:0.##} {bedHeight:0.##}", b => BuildTrolley(b, length, width, bedHeight));
-        Shapes.WithMesh("trolley", parent, Vector3.Zero, mesh, Surfaces.Painted);
-    }
+    public static void Trolley(Transform parent, float length, float width, float bedHeight) =>
+        Shapes.WithMesh("trolley", parent, Vector3.Zero, TrolleyMesh(length, width, bedHeight), Surfaces.Painted);
 
     /// <summary>Where collected bag <paramref name="slot"/> (0 to 16) rests on a trolley bed, in the trolley's frame.</summary>
     public static Vector3 TrolleyBagSlot(int slot, float length, float width, float bedHeight)
@@ -240,28 +304,8 @@ public static class VehicleLooks
     }
 
     /// <summary>A tool for field work, <paramref name="width"/> m across, resting on the ground under its origin, trailing toward −Z.</summary>
-    public static void Tool(ToolKind kind, Transform parent, float width)
-    {
-        var mesh = Cached($"tool {kind} {width:0.##}", b =>
-        {
-            switch (kind)
-            {
-                case ToolKind.Plough:
-                    BuildPlough(b, width);
-                    break;
-                case ToolKind.Seeder:
-                    BuildSeeder(b, width);
-                    break;
-                case ToolKind.Sprayer:
-                    BuildSprayer(b, width);
-                    break;
-                default:
-                    BuildHeader(b, width);
-                    break;
-            }
-        });
-        Shapes.WithMesh(kind.ToString(), parent, Vector3.Zero, mesh, Surfaces.Painted);
-    }
+    public static void Tool(ToolKind kind, Transform parent, float width) =>
+        Shapes.WithMesh(kind.ToString(), parent, Vector3.Zero, ToolMesh(kind, width), Surfaces.Painted);
 
     /// <summary>
     /// The harvesting machine, facing +Z, origin on the ground under its middle. Its header reel

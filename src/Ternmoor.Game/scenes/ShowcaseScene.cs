@@ -22,13 +22,18 @@ public static class ShowcaseScene
     public static readonly Vector3 CameraPosition = new(-5.5f, 14f, -45f);
     public static readonly Vector3 CameraTarget = new(1.2f, 1.4f, -5.5f);
 
+    private const float TrolleyLength = 2.6f, TrolleyWidth = 1.6f, BedHeight = 0.75f;
+    private const float TrolleyWheelRadius = 0.42f, TrolleyWheelWidth = 0.22f;
+
     /// <summary>Vertical, in degrees.</summary>
     public const float CameraFieldOfView = 55f;
 
     public static void Build(Scene scene)
     {
-        // The pictures dry on other cores while this one builds the models; the parts that
-        // need a texture come last.
+        // The pictures dry and the models are made on other cores while this one lays the
+        // scene out; the parts that need a texture come last.
+        PrepareLooks();
+        var dressing = Task.Run(DressingMeshes);
         Surfaces.PaintAhead();
 
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -42,7 +47,7 @@ public static class ShowcaseScene
 
         BuildVehicles();
         BuildFarmers();
-        BuildDressing();
+        PlaceDressing(dressing.Result);
 
         var mill = WorldLooks.Windmill(null, new Vector3(24f, 0f, 34f), 200f);
         var sails = mill.Transform.Find("sails")!.SceneObject.AddComponent<Spin>();
@@ -69,6 +74,54 @@ public static class ShowcaseScene
         BuildStandingCrop();
         ShowcaseHud.Build();
     }
+
+    private static void PrepareLooks()
+    {
+        foreach (var prepare in Looks)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static p => Quietly(p), prepare, preferLocal: false);
+        }
+    }
+
+    private static void Quietly(Action prepare)
+    {
+        try
+        {
+            prepare();
+        }
+#pragma warning disable CA1031 // The look's cache keeps the failure for the builder that asks for it.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    }
+
+    // Every model the scene shows, one job each, the biggest first.
+    private static readonly Action[] Looks =
+    [
+        VehicleLooks.PrepareMachines,
+        () => VehicleLooks.PrepareVehicle(2, VehicleLooks.DefaultFrame(2)),
+        () => VehicleLooks.PrepareVehicle(0, VehicleLooks.DefaultFrame(0)),
+        () => VehicleLooks.PrepareVehicle(VehicleLooks.Vintage, VehicleLooks.DefaultFrame(VehicleLooks.Vintage)),
+        () => VehicleLooks.PrepareVehicle(1, VehicleLooks.DefaultFrame(1)),
+        () =>
+        {
+            VehicleLooks.PrepareTool(ToolKind.Plough, 2.5f);
+            VehicleLooks.PrepareTool(ToolKind.Sprayer, 5f);
+            VehicleLooks.PrepareTrolley(TrolleyLength, TrolleyWidth, BedHeight);
+            VehicleLooks.PrepareWheel(0, TrolleyWheelRadius, TrolleyWheelWidth);
+        },
+        () => CharacterLooks.PrepareFarmer(0),
+        () => CharacterLooks.PrepareFarmer(1),
+        () => CharacterLooks.PrepareFarmer(2),
+        () =>
+        {
+            _ = WorldLooks.WindmillTower;
+            _ = WorldLooks.WindmillSails;
+            _ = WorldLooks.GuidanceArrow;
+            _ = FieldLooks.AreaMarker;
+        },
+    ];
 
     private static void BuildGround(Material water)
     {
@@ -185,14 +238,13 @@ public static class ShowcaseScene
         var blue = Vehicle(VehicleLooks.Vintage, new Vector3(-6.5f, 0f, -22.5f), 78f, seated: 1);
         var blueFrame = VehicleLooks.DefaultFrame(VehicleLooks.Vintage);
         var trolley = new SceneObject("trolley", blue.Transform);
-        const float TrolleyLength = 2.6f, TrolleyWidth = 1.6f, BedHeight = 0.75f;
         trolley.Transform.LocalPosition = new Vector3(0f, 0f, (-blueFrame.Wheelbase * 0.5f) - 2.9f);
         VehicleLooks.Trolley(trolley.Transform, TrolleyLength, TrolleyWidth, BedHeight);
         foreach (float side in new[] { -1f, 1f })
         {
             var wheel = new SceneObject("trolley wheel", trolley.Transform);
-            wheel.Transform.LocalPosition = new Vector3(side * ((TrolleyWidth * 0.5f) + 0.14f), 0.42f, 0f);
-            VehicleLooks.Wheel(0, wheel.Transform, 0.42f, 0.22f);
+            wheel.Transform.LocalPosition = new Vector3(side * ((TrolleyWidth * 0.5f) + 0.14f), TrolleyWheelRadius, 0f);
+            VehicleLooks.Wheel(0, wheel.Transform, TrolleyWheelRadius, TrolleyWheelWidth);
         }
 
         var drawbar = new MeshBuilder { Color = Color.FromHex("#3d4147") };
@@ -298,14 +350,16 @@ public static class ShowcaseScene
         figure.AddComponent<FarmerPoser>().Pose = pose;
     }
 
-    private static void BuildDressing()
+    /// <summary>The merged dressing's meshes; touches no scene object, so it can run on another core.</summary>
+    private static List<Mesh> DressingMeshes()
     {
         // One merged mesh per corner of the view, so the renderer can leave out what the camera
         // turns away from instead of sending the whole valley every frame.
-        var yard = new MergedDressing("dressing farmyard");
-        var town = new MergedDressing("dressing town");
-        var west = new MergedDressing("dressing west");
-        var road = new MergedDressing("dressing road");
+        var meshes = new List<Mesh>();
+        var yard = new MergedDressing("dressing farmyard", meshes);
+        var town = new MergedDressing("dressing town", meshes);
+        var west = new MergedDressing("dressing west", meshes);
+        var road = new MergedDressing("dressing road", meshes);
         float fieldW = FieldColumns * TileSize * 0.5f;
         float fieldD = FieldRows * TileSize * 0.5f;
 
@@ -369,6 +423,15 @@ public static class ShowcaseScene
         town.Finish();
         west.Finish();
         road.Finish();
+        return meshes;
+    }
+
+    private static void PlaceDressing(List<Mesh> meshes)
+    {
+        foreach (var mesh in meshes)
+        {
+            Shapes.WithMesh(mesh.Name, null, Vector3.Zero, mesh, Surfaces.Painted).GetComponent<MeshRenderer>()!.IsStatic = true;
+        }
     }
 
     /// <summary>
@@ -394,7 +457,7 @@ public static class ShowcaseScene
     }
 
     /// <summary>Static scenery merged into as few meshes as the 16-bit index limit allows; what the camera cannot see is left out.</summary>
-    private sealed class MergedDressing(string name)
+    private sealed class MergedDressing(string name, List<Mesh> into)
     {
         private const int Budget = 60000;
         private MeshBuilder _builder = new();
@@ -438,8 +501,7 @@ public static class ShowcaseScene
                 return;
             }
 
-            var obj = Shapes.WithMesh($"{name} {_part}", null, Vector3.Zero, _builder.Build($"{name} {_part}"), Surfaces.Painted);
-            obj.GetComponent<MeshRenderer>()!.IsStatic = true;
+            into.Add(_builder.Build($"{name} {_part}"));
             _part++;
             _builder = new MeshBuilder();
         }
