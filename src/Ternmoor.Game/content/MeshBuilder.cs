@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.content;
