@@ -22,19 +22,30 @@ public static class CharacterLooks
     /// </summary>
     public static SceneObject Farmer(int index, Transform? parent)
     {
-        var outfit = Outfits[Math.Clamp(index, 0, Outfits.Length - 1)];
-        int i = Array.IndexOf(Outfits, outfit);
+        var (torso, leg, arm, head) = Parts(index);
         var figure = new SceneObject("farmer look", parent);
         var t = figure.Transform;
-        Shapes.WithMesh("torso", t, Vector3.Zero, Cached($"farmer {i} torso", b => BuildTorso(b, outfit)), Surfaces.Painted);
-        var leg = Cached($"farmer {i} leg", b => BuildLeg(b, outfit));
+        Shapes.WithMesh("torso", t, Vector3.Zero, torso, Surfaces.Painted);
         Shapes.WithMesh("leg_L", t, new Vector3(-0.1f, HipHeight, 0f), leg, Surfaces.Painted);
         Shapes.WithMesh("leg_R", t, new Vector3(0.1f, HipHeight, 0f), leg, Surfaces.Painted);
-        var arm = Cached($"farmer {i} arm", b => BuildArm(b, outfit));
         Shapes.WithMesh("arm_L", t, new Vector3(-0.235f, ShoulderHeight, 0f), arm, Surfaces.Painted);
         Shapes.WithMesh("arm_R", t, new Vector3(0.235f, ShoulderHeight, 0f), arm, Surfaces.Painted);
-        Shapes.WithMesh("head", t, new Vector3(0f, NeckHeight, 0f), Cached($"farmer {i} head", b => BuildHead(b, outfit)), Surfaces.Painted);
+        Shapes.WithMesh("head", t, new Vector3(0f, NeckHeight, 0f), head, Surfaces.Painted);
         return figure;
+    }
+
+    /// <summary>Makes farmer <paramref name="index"/>'s meshes without placing anything; safe on any thread.</summary>
+    public static void PrepareFarmer(int index) => _ = Parts(index);
+
+    private static (Mesh Torso, Mesh Leg, Mesh Arm, Mesh Head) Parts(int index)
+    {
+        int i = Math.Clamp(index, 0, Outfits.Length - 1);
+        var outfit = Outfits[i];
+        return (
+            Cached($"farmer {i} torso", b => BuildTorso(b, outfit)),
+            Cached($"farmer {i} leg", b => BuildLeg(b, outfit)),
+            Cached($"farmer {i} arm", b => BuildArm(b, outfit)),
+            Cached($"farmer {i} head", b => BuildHead(b, outfit)));
     }
 
     /// <summary>
@@ -143,53 +154,70 @@ public static class CharacterLooks
 
     private static Mesh Cached(string key, Action<MeshBuilder> build) => Meshes.Get(key, build);
 
-    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size) => b.AddBox(center, size, c);
+    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size, BoxFaces faces) => b.AddBox(center, size, c, faces);
+
+    // Seven figures stand in a busy view, so every face that is inside another part is left out:
+    // where the hips meet the chest, the legs the hips, a plate of trim lies on the cloth.
+    private const BoxFaces FrontPlate = BoxFaces.Front;
+    private const BoxFaces Band = BoxFaces.Sides;
+
+    private static void AddDisc(MeshBuilder b, Vector3 center, float radius, int segments, bool up)
+    {
+        Span<Vector3> ring = stackalloc Vector3[segments];
+        for (int k = 0; k < segments; k++)
+        {
+            float a = MathF.Tau * k / segments;
+            ring[up ? k : segments - 1 - k] = center + new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+        }
+
+        b.AddPolygon(ring);
+    }
 
     private static void BuildTorso(MeshBuilder b, Outfit o)
     {
         // Hips, chest widening to the shoulders, a neck.
-        Box(b, o.Trousers, new Vector3(0f, HipHeight + 0.04f, 0f), new Vector3(0.34f, 0.16f, 0.22f));
+        Box(b, o.Trousers, new Vector3(0f, HipHeight + 0.04f, 0f), new Vector3(0.34f, 0.16f, 0.22f), Band);
         b.Color = o.Shirt;
-        b.AddTaperedBox(new Vector3(0f, 1.2f, 0f), new Vector3(0.34f, 0.44f, 0.22f), new Vector2(0.42f, 0.24f));
-        Box(b, o.Skin, new Vector3(0f, 1.47f, 0f), new Vector3(0.1f, 0.08f, 0.1f));
+        b.AddTaperedBox(new Vector3(0f, 1.2f, 0f), new Vector3(0.34f, 0.44f, 0.22f), new Vector2(0.42f, 0.24f), default, BoxFaces.NoBottom);
+        Box(b, o.Skin, new Vector3(0f, 1.47f, 0f), new Vector3(0.1f, 0.08f, 0.1f), Band);
 
         switch (o.Kind)
         {
             case Overalls:
                 // Bib and straps over the shirt, a pocket, brass buttons.
-                Box(b, o.Over, new Vector3(0f, 1.12f, 0.115f), new Vector3(0.28f, 0.3f, 0.02f));
-                Box(b, o.Over, new Vector3(0f, HipHeight + 0.08f, 0f), new Vector3(0.36f, 0.2f, 0.235f));
-                Box(b, o.Over, new Vector3(-0.12f, 1.3f, 0f), new Vector3(0.05f, 0.2f, 0.245f));
-                Box(b, o.Over, new Vector3(0.12f, 1.3f, 0f), new Vector3(0.05f, 0.2f, 0.245f));
-                Box(b, o.Over.Scaled(0.8f), new Vector3(0f, 1.15f, 0.128f), new Vector3(0.12f, 0.1f, 0.01f));
-                Box(b, C("#e6c04a"), new Vector3(-0.12f, 1.24f, 0.128f), new Vector3(0.03f, 0.03f, 0.01f));
-                Box(b, C("#e6c04a"), new Vector3(0.12f, 1.24f, 0.128f), new Vector3(0.03f, 0.03f, 0.01f));
+                Box(b, o.Over, new Vector3(0f, 1.12f, 0.115f), new Vector3(0.28f, 0.3f, 0.02f), FrontPlate | BoxFaces.Top);
+                Box(b, o.Over, new Vector3(0f, HipHeight + 0.08f, 0f), new Vector3(0.36f, 0.2f, 0.235f), Band);
+                Box(b, o.Over, new Vector3(-0.12f, 1.3f, 0f), new Vector3(0.05f, 0.2f, 0.245f), BoxFaces.Front | BoxFaces.Back | BoxFaces.Top);
+                Box(b, o.Over, new Vector3(0.12f, 1.3f, 0f), new Vector3(0.05f, 0.2f, 0.245f), BoxFaces.Front | BoxFaces.Back | BoxFaces.Top);
+                Box(b, o.Over.Scaled(0.8f), new Vector3(0f, 1.15f, 0.128f), new Vector3(0.12f, 0.1f, 0.01f), FrontPlate);
+                Box(b, C("#e6c04a"), new Vector3(-0.12f, 1.24f, 0.128f), new Vector3(0.03f, 0.03f, 0.01f), FrontPlate);
+                Box(b, C("#e6c04a"), new Vector3(0.12f, 1.24f, 0.128f), new Vector3(0.03f, 0.03f, 0.01f), FrontPlate);
                 break;
 
             case Kurta:
                 // The tunic falls to the knee and flares a little, with a bright hem and a neckline.
                 b.Color = o.Shirt;
-                b.AddTaperedBox(new Vector3(0f, 0.8f, 0f), new Vector3(0.44f, 0.36f, 0.28f), new Vector2(0.36f, 0.24f));
-                Box(b, o.ShirtCheck, new Vector3(0f, 0.63f, 0f), new Vector3(0.45f, 0.04f, 0.285f));
-                Box(b, o.ShirtCheck, new Vector3(0f, 1.33f, 0.116f), new Vector3(0.04f, 0.16f, 0.01f));
-                Box(b, o.Hat, new Vector3(0.1f, 1.33f, 0.105f), new Vector3(0.1f, 0.2f, 0.03f));
+                b.AddTaperedBox(new Vector3(0f, 0.8f, 0f), new Vector3(0.44f, 0.36f, 0.28f), new Vector2(0.36f, 0.24f), default, BoxFaces.Sides | BoxFaces.Bottom);
+                Box(b, o.ShirtCheck, new Vector3(0f, 0.63f, 0f), new Vector3(0.45f, 0.04f, 0.285f), Band);
+                Box(b, o.ShirtCheck, new Vector3(0f, 1.33f, 0.116f), new Vector3(0.04f, 0.16f, 0.01f), FrontPlate);
+                Box(b, o.Hat, new Vector3(0.1f, 1.33f, 0.105f), new Vector3(0.1f, 0.2f, 0.03f), FrontPlate | BoxFaces.Top);
                 break;
 
             default:
                 // A check: darker bands and stripes over the red.
-                for (int k = 0; k < 3; k++)
+                for (int k = 0; k < 2; k++)
                 {
-                    Box(b, o.ShirtCheck, new Vector3(0f, 1.05f + (k * 0.13f), 0f), new Vector3(0.36f + (k * 0.03f), 0.04f, 0.23f + (k * 0.005f)));
+                    Box(b, o.ShirtCheck, new Vector3(0f, 1.08f + (k * 0.18f), 0f), new Vector3(0.365f + (k * 0.04f), 0.045f, 0.232f + (k * 0.006f)), Band);
                 }
 
                 for (int k = -1; k <= 1; k++)
                 {
-                    Box(b, o.ShirtCheck, new Vector3(k * 0.11f, 1.2f, 0.116f), new Vector3(0.035f, 0.42f, 0.01f));
-                    Box(b, o.ShirtCheck, new Vector3(k * 0.11f, 1.2f, -0.116f), new Vector3(0.035f, 0.42f, 0.01f));
+                    Box(b, o.ShirtCheck, new Vector3(k * 0.11f, 1.2f, 0.116f), new Vector3(0.035f, 0.42f, 0.01f), FrontPlate);
+                    Box(b, o.ShirtCheck, new Vector3(k * 0.11f, 1.2f, -0.116f), new Vector3(0.035f, 0.42f, 0.01f), BoxFaces.Back);
                 }
 
-                Box(b, C("#3a2a1a"), new Vector3(0f, 0.99f, 0f), new Vector3(0.36f, 0.05f, 0.235f));
-                Box(b, C("#c9a24a"), new Vector3(0f, 0.99f, 0.12f), new Vector3(0.06f, 0.045f, 0.01f));
+                Box(b, C("#3a2a1a"), new Vector3(0f, 0.99f, 0f), new Vector3(0.36f, 0.05f, 0.235f), Band);
+                Box(b, C("#c9a24a"), new Vector3(0f, 0.99f, 0.12f), new Vector3(0.06f, 0.045f, 0.01f), FrontPlate);
                 break;
         }
     }
@@ -198,67 +226,69 @@ public static class CharacterLooks
     {
         // From the hip pivot down to the sole on the ground; the boot's toe points forward.
         b.Color = o.Trousers;
-        b.AddTaperedBox(new Vector3(0f, -0.36f, 0f), new Vector3(0.12f, 0.72f, 0.13f), new Vector2(0.15f, 0.16f));
-        Box(b, o.Boots, new Vector3(0f, -0.8f, 0.03f), new Vector3(0.13f, 0.2f, 0.2f));
-        Box(b, o.Boots.Scaled(0.75f), new Vector3(0f, -0.885f, 0.035f), new Vector3(0.135f, 0.03f, 0.22f));
+        b.AddTaperedBox(new Vector3(0f, -0.36f, 0f), new Vector3(0.12f, 0.72f, 0.13f), new Vector2(0.15f, 0.16f), default, Band);
+        Box(b, o.Boots, new Vector3(0f, -0.8f, 0.03f), new Vector3(0.13f, 0.2f, 0.2f), BoxFaces.NoBottom);
+        Box(b, o.Boots.Scaled(0.75f), new Vector3(0f, -0.885f, 0.035f), new Vector3(0.135f, 0.03f, 0.22f), BoxFaces.Sides | BoxFaces.Bottom);
     }
 
     private static void BuildArm(MeshBuilder b, Outfit o)
     {
-        // Shoulder to hand, hanging down from the pivot.
+        // Shoulder to hand, hanging down from the pivot; a big fist, so the hands read from afar.
         b.Color = o.Shirt;
-        b.AddTaperedBox(new Vector3(0f, -0.24f, 0f), new Vector3(0.09f, 0.48f, 0.1f), new Vector2(0.12f, 0.12f));
+        b.AddTaperedBox(new Vector3(0f, -0.24f, 0f), new Vector3(0.09f, 0.48f, 0.1f), new Vector2(0.12f, 0.12f), default, BoxFaces.NoBottom);
         if (o.Kind == Checked)
         {
-            Box(b, o.ShirtCheck, new Vector3(0f, -0.22f, 0f), new Vector3(0.115f, 0.04f, 0.115f));
-            Box(b, o.ShirtCheck, new Vector3(0f, -0.38f, 0f), new Vector3(0.1f, 0.04f, 0.108f));
+            Box(b, o.ShirtCheck, new Vector3(0f, -0.3f, 0f), new Vector3(0.11f, 0.05f, 0.112f), Band);
         }
 
-        Box(b, o.Skin, new Vector3(0f, -0.53f, 0f), new Vector3(0.075f, 0.1f, 0.085f));
-        b.Color = o.Skin;
-        b.AddSphere(new Vector3(0f, -0.61f, 0.005f), 0.055f, 5, 3);
+        Box(b, o.Skin, new Vector3(0f, -0.53f, 0f), new Vector3(0.075f, 0.1f, 0.085f), Band);
+        Box(b, o.Skin, new Vector3(0f, -0.61f, 0.005f), new Vector3(0.095f, 0.1f, 0.105f), BoxFaces.All);
     }
 
     private static void BuildHead(MeshBuilder b, Outfit o)
     {
-        // From the neck pivot up: face, eyes, nose, ears, hair, and each one's headwear.
+        // From the neck pivot up: face, eyes, nose, ears, hair, and each one's headwear, which
+        // covers the crown of the head.
         b.Color = o.Skin;
-        b.AddTaperedBox(new Vector3(0f, 0.12f, 0f), new Vector3(0.19f, 0.22f, 0.2f), new Vector2(0.2f, 0.21f));
-        Box(b, o.Skin.Scaled(0.92f), new Vector3(0f, 0.1f, 0.105f), new Vector3(0.04f, 0.05f, 0.03f));
-        Box(b, C("#2a2a2a"), new Vector3(-0.05f, 0.15f, 0.101f), new Vector3(0.025f, 0.03f, 0.01f));
-        Box(b, C("#2a2a2a"), new Vector3(0.05f, 0.15f, 0.101f), new Vector3(0.025f, 0.03f, 0.01f));
-        Box(b, o.Skin.Scaled(0.9f), new Vector3(-0.105f, 0.12f, 0f), new Vector3(0.03f, 0.06f, 0.04f));
-        Box(b, o.Skin.Scaled(0.9f), new Vector3(0.105f, 0.12f, 0f), new Vector3(0.03f, 0.06f, 0.04f));
+        b.AddTaperedBox(new Vector3(0f, 0.12f, 0f), new Vector3(0.19f, 0.22f, 0.2f), new Vector2(0.2f, 0.21f), default, BoxFaces.Sides | BoxFaces.Bottom);
+        Box(b, o.Skin.Scaled(0.92f), new Vector3(0f, 0.1f, 0.105f), new Vector3(0.04f, 0.05f, 0.03f), BoxFaces.All & ~BoxFaces.Back);
+        Box(b, C("#2a2a2a"), new Vector3(-0.05f, 0.15f, 0.101f), new Vector3(0.025f, 0.03f, 0.01f), FrontPlate);
+        Box(b, C("#2a2a2a"), new Vector3(0.05f, 0.15f, 0.101f), new Vector3(0.025f, 0.03f, 0.01f), FrontPlate);
+        Box(b, o.Skin.Scaled(0.9f), new Vector3(-0.105f, 0.12f, 0f), new Vector3(0.03f, 0.06f, 0.04f), BoxFaces.Left | BoxFaces.Front | BoxFaces.Back);
+        Box(b, o.Skin.Scaled(0.9f), new Vector3(0.105f, 0.12f, 0f), new Vector3(0.03f, 0.06f, 0.04f), BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
 
         switch (o.Kind)
         {
             case Overalls:
                 // A wide straw hat with a band.
-                Box(b, o.Hair, new Vector3(0f, 0.2f, -0.02f), new Vector3(0.21f, 0.08f, 0.19f));
+                // The brim is a disc seen from above and below; its rim is thinner than a pixel.
+                Box(b, o.Hair, new Vector3(0f, 0.2f, -0.02f), new Vector3(0.21f, 0.08f, 0.19f), BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
                 b.Color = o.Hat;
-                b.AddCylinder(new Vector3(0f, 0.245f, 0f), 0.25f, 0.025f, 10);
-                b.AddCylinder(new Vector3(0f, 0.3f, 0f), 0.12f, 0.1f, 8, topRadius: 0.1f);
+                AddDisc(b, new Vector3(0f, 0.2575f, 0f), 0.25f, 8, up: true);
+                AddDisc(b, new Vector3(0f, 0.2325f, 0f), 0.25f, 8, up: false);
                 b.Color = o.HatBand;
                 b.AddCylinder(new Vector3(0f, 0.27f, 0f), 0.125f, 0.03f, 8, caps: false);
+                b.Color = o.Hat;
+                b.AddCylinder(new Vector3(0f, 0.3175f, 0f), 0.12f, 0.065f, 8, topRadius: 0.1f, topCap: true, bottomCap: false);
                 break;
 
             case Kurta:
                 // A headscarf over the hair, tied and falling behind.
                 b.Color = o.Hat;
-                b.AddTaperedBox(new Vector3(0f, 0.19f, -0.015f), new Vector3(0.225f, 0.18f, 0.2f), new Vector2(0.18f, 0.17f));
-                Box(b, o.HatBand, new Vector3(0f, 0.2f, 0.088f), new Vector3(0.21f, 0.04f, 0.02f));
+                b.AddTaperedBox(new Vector3(0f, 0.19f, -0.015f), new Vector3(0.225f, 0.18f, 0.2f), new Vector2(0.18f, 0.17f), default, BoxFaces.NoBottom);
+                Box(b, o.HatBand, new Vector3(0f, 0.2f, 0.088f), new Vector3(0.21f, 0.04f, 0.02f), FrontPlate | BoxFaces.Top);
                 b.Color = o.Hat;
-                b.AddTaperedBox(new Vector3(0f, 0.0f, -0.12f), new Vector3(0.2f, 0.22f, 0.04f), new Vector2(0.14f, 0.05f));
-                Box(b, o.Hair, new Vector3(0f, 0.22f, 0.075f), new Vector3(0.17f, 0.04f, 0.03f));
+                b.AddTaperedBox(new Vector3(0f, 0.0f, -0.12f), new Vector3(0.2f, 0.22f, 0.04f), new Vector2(0.14f, 0.05f), default, BoxFaces.All & ~BoxFaces.Top);
+                Box(b, o.Hair, new Vector3(0f, 0.22f, 0.075f), new Vector3(0.17f, 0.04f, 0.03f), FrontPlate);
                 break;
 
             default:
                 // A red cap with a peak to the front, hair showing at the back.
-                Box(b, o.Hair, new Vector3(0f, 0.14f, -0.09f), new Vector3(0.2f, 0.12f, 0.04f));
+                Box(b, o.Hair, new Vector3(0f, 0.14f, -0.09f), new Vector3(0.2f, 0.12f, 0.04f), BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
                 b.Color = o.Hat;
-                b.AddTaperedBox(new Vector3(0f, 0.25f, -0.005f), new Vector3(0.215f, 0.07f, 0.215f), new Vector2(0.19f, 0.19f));
-                Box(b, o.Hat.Scaled(0.85f), new Vector3(0f, 0.22f, 0.15f), new Vector3(0.2f, 0.02f, 0.12f));
-                Box(b, o.HatBand, new Vector3(0f, 0.262f, 0.1f), new Vector3(0.06f, 0.04f, 0.02f));
+                b.AddTaperedBox(new Vector3(0f, 0.25f, -0.005f), new Vector3(0.215f, 0.07f, 0.215f), new Vector2(0.19f, 0.19f), default, BoxFaces.NoBottom);
+                Box(b, o.Hat.Scaled(0.85f), new Vector3(0f, 0.22f, 0.15f), new Vector3(0.2f, 0.02f, 0.12f), BoxFaces.All & ~BoxFaces.Back);
+                Box(b, o.HatBand, new Vector3(0f, 0.262f, 0.1f), new Vector3(0.06f, 0.04f, 0.02f), FrontPlate);
                 break;
         }
     }

@@ -77,13 +77,13 @@ public static class FieldLooks
         b.AddTriangle(new Vector3(0f, 2.95f, 0f), new Vector3(0f, 2.35f, 0f), new Vector3(0f, 2.65f, 0.9f));
         b.AddTriangle(new Vector3(0f, 2.35f, 0f), new Vector3(0f, 2.95f, 0f), new Vector3(0f, 2.65f, 0.9f));
         b.Color = Color.FromHex("#ffd23f");
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < 12; i++)
         {
-            float a = MathF.Tau * i / 16f;
+            float a = MathF.Tau * i / 12f;
             using (b.At(Matrix4x4.CreateRotationY(a)))
             {
                 // Flat dashes: the ring is only ever seen from above.
-                b.AddQuad(new Vector3(-0.225f, 0.03f, 1.26f), new Vector3(0.225f, 0.03f, 1.26f), new Vector3(0.225f, 0.03f, 1.14f), new Vector3(-0.225f, 0.03f, 1.14f));
+                b.AddQuad(new Vector3(-0.25f, 0.03f, 1.26f), new Vector3(0.25f, 0.03f, 1.26f), new Vector3(0.25f, 0.03f, 1.14f), new Vector3(-0.25f, 0.03f, 1.14f));
             }
         }
 

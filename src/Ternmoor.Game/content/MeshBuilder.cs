@@ -133,26 +133,108 @@ public sealed class MeshBuilder
 
     public void AddBox(Vector3 center, Vector3 size) => AddTaperedBox(center, size, new Vector2(size.X, size.Z));
 
+    /// <summary>A box with only the given faces, for parts whose other faces nobody can see.</summary>
+    public void AddBox(Vector3 center, Vector3 size, BoxFaces faces) => AddTaperedBox(center, size, new Vector2(size.X, size.Z), default, faces);
+
+    /// <summary>A box in the given colour with only the given faces; the builder's colour stays that colour afterwards.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces)
+    {
+        Color = color;
+        AddBox(center, size, faces);
+    }
+
     /// <summary>
     /// A box whose top face is <paramref name="topSize"/> (x, z) instead of the bottom's, centred
     /// over it: cabins, bonnets, roofs of silos, tree trunks with a flare.
     /// </summary>
-    public void AddTaperedBox(Vector3 center, Vector3 size, Vector2 topSize, Vector2 topShift = default)
+    public void AddTaperedBox(Vector3 center, Vector3 size, Vector2 topSize, Vector2 topShift = default) =>
+        AddTaperedBox(center, size, topSize, topShift, BoxFaces.All);
+
+    /// <summary>A tapered box with only the given faces.</summary>
+    public void AddTaperedBox(Vector3 center, Vector3 size, Vector2 topSize, Vector2 topShift, BoxFaces faces)
     {
         var h = size * 0.5f;
         var t = topSize * 0.5f;
         Vector3 B(float x, float z) => center + new Vector3(x * h.X, -h.Y, z * h.Z);
         Vector3 T(float x, float z) => center + new Vector3((x * t.X) + topShift.X, h.Y, (z * t.Y) + topShift.Y);
-        if (t.X > 0f && t.Y > 0f)
+        if ((faces & BoxFaces.Top) != 0 && t.X > 0f && t.Y > 0f)
         {
             AddQuad(T(-1, -1), T(-1, 1), T(1, 1), T(1, -1));   // top (+Y)
         }
 
-        AddQuad(B(-1, -1), B(1, -1), B(1, 1), B(-1, 1));       // bottom (-Y)
-        AddQuad(B(-1, 1), B(1, 1), T(1, 1), T(-1, 1));         // front (+Z)
-        AddQuad(B(1, -1), B(-1, -1), T(-1, -1), T(1, -1));     // back (-Z)
-        AddQuad(B(1, 1), B(1, -1), T(1, -1), T(1, 1));         // right (+X)
-        AddQuad(B(-1, -1), B(-1, 1), T(-1, 1), T(-1, -1));     // left (-X)
+        if ((faces & BoxFaces.Bottom) != 0)
+        {
+            AddQuad(B(-1, -1), B(1, -1), B(1, 1), B(-1, 1));   // bottom (-Y)
+        }
+
+        if ((faces & BoxFaces.Front) != 0)
+        {
+            AddQuad(B(-1, 1), B(1, 1), T(1, 1), T(-1, 1));     // front (+Z)
+        }
+
+        if ((faces & BoxFaces.Back) != 0)
+        {
+            AddQuad(B(1, -1), B(-1, -1), T(-1, -1), T(1, -1)); // back (-Z)
+        }
+
+        if ((faces & BoxFaces.Right) != 0)
+        {
+            AddQuad(B(1, 1), B(1, -1), T(1, -1), T(1, 1));     // right (+X)
+        }
+
+        if ((faces & BoxFaces.Left) != 0)
+        {
+            AddQuad(B(-1, -1), B(-1, 1), T(-1, 1), T(-1, -1)); // left (-X)
+        }
+    }
+
+    /// <summary>
+    /// A flat convex polygon as one face: its corners are shared by its triangles, so a cap of
+    /// n sides costs n vertices instead of 3n. Front where the corners run anticlockwise seen
+    /// from it (Cross(b - a, c - a) of the first three).
+    /// </summary>
+    public void AddPolygon(ReadOnlySpan<Vector3> corners)
+    {
+        int n = corners.Length;
+        if (n < 3)
+        {
+            return;
+        }
+
+        bool mirrored = Mirrored;
+        var first = Vector3.Transform(corners[0], Placement);
+        var normal = Vector3.Zero;
+        var prev = first;
+
+        // Newell's normal: steady even when the first corners are nearly in a line.
+        for (int k = 1; k <= n; k++)
+        {
+            var p = k < n ? Vector3.Transform(corners[k], Placement) : first;
+            normal += new Vector3((prev.Y - p.Y) * (prev.Z + p.Z), (prev.Z - p.Z) * (prev.X + p.X), (prev.X - p.X) * (prev.Y + p.Y));
+            prev = p;
+        }
+
+        // Newell's sum points along Cross(b - a, c - a); a mirror turns the winding over, and the triangles with it.
+        normal = mirrored ? -normal : normal;
+        normal = normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        int start = _positions.Count;
+        for (int k = 0; k < n; k++)
+        {
+            var p = Vector3.Transform(corners[k], Placement);
+            Raw(p, normal, new Vector2(0.5f + (0.5f * MathF.Cos(MathF.Tau * k / n)), 0.5f + (0.5f * MathF.Sin(MathF.Tau * k / n))));
+        }
+
+        for (int k = 1; k + 1 < n; k++)
+        {
+            if (mirrored)
+            {
+                Triangle(start, start + k + 1, start + k);
+            }
+            else
+            {
+                Triangle(start, start + k, start + k + 1);
+            }
+        }
     }
 
     /// <summary>A gable: a triangular prism along Z with its ridge on top, base <paramref name="size"/>.x wide.</summary>
@@ -173,7 +255,11 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A cylinder standing on the Y axis (or a cone with a different top radius).</summary>
-    public void AddCylinder(Vector3 center, float radius, float height, int segments = 12, float? topRadius = null, bool caps = true)
+    public void AddCylinder(Vector3 center, float radius, float height, int segments = 12, float? topRadius = null, bool caps = true) =>
+        AddCylinder(center, radius, height, segments, topRadius, caps, caps);
+
+    /// <summary>A cylinder or cone whose top and bottom caps can be left out one by one (a trunk inside its crown, a post in the ground).</summary>
+    public void AddCylinder(Vector3 center, float radius, float height, int segments, float? topRadius, bool topCap, bool bottomCap)
     {
         float top = topRadius ?? radius;
         float y0 = center.Y - (height * 0.5f);
@@ -196,16 +282,31 @@ public sealed class MeshBuilder
             {
                 AddTriangle(b0, b1, t0);
             }
+        }
 
-            if (caps)
+        Span<Vector3> ring = segments <= 64 ? stackalloc Vector3[segments] : new Vector3[segments];
+        if (topCap && top > 0f)
+        {
+            for (int s = 0; s < segments; s++)
             {
-                if (top > 0f)
-                {
-                    AddTriangle(center with { Y = y1 }, t0, t1);
-                }
-
-                AddTriangle(center with { Y = y0 }, b1, b0);
+                float a = MathF.Tau * s / segments;
+                ring[s] = center with { Y = y1 } + (new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * top);
             }
+
+            AddPolygon(ring);
+        }
+
+        if (bottomCap)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                float a = MathF.Tau * s / segments;
+                ring[s] = center with { Y = y0 } + (new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius);
+            }
+
+            // The ring turns up-facing as it goes; the bottom faces down, so the other way round.
+            ring.Reverse();
+            AddPolygon(ring);
         }
     }
 
@@ -228,7 +329,11 @@ public sealed class MeshBuilder
     /// <paramref name="fromDegrees"/> to <paramref name="toDegrees"/> (0 is +Z, 90 is +Y):
     /// mudguards over wheels, the hoops of a canopy.
     /// </summary>
-    public void AddArc(Vector3 center, float innerRadius, float outerRadius, float width, float fromDegrees, float toDegrees, int segments = 8)
+    public void AddArc(Vector3 center, float innerRadius, float outerRadius, float width, float fromDegrees, float toDegrees, int segments = 8) =>
+        AddArc(center, innerRadius, outerRadius, width, fromDegrees, toDegrees, segments, inside: true);
+
+    /// <summary>The same strip, leaving out its inner face where it only ever looks down at a tyre.</summary>
+    public void AddArc(Vector3 center, float innerRadius, float outerRadius, float width, float fromDegrees, float toDegrees, int segments, bool inside)
     {
         float hw = width * 0.5f;
         Vector3 P(float deg, float r, float x)
@@ -242,7 +347,11 @@ public sealed class MeshBuilder
             float a0 = fromDegrees + ((toDegrees - fromDegrees) * s / segments);
             float a1 = fromDegrees + ((toDegrees - fromDegrees) * (s + 1) / segments);
             AddQuad(P(a0, outerRadius, -hw), P(a0, outerRadius, hw), P(a1, outerRadius, hw), P(a1, outerRadius, -hw)); // outside
-            AddQuad(P(a0, innerRadius, -hw), P(a1, innerRadius, -hw), P(a1, innerRadius, hw), P(a0, innerRadius, hw)); // inside
+            if (inside)
+            {
+                AddQuad(P(a0, innerRadius, -hw), P(a1, innerRadius, -hw), P(a1, innerRadius, hw), P(a0, innerRadius, hw)); // inside
+            }
+
             AddQuad(P(a0, innerRadius, hw), P(a1, innerRadius, hw), P(a1, outerRadius, hw), P(a0, outerRadius, hw));     // +X side
             AddQuad(P(a0, innerRadius, -hw), P(a0, outerRadius, -hw), P(a1, outerRadius, -hw), P(a1, innerRadius, -hw)); // -X side
         }
@@ -254,29 +363,32 @@ public sealed class MeshBuilder
     /// <summary>A flat disc across the X axis, showing only on the side <paramref name="facing"/> (+1 or -1) points to.</summary>
     public void AddDiscX(Vector3 center, float radius, int segments, float facing)
     {
+        Span<Vector3> ring = segments <= 64 ? stackalloc Vector3[segments] : new Vector3[segments];
         for (int s = 0; s < segments; s++)
         {
-            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
-            var p0 = center + new Vector3(0f, MathF.Sin(a0) * radius, MathF.Cos(a0) * radius);
-            var p1 = center + new Vector3(0f, MathF.Sin(a1) * radius, MathF.Cos(a1) * radius);
-            if (facing > 0f)
-            {
-                AddTriangle(center, p1, p0);
-            }
-            else
-            {
-                AddTriangle(center, p0, p1);
-            }
+            float a = MathF.Tau * s / segments;
+            ring[s] = center + new Vector3(0f, MathF.Sin(a) * radius, MathF.Cos(a) * radius);
         }
+
+        if (facing > 0f)
+        {
+            ring.Reverse();
+        }
+
+        AddPolygon(ring);
     }
 
     /// <summary>A low-poly sphere (latitude and longitude bands).</summary>
     public void AddSphere(Vector3 center, float radius, int segments = 10, int rings = 6) =>
         AddEllipsoid(center, new Vector3(radius), segments, rings);
 
-    public void AddEllipsoid(Vector3 center, Vector3 radii, int segments = 10, int rings = 6)
+    public void AddEllipsoid(Vector3 center, Vector3 radii, int segments = 10, int rings = 6) =>
+        AddEllipsoid(center, radii, segments, rings, bottomCap: true);
+
+    /// <summary>An ellipsoid that can leave out its bottom cap, for rocks and bushes sunk in the ground.</summary>
+    public void AddEllipsoid(Vector3 center, Vector3 radii, int segments, int rings, bool bottomCap)
     {
-        for (int r = 0; r < rings; r++)
+        for (int r = 0; r < (bottomCap ? rings : rings - 1); r++)
         {
             float p0 = MathF.PI * r / rings;
             float p1 = MathF.PI * (r + 1) / rings;

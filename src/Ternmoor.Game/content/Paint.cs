@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.content;
@@ -9,6 +10,7 @@ namespace Ternmoor.Game.content;
 public static class Paint
 {
     /// <summary>A repeatable pseudo-random number in [0, 1) for integer lattice coordinates.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Hash(int x, int y, int seed)
     {
         unchecked
@@ -21,6 +23,7 @@ public static class Paint
     }
 
     /// <summary>Smooth value noise on a lattice of <paramref name="period"/> cells that wraps, so textures tile.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float TiledNoise(float u, float v, int period, int seed)
     {
         float x = u * period;
@@ -40,6 +43,7 @@ public static class Paint
     }
 
     /// <summary>Several octaves of <see cref="TiledNoise"/>, still tiling, in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float u, float v, int basePeriod, int octaves, int seed)
     {
         float sum = 0f;
@@ -58,17 +62,22 @@ public static class Paint
     }
 
     /// <summary>Fills every pixel from a function of its texture coordinates (pixel centres, 0 to 1).</summary>
+    /// <remarks>
+    /// Rows are painted side by side on the thread pool: the sky and the ground are a few hundred
+    /// thousand noise lookups, most of a scene's load on one core. A shade must therefore depend
+    /// on its coordinates only, which keeps every painting the same from run to run.
+    /// </remarks>
     public static Texture Fill(string name, int width, int height, Func<float, float, Color> shade)
     {
         var tex = new Texture(name, width, height);
-        for (int y = 0; y < height; y++)
+        Parallel.For(0, height, y =>
         {
             float v = (y + 0.5f) / height;
             for (int x = 0; x < width; x++)
             {
                 tex.SetPixel(x, y, shade((x + 0.5f) / width, v));
             }
-        }
+        });
 
         return tex;
     }

@@ -101,6 +101,76 @@ public static class Surfaces
         return sky;
     }
 
+    /// <summary>
+    /// Starts painting the valley's textures, the HUD's pictures and the crop sprites on the
+    /// thread pool and returns at once, so a scene can build its meshes while they dry. Whatever
+    /// asks for a picture before it is done waits for that one only; a painting that fails
+    /// fails again for whoever asks for it.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        foreach (var paint in AheadOfUse)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static p => PaintQuietly(p), paint, preferLocal: false);
+        }
+    }
+
+    private static void PaintQuietly(Action paint)
+    {
+        try
+        {
+            paint();
+        }
+#pragma warning disable CA1031 // The picture's own Lazy keeps the failure for the caller that needs it.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    }
+
+    // The particles' small sprites first, as the machines' effects want them early; then the big
+    // ones: the sky alone is about a third of the painting.
+    private static readonly Action[] AheadOfUse =
+    [
+        () =>
+        {
+            _ = HudSprites.Puff;
+            _ = HudSprites.Grain;
+        },
+        () => _ = Textures.Sky,
+        () => _ = Textures.Grass,
+        () => _ = Textures.Water,
+        () => _ = Textures.Soil,
+        () => _ = Textures.Road,
+        () => _ = Textures.Furrows,
+        () => _ = Textures.SownRows,
+        () => _ = Textures.CropRows,
+        () => _ = Textures.Stubble,
+        () => _ = Textures.Glow,
+        () =>
+        {
+            _ = HudSprites.SteerLeft;
+            _ = HudSprites.SteerRight;
+            _ = HudSprites.Brake;
+            _ = HudSprites.Accelerate;
+        },
+        () =>
+        {
+            _ = HudSprites.Pause;
+            _ = HudSprites.Panel;
+            _ = HudSprites.FieldBarFrame;
+            _ = HudSprites.FieldBarFill;
+            _ = HudSprites.Coin;
+        },
+        () =>
+        {
+            for (int mode = 1; mode <= 5; mode++)
+            {
+                _ = CropSprites.ForMode(mode);
+            }
+        },
+    ];
+
     private static Material Textured(string name, Texture texture) => new(name) { MainTexture = texture };
 
     private static Material Tinted(string name, Texture texture, string tint) => new(name) { MainTexture = texture, Color = Color.FromHex(tint) };

@@ -33,8 +33,8 @@ public static class WorldLooks
         Cached($"tree {kind} {variant & 3}", b => AddTree(b, kind, variant & 3));
 
     /// <summary>
-    /// A meadow tree for the back of a view, a hundred metres off and more: the same crown and
-    /// colours with one clump fewer, since nobody counts the facets that far away.
+    /// A meadow tree for the back of a view, a hundred metres off and more: the same colours on
+    /// one rounder crown, since nobody counts the clumps that far away.
     /// </summary>
     public static Mesh DistantTree(int variant = 0) =>
         Cached($"distant tree {variant & 3}", b => AddTree(b, TreeKind.Round, variant & 3, distant: true));
@@ -106,21 +106,22 @@ public static class WorldLooks
         switch (kind)
         {
             case TreeKind.Pine:
-                b.AddCylinder(new Vector3(0f, 0.6f * h, 0f), 0.16f, 1.2f * h, 5, topRadius: 0.1f, caps: false);
+                // The tiers' undersides face the ground, out of any standing eye's sight.
+                b.AddCylinder(new Vector3(0f, 0.6f * h, 0f), 0.16f, 1.2f * h, 3, topRadius: 0.1f, caps: false);
                 for (int i = 0; i < 3; i++)
                 {
                     b.Color = Color.FromHex(i == 1 ? "#2f7a44" : "#276b3b");
-                    b.AddCylinder(new Vector3(0f, (1.6f + (i * 1.1f)) * h, 0f), (1.5f - (i * 0.38f)) * h, 1.8f * h, 7, topRadius: 0f);
+                    b.AddCylinder(new Vector3(0f, (1.6f + (i * 1.1f)) * h, 0f), (1.5f - (i * 0.38f)) * h, 1.8f * h, 5, topRadius: 0f, caps: false);
                 }
 
                 break;
 
             case TreeKind.Orchard:
-                b.AddCylinder(new Vector3(0f, 0.7f, 0f), 0.14f, 1.4f, 5, topRadius: 0.1f, caps: false);
+                b.AddCylinder(new Vector3(0f, 0.7f, 0f), 0.14f, 1.4f, 3, topRadius: 0.1f, caps: false);
                 b.Color = Color.FromHex(variant % 2 == 0 ? "#4f9c3a" : "#5aa845");
-                b.AddSphere(new Vector3(0f, 2.0f * h, 0f), 1.15f * h, 7, 4);
+                b.AddSphere(new Vector3(0f, 2.0f * h, 0f), 1.15f * h, 6, 3);
                 b.Color = Color.FromHex("#e0402c");
-                for (int i = 0; i < 7; i++)
+                for (int i = 0; i < 2; i++)
                 {
                     // Fruit: a few faces are enough for a red dot in the leaves.
                     float a = i * 2.4f;
@@ -131,33 +132,35 @@ public static class WorldLooks
                 break;
 
             default:
-                b.AddCylinder(new Vector3(0f, 1.0f * h, 0f), 0.2f, 2.0f * h, 5, topRadius: 0.13f, caps: false);
+                b.AddCylinder(new Vector3(0f, 1.0f * h, 0f), 0.2f, 2.0f * h, 3, topRadius: 0.13f, caps: false);
                 var leaf = kind == TreeKind.Autumn
                     ? Color.FromHex(variant switch { 0 => "#d9542b", 1 => "#e8962e", 2 => "#c23a2a", _ => "#e8b23a" })
                     : Color.FromHex(variant switch { 0 => "#4e9a3c", 1 => "#5fae45", 2 => "#438a36", _ => "#6cb44c" });
 
-                // Three overlapping clumps read as a crown from every side.
+                // Overlapping clumps read as a crown from every side; three bands of facets are
+                // plenty for a ball of leaves.
                 b.Color = leaf;
-                b.AddSphere(new Vector3(0f, 2.9f * h, 0f), 1.35f * h, 6, 4);
-                b.Color = leaf.Scaled(0.9f);
-                b.AddSphere(new Vector3(0.7f * h, 2.5f * h, 0.3f * h), 0.9f * h, 5, 3);
-                if (!distant)
+                if (distant)
                 {
-                    b.Color = leaf.Scaled(1.08f);
-                    b.AddSphere(new Vector3(-0.55f * h, 2.6f * h, -0.45f * h), 0.95f * h, 5, 3);
+                    b.AddEllipsoid(new Vector3(0.15f * h, 2.8f * h, 0f), new Vector3(1.6f, 1.35f, 1.45f) * h, 5, 3);
+                    break;
                 }
+
+                b.AddSphere(new Vector3(0f, 2.9f * h, 0f), 1.35f * h, 6, 3);
+                b.Color = leaf.Scaled(0.9f);
+                b.AddSphere(new Vector3(0.7f * h, 2.5f * h, 0.3f * h), 0.9f * h, 4, 3);
                 break;
         }
     }
 
     public static void AddFence(MeshBuilder b, float length)
     {
-        // Posts every two metres, two rails, along +Z from the origin.
-        int posts = Math.Max(2, (int)MathF.Round(length / 2f) + 1);
+        // Posts every two and a half metres or so, two rails, along +Z from the origin.
+        int posts = Math.Max(2, (int)MathF.Round(length / 2.5f) + 1);
         for (int i = 0; i < posts; i++)
         {
             float z = length * i / (posts - 1);
-            Box(b, DarkWood, new Vector3(0f, 0.55f, z), new Vector3(0.12f, 1.1f, 0.12f));
+            b.AddBox(new Vector3(0f, 0.55f, z), new Vector3(0.12f, 1.1f, 0.12f), DarkWood, BoxFaces.NoBottom);
         }
 
         // Rails without end faces: sections butt against each other in long runs.
@@ -178,28 +181,29 @@ public static class WorldLooks
         const float W = 9f, L = 12f, H = 4.6f;
 
         // Walls, white corner boards, the big doors with their cross braces, a hay loft.
-        Box(b, red, new Vector3(0f, H * 0.5f, 0f), new Vector3(W, H, L));
+        // Trim on the walls is a plate of its front face only: the rest of it is in the wall.
+        b.AddBox(new Vector3(0f, H * 0.5f, 0f), new Vector3(W, H, L), red, BoxFaces.Sides);
         foreach (float sx in new[] { -1f, 1f })
         {
             foreach (float sz in new[] { -1f, 1f })
             {
-                Box(b, White, new Vector3(sx * W * 0.5f, H * 0.5f, sz * L * 0.5f), new Vector3(0.25f, H, 0.25f));
+                b.AddBox(new Vector3(sx * W * 0.5f, H * 0.5f, sz * L * 0.5f), new Vector3(0.25f, H, 0.25f), White, (sx > 0f ? BoxFaces.Right : BoxFaces.Left) | (sz > 0f ? BoxFaces.Front : BoxFaces.Back) | BoxFaces.Top);
             }
         }
 
-        Box(b, White, new Vector3(0f, 1.7f, L * 0.5f + 0.05f), new Vector3(4.2f, 3.4f, 0.1f));
-        Box(b, red.Scaled(0.85f), new Vector3(-1.0f, 1.6f, L * 0.5f + 0.1f), new Vector3(1.85f, 3.0f, 0.1f));
-        Box(b, red.Scaled(0.85f), new Vector3(1.0f, 1.6f, L * 0.5f + 0.1f), new Vector3(1.85f, 3.0f, 0.1f));
+        b.AddBox(new Vector3(0f, 1.7f, L * 0.5f + 0.05f), new Vector3(4.2f, 3.4f, 0.1f), White, BoxFaces.Front);
+        b.AddBox(new Vector3(-1.0f, 1.6f, L * 0.5f + 0.1f), new Vector3(1.85f, 3.0f, 0.1f), red.Scaled(0.85f), BoxFaces.Front);
+        b.AddBox(new Vector3(1.0f, 1.6f, L * 0.5f + 0.1f), new Vector3(1.85f, 3.0f, 0.1f), red.Scaled(0.85f), BoxFaces.Front);
         foreach (float sx in new[] { -1f, 1f })
         {
             using (b.At(Matrix4x4.CreateRotationZ(sx * 0.98f) * Matrix4x4.CreateTranslation(sx * 1.0f, 1.6f, (L * 0.5f) + 0.17f)))
             {
-                Box(b, White, Vector3.Zero, new Vector3(0.14f, 3.4f, 0.04f));
+                b.AddBox(Vector3.Zero, new Vector3(0.14f, 3.4f, 0.04f), White, BoxFaces.Front);
             }
 
             using (b.At(Matrix4x4.CreateRotationZ(-sx * 0.98f) * Matrix4x4.CreateTranslation(sx * 1.0f, 1.6f, (L * 0.5f) + 0.17f)))
             {
-                Box(b, White, Vector3.Zero, new Vector3(0.14f, 3.4f, 0.04f));
+                b.AddBox(Vector3.Zero, new Vector3(0.14f, 3.4f, 0.04f), White, BoxFaces.Front);
             }
         }
 
@@ -214,16 +218,24 @@ public static class WorldLooks
                 var p1 = new Vector3(side * seg[1].X, seg[1].Y, 0f);
                 var zf = new Vector3(0f, 0f, (L * 0.5f) + 0.35f);
                 var zb = new Vector3(0f, 0f, (-L * 0.5f) - 0.35f);
+                // Only the eaves' underside shows from outside; the upper slopes' is in the loft.
                 b.Color = Roof;
+                bool eaves = seg == lower;
                 if (side > 0f)
                 {
                     b.AddQuad(p0 + zf, p0 + zb, p1 + zb, p1 + zf);
-                    b.AddQuad(p1 + zf, p1 + zb, p0 + zb, p0 + zf);
+                    if (eaves)
+                    {
+                        b.AddQuad(p1 + zf, p1 + zb, p0 + zb, p0 + zf);
+                    }
                 }
                 else
                 {
                     b.AddQuad(p0 + zb, p0 + zf, p1 + zf, p1 + zb);
-                    b.AddQuad(p1 + zb, p1 + zf, p0 + zf, p0 + zb);
+                    if (eaves)
+                    {
+                        b.AddQuad(p1 + zb, p1 + zf, p0 + zf, p0 + zb);
+                    }
                 }
             }
         }
@@ -251,8 +263,9 @@ public static class WorldLooks
             }
 
             b.AddTriangle(c, sz > 0f ? pts[0] : pts[4], sz > 0f ? pts[4] : pts[0]);
-            Box(b, White, new Vector3(0f, H + 1.2f, z + (sz * 0.06f)), new Vector3(1.6f, 1.4f, 0.08f));
-            Box(b, DarkWood, new Vector3(0f, H + 1.2f, z + (sz * 0.1f)), new Vector3(1.3f, 1.1f, 0.06f));
+            var outward = sz > 0f ? BoxFaces.Front : BoxFaces.Back;
+            b.AddBox(new Vector3(0f, H + 1.2f, z + (sz * 0.06f)), new Vector3(1.6f, 1.4f, 0.08f), White, outward);
+            b.AddBox(new Vector3(0f, H + 1.2f, z + (sz * 0.1f)), new Vector3(1.3f, 1.1f, 0.06f), DarkWood, outward);
         }
 
         // Small windows down the long sides.
@@ -260,8 +273,9 @@ public static class WorldLooks
         {
             for (int i = -1; i <= 1; i++)
             {
-                Box(b, White, new Vector3(sx * (W * 0.5f + 0.03f), 2.9f, i * 3.5f), new Vector3(0.08f, 1.0f, 1.0f));
-                Box(b, Color.FromHex("#3d3a36"), new Vector3(sx * (W * 0.5f + 0.06f), 2.9f, i * 3.5f), new Vector3(0.06f, 0.8f, 0.8f));
+                var outward = sx > 0f ? BoxFaces.Right : BoxFaces.Left;
+                b.AddBox(new Vector3(sx * (W * 0.5f + 0.03f), 2.9f, i * 3.5f), new Vector3(0.08f, 1.0f, 1.0f), White, outward);
+                b.AddBox(new Vector3(sx * (W * 0.5f + 0.06f), 2.9f, i * 3.5f), new Vector3(0.06f, 0.8f, 0.8f), Color.FromHex("#3d3a36"), outward);
             }
         }
     }
@@ -269,53 +283,62 @@ public static class WorldLooks
     public static void AddSilo(MeshBuilder b)
     {
         // A tall ribbed cylinder with a dome and a ladder.
+        const int Sides = 10;
         for (int i = 0; i < 5; i++)
         {
             b.Color = i % 2 == 0 ? Color.FromHex("#d8dde2") : Color.FromHex("#c3c9cf");
-            b.AddCylinder(new Vector3(0f, 1.1f + (i * 2.2f), 0f), 2.2f, 2.2f, 12, caps: false);
+            b.AddCylinder(new Vector3(0f, 1.1f + (i * 2.2f), 0f), 2.2f, 2.2f, Sides, caps: false);
         }
 
+        // A lip under the dome, and the dome as two bands of facets: its lower half is inside.
         b.Color = Color.FromHex("#b8322a");
-        b.AddCylinder(new Vector3(0f, 11.4f, 0f), 2.3f, 0.4f, 12);
-        b.AddSphere(new Vector3(0f, 11.6f, 0f), 2.2f, 12, 4);
-        for (int i = 0; i < 10; i++)
+        b.AddCylinder(new Vector3(0f, 11.4f, 0f), 2.3f, 0.4f, Sides, null, topCap: false, bottomCap: true);
+        float shoulder = 2.2f * MathF.Sqrt(0.5f);
+        b.AddCylinder(new Vector3(0f, 11.6f + (shoulder * 0.5f), 0f), 2.2f, shoulder, Sides, topRadius: shoulder, caps: false);
+        b.AddCylinder(new Vector3(0f, 11.6f + shoulder + ((2.2f - shoulder) * 0.5f), 0f), shoulder, 2.2f - shoulder, Sides, topRadius: 0f, caps: false);
+        var iron = Color.FromHex("#5d5f66");
+        for (int i = 0; i < 7; i++)
         {
-            Box(b, Color.FromHex("#5d5f66"), new Vector3(0f, 0.6f + (i * 1.05f), 2.3f), new Vector3(0.5f, 0.05f, 0.05f));
+            b.AddBox(new Vector3(0f, 0.7f + (i * 1.5f), 2.3f), new Vector3(0.5f, 0.05f, 0.05f), iron, BoxFaces.Front | BoxFaces.Top);
         }
 
-        Box(b, Color.FromHex("#5d5f66"), new Vector3(-0.25f, 5.5f, 2.3f), new Vector3(0.05f, 11f, 0.05f));
-        Box(b, Color.FromHex("#5d5f66"), new Vector3(0.25f, 5.5f, 2.3f), new Vector3(0.05f, 11f, 0.05f));
+        b.AddBox(new Vector3(-0.25f, 5.5f, 2.3f), new Vector3(0.05f, 11f, 0.05f), iron, BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
+        b.AddBox(new Vector3(0.25f, 5.5f, 2.3f), new Vector3(0.05f, 11f, 0.05f), iron, BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
     }
 
     public static void AddWindmillTower(MeshBuilder b)
     {
         // A tapering white tower on a stone footing, a dark cap, a door and two windows.
         b.Color = Stone;
-        b.AddCylinder(new Vector3(0f, 0.4f, 0f), 2.6f, 0.8f, 8, topRadius: 2.5f);
+        b.AddCylinder(new Vector3(0f, 0.4f, 0f), 2.6f, 0.8f, 8, topRadius: 2.5f, topCap: true, bottomCap: false);
         b.Color = White;
-        b.AddCylinder(new Vector3(0f, 4.6f, 0f), 2.4f, 7.6f, 8, topRadius: 1.6f);
+        b.AddCylinder(new Vector3(0f, 4.6f, 0f), 2.4f, 7.6f, 8, topRadius: 1.6f, caps: false);
         b.Color = Roof;
-        b.AddCylinder(new Vector3(0f, 9.2f, 0f), 1.8f, 1.6f, 8, topRadius: 0.2f);
-        Box(b, DarkWood, new Vector3(0f, 9.1f, 1.1f), new Vector3(0.5f, 0.5f, 1.4f));
-        Box(b, DarkWood, new Vector3(0f, 1.6f, 2.38f), new Vector3(1.0f, 1.8f, 0.2f));
-        Box(b, Color.FromHex("#3d3a36"), new Vector3(0f, 4.6f, 2.0f), new Vector3(0.6f, 0.7f, 0.2f));
-        Box(b, Color.FromHex("#3d3a36"), new Vector3(0f, 6.8f, 1.75f), new Vector3(0.5f, 0.6f, 0.2f));
+        b.AddCylinder(new Vector3(0f, 9.2f, 0f), 1.8f, 1.6f, 8, topRadius: 0.2f, topCap: true, bottomCap: true);
+        b.AddBox(new Vector3(0f, 9.1f, 1.1f), new Vector3(0.5f, 0.5f, 1.4f), DarkWood, BoxFaces.All & ~BoxFaces.Back);
+
+        // Door and windows sit in the tapering wall, so each keeps its front and the sides that stand proud.
+        b.AddBox(new Vector3(0f, 1.6f, 2.38f), new Vector3(1.0f, 1.8f, 0.2f), DarkWood, BoxFaces.Front | BoxFaces.Top | BoxFaces.Left | BoxFaces.Right);
+        b.AddBox(new Vector3(0f, 4.6f, 2.0f), new Vector3(0.6f, 0.7f, 0.2f), Color.FromHex("#3d3a36"), BoxFaces.Front);
+        b.AddBox(new Vector3(0f, 6.8f, 1.75f), new Vector3(0.5f, 0.6f, 0.2f), Color.FromHex("#3d3a36"), BoxFaces.Front);
     }
 
     public static void AddWindmillSails(MeshBuilder b)
     {
         // Four lattice sails in the YZ plane, hub on the X axis.
         b.Color = DarkWood;
-        b.AddCylinderX(Vector3.Zero, 0.35f, 0.5f, 8);
+        b.AddCylinderX(Vector3.Zero, 0.35f, 0.5f, 6);
         for (int i = 0; i < 4; i++)
         {
             using (b.At(Matrix4x4.CreateRotationX(MathF.Tau * i / 4f)))
             {
-                Box(b, DarkWood, new Vector3(0.05f, 3.3f, 0f), new Vector3(0.12f, 6.4f, 0.16f));
-                Box(b, Color.FromHex("#efe6d2"), new Vector3(0.12f, 3.9f, 0.55f), new Vector3(0.04f, 4.6f, 0.95f));
-                for (int k = 0; k < 5; k++)
+                // The spar's foot is in the hub; the cloth is a sheet seen from both sides; the
+                // slats lie on its face, so their backs are in it.
+                b.AddBox(new Vector3(0.05f, 3.3f, 0f), new Vector3(0.12f, 6.4f, 0.16f), DarkWood, BoxFaces.All & ~BoxFaces.Bottom);
+                b.AddBox(new Vector3(0.12f, 3.9f, 0.55f), new Vector3(0.04f, 4.6f, 0.95f), Color.FromHex("#efe6d2"), BoxFaces.Right | BoxFaces.Left);
+                for (int k = 0; k < 4; k++)
                 {
-                    Box(b, DarkWood, new Vector3(0.16f, 1.8f + (k * 1.05f), 0.55f), new Vector3(0.05f, 0.06f, 1.0f));
+                    b.AddBox(new Vector3(0.16f, 1.95f + (k * 1.3f), 0.55f), new Vector3(0.05f, 0.06f, 1.0f), DarkWood, BoxFaces.Right | BoxFaces.Top | BoxFaces.Bottom);
                 }
             }
         }
@@ -329,39 +352,48 @@ public static class WorldLooks
         for (int s = 0; s < 3; s++)
         {
             float x = (s - 1) * 4.2f;
-            Box(b, Wood, new Vector3(x, 0.5f, 0f), new Vector3(3.6f, 1.0f, 1.6f));
-            Box(b, DarkWood, new Vector3(x, 1.02f, 0f), new Vector3(3.7f, 0.06f, 1.7f));
+            b.AddBox(new Vector3(x, 0.5f, 0f), new Vector3(3.6f, 1.0f, 1.6f), Wood, BoxFaces.Sides);
+            b.AddBox(new Vector3(x, 1.02f, 0f), new Vector3(3.7f, 0.06f, 1.7f), DarkWood, BoxFaces.NoBottom);
             foreach (float sx in new[] { -1f, 1f })
             {
-                Box(b, DarkWood, new Vector3(x + (sx * 1.75f), 1.4f, -0.75f), new Vector3(0.1f, 2.8f, 0.1f));
-                Box(b, DarkWood, new Vector3(x + (sx * 1.75f), 1.2f, 0.75f), new Vector3(0.1f, 2.4f, 0.1f));
+                // The posts stand in the ground and reach up under the awning.
+                b.AddBox(new Vector3(x + (sx * 1.75f), 1.4f, -0.75f), new Vector3(0.1f, 2.8f, 0.1f), DarkWood, BoxFaces.Sides);
+                b.AddBox(new Vector3(x + (sx * 1.75f), 1.2f, 0.75f), new Vector3(0.1f, 2.4f, 0.1f), DarkWood, BoxFaces.Sides);
             }
 
-            // Awning: alternating strips sloping toward the buyer.
-            for (int k = 0; k < 6; k++)
+            // Awning: alternating strips sloping toward the buyer, a white underside beneath them.
+            using (b.At(Matrix4x4.CreateRotationX(0.35f) * Matrix4x4.CreateTranslation(x, 2.65f, 0.1f)))
+            {
+                b.AddBox(Vector3.Zero, new Vector3(3.81f, 0.06f, 2.2f), White, BoxFaces.Bottom | BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
+            }
+
+            for (int k = 0; k < 6; k += 2)
             {
                 float sx = x - 1.9f + ((k + 0.5f) * 3.8f / 6f);
                 using (b.At(Matrix4x4.CreateRotationX(0.35f) * Matrix4x4.CreateTranslation(sx, 2.65f, 0.1f)))
                 {
-                    Box(b, k % 2 == 0 ? stripes[s] : White, Vector3.Zero, new Vector3((3.8f / 6f) + 0.01f, 0.06f, 2.2f));
+                    b.AddBox(Vector3.Zero, new Vector3((3.8f / 6f) + 0.01f, 0.062f, 2.2f), stripes[s], BoxFaces.Top | BoxFaces.Front);
+                }
+
+                using (b.At(Matrix4x4.CreateRotationX(0.35f) * Matrix4x4.CreateTranslation(sx + (3.8f / 6f), 2.65f, 0.1f)))
+                {
+                    b.AddBox(Vector3.Zero, new Vector3((3.8f / 6f) + 0.01f, 0.062f, 2.2f), White, BoxFaces.Top | BoxFaces.Front);
                 }
             }
 
             for (int c = 0; c < 3; c++)
             {
+                // A crate heaped with produce: one faceted mound reads as a pile from the road.
                 float cx = x - 1.1f + (c * 1.1f);
-                Box(b, Color.FromHex("#c49a62"), new Vector3(cx, 1.2f, 0.2f), new Vector3(0.9f, 0.3f, 0.7f));
+                b.AddBox(new Vector3(cx, 1.2f, 0.2f), new Vector3(0.9f, 0.3f, 0.7f), Color.FromHex("#c49a62"), BoxFaces.NoBottom);
                 var fruit = produce[((s * 3) + c) % produce.Length];
-                for (int f = 0; f < 4; f++)
-                {
-                    b.Color = fruit.Scaled(0.92f + (0.05f * f));
-                    b.AddSphere(new Vector3(cx - 0.22f + ((f % 2) * 0.44f), 1.42f, 0.05f + ((f / 2) * 0.3f)), 0.16f, 4, 2);
-                }
+                b.Color = fruit;
+                b.AddEllipsoid(new Vector3(cx, 1.36f, 0.2f), new Vector3(0.38f, 0.18f, 0.28f), 5, 3, bottomCap: false);
             }
         }
 
-        Box(b, DarkWood, new Vector3(-7.2f, 1.5f, 1.2f), new Vector3(0.15f, 3.0f, 0.15f));
-        Box(b, Color.FromHex("#f2c230"), new Vector3(-7.2f, 2.7f, 1.3f), new Vector3(1.8f, 0.8f, 0.08f));
+        b.AddBox(new Vector3(-7.2f, 1.5f, 1.2f), new Vector3(0.15f, 3.0f, 0.15f), DarkWood, BoxFaces.NoBottom);
+        b.AddBox(new Vector3(-7.2f, 2.7f, 1.3f), new Vector3(1.8f, 0.8f, 0.08f), Color.FromHex("#f2c230"), BoxFaces.All & ~BoxFaces.Bottom);
     }
 
     public static void AddSeedStore(MeshBuilder b)
@@ -370,21 +402,21 @@ public static class WorldLooks
         var trim = Color.FromHex("#2f6fb3");
 
         // A shed with a deep canopy over its loading bay, a ramp, and a pallet of sacks ready.
-        Box(b, wall, new Vector3(0f, 2.2f, -1.5f), new Vector3(10f, 4.4f, 7f));
+        b.AddBox(new Vector3(0f, 2.2f, -1.5f), new Vector3(10f, 4.4f, 7f), wall, BoxFaces.Sides);
         b.Color = trim;
         b.AddGable(new Vector3(0f, 5.3f, -1.5f), new Vector3(10.6f, 1.8f, 7.6f));
-        Box(b, trim, new Vector3(0f, 4.2f, 3.6f), new Vector3(10f, 0.2f, 3.4f));
+        b.AddBox(new Vector3(0f, 4.2f, 3.6f), new Vector3(10f, 0.2f, 3.4f), trim, BoxFaces.All & ~BoxFaces.Back);
         foreach (float sx in new[] { -1f, 1f })
         {
-            Box(b, DarkWood, new Vector3(sx * 4.8f, 2.1f, 5.1f), new Vector3(0.2f, 4.2f, 0.2f));
+            b.AddBox(new Vector3(sx * 4.8f, 2.1f, 5.1f), new Vector3(0.2f, 4.2f, 0.2f), DarkWood, BoxFaces.Sides);
         }
 
-        Box(b, Color.FromHex("#3d3a36"), new Vector3(0f, 1.7f, 2.02f), new Vector3(4f, 3.4f, 0.05f));
-        Box(b, Stone, new Vector3(0f, 0.25f, 3.4f), new Vector3(8f, 0.5f, 2.8f));
-        Box(b, Color.FromHex("#f2c230"), new Vector3(0f, 3.8f, 2.05f), new Vector3(5f, 0.7f, 0.08f));
-        for (int i = 0; i < 6; i++)
+        b.AddBox(new Vector3(0f, 1.7f, 2.02f), new Vector3(4f, 3.4f, 0.05f), Color.FromHex("#3d3a36"), BoxFaces.Front);
+        b.AddBox(new Vector3(0f, 0.25f, 3.4f), new Vector3(8f, 0.5f, 2.8f), Stone, BoxFaces.NoBottom & ~BoxFaces.Back);
+        b.AddBox(new Vector3(0f, 3.8f, 2.05f), new Vector3(5f, 0.7f, 0.08f), Color.FromHex("#f2c230"), BoxFaces.Front | BoxFaces.Top | BoxFaces.Bottom);
+        for (int i = 0; i < 4; i++)
         {
-            float x = -3.5f + ((i % 3) * 0.7f);
+            float x = -3.5f + ((i % 3) * 0.7f) + ((i / 3) * 0.35f);
             float y = 0.68f + ((i / 3) * 0.34f);
             using (b.At(Matrix4x4.CreateTranslation(x, y - 0.18f, 3.6f)))
             {
@@ -392,62 +424,64 @@ public static class WorldLooks
             }
         }
 
-        Box(b, Wood, new Vector3(-2.8f, 0.56f, 3.6f), new Vector3(2.2f, 0.12f, 1.1f));
+        b.AddBox(new Vector3(-2.8f, 0.56f, 3.6f), new Vector3(2.2f, 0.12f, 1.1f), Wood, BoxFaces.Sides);
     }
 
     public static void AddCottage(MeshBuilder b)
     {
         var wall = Color.FromHex("#f1e7cf");
-        Box(b, wall, new Vector3(0f, 1.6f, 0f), new Vector3(6f, 3.2f, 5f));
+        b.AddBox(new Vector3(0f, 1.6f, 0f), new Vector3(6f, 3.2f, 5f), wall, BoxFaces.Sides);
         b.Color = Color.FromHex("#a8442f");
         b.AddGable(new Vector3(0f, 4.1f, 0f), new Vector3(6.6f, 1.8f, 5.6f));
-        Box(b, DarkWood, new Vector3(0f, 1.0f, 2.52f), new Vector3(1.0f, 2.0f, 0.06f));
+        b.AddBox(new Vector3(0f, 1.0f, 2.52f), new Vector3(1.0f, 2.0f, 0.06f), DarkWood, BoxFaces.Front);
         foreach (float sx in new[] { -1.8f, 1.8f })
         {
-            Box(b, Color.FromHex("#9fd3e8"), new Vector3(sx, 1.9f, 2.52f), new Vector3(1.0f, 0.9f, 0.06f));
-            Box(b, Color.FromHex("#2f7a44"), new Vector3(sx, 1.9f, 2.55f), new Vector3(1.3f, 0.1f, 0.06f));
+            b.AddBox(new Vector3(sx, 1.9f, 2.52f), new Vector3(1.0f, 0.9f, 0.06f), Color.FromHex("#9fd3e8"), BoxFaces.Front);
+            b.AddBox(new Vector3(sx, 1.9f, 2.55f), new Vector3(1.3f, 0.1f, 0.06f), Color.FromHex("#2f7a44"), BoxFaces.Front | BoxFaces.Top);
         }
 
-        Box(b, Stone, new Vector3(2.2f, 4.4f, -1.2f), new Vector3(0.6f, 1.6f, 0.6f));
+        b.AddBox(new Vector3(2.2f, 4.4f, -1.2f), new Vector3(0.6f, 1.6f, 0.6f), Stone, BoxFaces.NoBottom);
     }
 
     public static void AddSeedBag(MeshBuilder b)
     {
         // A plump sack on its origin, tied at the top, with a printed band.
+        // It sits on its bottom and each part sits on the one below, so no part keeps its underside.
         b.Color = Color.FromHex("#e2cf9c");
-        b.AddTaperedBox(new Vector3(0f, 0.17f, 0f), new Vector3(0.5f, 0.34f, 0.32f), new Vector2(0.44f, 0.26f));
-        b.AddTaperedBox(new Vector3(0f, 0.4f, 0f), new Vector3(0.44f, 0.12f, 0.26f), new Vector2(0.16f, 0.1f));
+        b.AddTaperedBox(new Vector3(0f, 0.17f, 0f), new Vector3(0.5f, 0.34f, 0.32f), new Vector2(0.44f, 0.26f), default, BoxFaces.Sides);
+        b.AddTaperedBox(new Vector3(0f, 0.4f, 0f), new Vector3(0.44f, 0.12f, 0.26f), new Vector2(0.16f, 0.1f), default, BoxFaces.Sides);
         b.Color = Color.FromHex("#2f9e5a");
-        b.AddBox(new Vector3(0f, 0.2f, 0.005f), new Vector3(0.505f, 0.1f, 0.325f));
+        b.AddBox(new Vector3(0f, 0.2f, 0.005f), new Vector3(0.505f, 0.1f, 0.325f), BoxFaces.Front | BoxFaces.Back);
         b.Color = Color.FromHex("#8a5a2b");
-        b.AddBox(new Vector3(0f, 0.48f, 0f), new Vector3(0.18f, 0.05f, 0.12f));
+        b.AddTaperedBox(new Vector3(0f, 0.48f, 0f), new Vector3(0.18f, 0.05f, 0.12f), new Vector2(0.14f, 0.09f), default, BoxFaces.NoBottom);
     }
 
     public static void AddHayBale(MeshBuilder b)
     {
         b.Color = Color.FromHex("#e3c15e");
-        b.AddCylinderX(new Vector3(0f, 0.7f, 0f), 0.7f, 1.2f, 10);
+        b.AddCylinderX(new Vector3(0f, 0.7f, 0f), 0.7f, 1.2f, 9);
         b.Color = Color.FromHex("#c9a445");
 
         // The rolled ends: flat discs a hair proud of the bale.
-        b.AddDiscX(new Vector3(-0.61f, 0.7f, 0f), 0.5f, 10, -1f);
-        b.AddDiscX(new Vector3(0.61f, 0.7f, 0f), 0.5f, 10, 1f);
+        b.AddDiscX(new Vector3(-0.61f, 0.7f, 0f), 0.5f, 9, -1f);
+        b.AddDiscX(new Vector3(0.61f, 0.7f, 0f), 0.5f, 9, 1f);
     }
 
     public static void AddRock(MeshBuilder b, int variant)
     {
         b.Color = Stone.Scaled(0.9f + (variant * 0.05f));
-        b.AddEllipsoid(new Vector3(0f, 0.25f, 0f), new Vector3(0.7f + (variant * 0.15f), 0.45f, 0.55f), 5, 3);
+        // Half sunk in the ground: their bottoms are never seen.
+        b.AddEllipsoid(new Vector3(0f, 0.25f, 0f), new Vector3(0.7f + (variant * 0.15f), 0.45f, 0.55f), 5, 3, bottomCap: false);
         b.Color = Stone.Scaled(1.05f);
-        b.AddEllipsoid(new Vector3(0.4f, 0.2f, 0.2f), new Vector3(0.35f, 0.3f, 0.3f), 4, 3);
+        b.AddEllipsoid(new Vector3(0.4f, 0.2f, 0.2f), new Vector3(0.35f, 0.3f, 0.3f), 4, 3, bottomCap: false);
     }
 
     public static void AddBush(MeshBuilder b, int variant)
     {
         b.Color = Color.FromHex("#3f8a34");
-        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.6f, 0.7f), 6, 3);
+        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.6f, 0.7f), 5, 3);
         b.Color = Color.FromHex("#52a040");
-        b.AddEllipsoid(new Vector3(0.45f + (variant * 0.1f), 0.35f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), 5, 3);
+        b.AddEllipsoid(new Vector3(0.45f + (variant * 0.1f), 0.35f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), 5, 3, bottomCap: false);
     }
 
     public static void AddArrow(MeshBuilder b)

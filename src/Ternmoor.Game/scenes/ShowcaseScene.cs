@@ -22,8 +22,40 @@ public static class ShowcaseScene
     public static readonly Vector3 CameraPosition = new(-5.5f, 14f, -45f);
     public static readonly Vector3 CameraTarget = new(1.2f, 1.4f, -5.5f);
 
+    private const float TrolleyLength = 2.6f, TrolleyWidth = 1.6f, BedHeight = 0.75f;
+    private const float TrolleyWheelRadius = 0.42f, TrolleyWheelWidth = 0.22f;
+
+    /// <summary>Vertical, in degrees.</summary>
+    public const float CameraFieldOfView = 55f;
+
     public static void Build(Scene scene)
     {
+        // The pictures dry and the models are made on other cores while this one lays the
+        // scene out; the parts that need a texture come last.
+        PrepareLooks();
+        var dressing = Task.Run(DressingMeshes);
+        Surfaces.PaintAhead();
+
+        var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
+        camera.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
+        camera.Transform.Position = CameraPosition;
+        camera.Transform.LookAt(CameraTarget);
+
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
+        sun.Transform.EulerAngles = new Vector3(48f, 35f, 0f);
+
+        BuildVehicles();
+        BuildFarmers();
+        PlaceDressing(dressing.Result);
+
+        var mill = WorldLooks.Windmill(null, new Vector3(24f, 0f, 34f), 200f);
+        var sails = mill.Transform.Find("sails")!.SceneObject.AddComponent<Spin>();
+        sails.DegreesPerSecond = 40f;
+
+        var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-6.5f, 5.2f, -25f), WorldLooks.GuidanceArrow, Surfaces.Marker);
+        arrow.Transform.LookAt(new Vector3(30f, 0f, -22f));
+
         var sky = Surfaces.NewSky();
         var water = Surfaces.NewWater();
         scene.Look.Sky = sky;
@@ -33,15 +65,6 @@ public static class ShowcaseScene
         scene.Look.AmbientSky = new Color(0.62f, 0.68f, 0.78f);
         scene.Look.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
 
-        var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        camera.AddComponent<Camera>().FieldOfView = 55f;
-        camera.Transform.Position = CameraPosition;
-        camera.Transform.LookAt(CameraTarget);
-
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
-        sun.Transform.EulerAngles = new Vector3(48f, 35f, 0f);
-
         var movers = new SceneObject("sky and water").AddComponent<SkyAndWater>();
         movers.Sky = sky;
         movers.Water = water;
@@ -49,19 +72,56 @@ public static class ShowcaseScene
         BuildGround(water);
         BuildField();
         BuildStandingCrop();
-        BuildVehicles();
-        BuildFarmers();
-        BuildDressing();
-
-        var mill = WorldLooks.Windmill(null, new Vector3(24f, 0f, 34f), 200f);
-        var sails = mill.Transform.Find("sails")!.SceneObject.AddComponent<Spin>();
-        sails.DegreesPerSecond = 40f;
-
-        var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-6.5f, 5.2f, -25f), WorldLooks.GuidanceArrow, Surfaces.Marker);
-        arrow.Transform.LookAt(new Vector3(30f, 0f, -22f));
-
         ShowcaseHud.Build();
     }
+
+    private static void PrepareLooks()
+    {
+        foreach (var prepare in Looks)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static p => Quietly(p), prepare, preferLocal: false);
+        }
+    }
+
+    private static void Quietly(Action prepare)
+    {
+        try
+        {
+            prepare();
+        }
+#pragma warning disable CA1031 // The look's cache keeps the failure for the builder that asks for it.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    }
+
+    // Every model the scene shows, one job each, the biggest first.
+    private static readonly Action[] Looks =
+    [
+        VehicleLooks.PrepareMachines,
+        () => VehicleLooks.PrepareVehicle(2, VehicleLooks.DefaultFrame(2)),
+        () => VehicleLooks.PrepareVehicle(0, VehicleLooks.DefaultFrame(0)),
+        () => VehicleLooks.PrepareVehicle(VehicleLooks.Vintage, VehicleLooks.DefaultFrame(VehicleLooks.Vintage)),
+        () => VehicleLooks.PrepareVehicle(1, VehicleLooks.DefaultFrame(1)),
+        () =>
+        {
+            VehicleLooks.PrepareTool(ToolKind.Plough, 2.5f);
+            VehicleLooks.PrepareTool(ToolKind.Sprayer, 5f);
+            VehicleLooks.PrepareTrolley(TrolleyLength, TrolleyWidth, BedHeight);
+            VehicleLooks.PrepareWheel(0, TrolleyWheelRadius, TrolleyWheelWidth);
+        },
+        () => CharacterLooks.PrepareFarmer(0),
+        () => CharacterLooks.PrepareFarmer(1),
+        () => CharacterLooks.PrepareFarmer(2),
+        () =>
+        {
+            _ = WorldLooks.WindmillTower;
+            _ = WorldLooks.WindmillSails;
+            _ = WorldLooks.GuidanceArrow;
+            _ = FieldLooks.AreaMarker;
+        },
+    ];
 
     private static void BuildGround(Material water)
     {
@@ -178,14 +238,13 @@ public static class ShowcaseScene
         var blue = Vehicle(VehicleLooks.Vintage, new Vector3(-6.5f, 0f, -22.5f), 78f, seated: 1);
         var blueFrame = VehicleLooks.DefaultFrame(VehicleLooks.Vintage);
         var trolley = new SceneObject("trolley", blue.Transform);
-        const float TrolleyLength = 2.6f, TrolleyWidth = 1.6f, BedHeight = 0.75f;
         trolley.Transform.LocalPosition = new Vector3(0f, 0f, (-blueFrame.Wheelbase * 0.5f) - 2.9f);
         VehicleLooks.Trolley(trolley.Transform, TrolleyLength, TrolleyWidth, BedHeight);
         foreach (float side in new[] { -1f, 1f })
         {
             var wheel = new SceneObject("trolley wheel", trolley.Transform);
-            wheel.Transform.LocalPosition = new Vector3(side * ((TrolleyWidth * 0.5f) + 0.14f), 0.42f, 0f);
-            VehicleLooks.Wheel(0, wheel.Transform, 0.42f, 0.22f);
+            wheel.Transform.LocalPosition = new Vector3(side * ((TrolleyWidth * 0.5f) + 0.14f), TrolleyWheelRadius, 0f);
+            VehicleLooks.Wheel(0, wheel.Transform, TrolleyWheelRadius, TrolleyWheelWidth);
         }
 
         var drawbar = new MeshBuilder { Color = Color.FromHex("#3d4147") };
@@ -291,14 +350,16 @@ public static class ShowcaseScene
         figure.AddComponent<FarmerPoser>().Pose = pose;
     }
 
-    private static void BuildDressing()
+    /// <summary>The merged dressing's meshes; touches no scene object, so it can run on another core.</summary>
+    private static List<Mesh> DressingMeshes()
     {
         // One merged mesh per corner of the view, so the renderer can leave out what the camera
         // turns away from instead of sending the whole valley every frame.
-        var yard = new MergedDressing("dressing farmyard");
-        var town = new MergedDressing("dressing town");
-        var west = new MergedDressing("dressing west");
-        var road = new MergedDressing("dressing road");
+        var meshes = new List<Mesh>();
+        var yard = new MergedDressing("dressing farmyard", meshes);
+        var town = new MergedDressing("dressing town", meshes);
+        var west = new MergedDressing("dressing west", meshes);
+        var road = new MergedDressing("dressing road", meshes);
         float fieldW = FieldColumns * TileSize * 0.5f;
         float fieldD = FieldRows * TileSize * 0.5f;
 
@@ -315,22 +376,12 @@ public static class ShowcaseScene
         town.Add(WorldLooks.SeedStore, new Vector3(34f, 0f, -6f), -90f);
         town.Add(WorldLooks.Market, new Vector3(30f, 0f, -31f), 0f);
 
-        // Fences along the field's west side and down both sides of the north road.
-        for (int i = 0; i < 4; i++)
-        {
-            west.Add(WorldLooks.FenceSection(8f), new Vector3(-fieldW - 2.5f, 0f, -fieldD + (i * 8f)), 0f);
-        }
-
-        for (int i = 0; i < 6; i++)
-        {
-            town.Add(WorldLooks.FenceSection(8f), new Vector3(16f, 0f, -18f + (i * 8f)), 0f);
-            town.Add(WorldLooks.FenceSection(8f), new Vector3(22f, 0f, -18f + (i * 8f)), 0f);
-        }
-
-        for (int i = 0; i < 10; i++)
-        {
-            road.Add(WorldLooks.FenceSection(8f), new Vector3(-60f + (i * 8f), 0f, -19f), 90f);
-        }
+        // Fences along the field's west side and down both sides of the north road, each run one
+        // piece, so neighbouring sections do not stand two posts where one is.
+        west.Add(WorldLooks.FenceSection(32f), new Vector3(-fieldW - 2.5f, 0f, -fieldD), 0f);
+        town.Add(WorldLooks.FenceSection(48f), new Vector3(16f, 0f, -18f), 0f);
+        town.Add(WorldLooks.FenceSection(48f), new Vector3(22f, 0f, -18f), 0f);
+        road.Add(WorldLooks.FenceSection(64f), new Vector3(-44f, 0f, -19f), 90f);
 
         // Trees: a meadow belt behind, pines on the west, an autumn orchard to the east.
         for (int i = 0; i < 26; i++)
@@ -372,10 +423,41 @@ public static class ShowcaseScene
         town.Finish();
         west.Finish();
         road.Finish();
+        return meshes;
     }
 
-    /// <summary>Static scenery merged into as few meshes as the 16-bit index limit allows.</summary>
-    private sealed class MergedDressing(string name)
+    private static void PlaceDressing(List<Mesh> meshes)
+    {
+        foreach (var mesh in meshes)
+        {
+            Shapes.WithMesh(mesh.Name, null, Vector3.Zero, mesh, Surfaces.Painted).GetComponent<MeshRenderer>()!.IsStatic = true;
+        }
+    }
+
+    /// <summary>
+    /// Whether a thing of <paramref name="radius"/> at <paramref name="center"/> shows anywhere in
+    /// the showcase's fixed view on a 16:9 window, as its screenshots and the benchmark take it.
+    /// Software GL pays for every vertex it is sent, and a merged mesh is sent whole if any of it
+    /// shows.
+    /// </summary>
+    internal static bool InView(Vector3 center, float radius)
+    {
+        const float WidestAspect = 16f / 9f;
+        var forward = Vector3.Normalize(CameraTarget - CameraPosition);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        var d = center - CameraPosition;
+        float z = Vector3.Dot(d, forward);
+        float tanY = MathF.Tan(CameraFieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tanX = tanY * WidestAspect;
+
+        // Distance from the sphere's centre to each side plane of the view, against its radius.
+        bool Inside(float offset, float tan) => (MathF.Abs(offset) - (z * tan)) / MathF.Sqrt(1f + (tan * tan)) < radius;
+        return z + radius > 0f && Inside(Vector3.Dot(d, right), tanX) && Inside(Vector3.Dot(d, up), tanY);
+    }
+
+    /// <summary>Static scenery merged into as few meshes as the 16-bit index limit allows; what the camera cannot see is left out.</summary>
+    private sealed class MergedDressing(string name, List<Mesh> into)
     {
         private const int Budget = 60000;
         private MeshBuilder _builder = new();
@@ -383,6 +465,12 @@ public static class ShowcaseScene
 
         public void Add(Mesh mesh, Vector3 position, float yaw, float scale = 1f)
         {
+            var (center, radius) = Bounds(mesh);
+            if (!InView(position + (Vector3.Transform(center, MathUtil.Euler(0f, yaw, 0f)) * scale), radius * scale))
+            {
+                return;
+            }
+
             if (_builder.VertexCount + mesh.VertexCount > Budget)
             {
                 Flush();
@@ -393,6 +481,19 @@ public static class ShowcaseScene
 
         public void Finish() => Flush();
 
+        private static (Vector3 Center, float Radius) Bounds(Mesh mesh)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in mesh.Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+
+            return ((min + max) * 0.5f, (max - min).Length() * 0.5f);
+        }
+
         private void Flush()
         {
             if (_builder.VertexCount == 0)
@@ -400,8 +501,7 @@ public static class ShowcaseScene
                 return;
             }
 
-            var obj = Shapes.WithMesh($"{name} {_part}", null, Vector3.Zero, _builder.Build($"{name} {_part}"), Surfaces.Painted);
-            obj.GetComponent<MeshRenderer>()!.IsStatic = true;
+            into.Add(_builder.Build($"{name} {_part}"));
             _part++;
             _builder = new MeshBuilder();
         }

@@ -18,6 +18,9 @@ public static class YardScene
 
     public static void Build(Scene scene)
     {
+        // The ground and the HUD's pictures dry on other cores while the yard is laid out.
+        Surfaces.PaintAhead();
+
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);

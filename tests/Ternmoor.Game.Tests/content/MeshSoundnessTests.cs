@@ -75,6 +75,8 @@ public sealed class MeshSoundnessTests
         { "arc", MathF.PI * 0.5f * (4f - 1f) * 0.5f },
         { "ellipsoid", 4f / 3f * MathF.PI * 1f * 2f * 0.5f },
         { "mirrored box", 2f * 3f * 4f },
+        { "mirrored cylinder", MathF.PI * 0.25f * 2f },
+        { "box of all faces", 2f * 3f * 4f },
     };
 
     [Theory]
@@ -92,6 +94,11 @@ public sealed class MeshSoundnessTests
             case "gable": b.AddGable(new Vector3(0f, 2f, 0f), new Vector3(2f, 1f, 3f)); break;
             case "arc": b.AddArc(Vector3.Zero, 1f, 2f, 0.5f, 0f, 180f, 64); break;
             case "ellipsoid": b.AddEllipsoid(Vector3.Zero, new Vector3(1f, 2f, 0.5f), 48, 32); break;
+            case "mirrored cylinder":
+                b.Placement = Matrix4x4.CreateScale(-1f, 1f, 1f);
+                b.AddCylinder(new Vector3(0f, 3f, 1f), 0.5f, 2f, 48);
+                break;
+            case "box of all faces": b.AddBox(new Vector3(5f, 1f, -2f), new Vector3(2f, 3f, 4f), BoxFaces.All); break;
             default:
                 b.Placement = Matrix4x4.CreateScale(-1f, 1f, 1f);
                 b.AddBox(Vector3.Zero, new Vector3(2f, 3f, 4f));
@@ -101,6 +108,62 @@ public sealed class MeshSoundnessTests
         var mesh = b.Build(shape);
         float volume = LookProbe.SignedVolume(mesh);
         Assert.InRange(volume, expected * 0.97f, expected * 1.03f);
+    }
+
+    public static TheoryData<BoxFaces, float, float, float> SingleFaces => new()
+    {
+        { BoxFaces.Top, 0f, 1f, 0f },
+        { BoxFaces.Bottom, 0f, -1f, 0f },
+        { BoxFaces.Front, 0f, 0f, 1f },
+        { BoxFaces.Back, 0f, 0f, -1f },
+        { BoxFaces.Right, 1f, 0f, 0f },
+        { BoxFaces.Left, -1f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SingleFaces))]
+    public void A_box_keeps_only_the_faces_asked_for_on_the_side_each_names(BoxFaces face, float x, float y, float z)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(1f, 2f, 3f), new Vector3(2f, 2f, 2f), face);
+        var mesh = b.Build("plate");
+
+        Assert.Equal(4, mesh.VertexCount);
+        Assert.All(mesh.Normals, n => Assert.True(Vector3.Distance(n, new Vector3(x, y, z)) < 1e-4f, $"{face} faces {n}"));
+
+        // The face lies on that side of the box, a metre out from its centre.
+        var centre = mesh.Positions.Aggregate(Vector3.Zero, (sum, p) => sum + p) / 4f;
+        Assert.True(Vector3.Distance(centre, new Vector3(1f, 2f, 3f) + new Vector3(x, y, z)) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_cylinder_cap_is_one_face_whose_corners_its_triangles_share()
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, 1f, 2f, 10, null, topCap: true, bottomCap: false);
+        var mesh = b.Build("open cup");
+
+        // Ten side quads and one ten-cornered lid; nothing faces down.
+        Assert.Equal((10 * 4) + 10, mesh.VertexCount);
+        Assert.Equal(((10 * 2) + 8) * 3, mesh.Indices.Length);
+        Assert.DoesNotContain(mesh.Normals, n => n.Y < -0.5f);
+    }
+
+    [Fact]
+    public void A_look_asked_for_from_many_threads_at_once_is_built_once_and_shared()
+    {
+        var cache = new MeshCache();
+        int builds = 0;
+        var got = new Mesh[32];
+        Parallel.For(0, got.Length, i => got[i] = cache.Get("crate", b =>
+        {
+            Interlocked.Increment(ref builds);
+            Thread.Sleep(20);
+            b.AddBox(Vector3.Zero, Vector3.One);
+        }));
+
+        Assert.Equal(1, builds);
+        Assert.All(got, m => Assert.Same(got[0], m));
     }
 
     [Fact]

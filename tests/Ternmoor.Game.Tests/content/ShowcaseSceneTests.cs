@@ -79,7 +79,26 @@ public sealed class ShowcaseSceneTests
             Assert.True(FieldLooks.WorkedTile(level, ShowcaseScene.TileSize).VertexCount <= 8, $"worked tile {level} is modelled");
         }
 
-        Assert.InRange(vertices, 1, 60_000);
+        // Software GL shades every vertex sent, about 0.12 µs each on one core: 120 frames a
+        // second leaves room for the scene's 25,000 beside the sky and the fill.
+        Assert.InRange(vertices, 1, 25_000);
+    }
+
+    public static TheoryData<string, float, float, float, float, bool> Sightings => new()
+    {
+        { "what the camera looks at", ShowcaseScene.CameraTarget.X, ShowcaseScene.CameraTarget.Y, ShowcaseScene.CameraTarget.Z, 0.1f, true },
+        { "the barn across the river", -20f, 3f, 40f, 6f, true },
+        { "behind the camera", ShowcaseScene.CameraPosition.X, ShowcaseScene.CameraPosition.Y, ShowcaseScene.CameraPosition.Z - 5f, 1f, false },
+        { "a stone far off to the left of the road", -48f, 0.3f, -29f, 1.3f, false },
+        { "a stone off to the right, its edge just reaching in", 21.9f, 0.3f, -32.6f, 8f, true },
+        { "high above the view", 0f, 80f, 0f, 2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sightings))]
+    public void The_showcase_knows_what_its_fixed_camera_can_see(string what, float x, float y, float z, float radius, bool seen)
+    {
+        Assert.True(ShowcaseScene.InView(new System.Numerics.Vector3(x, y, z), radius) == seen, what);
     }
 
     [Fact]

@@ -63,6 +63,24 @@ public sealed class TextureTests
         Assert.True(seamU <= (insideU * 3f) + 1f, $"seam across U {seamU} against {insideU}");
     }
 
+    [Fact]
+    public void A_painting_shades_every_pixel_at_its_own_coordinates_though_rows_are_painted_side_by_side()
+    {
+        static Color Shade(float u, float v) => new(u, v, Paint.Fractal(u, v, 4, 3, 7), 1f);
+        var tex = Paint.Fill("probe", 37, 23, Shade);
+
+        for (int y = 0; y < tex.Height; y++)
+        {
+            for (int x = 0; x < tex.Width; x++)
+            {
+                var want = Shade((x + 0.5f) / tex.Width, (y + 0.5f) / tex.Height);
+                Assert.Equal(want.R8, tex.GetPixel(x, y).R8);
+                Assert.Equal(want.G8, tex.GetPixel(x, y).G8);
+                Assert.Equal(want.B8, tex.GetPixel(x, y).B8);
+            }
+        }
+    }
+
     public static TheoryData<string> Sprites => ["accelerate", "brake", "left", "right", "pause", "coin"];
 
     [Theory]
