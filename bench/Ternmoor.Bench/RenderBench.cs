@@ -78,6 +78,16 @@ public static unsafe class RenderBench
         int instances = renderer.InstancesLastFrame;
         int culled = renderer.CulledLastFrame;
 
+        int flushEvery = renderer.FlushEveryVertices;
+        renderer.FlushEveryVertices = 0;
+        for (int i = 0; i < warmup / 2; i++)
+        {
+            Frame(runtime, renderer);
+        }
+
+        var withoutFlushes = Time(new double[frames / 2], ourFrame);
+        renderer.FlushEveryVertices = flushEvery;
+
         renderer.MeasureShadowPass = true;
         for (int i = 0; i < warmup / 2; i++)
         {
@@ -142,6 +152,7 @@ public static unsafe class RenderBench
         Console.WriteLine(string.Create(inv, $"| frames per second (tick + draw + swap) | {1000.0 / ours.Mean:0} (p99 frame {ours.P99:0.00} ms) |"));
         Console.WriteLine(string.Create(inv, $"| of which: tick {tickMs:0.000} ms, building and sending the draw {submitMs:0.000} ms, the rest in the swap |"));
         Console.WriteLine(string.Create(inv, $"| gathering the scene (walk, camera, sun) | {collectMs:0.000} ms |"));
+        Console.WriteLine(string.Create(inv, $"| with the world handed to the GPU only at the swap (no flushes along the way), frames per second | {1000.0 / withoutFlushes.Mean:0} |"));
         Console.WriteLine(string.Create(inv, $"| with a shadow map's depth pass of the opaque world added, frames per second | {1000.0 / withShadowPass.Mean:0} |"));
         Console.WriteLine(string.Create(inv, $"| draw calls per frame | {drawCalls} |"));
         Console.WriteLine(string.Create(inv, $"| vertices drawn per frame | {totalVertices} |"));

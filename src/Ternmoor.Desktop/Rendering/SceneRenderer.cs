@@ -42,6 +42,12 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     public int DrawCallsLastFrame { get; private set; }
 
     /// <summary>
+    /// The opaque world is handed to the GPU each time about this many vertices have been sent,
+    /// and once more at its end (see <see cref="GpuFlush"/>); 0 hands it over only at the swap.
+    /// </summary>
+    public int FlushEveryVertices { get; set; } = 12_000;
+
+    /// <summary>
     /// For the benchmark only: draws the opaque world a second time, from the sun, into a 2048²
     /// target, as a shadow map's depth pass would, so its price on this machine can be read off.
     /// </summary>
@@ -125,6 +131,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Rlgl.SetCullFace(CullFront);
         GroupRenderers();
         DrawBatches(transparent: false);
+        if (FlushEveryVertices > 0)
+        {
+            GpuFlush.Now();
+        }
+
         Rlgl.SetCullFace(CullBack);
 
         // After the opaque world, so the depth test spares the sky's shading wherever ground is.
@@ -302,6 +313,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
     private void DrawBatches(bool transparent)
     {
+        int sinceFlush = 0;
         for (int i = 0; i < _used.Count; i++)
         {
             var batch = _used[i];
@@ -327,6 +339,12 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
                 {
                     Raylib.DrawMeshInstanced(entry.Parts[p], _litMaterial, transforms, batch.Count);
                     DrawCallsLastFrame++;
+                    sinceFlush += entry.Parts[p].VertexCount * batch.Count;
+                    if (FlushEveryVertices > 0 && sinceFlush >= FlushEveryVertices)
+                    {
+                        GpuFlush.Now();
+                        sinceFlush = 0;
+                    }
                 }
             }
 
