@@ -107,26 +107,7 @@ public static class Surfaces
     /// asks for a picture before it is done waits for that one only; a painting that fails
     /// fails again for whoever asks for it.
     /// </summary>
-    public static void PaintAhead()
-    {
-        foreach (var paint in AheadOfUse)
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(static p => PaintQuietly(p), paint, preferLocal: false);
-        }
-    }
-
-    private static void PaintQuietly(Action paint)
-    {
-        try
-        {
-            paint();
-        }
-#pragma warning disable CA1031 // The picture's own Lazy keeps the failure for the caller that needs it.
-        catch (Exception)
-#pragma warning restore CA1031
-        {
-        }
-    }
+    public static void PaintAhead() => WorkAhead.Start(AheadOfUse);
 
     // The particles' small sprites first, as the machines' effects want them early; then the big
     // ones: the sky alone is about a third of the painting.

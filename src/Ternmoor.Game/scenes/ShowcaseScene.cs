@@ -75,26 +75,7 @@ public static class ShowcaseScene
         ShowcaseHud.Build();
     }
 
-    private static void PrepareLooks()
-    {
-        foreach (var prepare in Looks)
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(static p => Quietly(p), prepare, preferLocal: false);
-        }
-    }
-
-    private static void Quietly(Action prepare)
-    {
-        try
-        {
-            prepare();
-        }
-#pragma warning disable CA1031 // The look's cache keeps the failure for the builder that asks for it.
-        catch (Exception)
-#pragma warning restore CA1031
-        {
-        }
-    }
+    private static void PrepareLooks() => WorkAhead.Start(Looks);
 
     // Every model the scene shows, one job each, the biggest first.
     private static readonly Action[] Looks =
