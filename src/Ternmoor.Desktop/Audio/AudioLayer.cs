@@ -13,7 +13,7 @@ public sealed class AudioLayer : IWindowLayer
 
     public void Load(Runtime runtime)
     {
-        _backend = new RaylibAudioBackend();
+        _backend = RaylibAudioBackend.Open();
         AudioOutput.Backend = _backend;
     }
 

@@ -24,15 +24,46 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private int _next;
     private bool _open;
 
-    public RaylibAudioBackend()
+    private static readonly Lock Gate = new();
+    private static Task<RaylibAudioBackend>? _opening;
+
+    private RaylibAudioBackend()
     {
         Raylib.InitAudioDevice();
         _open = true;
         IsAvailable = Raylib.IsAudioDeviceReady();
-        if (!IsAvailable)
+    }
+
+    /// <summary>
+    /// Starts opening the sound device on a worker thread (a sound server can take a tenth of a
+    /// second to answer), so it opens while the window does. Nothing else touches the device until
+    /// <see cref="Open"/> hands it over.
+    /// </summary>
+    public static void OpenAhead()
+    {
+        lock (Gate)
+        {
+            _opening ??= Task.Run(() => new RaylibAudioBackend());
+        }
+    }
+
+    /// <summary>The device opened ahead, or one opened now; without a device, the one log line that says so.</summary>
+    public static RaylibAudioBackend Open()
+    {
+        Task<RaylibAudioBackend>? opening;
+        lock (Gate)
+        {
+            opening = _opening;
+            _opening = null;
+        }
+
+        var backend = opening?.Result ?? new RaylibAudioBackend();
+        if (!backend.IsAvailable)
         {
             Log.Warning("no audio device: the game runs muted");
         }
+
+        return backend;
     }
 
     public bool IsAvailable { get; }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
@@ -99,6 +100,7 @@ internal static class GameHost
         if (!options.Headless)
         {
             FontLibrary.BeginPreparing();
+            RaylibAudioBackend.OpenAhead();
         }
 
         var settings = SettingsFile.Load(profile);

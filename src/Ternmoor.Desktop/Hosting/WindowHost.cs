@@ -66,10 +66,8 @@ internal sealed unsafe class WindowHost
             {
                 layer.Load(_session.Runtime);
                 _drawCalls ??= layer as IDrawCallCounter;
-            }
 
-            foreach (var layer in _layers)
-            {
+                // As soon as there is a font to write with; opening the sound device can take a while.
                 if (layer is UiRenderer ui)
                 {
                     ui.DrawStartCard(Title);

@@ -71,6 +71,20 @@ public static class SoundBank
         _ => "harvester",
     });
 
+    /// <summary>
+    /// The clip, synthesised on the thread pool if it is not made yet, so a scene can ask for its
+    /// music while it is being built and start it a few frames later instead of waiting for it.
+    /// </summary>
+    public static Task<AudioClip> Ahead(string name)
+    {
+        if (!Clips.TryGetValue(name, out var clip))
+        {
+            return Task.FromException<AudioClip>(new KeyNotFoundException($"no sound named {name}"));
+        }
+
+        return clip.IsValueCreated ? Task.FromResult(clip.Value) : Task.Run(() => clip.Value);
+    }
+
     public static AudioClip Get(string name) =>
         Clips.TryGetValue(name, out var clip) ? clip.Value : throw new KeyNotFoundException($"no sound named {name}");
 

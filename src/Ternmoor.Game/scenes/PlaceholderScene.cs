@@ -40,6 +40,7 @@ public static class PlaceholderScene
         }
 
         BuildCard();
+        SceneAudio.Loop("music", "music_menu", 0.35f);
     }
 
     private static void Wheel(SceneObject vehicle, Vector3 at, float radius, float width)
@@ -61,8 +62,11 @@ public static class PlaceholderScene
 
         Label(panel, "Ternmoor", 64f, new Vector2(0f, 120f), "#2f4a23");
         Label(panel, "The farms are being readied. Meanwhile:", 24f, new Vector2(0f, 50f), "#1f2a33");
-        Choice(panel, "Drive in the yard   [1]", new Vector2(0f, -30f), Key.Alpha1, GameScenes.Yard);
-        Choice(panel, "Tour the valley   [2]", new Vector2(0f, -115f), Key.Alpha2, GameScenes.Showcase);
+        SceneAudio.ClickOn(
+        [
+            Choice(panel, "Drive in the yard   [1]", new Vector2(0f, -30f), Key.Alpha1, GameScenes.Yard),
+            Choice(panel, "Tour the valley   [2]", new Vector2(0f, -115f), Key.Alpha2, GameScenes.Showcase),
+        ]);
     }
 
     private static void Label(SceneObject parent, string text, float size, Vector2 position, string colour)
@@ -75,7 +79,7 @@ public static class PlaceholderScene
         t.Color = Color.FromHex(colour);
     }
 
-    private static void Choice(SceneObject parent, string text, Vector2 position, Key key, int scene)
+    private static Button Choice(SceneObject parent, string text, Vector2 position, Key key, int scene)
     {
         var obj = new SceneObject(text, parent.Transform);
         obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 64f), position);
@@ -93,5 +97,6 @@ public static class PlaceholderScene
         t.FontSize = 28f;
         t.Color = Color.White;
         t.Shadow = true;
+        return button;
     }
 }

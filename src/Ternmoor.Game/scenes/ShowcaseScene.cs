@@ -36,6 +36,9 @@ public static class ShowcaseScene
         var dressing = Task.Run(DressingMeshes);
         Surfaces.PaintAhead();
 
+        SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
+        SceneAudio.Loop("music", "music_play", 0.25f);
+
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
         camera.Transform.Position = CameraPosition;

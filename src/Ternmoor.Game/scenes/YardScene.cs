@@ -21,6 +21,9 @@ public static class YardScene
         // The ground and the HUD's pictures dry on other cores while the yard is laid out.
         Surfaces.PaintAhead();
 
+        SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
+        SceneAudio.Loop("music", "music_play", 0.22f);
+
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);

@@ -142,6 +142,11 @@ public static class VehicleSetups
             all_wheels_torque = tuning.AllWheelsTorque,
         };
         root.AddComponent(drive);
+        if (!tuning.IsBullCart)
+        {
+            root.AddComponent(new EngineSound { RunsWith = drive, TopSpeed = tuning.SpeedLimitAccel });
+        }
+
         return drive;
     }
 
