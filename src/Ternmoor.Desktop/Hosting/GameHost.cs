@@ -1,4 +1,5 @@
 using System.Reflection;
+using Raylib_cs;
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
 using Ternmoor.Desktop.Settings;
@@ -99,6 +100,9 @@ internal static class GameHost
     {
         if (!options.Headless)
         {
+            // The font and the sound device get ready on other threads while the window opens;
+            // raylib's own notes on them are for its developers, not the player's console.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             FontLibrary.BeginPreparing();
             RaylibAudioBackend.OpenAhead();
         }
