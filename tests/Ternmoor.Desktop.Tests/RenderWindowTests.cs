@@ -89,6 +89,11 @@ internal sealed class TestWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "ternmoor tests");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} refused a {width}×{height} window");
+        }
+
         return new TestWindow();
     }
 
