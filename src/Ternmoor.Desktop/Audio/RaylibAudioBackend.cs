@@ -211,7 +211,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         _voices.Clear();
         _clips.Clear();
-        Raylib.CloseAudioDevice();
+        // A device that never opened has nothing to close (raylib would warn about it on the console).
+        if (IsAvailable)
+        {
+            Raylib.CloseAudioDevice();
+        }
+
         _open = false;
     }
 
