@@ -18,6 +18,13 @@ namespace Ternmoor.Desktop.Rendering;
 internal sealed unsafe class SkyDome : IDisposable
 {
     private const int Rings = 16;
+
+    /// <summary>
+    /// The dome reaches 15° below the horizon, where the plain sky has faded into the ground's
+    /// colour, and no further: below that the ground hides it anyway, and every pixel the dome
+    /// covers is one more depth test.
+    /// </summary>
+    private const float LowestV = 0.5f + (15f / 180f);
     private const int Slices = 32;
     private const int BakeWidth = 2048;
     private const int BakeHeight = 1024;
@@ -136,9 +143,10 @@ internal sealed unsafe class SkyDome : IDisposable
     }
 
     /// <summary>
-    /// A unit sphere of rings and slices whose texture coordinates are its latitude and longitude:
-    /// u runs once round from behind (-Z) through +X, v from the zenith (0) to the nadir (1). The
-    /// seam has its own column of corners, so no face spans it.
+    /// A unit dome of rings and slices whose texture coordinates are its latitude and longitude as
+    /// the picture has them: u runs once round from behind (-Z) through +X, v from the zenith (0)
+    /// toward the nadir (1), stopping at <see cref="LowestV"/>. The seam has its own column of
+    /// corners, so no face spans it.
     /// </summary>
     private static Raylib_cs.Mesh BuildDome()
     {
@@ -152,7 +160,7 @@ internal sealed unsafe class SkyDome : IDisposable
         var uvs = mesh.TexCoordsAs<Vector2>();
         for (int ring = 0; ring <= Rings; ring++)
         {
-            float v = ring / (float)Rings;
+            float v = LowestV * ring / Rings;
             float elevation = (0.5f - v) * MathF.PI;
             for (int slice = 0; slice <= Slices; slice++)
             {
