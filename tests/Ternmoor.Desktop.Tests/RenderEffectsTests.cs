@@ -71,6 +71,47 @@ public sealed class RenderEffectsTests
     }
 
     [Fact]
+    public void See_through_surfaces_go_down_farthest_first_whatever_order_the_scene_made_them_in()
+    {
+        using var window = TestWindow.Open(320, 180);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        runtime.Build(() =>
+        {
+            var camera = new SceneObject("camera");
+            camera.AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(0, 0, -6);
+            camera.Transform.LookAt(Vector3.Zero);
+
+            // The near pane first, as a scene might make it; behind both a dark wall.
+            Pane("near blue", new Vector3(0, 0, -1), new Color(0.1f, 0.2f, 1f, 0.6f), ShaderKind.Transparent);
+            Pane("far red", new Vector3(0, 0, 1), new Color(1f, 0.1f, 0.1f, 0.6f), ShaderKind.Transparent);
+            Pane("wall", new Vector3(0, 0, 3), new Color(0.05f, 0.05f, 0.05f), ShaderKind.Unlit, size: 30f);
+        });
+
+        using var shot = window.Render(runtime, [new SceneRenderer()], frames: 2, "see-through.png");
+
+        // Blended in the right order the near blue pane tints what shows through it; the other way
+        // round the far red one would be laid over it.
+        var centre = shot.At(160, 90);
+        Assert.True(centre.B > centre.R + 40, $"blue in front of red, saw {centre}");
+    }
+
+    private static void Pane(string name, Vector3 at, Color colour, ShaderKind shader, float size = 3f)
+    {
+        var pane = new SceneObject(name);
+        pane.Transform.Position = at;
+        pane.Transform.LocalScale = new Vector3(size, size, 1);
+        var r = pane.AddComponent<MeshRenderer>();
+        r.Mesh = Quad();
+        r.Material = new Material(name) { Shader = shader, Color = colour };
+    }
+
+    [Fact]
     public void The_plain_sky_glows_where_the_sun_is_and_is_blue_away_from_it()
     {
         using var window = TestWindow.Open(640, 360);

@@ -27,6 +27,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private readonly RenderList _list = new();
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly List<Batch> _used = [];
+    private readonly List<Batch> _seeThrough = [];
+
+    // See-through surfaces are drawn after the opaque world without writing depth, so each must
+    // go down before what is nearer: the farthest first. A batch is placed by its farthest instance.
+    private readonly Comparison<Batch> _farthestFirst = static (a, b) => b.Farthest.CompareTo(a.Farthest);
     private readonly Dictionary<EngineMesh, (int Version, Vector3 Centre, float Radius)> _bounds = new(ReferenceEqualityComparer.Instance);
     private ViewFrustum _frustum;
 
@@ -129,8 +134,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far, Raylib.GetScreenHeight());
 
         Rlgl.SetCullFace(CullFront);
-        GroupRenderers();
-        DrawBatches(transparent: false);
+        GroupRenderers(eye);
+        DrawBatches(_used, transparent: false);
         if (FlushEveryVertices > 0)
         {
             GpuFlush.Now();
@@ -147,7 +152,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         DrawShadows();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        DrawBatches(transparent: true);
+        DrawBatches(_seeThrough, transparent: true);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         DrawSprites(right, up);
@@ -212,7 +217,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             0f, 0f, 0f, 1f));
         Rlgl.SetMatrixModelView(View(-sunDirection * 200f, sunRight, sunUpAxis, sunDirection));
         Rlgl.SetCullFace(CullFront);
-        DrawBatches(transparent: false);
+        DrawBatches(_used, transparent: false);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -256,7 +261,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Raylib.SetShaderValue(s, _litLocs.CameraForward, forward, ShaderUniformDataType.Vec3);
     }
 
-    private void GroupRenderers()
+    private void GroupRenderers(Vector3 eye)
     {
         foreach (var b in _used)
         {
@@ -285,11 +290,24 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             if (batch.Count == 0)
             {
                 batch.Order = _used.Count;
+                batch.Farthest = 0f;
                 _used.Add(batch);
             }
 
+            batch.Farthest = MathF.Max(batch.Farthest, Vector3.DistanceSquared(draw.World.Translation, eye));
             batch.Add(World(draw.World));
         }
+
+        _seeThrough.Clear();
+        for (int i = 0; i < _used.Count; i++)
+        {
+            if (_used[i].Key.Material.Shader == ShaderKind.Transparent)
+            {
+                _seeThrough.Add(_used[i]);
+            }
+        }
+
+        _seeThrough.Sort(_farthestFirst);
 
 
         InstancesLastFrame = meshes.Count - CulledLastFrame;
@@ -311,12 +329,12 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         return _frustum.Intersects(centre, b.Radius * scale);
     }
 
-    private void DrawBatches(bool transparent)
+    private void DrawBatches(List<Batch> batches, bool transparent)
     {
         int sinceFlush = 0;
-        for (int i = 0; i < _used.Count; i++)
+        for (int i = 0; i < batches.Count; i++)
         {
-            var batch = _used[i];
+            var batch = batches[i];
             var material = batch.Key.Material;
             if ((material.Shader == ShaderKind.Transparent) != transparent)
             {
@@ -515,6 +533,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         public int Count { get; set; }
 
         public int Order { get; set; }
+
+        /// <summary>The squared distance from the eye to this frame's farthest instance.</summary>
+        public float Farthest { get; set; }
 
         public void Add(in Matrix4x4 m)
         {
