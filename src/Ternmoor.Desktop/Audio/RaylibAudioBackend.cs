@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Diagnostics;
@@ -29,9 +30,31 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend()
     {
+        QuietAlsa();
         Raylib.InitAudioDevice();
         _open = true;
         IsAvailable = Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>
+    /// On Linux the audio library tries ALSA when no sound server answers, and ALSA writes a page
+    /// of its own errors to the console on a machine without a sound card. Its error handler is
+    /// pointed at one that says nothing (only ALSA's console messages go; the library still reports
+    /// failure, and the game says in one line that it runs muted).
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (OperatingSystem.IsLinux()
+            && NativeLibrary.TryLoad("libasound.so.2", out var alsa)
+            && NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+        {
+            ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
     }
 
     /// <summary>
