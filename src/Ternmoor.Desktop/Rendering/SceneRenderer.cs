@@ -294,7 +294,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
                 _used.Add(batch);
             }
 
-            batch.Farthest = MathF.Max(batch.Farthest, Vector3.DistanceSquared(draw.World.Translation, eye));
+            if (key.Material.Shader == ShaderKind.Transparent)
+            {
+                batch.Farthest = MathF.Max(batch.Farthest, Vector3.DistanceSquared(draw.World.Translation, eye));
+            }
+
             batch.Add(World(draw.World));
         }
 
