@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Ternmoor.Desktop.Hosting;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Diagnostics;
 
@@ -25,8 +26,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private int _next;
     private bool _open;
 
-    private static readonly Lock Gate = new();
-    private static Task<RaylibAudioBackend>? _opening;
+    private static readonly MadeAhead<RaylibAudioBackend> Opening = new(() => new RaylibAudioBackend());
 
     private RaylibAudioBackend()
     {
@@ -62,25 +62,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// second to answer), so it opens while the window does. Nothing else touches the device until
     /// <see cref="Open"/> hands it over.
     /// </summary>
-    public static void OpenAhead()
-    {
-        lock (Gate)
-        {
-            _opening ??= Task.Run(() => new RaylibAudioBackend());
-        }
-    }
+    public static void OpenAhead() => Opening.Start();
 
     /// <summary>The device opened ahead, or one opened now; without a device, the one log line that says so.</summary>
     public static RaylibAudioBackend Open()
     {
-        Task<RaylibAudioBackend>? opening;
-        lock (Gate)
-        {
-            opening = _opening;
-            _opening = null;
-        }
-
-        var backend = opening?.Result ?? new RaylibAudioBackend();
+        var backend = Opening.Take();
         if (!backend.IsAvailable)
         {
             Log.Warning("no audio device: the game runs muted");

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ternmoor.Desktop.Hosting;
 using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Desktop.Ui;
@@ -15,8 +16,7 @@ internal static class FontLibrary
     /// <summary>Room round each glyph in the atlas, as raylib's own loader leaves.</summary>
     private const int GlyphPadding = 4;
 
-    private static readonly Lock Gate = new();
-    private static Task<PreparedFont>? _preparing;
+    private static readonly MadeAhead<PreparedFont> Preparing = new(Prepare);
 
     private static readonly string[] Candidates =
     [
@@ -101,26 +101,13 @@ internal static class FontLibrary
     /// the window; <see cref="Load"/> then only uploads the atlas. Calling it again before the
     /// font is loaded changes nothing.
     /// </summary>
-    public static void BeginPreparing()
-    {
-        lock (Gate)
-        {
-            _preparing ??= Task.Run(Prepare);
-        }
-    }
+    public static void BeginPreparing() => Preparing.Start();
 
     /// <summary>Loads the best font there is; <paramref name="isSystemFont"/> says whether a TrueType one was found.</summary>
     public static unsafe Font Load(out bool isSystemFont)
     {
-        Task<PreparedFont> preparing;
-        lock (Gate)
-        {
-            // Each load owns what it was prepared from: the glyphs are freed with the font.
-            preparing = _preparing ?? Task.Run(Prepare);
-            _preparing = null;
-        }
-
-        var prepared = preparing.Result;
+        // Each load owns what it was prepared from: the glyphs are freed with the font.
+        var prepared = Preparing.Take();
         isSystemFont = false;
         if (prepared.Problem is not null)
         {
