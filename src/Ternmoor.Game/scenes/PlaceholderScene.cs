@@ -32,7 +32,7 @@ public static class PlaceholderScene
         tractor.Transform.Position = new Vector3(9f, 0f, 4f);
         tractor.Transform.EulerAngles = new Vector3(0f, -35f, 0f);
         var frame = VehicleLooks.DefaultFrame(0);
-        VehicleLooks.TractorBody(0, tractor.Transform, frame);
+        TractorLooks.TractorBody(0, tractor.Transform, frame);
         foreach (var side in (ReadOnlySpan<float>)[-0.5f, 0.5f])
         {
             Wheel(tractor, new Vector3(side * frame.FrontTrack, frame.FrontWheelRadius, frame.Wheelbase * 0.5f), frame.FrontWheelRadius, frame.FrontWheelWidth);

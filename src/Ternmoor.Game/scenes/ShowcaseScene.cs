@@ -83,16 +83,17 @@ public static class ShowcaseScene
     // Every model the scene shows, one job each, the biggest first.
     private static readonly Action[] Looks =
     [
-        VehicleLooks.PrepareMachines,
+        MachineLooks.PrepareMachines,
+        BullCartLooks.PrepareBulls,
         () => VehicleLooks.PrepareVehicle(2, VehicleLooks.DefaultFrame(2)),
         () => VehicleLooks.PrepareVehicle(0, VehicleLooks.DefaultFrame(0)),
         () => VehicleLooks.PrepareVehicle(VehicleLooks.Vintage, VehicleLooks.DefaultFrame(VehicleLooks.Vintage)),
         () => VehicleLooks.PrepareVehicle(1, VehicleLooks.DefaultFrame(1)),
         () =>
         {
-            VehicleLooks.PrepareTool(ToolKind.Plough, 2.5f);
-            VehicleLooks.PrepareTool(ToolKind.Sprayer, 5f);
-            VehicleLooks.PrepareTrolley(TrolleyLength, TrolleyWidth, BedHeight);
+            ToolLooks.PrepareTool(ToolKind.Plough, 2.5f);
+            ToolLooks.PrepareTool(ToolKind.Sprayer, 5f);
+            ToolLooks.PrepareTrolley(TrolleyLength, TrolleyWidth, BedHeight);
             VehicleLooks.PrepareWheel(0, TrolleyWheelRadius, TrolleyWheelWidth);
         },
         () => CharacterLooks.PrepareFarmer(0),
@@ -196,7 +197,7 @@ public static class ShowcaseScene
         var redFrame = VehicleLooks.DefaultFrame(0);
         var plough = new SceneObject("plough", red.Transform);
         plough.Transform.LocalPosition = new Vector3(0f, 0f, (-redFrame.Wheelbase * 0.5f) - 1.2f);
-        VehicleLooks.Tool(ToolKind.Plough, plough.Transform, 2.5f);
+        ToolLooks.Tool(ToolKind.Plough, plough.Transform, 2.5f);
         ShowcaseEffects.PloughDust(plough.Transform, new Vector3(0f, 0.2f, -1.2f), 2.5f);
 
         // The bull cart coming down the sown strip.
@@ -207,11 +208,11 @@ public static class ShowcaseScene
         var greenFrame = VehicleLooks.DefaultFrame(2);
         var sprayer = new SceneObject("sprayer", green.Transform);
         sprayer.Transform.LocalPosition = new Vector3(0f, 0f, (-greenFrame.Wheelbase * 0.5f) - 1.4f);
-        VehicleLooks.Tool(ToolKind.Sprayer, sprayer.Transform, 5f);
+        ToolLooks.Tool(ToolKind.Sprayer, sprayer.Transform, 5f);
         ShowcaseEffects.Spray(sprayer.Transform, new Vector3(0f, 0.75f, -0.8f), 5f);
 
         // The harvesting machine in the stubble, reel and drum turning.
-        var machine = VehicleLooks.HarvestingMachine(null);
+        var machine = MachineLooks.HarvestingMachine(null);
         machine.Transform.Position = new Vector3(11.5f, 0f, fieldSouth + 13f);
         machine.Transform.EulerAngles = new Vector3(0f, 195f, 0f);
         machine.Transform.Find("reel")!.SceneObject.AddComponent<Spin>().DegreesPerSecond = -120f;
@@ -223,7 +224,7 @@ public static class ShowcaseScene
         var blueFrame = VehicleLooks.DefaultFrame(VehicleLooks.Vintage);
         var trolley = new SceneObject("trolley", blue.Transform);
         trolley.Transform.LocalPosition = new Vector3(0f, 0f, (-blueFrame.Wheelbase * 0.5f) - 2.9f);
-        VehicleLooks.Trolley(trolley.Transform, TrolleyLength, TrolleyWidth, BedHeight);
+        ToolLooks.Trolley(trolley.Transform, TrolleyLength, TrolleyWidth, BedHeight);
         foreach (float side in new[] { -1f, 1f })
         {
             var wheel = new SceneObject("trolley wheel", trolley.Transform);
@@ -236,7 +237,7 @@ public static class ShowcaseScene
         Shapes.WithMesh("drawbar", trolley.Transform, Vector3.Zero, drawbar.Build("showcase drawbar"), Surfaces.Painted);
         for (int i = 0; i < 11; i++)
         {
-            var bag = Shapes.WithMesh($"bag {i}", trolley.Transform, VehicleLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
+            var bag = Shapes.WithMesh($"bag {i}", trolley.Transform, ToolLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
             bag.Transform.LocalRotation = MathUtil.Euler(0f, (i * 37f) % 20f - 10f, 0f);
         }
 
@@ -245,7 +246,7 @@ public static class ShowcaseScene
         drone.Transform.Position = new Vector3(6f, 6.5f, -4f);
         drone.Transform.EulerAngles = new Vector3(8f, 210f, 0f);
         drone.AddComponent<Hover>();
-        VehicleLooks.Drone(drone.Transform);
+        MachineLooks.Drone(drone.Transform);
         drone.Transform.LocalScale = new Vector3(2.2f);
         for (int i = 0; i < 4; i++)
         {
@@ -261,7 +262,7 @@ public static class ShowcaseScene
         var root = new SceneObject($"vehicle {index}") { Tag = "Player" };
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        VehicleLooks.TractorBody(index, root.Transform, frame);
+        TractorLooks.TractorBody(index, root.Transform, frame);
         AddWheels(index, root.Transform, frame);
 
         var driver = CharacterLooks.Farmer(seated, root.Transform);
@@ -290,7 +291,7 @@ public static class ShowcaseScene
         var cart = new SceneObject("bullock cart") { Tag = "Player" };
         cart.Transform.Position = position;
         cart.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        VehicleLooks.BullCart(cart.Transform, frame);
+        BullCartLooks.BullCart(cart.Transform, frame);
         foreach (float side in new[] { -1f, 1f })
         {
             var wheel = new SceneObject(side < 0f ? "cart wheel L" : "cart wheel R", cart.Transform);
@@ -298,12 +299,12 @@ public static class ShowcaseScene
             VehicleLooks.Wheel(1, wheel.Transform, frame.RearWheelRadius, frame.RearWheelWidth);
         }
 
-        var (left, right) = VehicleLooks.BullPositions(frame);
-        var skin = VehicleLooks.BullSkin(0);
-        var bullL = VehicleLooks.Bull("bull L", cart.Transform, skin);
+        var (left, right) = BullCartLooks.BullPositions(frame);
+        var skin = BullCartLooks.BullSkin(0);
+        var bullL = BullCartLooks.Bull("bull L", cart.Transform, skin);
         bullL.Transform.LocalPosition = left;
         bullL.AddComponent<BullPoser>().Gait = BullGait.Walk;
-        var bullR = VehicleLooks.Bull("bull R", cart.Transform, skin);
+        var bullR = BullCartLooks.Bull("bull R", cart.Transform, skin);
         bullR.Transform.LocalPosition = right;
         var poser = bullR.AddComponent<BullPoser>();
         poser.Gait = BullGait.Walk;

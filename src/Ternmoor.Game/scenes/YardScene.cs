@@ -131,7 +131,7 @@ public static class YardScene
         var body = drone.AddComponent(new RigidBody { Mass = 1.5f, UseGravity = false, AngularDrag = 5f });
         drone.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.2f, 0.6f) });
         var model = new SceneObject("model", drone.Transform);
-        VehicleLooks.Drone(model.Transform);
+        MachineLooks.Drone(model.Transform);
         drone.AddComponent(new Drone_controller
         {
             rigid_body = body,

@@ -94,14 +94,14 @@ public static class VehicleSetups
         var look = new SceneObject("look", root.Transform);
         if (tuning.IsBullCart)
         {
-            VehicleLooks.BullCart(look.Transform, f);
-            var (l, r) = VehicleLooks.BullPositions(f);
-            VehicleLooks.Bull("bull_L", look.Transform).Transform.LocalPosition = l;
-            VehicleLooks.Bull("bull_R", look.Transform).Transform.LocalPosition = r;
+            BullCartLooks.BullCart(look.Transform, f);
+            var (l, r) = BullCartLooks.BullPositions(f);
+            BullCartLooks.Bull("bull_L", look.Transform).Transform.LocalPosition = l;
+            BullCartLooks.Bull("bull_R", look.Transform).Transform.LocalPosition = r;
         }
         else
         {
-            VehicleLooks.TractorBody(tuning.LookIndex, look.Transform, f);
+            TractorLooks.TractorBody(tuning.LookIndex, look.Transform, f);
         }
 
         // The chassis rides clear of the ground; only the wheels touch it.
@@ -158,7 +158,7 @@ public static class VehicleSetups
     {
         var mount = vehicle.Transform.Find("tool_mount")!;
         var tool = new SceneObject(kind.ToString(), mount) { Layer = VehicleLayer };
-        VehicleLooks.Tool(kind, tool.Transform, width);
+        ToolLooks.Tool(kind, tool.Transform, width);
         return tool.AddComponent(new BoxCollider { Size = new Vector3(width, 0.3f, 0.6f), Center = new Vector3(0f, 0.15f, 0f), IsTrigger = true });
     }
 
@@ -175,7 +175,7 @@ public static class VehicleSetups
         var body = trolley.AddComponent(new RigidBody { Mass = 600f, AngularDrag = 0.5f });
         body.CenterOfMass = new Vector3(0f, 0.55f, 0f);
         var look = new SceneObject("look", trolley.Transform);
-        VehicleLooks.Trolley(look.Transform, length, width, 1.05f);
+        ToolLooks.Trolley(look.Transform, length, width, 1.05f);
         var bed = new SceneObject("bed", trolley.Transform) { Layer = VehicleLayer };
         bed.Transform.LocalPosition = new Vector3(0f, 0.85f, 0f);
         bed.AddComponent(new BoxCollider { Size = new Vector3(width, 0.4f, length) });
