@@ -122,6 +122,7 @@ internal sealed class MenuFixture : IDisposable
         var levels = new SceneObject("levels");
         levels.SetActive(false);
         m.levelSelection = levels.AddComponent<Level_selection>();
+        m.levelSelection.ModeSelection = m;
     });
 
     public T Shop<T>()
