@@ -44,7 +44,7 @@ public static class YardControls
 
         var hint = new SceneObject("hint", driving.Transform);
         hint.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(600f, 40f), new Vector2(0f, -20f));
-        hint.AddComponent(new Text { Value = "E: step down", FontSize = 22f, Shadow = true });
+        hint.AddComponent(new Text { Value = "E or pad Y: step down", FontSize = 22f, Shadow = true });
 
         DronePad(canvas.Transform, drone);
         return driving;
