@@ -210,6 +210,31 @@ public sealed class YardTests
     }
 
     [Fact]
+    public void A_gamepad_alone_walks_him_in_steers_with_the_left_stick_and_flies_the_drone_with_the_right()
+    {
+        var runtime = LoadYard();
+        runtime.Input.SetLiveStick(0f, 1f);
+        for (int i = 0; i < 600 && Director.Driving is null; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        Assert.Same(Director.Vehicles[0], Director.Driving);
+        runtime.Input.SetLiveStick(-0.7f, 0.7f);
+        runtime.Input.SetLivePadButton(GamepadButton.RightStickUp, true);
+        Frames(runtime, 1f);
+
+        Assert.Equal(1f, constants.accel);
+        Assert.True(constants.steer < -0.9f, $"steer {constants.steer}");
+        Assert.Equal(1f, constants.forward_backward_movement);
+
+        runtime.Input.SetLiveStick(0.1f, -0.1f);
+        Frames(runtime, 1f);
+        Assert.Equal(0f, constants.accel);
+        Assert.True(MathF.Abs(constants.steer) < 0.1f, $"steer {constants.steer}");
+    }
+
+    [Fact]
     public void A_lawnmower_pass_over_the_600_tiles_at_the_top_speed_enters_each_tile_exactly_once()
     {
         var runtime = LoadYard();
