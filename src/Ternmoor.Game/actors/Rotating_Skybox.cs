@@ -11,6 +11,6 @@ public class Rotating_Skybox : Behaviour
 
     protected override void FrameStep()
     {
-        SceneObject.Scene?.Look.Sky?.SetFloat(Material.RotationName, Clock.Time * speed);
+        Runtime.Current.ActiveScene.Look.Sky?.SetFloat(Material.RotationName, Clock.Time * speed);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
 using Ternmoor.Game.scenes.yard;
 using Ternmoor.Game.vehicles;
+using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
@@ -89,16 +91,23 @@ public static class YardScene
         if (tuning.IsBullCart)
         {
             var look = car.Transform.Find("look")!;
-            var bulls = new List<BullPoser>();
+            var animators = new List<Animator>();
+            var hides = new List<MeshRenderer>();
             foreach (var name in (string[])["bull_L", "bull_R"])
             {
                 if (look.Find(name) is { } bull)
                 {
-                    bulls.Add(bull.SceneObject.AddComponent(new BullPoser { Phase = bulls.Count * 0.25f }));
+                    animators.Add(BullAnimations.Animate(bull.SceneObject, animators.Count * 0.25f));
+                    bull.SceneObject.GetComponentsInChildren(hides, includeInactive: true);
                 }
             }
 
-            car.SceneObject.AddComponent(new YardBullGait { Cart = car, Bulls = [.. bulls] });
+            car.SceneObject.AddComponent(new animator_controller_bull
+            {
+                bull_animator = [.. animators],
+                bulls = [.. hides],
+                bulls_mat = [VehicleLooks.BullSkin(0), VehicleLooks.BullSkin(1), VehicleLooks.BullSkin(2)],
+            });
         }
 
         if (tool is { } kind)

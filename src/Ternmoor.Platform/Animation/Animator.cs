@@ -22,6 +22,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, EventReceivers> _receivers = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
     private AnimatorState? _state;
+    private bool _receiversResolved;
 
     /// <summary>Events at the state's current time have not been called yet: true on entering a state.</summary>
     private bool _atEntry;
@@ -52,6 +53,7 @@ public sealed class Animator : Behaviour
         {
             _controller = value;
             _receivers.Clear();
+            _receiversResolved = false;
             StartOver();
         }
     }
@@ -107,6 +109,11 @@ public sealed class Animator : Behaviour
     {
         if (_controller is not null && _state is not null)
         {
+            if (!_receiversResolved)
+            {
+                ResolveReceivers(_controller);
+            }
+
             TakeTransition(_controller, _state);
         }
 
@@ -282,16 +289,37 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>
+    /// Finds, once, what every mark of the controller calls on this object: on the first frame the
+    /// machine runs, so behaviours added with it in the same build are there.
+    /// </summary>
+    private void ResolveReceivers(AnimatorController controller)
+    {
+        _receiversResolved = true;
+        foreach (var state in controller.States)
+        {
+            foreach (var e in state.Events)
+            {
+                if (!_receivers.ContainsKey(e.MethodName))
+                {
+                    _receivers.Add(e.MethodName, EventReceivers.Resolve(SceneObject, e.MethodName));
+                }
+            }
+        }
+    }
+
     private void Call(string methodName)
     {
-        if (!_receivers.TryGetValue(methodName, out var receivers))
+        var receivers = _receivers[methodName];
+        if (receivers.Count == 0)
         {
-            receivers = EventReceivers.Resolve(SceneObject, methodName);
-            _receivers.Add(methodName, receivers);
-            if (receivers.Count == 0)
+            if (!receivers.Warned)
             {
+                receivers.Warned = true;
                 Log.Warning($"animation event '{methodName}' of {_controller?.Name} has no receiver on {SceneObject.Name}", SceneObject);
             }
+
+            return;
         }
 
         receivers.Call(Runtime.Current.Lifecycle);
@@ -310,6 +338,8 @@ public sealed class Animator : Behaviour
         }
 
         public int Count => _targets.Length;
+
+        public bool Warned { get; set; }
 
         public static EventReceivers Resolve(SceneObject obj, string methodName)
         {
