@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Rendering;
@@ -28,26 +29,12 @@ public static class PlaceholderScene
         Shapes.Box("meadow", null, new Vector3(0f, -0.5f, 40f), new Vector3(400f, 1f, 400f), Surfaces.Grass);
         var barn = Shapes.WithMesh("barn", null, new Vector3(-17f, 0f, 24f), WorldLooks.Barn, Surfaces.Painted);
         barn.Transform.EulerAngles = new Vector3(0f, 20f, 0f);
-        var tractor = new SceneObject("tractor");
+        var tractor = VehicleBuilder.Model(VehicleCatalogue.Rowan35, null);
         tractor.Transform.Position = new Vector3(9f, 0f, 4f);
         tractor.Transform.EulerAngles = new Vector3(0f, -35f, 0f);
-        var frame = VehicleLooks.DefaultFrame(0);
-        TractorLooks.TractorBody(0, tractor.Transform, frame);
-        foreach (var side in (ReadOnlySpan<float>)[-0.5f, 0.5f])
-        {
-            Wheel(tractor, new Vector3(side * frame.FrontTrack, frame.FrontWheelRadius, frame.Wheelbase * 0.5f), frame.FrontWheelRadius, frame.FrontWheelWidth);
-            Wheel(tractor, new Vector3(side * frame.RearTrack, frame.RearWheelRadius, -frame.Wheelbase * 0.5f), frame.RearWheelRadius, frame.RearWheelWidth);
-        }
 
         BuildCard();
         SceneAudio.Loop("music", "music_menu", 0.35f);
-    }
-
-    private static void Wheel(SceneObject vehicle, Vector3 at, float radius, float width)
-    {
-        var wheel = new SceneObject("wheel", vehicle.Transform);
-        wheel.Transform.LocalPosition = at;
-        VehicleLooks.Wheel(0, wheel.Transform, radius, width);
     }
 
     private static void BuildCard()

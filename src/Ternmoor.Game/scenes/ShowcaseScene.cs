@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.content;
 using Ternmoor.Game.scenes.showcase;
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 
@@ -193,23 +194,23 @@ public static class ShowcaseScene
         float fieldSouth = -FieldRows * TileSize * 0.5f;
 
         // The red tractor turning out of its furrows with the plough, a farmer at the wheel.
-        var red = Vehicle(0, new Vector3(-11.5f, 0f, fieldSouth + 6f), 200f, seated: 0);
+        var red = Vehicle(VehicleCatalogue.Rowan35, new Vector3(-11.5f, 0f, fieldSouth + 6f), 200f, seated: 0);
         var redFrame = VehicleLooks.DefaultFrame(0);
         var plough = new SceneObject("plough", red.Transform);
         plough.Transform.LocalPosition = new Vector3(0f, 0f, (-redFrame.Wheelbase * 0.5f) - 1.2f);
         ToolLooks.Tool(ToolKind.Plough, plough.Transform, 2.5f);
-        ShowcaseEffects.PloughDust(plough.Transform, new Vector3(0f, 0.2f, -1.2f), 2.5f);
+        WorkEffects.PloughDust(plough.Transform, new Vector3(0f, 0.2f, -1.2f), 2.5f);
 
         // The bull cart coming down the sown strip.
         BullCart(new Vector3(-4.2f, 0f, fieldSouth + 7f), 185f);
 
         // The big green tractor spraying the young crop.
-        var green = Vehicle(2, new Vector3(4.2f, 0f, fieldSouth + 8.5f), 168f, seated: 2);
+        var green = Vehicle(VehicleCatalogue.Kestrel90, new Vector3(4.2f, 0f, fieldSouth + 8.5f), 168f, seated: 2);
         var greenFrame = VehicleLooks.DefaultFrame(2);
         var sprayer = new SceneObject("sprayer", green.Transform);
         sprayer.Transform.LocalPosition = new Vector3(0f, 0f, (-greenFrame.Wheelbase * 0.5f) - 1.4f);
         ToolLooks.Tool(ToolKind.Sprayer, sprayer.Transform, 5f);
-        ShowcaseEffects.Spray(sprayer.Transform, new Vector3(0f, 0.75f, -0.8f), 5f);
+        WorkEffects.Spray(sprayer.Transform, new Vector3(0f, 0.75f, -0.8f), 5f);
 
         // The harvesting machine in the stubble, reel and drum turning.
         var machine = MachineLooks.HarvestingMachine(null);
@@ -217,10 +218,10 @@ public static class ShowcaseScene
         machine.Transform.EulerAngles = new Vector3(0f, 195f, 0f);
         machine.Transform.Find("reel")!.SceneObject.AddComponent<Spin>().DegreesPerSecond = -120f;
         machine.Transform.Find("drum")!.SceneObject.AddComponent<Spin>().DegreesPerSecond = 300f;
-        ShowcaseEffects.Chaff(machine.Transform, new Vector3(0f, 1.8f, -2.8f));
+        WorkEffects.Chaff(machine.Transform, new Vector3(0f, 1.8f, -2.8f));
 
         // The blue vintage tractor on the road with its trolley of bags.
-        var blue = Vehicle(VehicleLooks.Vintage, new Vector3(-6.5f, 0f, -22.5f), 78f, seated: 1);
+        var blue = Vehicle(VehicleCatalogue.Vintage, new Vector3(-6.5f, 0f, -22.5f), 78f, seated: 1);
         var blueFrame = VehicleLooks.DefaultFrame(VehicleLooks.Vintage);
         var trolley = new SceneObject("trolley", blue.Transform);
         trolley.Transform.LocalPosition = new Vector3(0f, 0f, (-blueFrame.Wheelbase * 0.5f) - 2.9f);
@@ -256,65 +257,27 @@ public static class ShowcaseScene
         }
     }
 
-    private static SceneObject Vehicle(int index, Vector3 position, float yaw, int seated)
+    private static SceneObject Vehicle(VehicleInfo info, Vector3 position, float yaw, int seated)
     {
-        var frame = VehicleLooks.DefaultFrame(index);
-        var root = new SceneObject($"vehicle {index}") { Tag = "Player" };
+        var root = VehicleBuilder.Model(info, null, rider: seated);
+        root.Tag = "Player";
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        TractorLooks.TractorBody(index, root.Transform, frame);
-        AddWheels(index, root.Transform, frame);
-
-        var driver = CharacterLooks.Farmer(seated, root.Transform);
-        driver.Transform.LocalPosition = VehicleLooks.SeatPosition(index, frame) - new Vector3(0f, CharacterLooks.HipHeight, 0f);
-        driver.AddComponent<FarmerPoser>().Pose = FarmerPose.Seated;
         return root;
-    }
-
-    private static void AddWheels(int index, Transform parent, VehicleFrame frame)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            bool front = i < 2;
-            float side = i % 2 == 0 ? -1f : 1f;
-            var wheel = new SceneObject($"wheel {i}", parent);
-            float track = front ? frame.FrontTrack : frame.RearTrack;
-            float radius = front ? frame.FrontWheelRadius : frame.RearWheelRadius;
-            wheel.Transform.LocalPosition = new Vector3(side * track * 0.5f, radius, (front ? 0.5f : -0.5f) * frame.Wheelbase);
-            VehicleLooks.Wheel(index, wheel.Transform, radius, front ? frame.FrontWheelWidth : frame.RearWheelWidth);
-        }
     }
 
     private static void BullCart(Vector3 position, float yaw)
     {
-        var frame = VehicleLooks.DefaultFrame(1);
-        var cart = new SceneObject("bullock cart") { Tag = "Player" };
-        cart.Transform.Position = position;
-        cart.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        BullCartLooks.BullCart(cart.Transform, frame);
-        foreach (float side in new[] { -1f, 1f })
+        var frame = VehicleCatalogue.BullockCart.Tuning.Frame;
+        var cart = Vehicle(VehicleCatalogue.BullockCart, position, yaw, seated: 2);
+        foreach (var (name, phase) in (ReadOnlySpan<(string, float)>)[("bull_L", 0f), ("bull_R", 0.2f)])
         {
-            var wheel = new SceneObject(side < 0f ? "cart wheel L" : "cart wheel R", cart.Transform);
-            wheel.Transform.LocalPosition = new Vector3(side * frame.RearTrack * 0.5f, frame.RearWheelRadius, -frame.Wheelbase * 0.5f);
-            VehicleLooks.Wheel(1, wheel.Transform, frame.RearWheelRadius, frame.RearWheelWidth);
+            var poser = cart.Transform.Find(name)!.SceneObject.AddComponent<BullPoser>();
+            poser.Gait = BullGait.Walk;
+            poser.Phase = phase;
         }
 
-        var (left, right) = BullCartLooks.BullPositions(frame);
-        var skin = BullCartLooks.BullSkin(0);
-        var bullL = BullCartLooks.Bull("bull L", cart.Transform, skin);
-        bullL.Transform.LocalPosition = left;
-        bullL.AddComponent<BullPoser>().Gait = BullGait.Walk;
-        var bullR = BullCartLooks.Bull("bull R", cart.Transform, skin);
-        bullR.Transform.LocalPosition = right;
-        var poser = bullR.AddComponent<BullPoser>();
-        poser.Gait = BullGait.Walk;
-        poser.Phase = 0.2f;
-
-        ShowcaseEffects.Seed(cart.Transform, new Vector3(0f, 0.6f, (-frame.Wheelbase * 0.5f) - (frame.BodyLength * 0.5f) + 0.2f), 1.2f);
-
-        var driver = CharacterLooks.Farmer(2, cart.Transform);
-        driver.Transform.LocalPosition = VehicleLooks.SeatPosition(1, frame) - new Vector3(0f, CharacterLooks.HipHeight, 0f);
-        driver.AddComponent<FarmerPoser>().Pose = FarmerPose.Seated;
+        WorkEffects.Seed(cart.Transform, new Vector3(0f, 0.6f, (-frame.Wheelbase * 0.5f) - (frame.BodyLength * 0.5f) + 0.2f), 1.2f);
     }
 
     private static void BuildFarmers()

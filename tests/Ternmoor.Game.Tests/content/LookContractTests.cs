@@ -52,9 +52,9 @@ public sealed class LookContractTests
     {
         var frame = frameName switch
         {
-            "compact" => VehicleSetups.Compact.Frame,
-            "heavy" => VehicleSetups.Heavy.Frame,
-            "utility" => VehicleSetups.Utility.Frame,
+            "compact" => VehicleCatalogue.Rowan35.Tuning.Frame,
+            "heavy" => VehicleCatalogue.Kestrel90.Tuning.Frame,
+            "utility" => VehicleCatalogue.Vintage.Tuning.Frame,
             _ => VehicleLooks.DefaultFrame(index),
         };
         var root = LookProbe.Build(p => TractorLooks.TractorBody(index, p, frame));

@@ -245,7 +245,7 @@ public sealed class YardTests
         var body = car.rigid_body;
         body.IsKinematic = true;
 
-        float speed = VehicleSetups.Heavy.SpeedLimitAccel;
+        float speed = VehicleCatalogue.Kestrel90.Tuning.SpeedLimitAccel;
         float step = speed * 0.02f;
         var centre = YardLayout.FieldCentre;
         float halfW = YardLayout.FieldColumns * YardLayout.TileSize * 0.5f;
