@@ -44,6 +44,9 @@ public sealed class Runtime
 
     public DelayedCalls DelayedCalls { get; }
 
+    /// <summary>Calls from other threads, run on the main loop once a frame before the frame step.</summary>
+    public MainLoopQueue MainLoop { get; } = new();
+
     public SequenceRunner Sequences { get; }
 
     public Scene ActiveScene => Scenes.Active;
@@ -101,6 +104,7 @@ public sealed class Runtime
         Lifecycle.RunPendingStarts();
         RunPhysicsSteps();
 
+        MainLoop.Drain();
         Lifecycle.RunPendingStarts();
         Lifecycle.FrameSteps.Walk(_guardedFrameStep);
         DelayedCalls.RunDue(Lifecycle);
@@ -367,6 +371,7 @@ public sealed class Runtime
 
     private void Shutdown()
     {
+        MainLoop.Clear();
         Scenes.Unload();
         Lifecycle.Clear();
         DelayedCalls.Clear();
