@@ -45,6 +45,9 @@ public sealed class Runtime
 
     public DelayedCalls DelayedCalls { get; }
 
+    /// <summary>Calls from other threads, run on the main loop once a frame before the frame step.</summary>
+    public MainLoopQueue MainLoop { get; } = new();
+
     public SequenceRunner Sequences { get; }
 
     public Scene ActiveScene => Scenes.Active;
@@ -106,6 +109,7 @@ public sealed class Runtime
 
         RunPhysicsSteps();
 
+        MainLoop.Drain();
         Lifecycle.RunPendingStarts();
         Lifecycle.FrameSteps.Walk(_guardedFrameStep);
         DelayedCalls.RunDue(Lifecycle);
@@ -372,6 +376,7 @@ public sealed class Runtime
 
     private void Shutdown()
     {
+        MainLoop.Clear();
         Scenes.Unload();
         Lifecycle.Clear();
         DelayedCalls.Clear();
