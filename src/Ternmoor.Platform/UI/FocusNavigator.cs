@@ -116,7 +116,7 @@ public sealed class FocusNavigator : IFrameSystem
     internal void Remove(FocusScope scope) => _scopes.Remove(scope);
 
     private static bool Pressed(InputState input, Key key, GamepadButton pad) =>
-        input.GetKeyDown(key) || input.GetButtonDown(ControlBindings.PadButtonName(pad));
+        input.GetKeyDown(key) || input.GetPadButtonDown(pad);
 
     private static bool IsInside(Button button, FocusScope scope)
     {

@@ -127,10 +127,9 @@ public sealed class FocusNavigationTests
 
     private void TapPad(GamepadButton button)
     {
-        var name = ControlBindings.PadButtonName(button);
-        _runtime.Input.SetScriptedButton(name, true);
+        _runtime.Input.SetLivePadButton(button, true);
         _runtime.Tick(1 / 60.0);
-        _runtime.Input.SetScriptedButton(name, false);
+        _runtime.Input.SetLivePadButton(button, false);
         _runtime.Tick(1 / 60.0);
     }
 }
