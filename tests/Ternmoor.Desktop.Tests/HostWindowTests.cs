@@ -29,7 +29,10 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         var png = HostPng.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 1, "the last frame is one flat colour");
-        Assert.Contains("stats: frames=60 ", r.Stdout, StringComparison.Ordinal);
+        Assert.StartsWith("stats: frames=60 ", r.Stdout, StringComparison.Ordinal);
+        // Nothing from raylib or the font on the console: its warnings go to the log.
+        Assert.Single(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("WARNING:", r.Stderr, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(dir.Path, "screenshot*.png"));
     }
 

@@ -13,22 +13,24 @@ public sealed class TitleCardTests
     [InlineData("Tour the valley   [2/X]", Key.Alpha2, GamepadButton.X, GameScenes.Showcase)]
     public void Each_choice_opens_its_scene_by_click_by_its_key_and_by_its_pad_button(string choice, Key key, GamepadButton pad, int scene)
     {
+        Opens(scene, (runtime, down) =>
+        {
+            if (down)
+            {
+                runtime.Find(choice)!.GetComponent<Button>()!.Click();
+            }
+        });
+        Opens(scene, (runtime, down) => runtime.Input.SetScriptedKey(key, down));
+        Opens(scene, (runtime, down) => runtime.Input.SetLivePadButton(pad, down));
+    }
+
+    /// <summary>From a fresh title card: held for a frame, let go, and two frames later the scene is up.</summary>
+    private static void Opens(int scene, Action<Runtime, bool> hold)
+    {
         var runtime = Start();
-        runtime.Find(choice)!.GetComponent<Button>()!.Click();
-        runtime.Run(2);
-        Assert.Equal(scene, runtime.ActiveScene.Index);
-
-        runtime = Start();
-        runtime.Input.SetScriptedKey(key, true);
+        hold(runtime, true);
         runtime.Run(1);
-        runtime.Input.SetScriptedKey(key, false);
-        runtime.Run(2);
-        Assert.Equal(scene, runtime.ActiveScene.Index);
-
-        runtime = Start();
-        runtime.Input.SetLivePadButton(pad, true);
-        runtime.Run(1);
-        runtime.Input.SetLivePadButton(pad, false);
+        hold(runtime, false);
         runtime.Run(2);
         Assert.Equal(scene, runtime.ActiveScene.Index);
         Assert.Equal(0, runtime.HandlerFailures);
