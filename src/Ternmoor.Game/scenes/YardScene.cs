@@ -95,7 +95,7 @@ public static class YardScene
             {
                 bull_animator = [.. animators],
                 bulls = [.. hides],
-                bulls_mat = [VehicleLooks.BullSkin(0), VehicleLooks.BullSkin(1), VehicleLooks.BullSkin(2)],
+                bulls_mat = [BullCartLooks.BullSkin(0), BullCartLooks.BullSkin(1), BullCartLooks.BullSkin(2)],
             });
         }
 
