@@ -8,6 +8,7 @@ using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Desktop.Hosting;
@@ -110,6 +111,7 @@ internal static class GameHost
         var settings = SettingsFile.Load(profile);
         DesktopSettings.Active = settings;
         Prefs.Use(new PreferencesStore(profile));
+        Analytics.Use(AnalyticsFileSink.InFolder(profile));
 
         var runtime = Runtime.Current;
         GameScenes.RegisterAll(runtime.Scenes);
