@@ -9,6 +9,7 @@ using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Desktop.Hosting;
@@ -103,6 +104,7 @@ internal static class GameHost
         var settings = SettingsFile.Load(profile);
         DesktopSettings.Active = settings;
         Prefs.Use(new PreferencesStore(profile));
+        Analytics.Use(AnalyticsFileSink.InFolder(profile));
 
         var runtime = Runtime.Current;
         // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
