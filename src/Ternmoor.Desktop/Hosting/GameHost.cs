@@ -8,6 +8,7 @@ using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Desktop.Hosting;
@@ -112,6 +113,8 @@ internal static class GameHost
         Prefs.Use(new PreferencesStore(profile));
 
         var runtime = Runtime.Current;
+        // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
+        runtime.Input.Map = InputMap.WithKeys(settings.KeyBindings);
         GameScenes.RegisterAll(runtime.Scenes);
         int firstScene = GameScenes.Splash;
         if (options.Scene is { } wanted && !runtime.Scenes.TryResolve(wanted, out firstScene))

@@ -11,7 +11,7 @@ namespace Ternmoor.Game.scenes;
 /// <summary>
 /// Stands in for the splash, the menus and the level until they are built: a title card over a
 /// patch of farmland, with the two places that can already be visited — the driving yard and
-/// the valley tour — one click or one key away.
+/// the valley tour — one click, one key or one pad button away.
 /// </summary>
 public static class PlaceholderScene
 {
@@ -51,8 +51,8 @@ public static class PlaceholderScene
         Label(panel, "The farms are being readied. Meanwhile:", 24f, new Vector2(0f, 50f), "#1f2a33");
         SceneAudio.ClickOn(
         [
-            Choice(panel, "Drive in the yard   [1]", new Vector2(0f, -30f), Key.Alpha1, GameScenes.Yard),
-            Choice(panel, "Tour the valley   [2]", new Vector2(0f, -115f), Key.Alpha2, GameScenes.Showcase),
+            Choice(panel, "Drive in the yard   [1/A]", new Vector2(0f, -30f), Key.Alpha1, GamepadButton.A, GameScenes.Yard),
+            Choice(panel, "Tour the valley   [2/X]", new Vector2(0f, -115f), Key.Alpha2, GamepadButton.X, GameScenes.Showcase),
         ]);
     }
 
@@ -66,7 +66,7 @@ public static class PlaceholderScene
         t.Color = Color.FromHex(colour);
     }
 
-    private static Button Choice(SceneObject parent, string text, Vector2 position, Key key, int scene)
+    private static Button Choice(SceneObject parent, string text, Vector2 position, Key key, GamepadButton pad, int scene)
     {
         var obj = new SceneObject(text, parent.Transform);
         obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 64f), position);
@@ -75,6 +75,7 @@ public static class PlaceholderScene
         image.CornerRadius = 14f;
         var button = obj.AddComponent<Button>();
         button.KeyBinding = key;
+        button.GamepadBinding = pad;
         button.OnClick.Add(() => Engine.LoadScene(scene));
 
         var label = new SceneObject("label", obj.Transform);

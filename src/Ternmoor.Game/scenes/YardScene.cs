@@ -1,7 +1,9 @@
 using System.Numerics;
+using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
 using Ternmoor.Game.scenes.yard;
 using Ternmoor.Game.vehicles;
+using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
@@ -78,16 +80,23 @@ public static class YardScene
         if (info.IsBullCart)
         {
             var look = car.Transform.Find("look")!;
-            var bulls = new List<BullPoser>();
+            var animators = new List<Animator>();
+            var hides = new List<MeshRenderer>();
             foreach (var name in (string[])["bull_L", "bull_R"])
             {
                 if (look.Find(name) is { } bull)
                 {
-                    bulls.Add(bull.SceneObject.AddComponent(new BullPoser { Phase = bulls.Count * 0.25f }));
+                    animators.Add(BullAnimations.Animate(bull.SceneObject, animators.Count * 0.25f));
+                    bull.SceneObject.GetComponentsInChildren(hides, includeInactive: true);
                 }
             }
 
-            car.SceneObject.AddComponent(new YardBullGait { Cart = car, Bulls = [.. bulls] });
+            car.SceneObject.AddComponent(new animator_controller_bull
+            {
+                bull_animator = [.. animators],
+                bulls = [.. hides],
+                bulls_mat = [BullCartLooks.BullSkin(0), BullCartLooks.BullSkin(1), BullCartLooks.BullSkin(2)],
+            });
         }
 
         if (level is { } l)
