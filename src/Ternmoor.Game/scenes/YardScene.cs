@@ -119,7 +119,7 @@ public static class YardScene
         farmer.AddComponent<ThirdPersonUserControl>();
         var look = CharacterLooks.Farmer(0, farmer.Transform);
         var poser = look.AddComponent<FarmerPoser>();
-        farmer.AddComponent(new YardWalkPose { Motor = motor, Poser = poser });
+        farmer.AddComponent(new WalkPose { Motor = motor, Poser = poser });
         return farmer;
     }
 
