@@ -13,6 +13,7 @@ internal static class CommandLine
 
           --profile DIR        keep progress, settings and the log in DIR
           --scene N|NAME       start in this scene (default 0, the splash)
+          --start M:L[:T:C]    play farm M (1-5), level L (1-5), with tractor T and farmer C (0-2)
           --headless           run without a window, 1/60 s of game clock per frame, as fast as possible
           --frames N           end after N frames
           --screenshot FILE    write the last frame to FILE as PNG (not with --headless)
@@ -55,7 +56,7 @@ internal static class CommandLine
                 return null;
             }
 
-            bool takesValue = arg is "--profile" or "--scene" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every";
+            bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -93,6 +94,14 @@ internal static class CommandLine
                     break;
                 case "--scene":
                     o = o with { Scene = value };
+                    break;
+                case "--start":
+                    if (!StartOption.TryParse(value, out var start, out error))
+                    {
+                        return null;
+                    }
+
+                    o = o with { Start = start };
                     break;
                 case "--frames":
                     if (!TryPositive(arg, value, out var frames, out error))
@@ -141,6 +150,12 @@ internal static class CommandLine
                     error = $"unknown option {arg}";
                     return null;
             }
+        }
+
+        if (o.Start is not null && o.Scene is not null)
+        {
+            error = "--start opens the gameplay scene: it cannot be used with --scene";
+            return null;
         }
 
         if (o.Headless && o.ScreenshotPath is not null)

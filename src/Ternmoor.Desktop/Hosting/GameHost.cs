@@ -118,6 +118,12 @@ internal static class GameHost
             return BadUsage;
         }
 
+        if (options.Start is not null || firstScene == GameScenes.Gameplay)
+        {
+            Begin(options.Start ?? StartOption.FirstLevel);
+            firstScene = GameScenes.Gameplay;
+        }
+
         InputPlayback? playback = null;
         if (options.InputPath is { } inputPath)
         {
@@ -227,5 +233,14 @@ internal static class GameHost
     {
         var all = scenes.Registered.OrderBy(d => d.Index).Select(d => $"{d.Index} {d.Name}");
         return string.Join(", ", all);
+    }
+
+    /// <summary>The shared state a level is played from, as the menus would leave it.</summary>
+    private static void Begin(StartOption start)
+    {
+        constants.mode_no = start.Mode;
+        constants.level_no = start.Level;
+        constants.bulls_counter = start.Tractor;
+        constants.Character_counter = start.Character;
     }
 }
