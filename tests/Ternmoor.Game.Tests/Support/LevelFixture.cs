@@ -160,10 +160,12 @@ internal sealed class LevelFixture
 
     private SceneObject Vehicle(string name, int index, bool trolley)
     {
-        var car = VehicleSetups.Build(VehicleSetups.Compact with { Name = name }, TractorAnchor(1), 0f);
+        // Built off to the side; the manager moves the chosen one to its anchor.
+        var car = VehicleSetups.Build(VehicleSetups.Compact with { Name = name }, new Vector3(-60f, 0f, (index * 20f) + (trolley ? 80f : 0f)), 0f);
         if (trolley)
         {
-            VehicleSetups.HitchTrolley(car);
+            var hitch = VehicleSetups.HitchTrolley(car);
+            HitchedTrolley.Hitch(car.SceneObject, hitch.wheel[0].Transform.Root.SceneObject);
         }
 
         var root = car.SceneObject;
@@ -182,7 +184,6 @@ internal sealed class LevelFixture
             Tools = Children(root, "tool for level", 5),
             ParticleToOff = new SceneObject("exhaust", root.Transform),
         });
-        _ = index;
         root.SetActive(false);
         return root;
     }
@@ -209,10 +210,15 @@ internal sealed class LevelFixture
         return farmer;
     }
 
-    /// <summary>The level-5 bags, in a row along x from the pack's origin (it takes the field anchor's pose on start).</summary>
+    /// <summary>
+    /// The level-5 bags, in a row along x from the pack's origin. The manager places the pack
+    /// after switching it on, and a static collider stays where it was switched on: the pack is
+    /// a kinematic body, so its bags go where it is put.
+    /// </summary>
     private SceneObject SeedPack()
     {
         var pack = new SceneObject("seeds pack");
+        pack.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         for (int i = 0; i < SeedBags; i++)
         {
             var bag = Volume("seed bag " + (i + 1), "seed", Vector3.Zero, 1f);
