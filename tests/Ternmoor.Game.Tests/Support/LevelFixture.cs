@@ -160,18 +160,11 @@ internal sealed class LevelFixture
 
     private SceneObject Vehicle(string name, int index, bool trolley)
     {
-        var car = VehicleSetups.Build(VehicleSetups.Compact with { Name = name }, TractorAnchor(1), 0f);
-        if (trolley)
-        {
-            VehicleSetups.HitchTrolley(car);
-        }
+        var built = VehicleBuilder.Drivable(VehicleCatalogue.Rowan35 with { Name = name }, TractorAnchor(1), 0f, withTrolley: trolley);
+        var root = built.Root;
 
-        var root = car.SceneObject;
-        var zone = new SceneObject("boarding zone", root.Transform) { Layer = VehicleSetups.VehicleLayer };
-        zone.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
-        zone.AddComponent(new BoxCollider { Size = new Vector3(3f, 1.8f, 4.6f), IsTrigger = true });
-
-        var tool = VehicleSetups.MountTool(car, ToolKind.Plough, 2.2f).SceneObject;
+        var tool = built.Tools[0];
+        tool.SetActive(true);
         tool.AddComponent(new grow_field { ParticlesToEnable = Hidden(new SceneObject("tool dust", tool.Transform)) });
 
         root.AddComponent(new player_control
