@@ -37,7 +37,7 @@ internal static class AdArt
             }
         }
 
-        return ("The big green tractor: a glass cab, four big wheels", "In the shop now, for coins or a few short ads.", BigTractor.Value);
+        return ("In the shop: the big green tractor", "A glass cab and four big wheels, for coins or a few short ads.", BigTractor.Value);
     }
 
     private static Texture PaintFarm(int mode)

@@ -136,9 +136,9 @@ internal sealed class AdCard : Behaviour
         var root = OverlayKit.Root(CardName);
         var panel = OverlayKit.Card(root, new Vector2(860f, 580f));
 
-        var tag = OverlayKit.Box("ad tag", panel, new Vector2(0f, 1f), new Vector2(64f, 30f), new Vector2(28f, -24f), Color.FromHex("#f2c230"));
+        var tag = OverlayKit.Box("ad tag", panel, new Vector2(0f, 1f), new Vector2(64f, 30f), new Vector2(22f, -20f), Color.FromHex("#f2c230"));
         OverlayKit.Label(tag, "Ad", 20f, OverlayKit.Ink, Vector2.Zero, new Vector2(64f, 30f));
-        var countdown = OverlayKit.Label(panel, string.Empty, 22f, OverlayKit.Quiet, new Vector2(170f, 250f), new Vector2(480f, 32f));
+        var countdown = OverlayKit.Label(panel, string.Empty, 22f, OverlayKit.Quiet, new Vector2(150f, 250f), new Vector2(440f, 32f));
         countdown.Alignment = TextAlignment.Right;
         OverlayKit.Label(panel, title, 36f, OverlayKit.Heading, new Vector2(0f, 200f), new Vector2(780f, 48f));
 
@@ -147,11 +147,11 @@ internal sealed class AdCard : Behaviour
         image.AddComponent<RectTransform>().Fill(8f);
         image.AddComponent<Image>().Sprite = HudSprites.SpriteOf(picture);
 
-        OverlayKit.Label(panel, caption, 22f, OverlayKit.Ink, new Vector2(0f, -160f), new Vector2(760f, 34f)).Wrap = true;
+        OverlayKit.Label(panel, caption, 22f, OverlayKit.Ink, new Vector2(0f, -156f), new Vector2(760f, 60f)).Wrap = true;
 
         var card = root.AddComponent<AdCard>();
         card._countdown = countdown;
-        card._close = OverlayKit.Button(panel, CloseLabel, new Vector2(0.5f, 0f), new Vector2(420f, 62f), new Vector2(0f, 34f), Key.Escape, GamepadButton.B, card.CloseNow);
+        card._close = OverlayKit.Button(panel, CloseLabel, new Vector2(0.5f, 0.5f), new Vector2(420f, 62f), new Vector2(0f, -228f), Key.Escape, GamepadButton.B, card.CloseNow);
         return card;
     }
 }

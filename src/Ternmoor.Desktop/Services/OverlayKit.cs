@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ternmoor.Game.content;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Rendering;
@@ -22,6 +21,7 @@ internal static class OverlayKit
     public static readonly Color Heading = Color.FromHex("#2f4a23");
     public static readonly Color Quiet = Color.FromHex("#5a6470");
     public static readonly Color Green = Color.FromHex("#3c8d3f");
+    public static readonly Color Cream = Color.FromHex("#fbf3dc");
 
     public static SceneObject Root(string name)
     {
@@ -34,16 +34,19 @@ internal static class OverlayKit
         return root;
     }
 
-    /// <summary>A dimmed backdrop over the whole window and a cream card on it.</summary>
+    /// <summary>A dimmed backdrop over the whole window and a cream card with a dark rim on it; children lay out from its centre.</summary>
     public static SceneObject Card(SceneObject root, Vector2 size)
     {
         var dim = new SceneObject("dim", root.Transform);
         dim.AddComponent<RectTransform>().Fill();
         dim.AddComponent<Image>().Color = new Color(0.04f, 0.06f, 0.05f, 0.82f);
 
-        var card = new SceneObject("card", root.Transform);
-        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
-        card.AddComponent<Image>().Sprite = HudSprites.SpriteOf(HudSprites.Panel);
+        var rim = Box("card", root, new Vector2(0.5f, 0.5f), size, Vector2.Zero, Ink, 26f);
+        var card = new SceneObject("face", rim.Transform);
+        card.AddComponent<RectTransform>().Fill(6f);
+        var face = card.AddComponent<Image>();
+        face.Color = Cream;
+        face.CornerRadius = 21f;
         return card;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Services;
 using Ternmoor.Platform.UI;
 
@@ -31,21 +32,22 @@ internal sealed class SharePanel(IClipboard clipboard) : IShareSheet
         Log.Info($"share: \"{request.Subject}\" {request.Text}");
 
         var root = OverlayKit.Root(Name);
-        var card = OverlayKit.Card(root, new Vector2(720f, 380f));
-        OverlayKit.Label(card, request.ChooserTitle, 24f, OverlayKit.Quiet, new Vector2(0f, 150f), new Vector2(640f, 32f));
-        OverlayKit.Label(card, request.Subject, 44f, OverlayKit.Heading, new Vector2(0f, 96f), new Vector2(640f, 56f));
-        var link = OverlayKit.Label(card, request.Text, 20f, OverlayKit.Ink, new Vector2(0f, 28f), new Vector2(660f, 60f));
-        link.Wrap = true;
-        var feedback = OverlayKit.Label(card, string.Empty, 20f, OverlayKit.Quiet, new Vector2(0f, -30f), new Vector2(640f, 28f));
+        var card = OverlayKit.Card(root, new Vector2(900f, 420f));
+        OverlayKit.Label(card, request.ChooserTitle, 24f, OverlayKit.Quiet, new Vector2(0f, 165f), new Vector2(800f, 32f));
+        OverlayKit.Label(card, request.Subject, 44f, OverlayKit.Heading, new Vector2(0f, 112f), new Vector2(800f, 56f));
+        var field = OverlayKit.Box("link", card, new Vector2(0.5f, 0.5f), new Vector2(840f, 52f), new Vector2(0f, 44f), Color.White, 10f);
+        OverlayKit.Label(field, request.Text, 17f, OverlayKit.Ink, Vector2.Zero, new Vector2(824f, 52f));
+        var feedback = OverlayKit.Label(card, string.Empty, 20f, OverlayKit.Quiet, new Vector2(0f, -12f), new Vector2(800f, 28f));
 
-        OverlayKit.Button(card, CopyLabel, new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(-160f, 104f), Key.C, GamepadButton.X, () =>
+        var middle = new Vector2(0.5f, 0.5f);
+        OverlayKit.Button(card, CopyLabel, middle, new Vector2(320f, 60f), new Vector2(-170f, -76f), Key.C, GamepadButton.X, () =>
         {
             bool copied = clipboard.SetText(request.Text);
             feedback.Value = copied ? "The link is on the clipboard." : "There is no clipboard without a window.";
             Log.Info(copied ? "share: link copied to the clipboard" : "share: no clipboard to copy the link to");
         });
-        OverlayKit.Button(card, OpenLabel, new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(160f, 104f), Key.O, GamepadButton.Y, () => App.OpenUrl(request.Text));
-        OverlayKit.Button(card, CloseLabel, new Vector2(0.5f, 0f), new Vector2(300f, 56f), new Vector2(0f, 30f), Key.Escape, GamepadButton.B, Close);
+        OverlayKit.Button(card, OpenLabel, middle, new Vector2(320f, 60f), new Vector2(170f, -76f), Key.O, GamepadButton.Y, () => App.OpenUrl(request.Text));
+        OverlayKit.Button(card, CloseLabel, middle, new Vector2(320f, 56f), new Vector2(0f, -152f), Key.Escape, GamepadButton.B, Close);
         _open = root;
     }
 
