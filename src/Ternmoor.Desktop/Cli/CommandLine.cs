@@ -23,6 +23,9 @@ internal static class CommandLine
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
           --hidden             open the window hidden
+          --offline            play as if the network could not be reached
+          --ads MODE[,MODE]    make the stand-in ads network misbehave: fail, slow, never-close, no-reward, show-fails
+          --low-memory         raise the low-memory signal once, early in the run
           --help               show this text
           --version            show the version
         """;
@@ -56,7 +59,8 @@ internal static class CommandLine
                 return null;
             }
 
-            bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every";
+            bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
+                or "--ads";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -139,6 +143,20 @@ internal static class CommandLine
                     break;
                 case "--hidden":
                     o = o with { Hidden = true };
+                    break;
+                case "--offline":
+                    o = o with { Offline = true };
+                    break;
+                case "--ads":
+                    if (Services.AdFaults.Parse(value, out error) is not { } faults)
+                    {
+                        return null;
+                    }
+
+                    o = o with { AdFaults = faults };
+                    break;
+                case "--low-memory":
+                    o = o with { LowMemory = true };
                     break;
                 case "--help":
                     o = o with { Help = true };

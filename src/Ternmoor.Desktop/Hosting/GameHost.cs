@@ -2,6 +2,7 @@ using System.Reflection;
 using Raylib_cs;
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
+using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.scenes;
@@ -160,6 +161,7 @@ internal static class GameHost
 
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         using var session = new HostSession(runtime, options.Frames, playback, trace, stats);
+        using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
