@@ -2,19 +2,13 @@ using Xunit.Abstractions;
 
 namespace Ternmoor.Desktop.Tests;
 
-/// <summary>The real game in a real window (a virtual screen under ./test). Skipped, with a note, where no display exists.</summary>
+/// <summary>The real game in a real window (a virtual screen under ./test). Skipped where no display exists.</summary>
 [Collection("window")]
 public sealed class HostWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void A_window_run_leaves_a_screenshot_of_its_last_frame()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY unset); ./test runs this under xvfb-run");
-            return;
-        }
-
         using var dir = new HostTempFolder();
         var shot = dir.File("shots/last.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
@@ -31,15 +25,9 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFiles(dir.Path, "screenshot*.png"));
     }
 
-    [Fact]
+    [WindowFact]
     public void Steady_frames_in_the_window_allocate_nothing()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY unset); ./test runs this under xvfb-run");
-            return;
-        }
-
         using var dir = new HostTempFolder();
 
         // Shown, not hidden, so the run also saves the window's settings at the end, which must
@@ -52,9 +40,4 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         // Every layer of the window counts here: devices, the scene, the interface, sound, the corner line.
         Assert.Contains(" alloc_bytes_per_frame=0 ", stats, StringComparison.Ordinal);
     }
-
-    private static bool HasDisplay() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

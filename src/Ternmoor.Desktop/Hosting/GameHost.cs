@@ -147,6 +147,12 @@ internal static class GameHost
         StateTrace? trace = null;
         if (options.TracePath is { } tracePath)
         {
+            if (Directory.Exists(tracePath))
+            {
+                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: it is a folder");
+                return Failed;
+            }
+
             try
             {
                 var stream = new FileStream(tracePath, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
@@ -198,6 +204,12 @@ internal static class GameHost
             if (stats is not null)
             {
                 Console.Out.WriteLine(stats.Format(drawCalls));
+            }
+
+            if (trace?.Failure is { } traceFailure)
+            {
+                Console.Error.WriteLine($"ternmoor: cannot write the trace file {options.TracePath}: {traceFailure}");
+                return code == Ok ? Failed : code;
             }
 
             return code;
