@@ -42,6 +42,26 @@ public sealed class HostSmokeTests
         Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData(":4242", null, "cannot open the display :4242 (DISPLAY is set, but no display server answers there)")]
+    [InlineData(null, "wayland-4242", "cannot reach the Wayland display wayland-4242")]
+    public void A_display_that_is_set_but_does_not_answer_is_told_in_one_line_not_a_crash(string? x11, string? wayland, string said)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = dir.Path };
+
+        var r = HostProcess.Run(["--frames", "5", "--profile", dir.Path], env);
+
+        Assert.True(r.ExitCode == 1, r.ToString());
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(said, line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Playback_and_trace_run_headless_with_a_line_every_n_frames()
     {

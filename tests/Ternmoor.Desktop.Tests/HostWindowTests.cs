@@ -4,19 +4,13 @@ using Xunit.Abstractions;
 
 namespace Ternmoor.Desktop.Tests;
 
-/// <summary>The real game in a real window (a virtual screen under ./test). Skipped, with a note, where no display exists.</summary>
+/// <summary>The real game in a real window (a virtual screen under ./test). Skipped where no display exists.</summary>
 [Collection("window")]
 public sealed class HostWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void A_window_run_leaves_a_screenshot_of_its_last_frame()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY unset); ./test runs this under xvfb-run");
-            return;
-        }
-
         using var dir = new HostTempFolder();
         var shot = dir.File("shots/last.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
@@ -36,15 +30,9 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFiles(dir.Path, "screenshot*.png"));
     }
 
-    [Fact]
+    [WindowFact]
     public void Steady_frames_in_the_window_allocate_nothing()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY unset); ./test runs this under xvfb-run");
-            return;
-        }
-
         using var dir = new HostTempFolder();
 
         // Shown, not hidden, so the run also saves the window's settings at the end, which must
@@ -59,12 +47,11 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         Assert.Contains(" alloc_bytes_per_frame=0 ", stats, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_window_asked_to_stop_by_SIGTERM_keeps_its_place_in_the_settings()
     {
-        if (!HasDisplay() || OperatingSystem.IsWindows())
+        if (OperatingSystem.IsWindows())
         {
-            output.WriteLine("skipped: no display, or no SIGTERM");
             return;
         }
 
@@ -82,15 +69,9 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         Assert.True(root.GetProperty("window_y").GetInt32() >= WindowPlacement.TitleBar, root.ToString());
     }
 
-    [Fact]
+    [WindowFact]
     public void The_corner_line_is_hidden_until_F3_shows_it()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY unset); ./test runs this under xvfb-run");
-            return;
-        }
-
         using var dir = new HostTempFolder();
         var f3 = dir.Write("f3.txt", "0.1 key down F3\n0.2 key up F3\n");
 
@@ -130,9 +111,4 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         output.WriteLine($"{(input is null ? "without" : "with")} F3: {white} white pixels");
         return white;
     }
-
-    private static bool HasDisplay() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

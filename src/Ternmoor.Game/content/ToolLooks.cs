@@ -15,7 +15,7 @@ public static class ToolLooks
 
     public static void PrepareTrolley(float length, float width, float bedHeight) => _ = TrolleyMesh(length, width, bedHeight);
 
-    private static Mesh ToolMesh(ToolKind kind, float width) => Cached($"tool {kind} {width:0.##}", b =>
+    public static Mesh ToolMesh(ToolKind kind, float width) => Cached($"tool {kind} {width:0.##}", b =>
     {
         switch (kind)
         {

@@ -119,37 +119,17 @@ public static class ShowcaseScene
         // Roads: one east to west in front of the field, one north from it to the farmyard, on
         // the road texture whose U spans the width and V runs along the road.
         var roads = new MeshBuilder();
-        AddStrip(roads, new Vector3(-200f, 0.02f, -22f), new Vector3(200f, 0.02f, -22f), 5f, 8f);
-        AddStrip(roads, new Vector3(19f, 0.025f, -22f), new Vector3(19f, 0.025f, 60f), 4.5f, 8f);
+        GroundStrips.Add(roads, new Vector3(-200f, 0.02f, -22f), new Vector3(200f, 0.02f, -22f), 5f, 8f);
+        GroundStrips.Add(roads, new Vector3(19f, 0.025f, -22f), new Vector3(19f, 0.025f, 60f), 4.5f, 8f);
         Shapes.WithMesh("roads", null, Vector3.Zero, roads.Build("showcase roads"), Surfaces.Road).GetComponent<MeshRenderer>()!.IsStatic = true;
 
         // The river beyond the field, its banks a darker soil, the water scrolling along U.
         var banks = new MeshBuilder();
-        AddStrip(banks, new Vector3(-220f, 0.01f, 23f), new Vector3(220f, 0.01f, 23f), 9f, 8f);
+        GroundStrips.Add(banks, new Vector3(-220f, 0.01f, 23f), new Vector3(220f, 0.01f, 23f), 9f, 8f);
         Shapes.WithMesh("river banks", null, Vector3.Zero, banks.Build("river banks"), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
         var river = new MeshBuilder();
-        AddStrip(river, new Vector3(-220f, 0.06f, 23f), new Vector3(220f, 0.06f, 23f), 6.5f, 12f, alongU: true);
+        GroundStrips.Add(river, new Vector3(-220f, 0.06f, 23f), new Vector3(220f, 0.06f, 23f), 6.5f, 12f, alongU: true);
         Shapes.WithMesh("river", null, Vector3.Zero, river.Build("river"), water);
-    }
-
-    /// <summary>
-    /// A flat strip on the ground from <paramref name="a"/> to <paramref name="b"/>; the texture
-    /// repeats every <paramref name="repeat"/> metres along it.
-    /// </summary>
-    private static void AddStrip(MeshBuilder b, Vector3 a, Vector3 c, float width, float repeat, bool alongU = false)
-    {
-        var along = Vector3.Normalize(c - a);
-
-        var side = Vector3.Cross(along, Vector3.UnitY) * (width * 0.5f);
-        float length = Vector3.Distance(a, c);
-        if (alongU)
-        {
-            b.AddQuad(a + side, c + side, c - side, a - side, length / repeat, 1f);
-        }
-        else
-        {
-            b.AddQuad(a - side, a + side, c + side, c - side, 1f, length / repeat);
-        }
     }
 
     private static void BuildField()
@@ -304,10 +284,10 @@ public static class ShowcaseScene
         // One merged mesh per corner of the view, so the renderer can leave out what the camera
         // turns away from instead of sending the whole valley every frame.
         var meshes = new List<Mesh>();
-        var yard = new MergedDressing("dressing farmyard", meshes);
-        var town = new MergedDressing("dressing town", meshes);
-        var west = new MergedDressing("dressing west", meshes);
-        var road = new MergedDressing("dressing road", meshes);
+        var yard = new MergedDressing("dressing farmyard", meshes, InView);
+        var town = new MergedDressing("dressing town", meshes, InView);
+        var west = new MergedDressing("dressing west", meshes, InView);
+        var road = new MergedDressing("dressing road", meshes, InView);
         float fieldW = FieldColumns * TileSize * 0.5f;
         float fieldD = FieldRows * TileSize * 0.5f;
 
@@ -402,56 +382,5 @@ public static class ShowcaseScene
         // Distance from the sphere's centre to each side plane of the view, against its radius.
         bool Inside(float offset, float tan) => (MathF.Abs(offset) - (z * tan)) / MathF.Sqrt(1f + (tan * tan)) < radius;
         return z + radius > 0f && Inside(Vector3.Dot(d, right), tanX) && Inside(Vector3.Dot(d, up), tanY);
-    }
-
-    /// <summary>Static scenery merged into as few meshes as the 16-bit index limit allows; what the camera cannot see is left out.</summary>
-    private sealed class MergedDressing(string name, List<Mesh> into)
-    {
-        private const int Budget = 60000;
-        private MeshBuilder _builder = new();
-        private int _part;
-
-        public void Add(Mesh mesh, Vector3 position, float yaw, float scale = 1f)
-        {
-            var (center, radius) = Bounds(mesh);
-            if (!InView(position + (Vector3.Transform(center, MathUtil.Euler(0f, yaw, 0f)) * scale), radius * scale))
-            {
-                return;
-            }
-
-            if (_builder.VertexCount + mesh.VertexCount > Budget)
-            {
-                Flush();
-            }
-
-            WorldLooks.Place(_builder, mesh, position, yaw, scale);
-        }
-
-        public void Finish() => Flush();
-
-        private static (Vector3 Center, float Radius) Bounds(Mesh mesh)
-        {
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in mesh.Positions)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-
-            return ((min + max) * 0.5f, (max - min).Length() * 0.5f);
-        }
-
-        private void Flush()
-        {
-            if (_builder.VertexCount == 0)
-            {
-                return;
-            }
-
-            into.Add(_builder.Build($"{name} {_part}"));
-            _part++;
-            _builder = new MeshBuilder();
-        }
     }
 }

@@ -45,7 +45,10 @@ public sealed class InputMap
         new(Back, [Key.Backspace], GamepadButton.B),
     ]);
 
-    /// <summary>The default table with the keys of the actions named in <paramref name="keyNames"/> replaced; unknown names are skipped.</summary>
+    /// <summary>
+    /// The default table with the keys of the actions named in <paramref name="keyNames"/> replaced;
+    /// names that are not keys are skipped, and an action none of whose names is a key keeps its default keys.
+    /// </summary>
     public static InputMap WithKeys(IReadOnlyDictionary<string, string[]>? keyNames)
     {
         if (keyNames is null)
@@ -61,13 +64,14 @@ public sealed class InputMap
                 var keys = new List<Key>();
                 foreach (var name in names)
                 {
-                    if (!string.IsNullOrEmpty(name) && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, true, out var k) && k != Key.None)
+                    if (KeyNames.TryParse(name, out var k))
                     {
                         keys.Add(k);
                     }
                 }
 
-                rows.Add(row with { Keys = [.. keys] });
+                // An empty list unbinds the action; a list of typos keeps its own keys rather than leave it dead.
+                rows.Add(keys.Count > 0 || names.Length == 0 ? row with { Keys = [.. keys] } : row);
             }
             else
             {

@@ -72,6 +72,8 @@ public sealed partial class PhysicsWorld
         body.Colliders.Clear();
         body.Wheels.Clear();
         _bodies.Remove(body);
+        _wheeled.Remove(body);
+        _queued.Remove(body);
         body.ForgetWorld();
         _world.Remove(jb);
 
@@ -180,6 +182,7 @@ public sealed partial class PhysicsWorld
 
         SetMass(body, jb);
         PullPose(body);
+        Queue(body);
     }
 
     private static RigidBody? NearestBody(Collider c)
@@ -239,7 +242,7 @@ public sealed partial class PhysicsWorld
 
     private void AttachShapes(Collider c, RigidBody body)
     {
-        c.World = this;
+        Register(c);
         c.AttachedRigidbody = body;
         if (!body.Colliders.Contains(c))
         {
@@ -262,8 +265,20 @@ public sealed partial class PhysicsWorld
         }
 
         c.StaticBody = jb;
-        c.World = this;
+        Register(c);
         c.AttachedRigidbody = null;
+    }
+
+    /// <summary>A collider joins: the next step looks for its overlaps everywhere, sleeping bodies too.</summary>
+    private void Register(Collider c)
+    {
+        c.World = this;
+        _rescanOverlaps = true;
+        if (c.IsTrigger && !c.CountedAsTrigger)
+        {
+            c.CountedAsTrigger = true;
+            _triggerCount++;
+        }
     }
 
     private void RemoveCollider(Collider c, bool deliverExits)
@@ -296,6 +311,12 @@ public sealed partial class PhysicsWorld
         }
 
         c.World = null;
+        if (c.CountedAsTrigger)
+        {
+            c.CountedAsTrigger = false;
+            _triggerCount--;
+        }
+
         for (int i = _found.Count - 1; i >= 0; i--)
         {
             if (_found[i].Involves(c))

@@ -1,32 +1,52 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using Ternmoor.Platform.Core;
-using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Platform.Physics;
 
-/// <summary>One fixed step: poses in, forces, joints and wheels, Jitter, poses out, then the triggers.</summary>
+/// <summary>
+/// One fixed step: poses in, forces, joints and wheels, Jitter, poses out, then the triggers.
+/// Only bodies that move cost anything: the awake ones (Jitter keeps them apart from the
+/// sleeping ones) and those that code touched since the last step (they queue themselves). A
+/// sleeping body nobody touches is not visited at all.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly List<RigidBody> _queued = [];
+    private readonly List<RigidBody> _moving = [];
+    private readonly List<RigidBody> _wheeled = [];
+    private long _stepCount;
+
     public void Step(float dt)
     {
         _layers = PhysicsLayers.Matrix;
-        for (int i = 0; i < _bodies.Count; i++)
+        if (!_layers.AsSpan().SequenceEqual(_layersSeen))
         {
-            var body = _bodies[i];
+            // Pairs that were kept or dropped under the old matrix are all open to question.
+            _layers.CopyTo(_layersSeen, 0);
+            _rescanOverlaps = true;
+        }
+
+        _stepCount++;
+        _moving.Clear();
+        for (int i = 0; i < _queued.Count; i++)
+        {
+            var body = _queued[i];
+            body.Queued = false;
+            if (body.Body is null)
+            {
+                continue;
+            }
+
             if (body.Transform.Position != body.SyncedPosition || body.Transform.Rotation != body.SyncedRotation)
             {
                 PullPose(body);
             }
 
-            body.RememberPose();
+            Track(body);
             body.ApplyPending(dt);
         }
+
+        _queued.Clear();
+        TrackAwake();
 
         for (int i = 0; i < _joints.Count; i++)
         {
@@ -36,15 +56,28 @@ public sealed partial class PhysicsWorld
         StepWheels(dt);
         _world.Step(dt, multiThread: false);
 
-        for (int i = 0; i < _bodies.Count; i++)
+        // Bodies woken in the step by something running into them moved too; their transforms
+        // still hold the pose from before the step.
+        TrackAwake();
+        for (int i = 0; i < _moving.Count; i++)
         {
-            PushPose(_bodies[i]);
-            _bodies[i].FinishKinematicMove();
+            var body = _moving[i];
+            PushPose(body);
+            body.FinishKinematicMove();
+            if (body.Body!.IsActive)
+            {
+                body.Settling = false;
+            }
+            else if (!body.Settling)
+            {
+                body.Settling = true;
+                Queue(body);
+            }
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _wheeled.Count; i++)
         {
-            var wheels = _bodies[i].Wheels;
+            var wheels = _wheeled[i].Wheels;
             for (int w = 0; w < wheels.Count; w++)
             {
                 wheels[w].AfterStep(dt);
@@ -53,6 +86,24 @@ public sealed partial class PhysicsWorld
 
         FindOverlaps();
         DeliverTriggers();
+    }
+
+    /// <summary>Notes a body that code touched: its pose, forces or moves are taken in before the next step.</summary>
+    internal void Queue(RigidBody body)
+    {
+        if (!body.Queued && body.Body is not null)
+        {
+            body.Queued = true;
+            _queued.Add(body);
+        }
+    }
+
+    internal void AddWheeled(RigidBody body)
+    {
+        if (!_wheeled.Contains(body))
+        {
+            _wheeled.Add(body);
+        }
     }
 
     /// <summary>Moves the Jitter body to where the transform is now.</summary>
@@ -77,11 +128,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private void TrackAwake()
+    {
+        var awake = _world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+        {
+            if (awake[i].Tag is BodyTag { Owner: { } body })
+            {
+                Track(body);
+            }
+        }
+    }
+
+    /// <summary>Counts the body as moving in this step, once, remembering its pose from before it.</summary>
+    private void Track(RigidBody body)
+    {
+        if (body.MovedInStep == _stepCount)
+        {
+            return;
+        }
+
+        body.MovedInStep = _stepCount;
+        body.RememberPose();
+        _moving.Add(body);
+    }
+
     private void StepWheels(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _wheeled.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _wheeled[i];
             if (body.Wheels.Count == 0 || body.IsKinematic)
             {
                 continue;
@@ -96,9 +172,12 @@ public sealed partial class PhysicsWorld
         var jb = body.Body!;
         Quaternion rot = jb.Orientation;
         var t = body.Transform;
+        body.Syncing = true;
         t.Rotation = rot;
         t.Position = (Vector3)jb.Position - Vector3.Transform(body.CenterOfMass, rot);
+        // Reading it back leaves the pose fresh, so the next change by code is heard.
         body.SyncedPosition = t.Position;
         body.SyncedRotation = t.Rotation;
+        body.Syncing = false;
     }
 }

@@ -13,12 +13,41 @@ namespace Ternmoor.Platform.Physics;
 /// <summary>Which trigger pairs overlap after a step, and their entries and exits delivered to behaviours.</summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly uint[] _layersSeen = new uint[32];
+    private int _triggerCount;
+    private bool _rescanOverlaps;
+
+    /// <summary>
+    /// The pairs overlapping now. A pair neither of whose sides moved in this step is as it was;
+    /// only the shapes of moving bodies look around them. After a collider joins, or the layer
+    /// matrix changes, every body looks, asleep or not.
+    /// </summary>
     private void FindOverlaps()
     {
         _found.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_triggerCount == 0)
         {
-            var colliders = _bodies[i].Colliders;
+            return;
+        }
+
+        bool all = _rescanOverlaps;
+        _rescanOverlaps = false;
+        if (!all)
+        {
+            for (int i = 0; i < _inside.Count; i++)
+            {
+                var pair = _inside[i];
+                if (!Moved(pair.Trigger) && !Moved(pair.Other))
+                {
+                    _found.Add(pair);
+                }
+            }
+        }
+
+        var bodies = all ? _bodies : _moving;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].Colliders;
             for (int c = 0; c < colliders.Count; c++)
             {
                 var mine = colliders[c];
@@ -30,6 +59,8 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private bool Moved(Collider c) => c.AttachedRigidbody is { } body && body.MovedInStep == _stepCount;
 
     private void FindOverlaps(Collider mine, RigidBodyShape shape)
     {

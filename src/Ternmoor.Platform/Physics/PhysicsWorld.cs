@@ -68,6 +68,32 @@ public sealed partial class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
     /// <summary>Bodies simulated now; for tests and the benchmark.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies awake now; the rest sleep and cost nothing per step.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var awake = _world.RigidBodies.Active;
+            int count = 0;
+            for (int i = 0; i < awake.Length; i++)
+            {
+                if (awake[i].Tag is BodyTag { Owner: not null })
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Whether resting bodies may fall asleep (on by default). Switching it off wakes no one.</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int OverlapCount => _inside.Count;
 
@@ -117,6 +143,11 @@ public sealed partial class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         if (!World.DefaultDynamicTreeFilter(a, b))
         {
             return false;
+        }
+
+        if (_triggerCount == 0)
+        {
+            return true;
         }
 
         // Triggers never make contacts; their overlaps are found by FindOverlaps.
