@@ -117,6 +117,35 @@ public sealed class HostSmokeTests
         Assert.Equal(player.GetProperty("name").GetString(), last.RootElement.GetProperty("camera").GetProperty("follows").GetString());
     }
 
+    [Fact]
+    public void SIGTERM_ends_a_run_as_cleanly_as_ctrl_c_and_the_log_tells_its_start_end_and_version()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var tracePath = dir.File("trace.jsonl");
+
+        var r = HostProcess.RunAndTerminate(
+            ["--headless", "--scene", "yard", "--stats", "--trace", tracePath, "--profile", dir.Path],
+            ready: () => File.Exists(tracePath) && new FileInfo(tracePath).Length > 0);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats: frames=", StringComparison.Ordinal));
+        var last = File.ReadLines(tracePath).Last();
+        using (JsonDocument.Parse(last))
+        {
+            // Whole to its last line: the trace was flushed and closed.
+        }
+
+        var log = File.ReadAllLines(dir.File("log.txt"));
+        Assert.Matches(@"ternmoor \d+\.\d+\.\d+\S* started \(headless\): --headless --scene yard", log[0]);
+        Assert.Contains(log, l => l.Contains("SIGTERM", StringComparison.Ordinal));
+        Assert.Matches(@"ternmoor ended: exit 0 after \d+ frames$", log[^1]);
+    }
+
     [Theory]
     [InlineData("0.5 key down W\n1.0 key sideways W\n", "line 2")]
     [InlineData("# fine\n\n0.5 key down NoSuchKey\n", "line 3")]
