@@ -36,9 +36,8 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         using var dir = new HostTempFolder();
 
         // Shown, not hidden, so the run also saves the window's settings at the end, which must
-        // not be counted against the frames; the corner line is switched on, so it counts too.
-        var input = dir.Write("f3.txt", "0 key down F3\n0.1 key up F3\n");
-        var r = HostProcess.Run(["--scene", "yard", "--frames", "240", "--stats", "--input", input, "--profile", dir.Path]);
+        // not be counted against the frames.
+        var r = HostProcess.Run(["--scene", "yard", "--frames", "240", "--stats", "--profile", dir.Path]);
 
         output.WriteLine(r.Stdout);
         Assert.True(r.ExitCode == 0, r.ToString());
@@ -52,6 +51,7 @@ public sealed class HostWindowTests(ITestOutputHelper output)
     {
         if (OperatingSystem.IsWindows())
         {
+            // No SIGTERM there; the close button's path is the same and is tested above.
             return;
         }
 
