@@ -378,6 +378,8 @@ public sealed class Runtime
     {
         MainLoop.Clear();
         Services.App.ResetRunState();
+        Services.Network.ResetRunState();
+        GameRandom.Reset();
         Scenes.Unload();
         Lifecycle.Clear();
         DelayedCalls.Clear();
