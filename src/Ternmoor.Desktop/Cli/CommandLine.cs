@@ -13,6 +13,7 @@ internal static class CommandLine
 
           --profile DIR        keep progress, settings and the log in DIR
           --scene N|NAME       start in this scene (default 0, the splash)
+          --start M:L[:T:C]    play farm M (1-5), level L (1-5), with tractor T and farmer C (0-2)
           --headless           run without a window, 1/60 s of game clock per frame, as fast as possible
           --frames N           end after N frames
           --screenshot FILE    write the last frame to FILE as PNG (not with --headless)
@@ -22,6 +23,9 @@ internal static class CommandLine
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
           --hidden             open the window hidden
+          --offline            play as if the network could not be reached
+          --ads MODE[,MODE]    make the stand-in ads network misbehave: fail, slow, never-close, no-reward, show-fails
+          --low-memory         raise the low-memory signal once, early in the run
           --help               show this text
           --version            show the version
         """;
@@ -55,7 +59,8 @@ internal static class CommandLine
                 return null;
             }
 
-            bool takesValue = arg is "--profile" or "--scene" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every";
+            bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
+                or "--ads";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -94,6 +99,14 @@ internal static class CommandLine
                 case "--scene":
                     o = o with { Scene = value };
                     break;
+                case "--start":
+                    if (!StartOption.TryParse(value, out var start, out error))
+                    {
+                        return null;
+                    }
+
+                    o = o with { Start = start };
+                    break;
                 case "--frames":
                     if (!TryPositive(arg, value, out var frames, out error))
                     {
@@ -131,6 +144,20 @@ internal static class CommandLine
                 case "--hidden":
                     o = o with { Hidden = true };
                     break;
+                case "--offline":
+                    o = o with { Offline = true };
+                    break;
+                case "--ads":
+                    if (Services.AdFaults.Parse(value, out error) is not { } faults)
+                    {
+                        return null;
+                    }
+
+                    o = o with { AdFaults = faults };
+                    break;
+                case "--low-memory":
+                    o = o with { LowMemory = true };
+                    break;
                 case "--help":
                     o = o with { Help = true };
                     break;
@@ -141,6 +168,12 @@ internal static class CommandLine
                     error = $"unknown option {arg}";
                     return null;
             }
+        }
+
+        if (o.Start is not null && o.Scene is not null)
+        {
+            error = "--start opens the gameplay scene: it cannot be used with --scene";
+            return null;
         }
 
         if (o.Headless && o.ScreenshotPath is not null)

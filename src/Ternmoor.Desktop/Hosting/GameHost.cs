@@ -2,6 +2,7 @@ using System.Reflection;
 using Raylib_cs;
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
+using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.scenes;
@@ -118,6 +119,12 @@ internal static class GameHost
             return BadUsage;
         }
 
+        if (options.Start is not null || firstScene == GameScenes.Gameplay)
+        {
+            Begin(options.Start ?? StartOption.FirstLevel);
+            firstScene = GameScenes.Gameplay;
+        }
+
         InputPlayback? playback = null;
         if (options.InputPath is { } inputPath)
         {
@@ -154,6 +161,7 @@ internal static class GameHost
 
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         using var session = new HostSession(runtime, options.Frames, playback, trace, stats);
+        using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
@@ -227,5 +235,14 @@ internal static class GameHost
     {
         var all = scenes.Registered.OrderBy(d => d.Index).Select(d => $"{d.Index} {d.Name}");
         return string.Join(", ", all);
+    }
+
+    /// <summary>The shared state a level is played from, as the menus would leave it.</summary>
+    private static void Begin(StartOption start)
+    {
+        constants.mode_no = start.Mode;
+        constants.level_no = start.Level;
+        constants.bulls_counter = start.Tractor;
+        constants.Character_counter = start.Character;
     }
 }

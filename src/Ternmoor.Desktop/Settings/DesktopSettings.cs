@@ -47,6 +47,14 @@ internal sealed class DesktopSettings
     [JsonPropertyName("pause_on_focus_loss")]
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    /// <summary>The host of the store whose page the share button links to.</summary>
+    [JsonPropertyName("store_host")]
+    public string StoreHost { get; set; } = Platform.Services.App.DefaultStoreHost;
+
+    /// <summary>The share of the machine's memory in use (0.5 to 0.99) past which the game frees unused assets.</summary>
+    [JsonPropertyName("low_memory_load")]
+    public double LowMemoryLoad { get; set; } = 0.9;
+
     /// <summary>Action name to key names (names of <see cref="Key"/>); the first key is the main one.</summary>
     [JsonPropertyName("key_bindings")]
     [JsonConverter(typeof(KeyBindingsConverter))]
@@ -116,6 +124,18 @@ internal sealed class DesktopSettings
         {
             changed.Add($"ui_scale {UiScale} is outside 0.5 to 3");
             UiScale = float.IsFinite(UiScale) ? Math.Clamp(UiScale, 0.5f, 3f) : 1f;
+        }
+
+        if (!double.IsFinite(LowMemoryLoad) || LowMemoryLoad < 0.5 || LowMemoryLoad > 0.99)
+        {
+            changed.Add($"low_memory_load {LowMemoryLoad} is outside 0.5 to 0.99");
+            LowMemoryLoad = double.IsFinite(LowMemoryLoad) ? Math.Clamp(LowMemoryLoad, 0.5, 0.99) : 0.9;
+        }
+
+        if (string.IsNullOrWhiteSpace(StoreHost) || Uri.CheckHostName(StoreHost.Trim()) is UriHostNameType.Unknown or UriHostNameType.Basic)
+        {
+            changed.Add($"store_host \"{StoreHost}\" is not a host name");
+            StoreHost = Platform.Services.App.DefaultStoreHost;
         }
 
         KeyBindings ??= [];

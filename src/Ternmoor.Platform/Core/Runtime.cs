@@ -377,6 +377,7 @@ public sealed class Runtime
     private void Shutdown()
     {
         MainLoop.Clear();
+        Services.App.ResetRunState();
         Scenes.Unload();
         Lifecycle.Clear();
         DelayedCalls.Clear();

@@ -9,7 +9,7 @@ public sealed class ConstantsTests
     [Fact]
     public void The_shared_state_has_every_field_in_order_with_its_type_and_starts_at_zero()
     {
-        constants.reset_for_tests();
+        ProcessState.Reset();
         var fields = typeof(constants)
             .GetFields(BindingFlags.Public | BindingFlags.Static)
             .OrderBy(f => f.MetadataToken)

@@ -16,8 +16,7 @@ public sealed class DriveTests
 
     private static (Runtime Runtime, car_controller Drive) Floating(bool allWheels = false, int wheelCount = 5, bool withTrailer = false)
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         car_controller drive = null!;
         runtime.Build(() =>
         {
@@ -256,8 +255,7 @@ public sealed class DriveTests
     [Fact]
     public void Start_releases_the_inputs_and_makes_layers_9_and_10_ignore_each_other()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         constants.accel = 1f;
         constants.brake = 1f;
         constants.steer = 0.7f;

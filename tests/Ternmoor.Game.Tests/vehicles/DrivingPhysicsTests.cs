@@ -13,8 +13,7 @@ public sealed class DrivingPhysicsTests
 {
     private static (Runtime Runtime, car_controller Car) OnFlatGround(VehicleInfo vehicle, bool trolley = false, Action? more = null)
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         car_controller car = null!;
         runtime.Build(() =>
         {

@@ -11,8 +11,7 @@ public sealed class DroneTests
 {
     private static (Runtime Runtime, input_controller_Drone Buttons, Drone_controller Drone) Make()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         input_controller_Drone buttons = null!;
         Drone_controller drone = null!;
         runtime.Build(() =>

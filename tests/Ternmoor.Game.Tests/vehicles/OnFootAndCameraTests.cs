@@ -42,8 +42,7 @@ public sealed class OnFootAndCameraTests
     [Fact]
     public void The_farmer_walks_along_the_cameras_flattened_forward_at_full_speed_however_steep_the_camera_looks()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         SceneObject farmer = null!;
         runtime.Build(() =>
         {
@@ -69,8 +68,7 @@ public sealed class OnFootAndCameraTests
     [Fact]
     public void Without_a_main_camera_it_warns_once_and_walks_along_the_world_axes()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
         try
@@ -102,8 +100,7 @@ public sealed class OnFootAndCameraTests
     [Fact]
     public void A_jump_pressed_between_physics_steps_waits_for_the_next_one_and_only_leaves_the_ground()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         SceneObject farmer = null!;
         runtime.Build(() =>
         {
@@ -143,8 +140,7 @@ public sealed class OnFootAndCameraTests
 
     private static (Runtime Runtime, SmoothFollowCamera Cam, SceneObject Farmer, SceneObject Tractor) Follow(int levelNo)
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         constants.level_no = levelNo;
         SmoothFollowCamera cam = null!;
         SceneObject farmer = null!;

@@ -65,6 +65,17 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void A_sequence_may_switch_its_own_object_off_as_its_last_step()
+    {
+        var r = Frames.Recorder("r", _journal);
+        r.StartSequence(HideAfter(r, 0.2f));
+        _runtime.RunRealSeconds(0.5);
+        Assert.False(r.SceneObject.ActiveSelf);
+        Assert.Equal(0, _runtime.Sequences.Count);
+        Assert.Equal(0, _runtime.HandlerFailures);
+    }
+
+    [Fact]
     public void Deactivating_an_object_stops_its_timed_sequences_but_not_its_delayed_calls()
     {
         var r = Frames.Recorder("r", _journal);
@@ -108,5 +119,11 @@ public sealed class TimeTests
         Assert.Equal(50, _runtime.PhysicsStepCount);
         _runtime.Tick(5.0);
         Assert.Equal(55, _runtime.PhysicsStepCount);
+    }
+
+    private static System.Collections.IEnumerator HideAfter(Recorder r, float seconds)
+    {
+        yield return new Platform.Time.WaitForSecondsRealtime(seconds);
+        r.SceneObject.SetActive(false);
     }
 }
