@@ -195,7 +195,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
             return;
         }
 
-        var place = WindowPlacement.Place(monitors[current], _settings.WindowWidth, _settings.WindowHeight, DesktopSettings.MinWidth, DesktopSettings.MinHeight, _settings.WindowX, _settings.WindowY, monitors);
+        var place = WindowPlacement.Place(monitors[current], X11WorkArea.Query(), _settings.WindowWidth, _settings.WindowHeight, DesktopSettings.MinWidth, DesktopSettings.MinHeight, _settings.WindowX, _settings.WindowY, monitors);
         if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(place.Width, place.Height);
