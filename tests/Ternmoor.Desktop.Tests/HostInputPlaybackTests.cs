@@ -29,6 +29,8 @@ public sealed class HostInputPlaybackTests : IDisposable
     [InlineData("1.0 key press W", 1, "expected down or up")]
     [InlineData("1.0 key down 7", 1, "unknown key \"7\"")]
     [InlineData("1.0 key down None", 1, "unknown key")]
+    [InlineData("1.0 key down W,Up", 1, "unknown key \"W,Up\"")]
+    [InlineData("1.0 key down A,B", 1, "unknown key \"A,B\"")]
     [InlineData("-1 key down W", 1, "not a time")]
     [InlineData("NaN key down W", 1, "not a time")]
     [InlineData("1.0", 1, "needs an event")]

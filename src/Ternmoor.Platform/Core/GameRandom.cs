@@ -37,4 +37,11 @@ public static class GameRandom
 
         return _random;
     }
+
+    /// <summary>Forgets the runtime it rolled for: the next roll starts the default sequence again.</summary>
+    internal static void Reset()
+    {
+        _owner = null;
+        _random = new Random(DefaultSeed);
+    }
 }

@@ -377,6 +377,9 @@ public sealed class Runtime
     private void Shutdown()
     {
         MainLoop.Clear();
+        Services.App.ResetRunState();
+        Services.Network.ResetRunState();
+        GameRandom.Reset();
         Scenes.Unload();
         Lifecycle.Clear();
         DelayedCalls.Clear();

@@ -189,23 +189,51 @@ internal sealed class LevelDriver
     public void Reach(SceneObject place)
     {
         var t = Vehicle.Transform;
-        t.Position = place.Transform.Position with { Y = t.Position.Y };
+        MoveVehicle((place.Transform.Position - t.Position) with { Y = 0f });
         RunPhysicsStep();
     }
 
-    /// <summary>Sets the vehicle's tool down on each of the next <paramref name="count"/> tiles of <paramref name="field"/> in turn, one physics step each.</summary>
+    /// <summary>Sets the vehicle's tool down on each of the next <paramref name="count"/> unworked tiles of <paramref name="field"/> in turn, one physics step each.</summary>
     public void WorkTiles(SceneObject field, int count)
     {
         var tiles = field.Transform.Find("tiles")!;
         var vehicle = Vehicle.Transform;
         var tool = vehicle.SceneObject.GetComponentInChildren<grow_field>()!.Transform;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < tiles.ChildCount && count > 0; i++)
         {
             var tile = tiles.GetChild(i);
-            var offset = tool.Position - vehicle.Position;
-            vehicle.Position = (tile.Position - offset) with { Y = vehicle.Position.Y };
+            if (!tile.SceneObject.CompareTag(grow_field.TileTag))
+            {
+                continue;
+            }
+
+            MoveVehicle((tile.Position - tool.Position) with { Y = 0f });
             RunPhysicsStep();
+            count--;
         }
+
+        if (count > 0)
+        {
+            throw new XunitException($"{field.Name} has {count} tiles too few left to work");
+        }
+    }
+
+    /// <summary>Moves the vehicle, and whatever is hitched to it, by <paramref name="delta"/> at once.</summary>
+    public void MoveVehicle(Vector3 delta)
+    {
+        var vehicle = Vehicle;
+        var body = vehicle.GetComponent<RigidBody>();
+        var joints = new List<BallJoint>();
+        Runtime.FindBehaviours(joints);
+        foreach (var joint in joints)
+        {
+            if (joint.ConnectedBody == body)
+            {
+                joint.Transform.Root.Position += delta;
+            }
+        }
+
+        vehicle.Transform.Position += delta;
     }
 
     /// <summary>Clicks the control whose object carries <paramref name="name"/>, as a finger would.</summary>

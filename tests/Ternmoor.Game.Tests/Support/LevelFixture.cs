@@ -43,7 +43,7 @@ internal sealed class LevelFixture
     public void Build(Scene scene)
     {
         int mode = Math.Clamp(constants.mode_no, 1, 5);
-        Shapes.Box("ground", null, new Vector3(600f, -0.5f, 0f), new Vector3(1400f, 1f, 400f), Surfaces.Grass);
+        Shapes.Box("ground", null, new Vector3(600f, -0.5f, 0f), new Vector3(1400f, 1f, 400f), Surfaces.Grass).AddComponent(new BoxCollider());
 
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>();
@@ -160,7 +160,9 @@ internal sealed class LevelFixture
 
     private SceneObject Vehicle(string name, int index, bool trolley)
     {
-        var built = VehicleBuilder.Drivable(VehicleCatalogue.Rowan35 with { Name = name }, TractorAnchor(1), 0f, withTrolley: trolley);
+        // Built off to the side; the manager moves the chosen one to its anchor.
+        var at = new Vector3(-60f, 0f, (index * 20f) + (trolley ? 80f : 0f));
+        var built = VehicleBuilder.Drivable(VehicleCatalogue.Rowan35 with { Name = name }, at, 0f, withTrolley: trolley);
         var root = built.Root;
 
         var tool = built.Tools[0];
@@ -175,7 +177,6 @@ internal sealed class LevelFixture
             Tools = Children(root, "tool for level", 5),
             ParticleToOff = new SceneObject("exhaust", root.Transform),
         });
-        _ = index;
         root.SetActive(false);
         return root;
     }
@@ -202,10 +203,15 @@ internal sealed class LevelFixture
         return farmer;
     }
 
-    /// <summary>The level-5 bags, in a row along x from the pack's origin (it takes the field anchor's pose on start).</summary>
+    /// <summary>
+    /// The level-5 bags, in a row along x from the pack's origin. The manager places the pack
+    /// after switching it on, and a static collider stays where it was switched on: the pack is
+    /// a kinematic body, so its bags go where it is put.
+    /// </summary>
     private SceneObject SeedPack()
     {
         var pack = new SceneObject("seeds pack");
+        pack.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         for (int i = 0; i < SeedBags; i++)
         {
             var bag = Volume("seed bag " + (i + 1), "seed", Vector3.Zero, 1f);

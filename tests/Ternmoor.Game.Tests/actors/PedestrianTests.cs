@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.actors;
+using Ternmoor.Game.content;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -12,16 +13,6 @@ public sealed class PedestrianTests
 {
     private readonly Runtime _runtime = Runtime.Reset();
     private Pedistrain_Stop _stop = null!;
-
-    private static AnimatorController Walker()
-    {
-        var c = new AnimatorController("walker");
-        c.AddState("walking");
-        c.AddState("standing");
-        c.AddTransition("walking", "standing", AnimatorCondition.Trigger("Idle"));
-        c.AddTransition("standing", "walking", AnimatorCondition.Trigger("Walk"));
-        return c;
-    }
 
     private RigidBody[] Scene(params string[] volumeTags)
     {
@@ -36,7 +27,7 @@ public sealed class PedestrianTests
             _stop = person.AddComponent(new Pedistrain_Stop
             {
                 pedistain = follower,
-                Pedistrain = person.AddComponent(new Animator { Controller = Walker() }),
+                Pedistrain = PedestrianAnimations.Animate(person, 0f),
             });
 
             for (int i = 0; i < volumeTags.Length; i++)
@@ -65,7 +56,8 @@ public sealed class PedestrianTests
 
         MoveTo(volumes[0], 0f);
         Assert.True(_stop.pedistain.IsPaused);
-        Assert.Equal("standing", _stop.Pedistrain.CurrentState);
+        Assert.Equal("idle", _stop.Pedistrain.CurrentState);
+        Assert.Equal(FarmerPose.Idle, _stop.GetComponent<FarmerPoser>()!.Pose);
 
         for (int i = 0; i < 30; i++)
         {
@@ -75,7 +67,7 @@ public sealed class PedestrianTests
 
         MoveTo(volumes[0], 10f);
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walking", _stop.Pedistrain.CurrentState);
+        Assert.Equal("walk", _stop.Pedistrain.CurrentState);
     }
 
     [Fact]
@@ -97,13 +89,13 @@ public sealed class PedestrianTests
         var volumes = Scene("bull_trigger");
         MoveTo(volumes[0], 0f);
         _stop.pedistain.Resume();
-        _stop.Pedistrain.Play("walking");
+        _stop.Pedistrain.Play("walk");
         _runtime.Tick(0.02);
 
         MoveTo(volumes[0], 10f);
 
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walking", _stop.Pedistrain.CurrentState);
+        Assert.Equal("walk", _stop.Pedistrain.CurrentState);
         Assert.True(_stop.Pedistrain.IsTriggerSet("Walk"), "nothing took the trigger: it waits");
     }
 
@@ -115,6 +107,6 @@ public sealed class PedestrianTests
         MoveTo(volumes[0], 0f);
 
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walking", _stop.Pedistrain.CurrentState);
+        Assert.Equal("walk", _stop.Pedistrain.CurrentState);
     }
 }

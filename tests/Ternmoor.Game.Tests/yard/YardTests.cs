@@ -20,11 +20,10 @@ public sealed class YardTests
 
     private static Runtime LoadYard()
     {
-        var runtime = Runtime.Reset();
+        var runtime = ProcessState.Reset();
         Log.Clear();
         Platform.Diagnostics.Log.RemoveSink(Log);
         Platform.Diagnostics.Log.AddSink(Log);
-        constants.reset_for_tests();
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Yard);
         runtime.Tick(1 / 60.0);

@@ -23,7 +23,19 @@ public static class YardControls
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Fill();
 
-        var driving = new SceneObject("driving controls", canvas.Transform);
+        var driving = DrivingPanel(canvas.Transform, inputs);
+        var hint = new SceneObject("hint", driving.Transform);
+        hint.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(600f, 40f), new Vector2(0f, -20f));
+        hint.AddComponent(new Text { Value = "E or pad Y: step down", FontSize = 22f, Shadow = true });
+
+        DronePad(canvas.Transform, drone);
+        return driving;
+    }
+
+    /// <summary>The pedals bottom right and the steering buttons bottom left, each with its keys, under <paramref name="parent"/>.</summary>
+    public static SceneObject DrivingPanel(Transform parent, input_manager inputs)
+    {
+        var driving = new SceneObject("driving controls", parent);
         driving.AddComponent<RectTransform>().Fill();
 
         var left = Pedal(LeftButton, driving.Transform, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(150f, 150f), HudSprites.SteerLeft, InputMap.SteerLeft);
@@ -41,12 +53,6 @@ public static class YardControls
         var accel = Pedal(AccelButton, driving.Transform, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(140f, 230f), HudSprites.Accelerate, InputMap.Accelerate);
         accel.OnPress.Add(inputs.accel_down);
         accel.OnRelease.Add(inputs.accel_up);
-
-        var hint = new SceneObject("hint", driving.Transform);
-        hint.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(600f, 40f), new Vector2(0f, -20f));
-        hint.AddComponent(new Text { Value = "E or pad Y: step down", FontSize = 22f, Shadow = true });
-
-        DronePad(canvas.Transform, drone);
         return driving;
     }
 
