@@ -1,5 +1,6 @@
 using Ternmoor.Game.level;
 using Ternmoor.Game.services;
+using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.scenes;
 
