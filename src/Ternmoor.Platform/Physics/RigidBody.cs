@@ -89,6 +89,11 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
             if (Body is { } b)
             {
                 b.AffectedByGravity = value && !_isKinematic;
+                // Asleep in mid-air, a body would not notice that it now falls.
+                if (value && !_isKinematic)
+                {
+                    b.SetActivationState(true);
+                }
             }
         }
     }
@@ -337,7 +342,6 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
             b.AngularVelocity = (Vector3)b.AngularVelocity + ApplyInverseInertia(b.InverseInertia, b.Orientation, _pendingTorque * dt);
             _pendingTorque = Vector3.Zero;
         }
-
     }
 
     /// <summary>

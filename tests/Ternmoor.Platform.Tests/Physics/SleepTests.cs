@@ -112,6 +112,25 @@ public sealed class SleepTests
     }
 
     [Fact]
+    public void A_body_asleep_in_mid_air_falls_when_its_gravity_is_switched_on()
+    {
+        var runtime = Runtime.Reset();
+        RigidBody crate = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            crate = Crate(new Vector3(0f, 3f, 0f));
+            crate.UseGravity = false;
+        });
+        Steps(runtime, 100);
+        Assert.False(crate.IsAwake);
+
+        crate.UseGravity = true;
+        Steps(runtime, 100);
+        Assert.InRange(crate.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_trigger_made_round_a_sleeping_body_is_entered_and_a_layer_switch_exits_and_enters_it_again()
     {
         var (runtime, crate) = SleepingCrate();
