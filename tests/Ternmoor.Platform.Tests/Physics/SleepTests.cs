@@ -31,15 +31,8 @@ public sealed class SleepTests
     /// <summary>A crate on layer 3 under a holder object, resting on the ground long enough to be asleep.</summary>
     private static (Runtime Runtime, RigidBody Crate) SleepingCrate()
     {
-        var runtime = Runtime.Reset();
-        RigidBody crate = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            var holder = new SceneObject("holder");
-            crate = Crate(new Vector3(0f, 0.5f, 0f), layer: 3);
-            crate.Transform.SetParent(holder.Transform);
-        });
+        var (runtime, crate) = CrateOverGround(new Vector3(0f, 0.5f, 0f), layer: 3);
+        crate.Transform.SetParent(new SceneObject("holder").Transform);
         Steps(runtime, 150);
         Assert.False(crate.IsAwake);
         return (runtime, crate);
@@ -114,14 +107,8 @@ public sealed class SleepTests
     [Fact]
     public void A_body_asleep_in_mid_air_falls_when_its_gravity_is_switched_on()
     {
-        var runtime = Runtime.Reset();
-        RigidBody crate = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            crate = Crate(new Vector3(0f, 3f, 0f));
-            crate.UseGravity = false;
-        });
+        var (runtime, crate) = CrateOverGround(new Vector3(0f, 3f, 0f));
+        crate.UseGravity = false;
         Steps(runtime, 100);
         Assert.False(crate.IsAwake);
 
