@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ternmoor.Tools;
 
 namespace Ternmoor.Desktop.Tests;
 
@@ -8,11 +9,11 @@ public sealed class HostFileArgumentTests
     public static TheoryData<string, string, string> OddPaths => new()
     {
         // flag, what is at its path, what the line says
-        { "--input", "a folder", "cannot read the input file {0}: it is a folder, not a file" },
-        { "--input", "a pipe", "cannot read the input file {0}: it is not a regular file" },
-        { "--input", "the zero device", "cannot read the input file {0}: it is not a regular file" },
-        { "--trace", "a folder", "cannot write the trace file {0}: it is a folder" },
-        { "--trace", "the full device", "cannot write the trace file {0}: No space left on device" },
+        { "--input", OddThing.Folder, "cannot read the input file {0}: it is a folder, not a file" },
+        { "--input", OddThing.Pipe, "cannot read the input file {0}: it is not a regular file" },
+        { "--input", OddThing.ZeroDevice, "cannot read the input file {0}: it is not a regular file" },
+        { "--trace", OddThing.Folder, "cannot write the trace file {0}: it is a folder" },
+        { "--trace", OddThing.FullDevice, "cannot write the trace file {0}: No space left on device" },
     };
 
     [Theory]
@@ -26,7 +27,7 @@ public sealed class HostFileArgumentTests
 
         using var dir = new HostTempFolder();
         var path = dir.File("odd");
-        Make(thing, path);
+        OddThing.Make(thing, path);
         var clock = Stopwatch.StartNew();
 
         var r = HostProcess.Run(["--headless", "--frames", "120", flag, path, "--profile", dir.File("profile")], timeoutSeconds: 60);
@@ -35,28 +36,5 @@ public sealed class HostFileArgumentTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
         Assert.Contains("ternmoor: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, line, path), r.Stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("unexpected error", r.Stderr, StringComparison.Ordinal);
-    }
-
-    private static void Make(string thing, string path)
-    {
-        switch (thing)
-        {
-            case "a folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "a pipe":
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
-
-                break;
-            case "the zero device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            default:
-                File.CreateSymbolicLink(path, "/dev/full");
-                break;
-        }
     }
 }

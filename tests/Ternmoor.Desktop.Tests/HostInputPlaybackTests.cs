@@ -52,6 +52,18 @@ public sealed class HostInputPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_script_file_saved_with_a_byte_order_mark_reads_from_its_first_line()
+    {
+        using var dir = new HostTempFolder();
+        var path = dir.File("run.txt");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "0.5 key down W\n"u8]);
+
+        var e = Assert.Single(InputScript.Load(path).Events);
+
+        Assert.Equal((0.5, Key.W, true), (e.Time, e.Key, e.Down));
+    }
+
+    [Fact]
     public void Every_form_parses_and_events_come_out_in_time_order_keeping_file_order_on_ties()
     {
         var script = InputScript.Parse("""

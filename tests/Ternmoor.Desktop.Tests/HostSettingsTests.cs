@@ -92,16 +92,19 @@ public sealed class HostSettingsTests : IDisposable
     [Fact]
     public void Fields_this_version_does_not_know_are_warned_about_once_and_kept_at_the_next_save()
     {
-        File.WriteAllText(SettingsFile.PathIn(_dir.Path), """{ "window_widht": 1600, "future": { "hdr": true } }""");
+        File.WriteAllText(SettingsFile.PathIn(_dir.Path), """{ "window_widht": 1600, "future": { "hdr": true }, "key_bindings": { "jumpp": "J" } }""");
 
         var s = SettingsFile.Load(_dir.Path);
         Assert.True(SettingsFile.TrySave(_dir.Path, s));
 
-        var warning = Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning);
-        Assert.Contains("window_widht, future", warning.Message, StringComparison.Ordinal);
+        var warnings = _log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("(window_widht, future)", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("(\"jumpp\")", warnings[1], StringComparison.Ordinal);
         var saved = File.ReadAllText(SettingsFile.PathIn(_dir.Path));
         Assert.Contains("\"window_widht\": 1600", saved, StringComparison.Ordinal);
         Assert.Contains("\"hdr\": true", saved, StringComparison.Ordinal);
+        Assert.Contains("\"jumpp\"", saved, StringComparison.Ordinal);
     }
 
     [Theory]

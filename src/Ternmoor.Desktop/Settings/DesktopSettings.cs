@@ -155,7 +155,12 @@ internal sealed class DesktopSettings
                 }
             }
 
-            if (good == 0 && names.Length > 0 && InputMap.Default.Find(action) is { } row)
+            var row = InputMap.Default.Find(action);
+            if (row is null)
+            {
+                changed.Add($"key_bindings names an action this version does not know (\"{action}\"); it is kept in the file and does nothing");
+            }
+            else if (good == 0 && names.Length > 0)
             {
                 changed.Add($"{action} has no key name that works; it keeps its default keys ({string.Join(", ", row.Keys)})");
             }

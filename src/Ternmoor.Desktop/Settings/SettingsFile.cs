@@ -43,12 +43,10 @@ internal static class SettingsFile
                 return new DesktopSettings { KeepFileUntouched = true };
         }
 
-        // Notepad adds a byte order mark when a player edits the file by hand; it is not damage.
-        var text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
         DesktopSettings? loaded;
         try
         {
-            loaded = JsonSerializer.Deserialize<DesktopSettings>(text, Options);
+            loaded = JsonSerializer.Deserialize<DesktopSettings>(SmallFile.WithoutByteOrderMark(bytes), Options);
         }
         catch (JsonException e)
         {

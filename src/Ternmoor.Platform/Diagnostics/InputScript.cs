@@ -32,9 +32,7 @@ public sealed class InputScript
             throw new IOException(problem);
         }
 
-        // An editor's byte order mark is not part of the first line.
-        var text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
-        return Parse(Encoding.UTF8.GetString(text));
+        return Parse(Encoding.UTF8.GetString(SmallFile.WithoutByteOrderMark(bytes)));
     }
 
     /// <exception cref="InputScriptException">A line that does not parse, naming its number.</exception>
