@@ -66,6 +66,7 @@ internal static class LevelSelectionPanel
         }
 
         MenuKit.Button(root, "levels back", Placement.Bottom(240f, 64f, 24f), "Back", UiStyle.Quiet, panel.Back);
+        MenuKit.Finish(scope);
         return panel;
     }
 

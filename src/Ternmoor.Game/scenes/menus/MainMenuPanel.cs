@@ -40,9 +40,10 @@ internal static class MainMenuPanel
             menu.all.Add(MenuKit.SlideIn(buttons[i].SceneObject, 420f, 0.04f * i));
         }
 
+        MenuKit.Finish(scope);
         return menu;
 
-        static Placement At(int row) => Placement.BottomLeft(340f, 64f, 60f, 470f - (row * 78f));
+        static Placement At(int row) => Placement.BottomLeft(340f, 64f, 60f, 440f - (row * 78f));
     }
 
     /// <summary>"Quit Ternmoor?" over the main menu: stay, or close the game as the window's close button does.</summary>
@@ -52,14 +53,12 @@ internal static class MainMenuPanel
         overlay.AddComponent<RectTransform>().Fill();
         overlay.AddComponent(new Image { Color = UiStyle.Backdrop });
         var scope = overlay.AddComponent(new FocusScope { Back = () => overlay.SetActive(false) });
-        var ring = new SceneObject("focus ring", overlay.Transform);
-        scope.Ring = ring.AddComponent<RectTransform>();
-        ring.AddComponent(new Image { Color = MenuKit.Ring, CornerRadius = UiStyle.ButtonCorner + 4f, RaycastTarget = false });
 
         var card = Panel.Create(overlay.Transform, "card", Placement.Centre(520f, 260f), "Quit Ternmoor?");
         var stay = MenuKit.Button(card.Transform, "Stay", Placement.Bottom(200f, 66f, 40f, -115f), "Stay", UiStyle.Primary, () => overlay.SetActive(false));
         MenuKit.Button(card.Transform, "Quit game", Placement.Bottom(200f, 66f, 40f, 115f), "Quit", UiStyle.Quiet, menu.Quit);
         scope.Initial = stay;
+        MenuKit.Finish(scope);
         overlay.SetActive(false);
         screens.QuitQuestion = scope;
     }

@@ -19,24 +19,51 @@ internal static class MenuKit
 
     public static readonly Color Ring = Color.FromHex("#ffd54a");
 
-    /// <summary>A full-screen panel root under <paramref name="canvas"/>, hidden, with its focus and back action.</summary>
+    /// <summary>A full-screen panel root under <paramref name="canvas"/>, hidden, with its back action; <see cref="Finish"/> completes it.</summary>
     public static FocusScope PanelRoot(Transform canvas, string name, Action? back)
     {
         var root = new SceneObject(name, canvas);
         root.AddComponent<RectTransform>().Fill();
         var scope = root.AddComponent(new FocusScope { Back = back });
-        // The ring is the panel's first child, so it is drawn under the buttons: a gold edge round the focused one.
-        var ring = new SceneObject("focus ring", root.Transform);
-        scope.Ring = ring.AddComponent<RectTransform>();
-        ring.AddComponent(new Image { Color = Ring with { A = 0.9f }, CornerRadius = UiStyle.ButtonCorner + 4f, RaycastTarget = false });
-        ring.SetActive(false);
-
-        var refusal = Label.Create(root.Transform, "why not", Placement.Bottom(900f, 40f, 20f), string.Empty, UiStyle.BodySize, Color.White);
-        refusal.Outline = true;
-        scope.Refused += (_, reason) => refusal.Value = reason;
         root.SetActive(false);
         return scope;
     }
+
+    /// <summary>
+    /// Adds what goes over everything else of the panel, so it is made last: the focus ring, a gold
+    /// frame round the focused button, and the line that says why a locked choice is locked.
+    /// </summary>
+    public static void Finish(FocusScope scope)
+    {
+        var root = scope.Transform;
+        var ring = new SceneObject("focus ring", root);
+        scope.Ring = ring.AddComponent<RectTransform>();
+        foreach (var (anchorMin, anchorMax, size) in RingEdges)
+        {
+            var edge = new SceneObject("edge", ring.Transform);
+            var rect = edge.AddComponent<RectTransform>();
+            rect.AnchorMin = anchorMin;
+            rect.AnchorMax = anchorMax;
+            rect.Pivot = (anchorMin + anchorMax) * 0.5f;
+            rect.SizeDelta = size;
+            edge.AddComponent(new Image { Color = Ring, RaycastTarget = false });
+        }
+
+        ring.SetActive(false);
+        var refusal = Label.Create(root, "why not", Placement.Bottom(1000f, 40f, 110f), string.Empty, UiStyle.BodySize, Color.White);
+        refusal.Outline = true;
+        scope.Refused += (_, reason) => refusal.Value = reason;
+    }
+
+    private const float RingWidth = 5f;
+
+    private static readonly (Vector2 Min, Vector2 Max, Vector2 Size)[] RingEdges =
+    [
+        (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, RingWidth)),
+        (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, RingWidth)),
+        (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(RingWidth, 0f)),
+        (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(RingWidth, 0f)),
+    ];
 
     /// <summary>A button whose click runs <paramref name="action"/>.</summary>
     public static Button Button(Transform parent, string name, Placement at, string label, Color colour, Action action, Texture? icon = null)

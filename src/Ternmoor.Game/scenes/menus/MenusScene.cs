@@ -3,6 +3,7 @@ using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
 using Ternmoor.Game.effects;
 using Ternmoor.Game.menus;
+using Ternmoor.Game.services;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.ui;
 using Ternmoor.Game.vehicles;
@@ -21,8 +22,8 @@ namespace Ternmoor.Game.scenes.menus;
 /// </summary>
 public static class MenusScene
 {
-    /// <summary>The showroom stands on the paving north-east of the square, clear of the farm roads.</summary>
-    public static readonly Vector3 ShowroomAt = ValleyMap.OutOfTown(36f, 44f);
+    /// <summary>The showroom stands in the meadows north-east of the town, between two farm roads.</summary>
+    public static readonly Vector3 ShowroomAt = ValleyMap.OutOfTown(36f, 105f);
 
     public static readonly string[] TractorNames = [.. VehicleCatalogue.Shop.Select(v => v.Name)];
 
@@ -56,7 +57,8 @@ public static class MenusScene
         var levels = LevelSelectionPanel.Build(canvas, screens);
         var modes = ModeSelectionPanel.Build(canvas, screens, levels);
         levels.ModeSelection = modes;
-        var main = MainMenuPanel.Build(canvas, screens, cam, townStand, music, share: () => App.Share(StoreLink.Request()));
+        var sharing = new SceneObject("share").AddComponent<Shareit>();
+        var main = MainMenuPanel.Build(canvas, screens, cam, townStand, music, share: sharing.share_link);
         SettingsPanel.Build(canvas, screens, music);
         var tractors = ShopPanelBuilder.Build<Car_selection>(canvas, screens, "Tractors", TractorNames, cam, showroom.TractorStand, () => state.constants.bulls_counter);
         tractors.Tractors = showroom.Tractors;
@@ -72,7 +74,13 @@ public static class MenusScene
             screens.Add(panel);
         }
 
-        ClickSounds.OnEveryButton(canvas.SceneObject, clicker);
+        // Every menu button clicks at the saved sound volume.
+        var buttons = new List<Button>();
+        canvas.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            button.OnClick.Add(clicker.PlayClickSound);
+        }
 
         GameplayScene.Windmills();
         GameplayScene.PlaceDressing(dressing.Result, water);

@@ -66,6 +66,7 @@ internal static class ModeSelectionPanel
         var back = MenuKit.Button(root, "modes back", Placement.Bottom(240f, 64f, 24f), "Back", UiStyle.Quiet, () => screens.Show(screens.Main));
         _ = back;
         scope.SceneObject.AddComponent(new ScrollFollowsFocus { Scope = scope, Scroll = scroll, Cards = panel.modes_btn });
+        MenuKit.Finish(scope);
         return panel;
     }
 

@@ -45,35 +45,38 @@ internal static class SettingsPanel
         toggles.Scale = ScaleRow(c, 6);
 
         var rebinder = scope.SceneObject.AddComponent(new KeyRebinder { Scope = scope });
-        rebinder.Status = Label.Create(c, "keys status", Placement.Bottom(560f, 34f, 96f, 290f), "Pick an action, then press its new key", 20f, UiStyle.Ink);
+        rebinder.Status = Label.Create(c, "keys status", Placement.Bottom(560f, 34f, 100f, 290f), "Pick an action, then press its new key", 20f, UiStyle.Ink);
         string[] actions = [InputMap.Accelerate, InputMap.Brake, InputMap.SteerLeft, InputMap.SteerRight, InputMap.JumpAction, InputMap.Pause, InputMap.Confirm, InputMap.Back];
-        Label.Create(c, "keys title", Placement.Top(560f, 40f, -96f, 290f), "Keys", 30f, UiStyle.Title);
+        Label.Create(c, "keys title", Placement.Top(560f, 40f, -92f, 290f), "Keys", 30f, UiStyle.Title);
         for (int i = 0; i < actions.Length; i++)
         {
             rebinder.Add(KeyRow(c, actions[i], i), actions[i]);
         }
 
         MenuKit.Button(c, "settings back", Placement.Bottom(240f, 64f, 24f), "Back", UiStyle.Quiet, () => screens.Show(screens.Main));
+        MenuKit.Finish(scope);
         return panel;
     }
 
-    private static float LeftX => -290f;
+    /// <summary>The left column (volumes and the desktop's settings) is centred here on the card; the keys fill the right.</summary>
+    private const float LeftX = -300f;
 
     private static float RowY(int row) => -110f - (row * 62f);
 
     private static Image VolumeRow(Transform card, string name, int row, out Button down, out Button up)
     {
-        Label.Create(card, name + " label", Placement.Top(160f, 50f, RowY(row), LeftX - 200f), name, UiStyle.BodySize, UiStyle.Ink, TextAlignment.Left);
-        down = MenuKit.Button(card, name + " softer", Placement.Top(56f, 52f, RowY(row), LeftX - 90f), "-", UiStyle.Secondary, () => { });
-        var bar = Bar.Create(card, name + " bar", Placement.Top(220f, 30f, RowY(row) - 11f, LeftX + 60f));
+        Label.Create(card, name + " label", Placement.Top(140f, 50f, RowY(row), LeftX - 180f), name, UiStyle.BodySize, UiStyle.Ink, TextAlignment.Left);
+        down = MenuKit.Button(card, name + " softer", Placement.Top(56f, 52f, RowY(row), LeftX - 70f), "-", UiStyle.Secondary, () => { });
+        var bar = Bar.Create(card, name + " bar", Placement.Top(200f, 30f, RowY(row) - 11f, LeftX + 70f));
         up = MenuKit.Button(card, name + " louder", Placement.Top(56f, 52f, RowY(row), LeftX + 210f), "+", UiStyle.Secondary, () => { });
         return bar;
     }
 
     private static Text Toggle(Transform card, string name, int row, Action flip)
     {
-        var button = LabelledButton.Create(card, name, Placement.Top(500f, 52f, RowY(row), LeftX), name, UiStyle.Secondary, MenuKit.ByFocus);
+        var button = LabelledButton.Create(card, name, Placement.Top(520f, 52f, RowY(row), LeftX), name, UiStyle.Secondary, MenuKit.ByFocus);
         var label = button.Transform.Find("label")!.SceneObject.GetComponent<Text>()!;
+        label.FontSize = 22f;
         button.OnClick.Add(() =>
         {
             flip();
@@ -84,10 +87,11 @@ internal static class SettingsPanel
 
     private static Text ScaleRow(Transform card, int row)
     {
-        Label.Create(card, "scale label", Placement.Top(200f, 50f, RowY(row), LeftX - 180f), "Interface size", 24f, UiStyle.Ink, TextAlignment.Left);
-        var value = Label.Create(card, "scale value", Placement.Top(110f, 50f, RowY(row), LeftX + 90f), "100%", UiStyle.BodySize, UiStyle.Ink);
-        var smaller = MenuKit.Button(card, "interface smaller", Placement.Top(56f, 52f, RowY(row), LeftX + 10f), "-", UiStyle.Secondary, () => Step(-ScaleStep));
-        var larger = MenuKit.Button(card, "interface larger", Placement.Top(56f, 52f, RowY(row), LeftX + 170f), "+", UiStyle.Secondary, () => Step(ScaleStep));
+        Label.Create(card, "scale label", Placement.Top(200f, 50f, RowY(row), LeftX - 150f), "Interface size", UiStyle.BodySize, UiStyle.Ink, TextAlignment.Left);
+        Text value = null!;
+        var smaller = MenuKit.Button(card, "interface smaller", Placement.Top(56f, 52f, RowY(row), LeftX + 50f), "-", UiStyle.Secondary, () => Step(-ScaleStep));
+        value = Label.Create(card, "scale value", Placement.Top(100f, 50f, RowY(row), LeftX + 130f), "100%", UiStyle.BodySize, UiStyle.Ink);
+        var larger = MenuKit.Button(card, "interface larger", Placement.Top(56f, 52f, RowY(row), LeftX + 210f), "+", UiStyle.Secondary, () => Step(ScaleStep));
         _ = smaller;
         _ = larger;
         return value;
@@ -102,9 +106,11 @@ internal static class SettingsPanel
 
     private static Button KeyRow(Transform card, string action, int row)
     {
-        float y = -150f - (row * 52f);
-        Label.Create(card, action + " label", Placement.Top(220f, 44f, y, 200f), ActionName(action), 22f, UiStyle.Ink, TextAlignment.Left);
-        return LabelledButton.Create(card, action + " key", Placement.Top(220f, 44f, y, 430f), "-", UiStyle.Quiet, MenuKit.ByFocus);
+        float y = -140f - (row * 48f);
+        Label.Create(card, action + " label", Placement.Top(220f, 42f, y, 170f), ActionName(action), 22f, UiStyle.Ink, TextAlignment.Left);
+        var button = LabelledButton.Create(card, action + " key", Placement.Top(240f, 42f, y, 420f), "-", UiStyle.Quiet, MenuKit.ByFocus);
+        button.Transform.Find("label")!.SceneObject.GetComponent<Text>()!.FontSize = 22f;
+        return button;
     }
 
     public static string ActionName(string action) => action switch

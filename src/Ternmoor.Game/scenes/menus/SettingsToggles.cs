@@ -23,7 +23,7 @@ internal sealed class SettingsToggles : Behaviour
         var s = PlayerSettings.Current;
         Fullscreen.Value = "Fullscreen: " + OnOff(s.Fullscreen);
         Vsync.Value = "Vsync: " + OnOff(s.Vsync);
-        Msaa.Value = "Smoother edges: " + OnOff(s.Msaa) + " (from the next start)";
+        Msaa.Value = "Smoother edges: " + OnOff(s.Msaa) + " (next start)";
         FocusPause.Value = "Pause when the window loses focus: " + OnOff(s.PauseOnFocusLoss);
         Scale.Value = MathF.Round(s.InterfaceScale * 100f).ToString(CultureInfo.InvariantCulture) + "%";
     }

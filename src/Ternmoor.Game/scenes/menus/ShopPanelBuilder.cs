@@ -30,16 +30,16 @@ internal static class ShopPanelBuilder
         scope.Initial = next;
         _ = back;
 
-        var tag = Placement.Bottom(240f, 60f, 180f).Make("price tag", root);
+        var tag = Placement.Centre(240f, 60f, 400f, -120f).Make("price tag", root);
         tag.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 14f, RaycastTarget = false });
         Counter.Create(tag.Transform, "coin", Placement.Centre(40f, 40f, -80f, 0f), HudSprites.Coin, string.Empty);
         shop.price = Label.OverWorld(tag.Transform, "price", Placement.Centre(150f, 50f, 20f, 0f), string.Empty, 34f);
 
-        var buy = MenuKit.Button(root, "Buy", Placement.Bottom(260f, 70f, 96f, -150f), "Buy", UiStyle.Primary, shop.buy);
+        var buy = MenuKit.Button(root, "Buy", Placement.Bottom(260f, 70f, 40f, -150f), "Buy", UiStyle.Primary, shop.buy);
         shop.buy_now = buy.SceneObject;
-        var select = MenuKit.Button(root, "Select", Placement.Bottom(300f, 70f, 96f), "Select", UiStyle.Primary, () => screens.Show(screens.Main));
+        var select = MenuKit.Button(root, "Select", Placement.Bottom(300f, 70f, 40f), "Select", UiStyle.Primary, () => screens.Show(screens.Main));
         shop.select = select.SceneObject;
-        shop.RewardedButton = MenuKit.Button(root, "Watch an ad", Placement.Bottom(300f, 70f, 96f, 170f), "Watch an ad", UiStyle.Secondary, shop.Show_Rewarded_Ad_Video);
+        shop.RewardedButton = MenuKit.Button(root, "Watch an ad", Placement.Bottom(300f, 70f, 40f, 170f), "Watch an ad", UiStyle.Secondary, shop.Show_Rewarded_Ad_Video);
         var badge = Placement.TopRight(44f, 44f, 10f, 14f).Make("ads to go", shop.RewardedButton.Transform);
         badge.AddComponent(new Image { Color = UiStyle.Quiet, CornerRadius = 22f, RaycastTarget = false });
         shop.Reward_Counter_Text = Label.OverWorld(badge.Transform, "count", Placement.Centre(44f, 44f), "2", 24f);
@@ -47,7 +47,8 @@ internal static class ShopPanelBuilder
         shop.all.Add(MenuKit.PopIn(buy.SceneObject, 0.05f));
         shop.all.Add(MenuKit.PopIn(select.SceneObject, 0.05f));
 
-        MenuKit.Button(root, title + " back", Placement.BottomLeft(200f, 60f, 30f, 24f), "Back", UiStyle.Quiet, () => screens.Show(screens.Main));
+        MenuKit.Button(root, title + " back", new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(200f, 60f), new System.Numerics.Vector2(30f, -30f)), "Back", UiStyle.Quiet, () => screens.Show(screens.Main));
+        MenuKit.Finish(scope);
         return shop;
     }
 }

@@ -35,8 +35,11 @@ internal sealed class Showroom
     {
         var floor = Shapes.Box("showroom floor", null, at + new Vector3(0f, -0.45f, 0f), new Vector3(16f, 1f, 16f), Surfaces.Cobbles);
         floor.Transform.EulerAngles = new Vector3(0f, facing, 0f);
-        var table = Shapes.Cylinder("turntable", null, at + new Vector3(0f, 0.05f, 0f), 5.2f, 0.2f, Surfaces.Painted);
+        // The disc is the table's look; the models stand on the table itself, which turns upright.
+        var table = new SceneObject("turntable");
+        table.Transform.Position = at;
         table.AddComponent(new Spin { Axis = Vector3.UnitY, DegreesPerSecond = 14f });
+        Shapes.Cylinder("turntable disc", table.Transform, new Vector3(0f, 0.05f, 0f), 5.2f, 0.2f, Surfaces.Painted);
 
         var tractors = new List<SceneObject>();
         foreach (var info in VehicleCatalogue.Shop)
@@ -52,14 +55,13 @@ internal sealed class Showroom
         {
             var farmer = CharacterLooks.Farmer(i, table.Transform);
             farmer.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
-            farmer.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
             farmer.SetActive(false);
             farmers.Add(farmer);
         }
 
         var look = MathUtil.Euler(0f, facing, 0f);
-        var tractorStand = MenuCamera.Stand("tractor shop stand", at + Vector3.Transform(new Vector3(-3f, 3.6f, -10f), look), at + new Vector3(0f, 1.1f, 0f));
-        var farmerStand = MenuCamera.Stand("farmer shop stand", at + Vector3.Transform(new Vector3(-1.5f, 2.6f, -6.5f), look), at + new Vector3(0f, 1.8f, 0f));
+        var tractorStand = MenuCamera.Stand("tractor shop stand", at + Vector3.Transform(new Vector3(-2.5f, 3.4f, -9.5f), look), at + new Vector3(0f, 0.6f, 0f));
+        var farmerStand = MenuCamera.Stand("farmer shop stand", at + Vector3.Transform(new Vector3(-0.6f, 1.5f, -3.6f), look), at + new Vector3(0f, 0.75f, 0f));
         return new Showroom(table, tractors, farmers, tractorStand, farmerStand);
     }
 }
