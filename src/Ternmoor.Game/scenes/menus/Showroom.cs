@@ -39,7 +39,7 @@ internal sealed class Showroom
         var table = new SceneObject("turntable");
         table.Transform.Position = at;
         table.AddComponent(new Spin { Axis = Vector3.UnitY, DegreesPerSecond = 14f });
-        Shapes.Cylinder("turntable disc", table.Transform, new Vector3(0f, 0.05f, 0f), 5.2f, 0.2f, Surfaces.Painted);
+        Shapes.Cylinder("turntable disc", table.Transform, new Vector3(0f, 0.05f, 0f), 5.2f, 0.2f, Palette.Lit("#a8824e"));
 
         var tractors = new List<SceneObject>();
         foreach (var info in VehicleCatalogue.Shop)
@@ -60,7 +60,7 @@ internal sealed class Showroom
         }
 
         var look = MathUtil.Euler(0f, facing, 0f);
-        var tractorStand = MenuCamera.Stand("tractor shop stand", at + Vector3.Transform(new Vector3(-2.5f, 3.4f, -9.5f), look), at + new Vector3(0f, 0.6f, 0f));
+        var tractorStand = MenuCamera.Stand("tractor shop stand", at + Vector3.Transform(new Vector3(-2.2f, 2.9f, -8.2f), look), at + new Vector3(0f, 0.8f, 0f));
         var farmerStand = MenuCamera.Stand("farmer shop stand", at + Vector3.Transform(new Vector3(-0.6f, 1.5f, -3.6f), look), at + new Vector3(0f, 0.75f, 0f));
         return new Showroom(table, tractors, farmers, tractorStand, farmerStand);
     }
