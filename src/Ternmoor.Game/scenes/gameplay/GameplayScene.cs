@@ -21,6 +21,8 @@ public static class GameplayScene
 {
     public static void Build(Scene scene)
     {
+        // A run started straight into a level (--start) has no loading screen or ad manager yet.
+        RunServices.EnsureCreated();
         int level = constants.level_no;
         PrepareLooks();
         var water = Surfaces.NewWater();
@@ -28,6 +30,7 @@ public static class GameplayScene
         Surfaces.PaintAhead();
 
         var manager = new SceneObject("gamemanager").AddComponent<gamemanager>();
+        manager.SceneObject.AddComponent<PauseOnFocusLoss>();
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
