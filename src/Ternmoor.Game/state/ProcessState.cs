@@ -40,6 +40,7 @@ public static class ProcessState
         Log.ClearSinks();
         Prefs.UseInMemory();
         Analytics.Use(new RecordingAnalytics());
+        PlayerSettings.UseInMemory();
         return runtime;
     }
 }

@@ -4,7 +4,7 @@ using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.ui;
 
-/// <summary>A progress bar: a dark track, a fill that grows from the left, and the outlined frame over both.</summary>
+/// <summary>A progress bar: a dark track, the outlined frame, and a fill that grows from the left over both.</summary>
 public static class Bar
 {
     /// <summary>The fill image; the bar itself is its parent object.</summary>
@@ -12,6 +12,10 @@ public static class Bar
     {
         var bar = at.Make(name, parent);
         bar.AddComponent(new Image { Color = UiStyle.BarTrack, CornerRadius = at.Size.Y * 0.4f, RaycastTarget = false });
+        // The frame's inside is a dark glass, not a hole: it goes under the fill.
+        var frame = new SceneObject("frame", bar.Transform);
+        frame.AddComponent<RectTransform>().Fill();
+        frame.AddComponent(new Image { Sprite = HudSprites.SpriteOf(HudSprites.FieldBarFrame), RaycastTarget = false });
         var fillObject = new SceneObject("fill", bar.Transform);
         fillObject.AddComponent<RectTransform>().Fill();
         var image = fillObject.AddComponent(new Image
@@ -21,9 +25,6 @@ public static class Bar
             FillAmount = fill,
             RaycastTarget = false,
         });
-        var frame = new SceneObject("frame", bar.Transform);
-        frame.AddComponent<RectTransform>().Fill();
-        frame.AddComponent(new Image { Sprite = HudSprites.SpriteOf(HudSprites.FieldBarFrame), RaycastTarget = false });
         return image;
     }
 }
