@@ -64,6 +64,12 @@ public sealed class Sequence
                 return;
             }
 
+            // The step switched its own object off, which stops the sequence under it.
+            if (IsDone)
+            {
+                return;
+            }
+
             if (!more)
             {
                 _stack.Pop();

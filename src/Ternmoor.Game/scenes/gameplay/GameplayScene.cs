@@ -181,6 +181,9 @@ public static class GameplayScene
     private static SceneObject SeedBags()
     {
         var pack = new SceneObject("seed bags");
+
+        // The pack is moved to the farm after it comes on; a body of its own carries the bags' volumes along.
+        pack.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var spots = ValleyMap.Spaced(ValleyMap.BagTrail, TrolleyInfo.BagSlots);
         for (int i = 0; i < spots.Length; i++)
         {

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Ternmoor.Game.actors;
+using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.state;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
+
+namespace Ternmoor.Game.Tests.gameplay;
+
+/// <summary>Every level of the valley, started from the shared state and played to its panel.</summary>
+[Collection("runtime")]
+public sealed class LevelPlayTests
+{
+    public static TheoryData<int, int, int> FieldLevels => new()
+    {
+        { 1, 1, 0 }, { 2, 1, 1 }, { 3, 1, 2 },
+        { 4, 3, 0 }, { 5, 3, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FieldLevels))]
+    public void Ploughing_or_spraying_a_farms_field_wins_the_level(int mode, int level, int tractor)
+    {
+        var play = LevelPlay.Start(mode, level, tractor, character: mode % 3);
+        play.WalkTheFarmerIntoTheVehicle();
+        Assert.False(play.Farmer.ActiveSelf);
+        Assert.True(play.Manager.main_cam.ActiveSelf);
+
+        play.WorkTheField(FieldPlan.ForLevel(level));
+
+        Assert.True(constants.counter_no > (level <= 2 ? 480 : 210), $"only {constants.counter_no} tiles worked");
+        Assert.True(play.RunUntilTheLevelIsWon());
+        Assert.Equal(0, Runtime.Current.HandlerFailures);
+    }
+
+    [Fact]
+    public void Level_2_holds_the_vehicle_in_the_loading_bay_lets_it_go_and_the_pallet_brings_the_field()
+    {
+        var play = LevelPlay.Start(4, 2, tractor: 2);
+        Assert.Equal("pick_crop", arrow_functionality.instance.target!.Tag);
+        play.WalkTheFarmerIntoTheVehicle();
+        Assert.Equal("seeding_point", play.Manager.pick_crop_point.Tag);
+        Assert.False(play.Manager.field_no1.ActiveSelf);
+
+        var farm = play.Farm;
+        play.DriveThrough(farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f)), ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius), Vector3.Zero, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance));
+        var body = play.Vehicle.GetComponent<RigidBody>()!;
+        Assert.True(body.IsKinematic, "the bay holds the vehicle");
+        Assert.True(play.Manager.wheat_provider.ActiveInHierarchy);
+        Assert.Null(play.Manager.wheat_provider.Transform.Parent);
+
+        play.Wait(LoadingBay.CarryTime);
+        Assert.False(body.IsKinematic, "the store hand's walk lets it go");
+
+        play.DriveThrough(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance));
+        Assert.False(play.Manager.pick_crop_point.ActiveSelf);
+        Assert.True(play.Manager.field_no1.ActiveSelf);
+
+        play.DriveThrough(Vector3.Zero, ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius), farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f)), farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+        play.WorkTheField(FieldPlan.First);
+        Assert.True(play.RunUntilTheLevelIsWon());
+    }
+
+    [Fact]
+    public void Level_4_the_machine_waits_in_the_lane_and_reaching_it_brings_the_harvester()
+    {
+        var play = LevelPlay.Start(2, 4, tractor: 1, character: 2);
+        var waiting = Engine.FindWithTag("Machine")!;
+        Assert.Same(waiting, arrow_functionality.instance.target);
+        play.WalkTheFarmerIntoTheVehicle();
+
+        play.DriveThrough(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+        Assert.False(waiting.ActiveSelf);
+        Assert.True(play.Manager.harvester.ActiveInHierarchy);
+
+        play.WorkTheField(FieldPlan.Second);
+        Assert.True(play.RunUntilTheLevelIsWon());
+    }
+
+    [Fact]
+    public void Level_3_has_no_waiting_machine_to_run_into()
+    {
+        LevelPlay.Start(3, 3);
+        Assert.Null(Engine.FindWithTag("Machine"));
+        Assert.Null(Engine.FindWithTag("pick_crop"));
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(5, 1)]
+    public void Level_5_the_seventeen_bags_then_the_market_end_the_level(int mode, int tractor)
+    {
+        var play = LevelPlay.Start(mode, 5, tractor);
+        Assert.Equal("seed", arrow_functionality.instance.target!.Tag);
+        play.WalkTheFarmerIntoTheVehicle();
+
+        var pack = play.Manager.seeds_pack.Transform;
+        for (int i = 0; i < pack.ChildCount; i++)
+        {
+            play.DriveThrough(pack.GetChild(i).Position);
+        }
+
+        var mission = play.Vehicle.GetComponent<player_control>()!;
+        Assert.Equal(17, mission.seed_no);
+        Assert.All(mission.seeds, bag => Assert.True(bag.ActiveInHierarchy));
+        Assert.True(play.Manager.market_point.ActiveSelf);
+
+        var farm = play.Farm;
+        play.DriveThrough(farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f)), ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius), Vector3.Zero, ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance));
+        Assert.True(mission.done);
+        Assert.True(play.RunUntilTheLevelIsWon(12f));
+    }
+}
