@@ -32,7 +32,7 @@ public static class GameplayPeople
 
         var camera = new SceneObject("farmer camera", farmer.Transform) { Tag = Tags.MainCamera };
         camera.Transform.LocalPosition = new Vector3(0f, 3f, -6f);
-        camera.AddComponent(new Camera { FieldOfView = 60f, Depth = 0f });
+        camera.AddComponent(new Camera { FieldOfView = 60f, Depth = 0f, Far = ValleyDressing.ViewDistance });
         camera.AddComponent(new SmoothFollowCamera { target = farmer.Transform, distance = 6f, height = 3f });
         farmer.SetActive(false);
         return farmer;

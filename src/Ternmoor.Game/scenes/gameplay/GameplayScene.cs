@@ -37,7 +37,7 @@ public static class GameplayScene
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 1.2f });
 
         var mainCamera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        mainCamera.AddComponent(new Camera { FieldOfView = 60f, Depth = GameplayPeople.MainCameraDepth });
+        mainCamera.AddComponent(new Camera { FieldOfView = 60f, Depth = GameplayPeople.MainCameraDepth, Far = ValleyDressing.ViewDistance });
         mainCamera.AddComponent<SmoothFollowCamera>();
         mainCamera.SetActive(false);
 
