@@ -34,6 +34,22 @@ public sealed class LevelPlayTests
         Assert.Equal(0, Runtime.Current.HandlerFailures);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Driving_straight_up_the_lane_from_the_yard_ploughs_into_the_field(int tractor)
+    {
+        var play = LevelPlay.Start(3, 1, tractor);
+        play.WalkTheFarmerIntoTheVehicle();
+
+        play.Manager.inputcontroller.accel_down();
+        play.Wait(8f);
+
+        Assert.True(constants.counter_no > 5, $"{constants.counter_no} tiles after eight seconds up the lane");
+        Assert.True(play.Vehicle.Transform.Up.Y > 0.95f, "the vehicle stays on its wheels");
+    }
+
     [Fact]
     public void Level_2_holds_the_vehicle_in_the_loading_bay_lets_it_go_and_the_pallet_brings_the_field()
     {
