@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.content;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
@@ -14,7 +15,6 @@ namespace Ternmoor.Game.Tests.gameplay;
 public sealed class GameplayBudgetTests(ITestOutputHelper output)
 {
     private const float FieldOfView = 60f;
-    private const float Aspect = 16f / 9f;
 
     [Theory]
     [InlineData(1, 1)]
@@ -31,6 +31,7 @@ public sealed class GameplayBudgetTests(ITestOutputHelper output)
         var eye = farm.ToWorld(new Vector3(0f, 5f, 22f));
         var look = farm.ToWorld(new Vector3(0f, 0f, 10f));
 
+        var view = new ViewCone(eye, look, FieldOfView, Far: ValleyDressing.ViewDistance);
         var list = new RenderList();
         list.Collect(runtime, 1f);
         int vertices = 0;
@@ -41,7 +42,7 @@ public sealed class GameplayBudgetTests(ITestOutputHelper output)
             var (min, max) = mesh.Bounds();
             var centre = Vector3.Transform((min + max) * 0.5f, draw.World);
             float radius = (max - min).Length() * 0.5f * MathF.Max(draw.World.M11, 1f);
-            if (InView(eye, look, centre, radius))
+            if (view.Sees(centre, radius))
             {
                 vertices += mesh.VertexCount;
                 batches.Add((mesh, draw.Renderer.Material!));
@@ -51,18 +52,5 @@ public sealed class GameplayBudgetTests(ITestOutputHelper output)
         output.WriteLine($"mode {mode}: {vertices} vertices, {batches.Count} batches, {list.Particles.Count} particle systems");
         Assert.InRange(vertices, 1, 60_000);
         Assert.InRange(batches.Count + list.Particles.Count, 1, 150);
-    }
-
-    private static bool InView(Vector3 eye, Vector3 target, Vector3 centre, float radius)
-    {
-        var forward = Vector3.Normalize(target - eye);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-        var up = Vector3.Cross(forward, right);
-        var d = centre - eye;
-        float z = Vector3.Dot(d, forward);
-        float tanY = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float tanX = tanY * Aspect;
-        bool Inside(float offset, float tan) => (MathF.Abs(offset) - (z * tan)) / MathF.Sqrt(1f + (tan * tan)) < radius;
-        return z + radius > 0f && z - radius < ValleyDressing.ViewDistance && Inside(Vector3.Dot(d, right), tanX) && Inside(Vector3.Dot(d, up), tanY);
     }
 }

@@ -357,14 +357,7 @@ public static class ValleyDressing
     /// <summary>The box a mesh stands in on the ground, in its own frame.</summary>
     public static (Vector3 Centre, Vector3 Size) Footprint(Mesh mesh)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in mesh.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
+        var (min, max) = mesh.Bounds();
         return ((min + max) * 0.5f, max - min);
     }
 }
