@@ -35,4 +35,13 @@ internal sealed record HostOptions
 
     /// <summary>Opens the window hidden: for tests and screenshots.</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>The network reads as not reachable for the whole run.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>How the stand-in ads network misbehaves.</summary>
+    public Services.AdFaults AdFaults { get; init; } = Services.AdFaults.None;
+
+    /// <summary>Raises the low-memory signal once, early in the run.</summary>
+    public bool LowMemory { get; init; }
 }

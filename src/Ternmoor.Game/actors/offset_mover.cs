@@ -8,9 +8,9 @@ namespace Ternmoor.Game.actors;
 /// <summary>Scrolls a texture sideways with game time: the river's water.</summary>
 public class offset_mover : Behaviour
 {
-    public float scrollSpeed = 0.5f;
+    private readonly float scrollSpeed = 0.5f;
 
-    public MeshRenderer rend = null!;
+    private MeshRenderer rend = null!;
 
     private Material? _ownMaterial;
 

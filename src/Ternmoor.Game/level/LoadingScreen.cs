@@ -1,4 +1,7 @@
+using System.Globalization;
 using Ternmoor.Game.state;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Game.level;
 
@@ -9,6 +12,14 @@ public static class LoadingScreen
     public static void Request(int sceneIndex)
     {
         constants.scene_to_load = sceneIndex;
-        loading_panel.instance!.SceneObject.SetActive(true);
+        if (!loading_panel.instance.Exists())
+        {
+            // A scene started on its own has no loading screen: go there at once rather than nowhere.
+            Log.Warning("no loading screen: scene " + sceneIndex.ToString(CultureInfo.InvariantCulture) + " loads at once");
+            Engine.LoadScene(sceneIndex);
+            return;
+        }
+
+        loading_panel.instance.SceneObject.SetActive(true);
     }
 }

@@ -21,7 +21,15 @@ public class instuction_panel : Behaviour
 
     protected override void OnEnable() => StartSequence(DisableInsructionBox());
 
-    protected override void Start() => instruction.Value = levels_text[constants.level_no - 1];
+    protected override void Start()
+    {
+        // A level without a task text keeps the box's text as the scene made it.
+        int slot = constants.level_no - 1;
+        if ((uint)slot < (uint)levels_text.Length)
+        {
+            instruction.Value = levels_text[slot];
+        }
+    }
 
     private IEnumerator DisableInsructionBox()
     {

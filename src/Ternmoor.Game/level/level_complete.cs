@@ -30,8 +30,10 @@ public class level_complete : Behaviour
     public void next()
     {
         ClickSound.Play();
-        var ads = Mass.instance!;
-        if (ads.isInterstitialLoaded())
+
+        // No ad manager (a scene started on its own) is the same as no advert ready.
+        var ads = Mass.instance;
+        if (ads.Exists() && ads.isInterstitialLoaded())
         {
             Mass.onIntersitialCompleteEvent += GotoNextScene;
             ads.ShowInterstitialAds();

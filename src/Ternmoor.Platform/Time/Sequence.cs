@@ -64,7 +64,7 @@ public sealed class Sequence
                 return;
             }
 
-            // The step switched its own object off, which stops the sequence under it.
+            // The step may have stopped its own sequence, by switching its object off.
             if (IsDone)
             {
                 return;

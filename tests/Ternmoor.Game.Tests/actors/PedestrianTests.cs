@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.actors;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -12,16 +13,6 @@ public sealed class PedestrianTests
 {
     private readonly Runtime _runtime = Runtime.Reset();
     private Pedistrain_Stop _stop = null!;
-
-    private static AnimatorController Walker()
-    {
-        var c = new AnimatorController("walker");
-        c.AddState("walking");
-        c.AddState("standing");
-        c.AddTransition("walking", "standing", AnimatorCondition.Trigger("Idle"));
-        c.AddTransition("standing", "walking", AnimatorCondition.Trigger("Walk"));
-        return c;
-    }
 
     private RigidBody[] Scene(params string[] volumeTags)
     {
@@ -36,7 +27,7 @@ public sealed class PedestrianTests
             _stop = person.AddComponent(new Pedistrain_Stop
             {
                 pedistain = follower,
-                Pedistrain = person.AddComponent(new Animator { Controller = Walker() }),
+                Pedistrain = person.AddComponent(new Animator { Controller = WalkerPose.Controller }),
             });
 
             for (int i = 0; i < volumeTags.Length; i++)
@@ -65,7 +56,7 @@ public sealed class PedestrianTests
 
         MoveTo(volumes[0], 0f);
         Assert.True(_stop.pedistain.IsPaused);
-        Assert.Equal("standing", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Standing, _stop.Pedistrain.CurrentState);
 
         for (int i = 0; i < 30; i++)
         {
@@ -75,7 +66,7 @@ public sealed class PedestrianTests
 
         MoveTo(volumes[0], 10f);
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walking", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Walking, _stop.Pedistrain.CurrentState);
     }
 
     [Fact]
@@ -97,13 +88,13 @@ public sealed class PedestrianTests
         var volumes = Scene("bull_trigger");
         MoveTo(volumes[0], 0f);
         _stop.pedistain.Resume();
-        _stop.Pedistrain.Play("walking");
+        _stop.Pedistrain.Play(WalkerPose.Walking);
         _runtime.Tick(0.02);
 
         MoveTo(volumes[0], 10f);
 
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walking", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Walking, _stop.Pedistrain.CurrentState);
         Assert.True(_stop.Pedistrain.IsTriggerSet("Walk"), "nothing took the trigger: it waits");
     }
 
@@ -115,6 +106,6 @@ public sealed class PedestrianTests
         MoveTo(volumes[0], 0f);
 
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walking", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Walking, _stop.Pedistrain.CurrentState);
     }
 }

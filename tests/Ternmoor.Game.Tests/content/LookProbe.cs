@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 
@@ -10,7 +11,7 @@ internal static class LookProbe
 {
     public static SceneObject Build(Action<Transform> build)
     {
-        Runtime.Reset();
+        ProcessState.Reset();
         var root = new SceneObject("probe");
         build(root.Transform);
         return root;

@@ -1,4 +1,5 @@
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.UI;
@@ -36,7 +37,7 @@ public sealed class TitleCardTests
 
     private static Runtime Start()
     {
-        var runtime = Runtime.Reset();
+        var runtime = ProcessState.Reset();
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);
         runtime.Run(2);

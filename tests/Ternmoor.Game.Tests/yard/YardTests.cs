@@ -7,6 +7,8 @@ using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Physics;
+using Ternmoor.Game.actors;
+using Ternmoor.Game.content;
 
 namespace Ternmoor.Game.Tests.yard;
 
@@ -18,11 +20,10 @@ public sealed class YardTests
 
     private static Runtime LoadYard()
     {
-        var runtime = Runtime.Reset();
+        var runtime = ProcessState.Reset();
         Log.Clear();
         Platform.Diagnostics.Log.RemoveSink(Log);
         Platform.Diagnostics.Log.AddSink(Log);
-        constants.reset_for_tests();
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Yard);
         runtime.Tick(1 / 60.0);
@@ -145,6 +146,30 @@ public sealed class YardTests
         {
             Assert.True(speeds[i] <= speeds[i - 1] + 0.05f, $"rose while coasting at frame {i}");
         }
+    }
+
+    [Fact]
+    public void The_bull_cart_s_bulls_stand_walk_with_the_pedal_and_stand_again_once_it_rolls_to_rest()
+    {
+        var runtime = LoadYard();
+        var cart = Director.Vehicles.Single(v => v.GetComponent<animator_controller_bull>() is not null);
+        var bulls = cart.GetComponent<animator_controller_bull>()!;
+        var posers = bulls.bull_animator.Select(a => a.GetComponent<BullPoser>()!).ToArray();
+        Assert.Equal(2, posers.Length);
+        Assert.All(bulls.bulls, r => Assert.Equal(BullCartLooks.BullSkin(0).Color, r.Material!.Color));
+        Frames(runtime, 0.5f);
+        Assert.All(posers, p => Assert.Equal(BullGait.Idle, p.Gait));
+
+        Director.Board(cart);
+        runtime.Input.SetScriptedKey(Key.W, true);
+        var seen = new HashSet<BullGait>();
+        Frames(runtime, 4f, () => seen.Add(posers[0].Gait));
+        Assert.Contains(BullGait.Walk, seen);
+        Assert.Equal(posers[0].Gait, posers[1].Gait);
+
+        runtime.Input.SetScriptedKey(Key.W, false);
+        Frames(runtime, 8f);
+        Assert.All(posers, p => Assert.Equal(BullGait.Idle, p.Gait));
     }
 
     [Fact]

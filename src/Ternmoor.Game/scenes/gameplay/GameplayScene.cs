@@ -221,7 +221,7 @@ public static class GameplayScene
             obj.GetComponent<MeshRenderer>()!.IsStatic = true;
             if (ReferenceEquals(piece.Material, water))
             {
-                obj.AddComponent<offset_mover>().scrollSpeed = 0.06f;
+                obj.AddComponent<offset_mover>();
             }
         }
 
