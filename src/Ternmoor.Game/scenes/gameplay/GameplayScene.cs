@@ -68,7 +68,7 @@ public static class GameplayScene
         sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Get("click") });
 
         var arrow = Shapes.WithMesh("guidance arrow", null, Vector3.Zero, WorldLooks.GuidanceArrow, Surfaces.Marker);
-        arrow.AddComponent(new OverTheCamera { WorldOffset = new Vector3(0f, 2.2f, 0f), Ahead = 6f });
+        arrow.AddComponent<OverThePlayer>();
         arrow.AddComponent<arrow_functionality>();
 
         GameplayPeople.Populate();
