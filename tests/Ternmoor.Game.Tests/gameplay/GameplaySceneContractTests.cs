@@ -148,6 +148,27 @@ public sealed class GameplaySceneContractTests
         }
     }
 
+    [Fact]
+    public void The_valleys_people_keep_to_their_paths()
+    {
+        var runtime = GameplayFixture.Start(2, 1);
+        var pacer = runtime.Find("fence walker 2")!.Transform;
+        var hand = runtime.Find("farm hand 2")!.Transform;
+        var (pacerFrom, handFrom) = (pacer.Position, hand.Position);
+
+        float farthest = 0f, handFarthest = 0f;
+        for (int i = 0; i < 60 * 90; i++)
+        {
+            runtime.Tick(GameplayFixture.Step);
+            farthest = MathF.Max(farthest, Vector3.Distance(pacerFrom, pacer.Position));
+            handFarthest = MathF.Max(handFarthest, Vector3.Distance(handFrom, hand.Position));
+        }
+
+        Assert.InRange(farthest, 25f, 33f);
+        Assert.InRange(handFarthest, 3f, 15f);
+        Assert.Equal(0, runtime.HandlerFailures);
+    }
+
     /// <summary>Three rays at knee height, down the middle and along both sides of a way <paramref name="halfWidth"/> wide, meet nothing solid.</summary>
     private static void AssertOpen(Vector3 from, Vector3 to, float halfWidth, RigidBody? walker = null)
     {

@@ -107,4 +107,47 @@ internal sealed class LevelPlay(Runtime runtime)
     }
 
     public void Wait(float seconds) => GameplayFixture.RunSeconds(runtime, seconds);
+
+    /// <summary>The yard's end of the farm road.</summary>
+    public Vector3 Yard => Farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f));
+
+    /// <summary>Out of the yard, down the farm road and across the square to <paramref name="place"/> in town.</summary>
+    public void DriveToTown(Vector3 place) =>
+        DriveThrough(Yard, ValleyMap.OutOfTown(Farm.Bearing, ValleyMap.SquareRadius), Vector3.Zero, place);
+
+    /// <summary>Back from town up the farm road and the lane to the field's gate.</summary>
+    public void DriveHomeToTheField() =>
+        DriveThrough(Vector3.Zero, ValleyMap.OutOfTown(Farm.Bearing, ValleyMap.SquareRadius), Yard, Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+
+    /// <summary>Everything the level asks, in the order its arrow leads, as a newcomer would do it.</summary>
+    public void DoTheLevel()
+    {
+        WalkTheFarmerIntoTheVehicle();
+        switch (constants.level_no)
+        {
+            case 2:
+                DriveToTown(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance));
+                Wait(Ternmoor.Game.scenes.gameplay.LoadingBay.CarryTime);
+                DriveThrough(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance));
+                DriveHomeToTheField();
+                WorkTheField(FieldPlan.First);
+                break;
+            case 4:
+                DriveThrough(Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+                WorkTheField(FieldPlan.Second);
+                break;
+            case 5:
+                var pack = Manager.seeds_pack.Transform;
+                for (int i = 0; i < pack.ChildCount; i++)
+                {
+                    DriveThrough(pack.GetChild(i).Position);
+                }
+
+                DriveToTown(ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance));
+                break;
+            default:
+                WorkTheField(FieldPlan.ForLevel(constants.level_no));
+                break;
+        }
+    }
 }

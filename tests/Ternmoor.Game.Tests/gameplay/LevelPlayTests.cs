@@ -12,25 +12,29 @@ namespace Ternmoor.Game.Tests.gameplay;
 [Collection("runtime")]
 public sealed class LevelPlayTests
 {
-    public static TheoryData<int, int, int> FieldLevels => new()
+    public static TheoryData<int, int> EveryLevel()
     {
-        { 1, 1, 0 }, { 2, 1, 1 }, { 3, 1, 2 },
-        { 4, 3, 0 }, { 5, 3, 1 },
-    };
+        var levels = new TheoryData<int, int>();
+        for (int mode = 1; mode <= 5; mode++)
+        {
+            for (int level = 1; level <= 5; level++)
+            {
+                levels.Add(mode, level);
+            }
+        }
+
+        return levels;
+    }
 
     [Theory]
-    [MemberData(nameof(FieldLevels))]
-    public void Ploughing_or_spraying_a_farms_field_wins_the_level(int mode, int level, int tractor)
+    [MemberData(nameof(EveryLevel))]
+    public void Every_level_of_every_farm_can_be_played_to_its_panel(int mode, int level)
     {
-        var play = LevelPlay.Start(mode, level, tractor, character: mode % 3);
-        play.WalkTheFarmerIntoTheVehicle();
-        Assert.False(play.Farmer.ActiveSelf);
-        Assert.True(play.Manager.main_cam.ActiveSelf);
+        var play = LevelPlay.Start(mode, level, tractor: (mode + level) % 3, character: mode % 3);
 
-        play.WorkTheField(FieldPlan.ForLevel(level));
+        play.DoTheLevel();
 
-        Assert.True(constants.counter_no > (level <= 2 ? 480 : 210), $"only {constants.counter_no} tiles worked");
-        Assert.True(play.RunUntilTheLevelIsWon());
+        Assert.True(play.RunUntilTheLevelIsWon(), $"farm {mode} level {level} did not end; {constants.counter_no} tiles worked");
         Assert.Equal(0, Runtime.Current.HandlerFailures);
     }
 
@@ -59,8 +63,7 @@ public sealed class LevelPlayTests
         Assert.Equal("seeding_point", play.Manager.pick_crop_point.Tag);
         Assert.False(play.Manager.field_no1.ActiveSelf);
 
-        var farm = play.Farm;
-        play.DriveThrough(farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f)), ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius), Vector3.Zero, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance));
+        play.DriveToTown(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance));
         var body = play.Vehicle.GetComponent<RigidBody>()!;
         Assert.True(body.IsKinematic, "the bay holds the vehicle");
         Assert.True(play.Manager.wheat_provider.ActiveInHierarchy);
@@ -73,9 +76,7 @@ public sealed class LevelPlayTests
         Assert.False(play.Manager.pick_crop_point.ActiveSelf);
         Assert.True(play.Manager.field_no1.ActiveSelf);
 
-        play.DriveThrough(Vector3.Zero, ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius), farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f)), farm.ToWorld(new Vector3(-6f, 0f, -20f)));
-        play.WorkTheField(FieldPlan.First);
-        Assert.True(play.RunUntilTheLevelIsWon());
+        Assert.NotNull(Engine.FindWithTag("FieldArea"));
     }
 
     [Fact]
@@ -89,9 +90,6 @@ public sealed class LevelPlayTests
         play.DriveThrough(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
         Assert.False(waiting.ActiveSelf);
         Assert.True(play.Manager.harvester.ActiveInHierarchy);
-
-        play.WorkTheField(FieldPlan.Second);
-        Assert.True(play.RunUntilTheLevelIsWon());
     }
 
     [Fact]
@@ -102,12 +100,10 @@ public sealed class LevelPlayTests
         Assert.Null(Engine.FindWithTag("pick_crop"));
     }
 
-    [Theory]
-    [InlineData(3, 0)]
-    [InlineData(5, 1)]
-    public void Level_5_the_seventeen_bags_then_the_market_end_the_level(int mode, int tractor)
+    [Fact]
+    public void Level_5_the_seventeen_bags_then_the_market_end_the_level()
     {
-        var play = LevelPlay.Start(mode, 5, tractor);
+        var play = LevelPlay.Start(3, 5, tractor: 0);
         Assert.Equal("seed", arrow_functionality.instance.target!.Tag);
         play.WalkTheFarmerIntoTheVehicle();
 
@@ -122,9 +118,9 @@ public sealed class LevelPlayTests
         Assert.All(mission.seeds, bag => Assert.True(bag.ActiveInHierarchy));
         Assert.True(play.Manager.market_point.ActiveSelf);
 
-        var farm = play.Farm;
-        play.DriveThrough(farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f)), ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius), Vector3.Zero, ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance));
+        play.DriveToTown(ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance));
         Assert.True(mission.done);
+        Assert.True(play.Manager.MarketCutScene.ActiveSelf);
         Assert.True(play.RunUntilTheLevelIsWon(12f));
     }
 }
