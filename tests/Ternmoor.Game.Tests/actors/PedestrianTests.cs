@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.scenes.gameplay;
@@ -11,7 +12,7 @@ namespace Ternmoor.Game.Tests.actors;
 [Collection("runtime")]
 public sealed class PedestrianTests
 {
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
     private Pedistrain_Stop _stop = null!;
 
     private RigidBody[] Scene(params string[] volumeTags)
