@@ -18,6 +18,11 @@ public static class Program
             return RenderBench.Run(args);
         }
 
+        if (args.Contains("--build"))
+        {
+            return SceneBuildBench.Run(args);
+        }
+
         if (args.Contains("--physics"))
         {
             return PhysicsVersusBare.Run(args);

@@ -40,7 +40,7 @@ public static class GameplayScene
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 1.2f });
 
         var mainCamera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        mainCamera.AddComponent(new Camera { FieldOfView = 60f, Depth = GameplayPeople.MainCameraDepth });
+        mainCamera.AddComponent(new Camera { FieldOfView = 60f, Depth = GameplayPeople.MainCameraDepth, Far = ValleyDressing.ViewDistance });
         mainCamera.AddComponent<SmoothFollowCamera>();
         mainCamera.SetActive(false);
 
@@ -71,7 +71,7 @@ public static class GameplayScene
         sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Get("click") });
 
         var arrow = Shapes.WithMesh("guidance arrow", null, Vector3.Zero, WorldLooks.GuidanceArrow, Surfaces.Marker);
-        arrow.AddComponent(new OverTheCamera { WorldOffset = new Vector3(0f, 2.2f, 0f), Ahead = 6f });
+        arrow.AddComponent<OverThePlayer>();
         arrow.AddComponent<arrow_functionality>();
 
         GameplayPeople.Populate();
@@ -184,6 +184,9 @@ public static class GameplayScene
     private static SceneObject SeedBags()
     {
         var pack = new SceneObject("seed bags");
+
+        // The pack is moved to the farm after it comes on; a body of its own carries the bags' volumes along.
+        pack.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var spots = ValleyMap.Spaced(ValleyMap.BagTrail, TrolleyInfo.BagSlots);
         for (int i = 0; i < spots.Length; i++)
         {
