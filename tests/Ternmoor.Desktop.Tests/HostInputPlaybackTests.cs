@@ -96,11 +96,11 @@ public sealed class HostInputPlaybackTests : IDisposable
     {
         var game = Watch();
 
-        Run("0.01 key down W\n0.011 key up W\n0.012 axis Vertical 1\n", frames: 3);
+        Run("0.01 key down W\n0.011 key up W\n0.012 axis Vertical -1\n", frames: 3);
 
         Assert.Equal([true, false, false], game.Seen.Select(s => s.W));
-        // What came after the release waited with it, so the script's order holds.
-        Assert.Equal([0f, 1f, 1f], game.Seen.Select(s => s.Vertical));
+        // W walks in its frame; what came after the release waited with it, so the script's order holds.
+        Assert.Equal([1f, -1f, -1f], game.Seen.Select(s => s.Vertical));
     }
 
     [Fact]

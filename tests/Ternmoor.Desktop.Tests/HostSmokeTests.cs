@@ -80,6 +80,23 @@ public sealed class HostSmokeTests
         Assert.Contains(logged, l => l.Contains("line 5", StringComparison.Ordinal) && l.Contains("next_button", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_scripted_W_walks_the_farmer_into_the_tractor_headless_and_keeps_driving_it()
+    {
+        using var dir = new HostTempFolder();
+        var input = dir.Write("walk.txt", "0.50  key down W\n");
+        var tracePath = dir.File("trace.jsonl");
+
+        var r = HostProcess.Run(["--headless", "--scene", "yard", "--frames", "360", "--input", input, "--trace", tracePath, "--trace-every", "60", "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        using var last = JsonDocument.Parse(File.ReadLines(tracePath).Last());
+        var player = Assert.Single(last.RootElement.GetProperty("players").EnumerateArray());
+        Assert.Equal(1, last.RootElement.GetProperty("state").GetProperty("accel").GetSingle());
+        Assert.True(player.GetProperty("velocity")[2].GetSingle() > 1f, player.ToString());
+        Assert.Equal(player.GetProperty("name").GetString(), last.RootElement.GetProperty("camera").GetProperty("follows").GetString());
+    }
+
     [Theory]
     [InlineData("0.5 key down W\n1.0 key sideways W\n", "line 2")]
     [InlineData("# fine\n\n0.5 key down NoSuchKey\n", "line 3")]

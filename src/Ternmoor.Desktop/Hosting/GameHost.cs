@@ -8,6 +8,8 @@ using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Desktop.Hosting;
@@ -68,31 +70,23 @@ internal static class GameHost
             return BadUsage;
         }
 
-        if (!TryOpenProfile(options.ProfileDir, out var profile, out error))
+        using var profile = ProfileSession.TryOpen(options.ProfileDir, out error);
+        if (profile is null)
         {
             Console.Error.WriteLine($"ternmoor: {error}");
             return Failed;
         }
 
-        var console = new ConsoleLogSink();
-        using var logFile = new FileLogSink(Path.Combine(profile, "log.txt"));
-        Log.AddSink(console);
-        Log.AddSink(logFile);
         try
         {
-            return RunWithProfile(options, profile);
+            return RunWithProfile(options, profile.Folder);
         }
         catch (Exception e)
         {
             // A bug, not a user mistake: the whole story goes to the log file, one line to the player.
-            logFile.Write(new LogEntry(LogLevel.Error, $"the game stopped on an unexpected error: {e}", null));
-            Console.Error.WriteLine($"ternmoor: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the details are in {Path.Combine(profile, "log.txt")}");
+            profile.LogToFileOnly(new LogEntry(LogLevel.Error, $"the game stopped on an unexpected error: {e}", null));
+            Console.Error.WriteLine($"ternmoor: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the details are in {profile.LogPath}");
             return Failed;
-        }
-        finally
-        {
-            Log.RemoveSink(logFile);
-            Log.RemoveSink(console);
         }
     }
 
@@ -110,8 +104,12 @@ internal static class GameHost
         var settings = SettingsFile.Load(profile);
         DesktopSettings.Active = settings;
         Prefs.Use(new PreferencesStore(profile));
+        Analytics.Use(AnalyticsFileSink.InFolder(profile));
 
         var runtime = Runtime.Current;
+        // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
+        runtime.Input.Map = InputMap.WithKeys(settings.KeyBindings);
+        PlayerSettings.Use(new DesktopPlayerSettings(profile, settings, runtime.Input));
         GameScenes.RegisterAll(runtime.Scenes);
         int firstScene = GameScenes.Splash;
         if (options.Scene is { } wanted && !runtime.Scenes.TryResolve(wanted, out firstScene))
@@ -223,32 +221,6 @@ internal static class GameHost
         }
 
         static string? Full(string? path) => path is null ? null : Path.GetFullPath(path);
-    }
-
-    private static bool TryOpenProfile(string? overrideDir, out string folder, out string? error)
-    {
-        // Resolved before any log sink is attached: a folder that cannot be made is reported here, once.
-        folder = ProfileFolder.Resolve(overrideDir);
-        if (!Directory.Exists(folder))
-        {
-            error = $"cannot open the profile folder {folder}";
-            return false;
-        }
-
-        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
-        try
-        {
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"cannot write to the profile folder {folder}: {e.Message}";
-            return false;
-        }
-
-        error = null;
-        return true;
     }
 
     private static string KnownScenes(SceneManager scenes)

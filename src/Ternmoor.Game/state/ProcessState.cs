@@ -1,3 +1,4 @@
+using Ternmoor.Game.actors;
 using Ternmoor.Game.level;
 using Ternmoor.Game.services;
 using Ternmoor.Platform.Audio;
@@ -27,14 +28,17 @@ public static class ProcessState
         gamemanager.instance = null;
         loading_panel.instance = null;
         Mass.reset_for_tests();
+        arrow_functionality.instance = null!;
 
         Canvas.ScreenSize = Canvas.ReferenceSize;
         Canvas.UserScale = 1f;
-        ControlBindings.Map = InputMap.Default;
         PointerRouting.Sink = null;
 
         AudioListener.Volume = 1f;
         AudioOutput.Backend = new RecordingAudioBackend();
+
+        AppLifetime.Reset();
+        Network.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
         Log.ClearSinks();
         Prefs.UseInMemory();

@@ -1,3 +1,4 @@
+using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.UI;
 
@@ -14,7 +15,7 @@ public static class KeyHint
             parts.Add(KeyName(key));
         }
 
-        var row = action is null ? null : ControlBindings.Map.Find(action);
+        var row = action is null ? null : Runtime.Current.Input.Map.Find(action);
         if (row is not null)
         {
             foreach (var k in row.Keys)

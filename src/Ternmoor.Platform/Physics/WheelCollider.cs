@@ -88,6 +88,8 @@ public sealed class WheelCollider : Behaviour
         {
             body.Wheels.Add(this);
         }
+
+        body.World?.AddWheeled(body);
     }
 
     protected internal override void OnEnable()

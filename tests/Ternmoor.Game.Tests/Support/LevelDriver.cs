@@ -265,10 +265,9 @@ internal sealed class LevelDriver
     /// <summary>Presses and lets go a pad button, a frame each.</summary>
     public void Tap(GamepadButton button)
     {
-        string name = ControlBindings.PadButtonName(button);
-        Runtime.Input.SetScriptedButton(name, true);
+        Runtime.Input.SetLivePadButton(button, true);
         RunFrames(1);
-        Runtime.Input.SetScriptedButton(name, false);
+        Runtime.Input.SetLivePadButton(button, false);
         RunFrames(1);
     }
 

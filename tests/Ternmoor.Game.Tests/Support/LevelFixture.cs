@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
+using Ternmoor.Game.effects;
 using Ternmoor.Game.level;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
@@ -35,7 +37,8 @@ internal sealed class LevelFixture
 
     public static Vector3 FieldAnchor(int mode) => new(mode * ModeSpacing, 0f, 30f);
 
-    public static Vector3 FarmerAnchor(int mode) => new(mode * ModeSpacing, 0f, -7f);
+    /// <summary>Beside the tractor, clear of a trolley behind it.</summary>
+    public static Vector3 FarmerAnchor(int mode) => new((mode * ModeSpacing) - 7f, 0f, 0f);
 
     /// <summary>Mission volumes stand beside the chosen mode's tractor anchor, each 30 m off to one side.</summary>
     public static Vector3 Beside(int mode, float x, float z) => TractorAnchor(mode) + new Vector3(x, 0f, z);
@@ -51,6 +54,9 @@ internal sealed class LevelFixture
         camera.Transform.Position = FarmerAnchor(mode) + new Vector3(0f, 3f, -7f);
 
         var inputs = new SceneObject("input").AddComponent<input_manager>();
+        var sounds = new SceneObject("gameplay sounds");
+        sounds.AddComponent(new AudioSource { PlayOnAwake = false });
+        sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Click });
         var manager = new SceneObject("gamemanager").AddComponent<gamemanager>();
         var hud = DrivingHud.Build(inputs, manager.pause_caller);
 
@@ -93,6 +99,9 @@ internal sealed class LevelFixture
         Volume("seed store", "pick_crop", Beside(mode, -30f, 0f));
         Volume("harvesting machine", "Machine", Beside(mode, 30f, 0f));
         manager.seeds_pack = SeedPack();
+
+        // Made after the manager, so that its start finds what the manager's start switched on.
+        new SceneObject("guidance arrow").AddComponent<arrow_functionality>();
     }
 
     private static SceneObject[] Three(Func<int, SceneObject> make) => [make(0), make(1), make(2)];
@@ -135,7 +144,7 @@ internal sealed class LevelFixture
     /// </summary>
     private SceneObject Field(string name)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(name) { Tag = "FieldArea" };
         root.AddComponent(new MeshRenderer { Mesh = Primitives.Plane });
         for (int i = 0; i < 4; i++)
         {
@@ -161,19 +170,12 @@ internal sealed class LevelFixture
     private SceneObject Vehicle(string name, int index, bool trolley)
     {
         // Built off to the side; the manager moves the chosen one to its anchor.
-        var car = VehicleSetups.Build(VehicleSetups.Compact with { Name = name }, new Vector3(-60f, 0f, (index * 20f) + (trolley ? 80f : 0f)), 0f);
-        if (trolley)
-        {
-            var hitch = VehicleSetups.HitchTrolley(car);
-            HitchedTrolley.Hitch(car.SceneObject, hitch.wheel[0].Transform.Root.SceneObject);
-        }
+        var at = new Vector3(-60f, 0f, (index * 20f) + (trolley ? 80f : 0f));
+        var built = VehicleBuilder.Drivable(VehicleCatalogue.Rowan35 with { Name = name }, at, 0f, withTrolley: trolley);
+        var root = built.Root;
 
-        var root = car.SceneObject;
-        var zone = new SceneObject("boarding zone", root.Transform) { Layer = VehicleSetups.VehicleLayer };
-        zone.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
-        zone.AddComponent(new BoxCollider { Size = new Vector3(3f, 1.8f, 4.6f), IsTrigger = true });
-
-        var tool = VehicleSetups.MountTool(car, ToolKind.Plough, 2.2f).SceneObject;
+        var tool = built.Tools[0];
+        tool.SetActive(true);
         tool.AddComponent(new grow_field { ParticlesToEnable = Hidden(new SceneObject("tool dust", tool.Transform)) });
 
         root.AddComponent(new player_control

@@ -10,9 +10,9 @@ namespace Ternmoor.Game.Tests.scenes;
 public sealed class TitleCardTests
 {
     [Theory]
-    [InlineData("Drive in the yard   [1]", Key.Alpha1, GameScenes.Yard)]
-    [InlineData("Tour the valley   [2]", Key.Alpha2, GameScenes.Showcase)]
-    public void Each_choice_opens_its_scene_by_click_and_by_its_key(string choice, Key key, int scene)
+    [InlineData("Drive in the yard   [1/A]", Key.Alpha1, GamepadButton.A, GameScenes.Yard)]
+    [InlineData("Tour the valley   [2/X]", Key.Alpha2, GamepadButton.X, GameScenes.Showcase)]
+    public void Each_choice_opens_its_scene_by_click_by_its_key_and_by_its_pad_button(string choice, Key key, GamepadButton pad, int scene)
     {
         var runtime = Start();
         runtime.Find(choice)!.GetComponent<Button>()!.Click();
@@ -23,6 +23,13 @@ public sealed class TitleCardTests
         runtime.Input.SetScriptedKey(key, true);
         runtime.Run(1);
         runtime.Input.SetScriptedKey(key, false);
+        runtime.Run(2);
+        Assert.Equal(scene, runtime.ActiveScene.Index);
+
+        runtime = Start();
+        runtime.Input.SetLivePadButton(pad, true);
+        runtime.Run(1);
+        runtime.Input.SetLivePadButton(pad, false);
         runtime.Run(2);
         Assert.Equal(scene, runtime.ActiveScene.Index);
         Assert.Equal(0, runtime.HandlerFailures);

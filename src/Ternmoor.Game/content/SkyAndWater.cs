@@ -3,7 +3,7 @@ using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Time;
 
-namespace Ternmoor.Game.scenes.showcase;
+namespace Ternmoor.Game.content;
 
 /// <summary>Turns the scene's sky and scrolls the river's water, both as functions of game time.</summary>
 public sealed class SkyAndWater : Behaviour

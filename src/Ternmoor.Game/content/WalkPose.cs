@@ -1,11 +1,10 @@
-using Ternmoor.Game.content;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 
-namespace Ternmoor.Game.scenes.yard;
+namespace Ternmoor.Game.content;
 
 /// <summary>Walks the farmer's figure in step with his motor: idle standing, a quicker stride the faster he goes.</summary>
-public sealed class YardWalkPose : Behaviour
+public sealed class WalkPose : Behaviour
 {
     public CharacterMotor Motor { get; set; } = null!;
 

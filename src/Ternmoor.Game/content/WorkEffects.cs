@@ -1,12 +1,11 @@
 using System.Numerics;
-using Ternmoor.Game.content;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 
-namespace Ternmoor.Game.scenes.showcase;
+namespace Ternmoor.Game.content;
 
-/// <summary>The working effects the tools show: dust behind the plough, seed from the drill, spray from the boom, chaff from the machine.</summary>
-public static class ShowcaseEffects
+/// <summary>The working effects: dust behind the plough, seed from the drill, spray from the boom, chaff from the machine, and the motes over an empty seat.</summary>
+public static class WorkEffects
 {
     public static ParticleSystem PloughDust(Transform parent, Vector3 at, float width) => Make("plough dust", parent, at, p =>
     {
@@ -67,6 +66,23 @@ public static class ShowcaseEffects
         p.EndSize = 0.35f;
         p.Sprite = HudSprites.SpriteOf(HudSprites.Grain);
     }, pitch: 200f);
+
+    /// <summary>Slow golden motes rising over an empty seat: the place to climb aboard.</summary>
+    public static SceneObject Beacon(Transform parent, Vector3 at) => Make("beacon", parent, at, p =>
+    {
+        p.EmitterSize = new Vector3(0.8f, 0.2f, 0.8f);
+        p.EmissionRate = 14f;
+        p.MaxParticles = 60;
+        p.Lifetime = 1.8f;
+        p.StartSpeed = 0.6f;
+        p.Spread = 25f;
+        p.Gravity = Vector3.Zero;
+        p.StartColor = Color.FromHex("#ffe27a");
+        p.EndColor = Color.FromHex("#fff6c9").WithAlpha(0f);
+        p.StartSize = 0.22f;
+        p.EndSize = 0.08f;
+        p.Sprite = HudSprites.SpriteOf(HudSprites.Puff);
+    }, pitch: -90f).SceneObject;
 
     private static ParticleSystem Make(string name, Transform parent, Vector3 at, Action<ParticleSystem> setup, float pitch)
     {

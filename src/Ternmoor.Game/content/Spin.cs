@@ -2,7 +2,7 @@ using System.Numerics;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Time;
 
-namespace Ternmoor.Game.scenes.showcase;
+namespace Ternmoor.Game.content;
 
 /// <summary>Turns its object about one of its own axes at a steady rate of game time: sails, reels, rotors.</summary>
 public sealed class Spin : Behaviour
