@@ -10,8 +10,8 @@ namespace Ternmoor.Game.Tests.scenes;
 public sealed class TitleCardTests
 {
     [Theory]
-    [InlineData("Drive in the yard   [1/A]", Key.Alpha1, GamepadButton.A, GameScenes.Yard)]
-    [InlineData("Tour the valley   [2/X]", Key.Alpha2, GamepadButton.X, GameScenes.Showcase)]
+    [InlineData(PlaceholderScene.YardChoice, Key.Alpha1, GamepadButton.A, GameScenes.Yard)]
+    [InlineData(PlaceholderScene.ValleyChoice, Key.Alpha2, GamepadButton.X, GameScenes.Showcase)]
     public void Each_choice_opens_its_scene_by_click_by_its_key_and_by_its_pad_button(string choice, Key key, GamepadButton pad, int scene)
     {
         var runtime = Start();
