@@ -12,7 +12,6 @@ public static class UiStyle
     public static readonly Color Quiet = Color.FromHex("#8a6a3c");
     public static readonly Color Backdrop = new(0.05f, 0.07f, 0.09f, 0.55f);
     public static readonly Color HintPlate = new(0.08f, 0.1f, 0.12f, 0.55f);
-    public static readonly Color BarTrack = new(0.1f, 0.13f, 0.16f, 0.55f);
 
     public const float TitleSize = 48f;
     public const float BodySize = 26f;
