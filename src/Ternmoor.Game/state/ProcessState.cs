@@ -14,8 +14,8 @@ namespace Ternmoor.Game.state;
 /// <summary>
 /// Everything that lives once per process, put back as a fresh launch has it: the runtime and
 /// its scenes, the shared game state, the singletons and the ad handler lists, the interface and
-/// audio settings, the log's sinks, an empty in-memory preferences store and a fresh analytics
-/// recorder. Tests run many launches in one process; each starts here.
+/// audio settings, the log's sinks, an empty in-memory preferences store and player settings, a
+/// fresh analytics recorder and ads network. Tests run many launches in one process; each starts here.
 /// </summary>
 public static class ProcessState
 {
@@ -42,6 +42,8 @@ public static class ProcessState
 
         Log.ClearSinks();
         Prefs.UseInMemory();
+        PlayerSettings.UseInMemory();
+        Ads.Use(new RecordingAdsService());
         Analytics.Use(new RecordingAnalytics());
         return runtime;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.actors;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -10,7 +11,7 @@ namespace Ternmoor.Game.Tests.actors;
 [Collection("runtime")]
 public sealed class PedestrianTests
 {
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
     private Pedistrain_Stop _stop = null!;
 
     private static AnimatorController Walker()

@@ -1,4 +1,5 @@
 using Ternmoor.Game.services;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Services;
@@ -15,8 +16,7 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(bool online = true, bool testMode = false)
     {
-        Runtime = Runtime.Reset();
-        Mass.reset_for_tests();
+        Runtime = ProcessState.Reset();
         Network.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Ads.Use(AdsNetwork);
         Log.AddSink(_log);

@@ -25,6 +25,7 @@ public sealed class ProcessStateTests
         ["Ternmoor.Platform.Physics.Collider._nextSerial"] = "an identity counter: only the order of two serials is ever read",
         ["Ternmoor.Platform.UI.FocusNavigator._openings"] = "an opening counter: only which of two panels opened later is ever read",
         ["Ternmoor.Platform.Core.GameRandom._owner"] = "the random source starts over whenever the runtime is not its owner: the old runtime is as good as none",
+        ["Ternmoor.Platform.Core.GameRandom._random"] = "started over, from the same seed, at its first use under a new runtime",
         ["Ternmoor.Platform.Core.HandlerMasks.Cache"] = "which handlers a type overrides: the same in every process",
         ["Ternmoor.Platform.Time.MethodCache.Cache"] = "method lookups by type and name: the same in every process",
         ["Ternmoor.Game.content.Palette.Materials"] = "made-once content, the same whenever it is made",
@@ -39,9 +40,14 @@ public sealed class ProcessStateTests
     public void The_reset_leaves_every_class_level_field_as_a_fresh_process_has_it()
     {
         var fresh = FreshSnapshot();
+        var held = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var field in MutableStatics(Ours))
         {
             Dirty(field, fresh);
+            if (!field.IsInitOnly && field.GetValue(null) is { } value && !value.GetType().IsValueType && value is not string)
+            {
+                held[NameOf(field)] = value;
+            }
         }
 
         ProcessState.Reset();
@@ -63,6 +69,11 @@ public sealed class ProcessStateTests
             else if (now != then)
             {
                 wrong.Add($"{name}: {now}, fresh {then}");
+            }
+            else if (then != "null" && held.TryGetValue(name, out var before) && ReferenceEquals(before, field.GetValue(null)))
+            {
+                // A service or store a fresh process makes anew: the one a test used must not carry over.
+                wrong.Add($"{name}: still the {now} from before the reset");
             }
         }
 
