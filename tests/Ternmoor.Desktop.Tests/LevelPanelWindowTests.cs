@@ -80,7 +80,7 @@ public sealed class LevelPanelWindowTests
         {
             ProbeScene.Build(runtime.ActiveScene);
             var inputs = new SceneObject("input").AddComponent<input_manager>();
-            var hud = DrivingHud.Build(inputs, () => { });
+            var hud = DrivingHud.Build(inputs);
             var box = LevelPanels.InstructionBox(hud.Root.Transform, ["Plough the field: drive over every patch of it"]);
             box.SceneObject.SetActive(true);
             dress(hud);

@@ -46,6 +46,7 @@ internal static class KeyboardTable
         PadButton.DpadDown => RlPad.LeftFaceDown,
         PadButton.DpadLeft => RlPad.LeftFaceLeft,
         PadButton.DpadRight => RlPad.LeftFaceRight,
+        PadButton.LeftThumb => RlPad.LeftThumb,
         _ => RlPad.Unknown,
     };
 

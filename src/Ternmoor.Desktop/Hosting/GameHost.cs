@@ -1,7 +1,9 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
+using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.scenes;
@@ -77,9 +79,12 @@ internal static class GameHost
             return Failed;
         }
 
+        Log.Info($"ternmoor {Version} started ({(options.Headless ? "headless" : "window")}): {string.Join(' ', args)}");
+        int code = Failed;
         try
         {
-            return RunWithProfile(options, profile.Folder);
+            code = RunWithProfile(options, profile.Folder);
+            return code;
         }
         catch (Exception e)
         {
@@ -88,6 +93,10 @@ internal static class GameHost
             Console.Error.WriteLine($"ternmoor: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the details are in {profile.LogPath}");
             return Failed;
         }
+        finally
+        {
+            Log.Info($"ternmoor ended: exit {code} after {Runtime.Current.Clock.FrameCount} frames");
+        }
     }
 
     private static int RunWithProfile(HostOptions options, string profile)
@@ -95,8 +104,8 @@ internal static class GameHost
         if (!options.Headless)
         {
             // The font and the sound device get ready on other threads while the window opens;
-            // raylib's own notes on them are for its developers, not the player's console.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // raylib's own notes on them are for its developers, its warnings for the game's log.
+            RaylibLog.Install();
             FontLibrary.BeginPreparing();
             RaylibAudioBackend.OpenAhead();
         }
@@ -116,6 +125,12 @@ internal static class GameHost
         {
             Console.Error.WriteLine($"ternmoor: unknown scene \"{wanted}\"; known scenes: {KnownScenes(runtime.Scenes)}");
             return BadUsage;
+        }
+
+        if (options.Start is not null || firstScene == GameScenes.Gameplay)
+        {
+            Begin(options.Start ?? StartOption.FirstLevel);
+            firstScene = GameScenes.Gameplay;
         }
 
         InputPlayback? playback = null;
@@ -140,6 +155,12 @@ internal static class GameHost
         StateTrace? trace = null;
         if (options.TracePath is { } tracePath)
         {
+            if (Directory.Exists(tracePath))
+            {
+                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: it is a folder");
+                return Failed;
+            }
+
             try
             {
                 var stream = new FileStream(tracePath, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
@@ -154,6 +175,7 @@ internal static class GameHost
 
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         using var session = new HostSession(runtime, options.Frames, playback, trace, stats);
+        using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
@@ -161,6 +183,9 @@ internal static class GameHost
             session.RequestStop();
         };
         Console.CancelKeyPress += onCancel;
+
+        // A polite end from the system (a logout, `kill`, a service manager) ends the run as Ctrl+C does.
+        using var onTerm = WhenTerminated(session.RequestStop);
         try
         {
             runtime.Scenes.Load(firstScene);
@@ -170,7 +195,7 @@ internal static class GameHost
             {
                 if (options.Frames is null)
                 {
-                    Log.Info("running headless until stopped (Ctrl+C); --frames N ends the run by itself");
+                    Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
                 }
 
                 code = HeadlessHost.Run(session);
@@ -192,11 +217,34 @@ internal static class GameHost
                 Console.Out.WriteLine(stats.Format(drawCalls));
             }
 
+            if (trace?.Failure is { } traceFailure)
+            {
+                Console.Error.WriteLine($"ternmoor: cannot write the trace file {options.TracePath}: {traceFailure}");
+                return code == Ok ? Failed : code;
+            }
+
             return code;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static PosixSignalRegistration? WhenTerminated(Action stop)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                Log.Info("asked to stop (SIGTERM): ending the run");
+                stop();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 
@@ -227,5 +275,14 @@ internal static class GameHost
     {
         var all = scenes.Registered.OrderBy(d => d.Index).Select(d => $"{d.Index} {d.Name}");
         return string.Join(", ", all);
+    }
+
+    /// <summary>The shared state a level is played from, as the menus would leave it.</summary>
+    private static void Begin(StartOption start)
+    {
+        constants.mode_no = start.Mode;
+        constants.level_no = start.Level;
+        constants.bulls_counter = start.Tractor;
+        constants.Character_counter = start.Character;
     }
 }

@@ -13,7 +13,7 @@ internal sealed class ProfileSession : IDisposable
     public const string LogFileName = "log.txt";
 
     private readonly ProfileLock _lock;
-    private readonly ConsoleLogSink _console = new();
+    private readonly ConsoleWarningsSink _console = new();
     private readonly FileLogSink _logFile;
 
     private ProfileSession(string folder, ProfileLock profileLock)

@@ -25,7 +25,7 @@ public class MainMenu : Behaviour
 
     public const int first_run_coins = 500;
 
-    public void Quit() => AppLifetime.Quit();
+    public void Quit() => App.Quit();
 
     protected override void OnEnable()
     {

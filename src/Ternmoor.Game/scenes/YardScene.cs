@@ -77,28 +77,6 @@ public static class YardScene
         built.Riders[0].Name = "driver";
         built.Beacon.SetActive(false);
 
-        if (info.IsBullCart)
-        {
-            var look = car.Transform.Find("look")!;
-            var animators = new List<Animator>();
-            var hides = new List<MeshRenderer>();
-            foreach (var name in (string[])["bull_L", "bull_R"])
-            {
-                if (look.Find(name) is { } bull)
-                {
-                    animators.Add(BullAnimations.Animate(bull.SceneObject, animators.Count * 0.25f));
-                    bull.SceneObject.GetComponentsInChildren(hides, includeInactive: true);
-                }
-            }
-
-            car.SceneObject.AddComponent(new animator_controller_bull
-            {
-                bull_animator = [.. animators],
-                bulls = [.. hides],
-                bulls_mat = [BullCartLooks.BullSkin(0), BullCartLooks.BullSkin(1), BullCartLooks.BullSkin(2)],
-            });
-        }
-
         if (level is { } l)
         {
             var tool = built.Tools[l - 1];

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
+using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
@@ -85,7 +87,11 @@ public static class VehicleBuilder
             wheels = wheels,
             all_wheels_torque = tuning.AllWheelsTorque,
         });
-        if (!tuning.IsBullCart)
+        if (tuning.IsBullCart)
+        {
+            DrawnByBulls(root, look);
+        }
+        else
         {
             root.AddComponent(new EngineSound { RunsWith = drive, TopSpeed = tuning.SpeedLimitAccel });
         }
@@ -230,6 +236,28 @@ public static class VehicleBuilder
         var skin = BullCartLooks.BullSkin(0);
         BullCartLooks.Bull("bull_L", parent, skin).Transform.LocalPosition = l;
         BullCartLooks.Bull("bull_R", parent, skin).Transform.LocalPosition = r;
+    }
+
+    /// <summary>The bulls walk, run, back up and stand with the cart's drive, in the hide of the cart bought.</summary>
+    private static void DrawnByBulls(SceneObject cart, SceneObject look)
+    {
+        var animators = new List<Animator>();
+        var hides = new List<MeshRenderer>();
+        foreach (var name in (string[])["bull_L", "bull_R"])
+        {
+            if (look.Transform.Find(name) is { } bull)
+            {
+                animators.Add(BullAnimations.Animate(bull.SceneObject, animators.Count * 0.25f));
+                bull.SceneObject.GetComponentsInChildren(hides, includeInactive: true);
+            }
+        }
+
+        cart.AddComponent(new animator_controller_bull
+        {
+            bull_animator = [.. animators],
+            bulls = [.. hides],
+            bulls_mat = [BullCartLooks.BullSkin(0), BullCartLooks.BullSkin(1), BullCartLooks.BullSkin(2)],
+        });
     }
 
     /// <summary>Wheel <paramref name="i"/>: 0 and 1 the steered front pair, left then right, 2 and 3 the rear.</summary>

@@ -34,7 +34,11 @@ public sealed class AnimatorSystem : IFrameSystem
         for (int i = 0; i < count; i++)
         {
             var animator = _animators[i];
-            if (animator.Ticking)
+            if (animator.IsDestroyed)
+            {
+                _holes = true;
+            }
+            else if (animator.Ticking)
             {
                 animator.Advance(dt);
             }
@@ -42,7 +46,7 @@ public sealed class AnimatorSystem : IFrameSystem
 
         if (_holes)
         {
-            _animators.RemoveAll(static a => !a.Ticking);
+            _animators.RemoveAll(static a => !a.Ticking || a.IsDestroyed);
             _holes = false;
         }
     }

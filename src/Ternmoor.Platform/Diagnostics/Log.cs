@@ -31,6 +31,7 @@ public static class Log
         lock (Gate)
         {
             _sinks = [];
+            FailingSinks.Clear();
         }
     }
 

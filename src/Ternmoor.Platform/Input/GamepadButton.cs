@@ -21,6 +21,7 @@ public enum GamepadButton
     DpadDown,
     DpadLeft,
     DpadRight,
+    LeftThumb,
     RightStickUp,
     RightStickDown,
     RightStickLeft,

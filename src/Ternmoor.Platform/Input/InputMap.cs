@@ -4,8 +4,8 @@ namespace Ternmoor.Platform.Input;
 
 /// <summary>
 /// The control table, as data: on foot W/A/S/D or the arrows walk and Space jumps; at the wheel
-/// the same keys hold the pedal and steer buttons; E steps down; Escape pauses; a gamepad does
-/// all of it, its left stick walking and steering. The player's settings may rebind the keys of
+/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; a
+/// gamepad does all of it, its left stick walking and steering. The player's settings may rebind the keys of
 /// any action.
 /// </summary>
 public sealed class InputMap
@@ -16,6 +16,7 @@ public sealed class InputMap
     public const string SteerRight = "steer_right";
     public const string JumpAction = "jump";
     public const string StepOut = "step_out";
+    public const string Crouch = "crouch";
     public const string Pause = "pause";
     public const string Confirm = "confirm";
     public const string Back = "back";
@@ -38,12 +39,16 @@ public sealed class InputMap
         new(SteerRight, [Key.D, Key.Right], GamepadButton.DpadRight, GameInput.Horizontal, 1f),
         new(JumpAction, [Key.Space], GamepadButton.A, Button: GameInput.Jump),
         new(StepOut, [Key.E], GamepadButton.Y, Button: GameInput.StepOut),
+        new(Crouch, [Key.C], GamepadButton.LeftThumb, FeedsKey: Key.C),
         new(Pause, [Key.Escape], GamepadButton.Start),
         new(Confirm, [Key.Enter], GamepadButton.A),
         new(Back, [Key.Backspace], GamepadButton.B),
     ]);
 
-    /// <summary>The default table with the keys of the actions named in <paramref name="keyNames"/> replaced; unknown names are skipped.</summary>
+    /// <summary>
+    /// The default table with the keys of the actions named in <paramref name="keyNames"/> replaced;
+    /// names that are not keys are skipped, and an action none of whose names is a key keeps its default keys.
+    /// </summary>
     public static InputMap WithKeys(IReadOnlyDictionary<string, string[]>? keyNames)
     {
         if (keyNames is null)
@@ -59,13 +64,14 @@ public sealed class InputMap
                 var keys = new List<Key>();
                 foreach (var name in names)
                 {
-                    if (!string.IsNullOrEmpty(name) && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, true, out var k) && k != Key.None)
+                    if (KeyNames.TryParse(name, out var k))
                     {
                         keys.Add(k);
                     }
                 }
 
-                rows.Add(row with { Keys = [.. keys] });
+                // An empty list unbinds the action; a list of typos keeps its own keys rather than leave it dead.
+                rows.Add(keys.Count > 0 || names.Length == 0 ? row with { Keys = [.. keys] } : row);
             }
             else
             {
@@ -117,13 +123,19 @@ public sealed class InputMap
     public void Apply(InputState input)
     {
         float h = 0f, v = 0f;
-        // By index, as in Find: this runs every frame. Named buttons are let go first, so that a
-        // button two rows feed is held while either is.
+        // By index, as in Find: this runs every frame. Named buttons and fed keys are let go first,
+        // so that one two rows feed is held while either is.
         for (int i = 0; i < Bindings.Count; i++)
         {
-            if (Bindings[i].Button is { } name)
+            var b = Bindings[i];
+            if (b.Button is { } name)
             {
                 input.SetLiveButton(name, false);
+            }
+
+            if (b.FeedsKey != Key.None)
+            {
+                input.SetMappedKey(b.FeedsKey, false);
             }
         }
 
@@ -148,6 +160,11 @@ public sealed class InputMap
             {
                 input.SetLiveButton(name, true);
             }
+
+            if (b.FeedsKey != Key.None)
+            {
+                input.SetMappedKey(b.FeedsKey, true);
+            }
         }
 
         var stick = input.Stick;
@@ -169,7 +186,7 @@ public sealed class InputMap
     {
         foreach (var k in binding.Keys)
         {
-            if (input.GetKey(k))
+            if (input.GetDeviceKey(k))
             {
                 return true;
             }

@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _scriptedKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _mappedKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _previousKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly bool[] _previousPad = new bool[Enum.GetValues<GamepadButton>().Length];
@@ -42,7 +43,8 @@ public sealed class InputState
 
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && !(b.Live || b.Scripted) && b.Previous;
 
-    public bool GetKey(Key key) => _keys[(int)key] || _scriptedKeys[(int)key];
+    /// <summary>Whether the key is held: on the keyboard, by input playback, or through an action that feeds it (the pad's crouch holds C).</summary>
+    public bool GetKey(Key key) => GetDeviceKey(key) || _mappedKeys[(int)key];
 
     public bool GetKeyDown(Key key) => GetKey(key) && !_previousKeys[(int)key];
 
@@ -78,6 +80,12 @@ public sealed class InputState
         Stick = Vector2.Zero;
     }
 
+    /// <summary>The key itself, held on the keyboard or by input playback: what the control table reads.</summary>
+    internal bool GetDeviceKey(Key key) => _keys[(int)key] || _scriptedKeys[(int)key];
+
+    /// <summary>The control table's say on a key the game asks for by name.</summary>
+    internal void SetMappedKey(Key key, bool down) => _mappedKeys[(int)key] = down;
+
     /// <summary>Input playback's values; they stay until set again.</summary>
     public void SetScriptedAxis(string name, float value) => _scriptedAxes[name] = Math.Clamp(value, -1f, 1f);
 
@@ -93,7 +101,7 @@ public sealed class InputState
     {
         for (int i = 0; i < _keys.Length; i++)
         {
-            _previousKeys[i] = _keys[i] || _scriptedKeys[i];
+            _previousKeys[i] = _keys[i] || _scriptedKeys[i] || _mappedKeys[i];
         }
 
         Array.Copy(_pad, _previousPad, _pad.Length);

@@ -128,11 +128,7 @@ internal static class PreferencesFormat
 
     private static bool TryParseStrict(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, out string problem)
     {
-        // Notepad adds one when a player edits the file by hand; it is not damage.
-        if (bytes.StartsWith("\uFEFF"u8))
-        {
-            bytes = bytes[3..];
-        }
+        bytes = SmallFile.WithoutByteOrderMark(bytes);
 
         if (bytes.IsEmpty)
         {

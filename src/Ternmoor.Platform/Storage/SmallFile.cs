@@ -35,6 +35,10 @@ public static class SmallFile
         }
     }
 
+    /// <summary>The bytes without a UTF-8 byte order mark: Notepad adds one when a player edits a file by hand, and it is not damage.</summary>
+    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
+
     private static SafeFileHandle? Open(string path, out bool missing, out string problem)
     {
         if (!OperatingSystem.IsWindows())

@@ -11,7 +11,7 @@ namespace Ternmoor.Platform.UI;
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
 {
-    private static long _openings;
+    private long _openings;
 
     private readonly Runtime _runtime;
     private readonly List<FocusScope> _scopes = [];
@@ -103,7 +103,7 @@ public sealed class FocusNavigator : IFrameSystem
         Active?.PlaceRing();
     }
 
-    internal static long NextOpening() => Interlocked.Increment(ref _openings);
+    internal long NextOpening() => ++_openings;
 
     internal void Add(FocusScope scope)
     {

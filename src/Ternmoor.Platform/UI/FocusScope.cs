@@ -139,8 +139,9 @@ public sealed class FocusScope : Behaviour
 
     protected internal override void OnEnable()
     {
-        OpenedAt = FocusNavigator.NextOpening();
-        FocusNavigator.Of(Runtime.Current).Add(this);
+        var navigator = FocusNavigator.Of(Runtime.Current);
+        OpenedAt = navigator.NextOpening();
+        navigator.Add(this);
 
         // The buttons below wake after the panel does: the focus is taken on the next frame.
         Focused = null;

@@ -58,7 +58,8 @@ internal sealed class LevelFixture
         sounds.AddComponent(new AudioSource { PlayOnAwake = false });
         sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Click });
         var manager = new SceneObject("gamemanager").AddComponent<gamemanager>();
-        var hud = DrivingHud.Build(inputs, manager.pause_caller);
+        var hud = DrivingHud.Build(inputs);
+        hud.Pause!.OnClick.Add(manager.pause_caller);
 
         manager.main_cam = camera;
         manager.inputcontroller = inputs;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.actors;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
@@ -14,16 +15,6 @@ public sealed class PedestrianTests
     private readonly Runtime _runtime = ProcessState.Reset();
     private Pedistrain_Stop _stop = null!;
 
-    private static AnimatorController Walker()
-    {
-        var c = new AnimatorController("walker");
-        c.AddState("walking");
-        c.AddState("standing");
-        c.AddTransition("walking", "standing", AnimatorCondition.Trigger("Idle"));
-        c.AddTransition("standing", "walking", AnimatorCondition.Trigger("Walk"));
-        return c;
-    }
-
     private RigidBody[] Scene(params string[] volumeTags)
     {
         var volumes = new RigidBody[volumeTags.Length];
@@ -37,7 +28,7 @@ public sealed class PedestrianTests
             _stop = person.AddComponent(new Pedistrain_Stop
             {
                 pedistain = follower,
-                Pedistrain = person.AddComponent(new Animator { Controller = Walker() }),
+                Pedistrain = person.AddComponent(new Animator { Controller = WalkerPose.Controller }),
             });
 
             for (int i = 0; i < volumeTags.Length; i++)
@@ -66,7 +57,7 @@ public sealed class PedestrianTests
 
         MoveTo(volumes[0], 0f);
         Assert.True(_stop.pedistain.IsPaused);
-        Assert.Equal("standing", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Standing, _stop.Pedistrain.CurrentState);
 
         for (int i = 0; i < 30; i++)
         {
@@ -76,7 +67,7 @@ public sealed class PedestrianTests
 
         MoveTo(volumes[0], 10f);
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walking", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Walking, _stop.Pedistrain.CurrentState);
     }
 
     [Fact]
@@ -98,13 +89,13 @@ public sealed class PedestrianTests
         var volumes = Scene("bull_trigger");
         MoveTo(volumes[0], 0f);
         _stop.pedistain.Resume();
-        _stop.Pedistrain.Play("walking");
+        _stop.Pedistrain.Play(WalkerPose.Walking);
         _runtime.Tick(0.02);
 
         MoveTo(volumes[0], 10f);
 
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walking", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Walking, _stop.Pedistrain.CurrentState);
         Assert.True(_stop.Pedistrain.IsTriggerSet("Walk"), "nothing took the trigger: it waits");
     }
 
@@ -116,6 +107,6 @@ public sealed class PedestrianTests
         MoveTo(volumes[0], 0f);
 
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walking", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Walking, _stop.Pedistrain.CurrentState);
     }
 }

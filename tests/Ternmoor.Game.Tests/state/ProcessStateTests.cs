@@ -23,9 +23,6 @@ public sealed class ProcessStateTests
     private static readonly Dictionary<string, string> Exempt = new(StringComparer.Ordinal)
     {
         ["Ternmoor.Platform.Physics.Collider._nextSerial"] = "an identity counter: only the order of two serials is ever read",
-        ["Ternmoor.Platform.UI.FocusNavigator._openings"] = "an opening counter: only which of two panels opened later is ever read",
-        ["Ternmoor.Platform.Core.GameRandom._owner"] = "the random source starts over whenever the runtime is not its owner: the old runtime is as good as none",
-        ["Ternmoor.Platform.Core.GameRandom._random"] = "started over, from the same seed, at its first use under a new runtime",
         ["Ternmoor.Platform.Core.HandlerMasks.Cache"] = "which handlers a type overrides: the same in every process",
         ["Ternmoor.Platform.Time.MethodCache.Cache"] = "method lookups by type and name: the same in every process",
         ["Ternmoor.Game.content.Palette.Materials"] = "made-once content, the same whenever it is made",

@@ -121,31 +121,59 @@ public sealed class DrivingPhysicsTests
         Assert.InRange(car.forward_speed, -tuning.SpeedLimitReverse - 1f, -tuning.SpeedLimitReverse);
     }
 
+    public static TheoryData<string, bool, float> Turns => new()
+    {
+        // vehicle, with the trolley, how far past the turn-in point a U-turn may reach (m)
+        { "compact tractor", false, 8f },
+        { "compact tractor", true, 8f },
+        { "utility tractor", false, 8f },
+        { "bull cart", false, 8f },
+        // At 12 m/s the big one needs more room, or a touch of brake, for a field's headland.
+        { "heavy tractor", false, 12f },
+    };
+
     [Theory]
-    [MemberData(nameof(Specs))]
-    public void Full_lock_at_the_top_speed_turns_without_tipping_or_sliding(string name)
+    [MemberData(nameof(Turns))]
+    public void Full_lock_at_the_top_speed_turns_round_within_the_headland_without_the_tail_sliding_out(string name, bool trolley, float reach)
     {
         var tuning = Vehicle(name).Tuning;
-        var (runtime, car) = OnFlatGround(Vehicle(name));
+        var (runtime, car) = OnFlatGround(Vehicle(name), trolley);
         constants.accel = 1f;
         Run(runtime, 8f);
+        float top = car.forward_speed;
+        var start = car.Transform.Position;
+        var ahead = car.Transform.Forward;
+        var rearAxle = (car.wheels[2].MountPoint + car.wheels[3].MountPoint) * 0.5f;
+
         constants.steer = 1f;
+        float worstSlide = 0f;
+        float slowest = top;
         float minUp = 1f;
         float turned = 0f;
+        float furthest = 0f;
         float lastYaw = car.Transform.EulerAngles.Y;
-        Run(runtime, 6f, () =>
+        Run(runtime, 8f, () =>
         {
+            // Checked all through the turn: the tail sliding out shows as the rear axle moving
+            // off its heading, and it comes back when the tractor has lost its speed.
+            var rear = car.Transform.InverseTransformDirection(car.rigid_body.GetPointVelocity(car.Transform.TransformPoint(rearAxle)));
+            worstSlide = MathF.Max(worstSlide, MathF.Atan2(MathF.Abs(rear.X), MathF.Abs(rear.Z)) * MathUtil.Rad2Deg);
+            slowest = MathF.Min(slowest, car.forward_speed);
             minUp = MathF.Min(minUp, UpY(car));
             float yaw = car.Transform.EulerAngles.Y;
             turned += MathUtil.DeltaAngle(lastYaw, yaw);
             lastYaw = yaw;
+            if (turned < 180f)
+            {
+                furthest = MathF.Max(furthest, Vector3.Dot(car.Transform.Position - start, ahead));
+            }
         });
 
-        Assert.True(minUp > 0.9f, $"leaned to {minUp}");
-        Assert.True(turned > 180f, $"turned only {turned}° right in 6 s");
-        // Mostly rolling, not skating: the velocity stays near the heading.
-        var local = car.Transform.InverseTransformDirection(car.rigid_body.Velocity);
-        Assert.True(MathF.Abs(local.X) < MathF.Abs(local.Z), local.ToString());
+        Assert.True(turned > 360f, $"turned only {turned}° in 8 s");
+        Assert.True(worstSlide < 10f, $"the tail slid out by {worstSlide}°");
+        Assert.True(slowest > 0.8f * top, $"fell from {top} to {slowest} m/s");
+        Assert.True(furthest < reach, $"the U-turn reached {furthest} m past where it began");
+        Assert.True(minUp > 0.98f, $"leaned to {minUp}");
     }
 
     [Fact]

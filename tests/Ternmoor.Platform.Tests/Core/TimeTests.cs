@@ -100,16 +100,18 @@ public sealed class TimeTests
     }
 
     [Theory]
-    [InlineData(1.0 / 60, 1f, 0.02f)]
-    [InlineData(0.5, 1f, 0.1f)]
-    [InlineData(1.0 / 60, 0.5f, 0.5f / 60)]
-    public void Game_time_is_capped_real_time_times_the_scale(double realDelta, float scale, float expectedGameDelta)
+    [InlineData(1.0 / 60, 1f, 1f / 60, 1f / 60)]
+    [InlineData(0.5, 1f, 0.1f, 0.1f)]
+    [InlineData(1.0 / 60, 0.5f, 0.5f / 60, 1f / 60)]
+    [InlineData(0.5, 0.5f, 0.05f, 0.1f)]
+    [InlineData(0.05, 0f, 0f, 0.05f)]
+    public void Game_time_is_capped_real_time_times_the_scale(double realDelta, float scale, float expectedGameDelta, float expectedRealDelta)
     {
         _runtime.Clock.TimeScale = scale;
         _runtime.Tick(realDelta);
-        float expected = scale == 1f && realDelta < 0.1 ? (float)realDelta : expectedGameDelta;
-        Assert.Equal(expected, _runtime.Clock.GameDelta, 5);
-        Assert.True(_runtime.Clock.RealDelta <= 0.1f + 1e-6f);
+
+        Assert.Equal(expectedGameDelta, _runtime.Clock.GameDelta, 5);
+        Assert.Equal(expectedRealDelta, _runtime.Clock.RealDelta, 5);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ternmoor.Platform.Storage;
+using Ternmoor.Tools;
 
 namespace Ternmoor.Platform.Tests.Storage;
 
@@ -12,10 +13,10 @@ public sealed class OddFileTests : IDisposable
 
     public static TheoryData<string, string> OddThings() => new()
     {
-        { "a folder", "folder" },
-        { "a pipe with no writer", "not a regular file" },
-        { "the endless zero device", "not a regular file" },
-        { "a file of two megabytes", "more than" },
+        { OddThing.Folder, "folder" },
+        { OddThing.Pipe, "not a regular file" },
+        { OddThing.ZeroDevice, "not a regular file" },
+        { OddThing.BigFile, "more than" },
     };
 
     [Theory]
@@ -28,7 +29,7 @@ public sealed class OddFileTests : IDisposable
         }
 
         var path = _folder.File("prefs.json");
-        Make(thing, path);
+        OddThing.Make(thing, path);
         using var log = new LogCapture(_folder.Path);
 
         var clock = Stopwatch.StartNew();
@@ -55,32 +56,5 @@ public sealed class OddFileTests : IDisposable
         Assert.Equal(SmallFileRead.Refused, SmallFile.TryRead(_folder.File("a"), 4, out _, out _));
         Assert.Equal(SmallFileRead.Missing, SmallFile.TryRead(_folder.File("b"), 5, out _, out _));
         Assert.Equal(SmallFileRead.Missing, SmallFile.TryRead(Path.Combine(_folder.File("a"), "c"), 5, out _, out _));
-    }
-
-    private static void Make(string thing, string path)
-    {
-        switch (thing)
-        {
-            case "a folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "a pipe with no writer":
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
-
-                break;
-            case "the endless zero device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            default:
-                using (var big = File.Create(path))
-                {
-                    big.SetLength(2 << 20);
-                }
-
-                break;
-        }
     }
 }

@@ -53,11 +53,18 @@ public sealed class InputMapTests
         _runtime.Input.SetLivePadButton(GamepadButton.RightTrigger, true);
         _runtime.Input.SetLivePadButton(GamepadButton.DpadLeft, true);
         _runtime.Input.SetLivePadButton(GamepadButton.Y, true);
+        _runtime.Input.SetLivePadButton(GamepadButton.LeftThumb, true);
         _runtime.Tick(1 / 60.0);
 
         Assert.Equal(-1f, Horizontal);
         Assert.Equal(1f, Vertical);
         Assert.True(_runtime.Input.GetButton(GameInput.StepOut));
+        // The farmer's code asks for the C key by name: the pad's crouch holds it.
+        Assert.True(_runtime.Input.GetKey(Key.C));
+
+        _runtime.Input.SetLivePadButton(GamepadButton.LeftThumb, false);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_runtime.Input.GetKey(Key.C));
     }
 
     [Fact]

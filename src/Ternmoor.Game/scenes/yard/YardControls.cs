@@ -20,7 +20,7 @@ public static class YardControls
     /// <summary>The HUD, and under it the driving controls (returned) that show while someone drives.</summary>
     public static SceneObject Build(input_manager inputs, input_controller_Drone drone)
     {
-        var hud = DrivingHud.Build(inputs, pause: null);
+        var hud = DrivingHud.Build(inputs, withPause: false);
         Label.OverWorld(hud.DrivingControls.Transform, "hint", Placement.Top(600f, 40f, -20f), "E or pad Y: step down", 22f);
         DronePad(hud.Root.Transform, drone);
         return hud.DrivingControls;

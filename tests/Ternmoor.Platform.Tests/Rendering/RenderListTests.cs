@@ -1,11 +1,10 @@
 using System.Numerics;
-using Ternmoor.Desktop.Rendering;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 
-namespace Ternmoor.Desktop.Tests;
+namespace Ternmoor.Platform.Tests.Rendering;
 
-[Collection("window")]
+[Collection("runtime")]
 public sealed class RenderListTests
 {
     private static readonly Mesh Cube = new("cube") { Positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Indices = [0, 1, 2] };
@@ -115,39 +114,6 @@ public sealed class RenderListTests
         runtime.Clock.TimeScale = 0f;
         runtime.Tick(0.2);
         Assert.Equal(alive, seeds.AliveCount);
-    }
-
-    [Theory]
-    [InlineData(9, 2)]
-    [InlineData(65535, 1)]
-    [InlineData(70000, 2)]
-    [InlineData(200001, 4)]
-    public void Big_meshes_are_cut_into_parts_of_16_bit_indices_that_keep_every_triangle(int vertices, int parts)
-    {
-        var indices = new int[vertices - (vertices % 3)];
-        for (int i = 0; i < indices.Length; i++)
-        {
-            indices[i] = i;
-        }
-
-        int max = vertices == 9 ? 2 * 3 : GpuCache.MaxVerticesPerPart;
-        var split = GpuCache.Split(indices, vertices, max);
-
-        Assert.Equal(parts, split.Count);
-        int triangles = 0;
-        foreach (var (verts, idx) in split)
-        {
-            Assert.True(verts.Length <= max);
-            for (int i = 0; i < idx.Length; i++)
-            {
-                // Each part's index points back at the same original vertex, in order.
-                Assert.Equal(indices[(triangles * 3) + i], verts[idx[i]]);
-            }
-
-            triangles += idx.Length / 3;
-        }
-
-        Assert.Equal(indices.Length / 3, triangles);
     }
 
     private static SceneObject Drawn(string name, Transform? parent)

@@ -1,0 +1,229 @@
+using Ternmoor.Desktop.Services;
+using Ternmoor.Game.services;
+using Ternmoor.Platform.Services;
+
+namespace Ternmoor.Desktop.Tests.Services;
+
+[Collection("runtime")]
+public sealed class AdsNetworkTests
+{
+    [Fact]
+    public void An_interstitial_loads_off_the_main_loop_shows_a_card_that_closes_after_its_wait_and_the_game_moves_on_on_the_main_loop()
+    {
+        using var run = new AdsRun().Ready();
+        var continued = new List<int>();
+        Mass.onIntersitialComplete next = null!;
+        next = () =>
+        {
+            continued.Add(Environment.CurrentManagedThreadId);
+            Mass.onIntersitialCompleteEvent -= next;
+        };
+
+        Assert.True(run.Manager.isInterstitialLoaded());
+        Mass.onIntersitialCompleteEvent += next;
+        run.Manager.ShowInterstitialAds();
+
+        var card = run.Card!;
+        Assert.False(card.IsRewarded);
+        Assert.False(card.CloseButton.SceneObject.ActiveSelf);
+        Assert.Equal("You can close this in 1", card.CountdownText);
+        run.Frames(30);
+        Assert.False(card.CloseButton.SceneObject.ActiveSelf);
+        run.Frames(31);
+        Assert.True(card.CloseButton.SceneObject.ActiveSelf);
+        Assert.Empty(continued);
+
+        card.CloseButton.Click();
+        run.UntilLogged("admob: Intersitial close");
+
+        Assert.Equal([run.MainThread], continued);
+        Assert.Null(run.Card);
+        Assert.Null(Mass.onIntersitialCompleteEvent);
+        run.UntilLogged("admob: Intersitial loaded");
+        Assert.Equal(2, run.AdsNetwork.Loads.Count(l => l.StartsWith("interstitial", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Every_event_of_the_network_is_raised_on_its_own_thread_never_on_the_main_loop()
+    {
+        using var run = new AdsRun();
+        var threads = new List<int>();
+        var ad = run.AdsNetwork.CreateRewarded("ternmoor/rewarded/shop");
+        void Note() => threads.Add(Environment.CurrentManagedThreadId);
+        ad.OnAdLoaded += (_, _) => Note();
+        ad.OnAdOpening += (_, _) => Note();
+        ad.OnUserEarnedReward += (_, _) => Note();
+        ad.OnAdClosed += (_, _) => Note();
+
+        ad.LoadAd(new AdRequestBuilder().Build());
+        run.Until(ad.IsLoaded, "the ad has loaded");
+        ad.Show();
+        run.Until(() => run.Card?.Earned == true, "the countdown is over");
+        run.Card!.CloseButton.Click();
+        run.Until(() => threads.Count == 4, "four events came");
+
+        Assert.All(threads, t => Assert.Equal(run.AdsNetwork.NetworkThreadId, t));
+        Assert.DoesNotContain(run.MainThread, threads);
+    }
+
+    [Fact]
+    public void A_rewarded_card_grants_the_reward_at_the_end_of_its_countdown_and_then_closes()
+    {
+        using var run = new AdsRun().Ready();
+        var rewards = 0;
+        Mass.onrewardCompleteEvent += () => rewards++;
+
+        run.Manager.ShowRewardedAds();
+        var card = run.Card!;
+        Assert.True(card.IsRewarded);
+        Assert.Equal("Reward in 2", card.CountdownText);
+        Assert.Equal(AdCard.CloseEarlyLabel, OverlayKit.LabelOf(card.CloseButton).Value);
+        run.Frames(125);
+
+        Assert.Equal("Reward earned!", card.CountdownText);
+        Assert.Equal(AdCard.CloseLabel, OverlayKit.LabelOf(card.CloseButton).Value);
+        run.UntilLogged("admob: Rewarded Completed ");
+        Assert.Equal(1, rewards);
+
+        card.CloseButton.Click();
+        run.UntilLogged("admob: Rewarded close ");
+        Assert.Equal(1, rewards);
+        Assert.Contains("ads: rewarded ternmoor/rewarded/shop closed", run.Lines);
+    }
+
+    [Fact]
+    public void A_rewarded_card_closed_early_grants_nothing_and_a_fresh_ad_loads()
+    {
+        using var run = new AdsRun().Ready();
+        var rewards = 0;
+        Mass.onrewardCompleteEvent += () => rewards++;
+
+        run.Manager.ShowRewardedAds();
+        run.Frames(60);
+        run.Card!.CloseButton.Click();
+        run.UntilLogged("admob: Rewarded close ");
+        run.Frames(120);
+
+        Assert.Equal(0, rewards);
+        Assert.Contains("ads: rewarded ternmoor/rewarded/shop closed before its reward", run.Lines);
+        Assert.DoesNotContain("admob: Rewarded Completed ", run.Lines);
+        run.Until(() => run.Lines.Count(l => l == "admob: Rewarded loaded ") == 2, "a new rewarded ad has loaded");
+        Assert.True(run.Manager.isRewardedloaded());
+    }
+
+    [Fact]
+    public void The_configuration_and_each_requests_extras_are_kept_and_logged()
+    {
+        using var run = new AdsRun().Ready();
+        run.Manager.ShowBanner(AdSize.Banner, AdPosition.Bottom);
+
+        Assert.Equal(
+            [
+                "interstitial ternmoor/interstitial/between-levels npa=1 rdp=1",
+                "rewarded ternmoor/rewarded/shop npa=1 rdp=1",
+                "banner ternmoor/banner/menus 320x50 Bottom no extras",
+            ],
+            run.AdsNetwork.Loads);
+        Assert.Equal(2, run.AdsNetwork.Configurations.Count);
+        Assert.All(run.AdsNetwork.Configurations, c => Assert.Equal(new RequestConfiguration { TagForChildDirectedTreatment = TagForChildDirectedTreatment.False, MaxAdContentRating = "T" }, c));
+        Assert.Contains("ads: request configuration: child-directed false, max content rating \"T\"", run.Lines);
+        Assert.Contains("ads: loading interstitial ternmoor/interstitial/between-levels with npa=1 rdp=1", run.Lines);
+        Assert.Contains("ads: starting the desktop ads network (faults: none)", run.Lines);
+        run.Until(() => run.Runtime.Find(AdCard.BannerName) is not null, "the banner strip is up");
+    }
+
+    public static TheoryData<string> Faults => new() { "fail", "slow", "never-close", "no-reward", "show-fails" };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Each_fault_of_the_network_reaches_the_game_as_a_real_network_would_make_it(string mode)
+    {
+        using var run = new AdsRun(AdFaults.Parse(mode, out _));
+        int rewards = 0, continued = 0;
+        Mass.onrewardCompleteEvent += () => rewards++;
+        Mass.onIntersitialCompleteEvent += () => continued++;
+
+        switch (mode)
+        {
+            case "fail":
+                run.UntilLogged("admob: Intersitial loaded FailedNo fill: every load fails (--ads fail) (code 3)");
+                run.UntilLogged("admob: Rewarded not loaded No fill: every load fails (--ads fail) (code 3)");
+                Assert.False(run.Manager.isInterstitialLoaded());
+                break;
+            case "slow":
+                run.Frames(2);
+                Thread.Sleep(200);
+                run.Frames(2);
+                Assert.DoesNotContain("admob: Intersitial loaded", run.Lines);
+                run.Ready();
+                break;
+            case "never-close":
+                run.Ready();
+                run.Manager.ShowInterstitialAds();
+                run.Frames(61);
+                run.Card!.CloseButton.Click();
+                run.UntilLogged("ads: interstitial ternmoor/interstitial/between-levels card closed; the closed event is held back (--ads never-close)");
+                Thread.Sleep(100);
+                run.Frames(5);
+                Assert.Null(run.Card);
+                Assert.Equal(0, continued);
+                Assert.DoesNotContain("admob: Intersitial close", run.Lines);
+                break;
+            case "no-reward":
+                run.Ready();
+                run.Manager.ShowRewardedAds();
+                run.Frames(125);
+                run.Card!.CloseButton.Click();
+                run.UntilLogged("admob: Rewarded close ");
+                Assert.Equal(0, rewards);
+                Assert.Contains("ads: rewarded ternmoor/rewarded/shop was watched to its end; the reward is held back (--ads no-reward)", run.Lines);
+                break;
+            case "show-fails":
+                run.Ready();
+                run.Manager.ShowRewardedAds();
+                run.UntilLogged("admob: Rewarded not show reason..  Internal error: the ad could not be shown (--ads show-fails) (code 0)");
+                run.Manager.ShowInterstitialAds();
+                run.Frames(5);
+                Assert.Null(run.Card);
+                Assert.False(run.Manager.isRewardedloaded());
+                Assert.DoesNotContain("admob: Intersitial open", run.Lines);
+                break;
+        }
+
+        Assert.Equal(0, run.Runtime.HandlerFailures);
+    }
+
+    [Fact]
+    public void A_load_abandoned_by_a_new_request_raises_nothing()
+    {
+        // Slow loads, so the query surely lands while the first is in flight.
+        using var run = new AdsRun(new AdFaults { Slow = true });
+        run.Until(() => run.AdsNetwork.Loads.Count == 2, "both loads are asked for");
+
+        Assert.False(run.Manager.isInterstitialLoaded());
+        run.UntilLogged("admob: Intersitial loaded");
+        Thread.Sleep(100);
+        run.Frames(3);
+
+        Assert.Single(run.Lines, "admob: Intersitial loaded");
+        Assert.Single(run.Lines, l => l.StartsWith("ads: interstitial", StringComparison.Ordinal) && l.EndsWith(" loaded", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("fail", "fail")]
+    [InlineData("slow,no-reward", "slow,no-reward")]
+    [InlineData("show-fails, never-close", "never-close,show-fails")]
+    public void Fault_modes_read_back_as_given(string text, string expected) =>
+        Assert.Equal(expected, AdFaults.Parse(text, out _)!.ToString());
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("fast")]
+    [InlineData("fail,,slow")]
+    [InlineData("FAIL")]
+    public void An_unknown_fault_mode_is_refused_by_name(string text)
+    {
+        Assert.Null(AdFaults.Parse(text, out var error));
+        Assert.Contains("--ads takes fail, slow, never-close, no-reward, show-fails", error);
+    }
+}

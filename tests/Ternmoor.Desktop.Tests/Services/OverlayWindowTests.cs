@@ -1,0 +1,65 @@
+using Ternmoor.Desktop.Services;
+using Ternmoor.Desktop.Ui;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Services;
+using Ternmoor.Platform.Storage;
+
+namespace Ternmoor.Desktop.Tests.Services;
+
+[Collection("window")]
+public sealed class OverlayWindowTests
+{
+    public static TheoryData<string> Overlays => new() { "interstitial", "interstitial-shop", "rewarded", "share", "banner" };
+
+    [Theory]
+    [MemberData(nameof(Overlays))]
+    public void Each_overlay_covers_the_game_with_its_card_in_a_window(string overlay)
+    {
+        using var window = TestWindow.Open(1280, 720);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        Prefs.UseInMemory();
+        if (overlay == "interstitial-shop")
+        {
+            for (int mode = 1; mode <= 5; mode++)
+            {
+                Prefs.SetInt($"Mode{mode}", 1);
+            }
+        }
+
+        switch (overlay)
+        {
+            case "rewarded":
+                AdCard.ShowRewarded(5f, () => { }, _ => { });
+                break;
+            case "share":
+                new SharePanel(new WindowClipboard(hasWindow: true)).Share(
+                    new ShareRequest("Ternmoor", "https://store.ternmoor.example/store/apps/details?id=com.brisvane.furrowrun&hl=en", "Share Via"));
+                break;
+            case "banner":
+                AdCard.BannerStrip(AdSize.Banner, AdPosition.Bottom);
+                break;
+            default:
+                AdCard.ShowInterstitial(3f, _ => { });
+                break;
+        }
+
+        using var shot = window.Render(runtime, [new UiRenderer()], frames: 3, $"overlay-{overlay}.png");
+
+        var corner = shot.At(20, 20);
+        var middle = shot.At(overlay == "share" ? 400 : 300, overlay == "share" ? 200 : 580);
+        if (overlay == "banner")
+        {
+            var strip = shot.At(640, 720 - 30);
+            Assert.True(strip.G > 120 && strip.R < 90, $"banner strip {strip}");
+            return;
+        }
+
+        Assert.True(corner.R < 30 && corner.G < 30, $"the backdrop is dimmed: {corner}");
+        Assert.True(middle.R > 200 && middle.G > 190, $"the card is light: {middle}");
+    }
+}
