@@ -49,7 +49,8 @@ public static class DrivingHud
         var speed = Label.OverWorld(driving.Transform, "speed", Placement.Bottom(220f, 44f, 20f), string.Empty, 34f);
         speed.SceneObject.AddComponent(new SpeedReadout { Readout = speed });
 
-        var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(900f, 40f, 24f), OnFootHint.Line(), 24f);
+        // Above the plates of the controls and the speed, between the steering and the pedals.
+        var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(540f, 34f, 112f), OnFootHint.Line(), 22f);
         hint.SceneObject.AddComponent<OnFootHint>();
         return new Parts(root, driving, fieldBar, fill, pauseButton, hint.SceneObject);
     }
