@@ -56,7 +56,17 @@ internal sealed class LevelDriver
         runtime.Tick(Frame);
 
         // Made once, as the game does before the first request; it keeps itself across loads.
-        runtime.Build(() => LevelPanels.LoadingScreen());
+        runtime.Build(LoadingScreen.Ensure);
+        return new LevelDriver(runtime, log);
+    }
+
+    /// <summary>A fresh process with the game's own scenes: the level is played in the valley itself.</summary>
+    public static LevelDriver FreshGame()
+    {
+        var runtime = ProcessState.Reset();
+        var log = new MemoryLogSink();
+        Platform.Diagnostics.Log.AddSink(log);
+        GameScenes.RegisterAll(runtime.Scenes);
         return new LevelDriver(runtime, log);
     }
 
