@@ -7,6 +7,7 @@ public static class UiStyle
 {
     public static readonly Color Ink = Color.FromHex("#1f2a33");
     public static readonly Color Title = Color.FromHex("#2f4a23");
+    public static readonly Color Card = Color.FromHex("#fbf3dc");
     public static readonly Color Primary = Color.FromHex("#3c8d3f");
     public static readonly Color Secondary = Color.FromHex("#3b7dd8");
     public static readonly Color Quiet = Color.FromHex("#8a6a3c");
