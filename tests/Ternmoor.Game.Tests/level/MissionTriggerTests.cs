@@ -110,6 +110,19 @@ public sealed class MissionTriggerTests
     }
 
     [Fact]
+    public void The_farmer_drives_his_tractor_to_the_harvesting_machine()
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 4);
+        var machine = play.Runtime.Find("harvesting machine")!;
+        play.WalkFarmerIntoVehicle();
+        play.DriveTo(machine.Transform.Position, within: 1.5f);
+
+        Assert.False(machine.ActiveSelf);
+        Assert.True(play.Manager.harvester.ActiveSelf);
+        play.AssertNoErrors();
+    }
+
+    [Fact]
     public void Seventeen_bags_fill_the_trolley_and_only_the_seventeenth_opens_the_market()
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 5);
