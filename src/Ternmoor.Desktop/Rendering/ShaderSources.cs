@@ -55,26 +55,38 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The world's pixels: the colour lit at the corners, and the fog.</summary>
     public const string LitFragment = """
         #version 330
         in float fragFog;
         in vec2 fragTexCoord;
         in vec4 fragColor;
 
-        uniform sampler2D texture0;
-        uniform float hasTexture;
         uniform vec3 fogColor;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 c = fragColor;
-            if (hasTexture > 0.5)
-            {
-                c *= texture(texture0, fragTexCoord);
-            }
+            finalColor = vec4(mix(fragColor.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), fragColor.a);
+        }
+        """;
 
+    /// <summary>The same, times the material's main texture.</summary>
+    public const string LitTexturedFragment = """
+        #version 330
+        in float fragFog;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 c = fragColor * texture(texture0, fragTexCoord);
             finalColor = vec4(mix(c.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), c.a);
         }
         """;
