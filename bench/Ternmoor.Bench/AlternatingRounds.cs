@@ -11,6 +11,12 @@ namespace Ternmoor.Bench;
 /// </summary>
 public sealed class AlternatingRounds
 {
+    /// <summary>
+    /// Frames each variant draws untimed at the start of its turn: software GL may still be
+    /// filling the previous variant's last frame, and that wait is not this variant's.
+    /// </summary>
+    public const int SettleFrames = 2;
+
     private readonly double[][] _meanMs;
 
     private AlternatingRounds(IReadOnlyList<Variant> variants, double[][] meanMs)
@@ -44,6 +50,11 @@ public sealed class AlternatingRounds
             for (int v = 0; v < variants.Count; v++)
             {
                 var frame = variants[v].Frame;
+                for (int i = 0; i < SettleFrames; i++)
+                {
+                    frame();
+                }
+
                 long start = Stopwatch.GetTimestamp();
                 for (int i = 0; i < framesPerRound; i++)
                 {

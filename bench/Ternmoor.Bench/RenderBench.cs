@@ -32,12 +32,14 @@ public static class RenderBench
         Frame(runtime, renderer);
         double firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-        var bare = BareRaylib.From(runtime);
+        var bare = BareRaylib.From(runtime, textured: false);
+        var bareTextured = BareRaylib.From(runtime, textured: true);
         var shadowPass = new ShadowDepthPass(bare);
         var (rounds, warmup) = AlternatingRounds.Run(
         [
             new("ours", () => Frame(runtime, renderer)),
             new("bare raylib, same meshes", bare.Frame),
+            new("bare raylib, same meshes and textures", bareTextured.Frame),
             new("ours, the world handed to the GPU only at the swap", () => WithFlushes(renderer, every: 0, from: 0, () => Frame(runtime, renderer))),
             new("ours, the world handed over every 12,000 vertices whatever its size", () => WithFlushes(renderer, every: 12_000, from: 0, () => Frame(runtime, renderer))),
             new("ours, with a shadow map's depth pass of the world", () => Frame(runtime, renderer, shadowPass.Draw)),
@@ -56,6 +58,7 @@ public static class RenderBench
         renderer.Dispose();
         shadowPass.Dispose();
         bare.Dispose();
+        bareTextured.Dispose();
         Raylib.CloseWindow();
 
         var inv = CultureInfo.InvariantCulture;
@@ -70,7 +73,8 @@ public static class RenderBench
         }
 
         Console.WriteLine(string.Create(inv, $"| our frame time ÷ bare raylib's, round by round | {rounds.Ratio(0, 1).Format("0.00")} |"));
-        for (int v = 2; v < rounds.Variants.Count; v++)
+        Console.WriteLine(string.Create(inv, $"| our frame time ÷ bare raylib's with the same textures | {rounds.Ratio(0, 2).Format("0.00")} |"));
+        for (int v = 3; v < rounds.Variants.Count; v++)
         {
             Console.WriteLine(string.Create(inv, $"| {rounds.Variants[v].Name} ÷ ours | {rounds.Ratio(v, 0).Format("0.00")} |"));
         }

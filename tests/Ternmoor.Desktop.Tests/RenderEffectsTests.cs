@@ -82,10 +82,7 @@ public sealed class RenderEffectsTests
         var runtime = Runtime.Reset();
         runtime.Build(() =>
         {
-            var camera = new SceneObject("camera");
-            camera.AddComponent<Camera>();
-            camera.Transform.Position = new Vector3(0, 0, -6);
-            camera.Transform.LookAt(Vector3.Zero);
+            CameraLookingAtTheOrigin(6f);
 
             // The near pane first, as a scene might make it; behind both a dark wall.
             Pane("near blue", new Vector3(0, 0, -1), new Color(0.1f, 0.2f, 1f, 0.6f), ShaderKind.Transparent);
@@ -113,10 +110,7 @@ public sealed class RenderEffectsTests
         var runtime = Runtime.Reset();
         runtime.Build(() =>
         {
-            var camera = new SceneObject("camera");
-            camera.AddComponent<Camera>();
-            camera.Transform.Position = new Vector3(0, 0, -6);
-            camera.Transform.LookAt(Vector3.Zero);
+            CameraLookingAtTheOrigin(6f);
 
             // Left a white material over a green texture, right a plain orange one, and a pane
             // behind the camera that must be neither drawn nor counted.
@@ -140,6 +134,14 @@ public sealed class RenderEffectsTests
         Assert.True(right.R > 200 && right.G is > 90 and < 170 && right.B < 60, $"plain orange on the right, saw {right}");
         Assert.Equal(1, renderer.CulledLastFrame);
         Assert.Equal(2 * Quad().VertexCount + renderer.SkyVertexCount, renderer.VerticesLastFrame);
+    }
+
+    private static void CameraLookingAtTheOrigin(float distance)
+    {
+        var camera = new SceneObject("camera");
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -distance);
+        camera.Transform.LookAt(Vector3.Zero);
     }
 
     private static SceneObject Pane(string name, Vector3 at, Color colour, ShaderKind shader, float size = 3f)
