@@ -70,7 +70,7 @@ public static class App
 
     public static void RaiseLowMemory()
     {
-        Log.Info("low memory");
+        Log.Info($"low memory: {LowMemoryHandlerCount} handlers");
         LowMemory?.Invoke();
     }
 
