@@ -30,6 +30,7 @@ internal sealed class AdCard : Behaviour
     private bool _rewarded;
     private bool _earned;
     private int _shownCount = -1;
+    private string[] _countdownTexts = [];
     private Action? _onCountdownEnd;
     private Action<bool>? _onClosed;
     private Text? _countdown;
@@ -92,9 +93,7 @@ internal sealed class AdCard : Behaviour
         _shownCount = whole;
         if (whole > 0)
         {
-            _countdown!.Value = _rewarded
-                ? string.Create(CultureInfo.InvariantCulture, $"Reward in {whole}")
-                : string.Create(CultureInfo.InvariantCulture, $"You can close this in {whole}");
+            _countdown!.Value = _countdownTexts[Math.Min(whole, _countdownTexts.Length - 1)];
             return;
         }
 
@@ -118,6 +117,16 @@ internal sealed class AdCard : Behaviour
         _rewarded = rewarded;
         _onCountdownEnd = onCountdownEnd;
         _onClosed = onClosed;
+
+        // Written out once, so that a frame of the countdown builds no strings.
+        _countdownTexts = new string[(int)MathF.Ceiling(seconds) + 1];
+        for (int i = 1; i < _countdownTexts.Length; i++)
+        {
+            _countdownTexts[i] = rewarded
+                ? string.Create(CultureInfo.InvariantCulture, $"Reward in {i}")
+                : string.Create(CultureInfo.InvariantCulture, $"You can close this in {i}");
+        }
+
         OverlayKit.LabelOf(_close!).Value = rewarded ? CloseEarlyLabel : CloseLabel;
         _close!.SceneObject.SetActive(rewarded);
         FrameStep();

@@ -64,7 +64,7 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
     public void Dispose() => _worker.Dispose();
 
     internal void Load(FullScreenAd ad, AdRequest request) =>
-        Fetch(ad.ToString(), request, error =>
+        Fetch(ad.ToString(), ad.AdUnitId, request, error =>
         {
             if (ad.IsDestroyed)
             {
@@ -84,12 +84,11 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
         });
 
     /// <summary>Notes the request, then after the load's delay hands the outcome (null, or why it failed) to <paramref name="done"/> on the network's thread.</summary>
-    internal void Fetch(string what, AdRequest request, Action<AdError?> done)
+    internal void Fetch(string what, string adUnitId, AdRequest request, Action<AdError?> done)
     {
         _loads.Add($"{what} {request}");
         Log.Info($"ads: loading {what} with {request}");
-        string unit = what[(what.IndexOf(' ', StringComparison.Ordinal) + 1)..];
-        _worker.After(Faults.Slow ? Timings.SlowLoad : Timings.Load, () => done(LoadError(unit)));
+        _worker.After(Faults.Slow ? Timings.SlowLoad : Timings.Load, () => done(LoadError(adUnitId)));
     }
 
     /// <summary>Called on the main loop, as the game shows ads.</summary>
@@ -121,8 +120,6 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
             AdCard.ShowInterstitial(Timings.InterstitialCloseAfter, _ => Closed(ad, earned: false));
         }
     }
-
-    internal void OnNetworkThread(Action job) => _worker.Now(job);
 
     private void Earned(FullScreenAd ad)
     {

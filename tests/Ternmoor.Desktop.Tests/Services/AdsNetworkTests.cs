@@ -1,5 +1,6 @@
 using Ternmoor.Desktop.Services;
 using Ternmoor.Game.services;
+using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Services;
 
 namespace Ternmoor.Desktop.Tests.Services;
@@ -194,6 +195,20 @@ public sealed class AdsNetworkTests
     }
 
     [Fact]
+    public void A_frame_with_a_card_counting_down_allocates_nothing()
+    {
+        var runtime = Runtime.Reset();
+        var card = AdCard.ShowRewarded(30f, () => { }, _ => { });
+        Tick(runtime, 120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tick(runtime, 300);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Reward in 23", card.CountdownText);
+    }
+
+    [Fact]
     public void A_load_abandoned_by_a_new_request_raises_nothing()
     {
         // Slow loads, so the query surely lands while the first is in flight.
@@ -207,6 +222,14 @@ public sealed class AdsNetworkTests
 
         Assert.Single(run.Lines, "admob: Intersitial loaded");
         Assert.Single(run.Lines, l => l.StartsWith("ads: interstitial", StringComparison.Ordinal) && l.EndsWith(" loaded", StringComparison.Ordinal));
+    }
+
+    private static void Tick(Runtime runtime, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Tick(1.0 / 60.0);
+        }
     }
 
     [Theory]
