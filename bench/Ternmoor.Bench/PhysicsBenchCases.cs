@@ -40,8 +40,9 @@ public static class PhysicsBenchCases
                     tile.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 0.2f, 1.2f), Center = new Vector3(0f, 0.1f, 0f), IsTrigger = true });
                 }
 
-                car = VehicleSetups.Build(VehicleSetups.Compact, new Vector3(0f, 0f, 24f), 90f);
-                VehicleSetups.MountTool(car, ToolKind.Plough, 2.2f);
+                var built = VehicleBuilder.Drivable(VehicleCatalogue.Rowan35, new Vector3(0f, 0f, 24f), 90f);
+                built.Tools[0].SetActive(true);
+                car = built.Drive;
                 var farmer = new SceneObject("farmer") { Tag = "farmer" };
                 farmer.Transform.Position = new Vector3(-5f, 0f, 0f);
                 farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, Friction = 0f });

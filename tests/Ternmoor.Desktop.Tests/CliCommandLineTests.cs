@@ -52,6 +52,9 @@ public sealed class CliCommandLineTests
         { "--headless=yes", "takes no value" },
         { "--frames 5 --frames 6", "more than once" },
         { "--headless --screenshot a.png", "cannot be used with --headless" },
+        { "--input run.txt --trace run.txt", "--input and --trace name the same file" },
+        { "--input run.txt --trace ./x/../run.txt", "--input and --trace name the same file" },
+        { "--trace shot --screenshot shot", "--trace and --screenshot name the same file" },
     };
 
     [Theory]
@@ -115,6 +118,20 @@ public sealed class CliCommandLineTests
     }
 
     [Fact]
+    public void A_trace_through_a_link_to_the_input_script_is_refused_and_the_script_kept()
+    {
+        using var dir = new HostTempFolder();
+        var script = dir.Write("run.txt", "0.5 key down W\n");
+        File.CreateSymbolicLink(dir.File("trace.jsonl"), script);
+
+        var r = HostProcess.Run(["--headless", "--frames", "5", "--input", script, "--trace", dir.File("trace.jsonl"), "--profile", dir.File("profile")]);
+
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("--input and --trace name the same file", r.Stderr, StringComparison.Ordinal);
+        Assert.Equal("0.5 key down W\n", File.ReadAllText(script));
+    }
+
+    [Fact]
     public void Help_goes_to_stdout_and_version_names_the_game()
     {
         var help = HostProcess.Run(["--help"]);
@@ -122,6 +139,8 @@ public sealed class CliCommandLineTests
 
         Assert.True(help.ExitCode == 0, help.ToString());
         Assert.Contains("--trace-every N", help.Stdout, StringComparison.Ordinal);
+        Assert.Contains("0 splash (the default), 1 menus,", help.Stdout, StringComparison.Ordinal);
+        Assert.Contains("2 gameplay, 10 yard, 11 showcase", help.Stdout, StringComparison.Ordinal);
         Assert.True(version.ExitCode == 0, version.ToString());
         Assert.Matches(@"^ternmoor \d+\.\d+\.\d+\s*$", version.Stdout);
     }

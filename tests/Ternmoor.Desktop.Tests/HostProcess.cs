@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Ternmoor.Desktop.Tests;
 
@@ -16,7 +17,19 @@ internal static class HostProcess
     }
 
     /// <summary>Runs <c>ternmoor</c> with the arguments; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Run(args, environment, timeoutSeconds, whenReady: null);
+
+    /// <summary>Runs <c>ternmoor</c> until <paramref name="ready"/> holds, then asks it to stop as a system would (SIGTERM).</summary>
+    public static Result RunAndTerminate(IEnumerable<string> args, Func<bool> ready, int timeoutSeconds = 120) =>
+        Run(args, null, timeoutSeconds, whenReady: (ready, process => Assert.Equal(0, kill(process.Id, Sigterm))));
+
+    private const int Sigterm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds, (Func<bool> Ready, Action<Process> Then)? whenReady)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -48,6 +61,20 @@ internal static class HostProcess
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        if (whenReady is var (ready, then))
+        {
+            var waited = Stopwatch.StartNew();
+            while (!ready() && !process.HasExited && waited.Elapsed.TotalSeconds < timeoutSeconds)
+            {
+                Thread.Sleep(50);
+            }
+
+            if (!process.HasExited)
+            {
+                then(process);
+            }
+        }
+
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);

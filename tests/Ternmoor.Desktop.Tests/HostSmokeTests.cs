@@ -39,6 +39,26 @@ public sealed class HostSmokeTests
         Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData(":4242", null, "cannot open the display :4242 (DISPLAY is set, but no display server answers there)")]
+    [InlineData(null, "wayland-4242", "cannot reach the Wayland display wayland-4242")]
+    public void A_display_that_is_set_but_does_not_answer_is_told_in_one_line_not_a_crash(string? x11, string? wayland, string said)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = dir.Path };
+
+        var r = HostProcess.Run(["--frames", "5", "--profile", dir.Path], env);
+
+        Assert.True(r.ExitCode == 1, r.ToString());
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(said, line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Playback_and_trace_run_headless_with_a_line_every_n_frames()
     {
@@ -78,6 +98,52 @@ public sealed class HostSmokeTests
 
         Assert.Equal(Enumerable.Range(0, lines.Length).Select(i => 1 + (i * 7)), frames);
         Assert.Contains(logged, l => l.Contains("line 5", StringComparison.Ordinal) && l.Contains("next_button", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scripted_W_walks_the_farmer_into_the_tractor_headless_and_keeps_driving_it()
+    {
+        using var dir = new HostTempFolder();
+        var input = dir.Write("walk.txt", "0.50  key down W\n");
+        var tracePath = dir.File("trace.jsonl");
+
+        var r = HostProcess.Run(["--headless", "--scene", "yard", "--frames", "360", "--input", input, "--trace", tracePath, "--trace-every", "60", "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        using var last = JsonDocument.Parse(File.ReadLines(tracePath).Last());
+        var player = Assert.Single(last.RootElement.GetProperty("players").EnumerateArray());
+        Assert.Equal(1, last.RootElement.GetProperty("state").GetProperty("accel").GetSingle());
+        Assert.True(player.GetProperty("velocity")[2].GetSingle() > 1f, player.ToString());
+        Assert.Equal(player.GetProperty("name").GetString(), last.RootElement.GetProperty("camera").GetProperty("follows").GetString());
+    }
+
+    [Fact]
+    public void SIGTERM_ends_a_run_as_cleanly_as_ctrl_c_and_the_log_tells_its_start_end_and_version()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var tracePath = dir.File("trace.jsonl");
+
+        var r = HostProcess.RunAndTerminate(
+            ["--headless", "--scene", "yard", "--stats", "--trace", tracePath, "--profile", dir.Path],
+            ready: () => File.Exists(tracePath) && new FileInfo(tracePath).Length > 0);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats: frames=", StringComparison.Ordinal));
+        var last = File.ReadLines(tracePath).Last();
+        using (JsonDocument.Parse(last))
+        {
+            // Whole to its last line: the trace was flushed and closed.
+        }
+
+        var log = File.ReadAllLines(dir.File("log.txt"));
+        Assert.Matches(@"ternmoor \d+\.\d+\.\d+\S* started \(headless\): --headless --scene yard", log[0]);
+        Assert.Contains(log, l => l.Contains("SIGTERM", StringComparison.Ordinal));
+        Assert.Matches(@"ternmoor ended: exit 0 after \d+ frames$", log[^1]);
     }
 
     [Theory]

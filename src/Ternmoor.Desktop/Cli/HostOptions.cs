@@ -15,6 +15,9 @@ internal sealed record HostOptions
     /// <summary>Scene index or name to start in; null for scene 0.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The farm, level, tractor and farmer to play straight away; null for none.</summary>
+    public StartOption? Start { get; init; }
+
     public string? InputPath { get; init; }
 
     public string? TracePath { get; init; }

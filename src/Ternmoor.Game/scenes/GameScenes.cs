@@ -17,7 +17,7 @@ public static class GameScenes
     {
         scenes.Register(Splash, "splash", PlaceholderScene.Build);
         scenes.Register(Menus, "menus", PlaceholderScene.Build);
-        scenes.Register(Gameplay, "gameplay", PlaceholderScene.Build);
+        scenes.Register(Gameplay, "gameplay", gameplay.GameplayScene.Build);
         scenes.Register(Yard, "yard", YardScene.Build);
         scenes.Register(Showcase, "showcase", ShowcaseScene.Build);
     }

@@ -14,6 +14,7 @@ public sealed class Runtime
     private static readonly Action<Behaviour> FrameStepHandler = static b => b.FrameStep();
     private static readonly Action<Behaviour> LateFrameStepHandler = static b => b.LateFrameStep();
 
+    private readonly List<IFrameSystem> _inputSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
     private readonly List<IFrameSystem> _physicsSystems = [];
     private readonly List<SceneObject> _destroyQueue = [];
@@ -74,6 +75,9 @@ public sealed class Runtime
         return Current;
     }
 
+    /// <summary>Adds engine work that turns this frame's input into presses as the frame begins, before the physics steps.</summary>
+    public void AddInputSystem(IFrameSystem system) => _inputSystems.Add(system);
+
     /// <summary>Adds engine work that runs once a frame after the timed sequences (tweens, animation, particles).</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 
@@ -81,18 +85,10 @@ public sealed class Runtime
     public void AddPhysicsSystem(IFrameSystem system) => _physicsSystems.Add(system);
 
     public T? FrameSystem<T>()
-        where T : class, IFrameSystem
-    {
-        foreach (var s in _frameSystems)
-        {
-            if (s is T t)
-            {
-                return t;
-            }
-        }
+        where T : class, IFrameSystem => Find<T>(_frameSystems);
 
-        return null;
-    }
+    public T? InputSystem<T>()
+        where T : class, IFrameSystem => Find<T>(_inputSystems);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(double realDelta)
@@ -102,6 +98,15 @@ public sealed class Runtime
         Scenes.RunLoadAtOnce();
 
         Lifecycle.RunPendingStarts();
+
+        // Keys, pad and stick become axes and presses here, the same for every host, and before
+        // the physics steps: a key and a finger on the pedal reach the wheels in the same step.
+        Input.BeginFrame();
+        for (int i = 0; i < _inputSystems.Count; i++)
+        {
+            _inputSystems[i].Tick();
+        }
+
         RunPhysicsSteps();
 
         MainLoop.Drain();
@@ -373,10 +378,26 @@ public sealed class Runtime
     {
         MainLoop.Clear();
         Services.App.ResetRunState();
+        Services.Network.ResetRunState();
+        GameRandom.Reset();
         Scenes.Unload();
         Lifecycle.Clear();
         DelayedCalls.Clear();
         Sequences.Clear();
+    }
+
+    private static T? Find<T>(List<IFrameSystem> systems)
+        where T : class, IFrameSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
     }
 
     private static SceneObject? FindWithTag(SceneObject obj, string tag)

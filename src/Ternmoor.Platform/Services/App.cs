@@ -115,5 +115,11 @@ public static class App
     {
         LowMemory = null;
         TargetFrameRate = DefaultFrameRate;
+        Volatile.Write(ref _quit, null);
+        StoreHost = DefaultStoreHost;
+        lock (Gate)
+        {
+            _holders = [];
+        }
     }
 }

@@ -6,11 +6,16 @@ namespace Ternmoor.Platform.Services;
 /// </summary>
 public static class Network
 {
-    private static int _reachability = (int)NetworkReachability.ReachableViaLocalAreaNetwork;
+    private const NetworkReachability Fresh = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    private static int _reachability = (int)Fresh;
 
     public static NetworkReachability Reachability
     {
         get => (NetworkReachability)Volatile.Read(ref _reachability);
         set => Volatile.Write(ref _reachability, (int)value);
     }
+
+    /// <summary>Reachable again, as a fresh run starts.</summary>
+    internal static void ResetRunState() => Reachability = Fresh;
 }

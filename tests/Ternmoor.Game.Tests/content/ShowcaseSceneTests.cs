@@ -1,5 +1,6 @@
 using Ternmoor.Game.content;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.UI;
@@ -11,7 +12,7 @@ public sealed class ShowcaseSceneTests
 {
     private static Runtime Load(int frames)
     {
-        var runtime = Runtime.Reset();
+        var runtime = ProcessState.Reset();
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Showcase);
         for (int i = 0; i < frames; i++)

@@ -10,8 +10,7 @@ public sealed class InputTests
 {
     private static (Runtime Runtime, input_manager Input) Make(bool keyboard = false)
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         input_manager input = null!;
         runtime.Build(() => input = new SceneObject("input").AddComponent(new input_manager { keyboard_controls = keyboard }));
         runtime.Tick(1 / 30.0);

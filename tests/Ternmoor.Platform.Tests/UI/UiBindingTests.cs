@@ -54,29 +54,62 @@ public sealed class UiBindingTests : IDisposable
 
         _pause.KeyBinding = Key.None;
         _pause.Action = InputMap.Pause;
-        _runtime.Input.SetLiveButton(ControlBindings.PadButtonName(GamepadButton.Start), true);
+        _runtime.Input.SetLivePadButton(GamepadButton.Start, true);
         _runtime.Tick(1 / 60.0);
-        _runtime.Input.SetLiveButton(ControlBindings.PadButtonName(GamepadButton.Start), false);
+        _runtime.Input.SetLivePadButton(GamepadButton.Start, false);
         _runtime.Tick(1 / 60.0);
 
         Assert.Equal(["pause.press", "pause.release", "pause.click", "pause.press", "pause.release", "pause.click"], _log);
     }
 
     [Fact]
-    public void A_key_held_before_its_button_appears_waits_to_be_let_go()
+    public void A_button_that_appears_or_becomes_pressable_under_a_held_key_is_pressed()
     {
         _pedal.SceneObject.SetActive(false);
         _runtime.Input.SetScriptedKey(Key.W, true);
         _runtime.Tick(1 / 60.0);
         _pedal.SceneObject.SetActive(true);
         _runtime.Tick(1 / 60.0);
-        Assert.False(_pedal.IsHeld);
+        Assert.True(_pedal.IsHeld);
+
+        // Greyed under the key: let go without a click; pressable again: held again.
+        _pedal.Interactable = false;
+        _runtime.Tick(1 / 60.0);
+        _pedal.Interactable = true;
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_pedal.IsHeld);
 
         _runtime.Input.SetScriptedKey(Key.W, false);
         _runtime.Tick(1 / 60.0);
-        _runtime.Input.SetScriptedKey(Key.W, true);
+        Assert.Equal(["pedal.press", "pedal.release", "pedal.press", "pedal.release", "pedal.click"], _log);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.9f)]
+    [InlineData(0f, -0.3f)]
+    [InlineData(-0.4f, 0f)]
+    public void The_stick_pushed_past_half_along_an_action_holds_its_button(float x, float y)
+    {
+        _runtime.Input.SetLiveStick(x, y);
         _runtime.Tick(1 / 60.0);
-        Assert.True(_pedal.IsHeld);
+
+        Assert.Equal(y > 0.5f, _pedal.IsHeld);
+    }
+
+    [Fact]
+    public void A_bound_key_reaches_the_physics_step_of_its_frame_as_a_finger_does()
+    {
+        var probe = _runtime.Build(() => new SceneObject("probe").AddComponent(new HeldInPhysics(_pedal)))[0].GetComponent<HeldInPhysics>()!;
+        _runtime.Tick(1 / 50.0);
+
+        PointerRouting.Down(0, UiFixture.CenterOf(_pedal));
+        _runtime.Tick(1 / 50.0);
+        PointerRouting.Up(0, UiFixture.CenterOf(_pedal));
+        _runtime.Tick(1 / 50.0);
+        _runtime.Input.SetScriptedKey(Key.W, true);
+        _runtime.Tick(1 / 50.0);
+
+        Assert.Equal([false, true, false, true], probe.Seen);
     }
 
     [Fact]
@@ -87,4 +120,12 @@ public sealed class UiBindingTests : IDisposable
 
         Assert.Equal(["pedal.press", "pedal.release", "pedal.click"], _log);
     }
+}
+
+/// <summary>Records, each physics step, whether a button is held.</summary>
+internal sealed class HeldInPhysics(Button button) : Behaviour
+{
+    public List<bool> Seen { get; } = [];
+
+    protected internal override void PhysicsStep() => Seen.Add(button.IsHeld);
 }

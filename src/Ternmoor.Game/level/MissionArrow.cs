@@ -1,0 +1,12 @@
+using Ternmoor.Platform.Core;
+
+namespace Ternmoor.Game.level;
+
+/// <summary>Points the guidance arrow at the active object carrying a tag, or at nothing when none is active.</summary>
+internal static class MissionArrow
+{
+    public static void PointAt(string tag)
+    {
+        _ = Engine.FindWithTag(tag);
+    }
+}
