@@ -1,7 +1,9 @@
 using Ternmoor.Desktop.Services;
 using Ternmoor.Game.services;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Services;
+using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Desktop.Tests.Services;
 
@@ -78,11 +80,11 @@ public sealed class AdsNetworkTests
         var card = run.Card!;
         Assert.True(card.IsRewarded);
         Assert.Equal("Reward in 2", card.CountdownText);
-        Assert.Equal(AdCard.CloseEarlyLabel, OverlayKit.LabelOf(card.CloseButton).Value);
+        Assert.Equal(AdCard.CloseEarlyLabel, card.CloseText);
         run.Frames(125);
 
         Assert.Equal("Reward earned!", card.CountdownText);
-        Assert.Equal(AdCard.CloseLabel, OverlayKit.LabelOf(card.CloseButton).Value);
+        Assert.Equal(AdCard.CloseLabel, card.CloseText);
         run.UntilLogged("admob: Rewarded Completed ");
         Assert.Equal(1, rewards);
 
@@ -192,6 +194,43 @@ public sealed class AdsNetworkTests
         }
 
         Assert.Equal(0, run.Runtime.HandlerFailures);
+    }
+
+    [Fact]
+    public void While_a_card_is_up_its_keys_reach_it_alone_and_the_panel_under_it_answers_again_once_it_is_gone()
+    {
+        var runtime = Runtime.Reset();
+        var panel = new SceneObject("level complete panel");
+        panel.AddComponent<Canvas>().SortOrder = 10;
+        panel.AddComponent<RectTransform>().Fill();
+        var menu = new SceneObject("menu", panel.Transform).AddComponent<Button>();
+        menu.KeyBinding = Key.Escape;
+        int menuClicks = 0, closes = 0;
+        menu.OnClick.Add(() => menuClicks++);
+        var locked = new SceneObject("locked panel");
+        locked.AddComponent<Canvas>();
+        locked.AddComponent<CanvasGroup>().Interactable = false;
+
+        var card = AdCard.ShowRewarded(1f, () => { }, _ => closes++);
+        Tick(runtime, 2);
+        PressAndRelease(runtime, Key.Escape);
+
+        Assert.Equal(1, closes);
+        Assert.Equal(0, menuClicks);
+        Tick(runtime, 2);
+        Assert.False(card.SceneObject.Exists());
+        Assert.Null(panel.GetComponent<CanvasGroup>());
+        Assert.False(locked.GetComponent<CanvasGroup>()!.Interactable);
+        PressAndRelease(runtime, Key.Escape);
+        Assert.Equal(1, menuClicks);
+    }
+
+    private static void PressAndRelease(Runtime runtime, Key key)
+    {
+        runtime.Input.SetLiveKey(key, true);
+        Tick(runtime, 2);
+        runtime.Input.SetLiveKey(key, false);
+        Tick(runtime, 2);
     }
 
     [Fact]
