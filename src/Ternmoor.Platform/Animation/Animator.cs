@@ -107,6 +107,12 @@ public sealed class Animator : Behaviour
     /// <summary>One frame of <paramref name="dt"/> game seconds: a transition if one is due, then time and the events it passes.</summary>
     internal void Advance(float dt)
     {
+        // Frozen play freezes the machines too: no time, no transitions.
+        if (dt <= 0f)
+        {
+            return;
+        }
+
         if (_controller is not null && _state is not null)
         {
             if (!_receiversResolved)
@@ -115,11 +121,6 @@ public sealed class Animator : Behaviour
             }
 
             TakeTransition(_controller, _state);
-        }
-
-        if (dt <= 0f)
-        {
-            return;
         }
 
         var state = _state;

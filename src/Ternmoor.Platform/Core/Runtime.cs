@@ -50,6 +50,9 @@ public sealed class Runtime
 
     public SequenceRunner Sequences { get; }
 
+    /// <summary>The engine's shared dice (<see cref="GameRandom"/>): one per runtime, so each fresh runtime rolls the same numbers.</summary>
+    internal Random Dice { get; set; } = new(GameRandom.DefaultSeed);
+
     public Scene ActiveScene => Scenes.Active;
 
     /// <summary>How far the game time is between the last physics step and the next, 0 to 1: for drawing bodies smoothly.</summary>
@@ -379,7 +382,6 @@ public sealed class Runtime
         MainLoop.Clear();
         Services.App.ResetRunState();
         Services.Network.ResetRunState();
-        GameRandom.Reset();
         Scenes.Unload();
         Lifecycle.Clear();
         DelayedCalls.Clear();

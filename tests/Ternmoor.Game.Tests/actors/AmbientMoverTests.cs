@@ -12,7 +12,7 @@ namespace Ternmoor.Game.Tests.actors;
 [Collection("runtime")]
 public sealed class AmbientMoverTests
 {
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
 
     public AmbientMoverTests() => constants.reset_for_tests();
 

@@ -16,7 +16,7 @@ public sealed class BullAnimationTests
 {
     private static readonly Material[] Skins = [new("skin0"), new("skin1"), new("skin2")];
 
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
     private car_controller _drive = null!;
     private animator_controller_bull _bulls = null!;
     private MeshRenderer _hide = null!;

@@ -10,7 +10,7 @@ public sealed class GuidanceArrowTests
 {
     private static readonly string[] MissionTags = ["FieldArea", "pick_crop", "Machine", "seed"];
 
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
 
     public GuidanceArrowTests() => constants.reset_for_tests();
 

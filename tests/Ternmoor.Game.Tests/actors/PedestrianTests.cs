@@ -1,6 +1,7 @@
+using Ternmoor.Game.state;
 using System.Numerics;
 using Ternmoor.Game.actors;
-using Ternmoor.Game.content;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -11,7 +12,7 @@ namespace Ternmoor.Game.Tests.actors;
 [Collection("runtime")]
 public sealed class PedestrianTests
 {
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
     private Pedistrain_Stop _stop = null!;
 
     private RigidBody[] Scene(params string[] volumeTags)
@@ -27,7 +28,7 @@ public sealed class PedestrianTests
             _stop = person.AddComponent(new Pedistrain_Stop
             {
                 pedistain = follower,
-                Pedistrain = PedestrianAnimations.Animate(person, 0f),
+                Pedistrain = person.AddComponent(new Animator { Controller = WalkerPose.Controller }),
             });
 
             for (int i = 0; i < volumeTags.Length; i++)
@@ -56,8 +57,7 @@ public sealed class PedestrianTests
 
         MoveTo(volumes[0], 0f);
         Assert.True(_stop.pedistain.IsPaused);
-        Assert.Equal("idle", _stop.Pedistrain.CurrentState);
-        Assert.Equal(FarmerPose.Idle, _stop.GetComponent<FarmerPoser>()!.Pose);
+        Assert.Equal(WalkerPose.Standing, _stop.Pedistrain.CurrentState);
 
         for (int i = 0; i < 30; i++)
         {
@@ -67,7 +67,7 @@ public sealed class PedestrianTests
 
         MoveTo(volumes[0], 10f);
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walk", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Walking, _stop.Pedistrain.CurrentState);
     }
 
     [Fact]
@@ -89,13 +89,13 @@ public sealed class PedestrianTests
         var volumes = Scene("bull_trigger");
         MoveTo(volumes[0], 0f);
         _stop.pedistain.Resume();
-        _stop.Pedistrain.Play("walk");
+        _stop.Pedistrain.Play(WalkerPose.Walking);
         _runtime.Tick(0.02);
 
         MoveTo(volumes[0], 10f);
 
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walk", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Walking, _stop.Pedistrain.CurrentState);
         Assert.True(_stop.Pedistrain.IsTriggerSet("Walk"), "nothing took the trigger: it waits");
     }
 
@@ -107,6 +107,6 @@ public sealed class PedestrianTests
         MoveTo(volumes[0], 0f);
 
         Assert.False(_stop.pedistain.IsPaused);
-        Assert.Equal("walk", _stop.Pedistrain.CurrentState);
+        Assert.Equal(WalkerPose.Walking, _stop.Pedistrain.CurrentState);
     }
 }

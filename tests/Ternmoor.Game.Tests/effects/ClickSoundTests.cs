@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Game.effects;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
@@ -10,7 +11,7 @@ public sealed class ClickSoundTests : IDisposable
 {
     private static readonly AudioClip Click = new("click", new float[441]);
 
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
     private readonly RecordingAudioBackend _audio = new();
 
     public ClickSoundTests()

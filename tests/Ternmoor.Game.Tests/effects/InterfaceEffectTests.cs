@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Game.effects;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
@@ -10,7 +11,7 @@ public sealed class InterfaceEffectTests
 {
     private const double Frame = 1.0 / 16.0;
 
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
 
     private static Sprite[] Sprites(int count)
     {

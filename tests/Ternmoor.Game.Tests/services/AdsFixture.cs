@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Game.services;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
@@ -15,7 +16,7 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(bool online = true, bool testMode = false)
     {
-        Runtime = Runtime.Reset();
+        Runtime = ProcessState.Reset();
         Mass.reset_for_tests();
         Network.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Ads.Use(AdsNetwork);

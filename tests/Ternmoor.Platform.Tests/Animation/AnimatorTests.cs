@@ -112,6 +112,24 @@ public sealed class AnimatorTests
         Assert.Equal("rest", animator.CurrentState);
     }
 
+    [Fact]
+    public void At_time_scale_zero_the_machine_stands_still_and_takes_no_transition()
+    {
+        var (animator, _) = Make();
+        animator.SetBool("walking", true);
+        Frames(2);
+        float held = animator.StateTime;
+
+        _runtime.Clock.TimeScale = 0f;
+        animator.SetBool("walking", false);
+        Frames(5);
+        Assert.Equal(("walk", held), (animator.CurrentState, animator.StateTime));
+
+        _runtime.Clock.TimeScale = 1f;
+        Frames(1);
+        Assert.Equal("rest", animator.CurrentState);
+    }
+
     [Theory]
     [InlineData(false, "rest", false)]
     [InlineData(true, "walk", true)]
