@@ -4,6 +4,7 @@ using Ternmoor.Desktop.Settings;
 
 namespace Ternmoor.Desktop.Tests.Services;
 
+[Collection("runtime")]
 public sealed class ServiceFlagsTests
 {
     [Fact]
