@@ -16,10 +16,7 @@ internal sealed class MenuFixture : IDisposable
 {
     public MenuFixture()
     {
-        Runtime = Runtime.Reset();
-        constants.reset_for_tests();
-        Mass.reset_for_tests();
-        Prefs.UseInMemory();
+        Runtime = ProcessState.Reset();
         Log.AddSink(LogLines);
     }
 
