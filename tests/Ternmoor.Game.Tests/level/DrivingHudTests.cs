@@ -27,6 +27,8 @@ public sealed class DrivingHudTests
         play.Hold(control, false);
         Assert.False(held());
 
+        // The keys work the pedals once the farmer is aboard; on foot they only walk him.
+        play.WalkFarmerIntoVehicle();
         play.Runtime.Input.SetScriptedKey(key, true);
         play.RunFrames(1);
         Assert.True(held());
