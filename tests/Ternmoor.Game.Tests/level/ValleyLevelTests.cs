@@ -34,6 +34,20 @@ public sealed class ValleyLevelTests
     }
 
     [Fact]
+    public void In_the_market_job_the_pedals_wait_until_the_farmer_has_climbed_onto_the_tractor_with_its_trolley()
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 3, level: 5, tractor: 1);
+        var m = play.Manager;
+        Assert.False(m.gameplay_canvas.ActiveSelf);
+        Assert.True(m.market.ActiveSelf);
+
+        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        Assert.True(m.gameplay_canvas.ActiveSelf);
+        Assert.True(play.Vehicle.ActiveSelf);
+        play.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_won_job_leads_through_the_loading_screen_to_the_next_one()
     {
         var play = LevelDriver.FreshGame().StartLevel(mode: 2, level: 3);
