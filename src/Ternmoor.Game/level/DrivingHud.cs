@@ -51,7 +51,7 @@ public static class DrivingHud
 
         // Above the plates of the controls and the speed, between the steering and the pedals.
         var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(540f, 34f, 112f), OnFootHint.Line(), 22f);
-        hint.SceneObject.AddComponent<OnFootHint>();
+        hint.SceneObject.AddComponent(new OnFootHint { WhileDriving = speed });
         return new Parts(root, driving, fieldBar, fill, pauseButton, hint.SceneObject);
     }
 
