@@ -1,3 +1,4 @@
+using Ternmoor.Bench;
 using Ternmoor.Desktop.Hosting;
 using Ternmoor.Desktop.Rendering;
 using Ternmoor.Desktop.Ui;

@@ -31,9 +31,9 @@ internal sealed class AdsFixture : IDisposable
 
     public int MainThread { get; } = Environment.CurrentManagedThreadId;
 
-    public RecordingInterstitialAd Interstitial => AdsNetwork.Interstitials[^1];
+    public RecordingFullScreenAd Interstitial => AdsNetwork.Interstitials[^1];
 
-    public RecordingRewardedAd Rewarded => AdsNetwork.RewardedAds[^1];
+    public RecordingFullScreenAd Rewarded => AdsNetwork.RewardedAds[^1];
 
     /// <summary>Log lines written since the last call.</summary>
     public List<string> TakeLog()
