@@ -59,6 +59,7 @@ public sealed class ValleyLevelTests
 
         Assert.Equal(GameScenes.Gameplay, play.Runtime.ActiveScene.Index);
         Assert.Equal(4, constants.level_no);
+        Assert.Single(play.Runtime.Scenes.Kept.Roots, r => r.GetComponent<loading_panel>() is not null);
         Assert.True(play.Manager.field_no2.ActiveSelf);
         Assert.Equal(1f, Clock.TimeScale);
         play.AssertNoErrors();
