@@ -41,6 +41,12 @@ public sealed class ValleyLevelTests
         Assert.False(m.gameplay_canvas.ActiveSelf);
         Assert.True(m.market.ActiveSelf);
 
+        // On foot, he can still pause.
+        play.Tap(Key.Escape);
+        Assert.NotNull(play.Runtime.Find("pause panel"));
+        play.Tap(Key.Escape);
+        play.RunFrames(1);
+
         play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
         Assert.True(m.gameplay_canvas.ActiveSelf);
         Assert.True(play.Vehicle.ActiveSelf);
