@@ -19,6 +19,9 @@ public sealed class HostSmokeTests
             stats.TrimEnd());
         Assert.True(File.Exists(dir.File("settings.json")), "defaults are written on the first start");
         Assert.True(File.Exists(dir.File("log.txt")));
+        // A good run says nothing but what was asked for.
+        Assert.Equal(stats, r.Stdout.Trim());
+        Assert.Equal("", r.Stderr);
     }
 
     [Fact]

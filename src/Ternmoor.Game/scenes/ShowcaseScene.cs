@@ -76,7 +76,6 @@ public static class ShowcaseScene
         BuildGround(water);
         BuildField();
         BuildStandingCrop();
-        ShowcaseHud.Build();
     }
 
     private static void PrepareLooks() => WorkAhead.Start(Looks);

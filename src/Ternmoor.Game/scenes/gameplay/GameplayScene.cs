@@ -21,6 +21,8 @@ public static class GameplayScene
 {
     public static void Build(Scene scene)
     {
+        // A run started straight into a level (--start) has no loading screen or ad manager yet.
+        RunServices.EnsureCreated();
         int level = constants.level_no;
         PrepareLooks();
         var water = Surfaces.NewWater();
@@ -28,6 +30,7 @@ public static class GameplayScene
         Surfaces.PaintAhead();
 
         var manager = new SceneObject("gamemanager").AddComponent<gamemanager>();
+        manager.SceneObject.AddComponent<PauseOnFocusLoss>();
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
@@ -198,7 +201,7 @@ public static class GameplayScene
         return pack;
     }
 
-    private static void Windmills()
+    internal static void Windmills()
     {
         foreach (var (farm, x, z) in (ReadOnlySpan<(int, float, float)>)[(2, 34f, 4f), (3, -40f, -20f), (1, -44f, 10f)])
         {
@@ -213,7 +216,7 @@ public static class GameplayScene
         town.AddComponent(new BoxCollider { Size = new Vector3(4f, 10f, 4f), Center = new Vector3(0f, 5f, 0f) });
     }
 
-    private static void PlaceDressing(ValleyDressing.Dressing dressing, Material water)
+    internal static void PlaceDressing(ValleyDressing.Dressing dressing, Material water)
     {
         foreach (var piece in dressing.Pieces)
         {
