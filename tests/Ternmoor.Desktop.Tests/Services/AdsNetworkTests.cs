@@ -115,6 +115,17 @@ public sealed class AdsNetworkTests
     }
 
     [Fact]
+    public void An_ad_shown_while_another_is_on_screen_is_refused_as_a_phone_refuses_it()
+    {
+        using var run = new AdsRun().Ready();
+        run.Manager.ShowInterstitialAds();
+        run.Manager.ShowRewardedAds();
+
+        run.UntilLogged("admob: Rewarded not show reason..  Another ad is already on screen (code 1)");
+        Assert.False(run.Card!.IsRewarded);
+    }
+
+    [Fact]
     public void The_configuration_and_each_requests_extras_are_kept_and_logged()
     {
         using var run = new AdsRun().Ready();
