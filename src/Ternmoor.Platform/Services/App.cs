@@ -26,6 +26,9 @@ public static class App
     /// <summary>Raised on the main loop when the system is short of memory.</summary>
     public static event Action? LowMemory;
 
+    /// <summary>Raised on the main loop when the game's window stops being the one the player types into.</summary>
+    public static event Action? FocusLost;
+
     public static IUrlOpener UrlOpener => Opener.Current;
 
     public static IShareSheet ShareSheet => Sheet.Current;
@@ -74,6 +77,8 @@ public static class App
         LowMemory?.Invoke();
     }
 
+    public static void RaiseFocusLost() => FocusLost?.Invoke();
+
     public static void AddAssetHolder(IAssetHolder holder)
     {
         lock (Gate)
@@ -114,6 +119,7 @@ public static class App
     internal static void ResetRunState()
     {
         LowMemory = null;
+        FocusLost = null;
         TargetFrameRate = DefaultFrameRate;
         Volatile.Write(ref _quit, null);
         StoreHost = DefaultStoreHost;

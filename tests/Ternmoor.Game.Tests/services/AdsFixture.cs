@@ -1,5 +1,5 @@
-using Ternmoor.Game.state;
 using Ternmoor.Game.services;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Services;
@@ -17,7 +17,6 @@ internal sealed class AdsFixture : IDisposable
     public AdsFixture(bool online = true, bool testMode = false)
     {
         Runtime = ProcessState.Reset();
-        Mass.reset_for_tests();
         Network.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Ads.Use(AdsNetwork);
         Log.AddSink(_log);
