@@ -12,13 +12,14 @@ namespace Ternmoor.Desktop.Services;
 /// </summary>
 internal sealed class DesktopAdsService : IAdsService, IDisposable
 {
-    private readonly AdsWorker _worker = new();
+    private readonly AdsWorker _worker;
     private readonly LockedList<RequestConfiguration> _configurations = new();
     private readonly LockedList<string> _loads = new();
 
-    public DesktopAdsService(MainLoopQueue mainLoop, AdFaults faults, AdTimings timings)
+    public DesktopAdsService(Runtime runtime, AdFaults faults, AdTimings timings)
     {
-        MainLoop = mainLoop;
+        _worker = new AdsWorker(runtime);
+        MainLoop = runtime.MainLoop;
         Faults = faults;
         Timings = timings;
     }

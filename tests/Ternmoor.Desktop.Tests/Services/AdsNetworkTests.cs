@@ -165,9 +165,7 @@ public sealed class AdsNetworkTests
                 Assert.False(run.Manager.isInterstitialLoaded());
                 break;
             case "slow":
-                run.Frames(2);
-                Thread.Sleep(200);
-                run.Frames(2);
+                run.Frames(80);
                 Assert.DoesNotContain("admob: Intersitial loaded", run.Lines);
                 run.Ready();
                 break;
@@ -177,8 +175,7 @@ public sealed class AdsNetworkTests
                 run.Frames(61);
                 run.Card!.CloseButton.Click();
                 run.UntilLogged("ads: interstitial ternmoor/interstitial/between-levels card closed; the closed event is held back (--ads never-close)");
-                Thread.Sleep(100);
-                run.Frames(5);
+                run.Frames(10);
                 Assert.Null(run.Card);
                 Assert.Equal(0, continued);
                 Assert.DoesNotContain("admob: Intersitial close", run.Lines);
@@ -267,8 +264,7 @@ public sealed class AdsNetworkTests
 
         Assert.False(run.Manager.isInterstitialLoaded());
         run.UntilLogged("admob: Intersitial loaded");
-        Thread.Sleep(100);
-        run.Frames(3);
+        run.Frames(10);
 
         Assert.Single(run.Lines, "admob: Intersitial loaded");
         Assert.Single(run.Lines, l => l.StartsWith("ads: interstitial", StringComparison.Ordinal) && l.EndsWith(" loaded", StringComparison.Ordinal));
