@@ -65,6 +65,9 @@ public static class GameplayScene
         var hud = GameplayHud.Build(inputs);
         hud.PauseButton.OnClick.Add(manager.pause_caller);
         var music = SceneAudio.Loop("music", "music_play", 0.22f);
+
+        // The sounds manager gives every other source the sound volume; the music keeps its own.
+        music.SceneObject.Tag = "Music";
         SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
         var sounds = new SceneObject("gameplay sounds");
         sounds.AddComponent(new AudioSource { PlayOnAwake = false });
