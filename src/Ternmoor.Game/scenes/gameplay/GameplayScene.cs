@@ -34,9 +34,8 @@ public static class GameplayScene
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
+        scene.Look.Sky = Surfaces.NewSky();
         FarmLight.Apply(scene, sun.Transform, light, constants.mode_no);
-        var sky = Surfaces.NewSky();
-        scene.Look.Sky = sky;
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 1.2f });
 
         var mainCamera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
