@@ -54,6 +54,9 @@ internal sealed class SharePanel(IClipboard clipboard) : IShareSheet
         open.OnClick.Add(() => App.OpenUrl(request.Text));
         var close = LabelledButton.Create(card, CloseLabel, Placement.Bottom(330f, 70f, 46f), CloseLabel, UiStyle.Quiet, ButtonKeys.Back);
         close.OnClick.Add(Close);
+
+        // Opened last, so the focus keys (arrows, Enter, Escape) are the panel's, not the menu's behind it.
+        root.AddComponent(new FocusScope { Initial = copy });
         _open = root;
     }
 
