@@ -27,9 +27,6 @@ internal sealed class SharePanel(IClipboard clipboard) : IShareSheet
 
     private SceneObject? _open;
 
-    /// <summary>The panel on screen, if any.</summary>
-    public SceneObject? Current => _open.Exists() ? _open : null;
-
     public void Share(ShareRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
