@@ -1,3 +1,4 @@
+using Ternmoor.Game.actors;
 using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.level;
@@ -7,6 +8,10 @@ internal static class MissionArrow
 {
     public static void PointAt(string tag)
     {
-        _ = Engine.FindWithTag(tag);
+        // A level without an arrow (a test's small fixture) has nothing to point.
+        if (arrow_functionality.instance is { } arrow)
+        {
+            arrow.target = Engine.FindWithTag(tag);
+        }
     }
 }

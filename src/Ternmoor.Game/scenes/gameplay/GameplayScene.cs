@@ -181,6 +181,10 @@ public static class GameplayScene
     private static SceneObject SeedBags()
     {
         var pack = new SceneObject("seed bags");
+
+        // The manager moves the pack to the farm after switching it on; static volumes stay where
+        // they were first switched on, so the bags ride a kinematic body that follows the move.
+        pack.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var spots = ValleyMap.Spaced(ValleyMap.BagTrail, TrolleyInfo.BagSlots);
         for (int i = 0; i < spots.Length; i++)
         {
