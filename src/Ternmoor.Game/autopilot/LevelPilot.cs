@@ -80,21 +80,21 @@ public sealed class LevelPilot
             return;
         }
 
-        Choose(manager, t.Position);
+        Choose(manager, t.Position, t.Forward);
         float speed = t.InverseTransformDirection(body.Velocity).Z;
         var pedals = _driver.Step(t.Position, t.Forward, speed, Platform.Time.Clock.DeltaTime);
         BackUps += _driver.BackUpsTaken();
         _controls.Drive(pedals);
     }
 
-    private void Choose(gamemanager manager, Vector3 at)
+    private void Choose(gamemanager manager, Vector3 at, Vector3 facing)
     {
         if (NextPlace(manager, at) is { } place)
         {
             if (!ReferenceEquals(place, _goal) || _driver.Done)
             {
                 _goal = place;
-                RoadMap.Route(at, PlaceCentre(place), _route);
+                RoadMap.Route(at, facing, PlaceCentre(place), _route);
                 _driver.Set(at, _route, PlaceReach);
                 Doing = "driving to " + place.Name;
             }
@@ -116,7 +116,7 @@ public sealed class LevelPilot
             _passesDone = false;
             FieldPasses.Plan(field, _route);
             var passes = new List<Vector3>(_route);
-            RoadMap.Route(at, passes[0], _route);
+            RoadMap.Route(at, facing, passes[0], _route);
             _route.RemoveAt(_route.Count - 1);
             _route.AddRange(passes);
             _driver.Set(at, _route, RouteDriver.PassReach);

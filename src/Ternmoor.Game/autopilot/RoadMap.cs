@@ -16,8 +16,17 @@ public static class RoadMap
     /// <summary>The ring round the square's middle that a vehicle keeps to crossing it.</summary>
     private const float SquareRing = 9f;
 
-    /// <summary>Fills <paramref name="route"/> with the waypoints from <paramref name="origin"/> to <paramref name="to"/>, <paramref name="to"/> last.</summary>
-    public static void Route(Vector3 origin, Vector3 to, List<Vector3> route)
+    /// <summary>A wide loop from the tractor's spot through the open ground east of the lane, back to the yard.</summary>
+    private static readonly Vector3[] YardLoop =
+    [
+        new(-3f, 0f, -33f),
+        new(3f, 0f, -31f),
+        new(8f, 0f, -35f),
+        new(8f, 0f, -42f),
+    ];
+
+    /// <summary>Fills <paramref name="route"/> with the waypoints from <paramref name="origin"/>, facing <paramref name="facing"/>, to <paramref name="to"/>, <paramref name="to"/> last.</summary>
+    public static void Route(Vector3 origin, Vector3 facing, Vector3 to, List<Vector3> route)
     {
         route.Clear();
         var start = FarmAt(origin);
@@ -33,9 +42,18 @@ public static class RoadMap
         {
             // Down the lane, through the yard and onto the road.
             var local = Local(start, origin);
-            if (local.Z > ValleyMap.YardEdge + 8f)
+            bool facingField = Vector3.Dot(Vector3.Transform(facing, Quaternion.Inverse(start.Rotation)), Vector3.UnitZ) > 0f;
+            if (local.Z > -20f)
             {
-                route.Add(start.ToWorld(new Vector3(-6f, 0f, MathF.Max(ValleyMap.YardEdge + 8f, MathF.Min(local.Z, -20f)))));
+                route.Add(start.ToWorld(new Vector3(-6f, 0f, -24f)));
+            }
+            else if (local.Z > ValleyMap.YardEdge + 4f && facingField)
+            {
+                // By the tractor's spot, facing the field: round the yard to face the road.
+                foreach (var p in YardLoop)
+                {
+                    route.Add(start.ToWorld(p));
+                }
             }
 
             route.Add(start.ToWorld(new Vector3(-3f, 0f, ValleyMap.YardEdge + 3f)));

@@ -15,8 +15,22 @@ public sealed class RouteDriver
     /// <summary>Steering within this many degrees of the line is left alone.</summary>
     private const float SteerSlack = 3f;
 
-    /// <summary>Seconds of play with no headway before backing up.</summary>
+    /// <summary>Seconds of play with no headway and hardly any movement before backing up: blocked.</summary>
     public const float StuckAfter = 3f;
+
+    /// <summary>Seconds of play with no headway at all before backing up: going round in circles.</summary>
+    public const float CirclingAfter = 12f;
+
+    /// <summary>Moving less than this in <see cref="StuckAfter"/> is standing still.</summary>
+    private const float Budged = 1.5f;
+
+    /// <summary>A target this close behind is turned to by reversing first, not by a circle it cannot close.</summary>
+    private const float TurnAroundWithin = 14f;
+
+    /// <summary>Seconds of reversing in a turn-around, and the least seconds between two.</summary>
+    private const float TurnAroundFor = 2.5f;
+
+    private const float TurnAroundEvery = 8f;
 
     /// <summary>Seconds spent backing up.</summary>
     public const float BackUpFor = 2.2f;
@@ -28,6 +42,10 @@ public sealed class RouteDriver
     private float _sinceHeadway;
     private float _backingUp;
     private bool _backUpLeft;
+    private bool _turningAround;
+    private float _turnedFor;
+    private Vector3 _stillSince;
+    private float _stillFor;
 
     /// <summary>How close a waypoint on the way must be come to before the next one counts.</summary>
     public const float PassReach = 3f;
@@ -113,12 +131,46 @@ public sealed class RouteDriver
             _best = gap;
             _sinceHeadway = 0f;
         }
-        else if ((_sinceHeadway += dt) > StuckAfter)
+        else
+        {
+            _sinceHeadway += dt;
+        }
+
+        _stillFor += dt;
+        if (Vector3.Distance(at, _stillSince) > Budged)
+        {
+            _stillSince = at;
+            _stillFor = 0f;
+        }
+
+        if (_stillFor > StuckAfter || _sinceHeadway > CirclingAfter)
         {
             _backingUp = BackUpFor;
+            _turningAround = false;
             _backUpLeft = bearing > 0f;
             BackUps++;
             return new Pedals(false, true, _backUpLeft, !_backUpLeft);
+        }
+
+        // Close behind: back round with the wheel the other way until the nose points at it.
+        // A short reverse, then forward on full lock: the second half of a three-point turn.
+        _turnedFor += dt;
+        if (!_turningAround && _turnedFor > TurnAroundEvery && MathF.Abs(bearing) > 110f && gap < TurnAroundWithin && speed < 2f)
+        {
+            _turningAround = true;
+            _turnedFor = 0f;
+        }
+
+        if (_turningAround)
+        {
+            if (MathF.Abs(bearing) < 70f || _turnedFor > TurnAroundFor)
+            {
+                _turningAround = false;
+            }
+            else
+            {
+                return new Pedals(false, true, bearing > 0f, bearing < 0f);
+            }
         }
 
         float wanted = WantedSpeed(MathF.Abs(bearing), gap);
@@ -190,6 +242,10 @@ public sealed class RouteDriver
     private void ResetHeadway(Vector3 position)
     {
         _sinceHeadway = 0f;
+        _stillSince = position with { Y = 0f };
+        _stillFor = 0f;
+        _turningAround = false;
+        _turnedFor = TurnAroundEvery;
         _best = Done ? 0f : Vector3.Distance(position with { Y = 0f }, _route[_next]);
     }
 

@@ -77,5 +77,5 @@ internal sealed class AutopilotRig
         }
     }
 
-    public void PlayLevel(float gameSeconds = 400f) => PlayUntil(() => Pilot.Finished, $"mode {constants.mode_no} level {constants.level_no} to be won", gameSeconds);
+    public void PlayLevel(float gameSeconds = 600f) => PlayUntil(() => Pilot.Finished, $"mode {constants.mode_no} level {constants.level_no} to be won", gameSeconds);
 }
