@@ -24,8 +24,8 @@ public static class DrivingHud
     /// <summary>The HUD's canvas, and under it the driving controls, the field bar and the on-foot hint.</summary>
     public sealed record Parts(SceneObject Root, SceneObject DrivingControls, SceneObject FieldBar, Image FieldFillBar, Button? Pause, SceneObject OnFootHint);
 
-    /// <summary>Builds the HUD; <paramref name="pause"/>, when given, is what the pause button does.</summary>
-    public static Parts Build(input_manager inputs, Action? pause)
+    /// <summary>Builds the HUD; the caller wires the pause button (made unless <paramref name="withPause"/> is false) to what pausing means in its scene.</summary>
+    public static Parts Build(input_manager inputs, bool withPause = true)
     {
         var root = Overlay.Create("HUD", Overlay.HudOrder);
         var driving = new SceneObject("gameplay_canvas", root.Transform);
@@ -38,12 +38,9 @@ public static class DrivingHud
         Hold(PictureButton.Create(driving.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
         Hold(PictureButton.Create(driving.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
 
-        Button? pauseButton = null;
-        if (pause is not null)
-        {
-            pauseButton = PictureButton.Create(driving.Transform, PauseButton, Placement.TopRight(84f, 84f, -24f, -20f), HudSprites.Pause, ButtonKeys.Pause);
-            pauseButton.OnClick.Add(pause);
-        }
+        var pauseButton = withPause
+            ? PictureButton.Create(driving.Transform, PauseButton, Placement.TopRight(84f, 84f, -24f, -20f), HudSprites.Pause, ButtonKeys.Pause)
+            : null;
 
         var fill = Bar.Create(driving.Transform, "FieldBar", Placement.Top(360f, 44f, -20f));
         var fieldBar = fill.SceneObject.Transform.Parent!.SceneObject;
@@ -52,7 +49,8 @@ public static class DrivingHud
         var speed = Label.OverWorld(driving.Transform, "speed", Placement.Bottom(220f, 44f, 20f), string.Empty, 34f);
         speed.SceneObject.AddComponent(new SpeedReadout { Readout = speed });
 
-        var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(900f, 40f, 24f), OnFootHint.Line(), 24f);
+        // Above the plates of the controls and the speed, between the steering and the pedals.
+        var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(540f, 34f, 112f), OnFootHint.Line(), 22f);
         hint.SceneObject.AddComponent<OnFootHint>();
         return new Parts(root, driving, fieldBar, fill, pauseButton, hint.SceneObject);
     }

@@ -6,12 +6,5 @@ namespace Ternmoor.Game.level;
 /// <summary>Points the guidance arrow at the active object carrying a tag, or at nothing when none is active.</summary>
 internal static class MissionArrow
 {
-    public static void PointAt(string tag)
-    {
-        // A level without an arrow (a test's small fixture) has nothing to point.
-        if (arrow_functionality.instance is { } arrow)
-        {
-            arrow.target = Engine.FindWithTag(tag);
-        }
-    }
+    public static void PointAt(string tag) => arrow_functionality.instance.target = Engine.FindWithTag(tag);
 }

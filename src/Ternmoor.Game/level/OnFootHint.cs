@@ -14,12 +14,12 @@ public sealed class OnFootHint : Behaviour
 
     private float _lookAgainAt;
 
-    /// <summary>The hint with the player's own keys: "Walk to the tractor: W A S D or the left stick · Space to jump".</summary>
+    /// <summary>The hint with the player's own keys: "Walk to the tractor: W A S D or the left stick".</summary>
     public static string Line()
     {
         var map = Runtime.Current.Input.Map;
         return "Walk to the tractor: " + First(map, InputMap.Accelerate) + " " + First(map, InputMap.SteerLeft) + " " + First(map, InputMap.Brake) + " " + First(map, InputMap.SteerRight)
-            + " or the left stick · " + First(map, InputMap.JumpAction) + " to jump";
+            + " or the left stick";
     }
 
     protected override void FrameStep()

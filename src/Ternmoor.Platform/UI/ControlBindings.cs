@@ -88,8 +88,16 @@ public sealed class ControlBindings : IFrameSystem
         int i = _buttons.IndexOf(button);
         if (i >= 0)
         {
+            bool holding = _holding[i];
             _buttons.RemoveAt(i);
             _holding.RemoveAt(i);
+
+            // Its key's hold goes with the binding (hidden, or bound anew), without a click; a
+            // binding added back presses it again while the key is still down.
+            if (holding)
+            {
+                button.Release(click: false);
+            }
         }
     }
 }

@@ -1,6 +1,9 @@
 using Ternmoor.Desktop.Services;
 using Ternmoor.Game.services;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Services;
+using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Desktop.Tests.Services;
 
@@ -77,11 +80,11 @@ public sealed class AdsNetworkTests
         var card = run.Card!;
         Assert.True(card.IsRewarded);
         Assert.Equal("Reward in 2", card.CountdownText);
-        Assert.Equal(AdCard.CloseEarlyLabel, OverlayKit.LabelOf(card.CloseButton).Value);
+        Assert.Equal(AdCard.CloseEarlyLabel, card.CloseText);
         run.Frames(125);
 
         Assert.Equal("Reward earned!", card.CountdownText);
-        Assert.Equal(AdCard.CloseLabel, OverlayKit.LabelOf(card.CloseButton).Value);
+        Assert.Equal(AdCard.CloseLabel, card.CloseText);
         run.UntilLogged("admob: Rewarded Completed ");
         Assert.Equal(1, rewards);
 
@@ -194,6 +197,57 @@ public sealed class AdsNetworkTests
     }
 
     [Fact]
+    public void While_a_card_is_up_its_keys_reach_it_alone_and_the_panel_under_it_answers_again_once_it_is_gone()
+    {
+        var runtime = Runtime.Reset();
+        var panel = new SceneObject("level complete panel");
+        panel.AddComponent<Canvas>().SortOrder = 10;
+        panel.AddComponent<RectTransform>().Fill();
+        var menu = new SceneObject("menu", panel.Transform).AddComponent<Button>();
+        menu.KeyBinding = Key.Escape;
+        int menuClicks = 0, closes = 0;
+        menu.OnClick.Add(() => menuClicks++);
+        var locked = new SceneObject("locked panel");
+        locked.AddComponent<Canvas>();
+        locked.AddComponent<CanvasGroup>().Interactable = false;
+
+        var card = AdCard.ShowRewarded(1f, () => { }, _ => closes++);
+        Tick(runtime, 2);
+        PressAndRelease(runtime, Key.Escape);
+
+        Assert.Equal(1, closes);
+        Assert.Equal(0, menuClicks);
+        Tick(runtime, 2);
+        Assert.False(card.SceneObject.Exists());
+        Assert.Null(panel.GetComponent<CanvasGroup>());
+        Assert.False(locked.GetComponent<CanvasGroup>()!.Interactable);
+        PressAndRelease(runtime, Key.Escape);
+        Assert.Equal(1, menuClicks);
+    }
+
+    private static void PressAndRelease(Runtime runtime, Key key)
+    {
+        runtime.Input.SetLiveKey(key, true);
+        Tick(runtime, 2);
+        runtime.Input.SetLiveKey(key, false);
+        Tick(runtime, 2);
+    }
+
+    [Fact]
+    public void A_frame_with_a_card_counting_down_allocates_nothing()
+    {
+        var runtime = Runtime.Reset();
+        var card = AdCard.ShowRewarded(30f, () => { }, _ => { });
+        Tick(runtime, 120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tick(runtime, 300);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Reward in 23", card.CountdownText);
+    }
+
+    [Fact]
     public void A_load_abandoned_by_a_new_request_raises_nothing()
     {
         // Slow loads, so the query surely lands while the first is in flight.
@@ -207,6 +261,14 @@ public sealed class AdsNetworkTests
 
         Assert.Single(run.Lines, "admob: Intersitial loaded");
         Assert.Single(run.Lines, l => l.StartsWith("ads: interstitial", StringComparison.Ordinal) && l.EndsWith(" loaded", StringComparison.Ordinal));
+    }
+
+    private static void Tick(Runtime runtime, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Tick(1.0 / 60.0);
+        }
     }
 
     [Theory]

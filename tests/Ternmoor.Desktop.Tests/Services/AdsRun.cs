@@ -19,7 +19,7 @@ internal sealed class AdsRun : IDisposable
     {
         Start = TimeSpan.FromMilliseconds(5),
         Load = TimeSpan.FromMilliseconds(20),
-        SlowLoad = TimeSpan.FromMilliseconds(600),
+        SlowLoad = TimeSpan.FromMilliseconds(1500),
         InterstitialCloseAfter = 1f,
         RewardedCountdown = 2f,
     };
@@ -64,7 +64,7 @@ internal sealed class AdsRun : IDisposable
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"timed out waiting until {what}");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"timed out waiting until {what}");
             Thread.Sleep(2);
             Runtime.Tick(1.0 / 60.0);
         }

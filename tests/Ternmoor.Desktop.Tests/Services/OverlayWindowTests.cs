@@ -9,6 +9,30 @@ namespace Ternmoor.Desktop.Tests.Services;
 [Collection("window")]
 public sealed class OverlayWindowTests
 {
+    [Fact]
+    public void The_window_takes_the_frame_rate_the_game_aims_at_and_its_clipboard_takes_the_link()
+    {
+        using var window = TestWindow.Open(640, 360);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        var layer = new FrameRateLayer();
+        layer.Load(runtime);
+        Assert.Equal(Hosting.WindowHost.TargetFps, layer.Applied);
+        App.TargetFrameRate = 30;
+        layer.BeforeTick(runtime);
+        Assert.Equal(30, layer.Applied);
+        App.TargetFrameRate = App.DefaultFrameRate;
+
+        const string link = "https://store.ternmoor.example/store/apps/details?id=com.brisvane.furrowrun&hl=en";
+        Assert.True(new WindowClipboard(hasWindow: true).SetText(link));
+        Assert.Equal(link, Raylib_cs.Raylib.GetClipboardText_());
+        Assert.False(new WindowClipboard(hasWindow: false).SetText(link));
+    }
+
     public static TheoryData<string> Overlays => new() { "interstitial", "interstitial-shop", "rewarded", "share", "banner" };
 
     [Theory]

@@ -14,8 +14,6 @@ public sealed class AmbientMoverTests
 {
     private readonly Runtime _runtime = ProcessState.Reset();
 
-    public AmbientMoverTests() => constants.reset_for_tests();
-
     private void Seconds(float seconds, int fps = 60)
     {
         int frames = (int)MathF.Round(seconds * fps);

@@ -21,8 +21,6 @@ public sealed class BullAnimationTests
     private animator_controller_bull _bulls = null!;
     private MeshRenderer _hide = null!;
 
-    public BullAnimationTests() => constants.reset_for_tests();
-
     private void Cart(bool withCartWheel = true, int bullsCounter = 0)
     {
         constants.bulls_counter = bullsCounter;

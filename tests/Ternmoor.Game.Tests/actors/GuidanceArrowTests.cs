@@ -12,8 +12,6 @@ public sealed class GuidanceArrowTests
 
     private readonly Runtime _runtime = ProcessState.Reset();
 
-    public GuidanceArrowTests() => constants.reset_for_tests();
-
     /// <summary>One object for each mission tag, spread round the arrow, and the arrow with an optional scene-given target.</summary>
     private arrow_functionality Arrow(int level, SceneObject? sceneTarget = null)
     {

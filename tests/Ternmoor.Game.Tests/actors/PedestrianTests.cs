@@ -1,7 +1,7 @@
-using Ternmoor.Game.state;
 using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;

@@ -1,5 +1,5 @@
-using Ternmoor.Game.state;
 using Ternmoor.Game.effects;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Storage;
@@ -14,11 +14,7 @@ public sealed class ClickSoundTests : IDisposable
     private readonly Runtime _runtime = ProcessState.Reset();
     private readonly RecordingAudioBackend _audio = new();
 
-    public ClickSoundTests()
-    {
-        Prefs.UseInMemory();
-        AudioOutput.Backend = _audio;
-    }
+    public ClickSoundTests() => AudioOutput.Backend = _audio;
 
     public void Dispose() => AudioOutput.Backend = new RecordingAudioBackend();
 

@@ -1,5 +1,5 @@
-using Ternmoor.Game.state;
 using Ternmoor.Game.effects;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.UI;

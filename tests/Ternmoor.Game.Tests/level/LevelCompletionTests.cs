@@ -1,5 +1,6 @@
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Core;
@@ -99,6 +100,31 @@ public sealed class LevelCompletionTests
         Assert.Equal(4, constants.level_no);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.True(play.Manager.field_no2.ActiveSelf, "level 4 is set up");
+        play.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Next_with_an_advert_ready_shows_it_and_goes_on_only_when_it_closes()
+    {
+        var play = LevelDriver.Fresh();
+        play.WithAnInterstitialReady();
+        play.StartLevel(mode: 2, level: 1);
+        play.Manager.level_complete();
+        play.RunFrames(1);
+
+        play.Press("next");
+        Assert.Contains(play.AdsNetwork.Calls, c => c.StartsWith("show", StringComparison.Ordinal));
+        Assert.NotNull(Mass.onIntersitialCompleteEvent);
+        play.RunSeconds(3f);
+        Assert.False(loading_panel.instance!.SceneObject.ActiveSelf, "the panel waits for the advert");
+        Assert.NotNull(play.Runtime.Find("level complete panel"));
+
+        play.CloseTheInterstitial();
+        Assert.Null(Mass.onIntersitialCompleteEvent);
+        play.RunUntil(() => !loading_panel.instance.SceneObject.ActiveSelf, "the next level after the advert");
+        Assert.Equal(GameScenes.Gameplay, play.Runtime.ActiveScene.Index);
+        Assert.Equal(2, constants.level_no);
+        Assert.True(Mass.instance.Exists(), "the ad manager outlives the level");
         play.AssertNoErrors();
     }
 

@@ -1,7 +1,9 @@
 using Ternmoor.Game.state;
+using Ternmoor.Game.Tests.Support;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Physics;
 
 namespace Ternmoor.Game.Tests.vehicles;
 
@@ -100,5 +102,27 @@ public sealed class InputTests
         runtime.Input.SetScriptedKey(Key.Space, true);
         runtime.Tick(1 / 30.0);
         Assert.Equal((-0.7f, 1f), (constants.accel, constants.brake));
+    }
+
+    /// <summary>
+    /// Level 5 starts with the driving controls hidden: they show as the farmer boards, under the
+    /// held key. He walks in from the tractor's side, clear of its trolley.
+    /// </summary>
+    [Fact]
+    public void W_held_from_walking_into_the_tractor_drives_it_off()
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 5);
+        Assert.False(play.Manager.gameplay_canvas.ActiveSelf);
+        var tractor = play.Vehicle.Transform;
+        play.Farmer.GetComponent<RigidBody>()!.Teleport(tractor.Position + (tractor.Right * 4f), tractor.Rotation);
+        play.Runtime.Input.SetScriptedKey(Key.W, true);
+
+        play.WalkFarmerIntoVehicle();
+        play.RunSeconds(2f);
+
+        Assert.Equal(1f, constants.accel);
+        var drive = play.Vehicle.GetComponent<car_controller>()!;
+        Assert.True(drive.forward_speed > 1f, $"the tractor stands at {drive.forward_speed} m/s");
+        play.AssertNoErrors();
     }
 }

@@ -84,6 +84,21 @@ public sealed class UiBindingTests : IDisposable
         Assert.Equal(["pedal.press", "pedal.release", "pedal.press", "pedal.release", "pedal.click"], _log);
     }
 
+    [Fact]
+    public void A_button_bound_anew_under_its_held_key_stays_held_once_and_lets_go_with_the_key()
+    {
+        _runtime.Input.SetScriptedKey(Key.W, true);
+        _runtime.Tick(1 / 60.0);
+        _pedal.Action = InputMap.Accelerate;
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_pedal.IsHeld);
+
+        _runtime.Input.SetScriptedKey(Key.W, false);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pedal.IsHeld);
+        Assert.Equal(["pedal.press", "pedal.release", "pedal.press", "pedal.release", "pedal.click"], _log);
+    }
+
     [Theory]
     [InlineData(0f, 0.9f)]
     [InlineData(0f, -0.3f)]

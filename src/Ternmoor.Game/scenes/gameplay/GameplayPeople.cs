@@ -32,7 +32,7 @@ public static class GameplayPeople
 
         var camera = new SceneObject("farmer camera", farmer.Transform) { Tag = Tags.MainCamera };
         camera.Transform.LocalPosition = new Vector3(0f, 3f, -6f);
-        camera.AddComponent(new Camera { FieldOfView = 60f, Depth = 0f });
+        camera.AddComponent(new Camera { FieldOfView = 60f, Depth = 0f, Far = ValleyDressing.ViewDistance });
         camera.AddComponent(new SmoothFollowCamera { target = farmer.Transform, distance = 6f, height = 3f });
         farmer.SetActive(false);
         return farmer;
@@ -73,6 +73,18 @@ public static class GameplayPeople
         return person;
     }
 
+    /// <summary>A farm hand pacing the far fence of the field, to and fro.</summary>
+    private static void FencePacer(FarmSite farm)
+    {
+        var hand = new SceneObject($"fence walker {farm.Mode}");
+        hand.Transform.Position = farm.ToWorld(new Vector3(-16f, 0f, 23.5f));
+        hand.Transform.Rotation = MathUtil.Euler(0f, farm.ToWorldYaw(90f), 0f);
+        var figure = CharacterLooks.Farmer(farm.Mode % CharacterLooks.Count, hand.Transform);
+        figure.AddComponent(new FarmerPoser { Pose = FarmerPose.Walk, Speed = 0.7f });
+        hand.AddComponent(new famrer_mover { speed = 1.1f });
+        hand.AddComponent(new TurnsAtEnds { Length = 32f });
+    }
+
     /// <summary>Townsfolk round the square and on the market's side, and a farm hand walking each farm's yard.</summary>
     public static void Populate()
     {
@@ -104,6 +116,7 @@ public static class GameplayPeople
                 farm.ToWorld(new Vector3(4f, 0f, -34f)),
             };
             Walker($"farm hand {farm.Mode}", (farm.Mode + 1) % CharacterLooks.Count, yard, 0.9f);
+            FencePacer(farm);
         }
     }
 }

@@ -16,6 +16,9 @@ public static class ValleyDressing
     /// <summary>The valley's floor reaches this far from the town's middle; the edge is fenced off before it.</summary>
     public const float GroundRadius = 420f;
 
+    /// <summary>The cameras see no further: the fog has taken everything by then.</summary>
+    public const float ViewDistance = 460f;
+
     /// <summary>Beyond this nobody drives: the fence round the valley.</summary>
     public const float EdgeRadius = 275f;
 
@@ -259,15 +262,23 @@ public static class ValleyDressing
 
     private static void Country(List<Piece> pieces, List<Solid> solids)
     {
+        // One mesh per sixth of the valley, so a view takes in the sectors it faces and no more.
+        const int Sectors = 6;
         var meshes = new List<Mesh>();
-        var d = new MergedDressing("dressing country", meshes);
+        var sectors = new MergedDressing[Sectors];
+        for (int k = 0; k < Sectors; k++)
+        {
+            sectors[k] = new MergedDressing($"dressing country {k}", meshes);
+        }
+
+        MergedDressing In(float bearing) => sectors[(int)(((bearing % 360f) + 360f) % 360f / (360f / Sectors)) % Sectors];
 
         // Far trees at the valley's edge, between the farms, where the fog takes them.
         for (int i = 0; i < 60; i++)
         {
             float bearing = (i * 6f) + (Paint.Hash(i, 0, 29) * 4f);
             float distance = EdgeRadius + 8f + (Paint.Hash(i, 1, 29) * 30f);
-            d.Add(WorldLooks.DistantTree(i), ValleyMap.OutOfTown(bearing, distance), i * 21f, 1.2f + (Paint.Hash(i, 2, 29) * 0.6f));
+            In(bearing).Add(WorldLooks.DistantTree(i), ValleyMap.OutOfTown(bearing, distance), i * 21f, 1.2f + (Paint.Hash(i, 2, 29) * 0.6f));
         }
 
         // Trees and rocks in the wedges between the roads, away from every road.
@@ -278,15 +289,19 @@ public static class ValleyDressing
             var at = ValleyMap.OutOfTown(bearing, distance);
             if (i % 3 == 0)
             {
-                d.Add(WorldLooks.Rock(i), at, i * 47f, 1f + Paint.Hash(i, 5, 31));
+                In(bearing).Add(WorldLooks.Rock(i), at, i * 47f, 1f + Paint.Hash(i, 5, 31));
             }
             else
             {
-                Tree(d, solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), at, i * 19f, 1f);
+                Tree(In(bearing), solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), at, i * 19f, 1f);
             }
         }
 
-        d.Finish();
+        foreach (var sector in sectors)
+        {
+            sector.Finish();
+        }
+
         Painted(pieces, meshes);
     }
 
@@ -323,33 +338,26 @@ public static class ValleyDressing
 
     private static void Hedge(MergedDressing d, FarmSite farm, Vector3 from, Vector3 to)
     {
-        int n = (int)(Vector3.Distance(from, to) / 2.2f);
+        int n = (int)(Vector3.Distance(from, to) / 3f);
         for (int i = 0; i <= n; i++)
         {
-            d.Add(WorldLooks.Bush, farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 37f, 0.9f + (Paint.Hash(i, farm.Mode, 37) * 0.3f));
+            d.Add(WorldLooks.Bush, farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 37f, 1.15f + (Paint.Hash(i, farm.Mode, 37) * 0.3f));
         }
     }
 
     private static void Wall(MergedDressing d, FarmSite farm, Vector3 from, Vector3 to)
     {
-        int n = (int)(Vector3.Distance(from, to) / 1.3f);
+        int n = (int)(Vector3.Distance(from, to) / 1.9f);
         for (int i = 0; i <= n; i++)
         {
-            d.Add(WorldLooks.Rock(i), farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 53f, 0.55f);
+            d.Add(WorldLooks.Rock(i), farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 53f, 0.75f);
         }
     }
 
     /// <summary>The box a mesh stands in on the ground, in its own frame.</summary>
     public static (Vector3 Centre, Vector3 Size) Footprint(Mesh mesh)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in mesh.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
+        var (min, max) = mesh.Bounds();
         return ((min + max) * 0.5f, max - min);
     }
 }
