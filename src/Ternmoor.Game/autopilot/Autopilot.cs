@@ -1,7 +1,9 @@
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Game.autopilot;
 
@@ -15,18 +17,27 @@ public sealed class Autopilot
     /// <summary>Real seconds a panel is left on screen before its button is pressed, so a watcher sees it.</summary>
     public const float PanelPause = 0.6f;
 
-    /// <summary>The level-complete panel's button that goes on to the next level.</summary>
+    /// <summary>The level-complete panel's buttons: on to the next level, or back to the menus.</summary>
     private const string NextButton = "next";
+    private const string MenuButton = "menu";
+
+    /// <summary>The ad stand-in's card and its button; it shows over any scene.</summary>
+    private const string AdCard = "ad card";
+    private const string AdClose = "close";
 
     private readonly AutopilotControls _controls = new();
+    private readonly CampaignPlan _plan = new();
     private readonly LevelPilot _level;
-    private gamemanager? _playing;
+    private readonly MenuPilot _menus;
+    private Scene? _scene;
     private float _panelShown;
+    private bool _panelPressed;
 
     public Autopilot(AutopilotRun run)
     {
         Run = run;
         _level = new LevelPilot(_controls);
+        _menus = new MenuPilot(_controls, _plan);
     }
 
     public AutopilotRun Run { get; }
@@ -40,8 +51,11 @@ public sealed class Autopilot
     /// <summary>Levels won while the autopilot played.</summary>
     public int LevelsWon { get; private set; }
 
+    /// <summary>Times the vehicle was backed up out of trouble, over the whole run.</summary>
+    public int BackUps { get; private set; }
+
     /// <summary>What it is doing now.</summary>
-    public string Doing => Active ? _level.Doing : Finished ? "finished" : "handed over";
+    public string Doing => !Active ? (Finished ? "finished" : "handed over") : _scene?.Index == GameScenes.Menus ? _menus.Doing : _level.Doing;
 
     /// <summary>Hands the controls to the player: everything the autopilot held is let go.</summary>
     public void TakeOver()
@@ -65,17 +79,49 @@ public sealed class Autopilot
         }
 
         var runtime = Runtime.Current;
-        if (runtime.ActiveScene.Index != GameScenes.Gameplay || gamemanager.instance is not { } manager || loading_panel.instance is { SceneObject.ActiveSelf: true })
+        var scene = runtime.ActiveScene;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _panelShown = 0f;
+            _panelPressed = false;
+            BackUps += _level.BackUps;
+            _level.Reset();
+            _menus.Reset();
+        }
+
+        bool loading = loading_panel.instance is { SceneObject.ActiveSelf: true };
+        if (loading)
         {
             _controls.ReleaseAll();
             return;
         }
 
-        if (!ReferenceEquals(manager, _playing))
+        // The ads come over play only while it is frozen, and over the menus.
+        if ((runtime.Clock.TimeScale == 0f || scene.Index != GameScenes.Gameplay) && runtime.Find(AdCard) is { } card)
         {
-            _playing = manager;
-            _panelShown = 0f;
-            _level.Reset();
+            _controls.ReleaseAll();
+            _controls.Press(card, AdClose);
+            return;
+        }
+
+        if (scene.Index == GameScenes.Menus && Run == AutopilotRun.Campaign)
+        {
+            _controls.ReleaseAll();
+            if (CampaignPlan.Next().Mode == 0)
+            {
+                Finish();
+                return;
+            }
+
+            _menus.Step(runtime.Clock.RealDelta);
+            return;
+        }
+
+        if (scene.Index != GameScenes.Gameplay || gamemanager.instance is not { } manager)
+        {
+            _controls.ReleaseAll();
+            return;
         }
 
         if (runtime.Clock.TimeScale == 0f && runtime.FindBehaviour<level_complete>() is { } panel)
@@ -90,16 +136,23 @@ public sealed class Autopilot
     private void OnLevelComplete(Runtime runtime, SceneObject panel)
     {
         _controls.ReleaseAll();
-        if (_panelShown == 0f)
+        bool first = _panelShown == 0f;
+        _panelShown += runtime.Clock.RealDelta;
+        if (first)
         {
+            // The panel has saved the win by its start, which runs before its first frame.
             LevelsWon++;
-            Log.Info($"Autopilot: level won, {_level.BackUps} back-ups");
+            return;
         }
 
-        _panelShown += runtime.Clock.RealDelta;
-        if (_panelShown < PanelPause)
+        if (_panelShown < PanelPause || _panelPressed)
         {
             return;
+        }
+
+        if (!_panelPressed && _panelShown - runtime.Clock.RealDelta < PanelPause)
+        {
+            Log.Info($"Autopilot: farm {constants.mode_no} level {Prefs.GetInt(prefs_keys.unlocked_levels_key(constants.mode_no))} won, {_level.BackUps} back-ups");
         }
 
         if (Run == AutopilotRun.Level)
@@ -108,7 +161,9 @@ public sealed class Autopilot
             return;
         }
 
-        _controls.Press(panel, NextButton);
+        // After a farm's fifth level, or with coins for something new, the way on is the menus.
+        bool farmDone = Prefs.GetInt(prefs_keys.unlocked_levels_key(constants.mode_no)) >= CampaignPlan.Levels;
+        _panelPressed = _controls.Press(panel, farmDone || _plan.ShopsHaveNews() ? MenuButton : NextButton);
     }
 
     private void Finish()
@@ -116,6 +171,6 @@ public sealed class Autopilot
         Finished = true;
         Active = false;
         _controls.ReleaseAll();
-        Log.Info($"Autopilot: done, {LevelsWon} levels won");
+        Log.Info($"Autopilot: done, {LevelsWon} levels won, {BackUps + _level.BackUps} back-ups");
     }
 }
