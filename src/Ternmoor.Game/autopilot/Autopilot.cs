@@ -54,6 +54,9 @@ public sealed class Autopilot
     /// <summary>Times the vehicle was backed up out of trouble, over the whole run.</summary>
     public int BackUps { get; private set; }
 
+    /// <summary>Back-ups in the level being played.</summary>
+    public int LevelBackUps => _level.BackUps;
+
     /// <summary>What it is doing now.</summary>
     public string Doing => !Active ? (Finished ? "finished" : "handed over") : _scene?.Index == GameScenes.Menus ? _menus.Doing : _level.Doing;
 

@@ -26,6 +26,9 @@ internal sealed class AutopilotRig
 
     public Autopilot Pilot { get; }
 
+    /// <summary>Back-ups in the level being played, not yet counted in the pilot's total.</summary>
+    public int LevelBackUps => Pilot.LevelBackUps;
+
     public gamemanager Manager => gamemanager.instance ?? throw new XunitException("the gameplay scene is not loaded");
 
     public SceneObject Vehicle => constants.level_no == 5 ? Manager.tractor_trolley[constants.bulls_counter] : Manager.tractor[constants.bulls_counter];
@@ -48,6 +51,18 @@ internal sealed class AutopilotRig
         runtime.Scenes.Load(GameScenes.Gameplay);
         runtime.Tick(Frame);
         return new AutopilotRig(runtime, log, new Autopilot(run));
+    }
+
+    /// <summary>The same run with another autopilot at the controls.</summary>
+    public AutopilotRig Fly(Autopilot pilot) => new(Runtime, Log, pilot);
+
+    /// <summary>Frames with nobody at the controls.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Tick(Frame);
+        }
     }
 
     /// <summary>One frame: the autopilot decides, then the frame runs.</summary>
