@@ -23,7 +23,10 @@ public sealed class LevelPilot
 
     private readonly AutopilotControls _controls;
     private readonly RouteDriver _driver = new();
-    private readonly List<Vector3> _route = [];
+    private const string DrivingToAPlace = "driving to a place";
+
+    private readonly List<Vector3> _route = new(RouteDriver.RoutePoints);
+    private readonly List<Vector3> _passes = new(RouteDriver.RoutePoints);
     private object? _goal;
     private SceneObject? _machine;
     private Transform? _missedTile;
@@ -36,6 +39,9 @@ public sealed class LevelPilot
 
     /// <summary>What the pilot is doing, for the log and the corner line.</summary>
     public string Doing { get; private set; } = "starting";
+
+    /// <summary>The place driven to, when <see cref="Doing"/> is driving to one.</summary>
+    public SceneObject? Place => _goal as SceneObject;
 
     /// <summary>Forgets the level: the next step starts from what the new scene shows.</summary>
     public void Reset()
@@ -96,7 +102,7 @@ public sealed class LevelPilot
                 _goal = place;
                 RoadMap.Route(at, facing, PlaceCentre(place), _route);
                 _driver.Set(at, _route, PlaceReach);
-                Doing = "driving to " + place.Name;
+                Doing = DrivingToAPlace;
             }
 
             return;
@@ -114,11 +120,10 @@ public sealed class LevelPilot
         {
             _goal = field;
             _passesDone = false;
-            FieldPasses.Plan(field, _route);
-            var passes = new List<Vector3>(_route);
-            RoadMap.Route(at, facing, passes[0], _route);
+            FieldPasses.Plan(field, _passes);
+            RoadMap.Route(at, facing, _passes[0], _route);
             _route.RemoveAt(_route.Count - 1);
-            _route.AddRange(passes);
+            _route.AddRange(_passes);
             _driver.Set(at, _route, RouteDriver.PassReach);
             Doing = "working the field";
             return;

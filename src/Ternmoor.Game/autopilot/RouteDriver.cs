@@ -35,7 +35,10 @@ public sealed class RouteDriver
     /// <summary>Seconds spent backing up.</summary>
     public const float BackUpFor = 2.2f;
 
-    private readonly List<Vector3> _route = [];
+    /// <summary>Room for the longest route (the roads and every pass of a field), so setting one allocates nothing.</summary>
+    public const int RoutePoints = 96;
+
+    private readonly List<Vector3> _route = new(RoutePoints);
     private Vector3 _legStart;
     private int _next;
     private float _best;
