@@ -38,9 +38,9 @@ public static class Program
         string? filter = filterAt >= 0 && filterAt + 1 < args.Length ? args[filterAt + 1] : null;
         int frames = quick ? 600 : 6000;
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(quick ? "quick" : "full")} run: each case warmed up until the JIT is quiet, then {frames} measured frames"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(quick ? "quick" : "full")} run: each case warmed up until the JIT is quiet, then {frames} measured frames in {Blocks} blocks"));
         Console.WriteLine();
-        Console.WriteLine("| case | mean µs/frame | p99 µs/frame | alloc B/frame | warm-up |");
+        Console.WriteLine("| case | µs/frame, min / median / max of the blocks' means | p99 µs/frame | alloc B/frame | warm-up |");
         Console.WriteLine("|---|---:|---:|---:|---|");
         foreach (var c in BenchCases.All)
         {
@@ -50,14 +50,17 @@ public static class Program
             }
 
             var (mean, p99, alloc, warmup) = Measure(c, frames);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {c.Name} | {mean:0.00} | {p99:0.00} | {alloc:0.##} | {warmup.Time.TotalSeconds:0.0} s, {warmup.Frames} frames{(warmup.Settled ? "" : ", still compiling")} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {c.Name} | {mean.Format("0.00")} | {p99:0.00} | {alloc:0.##} | {warmup.Time.TotalSeconds:0.0} s, {warmup.Frames} frames{(warmup.Settled ? "" : ", still compiling")} |"));
         }
 
         Runtime.Reset();
         return 0;
     }
 
-    private static (double Mean, double P99, double AllocPerFrame, JitWarmup.Result Warmup) Measure(BenchCase c, int frames)
+    /// <summary>The measured frames are timed in this many blocks, so a run shows its own spread.</summary>
+    private const int Blocks = 15;
+
+    private static (AlternatingRounds.Spread Mean, double P99, double AllocPerFrame, JitWarmup.Result Warmup) Measure(BenchCase c, int frames)
     {
         var frame = c.Setup();
         var warmup = JitWarmup.Run(frame);
@@ -74,9 +77,15 @@ public static class Program
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        double mean = times.Average();
+        var blockMeans = new double[Blocks];
+        int perBlock = frames / Blocks;
+        for (int b = 0; b < Blocks; b++)
+        {
+            blockMeans[b] = times.AsSpan(b * perBlock, perBlock).ToArray().Average();
+        }
+
         Array.Sort(times);
         double p99 = times[Math.Clamp((int)Math.Ceiling(0.99 * frames) - 1, 0, frames - 1)];
-        return (mean, p99, (double)bytes / frames, warmup);
+        return (AlternatingRounds.Spread.Of(blockMeans), p99, (double)bytes / frames, warmup);
     }
 }

@@ -9,10 +9,10 @@ namespace Ternmoor.Bench;
 
 /// <summary>
 /// The renderer's figures, in a real (hidden) window at 1280×720 without vsync or multisampling:
-/// our frame against bare raylib drawing the same meshes, and our frame with and without its
-/// techniques, all in alternating rounds of one run after the JIT has promoted the code; draw
-/// calls, vertices drawn, what a steady frame allocates and the time from process start to the
-/// first frame. Run under a virtual screen: <c>--render [--scene probe|valley|NAME]</c>.
+/// our frame against bare raylib drawing the same meshes (with and without their textures) and
+/// against itself with a shadow map's pass added, all in alternating rounds of one run after the
+/// JIT has promoted the code; draw calls, vertices drawn, what a steady frame allocates and the
+/// time from process start to the first frame. Run under a virtual screen: <c>--render [--scene probe|valley|NAME]</c>.
 /// </summary>
 public static class RenderBench
 {
@@ -40,8 +40,6 @@ public static class RenderBench
             new("ours", () => Frame(runtime, renderer)),
             new("bare raylib, same meshes", bare.Frame),
             new("bare raylib, same meshes and textures", bareTextured.Frame),
-            new("ours, the world handed to the GPU only at the swap", () => WithFlushes(renderer, every: 0, from: 0, () => Frame(runtime, renderer))),
-            new("ours, the world handed over every 12,000 vertices whatever its size", () => WithFlushes(renderer, every: 12_000, from: 0, () => Frame(runtime, renderer))),
             new("ours, with a shadow map's depth pass of the world", () => Frame(runtime, renderer, shadowPass.Draw)),
         ],
         options.Rounds,
@@ -122,14 +120,6 @@ public static class RenderBench
         renderer.Draw(runtime);
         extra?.Invoke();
         Raylib.EndDrawing();
-    }
-
-    private static void WithFlushes(SceneRenderer renderer, int every, int from, Action frame)
-    {
-        (int shippedEvery, int shippedFrom) = (renderer.FlushEveryVertices, renderer.FlushFromVertices);
-        (renderer.FlushEveryVertices, renderer.FlushFromVertices) = (every, from);
-        frame();
-        (renderer.FlushEveryVertices, renderer.FlushFromVertices) = (shippedEvery, shippedFrom);
     }
 
     private static (double TickMs, double DrawMs) TickAndDraw(Runtime runtime, SceneRenderer renderer, int frames)

@@ -4,7 +4,8 @@ namespace Ternmoor.Bench;
 
 /// <summary>
 /// The render benchmark's arguments: <c>--scene probe|valley|NAME</c> (a game scene by name or
-/// number), <c>--size WxH</c>, <c>--meshes</c> (list every mesh), <c>--quick</c> (fewer rounds).
+/// number), <c>--size WxH</c>, <c>--meshes</c> (list every mesh), <c>--quick</c> (fewer rounds),
+/// <c>--rounds N</c> (more rounds narrow the median on a busy machine).
 /// </summary>
 public sealed record RenderBenchOptions(string Scene, int Width, int Height, bool ListMeshes, int Rounds, int FramesPerRound)
 {
@@ -25,7 +26,14 @@ public sealed record RenderBenchOptions(string Scene, int Width, int Height, boo
             }
         }
 
-        return new RenderBenchOptions(scene, width, height, args.Contains("--meshes"), quick ? 15 : 45, quick ? 10 : 12);
+        int rounds = quick ? 15 : 45;
+        if (ValueAfter(args, "--rounds") is { } text
+            && (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out rounds) || rounds < 1))
+        {
+            throw new ArgumentException($"--rounds takes a whole number of rounds, 1 or more, not \"{text}\"");
+        }
+
+        return new RenderBenchOptions(scene, width, height, args.Contains("--meshes"), rounds, quick ? 10 : 12);
     }
 
     private static string? ValueAfter(string[] args, string name)

@@ -45,19 +45,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
     public int DrawCallsLastFrame { get; private set; }
 
-    /// <summary>
-    /// A large opaque world is handed to the GPU each time about this many vertices have been sent,
-    /// and once more at its end (see <see cref="GpuFlush"/>); 0 hands it over only at the swap.
-    /// </summary>
-    public int FlushEveryVertices { get; set; } = 12_000;
-
-    /// <summary>
-    /// The opaque world is handed over early only when it has at least this many vertices. Below
-    /// that, starting a second batch of pixel work costs software GL more than filling the first
-    /// part sooner wins back (measured in the benchmark, see docs/rendering.md).
-    /// </summary>
-    public int FlushFromVertices { get; set; } = 24_000;
-
     /// <summary>Groups drawn last frame (one call each, more when a mesh has several parts).</summary>
     public int BatchesLastFrame { get; private set; }
 
@@ -139,13 +126,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far, Raylib.GetScreenHeight());
 
         Rlgl.SetCullFace(CullFront);
-        long opaqueVertices = GroupRenderers(eye);
-        int flushEvery = FlushEveryVertices > 0 && opaqueVertices >= FlushFromVertices ? FlushEveryVertices : 0;
-        DrawBatches(_used, transparent: false, flushEvery);
-        if (flushEvery > 0)
-        {
-            GpuFlush.Now();
-        }
+        GroupRenderers(eye);
+        DrawBatches(_used, transparent: false);
 
         Rlgl.SetCullFace(CullBack);
 
@@ -159,7 +141,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         DrawShadows();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        DrawBatches(_seeThrough, transparent: true, flushEvery: 0);
+        DrawBatches(_seeThrough, transparent: true);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         DrawSprites(right, up);
@@ -219,10 +201,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         return texture;
     }
 
-    /// <summary>Groups what the camera sees into batches; returns the vertices of the opaque ones.</summary>
-    private long GroupRenderers(Vector3 eye)
+    private void GroupRenderers(Vector3 eye)
     {
-        long opaqueVertices = 0;
         foreach (var b in _used)
         {
             b.Count = 0;
@@ -258,10 +238,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             {
                 batch.Farthest = MathF.Max(batch.Farthest, Vector3.DistanceSquared(draw.World.Translation, eye));
             }
-            else
-            {
-                opaqueVertices += mesh.VertexCount;
-            }
 
             batch.Add(World(draw.World));
         }
@@ -278,7 +254,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         _seeThrough.Sort(_farthestFirst);
 
         InstancesLastFrame = meshes.Count - CulledLastFrame;
-        return opaqueVertices;
     }
 
     private bool IsVisible(EngineMesh mesh, in Matrix4x4 world)
@@ -297,9 +272,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         return _frustum.Intersects(centre, b.Radius * scale);
     }
 
-    private void DrawBatches(List<Batch> batches, bool transparent, int flushEvery)
+    private void DrawBatches(List<Batch> batches, bool transparent)
     {
-        int sinceFlush = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
@@ -322,14 +296,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
                 {
                     Raylib.DrawMeshInstanced(entry.Parts[p], _litMaterial, transforms, batch.Count);
                     DrawCallsLastFrame++;
-                    int vertices = entry.Parts[p].VertexCount * batch.Count;
-                    VerticesLastFrame += vertices;
-                    sinceFlush += vertices;
-                    if (flushEvery > 0 && sinceFlush >= flushEvery)
-                    {
-                        GpuFlush.Now();
-                        sinceFlush = 0;
-                    }
+                    VerticesLastFrame += entry.Parts[p].VertexCount * batch.Count;
                 }
             }
 

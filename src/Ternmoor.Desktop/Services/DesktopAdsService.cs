@@ -12,13 +12,14 @@ namespace Ternmoor.Desktop.Services;
 /// </summary>
 internal sealed class DesktopAdsService : IAdsService, IDisposable
 {
-    private readonly AdsWorker _worker = new();
+    private readonly AdsWorker _worker;
     private readonly LockedList<RequestConfiguration> _configurations = new();
     private readonly LockedList<string> _loads = new();
 
-    public DesktopAdsService(MainLoopQueue mainLoop, AdFaults faults, AdTimings timings)
+    public DesktopAdsService(Runtime runtime, AdFaults faults, AdTimings timings)
     {
-        MainLoop = mainLoop;
+        _worker = new AdsWorker(runtime);
+        MainLoop = runtime.MainLoop;
         Faults = faults;
         Timings = timings;
     }
@@ -95,11 +96,12 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
     internal void Show(FullScreenAd ad, bool wasLoaded)
     {
         bool rewarded = ad.IsRewarded;
-        if (!wasLoaded || Faults.ShowFails)
+        var error = !wasLoaded ? new AdError(4, "The ad is not ready yet")
+            : Engine.FindBehaviour<AdCard>() is not null ? new AdError(1, "Another ad is already on screen")
+            : Faults.ShowFails ? new AdError(0, "Internal error: the ad could not be shown (--ads show-fails)")
+            : null;
+        if (error is not null)
         {
-            var error = wasLoaded
-                ? new AdError(0, "Internal error: the ad could not be shown (--ads show-fails)")
-                : new AdError(4, "The ad is not ready yet");
             Log.Info($"ads: {ad} could not be shown: {error}");
             if (rewarded)
             {

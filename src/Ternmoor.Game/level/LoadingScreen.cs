@@ -8,18 +8,6 @@ namespace Ternmoor.Game.level;
 /// <summary>The loading-screen request: every scene change the game makes in the background goes through here.</summary>
 public static class LoadingScreen
 {
-    /// <summary>
-    /// Makes the loading screen unless one is already kept: every scene the game can open first
-    /// calls this, so there is always exactly one, however the run began.
-    /// </summary>
-    public static void Ensure()
-    {
-        if (!loading_panel.instance.Exists())
-        {
-            LevelPanels.LoadingScreen();
-        }
-    }
-
     /// <summary>Names the scene to load and shows the loading screen, which loads it. A screen already loading keeps the scene it started with.</summary>
     public static void Request(int sceneIndex)
     {

@@ -14,6 +14,9 @@ public sealed class OnFootHint : Behaviour
 
     private float _lookAgainAt;
 
+    /// <summary>Shown instead of the hint once nobody walks: the speed readout.</summary>
+    public Graphic? WhileDriving { get; set; }
+
     /// <summary>The hint with the player's own keys: "Walk to the tractor: W A S D or the left stick".</summary>
     public static string Line()
     {
@@ -30,8 +33,12 @@ public sealed class OnFootHint : Behaviour
         }
 
         _lookAgainAt = Clock.RealTime + LookAgainSeconds;
-        var text = GetComponent<Text>()!;
-        text.Enabled = Engine.FindWithTag(FarmerTag) is not null;
+        bool onFoot = Engine.FindWithTag(FarmerTag) is not null;
+        GetComponent<Text>()!.Enabled = onFoot;
+        if (WhileDriving is not null)
+        {
+            WhileDriving.Enabled = !onFoot;
+        }
     }
 
     private static string First(InputMap map, string action) =>

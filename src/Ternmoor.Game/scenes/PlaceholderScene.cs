@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ternmoor.Game.content;
-using Ternmoor.Game.level;
 using Ternmoor.Game.ui;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
@@ -39,7 +38,6 @@ public static class PlaceholderScene
         tractor.Transform.EulerAngles = new Vector3(0f, -35f, 0f);
 
         BuildCard();
-        LoadingScreen.Ensure();
         SceneAudio.Loop("music", "music_menu", 0.35f);
     }
 

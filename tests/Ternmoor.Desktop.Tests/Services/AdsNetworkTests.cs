@@ -115,6 +115,17 @@ public sealed class AdsNetworkTests
     }
 
     [Fact]
+    public void An_ad_shown_while_another_is_on_screen_is_refused_as_a_phone_refuses_it()
+    {
+        using var run = new AdsRun().Ready();
+        run.Manager.ShowInterstitialAds();
+        run.Manager.ShowRewardedAds();
+
+        run.UntilLogged("admob: Rewarded not show reason..  Another ad is already on screen (code 1)");
+        Assert.False(run.Card!.IsRewarded);
+    }
+
+    [Fact]
     public void The_configuration_and_each_requests_extras_are_kept_and_logged()
     {
         using var run = new AdsRun().Ready();
@@ -154,9 +165,7 @@ public sealed class AdsNetworkTests
                 Assert.False(run.Manager.isInterstitialLoaded());
                 break;
             case "slow":
-                run.Frames(2);
-                Thread.Sleep(200);
-                run.Frames(2);
+                run.Frames(80);
                 Assert.DoesNotContain("admob: Intersitial loaded", run.Lines);
                 run.Ready();
                 break;
@@ -166,8 +175,7 @@ public sealed class AdsNetworkTests
                 run.Frames(61);
                 run.Card!.CloseButton.Click();
                 run.UntilLogged("ads: interstitial ternmoor/interstitial/between-levels card closed; the closed event is held back (--ads never-close)");
-                Thread.Sleep(100);
-                run.Frames(5);
+                run.Frames(10);
                 Assert.Null(run.Card);
                 Assert.Equal(0, continued);
                 Assert.DoesNotContain("admob: Intersitial close", run.Lines);
@@ -225,6 +233,35 @@ public sealed class AdsNetworkTests
         Assert.Equal(1, menuClicks);
     }
 
+    [Fact]
+    public void The_focus_keys_belong_to_the_card_while_it_is_up_not_to_the_menu_behind_it()
+    {
+        var runtime = Runtime.Reset();
+        var shop = new SceneObject("shop");
+        shop.AddComponent<Canvas>();
+        shop.AddComponent<RectTransform>().Fill();
+        var buy = new SceneObject("buy", shop.Transform);
+        buy.AddComponent<RectTransform>().Place(new(0.5f, 0.5f), new(200f, 60f), default);
+        var buyButton = buy.AddComponent<Button>();
+        int backs = 0, buys = 0;
+        buyButton.OnClick.Add(() => buys++);
+        shop.AddComponent(new FocusScope { Back = () => backs++, Initial = buyButton });
+        Tick(runtime, 2);
+
+        foreach (var key in new[] { Key.Escape, Key.Enter })
+        {
+            AdCard.ShowRewarded(1f, () => { }, _ => { });
+            Tick(runtime, 2);
+            PressAndRelease(runtime, key);
+            Assert.Null(runtime.FindBehaviour<AdCard>());
+        }
+
+        Assert.Equal(0, buys);
+        Assert.Equal(0, backs);
+        PressAndRelease(runtime, Key.Escape);
+        Assert.Equal(1, backs);
+    }
+
     private static void PressAndRelease(Runtime runtime, Key key)
     {
         runtime.Input.SetLiveKey(key, true);
@@ -256,8 +293,7 @@ public sealed class AdsNetworkTests
 
         Assert.False(run.Manager.isInterstitialLoaded());
         run.UntilLogged("admob: Intersitial loaded");
-        Thread.Sleep(100);
-        run.Frames(3);
+        run.Frames(10);
 
         Assert.Single(run.Lines, "admob: Intersitial loaded");
         Assert.Single(run.Lines, l => l.StartsWith("ads: interstitial", StringComparison.Ordinal) && l.EndsWith(" loaded", StringComparison.Ordinal));

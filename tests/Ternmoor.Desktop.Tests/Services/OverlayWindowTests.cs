@@ -1,6 +1,8 @@
 using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Ui;
+using System.Numerics;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Storage;
 
@@ -32,6 +34,54 @@ public sealed class OverlayWindowTests
         Assert.Equal(link, Raylib_cs.Raylib.GetClipboardText_());
         Assert.False(new WindowClipboard(hasWindow: false).SetText(link));
     }
+
+    [Fact]
+    public void On_low_memory_the_gpu_lets_go_of_the_meshes_and_textures_no_loaded_scene_refers_to()
+    {
+        using var window = TestWindow.Open(320, 240);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        var kept = Quad("kept");
+        var dropped = Quad("dropped");
+        var keptPainting = new Texture("kept", 4, 4);
+        var droppedPainting = new Texture("dropped", 4, 4);
+        var shown = new SceneObject("shown").AddComponent<MeshRenderer>();
+        shown.Mesh = kept;
+        shown.Material = new Material("paint") { MainTexture = keptPainting };
+
+        var cache = new Rendering.GpuCache();
+        cache.Load();
+        try
+        {
+            cache.Mesh(kept);
+            cache.Mesh(dropped);
+            cache.Texture(keptPainting);
+            cache.Texture(droppedPainting);
+
+            App.UnloadUnusedAssets();
+            runtime.Tick(1 / 60.0);
+
+            Assert.Equal(1, cache.MeshCount);
+            Assert.Equal(1, cache.TextureCount);
+            cache.Mesh(dropped);
+            Assert.Equal(2, cache.MeshCount);
+        }
+        finally
+        {
+            cache.Dispose();
+        }
+    }
+
+    private static Mesh Quad(string name) => new(name)
+    {
+        Positions = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(1f, 1f, 0f), new(0f, 1f, 0f)],
+        Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+        Indices = [0, 1, 2, 0, 2, 3],
+    };
 
     public static TheoryData<string> Overlays => new() { "interstitial", "interstitial-shop", "rewarded", "share", "banner" };
 

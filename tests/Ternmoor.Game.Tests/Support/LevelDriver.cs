@@ -56,7 +56,7 @@ internal sealed class LevelDriver
         runtime.Tick(Frame);
 
         // Made once, as the game does before the first request; it keeps itself across loads.
-        runtime.Build(LoadingScreen.Ensure);
+        runtime.Build(() => LevelPanels.LoadingScreen());
         return new LevelDriver(runtime, log);
     }
 

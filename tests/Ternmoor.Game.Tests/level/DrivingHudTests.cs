@@ -27,6 +27,8 @@ public sealed class DrivingHudTests
         play.Hold(control, false);
         Assert.False(held());
 
+        // The keys work the pedals once the farmer is aboard; on foot they only walk him.
+        play.WalkFarmerIntoVehicle();
         play.Runtime.Input.SetScriptedKey(key, true);
         play.RunFrames(1);
         Assert.True(held());
@@ -44,6 +46,7 @@ public sealed class DrivingHudTests
         var speed = play.Runtime.Find("speed")!.GetComponent<Text>()!;
         play.RunSeconds(0.5f);
         Assert.True(hint.Enabled);
+        Assert.False(speed.Enabled, "no speed while the farmer walks");
         Assert.StartsWith("Walk to the tractor: W A S D", hint.Value, StringComparison.Ordinal);
 
         play.WalkFarmerIntoVehicle();
@@ -52,6 +55,7 @@ public sealed class DrivingHudTests
         play.Hold(DrivingHud.AccelButton, false);
 
         Assert.False(hint.Enabled);
+        Assert.True(speed.Enabled);
         Assert.EndsWith(" km/h", speed.Value, StringComparison.Ordinal);
         int kmh = int.Parse(speed.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(kmh, 5, 40);

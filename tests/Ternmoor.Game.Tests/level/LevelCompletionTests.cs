@@ -129,6 +129,25 @@ public sealed class LevelCompletionTests
     }
 
     [Fact]
+    public void An_advert_that_closes_after_the_player_has_left_for_the_menus_does_not_bring_him_back()
+    {
+        var play = LevelDriver.Fresh();
+        play.WithAnInterstitialReady();
+        play.StartLevel(mode: 1, level: 2);
+        play.Manager.level_complete();
+        play.RunFrames(1);
+        play.Press("next");
+        play.Press("menu");
+        play.RunUntil(() => !loading_panel.instance!.SceneObject.ActiveSelf, "the menus to load");
+        Assert.Null(Mass.onIntersitialCompleteEvent);
+
+        play.CloseTheInterstitial();
+        play.RunFrames(30);
+        Assert.Equal(GameScenes.Menus, play.Runtime.ActiveScene.Index);
+        Assert.False(loading_panel.instance!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Restart_after_a_win_plays_the_won_level_again()
     {
         var play = Win(1, 3);

@@ -34,6 +34,26 @@ public sealed class ValleyLevelTests
     }
 
     [Fact]
+    public void In_the_market_job_the_pedals_wait_until_the_farmer_has_climbed_onto_the_tractor_with_its_trolley()
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 3, level: 5, tractor: 1);
+        var m = play.Manager;
+        Assert.False(m.gameplay_canvas.ActiveSelf);
+        Assert.True(m.market.ActiveSelf);
+
+        // On foot, he can still pause.
+        play.Tap(Key.Escape);
+        Assert.NotNull(play.Runtime.Find("pause panel"));
+        play.Tap(Key.Escape);
+        play.RunFrames(1);
+
+        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        Assert.True(m.gameplay_canvas.ActiveSelf);
+        Assert.True(play.Vehicle.ActiveSelf);
+        play.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_won_job_leads_through_the_loading_screen_to_the_next_one()
     {
         var play = LevelDriver.FreshGame().StartLevel(mode: 2, level: 3);
@@ -45,6 +65,7 @@ public sealed class ValleyLevelTests
 
         Assert.Equal(GameScenes.Gameplay, play.Runtime.ActiveScene.Index);
         Assert.Equal(4, constants.level_no);
+        Assert.Single(play.Runtime.Scenes.Kept.Roots, r => r.GetComponent<loading_panel>() is not null);
         Assert.True(play.Manager.field_no2.ActiveSelf);
         Assert.Equal(1f, Clock.TimeScale);
         play.AssertNoErrors();

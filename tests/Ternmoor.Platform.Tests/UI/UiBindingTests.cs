@@ -1,5 +1,6 @@
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Platform.Tests.UI;
@@ -97,6 +98,35 @@ public sealed class UiBindingTests : IDisposable
         _runtime.Tick(1 / 60.0);
         Assert.False(_pedal.IsHeld);
         Assert.Equal(["pedal.press", "pedal.release", "pedal.press", "pedal.release", "pedal.click"], _log);
+    }
+
+    [Fact]
+    public void While_someone_walks_the_movement_keys_leave_the_pedals_up_and_once_he_is_aboard_the_held_key_presses_them()
+    {
+        SceneObject walker = null!;
+        _runtime.Build(() =>
+        {
+            walker = new SceneObject("walker");
+            walker.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true });
+            walker.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f });
+            walker.AddComponent<CharacterMotor>();
+        });
+
+        _runtime.Input.SetScriptedKey(Key.W, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pedal.IsHeld);
+        Assert.Equal(1f, _runtime.Input.GetAxis(GameInput.Vertical));
+
+        walker.SetActive(false);
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_pedal.IsHeld);
+
+        // Keys bound by name, not by action, are no movement keys: Escape pauses whoever walks.
+        walker.SetActive(true);
+        _runtime.Input.SetScriptedKey(Key.Escape, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pedal.IsHeld);
+        Assert.True(_pause.IsHeld);
     }
 
     [Theory]

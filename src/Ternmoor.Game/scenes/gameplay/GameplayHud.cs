@@ -40,9 +40,6 @@ public sealed class GameplayHud
     {
         var hud = DrivingHud.Build(inputs);
         var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelTexts);
-
-        // A level opened straight from the command line has had no splash to make it.
-        LoadingScreen.Ensure();
         return new GameplayHud
         {
             DrivingControls = hud.DrivingControls,

@@ -209,6 +209,9 @@ public static class ValleyDressing
 
                 break;
             case 2:
+                // Wheat standing ripe either side of the farm's own field.
+                Wheat(pieces, farm, new Vector3(-62f, 0f, -8f), new Vector3(-27f, 0f, 40f));
+                Wheat(pieces, farm, new Vector3(27f, 0f, 12f), new Vector3(62f, 0f, 44f));
                 for (int i = 0; i < 10; i++)
                 {
                     d.Add(WorldLooks.HayBale, W(26f + ((i % 2) * 3f), -40f + (i * 3.2f)), i * 17f);
@@ -217,8 +220,14 @@ public static class ValleyDressing
                 break;
             case 3:
                 // Dry-stone walls along the road, pines up the slope behind.
-                Wall(d, farm, new Vector3(-6f, 0f, -130f), new Vector3(-6f, 0f, -56f));
-                Wall(d, farm, new Vector3(6f, 0f, -130f), new Vector3(6f, 0f, -56f));
+                // Dry-stone walls along the road, open where the sheep cross; terraces up the slope behind.
+                foreach (float x in (ReadOnlySpan<float>)[-6f, 6f])
+                {
+                    Wall(d, farm, new Vector3(x, 0f, -130f), new Vector3(x, 0f, -101f));
+                    Wall(d, farm, new Vector3(x, 0f, -87f), new Vector3(x, 0f, -56f));
+                }
+
+                Terraces(d, solids, farm);
                 for (int i = 0; i < 8; i++)
                 {
                     Tree(d, solids, WorldLooks.Tree(WorldLooks.TreeKind.Pine, i), W(-40f + (i * 11f), 34f + (Paint.Hash(i, 2, 13) * 10f)), i * 30f, 1.1f);
@@ -352,6 +361,43 @@ public static class ValleyDressing
         {
             d.Add(WorldLooks.Rock(i), farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 53f, 0.75f);
         }
+    }
+
+    /// <summary>Three grassy steps climbing away behind the farm's trees, each a stone bank with turf on top.</summary>
+    private static void Terraces(MergedDressing d, List<Solid> solids, FarmSite farm)
+    {
+        const float Back = 96f;
+        var turf = Color.FromHex("#7da35a");
+        var bank = Color.FromHex("#a9a39a");
+        for (int step = 0; step < 3; step++)
+        {
+            float front = 64f + (step * 10f);
+            float height = 1.2f * (step + 1);
+            var centre = new Vector3(0f, height * 0.5f, (front + Back) * 0.5f);
+            var size = new Vector3(110f - (step * 12f), height, Back - front);
+            d.Draw(48, b =>
+            {
+                using (b.At(MeshBuilder.Pose(farm.Centre, new Vector3(0f, farm.Bearing, 0f))))
+                {
+                    b.AddBox(centre, size, bank, BoxFaces.NoBottom);
+                    b.AddBox(centre + new Vector3(0f, (height * 0.5f) + 0.01f, 0f), new Vector3(size.X - 0.1f, 0.02f, size.Z - 0.1f), turf, BoxFaces.Top);
+                }
+            });
+            solids.Add(new Solid(farm.ToWorld(centre), size, farm.Bearing));
+        }
+    }
+
+    /// <summary>A stand of ripe wheat on the ground between two corners of the farm's frame.</summary>
+    private static void Wheat(List<Piece> pieces, FarmSite farm, Vector3 from, Vector3 to)
+    {
+        var b = new MeshBuilder();
+        float y = 0.012f;
+        var a = farm.ToWorld(new Vector3(from.X, y, to.Z));
+        var c = farm.ToWorld(new Vector3(to.X, y, to.Z));
+        var e = farm.ToWorld(new Vector3(to.X, y, from.Z));
+        var f = farm.ToWorld(new Vector3(from.X, y, from.Z));
+        b.AddQuad(a, c, e, f, (to.X - from.X) / 2.5f, (to.Z - from.Z) / 2.5f);
+        pieces.Add(new Piece(b.Build($"wheat {farm.Mode} {from.X:0}"), Surfaces.WheatPlain));
     }
 
     /// <summary>The box a mesh stands in on the ground, in its own frame.</summary>
