@@ -106,8 +106,8 @@ public static class AutopilotBench
         Analytics.Use(new NoAnalytics());
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);
-        Console.WriteLine("| after campaign | wall s | × real time | scene objects | behaviours | ad handlers | heap MB | loading screens | ad managers |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| after campaign | wall s | × real time | scene objects | behaviours | ad handlers | heap MB | loading screens | ad managers | ad calls kept by the test ads |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         for (int round = 1; round <= rounds; round++)
         {
             // A new player each time: an empty store, the menus' first-run defaults written again on their next start.
@@ -136,7 +136,7 @@ public static class AutopilotBench
             GC.WaitForPendingFinalizers();
             GC.Collect();
             double heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {round}{(pilot.Finished ? "" : " (unfinished)")} | {wall.Elapsed.TotalSeconds:0.0} | {speed:0} | {CountObjects(runtime)} | {behaviours.Count} | {handlers} | {heap:0.0} | {screens} | {ads} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {round}{(pilot.Finished ? "" : " (unfinished)")} | {wall.Elapsed.TotalSeconds:0.0} | {speed:0} | {CountObjects(runtime)} | {behaviours.Count} | {handlers} | {heap:0.0} | {screens} | {ads} | {(Ads.Current as RecordingAdsService)?.Calls.Count ?? 0} |"));
         }
 
         Runtime.Reset();

@@ -21,6 +21,9 @@ public sealed class Autopilot
     private const string NextButton = "next";
     private const string MenuButton = "menu";
 
+    /// <summary>The pause panel's button back to play.</summary>
+    private const string ResumeButton = "resume";
+
     /// <summary>The ad stand-in's card and its button; it shows over any scene.</summary>
     private const string AdCard = "ad card";
     private const string AdClose = "close";
@@ -130,6 +133,14 @@ public sealed class Autopilot
         if (runtime.Clock.TimeScale == 0f && runtime.FindBehaviour<level_complete>() is { } panel)
         {
             OnLevelComplete(runtime, panel.SceneObject);
+            return;
+        }
+
+        // Paused (the window lost focus, say): play on.
+        if (runtime.Clock.TimeScale == 0f && runtime.FindBehaviour<pause_menu>() is { } pause)
+        {
+            _controls.ReleaseAll();
+            _controls.Press(pause.SceneObject, ResumeButton);
             return;
         }
 

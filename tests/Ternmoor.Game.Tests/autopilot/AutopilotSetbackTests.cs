@@ -65,6 +65,16 @@ public sealed class AutopilotSetbackTests
     }
 
     [Fact]
+    public void A_pause_is_resumed_and_the_level_played_on()
+    {
+        var rig = AutopilotRig.StartLevel(1, 3);
+        rig.PlayUntil(() => constants.counter_no > 20, "the spraying to begin", 120f);
+        rig.Manager.pause_caller();
+        rig.PlayLevel();
+        Assert.Equal(4, constants.level_no);
+    }
+
+    [Fact]
     public void Taking_over_lets_go_of_every_control_and_the_autopilot_stops()
     {
         var rig = AutopilotRig.StartLevel(1, 1);
