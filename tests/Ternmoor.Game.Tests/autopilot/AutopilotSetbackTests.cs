@@ -43,15 +43,18 @@ public sealed class AutopilotSetbackTests
     }
 
     [Fact]
-    public void The_loading_bay_holds_the_vehicle_with_the_pedals_let_go_and_lets_it_go()
+    public void The_loading_bay_holds_the_vehicle_once_with_the_pedals_let_go_and_lets_it_go()
     {
         var rig = AutopilotRig.StartLevel(1, 2);
         var body = rig.Vehicle.GetComponent<RigidBody>()!;
         float held = 0f, longest = 0f;
+        int holds = 0;
         bool pedalledWhileHeld = false;
         rig.PlayUntil(
             () =>
             {
+                // Before the seeds are picked up: the field's end parks the tractor too.
+                holds += body.IsKinematic && held == 0f && !rig.Manager.field_no1.ActiveSelf ? 1 : 0;
                 held = body.IsKinematic ? held + (float)AutopilotRig.Frame : 0f;
                 longest = MathF.Max(longest, held);
                 pedalledWhileHeld |= held > 0.5f && constants.accel != 0f;
@@ -61,6 +64,9 @@ public sealed class AutopilotSetbackTests
             600f);
 
         Assert.InRange(longest, 1f, 12f);
+
+        // One hold for the one visit, though the vehicle's volumes enter the bay one after another.
+        Assert.Equal(1, holds);
         Assert.False(pedalledWhileHeld, "the autopilot kept its foot down while the bay held the vehicle");
     }
 
