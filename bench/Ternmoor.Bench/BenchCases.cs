@@ -19,6 +19,17 @@ public static class BenchCases
         new("frame loop, 1000 empty frame-step behaviours", () => Tick(_ => Objects(1000, o => o.AddComponent<Idler>()))),
         new("frame loop, 1000 frame-step behaviours turning their object", () => Tick(_ => Objects(1000, o => o.AddComponent<Spinner>()))),
         new("frame loop, 1000 physics-step behaviours", () => Tick(_ => Objects(1000, o => o.AddComponent<Pusher>()))),
+        new("animators, 1000 bulls changing gait", () => Tick(_ => Objects(1000, o =>
+        {
+            var animator = Ternmoor.Game.actors.BullAnimations.Animate(o, 0f);
+            o.AddComponent(new GaitChanger { Animator = animator });
+        }))),
+        new("waypoint followers, 1000 walkers", () => Tick(_ => Objects(1000, o =>
+        {
+            var walker = o.AddComponent(new Ternmoor.Platform.Animation.WaypointFollower { Speed = 1.5f, Loop = Ternmoor.Platform.Animation.WaypointLoop.PingPong });
+            var at = o.Transform.Position;
+            walker.Waypoints.AddRange([at, at + new Vector3(5f, 0f, 0f), at + new Vector3(5f, 0f, 5f)]);
+        }))),
         new("drawing camera lookup, 1000 objects", () =>
         {
             Runtime.Reset().Build(() =>
@@ -44,6 +55,16 @@ public static class BenchCases
             var runtime = Runtime.Reset();
             GameScenes.RegisterAll(runtime.Scenes);
             runtime.Scenes.Load(GameScenes.Showcase);
+            runtime.Tick(Frame);
+            return () => runtime.Tick(Frame);
+        }),
+        new("gameplay scene, level 1 at Meadowbrook, headless tick", () =>
+        {
+            var runtime = Runtime.Reset();
+            constants.mode_no = 1;
+            constants.level_no = 1;
+            GameScenes.RegisterAll(runtime.Scenes);
+            runtime.Scenes.Load(GameScenes.Gameplay);
             runtime.Tick(Frame);
             return () => runtime.Tick(Frame);
         }),
@@ -85,6 +106,24 @@ public static class BenchCases
     private sealed class Spinner : Behaviour
     {
         protected internal override void FrameStep() => Transform.Rotate(Vector3.UnitY, 90f * Ternmoor.Platform.Time.Clock.DeltaTime);
+    }
+
+    /// <summary>Sets one of the bull gaits every half second, offset by object, as a cart's drive would.</summary>
+    private sealed class GaitChanger : Behaviour
+    {
+        private static readonly string[] Gaits = ["idle", "walk", "run", "reverse"];
+        private int _frame;
+
+        public Ternmoor.Platform.Animation.Animator Animator { get; set; } = null!;
+
+        protected internal override void FrameStep()
+        {
+            int gait = (++_frame + GetHashCode()) / 30 % Gaits.Length;
+            for (int i = 0; i < Gaits.Length; i++)
+            {
+                Animator.SetBool(Gaits[i], i == gait);
+            }
+        }
     }
 
     private sealed class Pusher : Behaviour

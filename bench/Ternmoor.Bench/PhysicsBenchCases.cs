@@ -40,8 +40,9 @@ public static class PhysicsBenchCases
                     tile.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 0.2f, 1.2f), Center = new Vector3(0f, 0.1f, 0f), IsTrigger = true });
                 }
 
-                car = VehicleSetups.Build(VehicleSetups.Compact, new Vector3(0f, 0f, 24f), 90f);
-                VehicleSetups.MountTool(car, ToolKind.Plough, 2.2f);
+                var built = VehicleBuilder.Drivable(VehicleCatalogue.Rowan35, new Vector3(0f, 0f, 24f), 90f);
+                built.Tools[0].SetActive(true);
+                car = built.Drive;
                 var farmer = new SceneObject("farmer") { Tag = "farmer" };
                 farmer.Transform.Position = new Vector3(-5f, 0f, 0f);
                 farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, Friction = 0f });
@@ -69,8 +70,10 @@ public static class PhysicsBenchCases
     /// <summary>One step of behaviours and world, as the frame loop runs it, without the rest of the frame.</summary>
     private static Action StepsOf(Runtime runtime)
     {
+        // Long enough for whatever comes to rest to fall asleep: Jitter makes its pool of
+        // sleeping islands (about 33 KB) the first time one sleeps, which is no steady cost.
         var world = PhysicsWorld.Active!;
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < 1500; i++)
         {
             runtime.Tick(0.02);
         }

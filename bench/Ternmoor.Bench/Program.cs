@@ -18,6 +18,16 @@ public static class Program
             return RenderBench.Run(args);
         }
 
+        if (args.Contains("--build"))
+        {
+            return SceneBuildBench.Run(args);
+        }
+
+        if (args.Contains("--physics"))
+        {
+            return PhysicsVersusBare.Run(args);
+        }
+
         bool quick = args.Contains("--quick");
         int filterAt = Array.IndexOf(args, "--filter");
         string? filter = filterAt >= 0 && filterAt + 1 < args.Length ? args[filterAt + 1] : null;

@@ -40,7 +40,7 @@ public static class ValleyScene
         var tractor = new SceneObject("tractor");
         tractor.Transform.Position = new Vector3(-4f, 0f, (-FieldSide * TileSize * 0.5f) - 3f);
         var frame = VehicleLooks.DefaultFrame(0);
-        VehicleLooks.TractorBody(0, tractor.Transform, frame);
+        TractorLooks.TractorBody(0, tractor.Transform, frame);
         var shadow = tractor.AddComponent<BlobShadow>();
         shadow.Radius = new Vector2(1.6f, 2.4f);
 

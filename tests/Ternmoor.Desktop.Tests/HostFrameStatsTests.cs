@@ -33,4 +33,15 @@ public sealed class HostFrameStatsTests
 
         Assert.Contains("frames=1 frame_ms_mean=100.000 frame_ms_p99=100.000 sim_ms_mean=1.000", stats.Format(0), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(0.0021344, "0.002134")]
+    [InlineData(0.0001, "0.0001000")]
+    [InlineData(0.5, "0.5000")]
+    [InlineData(2.38, "2.380")]
+    [InlineData(16.66667, "16.667")]
+    [InlineData(1234.5, "1234.500")]
+    [InlineData(0.0, "0.000")]
+    public void Times_keep_four_significant_digits_and_at_least_three_decimals(double ms, string shown) =>
+        Assert.Equal(shown, FrameStats.Ms(ms));
 }

@@ -29,6 +29,8 @@ public sealed class HostInputPlaybackTests : IDisposable
     [InlineData("1.0 key press W", 1, "expected down or up")]
     [InlineData("1.0 key down 7", 1, "unknown key \"7\"")]
     [InlineData("1.0 key down None", 1, "unknown key")]
+    [InlineData("1.0 key down W,Up", 1, "unknown key \"W,Up\"")]
+    [InlineData("1.0 key down A,B", 1, "unknown key \"A,B\"")]
     [InlineData("-1 key down W", 1, "not a time")]
     [InlineData("NaN key down W", 1, "not a time")]
     [InlineData("1.0", 1, "needs an event")]
@@ -47,6 +49,18 @@ public sealed class HostInputPlaybackTests : IDisposable
 
         Assert.Equal(line, e.LineNumber);
         Assert.Contains(problem, e.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_script_file_saved_with_a_byte_order_mark_reads_from_its_first_line()
+    {
+        using var dir = new HostTempFolder();
+        var path = dir.File("run.txt");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "0.5 key down W\n"u8]);
+
+        var e = Assert.Single(InputScript.Load(path).Events);
+
+        Assert.Equal((0.5, Key.W, true), (e.Time, e.Key, e.Down));
     }
 
     [Fact]
@@ -96,11 +110,11 @@ public sealed class HostInputPlaybackTests : IDisposable
     {
         var game = Watch();
 
-        Run("0.01 key down W\n0.011 key up W\n0.012 axis Vertical 1\n", frames: 3);
+        Run("0.01 key down W\n0.011 key up W\n0.012 axis Vertical -1\n", frames: 3);
 
         Assert.Equal([true, false, false], game.Seen.Select(s => s.W));
-        // What came after the release waited with it, so the script's order holds.
-        Assert.Equal([0f, 1f, 1f], game.Seen.Select(s => s.Vertical));
+        // W walks in its frame; what came after the release waited with it, so the script's order holds.
+        Assert.Equal([1f, -1f, -1f], game.Seen.Select(s => s.Vertical));
     }
 
     [Fact]

@@ -16,7 +16,22 @@ internal static class HostProcess
     }
 
     /// <summary>Runs <c>ternmoor</c> with the arguments; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Run(args, environment, timeoutSeconds, whenReady: null);
+
+    /// <summary>Runs <c>ternmoor</c> until <paramref name="ready"/> holds, then asks it to stop as a system would (SIGTERM).</summary>
+    public static Result RunAndTerminate(IEnumerable<string> args, Func<bool> ready, int timeoutSeconds = 120) =>
+        Run(args, null, timeoutSeconds, whenReady: (ready, Terminate));
+
+    /// <summary>SIGTERM, as a logout or a service manager sends it, through the system's own <c>kill</c>.</summary>
+    private static void Terminate(Process process)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    private static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds, (Func<bool> Ready, Action<Process> Then)? whenReady)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -48,6 +63,20 @@ internal static class HostProcess
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        if (whenReady is var (ready, then))
+        {
+            var waited = Stopwatch.StartNew();
+            while (!ready() && !process.HasExited && waited.Elapsed.TotalSeconds < timeoutSeconds)
+            {
+                Thread.Sleep(50);
+            }
+
+            if (!process.HasExited)
+            {
+                then(process);
+            }
+        }
+
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);

@@ -72,6 +72,85 @@ public sealed class HostSettingsTests : IDisposable
         Assert.Equal([Key.Space], Keys(s, "jump"));
         Assert.Equal([Key.S, Key.Down], Keys(s, "brake"));
         Assert.Contains(_log.Entries, e => e.Message.Contains("\"NotAKey\"", StringComparison.Ordinal));
+        Assert.Contains(_log.Entries, e => e.Message.Contains("(something_new)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past_and_the_file_kept()
+    {
+        var path = SettingsFile.PathIn(_dir.Path);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"window_width\": 1600}"u8]);
+
+        var s = SettingsFile.Load(_dir.Path);
+
+        Assert.Equal(1600, s.WindowWidth);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "settings.json.bad-*"));
+        Assert.True(SettingsFile.TrySave(_dir.Path, s));
+        Assert.Equal(1600, SettingsFile.Load(_dir.Path).WindowWidth);
+    }
+
+    [Fact]
+    public void Fields_this_version_does_not_know_are_warned_about_once_and_kept_at_the_next_save()
+    {
+        File.WriteAllText(SettingsFile.PathIn(_dir.Path), """{ "window_widht": 1600, "future": { "hdr": true }, "key_bindings": { "jumpp": "J" } }""");
+
+        var s = SettingsFile.Load(_dir.Path);
+        Assert.True(SettingsFile.TrySave(_dir.Path, s));
+
+        var warnings = _log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("(window_widht, future)", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("(\"jumpp\")", warnings[1], StringComparison.Ordinal);
+        var saved = File.ReadAllText(SettingsFile.PathIn(_dir.Path));
+        Assert.Contains("\"window_widht\": 1600", saved, StringComparison.Ordinal);
+        Assert.Contains("\"hdr\": true", saved, StringComparison.Ordinal);
+        Assert.Contains("\"jumpp\"", saved, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("\"W,Up\"", "accelerate", new[] { Key.W, Key.Up })]
+    [InlineData("[\"A,B\", \"7\"]", "accelerate", new[] { Key.W, Key.Up })]
+    [InlineData("[\"NotAKey\"]", "jump", new[] { Key.Space })]
+    [InlineData("[\"nope\", \"enter\"]", "jump", new[] { Key.Enter })]
+    [InlineData("[]", "jump", new Key[0])]
+    public void Key_names_are_whole_names_and_an_action_with_none_keeps_its_own_keys(string binding, string action, Key[] expected)
+    {
+        File.WriteAllText(SettingsFile.PathIn(_dir.Path), $"{{ \"key_bindings\": {{ \"{action}\": {binding} }} }}");
+
+        var s = SettingsFile.Load(_dir.Path);
+
+        Assert.Equal(expected, Keys(s, action));
+        Assert.Equal(expected, InputMap.WithKeys(s.KeyBindings).Find(action)!.Keys);
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("usable value", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"vsync\": \"yes\"}", "\"vsync\" at line 1 should be true or false")]
+    [InlineData("{\n  \"window_x\": 1.5\n}", "\"window_x\" at line 2 should be a whole number or null")]
+    [InlineData("{ nope }", "at line 1")]
+    public void A_file_that_does_not_read_says_where_and_what_in_words_not_type_names(string content, string said)
+    {
+        File.WriteAllText(SettingsFile.PathIn(_dir.Path), content);
+
+        SettingsFile.Load(_dir.Path);
+
+        var warning = Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning).Message;
+        Assert.True(warning.Contains(said, StringComparison.Ordinal), warning);
+        Assert.DoesNotContain("System.", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_or_a_pipe_as_the_settings_file_is_refused_at_once_and_left_alone()
+    {
+        var path = SettingsFile.PathIn(_dir.Path);
+        Directory.CreateDirectory(path);
+
+        var s = SettingsFile.Load(_dir.Path);
+
+        Assert.True(s.KeepFileUntouched);
+        Assert.Contains(_log.Entries, e => e.Message.Contains("it is a folder", StringComparison.Ordinal));
+        Assert.False(SettingsFile.TrySave(_dir.Path, s));
+        Assert.True(Directory.Exists(path));
     }
 
     [Fact]

@@ -19,6 +19,9 @@ public sealed class HostSmokeTests
             stats.TrimEnd());
         Assert.True(File.Exists(dir.File("settings.json")), "defaults are written on the first start");
         Assert.True(File.Exists(dir.File("log.txt")));
+        // A good run says nothing but what was asked for.
+        Assert.Equal(stats, r.Stdout.Trim());
+        Assert.Equal("", r.Stderr);
     }
 
     [Fact]
@@ -37,6 +40,26 @@ public sealed class HostSmokeTests
         Assert.True(r.ExitCode == 1, r.ToString());
         Assert.Contains("no display", r.Stderr, StringComparison.Ordinal);
         Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData(":4242", null, "cannot open the display :4242 (DISPLAY is set, but no display server answers there)")]
+    [InlineData(null, "wayland-4242", "cannot reach the Wayland display wayland-4242")]
+    public void A_display_that_is_set_but_does_not_answer_is_told_in_one_line_not_a_crash(string? x11, string? wayland, string said)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = dir.Path };
+
+        var r = HostProcess.Run(["--frames", "5", "--profile", dir.Path], env);
+
+        Assert.True(r.ExitCode == 1, r.ToString());
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(said, line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -78,6 +101,73 @@ public sealed class HostSmokeTests
 
         Assert.Equal(Enumerable.Range(0, lines.Length).Select(i => 1 + (i * 7)), frames);
         Assert.Contains(logged, l => l.Contains("line 5", StringComparison.Ordinal) && l.Contains("next_button", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--start 4:5:2:1", 4, 5, 2, 1)]
+    [InlineData("--start 3:2", 3, 2, 0, 0)]
+    [InlineData("--scene gameplay", 1, 1, 0, 0)]
+    public void Start_opens_the_gameplay_scene_on_the_farm_level_tractor_and_farmer_asked_for(string args, int mode, int level, int tractor, int character)
+    {
+        using var dir = new HostTempFolder();
+        var tracePath = dir.File("trace.jsonl");
+
+        var r = HostProcess.Run([.. args.Split(' '), "--headless", "--frames", "3", "--trace", tracePath, "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        using var last = JsonDocument.Parse(File.ReadLines(tracePath).Last());
+        Assert.Equal("gameplay", last.RootElement.GetProperty("scene_name").GetString());
+        var state = last.RootElement.GetProperty("state");
+        Assert.Equal(mode, state.GetProperty("mode_no").GetInt32());
+        Assert.Equal(level, state.GetProperty("level_no").GetInt32());
+        Assert.Equal(tractor, state.GetProperty("bulls_counter").GetInt32());
+        Assert.Equal(character, state.GetProperty("Character_counter").GetInt32());
+    }
+
+    [Fact]
+    public void A_scripted_W_walks_the_farmer_into_the_tractor_headless_and_keeps_driving_it()
+    {
+        using var dir = new HostTempFolder();
+        var input = dir.Write("walk.txt", "0.50  key down W\n");
+        var tracePath = dir.File("trace.jsonl");
+
+        var r = HostProcess.Run(["--headless", "--scene", "yard", "--frames", "360", "--input", input, "--trace", tracePath, "--trace-every", "60", "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        using var last = JsonDocument.Parse(File.ReadLines(tracePath).Last());
+        var player = Assert.Single(last.RootElement.GetProperty("players").EnumerateArray());
+        Assert.Equal(1, last.RootElement.GetProperty("state").GetProperty("accel").GetSingle());
+        Assert.True(player.GetProperty("velocity")[2].GetSingle() > 1f, player.ToString());
+        Assert.Equal(player.GetProperty("name").GetString(), last.RootElement.GetProperty("camera").GetProperty("follows").GetString());
+    }
+
+    [Fact]
+    public void SIGTERM_ends_a_run_as_cleanly_as_ctrl_c_and_the_log_tells_its_start_end_and_version()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var tracePath = dir.File("trace.jsonl");
+
+        var r = HostProcess.RunAndTerminate(
+            ["--headless", "--scene", "yard", "--stats", "--trace", tracePath, "--profile", dir.Path],
+            ready: () => File.Exists(tracePath) && new FileInfo(tracePath).Length > 0);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats: frames=", StringComparison.Ordinal));
+        var last = File.ReadLines(tracePath).Last();
+        using (JsonDocument.Parse(last))
+        {
+            // Whole to its last line: the trace was flushed and closed.
+        }
+
+        var log = File.ReadAllLines(dir.File("log.txt"));
+        Assert.Matches(@"ternmoor \d+\.\d+\.\d+\S* started \(headless\): --headless --scene yard", log[0]);
+        Assert.Contains(log, l => l.Contains("SIGTERM", StringComparison.Ordinal));
+        Assert.Matches(@"ternmoor ended: exit 0 after \d+ frames$", log[^1]);
     }
 
     [Theory]

@@ -1,20 +1,16 @@
+using System.Text.Json;
+using Ternmoor.Desktop.Hosting;
 using Xunit.Abstractions;
 
 namespace Ternmoor.Desktop.Tests;
 
-/// <summary>The real game in a real window (a virtual screen under ./test). Skipped, with a note, where no display exists.</summary>
+/// <summary>The real game in a real window (a virtual screen under ./test). Skipped where no display exists.</summary>
 [Collection("window")]
 public sealed class HostWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void A_window_run_leaves_a_screenshot_of_its_last_frame()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY unset); ./test runs this under xvfb-run");
-            return;
-        }
-
         using var dir = new HostTempFolder();
         var shot = dir.File("shots/last.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
@@ -27,19 +23,16 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         var png = HostPng.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 1, "the last frame is one flat colour");
-        Assert.Contains("stats: frames=60 ", r.Stdout, StringComparison.Ordinal);
+        Assert.StartsWith("stats: frames=60 ", r.Stdout, StringComparison.Ordinal);
+        // Nothing from raylib or the font on the console: its warnings go to the log.
+        Assert.Single(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("WARNING:", r.Stderr, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(dir.Path, "screenshot*.png"));
     }
 
-    [Fact]
+    [WindowFact]
     public void Steady_frames_in_the_window_allocate_nothing()
     {
-        if (!HasDisplay())
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY unset); ./test runs this under xvfb-run");
-            return;
-        }
-
         using var dir = new HostTempFolder();
 
         // Shown, not hidden, so the run also saves the window's settings at the end, which must
@@ -53,8 +46,117 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         Assert.Contains(" alloc_bytes_per_frame=0 ", stats, StringComparison.Ordinal);
     }
 
-    private static bool HasDisplay() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    [WindowFact]
+    public void A_window_asked_to_stop_by_SIGTERM_keeps_its_place_in_the_settings()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            // No SIGTERM there; the close button's path is the same and is tested above.
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var trace = dir.File("trace.jsonl");
+
+        var r = HostProcess.RunAndTerminate(
+            ["--scene", "yard", "--trace", trace, "--profile", dir.Path],
+            ready: () => File.Exists(trace) && new FileInfo(trace).Length > 0);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        using var settings = JsonDocument.Parse(File.ReadAllText(dir.File("settings.json")));
+        var root = settings.RootElement;
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("window_x").ValueKind);
+        Assert.True(root.GetProperty("window_y").GetInt32() >= WindowPlacement.TitleBar, root.ToString());
+    }
+
+    [WindowFact]
+    public void A_window_opens_inside_the_work_area_the_desktop_publishes()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !Xprop("-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", "0, 200, 1920, 600"))
+        {
+            output.WriteLine("skipped: no X11 display, or no xprop to publish a work area with");
+            return;
+        }
+
+        try
+        {
+            using var dir = new HostTempFolder();
+
+            var r = HostProcess.Run(["--frames", "5", "--profile", dir.Path]);
+
+            Assert.True(r.ExitCode == 0, r.ToString());
+            using var settings = JsonDocument.Parse(File.ReadAllText(dir.File("settings.json")));
+            var root = settings.RootElement;
+            int y = root.GetProperty("window_y").GetInt32(), h = root.GetProperty("window_height").GetInt32();
+            Assert.True(y - WindowPlacement.TitleBar >= 200 && y + h <= 800, root.ToString());
+        }
+        finally
+        {
+            Xprop("-root", "-remove", "_NET_WORKAREA");
+        }
+    }
+
+    [WindowFact]
+    public void The_corner_line_is_hidden_until_F3_shows_it()
+    {
+        using var dir = new HostTempFolder();
+        var f3 = dir.Write("f3.txt", "0.1 key down F3\n0.2 key up F3\n");
+
+        int plain = WhiteInTheCorner(dir, null);
+        int shown = WhiteInTheCorner(dir, f3);
+
+        Assert.True(plain < 5, $"{plain} white pixels in the corner before F3");
+        Assert.True(shown > 100, $"only {shown} white pixels in the corner after F3");
+    }
+
+    /// <summary>Near-white pixels in the bottom-left corner of the yard's last frame, where the corner line goes.</summary>
+    private int WhiteInTheCorner(HostTempFolder dir, string? input)
+    {
+        var shot = dir.File(input is null ? "plain.png" : "f3.png");
+        List<string> args = ["--scene", "yard", "--frames", "30", "--hidden", "--screenshot", shot, "--profile", dir.Path];
+        if (input is not null)
+        {
+            args.AddRange(["--input", input]);
+        }
+
+        var r = HostProcess.Run(args);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var png = HostPng.Read(shot);
+        int white = 0;
+        for (int y = png.Height - 30; y < png.Height; y++)
+        {
+            for (int x = 0; x < 300; x++)
+            {
+                int i = ((y * png.Width) + x) * png.Channels;
+                if (png.Pixels[i] > 200 && png.Pixels[i + 1] > 200 && png.Pixels[i + 2] > 200)
+                {
+                    white++;
+                }
+            }
+        }
+
+        output.WriteLine($"{(input is null ? "without" : "with")} F3: {white} white pixels");
+        return white;
+    }
+
+    /// <summary>Runs xprop against the test's display; false when it is not there or fails.</summary>
+    private static bool Xprop(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(start)!;
+            p.WaitForExit(10_000);
+            return p.HasExited && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
 }

@@ -29,16 +29,17 @@ public sealed class InputDeviceTests
     }
 
     [Fact]
-    public void Every_pad_button_but_the_triggers_has_a_raylib_button()
+    public void Every_pad_button_is_a_raylib_button_or_a_way_along_a_raylib_axis()
     {
         foreach (var b in Enum.GetValues<PadButton>())
         {
-            var rl = KeyboardTable.ToRaylib(b);
-            bool axis = b is PadButton.None or PadButton.LeftTrigger or PadButton.RightTrigger;
-            Assert.Equal(axis, rl == Raylib_cs.GamepadButton.Unknown);
+            bool button = KeyboardTable.ToRaylib(b) != Raylib_cs.GamepadButton.Unknown;
+            bool axis = KeyboardTable.ToRaylibAxis(b) is not null;
+            Assert.True(b == PadButton.None ? !button && !axis : button ^ axis, $"{b}: button {button}, axis {axis}");
         }
 
         Assert.Equal(Raylib_cs.GamepadButton.RightFaceDown, KeyboardTable.ToRaylib(PadButton.A));
         Assert.Equal(Raylib_cs.GamepadButton.MiddleRight, KeyboardTable.ToRaylib(PadButton.Start));
+        Assert.Equal((GamepadAxis.RightY, -1f), KeyboardTable.ToRaylibAxis(PadButton.RightStickUp));
     }
 }

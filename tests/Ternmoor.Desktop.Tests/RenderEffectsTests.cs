@@ -8,7 +8,7 @@ namespace Ternmoor.Desktop.Tests;
 [Collection("window")]
 public sealed class RenderEffectsTests
 {
-    [Fact]
+    [WindowFact]
     public void Particles_sprites_and_see_through_surfaces_show_over_an_unlit_dark_floor()
     {
         using var window = TestWindow.Open(640, 360);
@@ -70,7 +70,7 @@ public sealed class RenderEffectsTests
         Assert.True(shot.CountNear(new Vector3(230, 26, 26), 50, xFrom: 0, xTo: 320) < 50, "no red on the left");
     }
 
-    [Fact]
+    [WindowFact]
     public void See_through_surfaces_go_down_farthest_first_whatever_order_the_scene_made_them_in()
     {
         using var window = TestWindow.Open(320, 180);
@@ -156,7 +156,7 @@ public sealed class RenderEffectsTests
         return pane;
     }
 
-    [Fact]
+    [WindowFact]
     public void The_plain_sky_glows_where_the_sun_is_and_is_blue_away_from_it()
     {
         using var window = TestWindow.Open(640, 360);
@@ -185,7 +185,7 @@ public sealed class RenderEffectsTests
         Assert.True(corner.B > corner.R + 20 && corner.B > 150, $"sky away from the sun {corner}");
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(0f, 90f, "green")]    // looking along +X reads the picture at three quarters round
     [InlineData(0f, -90f, "red")]     // along -X at one quarter
     [InlineData(180f, 90f, "red")]    // half a turn brings the red half round to +X

@@ -11,7 +11,7 @@ namespace Ternmoor.Desktop.Tests;
 [Collection("window")]
 public sealed class RenderWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_probe_scene_shows_sky_above_ground_and_keeps_left_and_right()
     {
         using var window = TestWindow.Open(1280, 720);
@@ -46,7 +46,7 @@ public sealed class RenderWindowTests
         Assert.InRange(renderer.DrawCallsLastFrame, 3, 40);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_showcase_scene_renders_sky_over_land_in_few_calls()
     {
         using var window = TestWindow.Open(1280, 720);
@@ -79,10 +79,10 @@ internal sealed class TestWindow : IDisposable
 
     public static string ShotFolder { get; } = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    /// <summary>Opens the window, or returns null (the test then passes vacuously) when there is no display to open it on.</summary>
+    /// <summary>Opens the window, or returns null when there is no display to open it on (window tests are skipped then, see <see cref="WindowFactAttribute"/>).</summary>
     public static TestWindow? Open(int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        if (WindowSupport.Missing is not null)
         {
             return null;
         }

@@ -13,7 +13,7 @@ namespace Ternmoor.Desktop.Tests;
 [Collection("window")]
 public sealed class UiWindowTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(1600, 900)]
     [InlineData(1024, 768)]

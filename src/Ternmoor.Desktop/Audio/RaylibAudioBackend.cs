@@ -3,6 +3,7 @@ using Raylib_cs;
 using Ternmoor.Desktop.Hosting;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Services;
 
 namespace Ternmoor.Desktop.Audio;
 
@@ -13,7 +14,7 @@ namespace Ternmoor.Desktop.Audio;
 /// the clip in whole chunks, so the loop has no gap. Without an audio device every call does
 /// nothing and the game plays muted.
 /// </summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IAssetHolder, IDisposable
 {
     private const int OneShotPool = 6;
 
@@ -73,6 +74,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Warning("no audio device: the game runs muted");
         }
 
+        App.AddAssetHolder(backend);
         return backend;
     }
 
@@ -103,7 +105,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetSoundVolume(alias, volume);
         Raylib.SetSoundPitch(alias, pitch);
         Raylib.PlaySound(alias);
-        _voices[id] = new Voice { Sound = alias };
+        _voices[id] = new Voice { Sound = alias, Clip = clip };
         return id;
     }
 
@@ -197,8 +199,35 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Frees the sounds of clips that no live scene refers to and nothing is playing.</summary>
+    public AssetCounts ReleaseUnused(LiveAssets live)
+    {
+        var gone = new List<AudioClip>();
+        foreach (var (clip, sounds) in _clips)
+        {
+            if (!live.Uses(clip) && !InUse(clip, sounds))
+            {
+                gone.Add(clip);
+            }
+        }
+
+        foreach (var clip in gone)
+        {
+            _clips.Remove(clip, out var sounds);
+            foreach (var a in sounds!.Pool)
+            {
+                Raylib.UnloadSoundAlias(a);
+            }
+
+            Raylib.UnloadSound(sounds.Sound);
+        }
+
+        return new AssetCounts(0, 0, gone.Count);
+    }
+
     public void Dispose()
     {
+        App.RemoveAssetHolder(this);
         if (!_open)
         {
             return;
@@ -228,6 +257,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         _open = false;
+    }
+
+    private bool InUse(AudioClip clip, ClipSounds sounds)
+    {
+        foreach (var v in _voices.Values)
+        {
+            if (ReferenceEquals(v.Clip, clip))
+            {
+                return true;
+            }
+        }
+
+        foreach (var a in sounds.Pool)
+        {
+            if (Raylib.IsSoundPlaying(a))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Feed(Voice v)

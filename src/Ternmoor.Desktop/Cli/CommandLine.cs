@@ -12,7 +12,9 @@ internal static class CommandLine
         usage: ternmoor [options]
 
           --profile DIR        keep progress, settings and the log in DIR
-          --scene N|NAME       start in this scene (default 0, the splash)
+          --scene N|NAME       start in this scene: 0 splash (the default), 1 menus,
+                               2 gameplay, 10 yard, 11 showcase
+          --start M:L[:T:C]    play farm M (1-5), level L (1-5), with tractor T and farmer C (0-2)
           --headless           run without a window, 1/60 s of game clock per frame, as fast as possible
           --frames N           end after N frames
           --screenshot FILE    write the last frame to FILE as PNG (not with --headless)
@@ -22,6 +24,9 @@ internal static class CommandLine
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
           --hidden             open the window hidden
+          --offline            play as if the network could not be reached
+          --ads MODE[,MODE]    make the stand-in ads network misbehave: fail, slow, never-close, no-reward, show-fails
+          --low-memory         raise the low-memory signal once, early in the run
           --help               show this text
           --version            show the version
         """;
@@ -55,7 +60,8 @@ internal static class CommandLine
                 return null;
             }
 
-            bool takesValue = arg is "--profile" or "--scene" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every";
+            bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
+                or "--ads";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -94,6 +100,14 @@ internal static class CommandLine
                 case "--scene":
                     o = o with { Scene = value };
                     break;
+                case "--start":
+                    if (!StartOption.TryParse(value, out var start, out error))
+                    {
+                        return null;
+                    }
+
+                    o = o with { Start = start };
+                    break;
                 case "--frames":
                     if (!TryPositive(arg, value, out var frames, out error))
                     {
@@ -131,6 +145,20 @@ internal static class CommandLine
                 case "--hidden":
                     o = o with { Hidden = true };
                     break;
+                case "--offline":
+                    o = o with { Offline = true };
+                    break;
+                case "--ads":
+                    if (Services.AdFaults.Parse(value, out error) is not { } faults)
+                    {
+                        return null;
+                    }
+
+                    o = o with { AdFaults = faults };
+                    break;
+                case "--low-memory":
+                    o = o with { LowMemory = true };
+                    break;
                 case "--help":
                     o = o with { Help = true };
                     break;
@@ -143,13 +171,74 @@ internal static class CommandLine
             }
         }
 
+        if (o.Start is not null && o.Scene is not null)
+        {
+            error = "--start opens the gameplay scene: it cannot be used with --scene";
+            return null;
+        }
+
         if (o.Headless && o.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window: it cannot be used with --headless";
             return null;
         }
 
+        if (FirstSharedFile(o) is { } shared)
+        {
+            error = shared;
+            return null;
+        }
+
         return o;
+    }
+
+    /// <summary>The files a run reads or writes must be three different ones: the trace written over the input script would lose it.</summary>
+    private static string? FirstSharedFile(HostOptions o)
+    {
+        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--screenshot", o.ScreenshotPath)];
+        for (int i = 0; i < files.Length; i++)
+        {
+            for (int j = i + 1; j < files.Length; j++)
+            {
+                if (files[i].Path is { } a && files[j].Path is { } b && SameFile(a, b))
+                {
+                    return $"{files[i].Flag} and {files[j].Flag} name the same file ({a}); give each its own";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool SameFile(string a, string b)
+    {
+        // Case-insensitive where the usual file systems are.
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return string.Equals(Resolved(a), Resolved(b), comparison);
+    }
+
+    /// <summary>The full path, through a symbolic link to the file it names; as given when it is not a usable path (the host says so later).</summary>
+    private static string Resolved(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return path;
+        }
+
+        try
+        {
+            return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing there yet, or a folder on the way that is not there: the path is all there is to compare.
+            return full;
+        }
     }
 
     private static bool TryPositive(string flag, string value, out int result, out string? error)

@@ -15,6 +15,9 @@ internal sealed record HostOptions
     /// <summary>Scene index or name to start in; null for scene 0.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The farm, level, tractor and farmer to play straight away; null for none.</summary>
+    public StartOption? Start { get; init; }
+
     public string? InputPath { get; init; }
 
     public string? TracePath { get; init; }
@@ -32,4 +35,13 @@ internal sealed record HostOptions
 
     /// <summary>Opens the window hidden: for tests and screenshots.</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>The network reads as not reachable for the whole run.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>How the stand-in ads network misbehaves.</summary>
+    public Services.AdFaults AdFaults { get; init; } = Services.AdFaults.None;
+
+    /// <summary>Raises the low-memory signal once, early in the run.</summary>
+    public bool LowMemory { get; init; }
 }

@@ -4,6 +4,7 @@ using Ternmoor.Desktop.Hosting;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.UI;
 using PadButton = Ternmoor.Platform.Input.GamepadButton;
 
@@ -11,17 +12,17 @@ namespace Ternmoor.Desktop.Devices;
 
 /// <summary>
 /// Reads the keyboard, the mouse, touches and the first gamepad once a frame, before the tick:
-/// keys and the control table's axes and buttons into the runtime's input, the mouse (pointer 0)
-/// and touches into the interface's event system. Bound keys and pad buttons reach their
-/// on-screen buttons through <see cref="ControlBindings"/>, which reads the same input.
+/// keys, pad buttons and the left stick into the runtime's input (where the control table turns
+/// them into axes and presses, as it does headless), the mouse (pointer 0) and touches into the
+/// interface's event system.
 /// </summary>
 public sealed class DeviceLayer : IWindowLayer
 {
-    private const float StickDeadZone = 0.2f;
     private const int TouchIdBase = 100;
+    private const int Pad = 0;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
-    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
     private readonly HashSet<int> _touches = [];
     private readonly HashSet<int> _touchesNow = [];
     private readonly List<int> _touchScratch = [];
@@ -29,15 +30,10 @@ public sealed class DeviceLayer : IWindowLayer
     private bool _mouseDown;
     private bool _focused = true;
 
-    /// <summary>The control table, from the player's key bindings in the settings file.</summary>
-    public InputMap Map { get; private set; } = InputMap.Default;
-
     public void Load(Runtime runtime)
     {
         // Escape is the pause button's key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Map = InputMap.WithKeys(DesktopSettings.Active.KeyBindings);
-        ControlBindings.Map = Map;
         Canvas.UserScale = DesktopSettings.Active.UiScale;
         UiPointerSink.Install();
     }
@@ -52,6 +48,7 @@ public sealed class DeviceLayer : IWindowLayer
             if (_focused)
             {
                 LetGoOfEverything(runtime, events);
+                App.RaiseFocusLost();
             }
 
             _focused = false;
@@ -60,21 +57,9 @@ public sealed class DeviceLayer : IWindowLayer
 
         _focused = true;
         ReadKeys(runtime.Input);
-        // Input playback's keys count as pressed too, so a script can drive the car by keys.
-        for (int i = 1; i < _keys.Length; i++)
-        {
-            _keys[i] = runtime.Input.GetKey((Key)i);
-        }
-
-        float stickX = 0f, stickY = 0f;
-        ReadPad(ref stickX, ref stickY);
-        Map.Apply(runtime.Input, _keys, _pad, stickX, stickY);
-        for (int i = 1; i < _pad.Length; i++)
-        {
-            runtime.Input.SetLiveButton(ControlBindings.PadButtonName((PadButton)i), _pad[i]);
-        }
-
+        ReadPad(runtime.Input);
         ReadPointers(events);
+        FocusNavigator.Of(runtime).Hover(Canvas.ScreenToCanvas(Raylib.GetMousePosition()));
     }
 
     public void Draw(Runtime runtime)
@@ -85,48 +70,50 @@ public sealed class DeviceLayer : IWindowLayer
     {
     }
 
-    private void ReadKeys(InputState input)
+    private static void ReadKeys(InputState input)
     {
-        for (int i = 1; i < _keys.Length; i++)
+        for (int i = 1; i < KeyCount; i++)
         {
             var rl = KeyboardTable.ToRaylib((Key)i);
-            bool down = rl != KeyboardKey.Null && Raylib.IsKeyDown(rl);
-            _keys[i] = down;
-            input.SetLiveKey((Key)i, down);
+            input.SetLiveKey((Key)i, rl != KeyboardKey.Null && Raylib.IsKeyDown(rl));
         }
     }
 
-    private void ReadPad(ref float stickX, ref float stickY)
+    private static void ReadPad(InputState input)
     {
-        Array.Clear(_pad);
-        const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad))
+        if (!Raylib.IsGamepadAvailable(Pad))
         {
+            // Unplugged mid-game: whatever it held is let go.
+            for (int i = 1; i < PadButtonCount; i++)
+            {
+                input.SetLivePadButton((PadButton)i, false);
+            }
+
+            input.SetLiveStick(0f, 0f);
             return;
         }
 
-        for (int i = 1; i < _pad.Length; i++)
+        for (int i = 1; i < PadButtonCount; i++)
         {
-            var b = (PadButton)i;
-            if (b is PadButton.LeftTrigger or PadButton.RightTrigger)
-            {
-                // Triggers rest at -1 and travel to +1.
-                var axis = b == PadButton.LeftTrigger ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger;
-                _pad[i] = Raylib.GetGamepadAxisMovement(pad, axis) > 0f;
-                continue;
-            }
-
-            var rl = KeyboardTable.ToRaylib(b);
-            _pad[i] = rl != Raylib_cs.GamepadButton.Unknown && Raylib.IsGamepadButtonDown(pad, rl);
+            input.SetLivePadButton((PadButton)i, IsPadButtonDown((PadButton)i));
         }
 
-        float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-        float y = -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-        if ((x * x) + (y * y) > StickDeadZone * StickDeadZone)
+        // Raylib's stick is +Y toward the player; the game's is +Y away, like W.
+        input.SetLiveStick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+    }
+
+    private static bool IsPadButtonDown(PadButton b)
+    {
+        if (KeyboardTable.ToRaylibAxis(b) is { } axis)
         {
-            stickX = x;
-            stickY = y;
+            // Triggers rest at -1 and travel to +1; the right stick's directions count past half.
+            return b is PadButton.LeftTrigger or PadButton.RightTrigger
+                ? Raylib.GetGamepadAxisMovement(Pad, axis.Axis) > 0f
+                : Raylib.GetGamepadAxisMovement(Pad, axis.Axis) * axis.Sign > InputMap.StickPress;
         }
+
+        var rl = KeyboardTable.ToRaylib(b);
+        return rl != Raylib_cs.GamepadButton.Unknown && Raylib.IsGamepadButtonDown(Pad, rl);
     }
 
     private void ReadPointers(EventSystem events)
@@ -200,18 +187,6 @@ public sealed class DeviceLayer : IWindowLayer
         events.ReleaseAll();
         _mouseDown = false;
         _touches.Clear();
-        Array.Clear(_keys);
-        Array.Clear(_pad);
-        for (int i = 1; i < _keys.Length; i++)
-        {
-            runtime.Input.SetLiveKey((Key)i, false);
-        }
-
-        for (int i = 1; i < _pad.Length; i++)
-        {
-            runtime.Input.SetLiveButton(ControlBindings.PadButtonName((PadButton)i), false);
-        }
-
-        Map.Apply(runtime.Input, _keys, _pad, 0f, 0f);
+        runtime.Input.ReleaseLiveDevices();
     }
 }

@@ -31,7 +31,7 @@ internal static class KeyboardTable
         _ => KeyboardKey.Null,
     };
 
-    /// <summary>Triggers are axes on raylib's side; they come back as <see cref="RlPad.Unknown"/> and are read apart.</summary>
+    /// <summary>Triggers and the right stick are axes on raylib's side; they come back as <see cref="RlPad.Unknown"/> and are read apart.</summary>
     public static RlPad ToRaylib(PadButton button) => button switch
     {
         PadButton.A => RlPad.RightFaceDown,
@@ -46,6 +46,19 @@ internal static class KeyboardTable
         PadButton.DpadDown => RlPad.LeftFaceDown,
         PadButton.DpadLeft => RlPad.LeftFaceLeft,
         PadButton.DpadRight => RlPad.LeftFaceRight,
+        PadButton.LeftThumb => RlPad.LeftThumb,
         _ => RlPad.Unknown,
+    };
+
+    /// <summary>The raylib axis a trigger or right-stick direction is read from, and which way along it counts (raylib's +Y is toward the player).</summary>
+    public static (GamepadAxis Axis, float Sign)? ToRaylibAxis(PadButton button) => button switch
+    {
+        PadButton.LeftTrigger => (GamepadAxis.LeftTrigger, 1f),
+        PadButton.RightTrigger => (GamepadAxis.RightTrigger, 1f),
+        PadButton.RightStickUp => (GamepadAxis.RightY, -1f),
+        PadButton.RightStickDown => (GamepadAxis.RightY, 1f),
+        PadButton.RightStickLeft => (GamepadAxis.RightX, -1f),
+        PadButton.RightStickRight => (GamepadAxis.RightX, 1f),
+        _ => null,
     };
 }

@@ -121,7 +121,23 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         return string.Create(
             c,
-            $"stats: frames={_frames} frame_ms_mean={frameMean:0.000} frame_ms_p99={P99(_frameMs, counted):0.000} sim_ms_mean={simMean:0.000} sim_ms_p99={P99(_simMs, counted):0.000} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0}");
+            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0}");
+    }
+
+    /// <summary>
+    /// Milliseconds to four significant digits, and never fewer than three decimals: a headless
+    /// frame of a few microseconds reads 0.002134, not 0.002, and a window's 16.67 keeps its 16.670.
+    /// </summary>
+    internal static string Ms(double ms)
+    {
+        if (!double.IsFinite(ms) || ms == 0)
+        {
+            return "0.000";
+        }
+
+        int whole = (int)Math.Floor(Math.Log10(Math.Abs(ms))) + 1;
+        int decimals = Math.Clamp(4 - whole, 3, 9);
+        return ms.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
     }
 
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -1,13 +1,17 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
+using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Desktop.Hosting;
@@ -68,31 +72,30 @@ internal static class GameHost
             return BadUsage;
         }
 
-        if (!TryOpenProfile(options.ProfileDir, out var profile, out error))
+        using var profile = ProfileSession.TryOpen(options.ProfileDir, out error);
+        if (profile is null)
         {
             Console.Error.WriteLine($"ternmoor: {error}");
             return Failed;
         }
 
-        var console = new ConsoleLogSink();
-        using var logFile = new FileLogSink(Path.Combine(profile, "log.txt"));
-        Log.AddSink(console);
-        Log.AddSink(logFile);
+        Log.Info($"ternmoor {Version} started ({(options.Headless ? "headless" : "window")}): {string.Join(' ', args)}");
+        int code = Failed;
         try
         {
-            return RunWithProfile(options, profile);
+            code = RunWithProfile(options, profile.Folder);
+            return code;
         }
         catch (Exception e)
         {
             // A bug, not a user mistake: the whole story goes to the log file, one line to the player.
-            logFile.Write(new LogEntry(LogLevel.Error, $"the game stopped on an unexpected error: {e}", null));
-            Console.Error.WriteLine($"ternmoor: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the details are in {Path.Combine(profile, "log.txt")}");
+            profile.LogToFileOnly(new LogEntry(LogLevel.Error, $"the game stopped on an unexpected error: {e}", null));
+            Console.Error.WriteLine($"ternmoor: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the details are in {profile.LogPath}");
             return Failed;
         }
         finally
         {
-            Log.RemoveSink(logFile);
-            Log.RemoveSink(console);
+            Log.Info($"ternmoor ended: exit {code} after {Runtime.Current.Clock.FrameCount} frames");
         }
     }
 
@@ -101,8 +104,8 @@ internal static class GameHost
         if (!options.Headless)
         {
             // The font and the sound device get ready on other threads while the window opens;
-            // raylib's own notes on them are for its developers, not the player's console.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // raylib's own notes on them are for its developers, its warnings for the game's log.
+            RaylibLog.Install();
             FontLibrary.BeginPreparing();
             RaylibAudioBackend.OpenAhead();
         }
@@ -110,14 +113,24 @@ internal static class GameHost
         var settings = SettingsFile.Load(profile);
         DesktopSettings.Active = settings;
         Prefs.Use(new PreferencesStore(profile));
+        Analytics.Use(AnalyticsFileSink.InFolder(profile));
 
         var runtime = Runtime.Current;
+        // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
+        runtime.Input.Map = InputMap.WithKeys(settings.KeyBindings);
+        PlayerSettings.Use(new DesktopPlayerSettings(profile, settings, runtime.Input));
         GameScenes.RegisterAll(runtime.Scenes);
         int firstScene = GameScenes.Splash;
         if (options.Scene is { } wanted && !runtime.Scenes.TryResolve(wanted, out firstScene))
         {
             Console.Error.WriteLine($"ternmoor: unknown scene \"{wanted}\"; known scenes: {KnownScenes(runtime.Scenes)}");
             return BadUsage;
+        }
+
+        if (options.Start is not null || firstScene == GameScenes.Gameplay)
+        {
+            Begin(options.Start ?? StartOption.FirstLevel);
+            firstScene = GameScenes.Gameplay;
         }
 
         InputPlayback? playback = null;
@@ -142,6 +155,12 @@ internal static class GameHost
         StateTrace? trace = null;
         if (options.TracePath is { } tracePath)
         {
+            if (Directory.Exists(tracePath))
+            {
+                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: it is a folder");
+                return Failed;
+            }
+
             try
             {
                 var stream = new FileStream(tracePath, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
@@ -156,6 +175,7 @@ internal static class GameHost
 
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         using var session = new HostSession(runtime, options.Frames, playback, trace, stats);
+        using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
@@ -163,6 +183,9 @@ internal static class GameHost
             session.RequestStop();
         };
         Console.CancelKeyPress += onCancel;
+
+        // A polite end from the system (a logout, `kill`, a service manager) ends the run as Ctrl+C does.
+        using var onTerm = WhenTerminated(session.RequestStop);
         try
         {
             runtime.Scenes.Load(firstScene);
@@ -172,7 +195,7 @@ internal static class GameHost
             {
                 if (options.Frames is null)
                 {
-                    Log.Info("running headless until stopped (Ctrl+C); --frames N ends the run by itself");
+                    Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
                 }
 
                 code = HeadlessHost.Run(session);
@@ -194,11 +217,34 @@ internal static class GameHost
                 Console.Out.WriteLine(stats.Format(drawCalls));
             }
 
+            if (trace?.Failure is { } traceFailure)
+            {
+                Console.Error.WriteLine($"ternmoor: cannot write the trace file {options.TracePath}: {traceFailure}");
+                return code == Ok ? Failed : code;
+            }
+
             return code;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static PosixSignalRegistration? WhenTerminated(Action stop)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                Log.Info("asked to stop (SIGTERM): ending the run");
+                stop();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 
@@ -225,35 +271,18 @@ internal static class GameHost
         static string? Full(string? path) => path is null ? null : Path.GetFullPath(path);
     }
 
-    private static bool TryOpenProfile(string? overrideDir, out string folder, out string? error)
-    {
-        // Resolved before any log sink is attached: a folder that cannot be made is reported here, once.
-        folder = ProfileFolder.Resolve(overrideDir);
-        if (!Directory.Exists(folder))
-        {
-            error = $"cannot open the profile folder {folder}";
-            return false;
-        }
-
-        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
-        try
-        {
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"cannot write to the profile folder {folder}: {e.Message}";
-            return false;
-        }
-
-        error = null;
-        return true;
-    }
-
     private static string KnownScenes(SceneManager scenes)
     {
         var all = scenes.Registered.OrderBy(d => d.Index).Select(d => $"{d.Index} {d.Name}");
         return string.Join(", ", all);
+    }
+
+    /// <summary>The shared state a level is played from, as the menus would leave it.</summary>
+    private static void Begin(StartOption start)
+    {
+        constants.mode_no = start.Mode;
+        constants.level_no = start.Level;
+        constants.bulls_counter = start.Tractor;
+        constants.Character_counter = start.Character;
     }
 }

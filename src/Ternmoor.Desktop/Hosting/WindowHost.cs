@@ -4,30 +4,21 @@ using Raylib_cs;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Input;
 using Camera = Ternmoor.Platform.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
 
 namespace Ternmoor.Desktop.Hosting;
 
 /// <summary>
-/// The game in a window: the wall clock drives the runtime, the window layers read devices and
-/// draw, and the host itself keeps the window matters (fullscreen, screenshots, minimising).
+/// The game in a window: the frame loop on the wall clock, the window layers reading devices and
+/// drawing, and the host itself keeping the window matters (placement, icon, fullscreen,
+/// screenshots, the corner line, minimising).
 /// </summary>
-internal sealed unsafe class WindowHost
+internal sealed unsafe class WindowHost : IFrameDriver
 {
     public const string Title = "Ternmoor";
     public const int TargetFps = 60;
-
-    /// <summary>
-    /// Frames count as steady once this much of the clock's time has gone by, and at least a second
-    /// of the wall's (the JIT settles). The clock's, not only the wall's: a slow first frame is cut
-    /// short by the clock, and the physics world puts bodies at rest to sleep after a second of its
-    /// own time, sizing its sleeping lists then, once. The warm-up reaches past that.
-    /// </summary>
-    public const double WarmUpSeconds = 1.5;
-
-    private static readonly RlColor DiagnosticsInk = new(255, 255, 255, 220);
-    private static readonly RlColor DiagnosticsBack = new(0, 0, 0, 110);
 
     private readonly HostSession _session;
     private readonly DesktopSettings _settings;
@@ -35,9 +26,10 @@ internal sealed unsafe class WindowHost
     private readonly string? _screenshotPath;
     private readonly bool _hidden;
     private readonly bool _msaa;
-    private readonly DiagnosticsLine _diagnostics = new();
-    private int _diagnosticsWidth;
+    private readonly DiagnosticsOverlay _diagnostics = new();
+    private readonly WindowKeys _keys = new();
     private List<IWindowLayer> _layers = [];
+    private UiRenderer? _ui;
     private IDrawCallCounter? _drawCalls;
     private int _builtInShots;
 
@@ -56,6 +48,8 @@ internal sealed unsafe class WindowHost
 
     public int DrawCallsLastFrame => _drawCalls?.DrawCallsLastFrame ?? 0;
 
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
     public int Run()
     {
         OpenWindow();
@@ -70,13 +64,20 @@ internal sealed unsafe class WindowHost
                 // As soon as there is a font to write with; opening the sound device can take a while.
                 if (layer is UiRenderer ui)
                 {
+                    _ui = ui;
                     ui.DrawStartCard(Title);
                     _session.Stats?.MarkFirstPicture();
                 }
             }
 
-            Loop();
-            _session.Stats?.Finish();
+            new FrameLoop(_session, new WallFrameClock(), this).Run();
+
+            // Closed by the player: draw the final state once more, so there is a frame to keep.
+            if (_screenshotPath is not null && !_session.ShouldStop && _session.Frames > 0)
+            {
+                _ = DrawFrame(shotRequested: false, exportLast: true);
+            }
+
             if (_screenshotPath is not null && _session.Frames == 0)
             {
                 Log.Warning("no frame was drawn, so there is no screenshot");
@@ -97,12 +98,57 @@ internal sealed unsafe class WindowHost
         }
     }
 
+    public bool WaitWhileAway()
+    {
+        if (!Raylib.IsWindowMinimized())
+        {
+            return false;
+        }
+
+        // Like a phone game in the background: nothing advances until the player comes back.
+        Raylib.PollInputEvents();
+        Thread.Sleep(50);
+        return true;
+    }
+
+    public void BeforeTick()
+    {
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            _layers[i].BeforeTick(_session.Runtime);
+        }
+    }
+
+    /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, F12 a screenshot), then the frame.</summary>
+    public long Draw()
+    {
+        var input = _session.Runtime.Input;
+        if (_keys.Pressed(input, Key.F3))
+        {
+            _diagnostics.Toggle();
+        }
+
+        if (_keys.Pressed(input, Key.F11))
+        {
+            // Asking the window system where the window is costs a round trip, so it is asked only
+            // when the answer is about to be lost (going fullscreen) or kept (closing).
+            RememberWindowedGeometry();
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        bool shot = _keys.Pressed(input, Key.F12);
+        // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
+        return DrawFrame(shot, exportLast: _screenshotPath is not null && _session.ShouldStop);
+    }
+
     private void OpenWindow()
     {
         var flags = ConfigFlags.ResizableWindow
             // Without this the native loop blocks inside event polling while minimised; the host
             // wants to decide for itself (poll, skip the tick, sleep) and keep its clock honest.
-            | ConfigFlags.AlwaysRunWindow;
+            | ConfigFlags.AlwaysRunWindow
+            // Shown only once it has its place and size, so it does not jump.
+            | ConfigFlags.HiddenWindow;
         if (_settings.Vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -113,21 +159,19 @@ internal sealed unsafe class WindowHost
             flags |= ConfigFlags.Msaa4xHint;
         }
 
-        if (_hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_settings.WindowWidth, _settings.WindowHeight, Title);
         // Escape is the game's pause key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
-        if (_settings.WindowX is int x && _settings.WindowY is int y && OnSomeMonitor(x, y))
+        WindowIcon.Apply();
+
+        // A hidden window is a test's or a tool's: it keeps the size asked for, which is its picture's.
+        if (!_hidden)
         {
-            Raylib.SetWindowPosition(x, y);
+            PlaceOnScreen();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         if (_settings.Fullscreen)
@@ -136,76 +180,28 @@ internal sealed unsafe class WindowHost
         }
     }
 
-    /// <summary>Whether a window placed at (x, y) would show its title bar on a monitor that is there now (one may have been unplugged).</summary>
-    private static bool OnSomeMonitor(int x, int y)
+    private void PlaceOnScreen()
     {
-        const int grip = 40;
+        var monitors = new List<ScreenArea>();
         for (int i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var p = Raylib.GetMonitorPosition(i);
-            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
-            if (x + grip >= p.X && x + grip < p.X + w && y + grip >= p.Y && y < p.Y + h - grip)
-            {
-                return true;
-            }
+            monitors.Add(new ScreenArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
 
-        return false;
-    }
-
-    private void Loop()
-    {
-        var runtime = _session.Runtime;
-        var stats = _session.Stats;
-        long loopStart = Stopwatch.GetTimestamp();
-        long last = loopStart;
-        while (!_session.ShouldStop && !Raylib.WindowShouldClose())
+        int current = Raylib.GetCurrentMonitor();
+        if (current < 0 || current >= monitors.Count)
         {
-            if (Raylib.IsWindowMinimized())
-            {
-                // Like a phone game in the background: nothing advances until the player comes back.
-                Raylib.PollInputEvents();
-                Thread.Sleep(50);
-                last = Stopwatch.GetTimestamp();
-                continue;
-            }
-
-            long frameStart = Stopwatch.GetTimestamp();
-            double delta = Stopwatch.GetElapsedTime(last, frameStart).TotalSeconds;
-            last = frameStart;
-            bool shotRequested = HandleWindowKeys();
-
-            for (int i = 0; i < _layers.Count; i++)
-            {
-                _layers[i].BeforeTick(runtime);
-            }
-
-            _session.BeforeTick(delta);
-            runtime.Tick(delta);
-            _session.AfterTick();
-            long simEnd = Stopwatch.GetTimestamp();
-
-            // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
-            long saving = DrawFrame(shotRequested, exportLast: _screenshotPath is not null && _session.ShouldStop);
-
-            if (stats is not null)
-            {
-                long frameEnd = Stopwatch.GetTimestamp() - saving;
-                stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart, simEnd).TotalMilliseconds);
-                if (!stats.IsSteady && Stopwatch.GetElapsedTime(loopStart, frameEnd).TotalSeconds >= 1.0 && runtime.Clock.RealTime >= WarmUpSeconds)
-                {
-                    stats.MarkSteady();
-                }
-            }
+            return;
         }
 
-        stats?.Finish();
-
-        // Closed by the player: draw the final state once more, so there is a frame to keep.
-        if (_screenshotPath is not null && !_session.ShouldStop && _session.Frames > 0)
+        var place = WindowPlacement.Place(monitors[current], X11WorkArea.Query(), _settings.WindowWidth, _settings.WindowHeight, DesktopSettings.MinWidth, DesktopSettings.MinHeight, _settings.WindowX, _settings.WindowY, monitors);
+        if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
         {
-            _ = DrawFrame(shotRequested: false, exportLast: true);
+            Raylib.SetWindowSize(place.Width, place.Height);
         }
+
+        Raylib.SetWindowPosition(place.X, place.Y);
     }
 
     /// <summary>Draws and shows the frame; returns the stopwatch ticks spent writing screenshots, which are no part of the frame's cost.</summary>
@@ -220,7 +216,12 @@ internal sealed unsafe class WindowHost
             _layers[i].Draw(runtime);
         }
 
-        DrawDiagnostics();
+        var scene = runtime.Scenes.Active;
+        if (_ui is not null)
+        {
+            _diagnostics.Draw(_ui, Raylib.GetFPS(), runtime.Clock.FrameCount, scene.Index, scene.Name);
+        }
+
         if (shotRequested || exportLast)
         {
             long start = Stopwatch.GetTimestamp();
@@ -241,20 +242,6 @@ internal sealed unsafe class WindowHost
 
         Raylib.EndDrawing();
         return saving;
-    }
-
-    /// <summary>F11 toggles borderless fullscreen; F12 asks for a screenshot of this frame.</summary>
-    private bool HandleWindowKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            // Asking the window system where the window is costs a round trip, so it is asked only
-            // when the answer is about to be lost (going fullscreen) or kept (closing).
-            RememberWindowedGeometry();
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
     private void RememberWindowedGeometry()
@@ -334,23 +321,6 @@ internal sealed unsafe class WindowHost
         finally
         {
             Raylib.UnloadImage(image);
-        }
-    }
-
-    private void DrawDiagnostics()
-    {
-        var scene = _session.Runtime.Scenes.Active;
-        const int size = 10;
-        fixed (byte* text = _diagnostics.Buffer)
-        {
-            if (_diagnostics.Update(Raylib.GetFPS(), _session.Runtime.Clock.FrameCount, scene.Index, scene.Name))
-            {
-                _diagnosticsWidth = Raylib.MeasureText((sbyte*)text, size);
-            }
-
-            int y = Raylib.GetScreenHeight() - size - 6;
-            Raylib.DrawRectangle(0, y - 3, _diagnosticsWidth + 12, size + 6, DiagnosticsBack);
-            Raylib.DrawText((sbyte*)text, 6, y, size, DiagnosticsInk);
         }
     }
 

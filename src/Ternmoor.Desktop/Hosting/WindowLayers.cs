@@ -1,6 +1,7 @@
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Devices;
 using Ternmoor.Desktop.Rendering;
+using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Ui;
 
 namespace Ternmoor.Desktop.Hosting;
@@ -8,5 +9,5 @@ namespace Ternmoor.Desktop.Hosting;
 /// <summary>The layers a window runs, in order: devices first, then the scene, the interface and sound.</summary>
 internal static class WindowLayers
 {
-    public static List<IWindowLayer> CreateAll() => [new DeviceLayer(), new SceneRenderer(), new UiRenderer(), new AudioLayer()];
+    public static List<IWindowLayer> CreateAll() => [new DeviceLayer(), new SceneRenderer(), new UiRenderer(), new AudioLayer(), new FrameRateLayer()];
 }

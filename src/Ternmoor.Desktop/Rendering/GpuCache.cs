@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Ternmoor.Platform.Services;
 using EngineMesh = Ternmoor.Platform.Rendering.Mesh;
 using EngineTexture = Ternmoor.Platform.Rendering.Texture;
 
@@ -10,7 +11,7 @@ namespace Ternmoor.Desktop.Rendering;
 /// version moves on. Raylib's indices are 16-bit, so a mesh with more vertices is cut into parts.
 /// What has not been drawn for a while (its scene went away) is freed.
 /// </summary>
-internal sealed unsafe class GpuCache : IDisposable
+internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
 {
     public const int MaxVerticesPerPart = 65535;
 
@@ -32,6 +33,33 @@ internal sealed unsafe class GpuCache : IDisposable
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        App.AddAssetHolder(this);
+    }
+
+    /// <summary>Frees the uploads of meshes and textures that no live scene refers to (the low-memory signal asks for it).</summary>
+    public AssetCounts ReleaseUnused(LiveAssets live)
+    {
+        _stale.Clear();
+        foreach (var key in _meshes.Keys)
+        {
+            if (!live.Uses(key))
+            {
+                _stale.Add(key);
+            }
+        }
+
+        int meshes = _stale.Count;
+        foreach (var key in _textures.Keys)
+        {
+            if (!live.Uses(key))
+            {
+                _stale.Add(key);
+            }
+        }
+
+        int textures = _stale.Count - meshes;
+        FreeStale();
+        return new AssetCounts(meshes, textures, 0);
     }
 
     public void BeginFrame() => _frame++;
@@ -102,6 +130,11 @@ internal sealed unsafe class GpuCache : IDisposable
             }
         }
 
+        FreeStale();
+    }
+
+    private void FreeStale()
+    {
         foreach (var key in _stale)
         {
             if (key is EngineMesh m && _meshes.Remove(m, out var me))
@@ -119,6 +152,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public void Dispose()
     {
+        App.RemoveAssetHolder(this);
         foreach (var e in _meshes.Values)
         {
             e.Free();

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Ternmoor.Platform.Input;
 
@@ -47,10 +49,22 @@ internal sealed class DesktopSettings
     [JsonPropertyName("pause_on_focus_loss")]
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    /// <summary>The host of the store whose page the share button links to.</summary>
+    [JsonPropertyName("store_host")]
+    public string StoreHost { get; set; } = Platform.Services.App.DefaultStoreHost;
+
+    /// <summary>The share of the machine's memory in use (0.5 to 0.99) past which the game frees unused assets.</summary>
+    [JsonPropertyName("low_memory_load")]
+    public double LowMemoryLoad { get; set; } = 0.9;
+
     /// <summary>Action name to key names (names of <see cref="Key"/>); the first key is the main one.</summary>
     [JsonPropertyName("key_bindings")]
     [JsonConverter(typeof(KeyBindingsConverter))]
     public Dictionary<string, string[]> KeyBindings { get; set; } = DefaultBindings();
+
+    /// <summary>Fields this version does not know (a newer version's, or a misspelt one): kept, and written back as they came.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? UnknownFields { get; set; }
 
     /// <summary>Set when the file on disk could not be read nor moved aside: then it is never written over.</summary>
     [JsonIgnore]
@@ -74,48 +88,47 @@ internal sealed class DesktopSettings
         return map;
     }
 
-    /// <summary>The keys bound to an action, skipping names that are not keys; none when the action is unbound.</summary>
+    /// <summary>The keys the input layer will use for an action (see <see cref="InputMap.WithKeys"/>); none when the action is unbound.</summary>
     public void KeysFor(string action, List<Key> into)
     {
-        if (!KeyBindings.TryGetValue(action, out var names))
+        if (InputMap.WithKeys(KeyBindings).Find(action) is { } row)
         {
-            return;
+            into.AddRange(row.Keys);
         }
-
-        foreach (var name in names)
-        {
-            if (TryParseKey(name, out var key))
-            {
-                into.Add(key);
-            }
-        }
-    }
-
-    public static bool TryParseKey(string? name, out Key key)
-    {
-        key = Key.None;
-        return !string.IsNullOrEmpty(name) && char.IsLetter(name[0])
-            && Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None;
     }
 
     /// <summary>
     /// Brings hand-edited values back into range and fills what is missing, so that a settings file
-    /// with one odd value still opens a usable window. Returns what was changed, for the log.
+    /// with one odd value still opens a usable window. Returns what was changed and what is used
+    /// instead, for the log. Key names are left as the player wrote them, to be mended in the file.
     /// </summary>
     public List<string> Normalise()
     {
         var changed = new List<string>();
         if (WindowWidth < MinWidth || WindowHeight < MinHeight || WindowWidth > MaxSide || WindowHeight > MaxSide)
         {
-            changed.Add($"window size {WindowWidth}x{WindowHeight} is out of range");
+            changed.Add($"window size {WindowWidth}x{WindowHeight} is out of range; using {Math.Clamp(WindowWidth, MinWidth, MaxSide)}x{Math.Clamp(WindowHeight, MinHeight, MaxSide)}");
             WindowWidth = Math.Clamp(WindowWidth, MinWidth, MaxSide);
             WindowHeight = Math.Clamp(WindowHeight, MinHeight, MaxSide);
         }
 
         if (!float.IsFinite(UiScale) || UiScale < 0.5f || UiScale > 3f)
         {
-            changed.Add($"ui_scale {UiScale} is outside 0.5 to 3");
-            UiScale = float.IsFinite(UiScale) ? Math.Clamp(UiScale, 0.5f, 3f) : 1f;
+            var usable = float.IsFinite(UiScale) ? Math.Clamp(UiScale, 0.5f, 3f) : 1f;
+            changed.Add($"ui_scale {UiScale.ToString(CultureInfo.InvariantCulture)} is outside 0.5 to 3; using {usable.ToString(CultureInfo.InvariantCulture)}");
+            UiScale = usable;
+        }
+
+        if (!double.IsFinite(LowMemoryLoad) || LowMemoryLoad < 0.5 || LowMemoryLoad > 0.99)
+        {
+            changed.Add($"low_memory_load {LowMemoryLoad} is outside 0.5 to 0.99");
+            LowMemoryLoad = double.IsFinite(LowMemoryLoad) ? Math.Clamp(LowMemoryLoad, 0.5, 0.99) : 0.9;
+        }
+
+        if (string.IsNullOrWhiteSpace(StoreHost) || Uri.CheckHostName(StoreHost.Trim()) is UriHostNameType.Unknown or UriHostNameType.Basic)
+        {
+            changed.Add($"store_host \"{StoreHost}\" is not a host name");
+            StoreHost = Platform.Services.App.DefaultStoreHost;
         }
 
         KeyBindings ??= [];
@@ -129,12 +142,27 @@ internal sealed class DesktopSettings
 
         foreach (var (action, names) in KeyBindings)
         {
+            int good = 0;
             foreach (var name in names)
             {
-                if (!TryParseKey(name, out _))
+                if (KeyNames.TryParse(name, out _))
                 {
-                    changed.Add($"\"{name}\" bound to {action} is not a key name");
+                    good++;
                 }
+                else
+                {
+                    changed.Add($"\"{name}\" bound to {action} is not a key name; it is skipped");
+                }
+            }
+
+            var row = InputMap.Default.Find(action);
+            if (row is null)
+            {
+                changed.Add($"key_bindings names an action this version does not know (\"{action}\"); it is kept in the file and does nothing");
+            }
+            else if (good == 0 && names.Length > 0)
+            {
+                changed.Add($"{action} has no key name that works; it keeps its default keys ({string.Join(", ", row.Keys)})");
             }
         }
 

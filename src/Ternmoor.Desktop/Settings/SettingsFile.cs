@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Desktop.Settings;
 
@@ -22,24 +25,32 @@ internal static class SettingsFile
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
+    /// <summary>A hand-written settings file is a few hundred bytes; anything this large is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     public static DesktopSettings Load(string folder)
     {
         var path = PathIn(folder);
-        if (!File.Exists(path))
+        switch (SmallFile.TryRead(path, MaxFileBytes, out var bytes, out var refusal))
         {
-            var defaults = new DesktopSettings();
-            TrySave(folder, defaults);
-            return defaults;
+            case SmallFileRead.Missing:
+                var fresh = new DesktopSettings();
+                TrySave(folder, fresh);
+                return fresh;
+            case SmallFileRead.Refused:
+                // Not a file we could have written (a folder, a pipe, a device): leave it be.
+                Log.Warning($"settings: cannot read {path} ({refusal}); using the defaults for this run, and the file is left as it is");
+                return new DesktopSettings { KeepFileUntouched = true };
         }
 
         DesktopSettings? loaded;
         try
         {
-            loaded = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllBytes(path), Options);
+            loaded = JsonSerializer.Deserialize<DesktopSettings>(SmallFile.WithoutByteOrderMark(bytes), Options);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException e)
         {
-            return SetAside(folder, path, e.Message);
+            return SetAside(folder, path, Describe(e));
         }
 
         if (loaded is null)
@@ -47,9 +58,14 @@ internal static class SettingsFile
             return SetAside(folder, path, "it holds null");
         }
 
+        if (loaded.UnknownFields is { Count: > 0 } unknown)
+        {
+            Log.Warning($"settings: {path} has fields this version does not know ({string.Join(", ", unknown.Keys)}); they are kept in the file as they are");
+        }
+
         foreach (var problem in loaded.Normalise())
         {
-            Log.Warning($"settings: {problem}; using a usable value instead");
+            Log.Warning($"settings: {problem}");
         }
 
         return loaded;
@@ -107,6 +123,48 @@ internal static class SettingsFile
         }
 
         return defaults;
+    }
+
+    /// <summary>What is wrong, in the player's words: where, and what the field wants, not the .NET type it did not become.</summary>
+    private static string Describe(JsonException e)
+    {
+        // The reader's column is where it stopped, past the value, so only the line is worth giving.
+        var where = e.LineNumber is long line ? $"line {line + 1}" : "somewhere";
+        var field = e.Path is { Length: > 2 } p && p.StartsWith("$.", StringComparison.Ordinal) ? p[2..] : null;
+        if (field is not null && Expected(field) is { } wanted)
+        {
+            return $"\"{field}\" at {where} should be {wanted}";
+        }
+
+        // A syntax error: the reader's own words say what it met, minus the position we give ourselves.
+        var message = e.Message;
+        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut < 0)
+        {
+            cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        }
+
+        return $"{(cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ')}, at {where}";
+    }
+
+    private static string? Expected(string field)
+    {
+        foreach (var property in typeof(DesktopSettings).GetProperties())
+        {
+            if (property.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name != field)
+            {
+                continue;
+            }
+
+            var type = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
+            var orNull = type != property.PropertyType ? " or null" : string.Empty;
+            return type == typeof(bool) ? "true or false"
+                : type == typeof(int) ? "a whole number" + orNull
+                : type == typeof(float) ? "a number"
+                : "an object of action names, each with a key name or a list of them";
+        }
+
+        return null;
     }
 
     private static void TryDelete(string path)

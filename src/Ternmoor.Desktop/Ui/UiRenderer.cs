@@ -29,6 +29,9 @@ public sealed unsafe class UiRenderer : IWindowLayer
 
     public bool HasSystemFont => _systemFont;
 
+    /// <summary>The interface's font, for the host's own lines (the corner line).</summary>
+    internal Font Font => _font;
+
     public int DrawnLastFrame { get; private set; }
 
     public void Load(Runtime runtime)
@@ -132,6 +135,9 @@ public sealed unsafe class UiRenderer : IWindowLayer
         _loaded = false;
     }
 
+    /// <summary>The gap between letters at a size: the pixel font wants more air than a TrueType one.</summary>
+    internal float Spacing(float size) => size * (_systemFont ? 0.02f : 0.1f);
+
     private void DrawImage(Image image, Rectangle screen, EngineColor colour, float k)
     {
         float fill = image.Fill == ImageFill.None ? 1f : image.FillAmount;
@@ -203,7 +209,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
         }
 
         float size = text.FontSize * k;
-        float spacing = size * (_systemFont ? 0.02f : 0.1f);
+        float spacing = Spacing(size);
         var lines = Lines(text, screen.Width, size, spacing);
         float lineHeight = size * 1.15f;
         float blockHeight = lineHeight * lines.Count;

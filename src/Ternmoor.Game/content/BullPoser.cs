@@ -3,7 +3,7 @@ using Ternmoor.Platform.Time;
 
 namespace Ternmoor.Game.content;
 
-/// <summary>Plays a bull's procedural gait on a figure made by <see cref="VehicleLooks.Bull(string, Transform)"/>.</summary>
+/// <summary>Plays a bull's procedural gait on a figure made by <see cref="BullCartLooks.Bull(string, Transform)"/>.</summary>
 public sealed class BullPoser : Behaviour
 {
     private Transform? _fl, _fr, _rl, _rr, _head;
@@ -23,5 +23,5 @@ public sealed class BullPoser : Behaviour
     }
 
     protected override void FrameStep() =>
-        VehicleLooks.BullPose(_fl, _fr, _rl, _rr, _head, Gait, Phase + Clock.Time);
+        BullCartLooks.BullPose(_fl, _fr, _rl, _rr, _head, Gait, Phase + Clock.Time);
 }

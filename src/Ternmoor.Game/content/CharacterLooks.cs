@@ -10,6 +10,9 @@ public static class CharacterLooks
     /// <summary>Height of the hip pivots above the feet; a seated figure goes this far below the seat top.</summary>
     public const float HipHeight = 0.9f;
 
+    /// <summary>Tomas, Meera and Jonah.</summary>
+    public const int Count = 3;
+
     private const float ShoulderHeight = 1.42f;
     private const float NeckHeight = 1.5f;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.ui;
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Rendering;
@@ -10,10 +12,13 @@ namespace Ternmoor.Game.scenes;
 /// <summary>
 /// Stands in for the splash, the menus and the level until they are built: a title card over a
 /// patch of farmland, with the two places that can already be visited — the driving yard and
-/// the valley tour — one click or one key away.
+/// the valley tour — one click, one key or one pad button away.
 /// </summary>
 public static class PlaceholderScene
 {
+    public const string YardChoice = "Drive in the yard";
+    public const string ValleyChoice = "Tour the valley";
+
     public static void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -28,75 +33,30 @@ public static class PlaceholderScene
         Shapes.Box("meadow", null, new Vector3(0f, -0.5f, 40f), new Vector3(400f, 1f, 400f), Surfaces.Grass);
         var barn = Shapes.WithMesh("barn", null, new Vector3(-17f, 0f, 24f), WorldLooks.Barn, Surfaces.Painted);
         barn.Transform.EulerAngles = new Vector3(0f, 20f, 0f);
-        var tractor = new SceneObject("tractor");
+        var tractor = VehicleBuilder.Model(VehicleCatalogue.Rowan35, null);
         tractor.Transform.Position = new Vector3(9f, 0f, 4f);
         tractor.Transform.EulerAngles = new Vector3(0f, -35f, 0f);
-        var frame = VehicleLooks.DefaultFrame(0);
-        VehicleLooks.TractorBody(0, tractor.Transform, frame);
-        foreach (var side in (ReadOnlySpan<float>)[-0.5f, 0.5f])
-        {
-            Wheel(tractor, new Vector3(side * frame.FrontTrack, frame.FrontWheelRadius, frame.Wheelbase * 0.5f), frame.FrontWheelRadius, frame.FrontWheelWidth);
-            Wheel(tractor, new Vector3(side * frame.RearTrack, frame.RearWheelRadius, -frame.Wheelbase * 0.5f), frame.RearWheelRadius, frame.RearWheelWidth);
-        }
 
         BuildCard();
         SceneAudio.Loop("music", "music_menu", 0.35f);
     }
 
-    private static void Wheel(SceneObject vehicle, Vector3 at, float radius, float width)
-    {
-        var wheel = new SceneObject("wheel", vehicle.Transform);
-        wheel.Transform.LocalPosition = at;
-        VehicleLooks.Wheel(0, wheel.Transform, radius, width);
-    }
-
     private static void BuildCard()
     {
-        var canvas = new SceneObject("title card");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>().Fill();
-
-        var panel = new SceneObject("panel", canvas.Transform);
-        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(620f, 400f), Vector2.Zero);
-        panel.AddComponent<Image>().Sprite = HudSprites.SpriteOf(HudSprites.Panel);
-
-        Label(panel, "Ternmoor", 64f, new Vector2(0f, 120f), "#2f4a23");
-        Label(panel, "The farms are being readied. Meanwhile:", 24f, new Vector2(0f, 50f), "#1f2a33");
+        var card = Overlay.Create("title card", Overlay.PanelOrder);
+        var panel = Panel.Create(card.Transform, "panel", Placement.Centre(620f, 420f), "Ternmoor");
+        Label.Create(panel.Transform, "meanwhile", Placement.Top(580f, 34f, -104f), "The farms are being readied. Meanwhile:", UiStyle.BodySize, UiStyle.Ink);
         SceneAudio.ClickOn(
         [
-            Choice(panel, "Drive in the yard   [1]", new Vector2(0f, -30f), Key.Alpha1, GameScenes.Yard),
-            Choice(panel, "Tour the valley   [2]", new Vector2(0f, -115f), Key.Alpha2, GameScenes.Showcase),
+            Choice(panel, YardChoice, -160f, ButtonKeys.Of(Key.Alpha1, GamepadButton.A), GameScenes.Yard),
+            Choice(panel, ValleyChoice, -260f, ButtonKeys.Of(Key.Alpha2, GamepadButton.X), GameScenes.Showcase),
         ]);
     }
 
-    private static void Label(SceneObject parent, string text, float size, Vector2 position, string colour)
+    private static Button Choice(SceneObject panel, string label, float y, ButtonKeys keys, int scene)
     {
-        var obj = new SceneObject(text, parent.Transform);
-        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(580f, size * 1.4f), position);
-        var t = obj.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = size;
-        t.Color = Color.FromHex(colour);
-    }
-
-    private static Button Choice(SceneObject parent, string text, Vector2 position, Key key, int scene)
-    {
-        var obj = new SceneObject(text, parent.Transform);
-        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 64f), position);
-        var image = obj.AddComponent<Image>();
-        image.Color = Color.FromHex("#3c8d3f");
-        image.CornerRadius = 14f;
-        var button = obj.AddComponent<Button>();
-        button.KeyBinding = key;
+        var button = LabelledButton.Create(panel.Transform, label, Placement.Top(420f, 84f, y), label, UiStyle.Primary, keys);
         button.OnClick.Add(() => Engine.LoadScene(scene));
-
-        var label = new SceneObject("label", obj.Transform);
-        label.AddComponent<RectTransform>().Fill();
-        var t = label.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = 28f;
-        t.Color = Color.White;
-        t.Shadow = true;
         return button;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.content;
 using Ternmoor.Game.scenes.showcase;
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 
@@ -75,7 +76,6 @@ public static class ShowcaseScene
         BuildGround(water);
         BuildField();
         BuildStandingCrop();
-        ShowcaseHud.Build();
     }
 
     private static void PrepareLooks() => WorkAhead.Start(Looks);
@@ -83,16 +83,17 @@ public static class ShowcaseScene
     // Every model the scene shows, one job each, the biggest first.
     private static readonly Action[] Looks =
     [
-        VehicleLooks.PrepareMachines,
+        MachineLooks.PrepareMachines,
+        BullCartLooks.PrepareBulls,
         () => VehicleLooks.PrepareVehicle(2, VehicleLooks.DefaultFrame(2)),
         () => VehicleLooks.PrepareVehicle(0, VehicleLooks.DefaultFrame(0)),
         () => VehicleLooks.PrepareVehicle(VehicleLooks.Vintage, VehicleLooks.DefaultFrame(VehicleLooks.Vintage)),
         () => VehicleLooks.PrepareVehicle(1, VehicleLooks.DefaultFrame(1)),
         () =>
         {
-            VehicleLooks.PrepareTool(ToolKind.Plough, 2.5f);
-            VehicleLooks.PrepareTool(ToolKind.Sprayer, 5f);
-            VehicleLooks.PrepareTrolley(TrolleyLength, TrolleyWidth, BedHeight);
+            ToolLooks.PrepareTool(ToolKind.Plough, 2.5f);
+            ToolLooks.PrepareTool(ToolKind.Sprayer, 5f);
+            ToolLooks.PrepareTrolley(TrolleyLength, TrolleyWidth, BedHeight);
             VehicleLooks.PrepareWheel(0, TrolleyWheelRadius, TrolleyWheelWidth);
         },
         () => CharacterLooks.PrepareFarmer(0),
@@ -117,37 +118,17 @@ public static class ShowcaseScene
         // Roads: one east to west in front of the field, one north from it to the farmyard, on
         // the road texture whose U spans the width and V runs along the road.
         var roads = new MeshBuilder();
-        AddStrip(roads, new Vector3(-200f, 0.02f, -22f), new Vector3(200f, 0.02f, -22f), 5f, 8f);
-        AddStrip(roads, new Vector3(19f, 0.025f, -22f), new Vector3(19f, 0.025f, 60f), 4.5f, 8f);
+        GroundStrips.Add(roads, new Vector3(-200f, 0.02f, -22f), new Vector3(200f, 0.02f, -22f), 5f, 8f);
+        GroundStrips.Add(roads, new Vector3(19f, 0.025f, -22f), new Vector3(19f, 0.025f, 60f), 4.5f, 8f);
         Shapes.WithMesh("roads", null, Vector3.Zero, roads.Build("showcase roads"), Surfaces.Road).GetComponent<MeshRenderer>()!.IsStatic = true;
 
         // The river beyond the field, its banks a darker soil, the water scrolling along U.
         var banks = new MeshBuilder();
-        AddStrip(banks, new Vector3(-220f, 0.01f, 23f), new Vector3(220f, 0.01f, 23f), 9f, 8f);
+        GroundStrips.Add(banks, new Vector3(-220f, 0.01f, 23f), new Vector3(220f, 0.01f, 23f), 9f, 8f);
         Shapes.WithMesh("river banks", null, Vector3.Zero, banks.Build("river banks"), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
         var river = new MeshBuilder();
-        AddStrip(river, new Vector3(-220f, 0.06f, 23f), new Vector3(220f, 0.06f, 23f), 6.5f, 12f, alongU: true);
+        GroundStrips.Add(river, new Vector3(-220f, 0.06f, 23f), new Vector3(220f, 0.06f, 23f), 6.5f, 12f, alongU: true);
         Shapes.WithMesh("river", null, Vector3.Zero, river.Build("river"), water);
-    }
-
-    /// <summary>
-    /// A flat strip on the ground from <paramref name="a"/> to <paramref name="b"/>; the texture
-    /// repeats every <paramref name="repeat"/> metres along it.
-    /// </summary>
-    private static void AddStrip(MeshBuilder b, Vector3 a, Vector3 c, float width, float repeat, bool alongU = false)
-    {
-        var along = Vector3.Normalize(c - a);
-
-        var side = Vector3.Cross(along, Vector3.UnitY) * (width * 0.5f);
-        float length = Vector3.Distance(a, c);
-        if (alongU)
-        {
-            b.AddQuad(a + side, c + side, c - side, a - side, length / repeat, 1f);
-        }
-        else
-        {
-            b.AddQuad(a - side, a + side, c + side, c - side, 1f, length / repeat);
-        }
     }
 
     private static void BuildField()
@@ -192,38 +173,38 @@ public static class ShowcaseScene
         float fieldSouth = -FieldRows * TileSize * 0.5f;
 
         // The red tractor turning out of its furrows with the plough, a farmer at the wheel.
-        var red = Vehicle(0, new Vector3(-11.5f, 0f, fieldSouth + 6f), 200f, seated: 0);
+        var red = Vehicle(VehicleCatalogue.Rowan35, new Vector3(-11.5f, 0f, fieldSouth + 6f), 200f, seated: 0);
         var redFrame = VehicleLooks.DefaultFrame(0);
         var plough = new SceneObject("plough", red.Transform);
         plough.Transform.LocalPosition = new Vector3(0f, 0f, (-redFrame.Wheelbase * 0.5f) - 1.2f);
-        VehicleLooks.Tool(ToolKind.Plough, plough.Transform, 2.5f);
-        ShowcaseEffects.PloughDust(plough.Transform, new Vector3(0f, 0.2f, -1.2f), 2.5f);
+        ToolLooks.Tool(ToolKind.Plough, plough.Transform, 2.5f);
+        WorkEffects.PloughDust(plough.Transform, new Vector3(0f, 0.2f, -1.2f), 2.5f);
 
         // The bull cart coming down the sown strip.
         BullCart(new Vector3(-4.2f, 0f, fieldSouth + 7f), 185f);
 
         // The big green tractor spraying the young crop.
-        var green = Vehicle(2, new Vector3(4.2f, 0f, fieldSouth + 8.5f), 168f, seated: 2);
+        var green = Vehicle(VehicleCatalogue.Kestrel90, new Vector3(4.2f, 0f, fieldSouth + 8.5f), 168f, seated: 2);
         var greenFrame = VehicleLooks.DefaultFrame(2);
         var sprayer = new SceneObject("sprayer", green.Transform);
         sprayer.Transform.LocalPosition = new Vector3(0f, 0f, (-greenFrame.Wheelbase * 0.5f) - 1.4f);
-        VehicleLooks.Tool(ToolKind.Sprayer, sprayer.Transform, 5f);
-        ShowcaseEffects.Spray(sprayer.Transform, new Vector3(0f, 0.75f, -0.8f), 5f);
+        ToolLooks.Tool(ToolKind.Sprayer, sprayer.Transform, 5f);
+        WorkEffects.Spray(sprayer.Transform, new Vector3(0f, 0.75f, -0.8f), 5f);
 
         // The harvesting machine in the stubble, reel and drum turning.
-        var machine = VehicleLooks.HarvestingMachine(null);
+        var machine = MachineLooks.HarvestingMachine(null);
         machine.Transform.Position = new Vector3(11.5f, 0f, fieldSouth + 13f);
         machine.Transform.EulerAngles = new Vector3(0f, 195f, 0f);
         machine.Transform.Find("reel")!.SceneObject.AddComponent<Spin>().DegreesPerSecond = -120f;
         machine.Transform.Find("drum")!.SceneObject.AddComponent<Spin>().DegreesPerSecond = 300f;
-        ShowcaseEffects.Chaff(machine.Transform, new Vector3(0f, 1.8f, -2.8f));
+        WorkEffects.Chaff(machine.Transform, new Vector3(0f, 1.8f, -2.8f));
 
         // The blue vintage tractor on the road with its trolley of bags.
-        var blue = Vehicle(VehicleLooks.Vintage, new Vector3(-6.5f, 0f, -22.5f), 78f, seated: 1);
+        var blue = Vehicle(VehicleCatalogue.Vintage, new Vector3(-6.5f, 0f, -22.5f), 78f, seated: 1);
         var blueFrame = VehicleLooks.DefaultFrame(VehicleLooks.Vintage);
         var trolley = new SceneObject("trolley", blue.Transform);
         trolley.Transform.LocalPosition = new Vector3(0f, 0f, (-blueFrame.Wheelbase * 0.5f) - 2.9f);
-        VehicleLooks.Trolley(trolley.Transform, TrolleyLength, TrolleyWidth, BedHeight);
+        ToolLooks.Trolley(trolley.Transform, TrolleyLength, TrolleyWidth, BedHeight);
         foreach (float side in new[] { -1f, 1f })
         {
             var wheel = new SceneObject("trolley wheel", trolley.Transform);
@@ -236,7 +217,7 @@ public static class ShowcaseScene
         Shapes.WithMesh("drawbar", trolley.Transform, Vector3.Zero, drawbar.Build("showcase drawbar"), Surfaces.Painted);
         for (int i = 0; i < 11; i++)
         {
-            var bag = Shapes.WithMesh($"bag {i}", trolley.Transform, VehicleLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
+            var bag = Shapes.WithMesh($"bag {i}", trolley.Transform, ToolLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
             bag.Transform.LocalRotation = MathUtil.Euler(0f, (i * 37f) % 20f - 10f, 0f);
         }
 
@@ -245,7 +226,7 @@ public static class ShowcaseScene
         drone.Transform.Position = new Vector3(6f, 6.5f, -4f);
         drone.Transform.EulerAngles = new Vector3(8f, 210f, 0f);
         drone.AddComponent<Hover>();
-        VehicleLooks.Drone(drone.Transform);
+        MachineLooks.Drone(drone.Transform);
         drone.Transform.LocalScale = new Vector3(2.2f);
         for (int i = 0; i < 4; i++)
         {
@@ -255,65 +236,27 @@ public static class ShowcaseScene
         }
     }
 
-    private static SceneObject Vehicle(int index, Vector3 position, float yaw, int seated)
+    private static SceneObject Vehicle(VehicleInfo info, Vector3 position, float yaw, int seated)
     {
-        var frame = VehicleLooks.DefaultFrame(index);
-        var root = new SceneObject($"vehicle {index}") { Tag = "Player" };
+        var root = VehicleBuilder.Model(info, null, rider: seated);
+        root.Tag = "Player";
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        VehicleLooks.TractorBody(index, root.Transform, frame);
-        AddWheels(index, root.Transform, frame);
-
-        var driver = CharacterLooks.Farmer(seated, root.Transform);
-        driver.Transform.LocalPosition = VehicleLooks.SeatPosition(index, frame) - new Vector3(0f, CharacterLooks.HipHeight, 0f);
-        driver.AddComponent<FarmerPoser>().Pose = FarmerPose.Seated;
         return root;
-    }
-
-    private static void AddWheels(int index, Transform parent, VehicleFrame frame)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            bool front = i < 2;
-            float side = i % 2 == 0 ? -1f : 1f;
-            var wheel = new SceneObject($"wheel {i}", parent);
-            float track = front ? frame.FrontTrack : frame.RearTrack;
-            float radius = front ? frame.FrontWheelRadius : frame.RearWheelRadius;
-            wheel.Transform.LocalPosition = new Vector3(side * track * 0.5f, radius, (front ? 0.5f : -0.5f) * frame.Wheelbase);
-            VehicleLooks.Wheel(index, wheel.Transform, radius, front ? frame.FrontWheelWidth : frame.RearWheelWidth);
-        }
     }
 
     private static void BullCart(Vector3 position, float yaw)
     {
-        var frame = VehicleLooks.DefaultFrame(1);
-        var cart = new SceneObject("bullock cart") { Tag = "Player" };
-        cart.Transform.Position = position;
-        cart.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        VehicleLooks.BullCart(cart.Transform, frame);
-        foreach (float side in new[] { -1f, 1f })
+        var frame = VehicleCatalogue.BullockCart.Tuning.Frame;
+        var cart = Vehicle(VehicleCatalogue.BullockCart, position, yaw, seated: 2);
+        foreach (var (name, phase) in (ReadOnlySpan<(string, float)>)[("bull_L", 0f), ("bull_R", 0.2f)])
         {
-            var wheel = new SceneObject(side < 0f ? "cart wheel L" : "cart wheel R", cart.Transform);
-            wheel.Transform.LocalPosition = new Vector3(side * frame.RearTrack * 0.5f, frame.RearWheelRadius, -frame.Wheelbase * 0.5f);
-            VehicleLooks.Wheel(1, wheel.Transform, frame.RearWheelRadius, frame.RearWheelWidth);
+            var poser = cart.Transform.Find(name)!.SceneObject.AddComponent<BullPoser>();
+            poser.Gait = BullGait.Walk;
+            poser.Phase = phase;
         }
 
-        var (left, right) = VehicleLooks.BullPositions(frame);
-        var skin = VehicleLooks.BullSkin(0);
-        var bullL = VehicleLooks.Bull("bull L", cart.Transform, skin);
-        bullL.Transform.LocalPosition = left;
-        bullL.AddComponent<BullPoser>().Gait = BullGait.Walk;
-        var bullR = VehicleLooks.Bull("bull R", cart.Transform, skin);
-        bullR.Transform.LocalPosition = right;
-        var poser = bullR.AddComponent<BullPoser>();
-        poser.Gait = BullGait.Walk;
-        poser.Phase = 0.2f;
-
-        ShowcaseEffects.Seed(cart.Transform, new Vector3(0f, 0.6f, (-frame.Wheelbase * 0.5f) - (frame.BodyLength * 0.5f) + 0.2f), 1.2f);
-
-        var driver = CharacterLooks.Farmer(2, cart.Transform);
-        driver.Transform.LocalPosition = VehicleLooks.SeatPosition(1, frame) - new Vector3(0f, CharacterLooks.HipHeight, 0f);
-        driver.AddComponent<FarmerPoser>().Pose = FarmerPose.Seated;
+        WorkEffects.Seed(cart.Transform, new Vector3(0f, 0.6f, (-frame.Wheelbase * 0.5f) - (frame.BodyLength * 0.5f) + 0.2f), 1.2f);
     }
 
     private static void BuildFarmers()
@@ -340,10 +283,10 @@ public static class ShowcaseScene
         // One merged mesh per corner of the view, so the renderer can leave out what the camera
         // turns away from instead of sending the whole valley every frame.
         var meshes = new List<Mesh>();
-        var yard = new MergedDressing("dressing farmyard", meshes);
-        var town = new MergedDressing("dressing town", meshes);
-        var west = new MergedDressing("dressing west", meshes);
-        var road = new MergedDressing("dressing road", meshes);
+        var yard = new MergedDressing("dressing farmyard", meshes, InView);
+        var town = new MergedDressing("dressing town", meshes, InView);
+        var west = new MergedDressing("dressing west", meshes, InView);
+        var road = new MergedDressing("dressing road", meshes, InView);
         float fieldW = FieldColumns * TileSize * 0.5f;
         float fieldD = FieldRows * TileSize * 0.5f;
 
@@ -421,73 +364,7 @@ public static class ShowcaseScene
     /// <summary>
     /// Whether a thing of <paramref name="radius"/> at <paramref name="center"/> shows anywhere in
     /// the showcase's fixed view on a 16:9 window, as its screenshots and the benchmark take it.
-    /// Software GL pays for every vertex it is sent, and a merged mesh is sent whole if any of it
-    /// shows.
     /// </summary>
-    internal static bool InView(Vector3 center, float radius)
-    {
-        const float WidestAspect = 16f / 9f;
-        var forward = Vector3.Normalize(CameraTarget - CameraPosition);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-        var up = Vector3.Cross(forward, right);
-        var d = center - CameraPosition;
-        float z = Vector3.Dot(d, forward);
-        float tanY = MathF.Tan(CameraFieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float tanX = tanY * WidestAspect;
-
-        // Distance from the sphere's centre to each side plane of the view, against its radius.
-        bool Inside(float offset, float tan) => (MathF.Abs(offset) - (z * tan)) / MathF.Sqrt(1f + (tan * tan)) < radius;
-        return z + radius > 0f && Inside(Vector3.Dot(d, right), tanX) && Inside(Vector3.Dot(d, up), tanY);
-    }
-
-    /// <summary>Static scenery merged into as few meshes as the 16-bit index limit allows; what the camera cannot see is left out.</summary>
-    private sealed class MergedDressing(string name, List<Mesh> into)
-    {
-        private const int Budget = 60000;
-        private MeshBuilder _builder = new();
-        private int _part;
-
-        public void Add(Mesh mesh, Vector3 position, float yaw, float scale = 1f)
-        {
-            var (center, radius) = Bounds(mesh);
-            if (!InView(position + (Vector3.Transform(center, MathUtil.Euler(0f, yaw, 0f)) * scale), radius * scale))
-            {
-                return;
-            }
-
-            if (_builder.VertexCount + mesh.VertexCount > Budget)
-            {
-                Flush();
-            }
-
-            WorldLooks.Place(_builder, mesh, position, yaw, scale);
-        }
-
-        public void Finish() => Flush();
-
-        private static (Vector3 Center, float Radius) Bounds(Mesh mesh)
-        {
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in mesh.Positions)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-
-            return ((min + max) * 0.5f, (max - min).Length() * 0.5f);
-        }
-
-        private void Flush()
-        {
-            if (_builder.VertexCount == 0)
-            {
-                return;
-            }
-
-            into.Add(_builder.Build($"{name} {_part}"));
-            _part++;
-            _builder = new MeshBuilder();
-        }
-    }
+    internal static bool InView(Vector3 center, float radius) =>
+        new ViewCone(CameraPosition, CameraTarget, CameraFieldOfView).Sees(center, radius);
 }

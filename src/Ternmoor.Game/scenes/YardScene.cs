@@ -1,7 +1,9 @@
 using System.Numerics;
+using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
 using Ternmoor.Game.scenes.yard;
 using Ternmoor.Game.vehicles;
+using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
@@ -36,14 +38,12 @@ public static class YardScene
 
         var vehicles = new List<car_controller>
         {
-            Vehicle(VehicleSetups.Compact, FirstTractor, ToolKind.Plough),
-            Vehicle(VehicleSetups.Heavy, new Vector3(-9f, 0f, 7f), ToolKind.Seeder),
-            Vehicle(VehicleSetups.Utility, new Vector3(9f, 0f, 7f), ToolKind.Sprayer),
-            Vehicle(VehicleSetups.BullCart, new Vector3(-18f, 0f, 7f), null),
+            Vehicle(VehicleCatalogue.Rowan35, FirstTractor, level: 1),
+            Vehicle(VehicleCatalogue.Kestrel90, new Vector3(-9f, 0f, 7f), level: 2),
+            Vehicle(VehicleCatalogue.Vintage, new Vector3(9f, 0f, 7f), level: 3),
+            Vehicle(VehicleCatalogue.BullockCart, new Vector3(-18f, 0f, 7f), level: null),
+            Vehicle(VehicleCatalogue.Rowan35, new Vector3(20f, 0f, 10f), level: null, withTrolley: true),
         };
-        var carter = Vehicle(VehicleSetups.Compact with { Name = "tractor with trolley", SpeedLimitAccel = 7.5f }, new Vector3(20f, 0f, 10f), null);
-        VehicleSetups.HitchTrolley(carter);
-        vehicles.Add(carter);
 
         var farmer = Farmer(FarmerStart);
 
@@ -68,43 +68,20 @@ public static class YardScene
         });
     }
 
-    private static car_controller Vehicle(VehicleTuning tuning, Vector3 at, ToolKind? tool)
+    /// <summary>One of the catalogue's vehicles, with the tool of <paramref name="level"/> on and Tomas ready at the wheel.</summary>
+    private static car_controller Vehicle(VehicleInfo info, Vector3 at, int? level, bool withTrolley = false)
     {
-        var car = VehicleSetups.Build(tuning, at, 0f, tag: "vehicle");
+        var built = VehicleBuilder.Drivable(info, at, 0f, tag: "vehicle", withTrolley);
+        var car = built.Drive;
         car.SceneObject.AddComponent<YardBoardingZone>();
-        var f = tuning.Frame;
+        built.Riders[0].Name = "driver";
+        built.Beacon.SetActive(false);
 
-        // Reaches out past the body at waist height: the farmer's whole height, not the field tiles.
-        var zone = new SceneObject("boarding zone", car.Transform) { Layer = VehicleSetups.VehicleLayer };
-        zone.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
-        zone.AddComponent(new BoxCollider { Size = new Vector3(f.BodyWidth + 1.6f, 1.8f, f.BodyLength + 1.6f), IsTrigger = true });
-
-        var seat = car.Transform.Find("seat")!;
-        var driver = CharacterLooks.Farmer(0, seat);
-        driver.Name = "driver";
-        driver.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
-        driver.AddComponent(new FarmerPoser { Pose = FarmerPose.Seated });
-        driver.SetActive(false);
-
-        if (tuning.IsBullCart)
+        if (level is { } l)
         {
-            var look = car.Transform.Find("look")!;
-            var bulls = new List<BullPoser>();
-            foreach (var name in (string[])["bull_L", "bull_R"])
-            {
-                if (look.Find(name) is { } bull)
-                {
-                    bulls.Add(bull.SceneObject.AddComponent(new BullPoser { Phase = bulls.Count * 0.25f }));
-                }
-            }
-
-            car.SceneObject.AddComponent(new YardBullGait { Cart = car, Bulls = [.. bulls] });
-        }
-
-        if (tool is { } kind)
-        {
-            var blade = VehicleSetups.MountTool(car, kind, 2.2f);
-            blade.SceneObject.AddComponent<YardPlough>();
+            var tool = built.Tools[l - 1];
+            tool.SetActive(true);
+            tool.AddComponent<YardPlough>();
         }
 
         return car;
@@ -120,7 +97,7 @@ public static class YardScene
         farmer.AddComponent<ThirdPersonUserControl>();
         var look = CharacterLooks.Farmer(0, farmer.Transform);
         var poser = look.AddComponent<FarmerPoser>();
-        farmer.AddComponent(new YardWalkPose { Motor = motor, Poser = poser });
+        farmer.AddComponent(new WalkPose { Motor = motor, Poser = poser });
         return farmer;
     }
 
@@ -131,7 +108,7 @@ public static class YardScene
         var body = drone.AddComponent(new RigidBody { Mass = 1.5f, UseGravity = false, AngularDrag = 5f });
         drone.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.2f, 0.6f) });
         var model = new SceneObject("model", drone.Transform);
-        VehicleLooks.Drone(model.Transform);
+        MachineLooks.Drone(model.Transform);
         drone.AddComponent(new Drone_controller
         {
             rigid_body = body,

@@ -14,6 +14,7 @@ public sealed class Runtime
     private static readonly Action<Behaviour> FrameStepHandler = static b => b.FrameStep();
     private static readonly Action<Behaviour> LateFrameStepHandler = static b => b.LateFrameStep();
 
+    private readonly List<IFrameSystem> _inputSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
     private readonly List<IFrameSystem> _physicsSystems = [];
     private readonly List<SceneObject> _destroyQueue = [];
@@ -44,7 +45,13 @@ public sealed class Runtime
 
     public DelayedCalls DelayedCalls { get; }
 
+    /// <summary>Calls from other threads, run on the main loop once a frame before the frame step.</summary>
+    public MainLoopQueue MainLoop { get; } = new();
+
     public SequenceRunner Sequences { get; }
+
+    /// <summary>The engine's shared dice (<see cref="GameRandom"/>): one per runtime, so each fresh runtime rolls the same numbers.</summary>
+    internal Random Dice { get; set; } = new(GameRandom.DefaultSeed);
 
     public Scene ActiveScene => Scenes.Active;
 
@@ -54,8 +61,8 @@ public sealed class Runtime
     /// <summary>Physics steps taken since start.</summary>
     public long PhysicsStepCount { get; private set; }
 
-    /// <summary>Handlers that threw and were logged; tests expect 0.</summary>
-    public int HandlerFailures => Lifecycle.HandlerFailures;
+    /// <summary>Handlers (and calls handed to the main loop) that threw and were logged; tests expect 0.</summary>
+    public int HandlerFailures => Lifecycle.HandlerFailures + MainLoop.Failures;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -71,6 +78,9 @@ public sealed class Runtime
         return Current;
     }
 
+    /// <summary>Adds engine work that turns this frame's input into presses as the frame begins, before the physics steps.</summary>
+    public void AddInputSystem(IFrameSystem system) => _inputSystems.Add(system);
+
     /// <summary>Adds engine work that runs once a frame after the timed sequences (tweens, animation, particles).</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 
@@ -78,18 +88,10 @@ public sealed class Runtime
     public void AddPhysicsSystem(IFrameSystem system) => _physicsSystems.Add(system);
 
     public T? FrameSystem<T>()
-        where T : class, IFrameSystem
-    {
-        foreach (var s in _frameSystems)
-        {
-            if (s is T t)
-            {
-                return t;
-            }
-        }
+        where T : class, IFrameSystem => Find<T>(_frameSystems);
 
-        return null;
-    }
+    public T? InputSystem<T>()
+        where T : class, IFrameSystem => Find<T>(_inputSystems);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(double realDelta)
@@ -99,8 +101,18 @@ public sealed class Runtime
         Scenes.RunLoadAtOnce();
 
         Lifecycle.RunPendingStarts();
+
+        // Keys, pad and stick become axes and presses here, the same for every host, and before
+        // the physics steps: a key and a finger on the pedal reach the wheels in the same step.
+        Input.BeginFrame();
+        for (int i = 0; i < _inputSystems.Count; i++)
+        {
+            _inputSystems[i].Tick();
+        }
+
         RunPhysicsSteps();
 
+        MainLoop.Drain();
         Lifecycle.RunPendingStarts();
         Lifecycle.FrameSteps.Walk(_guardedFrameStep);
         DelayedCalls.RunDue(Lifecycle);
@@ -367,10 +379,27 @@ public sealed class Runtime
 
     private void Shutdown()
     {
+        MainLoop.Clear();
+        Services.App.ResetRunState();
+        Services.Network.ResetRunState();
         Scenes.Unload();
         Lifecycle.Clear();
         DelayedCalls.Clear();
         Sequences.Clear();
+    }
+
+    private static T? Find<T>(List<IFrameSystem> systems)
+        where T : class, IFrameSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
     }
 
     private static SceneObject? FindWithTag(SceneObject obj, string tag)

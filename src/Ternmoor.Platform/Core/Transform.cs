@@ -25,6 +25,13 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>
+    /// Called when the world pose goes stale (this transform or one above it changed) after it was
+    /// last read: a rigid body listens on its own object, so code moving it is noticed without
+    /// polling every body every step.
+    /// </summary>
+    internal Action? PoseChanged { get; set; }
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -285,6 +292,7 @@ public sealed class Transform
         }
 
         _worldDirty = true;
+        PoseChanged?.Invoke();
         foreach (var child in _children)
         {
             child.MarkDirty();

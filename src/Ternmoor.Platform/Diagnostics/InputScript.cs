@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Platform.Diagnostics;
 
@@ -18,7 +20,20 @@ public sealed class InputScript
     /// <summary>The events in time order; events at the same time keep their order in the file.</summary>
     public IReadOnlyList<InputScriptEvent> Events => _events;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>The biggest script we read: hours of recorded play, far short of what would hurt to hold.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    /// <exception cref="IOException">The file is missing or is not a regular file of at most <see cref="MaxFileBytes"/>; the message says which.</exception>
+    /// <exception cref="InputScriptException">A line that does not parse, naming its number.</exception>
+    public static InputScript Load(string path)
+    {
+        if (SmallFile.TryRead(path, MaxFileBytes, out var bytes, out var problem) != SmallFileRead.Read)
+        {
+            throw new IOException(problem);
+        }
+
+        return Parse(Encoding.UTF8.GetString(SmallFile.WithoutByteOrderMark(bytes)));
+    }
 
     /// <exception cref="InputScriptException">A line that does not parse, naming its number.</exception>
     public static InputScript Parse(string text)
@@ -151,8 +166,7 @@ public sealed class InputScript
 
     private static Key ParseKey(string word, int number)
     {
-        // Enum.TryParse would take "7" as the seventh key; only names count.
-        if (!char.IsLetter(word[0]) || !Enum.TryParse<Key>(word, ignoreCase: true, out var key) || key == Key.None)
+        if (!KeyNames.TryParse(word, out var key))
         {
             throw new InputScriptException(number, $"unknown key \"{word}\"");
         }

@@ -7,6 +7,7 @@ namespace Ternmoor.Platform.Diagnostics;
 public static class Log
 {
     private static readonly Lock Gate = new();
+    private static readonly HashSet<ILogSink> FailingSinks = new(ReferenceEqualityComparer.Instance);
     private static ILogSink[] _sinks = [];
 
     public static void AddSink(ILogSink sink)
@@ -30,6 +31,7 @@ public static class Log
         lock (Gate)
         {
             _sinks = [];
+            FailingSinks.Clear();
         }
     }
 
@@ -46,7 +48,35 @@ public static class Log
         var sinks = _sinks;
         foreach (var sink in sinks)
         {
-            sink.Write(entry);
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception e)
+            {
+                // Logging never takes the game down: a sink that fails loses this line, and says so once.
+                ReportFailingSink(sink, e);
+            }
+        }
+    }
+
+    private static void ReportFailingSink(ILogSink sink, Exception e)
+    {
+        lock (Gate)
+        {
+            if (!FailingSinks.Add(sink))
+            {
+                return;
+            }
+        }
+
+        try
+        {
+            Console.Error.WriteLine($"warning: a log sink ({sink.GetType().Name}) failed and its lines are lost: {e.Message}");
+        }
+        catch (Exception)
+        {
+            // The console itself is the failing sink; nowhere is left to say it.
         }
     }
 

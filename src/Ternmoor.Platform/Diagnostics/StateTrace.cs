@@ -65,6 +65,9 @@ public sealed class StateTrace : IDisposable
 
     public int LinesWritten { get; private set; }
 
+    /// <summary>Why the trace stopped early (the disk filled, the file went away); null while it is whole.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Call after each frame's tick: tracks the players every frame (for their velocity) and writes a line when due.</summary>
     public void AfterFrame(Runtime runtime)
     {
@@ -91,15 +94,43 @@ public sealed class StateTrace : IDisposable
 
     public void Flush()
     {
-        _output.Flush();
         _linesSinceFlush = 0;
+        if (Failure is null)
+        {
+            try
+            {
+                _output.Flush();
+            }
+            catch (IOException e)
+            {
+                Fail(e);
+            }
+        }
     }
 
     public void Dispose()
     {
         Log.RemoveSink(_logSink);
         _writer.Dispose();
-        _output.Dispose();
+        try
+        {
+            _output.Dispose();
+        }
+        catch (IOException e)
+        {
+            // The stream closes its file even when its last flush is refused.
+            Fail(e);
+        }
+    }
+
+    /// <summary>A write the system refuses ends the trace, not the run: said once, and nothing more is written.</summary>
+    private void Fail(IOException e)
+    {
+        if (Failure is null)
+        {
+            Failure = e.Message;
+            Log.Warning($"trace: cannot write the trace ({e.Message}); the rest of the run is not traced");
+        }
     }
 
     private void WriteLine(Runtime runtime, int frame)
@@ -146,8 +177,19 @@ public sealed class StateTrace : IDisposable
         w.WriteEndObject();
         w.Flush();
 
-        _output.Write(_buffer.WrittenSpan);
-        _output.WriteByte((byte)'\n');
+        if (Failure is null)
+        {
+            try
+            {
+                _output.Write(_buffer.WrittenSpan);
+                _output.WriteByte((byte)'\n');
+            }
+            catch (IOException e)
+            {
+                Fail(e);
+            }
+        }
+
         _buffer.ResetWrittenCount();
         w.Reset(_buffer);
         LinesWritten++;

@@ -9,6 +9,9 @@ public static class GameInput
     public const string Vertical = "Vertical";
     public const string Jump = "Jump";
 
+    /// <summary>Off the vehicle and back on foot (E, or the pad's Y).</summary>
+    public const string StepOut = "StepOut";
+
     public static float GetAxis(string name) => Runtime.Current.Input.GetAxis(name);
 
     public static bool GetButton(string name) => Runtime.Current.Input.GetButton(name);

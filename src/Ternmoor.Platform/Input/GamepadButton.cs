@@ -1,6 +1,9 @@
 namespace Ternmoor.Platform.Input;
 
-/// <summary>Gamepad controls the game binds, named by the common layout's positions; triggers count as pressed past half travel.</summary>
+/// <summary>
+/// Gamepad controls the game binds, named by the common layout's positions; triggers count as
+/// pressed past half travel, and the right stick as four buttons, one a direction, pushed past half.
+/// </summary>
 public enum GamepadButton
 {
     None = 0,
@@ -18,4 +21,9 @@ public enum GamepadButton
     DpadDown,
     DpadLeft,
     DpadRight,
+    LeftThumb,
+    RightStickUp,
+    RightStickDown,
+    RightStickLeft,
+    RightStickRight,
 }

@@ -1,8 +1,12 @@
+using System.Numerics;
+
 namespace Ternmoor.Platform.Input;
 
 /// <summary>
-/// This frame's input as the host (and input playback) wrote it: named axes, named buttons and
-/// keys, with presses and releases detected against the previous frame. Values that input
+/// This frame's input as the host (and input playback) wrote it: keys, the gamepad's buttons and
+/// left stick, named axes and named buttons, with presses and releases detected against the
+/// previous frame. At the start of every frame the control table turns the keys, the pad and the
+/// stick into the axes and buttons the game reads, the same way in every host. Values that input
 /// playback sets stick until it changes them and win over live values that are zero.
 /// </summary>
 public sealed class InputState
@@ -12,7 +16,24 @@ public sealed class InputState
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _scriptedKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _mappedKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _previousKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly bool[] _previousPad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private int _movementClaims;
+
+    /// <summary>The control table; the host sets it from the player's key bindings.</summary>
+    public InputMap Map { get; set; } = InputMap.Default;
+
+    /// <summary>
+    /// Whether a character on foot has the movement keys (W A S D, the arrows, the triggers, the
+    /// stick): they walk him, and the on-screen controls of the actions that feed those axes (the
+    /// pedals, the steering) are not worked by them meanwhile, so the empty tractor stays put.
+    /// </summary>
+    public bool MovementClaimed => _movementClaims > 0;
+
+    /// <summary>The gamepad's left stick after its dead zone, +Y pushed away from the player.</summary>
+    public Vector2 Stick { get; private set; }
 
     public float GetAxis(string name)
     {
@@ -30,11 +51,16 @@ public sealed class InputState
 
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && !(b.Live || b.Scripted) && b.Previous;
 
-    public bool GetKey(Key key) => _keys[(int)key] || _scriptedKeys[(int)key];
+    /// <summary>Whether the key is held: on the keyboard, by input playback, or through an action that feeds it (the pad's crouch holds C).</summary>
+    public bool GetKey(Key key) => GetDeviceKey(key) || _mappedKeys[(int)key];
 
     public bool GetKeyDown(Key key) => GetKey(key) && !_previousKeys[(int)key];
 
     public bool GetKeyUp(Key key) => !GetKey(key) && _previousKeys[(int)key];
+
+    public bool GetPadButton(GamepadButton button) => _pad[(int)button];
+
+    public bool GetPadButtonDown(GamepadButton button) => _pad[(int)button] && !_previousPad[(int)button];
 
     /// <summary>The host's reading of its devices for this frame.</summary>
     public void SetLiveAxis(string name, float value) => _liveAxes[name] = Math.Clamp(value, -1f, 1f);
@@ -43,6 +69,36 @@ public sealed class InputState
 
     public void SetLiveKey(Key key, bool down) => _keys[(int)key] = down;
 
+    public void SetLivePadButton(GamepadButton button, bool down)
+    {
+        if (button != GamepadButton.None)
+        {
+            _pad[(int)button] = down;
+        }
+    }
+
+    /// <summary>The stick as the device reports it, each axis -1 to 1; the dead zone is taken off here.</summary>
+    public void SetLiveStick(float x, float y) => Stick = InputMap.DeadZoned(new Vector2(x, y));
+
+    /// <summary>A character on foot takes the movement keys (its motor, as it is switched on), and gives them back.</summary>
+    public void ClaimMovement() => _movementClaims++;
+
+    public void ReleaseMovement() => _movementClaims = Math.Max(0, _movementClaims - 1);
+
+    /// <summary>Every live key, pad button and the stick let go (the window lost focus).</summary>
+    public void ReleaseLiveDevices()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_pad);
+        Stick = Vector2.Zero;
+    }
+
+    /// <summary>The key itself, held on the keyboard or by input playback: what the control table reads.</summary>
+    internal bool GetDeviceKey(Key key) => _keys[(int)key] || _scriptedKeys[(int)key];
+
+    /// <summary>The control table's say on a key the game asks for by name.</summary>
+    internal void SetMappedKey(Key key, bool down) => _mappedKeys[(int)key] = down;
+
     /// <summary>Input playback's values; they stay until set again.</summary>
     public void SetScriptedAxis(string name, float value) => _scriptedAxes[name] = Math.Clamp(value, -1f, 1f);
 
@@ -50,14 +106,18 @@ public sealed class InputState
 
     public void SetScriptedKey(Key key, bool down) => _scriptedKeys[(int)key] = down;
 
+    /// <summary>Called by the runtime as a frame begins, once the host has written its devices and playback its events.</summary>
+    internal void BeginFrame() => Map.Apply(this);
+
     /// <summary>Called by the runtime after each frame, so that next frame's presses and releases compare with this one.</summary>
     internal void EndFrame()
     {
         for (int i = 0; i < _keys.Length; i++)
         {
-            _previousKeys[i] = _keys[i] || _scriptedKeys[i];
+            _previousKeys[i] = _keys[i] || _scriptedKeys[i] || _mappedKeys[i];
         }
 
+        Array.Copy(_pad, _previousPad, _pad.Length);
         foreach (var b in _buttons.Values)
         {
             b.Previous = b.Live || b.Scripted;

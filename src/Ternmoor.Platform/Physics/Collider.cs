@@ -50,6 +50,9 @@ public abstract class Collider : Behaviour
 
     internal PhysicsWorld? World { get; set; }
 
+    /// <summary>Counted among the world's triggers; kept apart from the flag, which changes before the world hears of it.</summary>
+    internal bool CountedAsTrigger { get; set; }
+
     /// <summary>Makes the shapes in the collider's own frame (origin at its object, scaled), before any offset to a body.</summary>
     internal abstract void CreateLocalShapes(Vector3 scale, List<RigidBodyShape> into);
 

@@ -14,6 +14,7 @@ namespace Ternmoor.Platform.Physics;
 /// </summary>
 public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
 {
+    private readonly Action _poseChanged;
     private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
@@ -25,6 +26,13 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
     private Vector3 _pendingTorque;
     private Vector3? _moveTarget;
     private Quaternion? _rotateTarget;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+
+    public RigidBody()
+    {
+        _poseChanged = OnPoseChanged;
+    }
 
     /// <summary>Kilograms.</summary>
     public float Mass
@@ -62,6 +70,12 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
                 }
 
                 b.AffectedByGravity = _useGravity && !value;
+                if (!value)
+                {
+                    b.SetActivationState(true);
+                }
+
+                World?.Queue(this);
             }
         }
     }
@@ -75,6 +89,11 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
             if (Body is { } b)
             {
                 b.AffectedByGravity = value && !_isKinematic;
+                // Asleep in mid-air, a body would not notice that it now falls.
+                if (value && !_isKinematic)
+                {
+                    b.SetActivationState(true);
+                }
             }
         }
     }
@@ -107,9 +126,25 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
     }
 
     /// <summary>Multiplier on velocity lost per second to air and rolling (0 keeps it all).</summary>
-    public float Drag { get; set; }
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = value;
+            ApplyDamping();
+        }
+    }
 
-    public float AngularDrag { get; set; } = 0.05f;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = value;
+            ApplyDamping();
+        }
+    }
 
     /// <summary>Friction of this body's contacts (Jitter combines the two sides).</summary>
     public float Friction { get; set; } = 0.6f;
@@ -183,10 +218,22 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
     /// <summary>How long a wheeled body has stood parked; see the wheels' step.</summary>
     internal float RestTime { get; set; }
 
+    /// <summary>The last step in which this body moved, or might have: see the world's step.</summary>
+    internal long MovedInStep { get; set; } = -1;
+
+    /// <summary>Waiting in the world's list of bodies that code touched since the last step.</summary>
+    internal bool Queued { get; set; }
+
+    /// <summary>Queued once more after falling asleep, so its previous pose catches up with where it stopped.</summary>
+    internal bool Settling { get; set; }
+
     /// <summary>The pose the transform had when physics last wrote or read it; anything else was set by code.</summary>
     internal Vector3 SyncedPosition { get; set; }
 
     internal Quaternion SyncedRotation { get; set; }
+
+    /// <summary>Set while the world itself writes the transform, which is no move by code.</summary>
+    internal bool Syncing { get; set; }
 
     /// <summary>Velocity of the body at a world point, rotation included.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
@@ -203,9 +250,11 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         {
             case ForceMode.Force:
                 _pendingForce += force;
+                World?.Queue(this);
                 break;
             case ForceMode.Acceleration:
                 _pendingForce += force * _mass;
+                World?.Queue(this);
                 break;
             case ForceMode.Impulse:
                 Velocity += force / _mass;
@@ -220,12 +269,24 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(localForce, Transform.Rotation), mode);
 
-    public void AddTorque(Vector3 torque) => _pendingTorque += torque;
+    public void AddTorque(Vector3 torque)
+    {
+        _pendingTorque += torque;
+        World?.Queue(this);
+    }
 
     /// <summary>For a kinematic body: arrive at the position by the end of the next step, pushing what is in the way.</summary>
-    public void MovePosition(Vector3 position) => _moveTarget = position;
+    public void MovePosition(Vector3 position)
+    {
+        _moveTarget = position;
+        World?.Queue(this);
+    }
 
-    public void MoveRotation(Quaternion rotation) => _rotateTarget = rotation;
+    public void MoveRotation(Quaternion rotation)
+    {
+        _rotateTarget = rotation;
+        World?.Queue(this);
+    }
 
     /// <summary>Puts the body at a pose at once, keeping its velocity; nothing is pushed on the way.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
@@ -233,6 +294,7 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         Transform.Position = position;
         Transform.Rotation = rotation;
         World?.PullPose(this);
+        World?.Queue(this);
     }
 
     protected internal override void OnEnable() => PhysicsWorld.For(SceneObject).AddBody(this);
@@ -277,19 +339,28 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
 
         if (_pendingTorque != Vector3.Zero)
         {
-            var t = (JVector)(_pendingTorque * dt);
-            b.AngularVelocity += JVector.Transform(t, b.InverseInertia);
+            b.AngularVelocity = (Vector3)b.AngularVelocity + ApplyInverseInertia(b.InverseInertia, b.Orientation, _pendingTorque * dt);
             _pendingTorque = Vector3.Zero;
         }
+    }
 
-        if (Drag > 0f)
+    /// <summary>
+    /// Drag is Jitter's own damping, a fraction of the velocity taken each step: written back
+    /// from here every step, the damped velocity woke the body and resting bodies never slept.
+    /// </summary>
+    private void ApplyDamping()
+    {
+        if (Body is { } b)
         {
-            b.Velocity = (Vector3)b.Velocity * MathF.Max(0f, 1f - (Drag * dt));
+            b.Damping = (Math.Clamp(_drag * StepSeconds, 0f, 1f), Math.Clamp(_angularDrag * StepSeconds, 0f, 1f));
         }
+    }
 
-        if (AngularDrag > 0f)
+    private void OnPoseChanged()
+    {
+        if (!Syncing)
         {
-            b.AngularVelocity = (Vector3)b.AngularVelocity * MathF.Max(0f, 1f - (AngularDrag * dt));
+            World?.Queue(this);
         }
     }
 
@@ -299,6 +370,13 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         {
             b.SetActivationState(true);
         }
+    }
+
+    /// <summary>The turn an angular impulse gives: Jitter keeps the inverse inertia in the body's own frame.</summary>
+    internal static Vector3 ApplyInverseInertia(in JSymmetricMatrix local, Quaternion rotation, Vector3 world)
+    {
+        var inBody = (JVector)Vector3.Transform(world, Quaternion.Conjugate(rotation));
+        return Vector3.Transform((Vector3)JVector.Transform(inBody, local), rotation);
     }
 
     internal void FinishKinematicMove()
@@ -326,7 +404,8 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity && !_isKinematic;
         body.Friction = Friction;
-        body.Damping = (0f, 0f);
+        ApplyDamping();
+        Transform.PoseChanged = _poseChanged;
         if (!_isKinematic)
         {
             body.Velocity = _velocity;
@@ -344,6 +423,9 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
 
         Body = null;
         World = null;
+        Queued = false;
+        Settling = false;
+        Transform.PoseChanged = null;
     }
 
     internal static float StepSeconds => GameClock.FixedStep;

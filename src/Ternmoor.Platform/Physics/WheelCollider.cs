@@ -38,8 +38,12 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Grip along the tyre: the most drive or brake force per newton of load.</summary>
     public float ForwardFriction { get; set; } = 1.0f;
 
-    /// <summary>Grip across the tyre per newton of load; too much rolls a tall vehicle in a turn.</summary>
-    public float SidewaysFriction { get; set; } = 0.9f;
+    /// <summary>
+    /// Grip across the tyre per newton of load. It acts at the height of the centre of mass, so
+    /// it never rolls the vehicle over; 1.5 lets a tractor turn round at full lock within a
+    /// field's headland.
+    /// </summary>
+    public float SidewaysFriction { get; set; } = 1.5f;
 
     /// <summary>Kilograms; only matters for how fast a wheel off the ground spins up or down.</summary>
     public float WheelMass { get; set; } = 20f;
@@ -88,6 +92,8 @@ public sealed class WheelCollider : Behaviour
         {
             body.Wheels.Add(this);
         }
+
+        body.World?.AddWheeled(body);
     }
 
     protected internal override void OnEnable()
@@ -173,13 +179,22 @@ public sealed class WheelCollider : Behaviour
         float effectiveMass = mass / grounded;
         var fwdBody = Vector3.Transform(Vector3.UnitZ, rot);
         var sideBody = Vector3.Transform(Vector3.UnitX, rot);
+        var invInertia = jb.InverseInertia;
 
-        Span<Vector3> impulses = stackalloc Vector3[wheels.Count * 3];
+        // Per wheel: the suspension impulse, the drive and brake impulse, the grip direction
+        // across the tyre, where grip acts, and how much of it the tyre has left.
+        int n3 = wheels.Count;
+        Span<Vector3> suspension = stackalloc Vector3[n3];
+        Span<Vector3> along = stackalloc Vector3[n3];
+        Span<Vector3> across = stackalloc Vector3[n3];
+        Span<Vector3> at = stackalloc Vector3[n3];
+        Span<float> longImpulse = stackalloc float[n3];
+        Span<float> sideLimit = stackalloc float[n3];
+        Span<float> sideImpulse = stackalloc float[n3];
         for (int i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
-            impulses[i * 3] = Vector3.Zero;
-            impulses[(i * 3) + 1] = Vector3.Zero;
+            sideImpulse[i] = 0f;
             if (!wheel._hit)
             {
                 continue;
@@ -194,30 +209,68 @@ public sealed class WheelCollider : Behaviour
             float load = MathF.Max(0f, (k * wheel._compression) - (c * Vector3.Dot(vp, up)));
             // The ground pushes back along its own normal: along the body's tilted up axis it would
             // shove a nose-heavy tractor forward on flat ground.
-            var suspension = n * (load * dt);
+            suspension[i] = n * (load * dt);
 
             var steer = MathUtil.AngleAxis(wheel.SteerAngle, up);
             var fwd = Flatten(Vector3.Transform(fwdBody, steer), n);
-            var side = Flatten(Vector3.Transform(sideBody, steer), n);
             float vLong = Vector3.Dot(vp, fwd);
-            float vSide = Vector3.Dot(vp, side);
 
             // Braking can stop the wheel's share of the body, never push it back the other way.
             float drive = wheel.MotorTorque / wheel.Radius * dt;
             float brake = MathF.Min(MathF.Abs(wheel.BrakeTorque) / wheel.Radius * dt, 0.5f * effectiveMass * MathF.Abs(vLong));
-            float longImpulse = drive - (MathF.Sign(vLong) * brake);
             float maxLong = wheel.ForwardFriction * load * dt;
-            longImpulse = Math.Clamp(longImpulse, -maxLong, maxLong);
+            float pull = Math.Clamp(drive - (MathF.Sign(vLong) * brake), -maxLong, maxLong);
+            along[i] = fwd;
+            across[i] = Flatten(Vector3.Transform(sideBody, steer), n);
+            longImpulse[i] = pull;
 
-            float sideImpulse = -vSide * effectiveMass * 0.5f;
-            float maxSide = wheel.SidewaysFriction * load * dt;
-            sideImpulse = Math.Clamp(sideImpulse, -maxSide, maxSide);
-
-            impulses[i * 3] = suspension;
-            impulses[(i * 3) + 1] = (fwd * longImpulse) + (side * sideImpulse);
+            // One tyre, one budget of grip (an ellipse of its two frictions): what drives or
+            // brakes it is not there to hold it sideways.
+            float used = maxLong > 0f ? pull / maxLong : 0f;
+            sideLimit[i] = wheel.SidewaysFriction * load * dt * MathF.Sqrt(MathF.Max(0f, 1f - (used * used)));
             // Grip acts at the height of the centre of mass: the car yaws through it but is not
             // levered over by it, which keeps a tall tractor on its wheels at full lock.
-            impulses[(i * 3) + 2] = contact + (up * Vector3.Dot(com - contact, up));
+            at[i] = contact + (up * Vector3.Dot(com - contact, up));
+        }
+
+        // Grip across the tyres, solved for all wheels together, as a constraint solver would:
+        // each wheel's push also turns the body and so changes what the others slide at, and
+        // each wheel's share follows from the body's mass and inertia as seen at its contact.
+        // Worked out one wheel at a time from the same snapshot, each cancelling half its own
+        // slide with a quarter of the mass, the steered pair yawed the body past the turn, the
+        // rear slid out after it, and a tractor at full lock spun its speed away.
+        var vs = v;
+        var ws = w;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i]._hit)
+            {
+                var j = along[i] * longImpulse[i];
+                vs += j / mass;
+                ws += RigidBody.ApplyInverseInertia(invInertia, rot, Vector3.Cross(at[i] - com, j));
+            }
+        }
+
+        for (int iteration = 0; iteration < 4; iteration++)
+        {
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                if (!wheels[i]._hit)
+                {
+                    continue;
+                }
+
+                var r = at[i] - com;
+                var dir = across[i];
+                var turn = RigidBody.ApplyInverseInertia(invInertia, rot, Vector3.Cross(r, dir));
+                float inverseMass = (1f / mass) + Vector3.Dot(Vector3.Cross(turn, r), dir);
+                float slide = Vector3.Dot(vs + Vector3.Cross(ws, r), dir);
+                float total = Math.Clamp(sideImpulse[i] - (slide / inverseMass), -sideLimit[i], sideLimit[i]);
+                float delta = total - sideImpulse[i];
+                sideImpulse[i] = total;
+                vs += dir * (delta / mass);
+                ws += turn * delta;
+            }
         }
 
         for (int i = 0; i < wheels.Count; i++)
@@ -227,11 +280,11 @@ public sealed class WheelCollider : Behaviour
                 continue;
             }
 
-            var s = (Jitter2.LinearMath.JVector)impulses[i * 3];
+            var s = (Jitter2.LinearMath.JVector)suspension[i];
             var p = (Jitter2.LinearMath.JVector)wheels[i]._contact;
             jb.ApplyImpulse(in s, in p, wakeup: false);
-            var g = (Jitter2.LinearMath.JVector)impulses[(i * 3) + 1];
-            var gp = (Jitter2.LinearMath.JVector)impulses[(i * 3) + 2];
+            var g = (Jitter2.LinearMath.JVector)((along[i] * longImpulse[i]) + (across[i] * sideImpulse[i]));
+            var gp = (Jitter2.LinearMath.JVector)at[i];
             jb.ApplyImpulse(in g, in gp, wakeup: false);
         }
     }

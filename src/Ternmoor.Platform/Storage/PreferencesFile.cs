@@ -92,11 +92,12 @@ internal sealed class PreferencesFile
     }
 
     /// <summary>
-    /// Temp file, flushed to the device, renamed over the target. The rename is atomic on every
-    /// OS we ship on. The folder entry itself is not fsynced (.NET cannot open a folder for that
-    /// without native code); journaling file systems commit the rename within seconds.
+    /// Temp file, flushed to the device, renamed over the target, and on Unix the folder flushed
+    /// too, so that after a power cut the name points at the new file rather than the old one or
+    /// none. The rename is atomic on every OS we ship on; Windows has no folder flush, and its
+    /// journal commits the rename within seconds.
     /// </summary>
-    private static void WriteDurably(string path, byte[] bytes)
+    private void WriteDurably(string path, byte[] bytes)
     {
         var temp = path + TempSuffix;
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
@@ -106,26 +107,23 @@ internal sealed class PreferencesFile
         }
 
         File.Move(temp, path, overwrite: true);
+        if (!OperatingSystem.IsWindows() && UnixFiles.FlushFolder(Folder) is { } problem)
+        {
+            throw new IOException($"the folder {Folder} could not be flushed: {problem}");
+        }
     }
 
     /// <summary>The file's bytes when it parsed; null when it is absent or was not usable.</summary>
     private byte[]? TryLoadOne(string path, Dictionary<string, PrefValue> into, List<string> warnings)
     {
-        byte[] bytes;
-        try
+        switch (SmallFile.TryRead(path, PreferencesFormat.MaxFileBytes, out var bytes, out var refusal))
         {
-            if (!File.Exists(path))
-            {
+            case SmallFileRead.Missing:
                 return null;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SavingDisabledBecause ??= $"{path} could not be read earlier, so it is left alone";
-            warnings.Add($"prefs: cannot read {path} ({e.Message}); it is left untouched and changes this session will not be saved");
-            return null;
+            case SmallFileRead.Refused:
+                SavingDisabledBecause ??= $"{path} could not be read earlier, so it is left alone";
+                warnings.Add($"prefs: cannot read {path} ({refusal}); it is left untouched and changes this session will not be saved");
+                return null;
         }
 
         if (PreferencesFormat.TryParse(bytes, into, out var problem))

@@ -1,30 +1,43 @@
 using System.Buffers;
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 
 namespace Ternmoor.Platform.Storage;
 
 /// <summary>
-/// The text of prefs.json, format 1:
+/// The text of prefs.json, format 2:
 /// <code>
 /// {
-///   "format": 1,
+///   "format": 2,
 ///   "ints": { "Mode1": 1, "coins": 500 },
-///   "floats": { "music": 1, "sound": 0.5 }
+///   "floats": { "music": 1, "sound": 0.5 },
+///   "checksum": "9f86d081884c7d65…"
 /// }
 /// </code>
 /// UTF-8 without a byte order mark, keys sorted ordinally so the file diffs cleanly, floats in
 /// their shortest round-trip form. Reading is strict and all-or-nothing: we are the only writer,
 /// so a file that is not exactly what we write was damaged or edited, and taking half of it
-/// would let the next save quietly drop the other half.
+/// would let the next save quietly drop the other half. The checksum (SHA-256 of the values, see
+/// <see cref="Checksum"/>) catches the damage that still parses: one flipped bit turns 500 into
+/// 501 or "coins" into "coinr". Format 1, the same without a checksum, is still read.
 /// </summary>
 internal static class PreferencesFormat
 {
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The format before the checksum, still read.</summary>
+    public const int UncheckedVersion = 1;
+
+    /// <summary>The game's own file is a few kilobytes; anything this large is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private const string FormatField = "format";
     private const string IntsField = "ints";
     private const string FloatsField = "floats";
+    private const string ChecksumField = "checksum";
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -73,6 +86,7 @@ internal static class PreferencesFormat
             }
 
             writer.WriteEndObject();
+            writer.WriteString(ChecksumField, Checksum(values));
             writer.WriteEndObject();
         }
 
@@ -114,11 +128,7 @@ internal static class PreferencesFormat
 
     private static bool TryParseStrict(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, out string problem)
     {
-        // Notepad adds one when a player edits the file by hand; it is not damage.
-        if (bytes.StartsWith("\uFEFF"u8))
-        {
-            bytes = bytes[3..];
-        }
+        bytes = SmallFile.WithoutByteOrderMark(bytes);
 
         if (bytes.IsEmpty)
         {
@@ -140,6 +150,7 @@ internal static class PreferencesFormat
         }
 
         int? version = null;
+        string? checksum = null;
         var sawInts = false;
         var sawFloats = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -171,6 +182,17 @@ internal static class PreferencesFormat
                     return false;
                 }
             }
+            else if (reader.ValueTextEquals(ChecksumField) && checksum is null)
+            {
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.String)
+                {
+                    problem = "\"checksum\" is not a string";
+                    return false;
+                }
+
+                checksum = reader.GetString()!;
+            }
             else
             {
                 problem = $"unexpected or repeated field \"{reader.GetString()}\"";
@@ -197,14 +219,58 @@ internal static class PreferencesFormat
             return false;
         }
 
-        if (version != Version)
+        if (version == UncheckedVersion)
         {
-            problem = $"it is format {version}, and this build reads format {Version}";
+            if (checksum is not null)
+            {
+                problem = "a format 1 file has no checksum";
+                return false;
+            }
+        }
+        else if (version != Version)
+        {
+            problem = $"it is format {version}, and this build reads formats {UncheckedVersion} and {Version}";
+            return false;
+        }
+        else if (checksum is null)
+        {
+            problem = "there is no \"checksum\" field";
+            return false;
+        }
+        else if (checksum != Checksum(into))
+        {
+            problem = "its checksum does not match its values";
             return false;
         }
 
         problem = string.Empty;
         return true;
+    }
+
+    /// <summary>
+    /// SHA-256, in lower-case hex, of the values in a form of their own rather than the file's
+    /// text: per key in ordinal order, 'i' or 'f', the key in UTF-8, a zero byte and the value's 32
+    /// bits, little-endian. So spacing and a byte order mark (a hand edit's marks) do not count,
+    /// and any change of a key, a type or a value does.
+    /// </summary>
+    internal static string Checksum(Dictionary<string, PrefValue> values)
+    {
+        var keys = new string[values.Count];
+        values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> bits = stackalloc byte[4];
+        foreach (var key in keys)
+        {
+            var value = values[key];
+            hash.AppendData(value.IsFloat ? "f"u8 : "i"u8);
+            hash.AppendData(Encoding.UTF8.GetBytes(key));
+            hash.AppendData([0]);
+            BinaryPrimitives.WriteInt32LittleEndian(bits, value.IsFloat ? BitConverter.SingleToInt32Bits(value.Float) : value.Int);
+            hash.AppendData(bits);
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
     private static bool TryReadSection(ref Utf8JsonReader reader, bool isFloat, Dictionary<string, PrefValue> into, out string problem)

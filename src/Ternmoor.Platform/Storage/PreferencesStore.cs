@@ -12,8 +12,8 @@ namespace Ternmoor.Platform.Storage;
 /// float key is 0 and <see cref="GetFloat"/> of an int key is 0.0, as on the engine the game was written for.</item>
 /// <item>Every set is on the disk when it returns (see <see cref="PreferencesFile"/>); setting the value a key
 /// already holds writes nothing.</item>
-/// <item>Nothing here throws at the game for a bad file or a failed write: it logs one warning and the
-/// value stays in memory for the session. A null key is a bug and does throw.</item>
+/// <item>Nothing here throws at the game for a bad file or a failed write: it logs one warning (not one a
+/// set while the failure lasts) and the value stays in memory for the session. A null key is a bug and does throw.</item>
 /// <item>Safe to call from any thread; reads take a lock and allocate nothing.</item>
 /// </list>
 /// </summary>
@@ -24,6 +24,9 @@ public sealed class PreferencesStore
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
     private readonly PreferencesFile? _file;
+
+    // Said once when saving starts to fail and once when it works again, not on every set.
+    private bool _saveFailing;
 
     /// <summary>Opens the store kept in <paramref name="folder"/>, creating the folder if needed, and reads what it can.</summary>
     public PreferencesStore(string folder)
@@ -104,6 +107,7 @@ public sealed class PreferencesStore
     {
         ArgumentNullException.ThrowIfNull(key);
         string? failure;
+        bool change;
         lock (_gate)
         {
             if (!_values.Remove(key))
@@ -111,10 +115,10 @@ public sealed class PreferencesStore
                 return false;
             }
 
-            failure = SaveLocked();
+            failure = SaveLocked(out change);
         }
 
-        ReportSaveFailure(key, failure);
+        ReportSave(key, failure, change);
         return true;
     }
 
@@ -128,6 +132,7 @@ public sealed class PreferencesStore
         }
 
         string? failure;
+        bool change;
         lock (_gate)
         {
             if (_values.TryGetValue(key, out var held) && held == value)
@@ -136,20 +141,36 @@ public sealed class PreferencesStore
             }
 
             _values[key] = value;
-            failure = SaveLocked();
+            failure = SaveLocked(out change);
         }
 
         // Outside the lock: a log sink is free to read preferences.
-        ReportSaveFailure(key, failure);
+        ReportSave(key, failure, change);
     }
 
-    private string? SaveLocked() => _file?.Save(PreferencesFormat.Write(_values));
-
-    private void ReportSaveFailure(string key, string? failure)
+    /// <summary>Saves the map; <paramref name="change"/> is set when this save failed after one that worked, or the other way round.</summary>
+    private string? SaveLocked(out bool change)
     {
+        var failure = _file?.Save(PreferencesFormat.Write(_values));
+        change = (failure is not null) != _saveFailing;
+        _saveFailing = failure is not null;
+        return failure;
+    }
+
+    private void ReportSave(string key, string? failure, bool change)
+    {
+        if (!change)
+        {
+            return;
+        }
+
         if (failure is not null)
         {
-            Log.Warning($"prefs: could not save \"{key}\" to {_file!.MainPath} ({failure}); the value is kept for this session only");
+            Log.Warning($"prefs: could not save \"{key}\" to {_file!.MainPath} ({failure}); values are kept for this session only until a save works again");
+        }
+        else
+        {
+            Log.Info($"prefs: saving to {_file!.MainPath} works again; every value is on the disk");
         }
     }
 

@@ -34,17 +34,32 @@ public static class ProfileFolder
     /// </summary>
     public static string Resolve(string? overrideDir)
     {
-        var folder = Path.GetFullPath(string.IsNullOrWhiteSpace(overrideDir) ? Default() : overrideDir);
-        try
+        if (!TryResolve(overrideDir, out var folder, out var problem))
         {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"prefs: cannot create the profile folder {folder} ({e.Message}); progress will not be saved");
+            Log.Warning($"prefs: {problem}; progress will not be saved");
         }
 
         return folder;
+    }
+
+    /// <summary>
+    /// As <see cref="Resolve"/>, but a folder that cannot be created is told to the caller rather
+    /// than logged: the host looks for its folder before any log exists.
+    /// </summary>
+    public static bool TryResolve(string? overrideDir, out string folder, out string? problem)
+    {
+        folder = Path.GetFullPath(string.IsNullOrWhiteSpace(overrideDir) ? Default() : overrideDir);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot create the profile folder {folder} ({e.Message})";
+            return false;
+        }
     }
 
     internal static string ForLinux(string? xdgDataHome, string home)

@@ -64,6 +64,12 @@ public sealed class Sequence
                 return;
             }
 
+            // The step may have stopped its own sequence, by switching its object off.
+            if (IsDone)
+            {
+                return;
+            }
+
             if (!more)
             {
                 _stack.Pop();

@@ -36,6 +36,12 @@ public sealed class Button : Behaviour, IPressable
         }
     }
 
+    /// <summary>Takes the keyboard and pad focus in its panel; off for pedals and other held controls.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Why the button cannot be pressed while it is locked, said when a player confirms it anyway.</summary>
+    public string? LockedReason { get; set; }
+
     /// <summary>Raised on the press, the release and the click, in the order their calls were added.</summary>
     public UiEvent OnPress { get; } = new();
 

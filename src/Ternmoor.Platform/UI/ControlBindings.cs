@@ -4,37 +4,33 @@ using Ternmoor.Platform.Input;
 namespace Ternmoor.Platform.UI;
 
 /// <summary>
-/// Works on-screen buttons from the keys and pad buttons bound to them, once a frame, from the
-/// runtime's input (live devices and input playback alike), through the same press and release
-/// a finger uses. A key held before its button appeared does not press it; only a new press does.
+/// Works on-screen buttons from the keys and pad buttons bound to them, from the runtime's input
+/// (live devices and input playback alike), through the same press and release a finger uses.
+/// It runs as the frame begins, before the physics steps, so a key reaches the wheels in the same
+/// step a finger on the pedal would. A button that shows up, or becomes pressable, while its key
+/// is already held is pressed: W held from walking into the tractor drives it. While a character
+/// walks (<see cref="InputState.MovementClaimed"/>) the movement keys leave the pedals and the
+/// steering alone; a finger on them still works them.
 /// </summary>
 public sealed class ControlBindings : IFrameSystem
 {
-    private static readonly string[] PadNames = BuildPadNames();
-
     private readonly Runtime _runtime;
     private readonly List<Button> _buttons = [];
-    private readonly List<bool> _down = [];
+    private readonly List<bool> _holding = [];
 
     private ControlBindings(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>The control table whose action keys work buttons that name an action; the host sets it from the player's bindings.</summary>
-    public static InputMap Map { get; set; } = InputMap.Default;
-
     public static ControlBindings Of(Runtime runtime)
     {
-        var found = runtime.FrameSystem<ControlBindings>();
+        var found = runtime.InputSystem<ControlBindings>();
         if (found is null)
         {
             found = new ControlBindings(runtime);
-            runtime.AddFrameSystem(found);
+            runtime.AddInputSystem(found);
         }
 
         return found;
     }
-
-    /// <summary>The input-state button name a pad button is written under.</summary>
-    public static string PadButtonName(GamepadButton button) => PadNames[(int)button];
 
     public bool IsBoundDown(Button button)
     {
@@ -44,25 +40,19 @@ public sealed class ControlBindings : IFrameSystem
             return true;
         }
 
-        if (button.GamepadBinding != GamepadButton.None && input.GetButton(PadNames[(int)button.GamepadBinding]))
+        if (button.GamepadBinding != GamepadButton.None && input.GetPadButton(button.GamepadBinding))
         {
             return true;
         }
 
-        if (button.Action is { } action && Map.Find(action) is { } row)
+        if (button.Action is not { } action || input.Map.Find(action) is not { } row)
         {
-            foreach (var k in row.Keys)
-            {
-                if (input.GetKey(k))
-                {
-                    return true;
-                }
-            }
-
-            return row.Pad != GamepadButton.None && input.GetButton(PadNames[(int)row.Pad]);
+            return false;
         }
 
-        return false;
+        // On foot the movement keys walk the farmer and do nothing else: the pedals of a tractor
+        // standing in view stay up until he is aboard (and then a key still held presses them).
+        return !(row.Axis is not null && input.MovementClaimed) && InputMap.IsHeld(row, input);
     }
 
     public void Tick()
@@ -70,17 +60,19 @@ public sealed class ControlBindings : IFrameSystem
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            bool now = IsBoundDown(b);
-            if (now && !_down[i])
+            bool pressable = b.CanBePressed;
+            bool now = pressable && IsBoundDown(b);
+            if (now && !_holding[i])
             {
                 b.Press();
             }
-            else if (!now && _down[i])
+            else if (!now && _holding[i])
             {
-                b.Release();
+                // Let go of a key: a click. Locked or greyed under the key: only let go.
+                b.Release(click: pressable);
             }
 
-            _down[i] = now;
+            _holding[i] = now;
         }
     }
 
@@ -97,8 +89,7 @@ public sealed class ControlBindings : IFrameSystem
         }
 
         _buttons.Add(button);
-        // A key already down when the button appears waits to be let go first.
-        _down.Add(IsBoundDown(button));
+        _holding.Add(false);
     }
 
     internal void Remove(Button button)
@@ -106,20 +97,16 @@ public sealed class ControlBindings : IFrameSystem
         int i = _buttons.IndexOf(button);
         if (i >= 0)
         {
+            bool holding = _holding[i];
             _buttons.RemoveAt(i);
-            _down.RemoveAt(i);
-        }
-    }
+            _holding.RemoveAt(i);
 
-    private static string[] BuildPadNames()
-    {
-        var values = Enum.GetValues<GamepadButton>();
-        var names = new string[values.Length];
-        foreach (var v in values)
-        {
-            names[(int)v] = "Pad " + v;
+            // Its key's hold goes with the binding (hidden, or bound anew), without a click; a
+            // binding added back presses it again while the key is still down.
+            if (holding)
+            {
+                button.Release(click: false);
+            }
         }
-
-        return names;
     }
 }

@@ -52,12 +52,12 @@ public sealed class LookContractTests
     {
         var frame = frameName switch
         {
-            "compact" => VehicleSetups.Compact.Frame,
-            "heavy" => VehicleSetups.Heavy.Frame,
-            "utility" => VehicleSetups.Utility.Frame,
+            "compact" => VehicleCatalogue.Rowan35.Tuning.Frame,
+            "heavy" => VehicleCatalogue.Kestrel90.Tuning.Frame,
+            "utility" => VehicleCatalogue.Vintage.Tuning.Frame,
             _ => VehicleLooks.DefaultFrame(index),
         };
-        var root = LookProbe.Build(p => VehicleLooks.TractorBody(index, p, frame));
+        var root = LookProbe.Build(p => TractorLooks.TractorBody(index, p, frame));
         var (min, max) = LookProbe.WorldBounds(root);
 
         Assert.True(min.Y >= 0f, $"body dips {-min.Y} m into the ground");
@@ -134,7 +134,7 @@ public sealed class LookContractTests
     public void A_bull_has_pivots_at_the_tops_of_its_legs_and_neck_and_walks_in_diagonal_pairs()
     {
         SceneObject bull = null!;
-        var root = LookProbe.Build(p => bull = VehicleLooks.Bull("bull", p));
+        var root = LookProbe.Build(p => bull = BullCartLooks.Bull("bull", p));
         var t = bull.Transform;
         foreach (var leg in new[] { "leg_FL", "leg_FR", "leg_RL", "leg_RR" })
         {
@@ -149,13 +149,13 @@ public sealed class LookContractTests
         Assert.InRange(LookProbe.WorldBounds(root).Max.Y, 1.3f, 1.8f);
 
         Transform L(string n) => t.Find(n)!;
-        VehicleLooks.BullPose(L("leg_FL"), L("leg_FR"), L("leg_RL"), L("leg_RR"), L("head"), BullGait.Walk, 0.25f / 1.1f);
+        BullCartLooks.BullPose(L("leg_FL"), L("leg_FR"), L("leg_RL"), L("leg_RR"), L("head"), BullGait.Walk, 0.25f / 1.1f);
         float Pitch(string n) => MathF.Asin(Math.Clamp(-Vector3.Transform(Vector3.UnitY, L(n).LocalRotation).Z, -1f, 1f));
         Assert.Equal(Pitch("leg_FL"), Pitch("leg_RR"), 3);
         Assert.Equal(Pitch("leg_FR"), Pitch("leg_RL"), 3);
         Assert.True(Pitch("leg_FL") * Pitch("leg_FR") < 0f, "the pairs swing the same way");
 
-        VehicleLooks.BullPose(L("leg_FL"), L("leg_FR"), L("leg_RL"), L("leg_RR"), L("head"), BullGait.Idle, 3f);
+        BullCartLooks.BullPose(L("leg_FL"), L("leg_FR"), L("leg_RL"), L("leg_RR"), L("head"), BullGait.Idle, 3f);
         Assert.Equal(0f, Pitch("leg_FL"), 3);
     }
 
@@ -177,9 +177,9 @@ public sealed class LookContractTests
         SceneObject mill = null!, machine = null!;
         var drone = LookProbe.Build(p =>
         {
-            VehicleLooks.Drone(p);
+            MachineLooks.Drone(p);
             mill = WorldLooks.Windmill(p, Vector3.Zero, 30f);
-            machine = VehicleLooks.HarvestingMachine(p);
+            machine = MachineLooks.HarvestingMachine(p);
         });
         for (int i = 0; i < 4; i++)
         {

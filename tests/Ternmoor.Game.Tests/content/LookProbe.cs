@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 
@@ -10,7 +11,7 @@ internal static class LookProbe
 {
     public static SceneObject Build(Action<Transform> build)
     {
-        Runtime.Reset();
+        ProcessState.Reset();
         var root = new SceneObject("probe");
         build(root.Transform);
         return root;
@@ -53,25 +54,25 @@ internal static class LookProbe
                 var v = new SceneObject($"vehicle {i}", parent);
                 if (i == 1)
                 {
-                    VehicleLooks.BullCart(v.Transform, frame);
+                    BullCartLooks.BullCart(v.Transform, frame);
                 }
                 else
                 {
-                    VehicleLooks.TractorBody(i, v.Transform, frame);
+                    TractorLooks.TractorBody(i, v.Transform, frame);
                 }
 
                 VehicleLooks.Wheel(i, v.Transform, frame.RearWheelRadius, frame.RearWheelWidth);
             }
 
-            VehicleLooks.Bull("bull", parent);
-            VehicleLooks.Trolley(parent, 3f, 1.8f, 1f);
+            BullCartLooks.Bull("bull", parent);
+            ToolLooks.Trolley(parent, 3f, 1.8f, 1f);
             foreach (var kind in Enum.GetValues<ToolKind>())
             {
-                VehicleLooks.Tool(kind, parent, 2.5f);
+                ToolLooks.Tool(kind, parent, 2.5f);
             }
 
-            VehicleLooks.HarvestingMachine(parent);
-            VehicleLooks.Drone(parent);
+            MachineLooks.HarvestingMachine(parent);
+            MachineLooks.Drone(parent);
             for (int i = 0; i < 3; i++)
             {
                 CharacterLooks.Farmer(i, parent);

@@ -1,5 +1,6 @@
 using Ternmoor.Game.content;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.UI;
@@ -11,7 +12,7 @@ public sealed class ShowcaseSceneTests
 {
     private static Runtime Load(int frames)
     {
-        var runtime = Runtime.Reset();
+        var runtime = ProcessState.Reset();
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Showcase);
         for (int i = 0; i < frames; i++)
@@ -23,7 +24,7 @@ public sealed class ShowcaseSceneTests
     }
 
     [Fact]
-    public void The_showcase_puts_a_600_tile_field_vehicles_farmers_and_a_hud_on_screen_within_the_draw_budget()
+    public void The_showcase_puts_a_600_tile_field_vehicles_and_farmers_on_screen_within_the_draw_budget_with_no_hud()
     {
         var runtime = Load(2);
 
@@ -53,7 +54,7 @@ public sealed class ShowcaseSceneTests
         }
 
         Assert.True(figures >= 3 + 2, "three standing farmers and the bulls");
-        Assert.NotNull(runtime.FindBehaviour<Canvas>());
+        Assert.Null(runtime.FindBehaviour<Canvas>());
         Assert.Equal(ShaderKind.Sky, runtime.ActiveScene.Look.Sky!.Shader);
         Assert.Equal(0, runtime.HandlerFailures);
     }

@@ -42,44 +42,36 @@ public sealed class PrefsKeysTests
     }
 
     [Fact]
-    public void Keys_in_range_are_built_once_and_handed_out_again()
+    public void Every_key_in_range_is_built_once_so_the_menus_look_them_up_without_allocating()
     {
+        _ = AllNumberedKeysLength();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var total = AllNumberedKeysLength();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(total > 0);
+    }
+
+    private static int AllNumberedKeysLength()
+    {
+        var total = 0;
         for (var mode = 1; mode <= prefs_keys.mode_count; mode++)
         {
-            Assert.Same(prefs_keys.mode_key(mode), prefs_keys.mode_key(mode));
-            Assert.Same(prefs_keys.unlocked_levels_key(mode), prefs_keys.unlocked_levels_key(mode));
-            Assert.Same(prefs_keys.levels_mode_key(mode), prefs_keys.levels_mode_key(mode));
+            total += prefs_keys.mode_key(mode).Length + prefs_keys.unlocked_levels_key(mode).Length + prefs_keys.levels_mode_key(mode).Length;
         }
 
         for (var index = 0; index < prefs_keys.tractor_count; index++)
         {
-            Assert.Same(prefs_keys.bulls_mat_key(index), prefs_keys.bulls_mat_key(index));
+            total += prefs_keys.bulls_mat_key(index).Length;
         }
 
         for (var index = 0; index < prefs_keys.character_count; index++)
         {
-            Assert.Same(prefs_keys.character_key(index), prefs_keys.character_key(index));
-        }
-    }
-
-    [Fact]
-    public void A_lookup_in_range_allocates_nothing()
-    {
-        _ = prefs_keys.mode_key(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var total = 0;
-        for (var n = 1; n <= 5; n++)
-        {
-            total += prefs_keys.mode_key(n).Length + prefs_keys.unlocked_levels_key(n).Length + prefs_keys.levels_mode_key(n).Length;
+            total += prefs_keys.character_key(index).Length;
         }
 
-        for (var i = 0; i < 3; i++)
-        {
-            total += prefs_keys.bulls_mat_key(i).Length + prefs_keys.character_key(i).Length;
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(total > 0);
+        return total;
     }
 
     [Fact]

@@ -16,8 +16,7 @@ public sealed class DriveTests
 
     private static (Runtime Runtime, car_controller Drive) Floating(bool allWheels = false, int wheelCount = 5, bool withTrailer = false)
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         car_controller drive = null!;
         runtime.Build(() =>
         {
@@ -154,6 +153,33 @@ public sealed class DriveTests
         Assert.Equal(-3f, drive.rigid_body.Velocity.Z, 4);
     }
 
+    public static TheoryData<float, float, float, float> CapTable => new()
+    {
+        // accel, brake, speed before the step -> speed after it, with limits 6 forward and 2 back
+        { 1f, 1f, 10f, 9.6f },   // both pedals: the accelerate limit, though the brake pedal drives the torques
+        { 0f, 1f, 10f, 9.2f },   // brake alone: the reverse limit
+        { 0.5f, 0f, 10f, 9.6f }, // a part-deflected axis selects the accelerate limit,
+        { -1f, 0f, 10f, 9.6f },  // and so does an axis pulled back
+        { 0.5f, 0f, 3f, 3f },    // and under it nothing coasts down
+        { -1f, 0f, 3f, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CapTable))]
+    public void The_speed_cap_follows_accelerate_first_and_any_accelerate_value_holds_off_the_coast_down(float accel, float brake, float before, float after)
+    {
+        var (runtime, drive) = Floating();
+        drive.speed_limit_accle = 6f;
+        drive.speed_limit_reverse = 2f;
+        constants.accel = accel;
+        constants.brake = brake;
+        drive.rigid_body.Velocity = new Vector3(0f, 0f, before);
+        runtime.Tick(0.02);
+
+        // The cap takes a tenth of the excess in a step: 10 toward 6 is 9.6, toward 2 is 9.2.
+        Assert.Equal(after, drive.rigid_body.Velocity.Length(), 3);
+    }
+
     [Fact]
     public void Released_pedals_coast_to_rest_zero_the_torques_and_keep_the_flags_until_below_1()
     {
@@ -256,15 +282,17 @@ public sealed class DriveTests
     [Fact]
     public void Start_releases_the_inputs_and_makes_layers_9_and_10_ignore_each_other()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         constants.accel = 1f;
         constants.brake = 1f;
         constants.steer = 0.7f;
         car_controller drive = null!;
         runtime.Build(() =>
         {
+            // Away from the origin and turned, so the marker's place in the world is not its local one.
             var root = new SceneObject("cart");
+            root.Transform.Position = new Vector3(5f, 2f, -3f);
+            root.Transform.Rotation = MathUtil.Euler(0f, 40f, 0f);
             var body = root.AddComponent(new RigidBody { UseGravity = false });
             var com = new SceneObject("com", root.Transform);
             com.Transform.LocalPosition = new Vector3(0f, 0.4f, 0.2f);

@@ -11,21 +11,16 @@ namespace Ternmoor.Game.Tests.vehicles;
 [Collection("runtime")]
 public sealed class DrivingPhysicsTests
 {
-    private static (Runtime Runtime, car_controller Car) OnFlatGround(VehicleTuning tuning, bool trolley = false, Action? more = null)
+    private static (Runtime Runtime, car_controller Car) OnFlatGround(VehicleInfo vehicle, bool trolley = false, Action? more = null)
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         car_controller car = null!;
         runtime.Build(() =>
         {
             var ground = new SceneObject("ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent(new BoxCollider { Size = new Vector3(1000f, 1f, 1000f) });
-            car = VehicleSetups.Build(tuning, Vector3.Zero, 0f);
-            if (trolley)
-            {
-                VehicleSetups.HitchTrolley(car);
-            }
+            car = VehicleBuilder.Drivable(vehicle, Vector3.Zero, 0f, withTrolley: trolley).Drive;
 
             more?.Invoke();
         });
@@ -49,20 +44,20 @@ public sealed class DrivingPhysicsTests
 
     public static TheoryData<string> Specs => new() { "compact tractor", "heavy tractor", "utility tractor", "bull cart" };
 
-    private static VehicleTuning Tuning(string name) => name switch
+    private static VehicleInfo Vehicle(string name) => name switch
     {
-        "compact tractor" => VehicleSetups.Compact,
-        "heavy tractor" => VehicleSetups.Heavy,
-        "utility tractor" => VehicleSetups.Utility,
-        _ => VehicleSetups.BullCart,
+        "compact tractor" => VehicleCatalogue.Rowan35,
+        "heavy tractor" => VehicleCatalogue.Kestrel90,
+        "utility tractor" => VehicleCatalogue.Vintage,
+        _ => VehicleCatalogue.BullockCart,
     };
 
     [Theory]
     [MemberData(nameof(Specs))]
     public void Full_accelerate_reaches_the_limit_and_holds_it_then_released_it_comes_to_rest(string name)
     {
-        var tuning = Tuning(name);
-        var (runtime, car) = OnFlatGround(tuning);
+        var tuning = Vehicle(name).Tuning;
+        var (runtime, car) = OnFlatGround(Vehicle(name));
         float minUp = 1f;
         constants.accel = 1f;
         Run(runtime, 8f, () => minUp = MathF.Min(minUp, UpY(car)));
@@ -86,7 +81,7 @@ public sealed class DrivingPhysicsTests
     [Fact]
     public void Standing_still_it_does_not_jitter()
     {
-        var (runtime, car) = OnFlatGround(VehicleSetups.Compact);
+        var (runtime, car) = OnFlatGround(VehicleCatalogue.Rowan35);
         var start = car.Transform.Position;
         float maxSpeed = 0f;
         Run(runtime, 3f, () => maxSpeed = MathF.Max(maxSpeed, car.rigid_body.Velocity.Length()));
@@ -100,8 +95,8 @@ public sealed class DrivingPhysicsTests
     [Fact]
     public void Braking_from_the_limit_stops_it_within_a_few_metres()
     {
-        var tuning = VehicleSetups.Compact;
-        var (runtime, car) = OnFlatGround(tuning);
+        var tuning = VehicleCatalogue.Rowan35.Tuning;
+        var (runtime, car) = OnFlatGround(VehicleCatalogue.Rowan35);
         constants.accel = 1f;
         Run(runtime, 8f);
         constants.accel = 0f;
@@ -126,37 +121,65 @@ public sealed class DrivingPhysicsTests
         Assert.InRange(car.forward_speed, -tuning.SpeedLimitReverse - 1f, -tuning.SpeedLimitReverse);
     }
 
-    [Theory]
-    [MemberData(nameof(Specs))]
-    public void Full_lock_at_the_top_speed_turns_without_tipping_or_sliding(string name)
+    public static TheoryData<string, bool, float> Turns => new()
     {
-        var tuning = Tuning(name);
-        var (runtime, car) = OnFlatGround(tuning);
+        // vehicle, with the trolley, how far past the turn-in point a U-turn may reach (m)
+        { "compact tractor", false, 8f },
+        { "compact tractor", true, 8f },
+        { "utility tractor", false, 8f },
+        { "bull cart", false, 8f },
+        // At 12 m/s the big one needs more room, or a touch of brake, for a field's headland.
+        { "heavy tractor", false, 12f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void Full_lock_at_the_top_speed_turns_round_within_the_headland_without_the_tail_sliding_out(string name, bool trolley, float reach)
+    {
+        var tuning = Vehicle(name).Tuning;
+        var (runtime, car) = OnFlatGround(Vehicle(name), trolley);
         constants.accel = 1f;
         Run(runtime, 8f);
+        float top = car.forward_speed;
+        var start = car.Transform.Position;
+        var ahead = car.Transform.Forward;
+        var rearAxle = (car.wheels[2].MountPoint + car.wheels[3].MountPoint) * 0.5f;
+
         constants.steer = 1f;
+        float worstSlide = 0f;
+        float slowest = top;
         float minUp = 1f;
         float turned = 0f;
+        float furthest = 0f;
         float lastYaw = car.Transform.EulerAngles.Y;
-        Run(runtime, 6f, () =>
+        Run(runtime, 8f, () =>
         {
+            // Checked all through the turn: the tail sliding out shows as the rear axle moving
+            // off its heading, and it comes back when the tractor has lost its speed.
+            var rear = car.Transform.InverseTransformDirection(car.rigid_body.GetPointVelocity(car.Transform.TransformPoint(rearAxle)));
+            worstSlide = MathF.Max(worstSlide, MathF.Atan2(MathF.Abs(rear.X), MathF.Abs(rear.Z)) * MathUtil.Rad2Deg);
+            slowest = MathF.Min(slowest, car.forward_speed);
             minUp = MathF.Min(minUp, UpY(car));
             float yaw = car.Transform.EulerAngles.Y;
             turned += MathUtil.DeltaAngle(lastYaw, yaw);
             lastYaw = yaw;
+            if (turned < 180f)
+            {
+                furthest = MathF.Max(furthest, Vector3.Dot(car.Transform.Position - start, ahead));
+            }
         });
 
-        Assert.True(minUp > 0.9f, $"leaned to {minUp}");
-        Assert.True(turned > 180f, $"turned only {turned}° right in 6 s");
-        // Mostly rolling, not skating: the velocity stays near the heading.
-        var local = car.Transform.InverseTransformDirection(car.rigid_body.Velocity);
-        Assert.True(MathF.Abs(local.X) < MathF.Abs(local.Z), local.ToString());
+        Assert.True(turned > 360f, $"turned only {turned}° in 8 s");
+        Assert.True(worstSlide < 10f, $"the tail slid out by {worstSlide}°");
+        Assert.True(slowest > 0.8f * top, $"fell from {top} to {slowest} m/s");
+        Assert.True(furthest < reach, $"the U-turn reached {furthest} m past where it began");
+        Assert.True(minUp > 0.98f, $"leaned to {minUp}");
     }
 
     [Fact]
     public void Accelerate_after_reversing_brings_it_to_a_stop_and_then_forward_again()
     {
-        var (runtime, car) = OnFlatGround(VehicleSetups.Compact);
+        var (runtime, car) = OnFlatGround(VehicleCatalogue.Rowan35);
         constants.brake = 1f;
         Run(runtime, 3f);
         Assert.True(car.forward_speed < -1f);
@@ -172,7 +195,7 @@ public sealed class DrivingPhysicsTests
     [InlineData(false)]
     public void After_coasting_to_rest_either_way_accelerate_gets_it_going(bool backwards)
     {
-        var (runtime, car) = OnFlatGround(VehicleSetups.Compact);
+        var (runtime, car) = OnFlatGround(VehicleCatalogue.Rowan35);
         (backwards ? ref constants.brake : ref constants.accel) = 1f;
         Run(runtime, 2f);
         constants.brake = 0f;
@@ -188,7 +211,7 @@ public sealed class DrivingPhysicsTests
     [Fact]
     public void It_climbs_a_10_degree_ramp()
     {
-        var (runtime, car) = OnFlatGround(VehicleSetups.Compact, more: () =>
+        var (runtime, car) = OnFlatGround(VehicleCatalogue.Rowan35, more: () =>
         {
             var ramp = new SceneObject("ramp");
             ramp.Transform.Rotation = MathUtil.Euler(-10f, 0f, 0f);
@@ -207,7 +230,7 @@ public sealed class DrivingPhysicsTests
     [Fact]
     public void A_kinematic_body_no_longer_answers_to_its_drive()
     {
-        var (runtime, car) = OnFlatGround(VehicleSetups.Compact);
+        var (runtime, car) = OnFlatGround(VehicleCatalogue.Rowan35);
         car.rigid_body.IsKinematic = true;
         var at = car.Transform.Position;
         constants.accel = 1f;
@@ -221,7 +244,7 @@ public sealed class DrivingPhysicsTests
     {
         static List<Vector3> Trace()
         {
-            var (runtime, car) = OnFlatGround(VehicleSetups.Heavy, trolley: true);
+            var (runtime, car) = OnFlatGround(VehicleCatalogue.Kestrel90, trolley: true);
             var trace = new List<Vector3>();
             int step = 0;
             Run(runtime, 10f, () =>
@@ -243,7 +266,7 @@ public sealed class DrivingPhysicsTests
     [Fact]
     public void A_hitched_trolley_follows_through_turns()
     {
-        var (runtime, car) = OnFlatGround(VehicleSetups.Compact, trolley: true);
+        var (runtime, car) = OnFlatGround(VehicleCatalogue.Rowan35, trolley: true);
         var trolley = Engine.FindWithTag("trolley")!;
         float gap0 = Vector3.Distance(car.Transform.Position, trolley.Transform.Position);
         constants.accel = 1f;
@@ -274,7 +297,7 @@ public sealed class DrivingPhysicsTests
     public void Driving_the_tool_over_a_row_of_tiles_at_the_top_speed_enters_each_tile_once()
     {
         var counts = new Dictionary<string, int>();
-        var (runtime, car) = OnFlatGround(VehicleSetups.Heavy, more: () =>
+        var (runtime, car) = OnFlatGround(VehicleCatalogue.Kestrel90, more: () =>
         {
             for (int i = 0; i < 60; i++)
             {
@@ -283,8 +306,9 @@ public sealed class DrivingPhysicsTests
                 tile.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 0.1f, 1.2f), IsTrigger = true });
             }
         });
-        var tool = VehicleSetups.MountTool(car, ToolKind.Plough, 2f);
-        tool.SceneObject.AddComponent(new EntryCounter(counts));
+        var tool = car.Transform.Find("tool_mount")!.Find(nameof(ToolKind.Plough))!.SceneObject;
+        tool.SetActive(true);
+        tool.AddComponent(new EntryCounter(counts));
 
         // Get up to speed before the first tile.
         car.Transform.Position = new Vector3(0f, 0f, -60f);

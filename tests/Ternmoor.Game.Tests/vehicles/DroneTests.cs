@@ -11,8 +11,7 @@ public sealed class DroneTests
 {
     private static (Runtime Runtime, input_controller_Drone Buttons, Drone_controller Drone) Make()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         input_controller_Drone buttons = null!;
         Drone_controller drone = null!;
         runtime.Build(() =>
@@ -127,5 +126,36 @@ public sealed class DroneTests
         }
 
         Assert.True(drone.rigid_body.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Sideways_flight_rolls_the_model_away_from_the_push_eases_it_in_and_is_held_to_the_sideways_limit()
+    {
+        var (runtime, b, drone) = Make();
+        b.left_right_down(1);
+        runtime.Tick(1 / 60.0);
+
+        // One frame of the slerp (2 × 1/60 of the way) toward a roll of -30°, not all of it.
+        float roll = MathUtil.DeltaAngle(0f, drone.child_drone.Transform.LocalEulerAngles.Z);
+        Assert.InRange(roll, -1.5f, -0.5f);
+        for (int i = 0; i < 59; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        // After a second, 1 - (1 - 1/30)^60 of the way: about -26°.
+        roll = MathUtil.DeltaAngle(0f, drone.child_drone.Transform.LocalEulerAngles.Z);
+        Assert.InRange(roll, -27.5f, -24.5f);
+        for (int i = 0; i < 180; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        // Right in the drone's own frame (it faces heading 0), capped at the sideways limit of 3
+        // plus the 2 m/s the push holds above any cap; forward flight holds near 7.
+        Assert.Equal(-30f, MathUtil.DeltaAngle(0f, drone.child_drone.Transform.LocalEulerAngles.Z), 0);
+        var v = drone.rigid_body.Velocity;
+        Assert.True(v.X > 0f && MathF.Abs(v.Z) < 0.1f, v.ToString());
+        Assert.InRange(v.Length(), 4.5f, 5.5f);
     }
 }

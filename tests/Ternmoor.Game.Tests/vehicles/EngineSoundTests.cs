@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
@@ -13,11 +14,11 @@ public sealed class EngineSoundTests
     [Fact]
     public void The_engine_idles_at_rest_rises_into_its_drive_note_with_speed_and_stops_when_the_driver_leaves()
     {
+        var runtime = ProcessState.Reset();
         var backend = new RecordingAudioBackend();
         AudioOutput.Backend = backend;
         try
         {
-            var runtime = Runtime.Reset();
             SceneObject tractor = null!;
             Spin driver = null!;
             runtime.Build(() =>

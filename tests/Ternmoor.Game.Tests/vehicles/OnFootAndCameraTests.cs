@@ -30,6 +30,19 @@ public sealed class OnFootAndCameraTests
         ground.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
     }
 
+    /// <summary>The farmer at the origin on open ground, with no camera.</summary>
+    private static (Runtime Runtime, SceneObject Farmer) FarmerOnTheGround()
+    {
+        var runtime = ProcessState.Reset();
+        SceneObject farmer = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            farmer = Farmer(Vector3.Zero);
+        });
+        return (runtime, farmer);
+    }
+
     private static SceneObject MainCamera(Vector3 at, Vector3 lookAt)
     {
         var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -42,8 +55,7 @@ public sealed class OnFootAndCameraTests
     [Fact]
     public void The_farmer_walks_along_the_cameras_flattened_forward_at_full_speed_however_steep_the_camera_looks()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         SceneObject farmer = null!;
         runtime.Build(() =>
         {
@@ -69,8 +81,7 @@ public sealed class OnFootAndCameraTests
     [Fact]
     public void Without_a_main_camera_it_warns_once_and_walks_along_the_world_axes()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
         try
@@ -102,14 +113,7 @@ public sealed class OnFootAndCameraTests
     [Fact]
     public void A_jump_pressed_between_physics_steps_waits_for_the_next_one_and_only_leaves_the_ground()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
-        SceneObject farmer = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            farmer = Farmer(Vector3.Zero);
-        });
+        var (runtime, farmer) = FarmerOnTheGround();
         for (int i = 0; i < 30; i++)
         {
             runtime.Tick(1 / 60.0);
@@ -141,10 +145,39 @@ public sealed class OnFootAndCameraTests
         Assert.True(farmer.Transform.Position.Y < 0.05f);
     }
 
+    [Fact]
+    public void Holding_C_crouches_the_farmer_walking_or_standing()
+    {
+        var (runtime, farmer) = FarmerOnTheGround();
+        var motor = farmer.GetComponent<CharacterMotor>()!;
+        runtime.Input.SetScriptedKey(Key.C, true);
+        for (int i = 0; i < 30; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        // Both axes at 0: no movement asked, and the motor still hears the key.
+        Assert.True(motor.IsCrouching);
+        Assert.Equal(Vector3.Zero, farmer.GetComponent<ThirdPersonUserControl>()!.requested_move);
+
+        runtime.Input.SetScriptedAxis(GameInput.Vertical, 1f);
+        for (int i = 0; i < 60; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        Assert.True(motor.IsCrouching);
+        Assert.Equal(motor.RunSpeed * motor.CrouchSpeedMultiplier, motor.Speed, 1);
+
+        runtime.Input.SetScriptedKey(Key.C, false);
+        runtime.Tick(1 / 60.0);
+        runtime.Tick(1 / 60.0);
+        Assert.False(motor.IsCrouching);
+    }
+
     private static (Runtime Runtime, SmoothFollowCamera Cam, SceneObject Farmer, SceneObject Tractor) Follow(int levelNo)
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
+        var runtime = ProcessState.Reset();
         constants.level_no = levelNo;
         SmoothFollowCamera cam = null!;
         SceneObject farmer = null!;
@@ -231,5 +264,35 @@ public sealed class OnFootAndCameraTests
         runtime.Tick(1 / 60.0);
         Assert.Equal(yaw, cam.Transform.EulerAngles.Y, 1);
         Assert.True(cam.Transform.Position.Z > 15f);
+    }
+
+    [Fact]
+    public void The_camera_follows_in_the_late_step_so_it_sees_where_the_target_went_this_frame()
+    {
+        var (runtime, cam, farmer, _) = Follow(levelNo: 1);
+        // Made after the camera, so its frame step runs after any the camera might have.
+        farmer.AddComponent<Walker>();
+        for (int i = 0; i < 10; i++)
+        {
+            runtime.Tick(1 / 60.0);
+            // Straight behind at the full distance, with this frame's move already in.
+            Assert.Equal(farmer.Transform.Position.Z - 10f, cam.Transform.Position.Z, 3);
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_target_is_given_up_for_the_player()
+    {
+        var (runtime, cam, farmer, tractor) = Follow(levelNo: 1);
+        Engine.Destroy(farmer);
+        runtime.Tick(1 / 60.0);
+        runtime.Tick(1 / 60.0);
+        Assert.Same(tractor.Transform, cam.target);
+    }
+
+    /// <summary>Walks its object half a metre forward every frame.</summary>
+    private sealed class Walker : Behaviour
+    {
+        protected override void FrameStep() => Transform.Position += new Vector3(0f, 0f, 0.5f);
     }
 }

@@ -7,6 +7,8 @@ using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Physics;
+using Ternmoor.Game.actors;
+using Ternmoor.Game.content;
 
 namespace Ternmoor.Game.Tests.yard;
 
@@ -18,11 +20,10 @@ public sealed class YardTests
 
     private static Runtime LoadYard()
     {
-        var runtime = Runtime.Reset();
+        var runtime = ProcessState.Reset();
         Log.Clear();
         Platform.Diagnostics.Log.RemoveSink(Log);
         Platform.Diagnostics.Log.AddSink(Log);
-        constants.reset_for_tests();
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Yard);
         runtime.Tick(1 / 60.0);
@@ -148,25 +149,114 @@ public sealed class YardTests
     }
 
     [Fact]
-    public void Walking_the_farmer_with_the_pedal_keys_does_not_drive_anything_and_E_gets_him_down()
+    public void The_bull_cart_s_bulls_stand_walk_with_the_pedal_and_stand_again_once_it_rolls_to_rest()
+    {
+        var runtime = LoadYard();
+        var cart = Director.Vehicles.Single(v => v.GetComponent<animator_controller_bull>() is not null);
+        var bulls = cart.GetComponent<animator_controller_bull>()!;
+        var posers = bulls.bull_animator.Select(a => a.GetComponent<BullPoser>()!).ToArray();
+        Assert.Equal(2, posers.Length);
+        Assert.All(bulls.bulls, r => Assert.Equal(BullCartLooks.BullSkin(0).Color, r.Material!.Color));
+        Frames(runtime, 0.5f);
+        Assert.All(posers, p => Assert.Equal(BullGait.Idle, p.Gait));
+
+        Director.Board(cart);
+        runtime.Input.SetScriptedKey(Key.W, true);
+        var seen = new HashSet<BullGait>();
+        Frames(runtime, 4f, () => seen.Add(posers[0].Gait));
+        Assert.Contains(BullGait.Walk, seen);
+        Assert.Equal(posers[0].Gait, posers[1].Gait);
+
+        runtime.Input.SetScriptedKey(Key.W, false);
+        Frames(runtime, 8f);
+        Assert.All(posers, p => Assert.Equal(BullGait.Idle, p.Gait));
+    }
+
+    [Fact]
+    public void Holding_W_walks_the_farmer_into_the_tractor_and_drives_it_off_without_letting_go()
     {
         var runtime = LoadYard();
         runtime.Input.SetScriptedKey(Key.W, true);
-        Frames(runtime, 0.5f);
-        Assert.Equal(0f, constants.accel);
-        runtime.Input.SetScriptedKey(Key.W, false);
+        for (int i = 0; i < 600 && Director.Driving is null; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
 
+        var car = Director.Driving!;
+        Assert.Same(Director.Vehicles[0], car);
+        Frames(runtime, 2f);
+
+        Assert.Equal(1f, constants.accel);
+        Assert.True(car.forward_speed > 2f, $"still at {car.forward_speed} m/s");
+        Assert.Same(car.Transform, Engine.FindBehaviour<SmoothFollowCamera>()!.target);
+        // The yard is no level: it points the camera itself and leaves the level number as it found it.
+        Assert.Equal(0, constants.level_no);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void E_or_the_pad_gets_him_down_and_the_pedal_keys_then_walk_him_and_drive_nothing(bool pad)
+    {
+        var runtime = LoadYard();
+        var farmer = Engine.FindWithTag("farmer")!;
         WalkIn(runtime);
         var car = Director.Driving!;
-        runtime.Input.SetScriptedKey(Key.E, true);
+        Step(runtime, pad, true);
         Frames(runtime, 0.1f);
-        runtime.Input.SetScriptedKey(Key.E, false);
+        Step(runtime, pad, false);
         Frames(runtime, 0.5f);
 
         Assert.Null(Director.Driving);
-        Assert.True(Engine.FindWithTag("farmer")!.ActiveSelf);
+        Assert.True(farmer.ActiveSelf);
         Assert.Null(Engine.FindWithTag("Player"));
         Assert.False(car.Enabled);
+
+        var carAt = car.Transform.Position;
+        var farmerAt = farmer.Transform.Position;
+        runtime.Input.SetScriptedKey(Key.S, true);
+        Frames(runtime, 0.5f);
+        Assert.Equal(0f, constants.accel);
+        Assert.Equal(0f, constants.brake);
+        Assert.True(Vector3.Distance(farmerAt, farmer.Transform.Position) > 0.3f, "S did not walk him");
+        Assert.True(Vector3.Distance(carAt, car.Transform.Position) < 0.01f, "the parked tractor moved");
+
+        static void Step(Runtime runtime, bool pad, bool down)
+        {
+            if (pad)
+            {
+                runtime.Input.SetLivePadButton(GamepadButton.Y, down);
+            }
+            else
+            {
+                runtime.Input.SetScriptedKey(Key.E, down);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_gamepad_alone_walks_him_in_steers_with_the_left_stick_and_flies_the_drone_with_the_right()
+    {
+        var runtime = LoadYard();
+        runtime.Input.SetLiveStick(0f, 1f);
+        for (int i = 0; i < 600 && Director.Driving is null; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+
+        Assert.Same(Director.Vehicles[0], Director.Driving);
+        runtime.Input.SetLiveStick(-0.7f, 0.7f);
+        runtime.Input.SetLivePadButton(GamepadButton.RightStickUp, true);
+        Frames(runtime, 1f);
+
+        Assert.Equal(1f, constants.accel);
+        Assert.True(constants.steer < -0.9f, $"steer {constants.steer}");
+        Assert.Equal(1f, constants.forward_backward_movement);
+
+        runtime.Input.SetLiveStick(0.1f, -0.1f);
+        Frames(runtime, 1f);
+        Assert.Equal(0f, constants.accel);
+        Assert.True(MathF.Abs(constants.steer) < 0.1f, $"steer {constants.steer}");
     }
 
     [Fact]
@@ -180,7 +270,7 @@ public sealed class YardTests
         var body = car.rigid_body;
         body.IsKinematic = true;
 
-        float speed = VehicleSetups.Heavy.SpeedLimitAccel;
+        float speed = VehicleCatalogue.Kestrel90.Tuning.SpeedLimitAccel;
         float step = speed * 0.02f;
         var centre = YardLayout.FieldCentre;
         float halfW = YardLayout.FieldColumns * YardLayout.TileSize * 0.5f;

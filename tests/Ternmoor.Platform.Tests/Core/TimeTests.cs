@@ -65,6 +65,17 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void A_sequence_may_switch_its_own_object_off_as_its_last_step()
+    {
+        var r = Frames.Recorder("r", _journal);
+        r.StartSequence(HideAfter(r, 0.2f));
+        _runtime.RunRealSeconds(0.5);
+        Assert.False(r.SceneObject.ActiveSelf);
+        Assert.Equal(0, _runtime.Sequences.Count);
+        Assert.Equal(0, _runtime.HandlerFailures);
+    }
+
+    [Fact]
     public void Deactivating_an_object_stops_its_timed_sequences_but_not_its_delayed_calls()
     {
         var r = Frames.Recorder("r", _journal);
@@ -89,16 +100,18 @@ public sealed class TimeTests
     }
 
     [Theory]
-    [InlineData(1.0 / 60, 1f, 0.02f)]
-    [InlineData(0.5, 1f, 0.1f)]
-    [InlineData(1.0 / 60, 0.5f, 0.5f / 60)]
-    public void Game_time_is_capped_real_time_times_the_scale(double realDelta, float scale, float expectedGameDelta)
+    [InlineData(1.0 / 60, 1f, 1f / 60, 1f / 60)]
+    [InlineData(0.5, 1f, 0.1f, 0.1f)]
+    [InlineData(1.0 / 60, 0.5f, 0.5f / 60, 1f / 60)]
+    [InlineData(0.5, 0.5f, 0.05f, 0.1f)]
+    [InlineData(0.05, 0f, 0f, 0.05f)]
+    public void Game_time_is_capped_real_time_times_the_scale(double realDelta, float scale, float expectedGameDelta, float expectedRealDelta)
     {
         _runtime.Clock.TimeScale = scale;
         _runtime.Tick(realDelta);
-        float expected = scale == 1f && realDelta < 0.1 ? (float)realDelta : expectedGameDelta;
-        Assert.Equal(expected, _runtime.Clock.GameDelta, 5);
-        Assert.True(_runtime.Clock.RealDelta <= 0.1f + 1e-6f);
+
+        Assert.Equal(expectedGameDelta, _runtime.Clock.GameDelta, 5);
+        Assert.Equal(expectedRealDelta, _runtime.Clock.RealDelta, 5);
     }
 
     [Fact]
@@ -108,5 +121,11 @@ public sealed class TimeTests
         Assert.Equal(50, _runtime.PhysicsStepCount);
         _runtime.Tick(5.0);
         Assert.Equal(55, _runtime.PhysicsStepCount);
+    }
+
+    private static System.Collections.IEnumerator HideAfter(Recorder r, float seconds)
+    {
+        yield return new Platform.Time.WaitForSecondsRealtime(seconds);
+        r.SceneObject.SetActive(false);
     }
 }

@@ -140,7 +140,7 @@ public sealed class TriggerTests
 
         Steps(runtime, 400);
 
-        Assert.False(crate.Body!.IsActive);
+        Assert.False(crate.IsAwake);
         Assert.Equal(["enter crate"], zoneLog.Events);
     }
 

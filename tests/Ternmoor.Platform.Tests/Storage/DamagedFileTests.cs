@@ -7,6 +7,9 @@ public sealed class DamagedFileTests : IDisposable
 {
     private const string GoodBackup = "{\"format\":1,\"ints\":{\"coins\":700},\"floats\":{\"sound\":0.25}}";
 
+    // SHA-256 of 'i', "coins", 0, 500 as four little-endian bytes: worked out apart from the code.
+    private const string CoinsAre500 = "2c081794de9843611855ecd29c9fdbab7e454ef7e8dec163ab4c84e77ca5d19b";
+
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -33,7 +36,13 @@ public sealed class DamagedFileTests : IDisposable
         { "a float beyond 32 bits", Text("{\"format\":1,\"floats\":{\"sound\":1e39}}") },
         { "ints is an array", Text("{\"format\":1,\"ints\":[1]}") },
         { "no format", Text("{\"ints\":{\"coins\":5}}") },
-        { "a later format", Text("{\"format\":2,\"ints\":{\"coins\":5}}") },
+        { "a later format", Text("{\"format\":3,\"ints\":{\"coins\":5}}") },
+        { "a value with one bit flipped", Text("{\"format\":2,\"ints\":{\"coins\":501},\"floats\":{},\"checksum\":\"" + CoinsAre500 + "\"}") },
+        { "a key with one bit flipped", Text("{\"format\":2,\"ints\":{\"coinr\":500},\"floats\":{},\"checksum\":\"" + CoinsAre500 + "\"}") },
+        { "an int turned float", Text("{\"format\":2,\"ints\":{},\"floats\":{\"coins\":500},\"checksum\":\"" + CoinsAre500 + "\"}") },
+        { "format 2 without its checksum", Text("{\"format\":2,\"ints\":{\"coins\":500},\"floats\":{}}") },
+        { "a checksum on format 1", Text("{\"format\":1,\"ints\":{\"coins\":500},\"checksum\":\"" + CoinsAre500 + "\"}") },
+        { "a checksum that is a number", Text("{\"format\":2,\"ints\":{\"coins\":500},\"checksum\":5}") },
         { "an unknown field", Text("{\"format\":1,\"strings\":{\"name\":\"x\"}}") },
         { "a key twice", Text("{\"format\":1,\"ints\":{\"coins\":5,\"coins\":6}}") },
         { "a key in both sections", Text("{\"format\":1,\"ints\":{\"k\":5},\"floats\":{\"k\":0.5}}") },
@@ -149,6 +158,16 @@ public sealed class DamagedFileTests : IDisposable
         Assert.Equal(700, new PreferencesStore(_folder.Path).GetInt("coins"));
         Assert.Empty(log.Warnings());
         Assert.Single(log.Infos());
+    }
+
+    [Fact]
+    public void A_checksummed_file_whose_values_match_is_read_and_its_spacing_does_not_count()
+    {
+        File.WriteAllBytes(_folder.File("prefs.json"), [0xEF, 0xBB, 0xBF, .. Text("{ \"format\": 2, \"ints\": { \"coins\": 500 },\n \"floats\": { }, \"checksum\": \"" + CoinsAre500 + "\" }")]);
+        using var log = new LogCapture(_folder.Path);
+
+        Assert.Equal(500, new PreferencesStore(_folder.Path).GetInt("coins"));
+        Assert.Empty(log.Warnings());
     }
 
     private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);

@@ -148,6 +148,67 @@ public sealed class KillDuringWriteTests(ITestOutputHelper output)
         return state;
     }
 
+    [ToolFact("strace")]
+    public void Every_rename_into_the_profile_folder_is_followed_by_a_flush_of_the_folder()
+    {
+        // A power cut after the rename but before the folder reaches the disk can bring back the old file, or none.
+        using var folder = new TempFolder();
+        var trace = folder.File("strace.log");
+        var start = new ProcessStartInfo(ToolFactAttribute.PathOf("strace")!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { "-f", "-e", "trace=openat,rename,renameat,renameat2,fsync", "-o", trace, DotnetHost(), FindStoreWriter(), Path.Combine(folder.Path, "profile"), "3" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using (var child = Process.Start(start)!)
+        {
+            var stderr = child.StandardError.ReadToEndAsync();
+            child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            Assert.True(child.ExitCode == 0, "strace or the writer failed: " + stderr.Result);
+        }
+
+        var profile = Path.Combine(folder.Path, "profile");
+        var folderFds = new HashSet<string>(StringComparer.Ordinal);
+        int renames = 0, flushed = 0;
+        bool waiting = false;
+        foreach (var line in File.ReadLines(trace))
+        {
+            if (line.Contains($"rename(\"{profile}/", StringComparison.Ordinal) && line.EndsWith("= 0", StringComparison.Ordinal))
+            {
+                Assert.False(waiting, "a second rename before the folder was flushed for the first");
+                renames++;
+                waiting = true;
+            }
+            else if (line.Contains(" openat(", StringComparison.Ordinal))
+            {
+                // Numbers are reused: an fd stands for the folder only until something else is opened under it.
+                var fd = line[(line.LastIndexOf('=') + 1)..].Trim();
+                if (line.Contains($"openat(AT_FDCWD, \"{profile}\",", StringComparison.Ordinal))
+                {
+                    folderFds.Add(fd);
+                }
+                else
+                {
+                    folderFds.Remove(fd);
+                }
+            }
+            else if (line.Contains(" fsync(", StringComparison.Ordinal) && waiting)
+            {
+                var fd = line[(line.IndexOf("fsync(", StringComparison.Ordinal) + 6)..line.IndexOf(')', StringComparison.Ordinal)];
+                if (folderFds.Contains(fd))
+                {
+                    flushed++;
+                    waiting = false;
+                }
+            }
+        }
+
+        // Three writes: the first has no backup to keep, the next two keep one each.
+        Assert.Equal(5, renames);
+        Assert.Equal(renames, flushed);
+    }
+
     private static string Describe(PreferencesStore store)
     {
         var parts = new List<string>();

@@ -172,7 +172,9 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("Mode1", 1);
 
         Assert.Equal(
-            "{\n  \"format\": 1,\n  \"ints\": {\n    \"Mode1\": 1,\n    \"coins\": 500\n  },\n  \"floats\": {\n    \"sound\": 0.5\n  }\n}\n",
+            "{\n  \"format\": 2,\n  \"ints\": {\n    \"Mode1\": 1,\n    \"coins\": 500\n  },\n  \"floats\": {\n    \"sound\": 0.5\n  },\n"
+            // SHA-256 of i Mode1 0 1, i coins 0 500, f sound 0 0.5 (see PreferencesFormat.Checksum), worked out apart from the code.
+            + "  \"checksum\": \"29307be7acfaecd7cc96e58ad8b48fe8fb26c0cc6a36d73b29161a22d72b880a\"\n}\n",
             File.ReadAllText(store.FilePath!));
     }
 

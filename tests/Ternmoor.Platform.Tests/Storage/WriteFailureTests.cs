@@ -1,32 +1,21 @@
 using Ternmoor.Platform.Storage;
-using Xunit.Abstractions;
 
 namespace Ternmoor.Platform.Tests.Storage;
 
-public sealed class WriteFailureTests(ITestOutputHelper output) : IDisposable
+public sealed class WriteFailureTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void A_write_to_a_read_only_folder_logs_a_warning_and_keeps_the_value()
+    public void A_write_that_fails_logs_a_warning_keeps_the_value_and_leaves_the_file_as_it_was()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            output.WriteLine("skipped: a read-only folder attribute does not stop writes on Windows");
-            return;
-        }
-
-        if (Environment.IsPrivilegedProcess)
-        {
-            output.WriteLine("skipped: running as root, which writes into a read-only folder anyway; the folder-replaced-by-a-file case covers the failure path");
-            return;
-        }
-
+        // A folder where the temporary file goes stops the write for root as well as for a player.
         var store = new PreferencesStore(_folder.Path);
         store.SetInt("coins", 500);
-        File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        Directory.CreateDirectory(_folder.File("prefs.json.tmp"));
+        Directory.CreateDirectory(_folder.File("prefs.json.bak.tmp"));
         using var log = new LogCapture(_folder.Path);
 
         store.SetInt("coins", 1000);
@@ -37,7 +26,7 @@ public sealed class WriteFailureTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void A_write_whose_folder_is_gone_and_replaced_by_a_file_logs_a_warning_and_keeps_the_value()
+    public void A_failing_save_warns_once_however_many_sets_follow_and_says_when_it_works_again()
     {
         var store = new PreferencesStore(_folder.Path);
         store.SetInt("coins", 500);
@@ -45,12 +34,22 @@ public sealed class WriteFailureTests(ITestOutputHelper output) : IDisposable
         File.WriteAllText(_folder.Path, "not a folder");
         using var log = new LogCapture(_folder.Path);
 
-        store.SetInt("coins", 1000);
-        store.SetFloat("sound", 0.5f);
+        for (int i = 0; i < 50; i++)
+        {
+            store.SetInt("coins", 1000 + i);
+        }
 
-        Assert.Equal(1000, store.GetInt("coins"));
-        Assert.Equal(0.5f, store.GetFloat("sound"));
-        Assert.Equal(2, log.Warnings().Count);
+        store.SetFloat("sound", 0.5f);
+        Assert.Equal((1049, 0.5f), (store.GetInt("coins"), store.GetFloat("sound")));
+        Assert.Single(log.Warnings());
+
+        File.Delete(_folder.Path);
+        Directory.CreateDirectory(_folder.Path);
+        store.SetInt("Mode1", 1);
+
+        Assert.Single(log.Infos());
+        var reread = new PreferencesStore(_folder.Path);
+        Assert.Equal((1049, 0.5f, 1), (reread.GetInt("coins"), reread.GetFloat("sound"), reread.GetInt("Mode1")));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Platform.Tests.UI;
@@ -54,29 +55,106 @@ public sealed class UiBindingTests : IDisposable
 
         _pause.KeyBinding = Key.None;
         _pause.Action = InputMap.Pause;
-        _runtime.Input.SetLiveButton(ControlBindings.PadButtonName(GamepadButton.Start), true);
+        _runtime.Input.SetLivePadButton(GamepadButton.Start, true);
         _runtime.Tick(1 / 60.0);
-        _runtime.Input.SetLiveButton(ControlBindings.PadButtonName(GamepadButton.Start), false);
+        _runtime.Input.SetLivePadButton(GamepadButton.Start, false);
         _runtime.Tick(1 / 60.0);
 
         Assert.Equal(["pause.press", "pause.release", "pause.click", "pause.press", "pause.release", "pause.click"], _log);
     }
 
     [Fact]
-    public void A_key_held_before_its_button_appears_waits_to_be_let_go()
+    public void A_button_that_appears_or_becomes_pressable_under_a_held_key_is_pressed()
     {
         _pedal.SceneObject.SetActive(false);
         _runtime.Input.SetScriptedKey(Key.W, true);
         _runtime.Tick(1 / 60.0);
         _pedal.SceneObject.SetActive(true);
         _runtime.Tick(1 / 60.0);
-        Assert.False(_pedal.IsHeld);
+        Assert.True(_pedal.IsHeld);
+
+        // Greyed under the key: let go without a click; pressable again: held again.
+        _pedal.Interactable = false;
+        _runtime.Tick(1 / 60.0);
+        _pedal.Interactable = true;
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_pedal.IsHeld);
 
         _runtime.Input.SetScriptedKey(Key.W, false);
         _runtime.Tick(1 / 60.0);
+        Assert.Equal(["pedal.press", "pedal.release", "pedal.press", "pedal.release", "pedal.click"], _log);
+    }
+
+    [Fact]
+    public void A_button_bound_anew_under_its_held_key_stays_held_once_and_lets_go_with_the_key()
+    {
         _runtime.Input.SetScriptedKey(Key.W, true);
         _runtime.Tick(1 / 60.0);
+        _pedal.Action = InputMap.Accelerate;
+        _runtime.Tick(1 / 60.0);
         Assert.True(_pedal.IsHeld);
+
+        _runtime.Input.SetScriptedKey(Key.W, false);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pedal.IsHeld);
+        Assert.Equal(["pedal.press", "pedal.release", "pedal.press", "pedal.release", "pedal.click"], _log);
+    }
+
+    [Fact]
+    public void While_someone_walks_the_movement_keys_leave_the_pedals_up_and_once_he_is_aboard_the_held_key_presses_them()
+    {
+        SceneObject walker = null!;
+        _runtime.Build(() =>
+        {
+            walker = new SceneObject("walker");
+            walker.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true });
+            walker.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f });
+            walker.AddComponent<CharacterMotor>();
+        });
+
+        _runtime.Input.SetScriptedKey(Key.W, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pedal.IsHeld);
+        Assert.Equal(1f, _runtime.Input.GetAxis(GameInput.Vertical));
+
+        walker.SetActive(false);
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_pedal.IsHeld);
+
+        // Keys bound by name, not by action, are no movement keys: Escape pauses whoever walks.
+        walker.SetActive(true);
+        _runtime.Input.SetScriptedKey(Key.Escape, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pedal.IsHeld);
+        Assert.True(_pause.IsHeld);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.9f)]
+    [InlineData(0f, -0.3f)]
+    [InlineData(-0.4f, 0f)]
+    public void The_stick_pushed_past_half_along_an_action_holds_its_button(float x, float y)
+    {
+        _runtime.Input.SetLiveStick(x, y);
+        _runtime.Tick(1 / 60.0);
+
+        Assert.Equal(y > 0.5f, _pedal.IsHeld);
+    }
+
+    [Fact]
+    public void A_bound_key_reaches_the_physics_step_of_its_frame_as_a_finger_does()
+    {
+        var probe = _runtime.Build(() => new SceneObject("probe").AddComponent(new HeldInPhysics(_pedal)))[0].GetComponent<HeldInPhysics>()!;
+        _runtime.Tick(1 / 50.0);
+
+        PointerRouting.Down(0, UiFixture.CenterOf(_pedal));
+        _runtime.Tick(1 / 50.0);
+        PointerRouting.Up(0, UiFixture.CenterOf(_pedal));
+        _runtime.Tick(1 / 50.0);
+        _runtime.Input.SetScriptedKey(Key.W, true);
+        _runtime.Tick(1 / 50.0);
+
+        Assert.Equal([false, true, false, true], probe.Seen);
     }
 
     [Fact]
@@ -87,4 +165,12 @@ public sealed class UiBindingTests : IDisposable
 
         Assert.Equal(["pedal.press", "pedal.release", "pedal.click"], _log);
     }
+}
+
+/// <summary>Records, each physics step, whether a button is held.</summary>
+internal sealed class HeldInPhysics(Button button) : Behaviour
+{
+    public List<bool> Seen { get; } = [];
+
+    protected internal override void PhysicsStep() => Seen.Add(button.IsHeld);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
@@ -8,8 +7,9 @@ namespace Ternmoor.Game.scenes.yard;
 
 /// <summary>
 /// The yard's stand-in for the level's boarding step: the farmer walking into a vehicle sits in
-/// it, the driving controls show and the camera takes the vehicle up; E puts him back on foot.
-/// Only the vehicle being driven carries the "Player" tag, so the camera finds that one.
+/// it, the driving controls show and the camera is handed the vehicle; E (or the pad's Y) puts
+/// him back on foot. Only the vehicle being driven carries the "Player" tag. The yard is no
+/// level, so it leaves the level number alone and points the camera itself.
 /// </summary>
 public sealed class YardDirector : Behaviour
 {
@@ -43,6 +43,7 @@ public sealed class YardDirector : Behaviour
         Farmer.SetActive(false);
         DrivingControls.SetActive(true);
         Inputs.ResetInputs();
+        FollowCamera.target = vehicle.Transform;
         FollowCamera.distance = 10f;
         FollowCamera.height = 5f;
     }
@@ -74,12 +75,6 @@ public sealed class YardDirector : Behaviour
 
     protected override void Start()
     {
-        // The camera only takes up a new target while a level is being played.
-        if (constants.level_no == 0)
-        {
-            constants.level_no = 1;
-        }
-
         foreach (var v in Vehicles)
         {
             v.rigid_body.CenterOfMass = v.com.Transform.LocalPosition;
@@ -92,7 +87,7 @@ public sealed class YardDirector : Behaviour
 
     protected override void FrameStep()
     {
-        if (Driving is not null && GameInput.GetKeyDown(Key.E))
+        if (Driving is not null && GameInput.GetButtonDown(GameInput.StepOut))
         {
             StepOut();
         }

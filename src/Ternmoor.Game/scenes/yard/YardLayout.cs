@@ -74,7 +74,7 @@ public static class YardLayout
         for (int i = 0; i < 8; i++)
         {
             var bush = Shapes.WithMesh("crop", null, new Vector3(-14f + (i * 2.2f), 0f, 40f), WorldLooks.Bush, Surfaces.Painted);
-            bush.Layer = VehicleSetups.PassThroughLayer;
+            bush.Layer = VehicleBuilder.PassThroughLayer;
             bush.AddComponent(new BoxCollider { Size = new Vector3(1.4f, 1f, 1.2f), Center = new Vector3(0f, 0.5f, 0f) });
         }
     }

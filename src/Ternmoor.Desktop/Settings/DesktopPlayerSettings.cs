@@ -1,0 +1,66 @@
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Desktop.Settings;
+
+/// <summary>
+/// The settings panel's view of settings.json: each change goes into the running game at once
+/// (the keys, the interface's size; the window follows the fullscreen and vsync flags on its next
+/// frame) and into the file, as the player expects of a settings screen.
+/// </summary>
+internal sealed class DesktopPlayerSettings(string folder, DesktopSettings settings, InputState input) : IPlayerSettings
+{
+    public bool Fullscreen
+    {
+        get => settings.Fullscreen;
+        set => Change(() => settings.Fullscreen = value);
+    }
+
+    public bool Vsync
+    {
+        get => settings.Vsync;
+        set => Change(() => settings.Vsync = value);
+    }
+
+    public bool Msaa
+    {
+        get => settings.Msaa;
+        set => Change(() => settings.Msaa = value);
+    }
+
+    public float InterfaceScale
+    {
+        get => settings.UiScale;
+        set => Change(() =>
+        {
+            settings.UiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            Canvas.UserScale = settings.UiScale;
+        });
+    }
+
+    public bool PauseOnFocusLoss
+    {
+        get => settings.PauseOnFocusLoss;
+        set => Change(() => settings.PauseOnFocusLoss = value);
+    }
+
+    public IReadOnlyList<string> KeysOf(string action) => settings.KeyBindings.TryGetValue(action, out var keys) ? keys : [];
+
+    public string? Rebind(string action, Key key)
+    {
+        string? takenFrom = null;
+        Change(() =>
+        {
+            takenFrom = KeyRebinding.Rebind(settings.KeyBindings, action, key);
+            input.Map = InputMap.WithKeys(settings.KeyBindings);
+        });
+        return takenFrom;
+    }
+
+    private void Change(Action change)
+    {
+        change();
+        SettingsFile.TrySave(folder, settings);
+    }
+}

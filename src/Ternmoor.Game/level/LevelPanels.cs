@@ -1,0 +1,83 @@
+using Ternmoor.Game.content;
+using Ternmoor.Game.ui;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.level;
+
+/// <summary>
+/// The level's panels, made from the interface kit: the level-complete and pause panels (as
+/// templates the gameplay manager instantiates), the instruction box and the loading screen.
+/// </summary>
+public static class LevelPanels
+{
+    public const string LevelCompleteTitle = "Level Complete!";
+    public const string PausedTitle = "Paused";
+    public const string LoadingTitle = "Loading...";
+
+    public static readonly Template LevelComplete = new("level complete panel", BuildLevelComplete);
+
+    public static readonly Template Pause = new("pause panel", BuildPause);
+
+    private static readonly ButtonKeys RestartKeys = ButtonKeys.Of(Key.R, GamepadButton.Y);
+    private static readonly ButtonKeys MenuKeys = ButtonKeys.Of(Key.M, GamepadButton.X);
+
+    /// <summary>The instruction box, hidden, on <paramref name="canvas"/> below the field bar; the gameplay manager shows it.</summary>
+    public static instuction_panel InstructionBox(Transform canvas, string[] levelsText)
+    {
+        var text = TextBox.Create(canvas, "instruction box", Placement.Top(700f, 84f, -84f));
+        var box = text.SceneObject.Transform.Parent!.SceneObject;
+        var panel = box.AddComponent(new instuction_panel { levels_text = levelsText, instruction = text });
+        box.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The loading screen: made once, it hides itself on waking and is kept across scene loads.</summary>
+    public static loading_panel LoadingScreen()
+    {
+        var root = Overlay.Create("loading screen", Overlay.LoadingOrder, UiStyle.Backdrop with { A = 0.92f });
+        root.AddComponent<ModalPanel>();
+        var card = Panel.Create(root.Transform, "card", Placement.Centre(560f, 220f), LoadingTitle);
+        var bar = Bar.Create(card.Transform, "loading bar", Placement.Bottom(460f, 44f, 44f));
+        return root.AddComponent(new loading_panel { loading_bar = bar });
+    }
+
+    private static SceneObject BuildLevelComplete()
+    {
+        var root = Overlay.Create("level complete panel", Overlay.PanelOrder, UiStyle.Backdrop);
+        root.AddComponent<ModalPanel>();
+        var card = Panel.Create(root.Transform, "card", Placement.Centre(640f, 460f), LevelCompleteTitle);
+        Counter.Create(card.Transform, "reward", Placement.Top(200f, 56f, -104f, 10f), HudSprites.Coin, "+" + level_complete.Reward, UiStyle.Ink);
+        var objectives = Label.Create(card.Transform, "objectives", Placement.Top(580f, 40f, -176f), string.Empty, UiStyle.BodySize, UiStyle.Ink);
+        var panel = root.AddComponent(new level_complete { objectives_completed = objectives });
+
+        var next = LabelledButton.Create(card.Transform, "next", Placement.Bottom(360f, 76f, 142f), "Next", UiStyle.Primary, ButtonKeys.Default);
+        next.OnClick.Add(panel.next);
+        var restart = LabelledButton.Create(card.Transform, "restart", Placement.Bottom(240f, 70f, 50f, -128f), "Restart", UiStyle.Secondary, RestartKeys);
+        restart.OnClick.Add(panel.Restart);
+        var menu = LabelledButton.Create(card.Transform, "menu", Placement.Bottom(240f, 70f, 50f, 128f), "Menu", UiStyle.Quiet, ButtonKeys.Back);
+        menu.OnClick.Add(panel.Menu);
+        return root;
+    }
+
+    private static SceneObject BuildPause()
+    {
+        var root = Overlay.Create("pause panel", Overlay.PanelOrder, UiStyle.Backdrop);
+        root.AddComponent<ModalPanel>();
+        var card = Panel.Create(root.Transform, "card", Placement.Centre(520f, 440f), PausedTitle);
+        var objectives = Label.Create(card.Transform, "objectives", Placement.Top(460f, 1f, -100f), string.Empty, UiStyle.BodySize, UiStyle.Ink);
+        var remaining = Label.Create(card.Transform, "remaining", Placement.Top(460f, 1f, -100f), string.Empty, UiStyle.BodySize, UiStyle.Ink);
+        var panel = root.AddComponent(new pause_menu { objectives_completed = objectives, remaing_objectives = remaining });
+
+        // Resume answers the pause key too: one press opens the panel, the next closes it.
+        var resume = LabelledButton.Create(card.Transform, "resume", Placement.Top(360f, 76f, -110f), "Resume", UiStyle.Primary, ButtonKeys.Default, twin: ButtonKeys.Pause);
+        resume.OnClick.Add(panel.Resume);
+
+        var restart = LabelledButton.Create(card.Transform, "restart", Placement.Top(360f, 76f, -206f), "Restart", UiStyle.Secondary, RestartKeys);
+        restart.OnClick.Add(panel.Restart);
+        var menu = LabelledButton.Create(card.Transform, "menu", Placement.Top(360f, 76f, -302f), "Menu", UiStyle.Quiet, MenuKeys);
+        menu.OnClick.Add(panel.Menu);
+        return root;
+    }
+}

@@ -1,0 +1,54 @@
+using Ternmoor.Game.level;
+using Ternmoor.Game.vehicles;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.scenes.gameplay;
+
+/// <summary>
+/// The level's interface, from the game's one driving HUD and its panels: the pedals and steering
+/// (the part the level hides and shows), the field bar at the top, the instruction box under it,
+/// the pause button top right, and the templates of the level-complete and pause panels.
+/// </summary>
+public sealed class GameplayHud
+{
+    /// <summary>The level's task, by level 1 to 5.</summary>
+    public static readonly string[] LevelTexts =
+    [
+        "Walk to your tractor, then plough the field",
+        "Drive to the seed store in town and pick up the seeds",
+        "Spray the field to help the crop grow",
+        "Reach the harvesting machine, then harvest the field",
+        "Collect all 17 seed bags with your trolley",
+    ];
+
+    public required SceneObject DrivingControls { get; init; }
+
+    public required SceneObject FieldBar { get; init; }
+
+    public required Image FieldFill { get; init; }
+
+    public required SceneObject InstructionPanel { get; init; }
+
+    public required Button PauseButton { get; init; }
+
+    public required Template LevelCompletePanel { get; init; }
+
+    public required Template PausePanel { get; init; }
+
+    public static GameplayHud Build(input_manager inputs)
+    {
+        var hud = DrivingHud.Build(inputs);
+        var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelTexts);
+        return new GameplayHud
+        {
+            DrivingControls = hud.DrivingControls,
+            FieldBar = hud.FieldBar,
+            FieldFill = hud.FieldFillBar,
+            InstructionPanel = box.SceneObject,
+            PauseButton = hud.Pause!,
+            LevelCompletePanel = LevelPanels.LevelComplete,
+            PausePanel = LevelPanels.Pause,
+        };
+    }
+}

@@ -1,0 +1,72 @@
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.ui;
+
+/// <summary>Names the keys and pad button that work a control, as the control shows them: "Enter · A". The font has Latin-1 only: no arrow glyphs.</summary>
+public static class KeyHint
+{
+    /// <summary>Every key and the pad button; <paramref name="firstKeyOnly"/> keeps just the first key, for the small plates under the HUD's controls.</summary>
+    public static string For(Key key, GamepadButton pad, string? action, bool firstKeyOnly = false)
+    {
+        var parts = new List<string>(4);
+        if (key != Key.None)
+        {
+            parts.Add(KeyName(key));
+        }
+
+        var row = action is null ? null : Runtime.Current.Input.Map.Find(action);
+        if (row is not null)
+        {
+            foreach (var k in row.Keys)
+            {
+                string name = KeyName(k);
+                if (firstKeyOnly && parts.Count > 0)
+                {
+                    break;
+                }
+
+                if (!parts.Contains(name))
+                {
+                    parts.Add(name);
+                }
+            }
+        }
+
+        var button = pad != GamepadButton.None ? pad : row?.Pad ?? GamepadButton.None;
+        if (button != GamepadButton.None)
+        {
+            parts.Add(PadName(button));
+        }
+
+        return string.Join(" · ", parts);
+    }
+
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Escape => "Esc",
+        Key.Enter => "Enter",
+        Key.Backspace => "Backspace",
+        Key.Space => "Space",
+        Key.Up => "Up",
+        Key.Down => "Down",
+        Key.Left => "Left",
+        Key.Right => "Right",
+        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => key.ToString(),
+    };
+
+    public static string PadName(GamepadButton button) => button switch
+    {
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.DpadLeft => "Pad Left",
+        GamepadButton.DpadRight => "Pad Right",
+        GamepadButton.DpadUp => "Pad Up",
+        GamepadButton.DpadDown => "Pad Down",
+        _ => button.ToString(),
+    };
+}

@@ -1,0 +1,4 @@
+namespace Ternmoor.Platform.Services;
+
+/// <summary>A full-screen ad shown between screens.</summary>
+public interface IInterstitialAd : IFullScreenAd;
