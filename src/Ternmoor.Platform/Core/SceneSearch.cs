@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ternmoor.Platform.Core;
 
 /// <summary>
@@ -56,7 +58,8 @@ internal static class SceneSearch
             var roots = scenes.LoadedAt(s).Roots;
             for (int i = 0; i < roots.Count; i++)
             {
-                if (Walk(roots[i], ref visitor))
+                var root = roots[i];
+                if (root.ActiveInHierarchy && (visitor.Visit(root) || WalkBelow(root, ref visitor)))
                 {
                     return;
                 }
@@ -64,22 +67,21 @@ internal static class SceneSearch
         }
     }
 
-    private static bool Walk<TVisitor>(SceneObject obj, ref TVisitor visitor)
+    /// <summary>Visits the active children of an object that has been visited, then theirs; true when the visitor ended the walk.</summary>
+    /// <remarks>Leaves are visited here rather than in a call of their own: most objects are leaves.</remarks>
+    private static bool WalkBelow<TVisitor>(SceneObject obj, ref TVisitor visitor)
         where TVisitor : struct, IVisitor
     {
-        if (!obj.ActiveInHierarchy)
+        var transform = obj.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            return false;
-        }
+            var child = transform.GetChild(i).SceneObject;
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
 
-        if (visitor.Visit(obj))
-        {
-            return true;
-        }
-
-        for (int i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            if (Walk(obj.Transform.GetChild(i).SceneObject, ref visitor))
+            if (visitor.Visit(child) || (child.Transform.ChildCount > 0 && WalkBelow(child, ref visitor)))
             {
                 return true;
             }
@@ -89,6 +91,7 @@ internal static class SceneSearch
     }
 
     /// <summary>A component a find answers with: of the type, not destroyed, and enabled if it is a behaviour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Counts<T>(Component c, out T found)
         where T : class
     {
@@ -106,6 +109,7 @@ internal static class SceneSearch
     {
         public SceneObject? Found { get; private set; }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Visit(SceneObject obj)
         {
             if (!obj.CompareTag(tag))
@@ -120,6 +124,7 @@ internal static class SceneSearch
 
     private readonly struct AllWithTagVisitor(string tag, List<SceneObject> into) : IVisitor
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Visit(SceneObject obj)
         {
             if (obj.CompareTag(tag))
@@ -135,6 +140,7 @@ internal static class SceneSearch
     {
         public SceneObject? Found { get; private set; }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Visit(SceneObject obj)
         {
             if (obj.Name != name)
@@ -152,6 +158,7 @@ internal static class SceneSearch
     {
         public T? Found { get; private set; }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Visit(SceneObject obj)
         {
             // By index: enumerating the read-only list view would allocate an enumerator per object, every frame.
@@ -172,6 +179,7 @@ internal static class SceneSearch
     private readonly struct AllBehavioursVisitor<T>(List<T> into) : IVisitor
         where T : class
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Visit(SceneObject obj)
         {
             var components = obj.Components;
