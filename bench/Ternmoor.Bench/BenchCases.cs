@@ -70,6 +70,16 @@ public static class BenchCases
             runtime.Tick(Frame);
             return () => runtime.Tick(Frame);
         }),
+        new("gameplay scene, level 1 at Meadowbrook, headless tick", () =>
+        {
+            var runtime = Runtime.Reset();
+            constants.mode_no = 1;
+            constants.level_no = 1;
+            GameScenes.RegisterAll(runtime.Scenes);
+            runtime.Scenes.Load(GameScenes.Gameplay);
+            runtime.Tick(Frame);
+            return () => runtime.Tick(Frame);
+        }),
         .. PhysicsBenchCases.All,
     ];
 

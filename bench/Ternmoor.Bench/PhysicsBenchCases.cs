@@ -70,8 +70,10 @@ public static class PhysicsBenchCases
     /// <summary>One step of behaviours and world, as the frame loop runs it, without the rest of the frame.</summary>
     private static Action StepsOf(Runtime runtime)
     {
+        // Long enough for whatever comes to rest to fall asleep: Jitter makes its pool of
+        // sleeping islands (about 33 KB) the first time one sleeps, which is no steady cost.
         var world = PhysicsWorld.Active!;
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < 1500; i++)
         {
             runtime.Tick(0.02);
         }

@@ -18,6 +18,11 @@ public static class Program
             return RenderBench.Run(args);
         }
 
+        if (args.Contains("--build"))
+        {
+            return SceneBuildBench.Run(args);
+        }
+
         if (args.Contains("--physics"))
         {
             return PhysicsVersusBare.Run(args);
@@ -26,13 +31,12 @@ public static class Program
         bool quick = args.Contains("--quick");
         int filterAt = Array.IndexOf(args, "--filter");
         string? filter = filterAt >= 0 && filterAt + 1 < args.Length ? args[filterAt + 1] : null;
-        int warmup = quick ? 120 : 600;
         int frames = quick ? 600 : 6000;
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(quick ? "quick" : "full")} run: {warmup} warm-up frames, {frames} measured frames per case"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(quick ? "quick" : "full")} run: each case warmed up until the JIT is quiet, then {frames} measured frames in {Blocks} blocks"));
         Console.WriteLine();
-        Console.WriteLine("| case | mean µs/frame | p99 µs/frame | alloc B/frame |");
-        Console.WriteLine("|---|---:|---:|---:|");
+        Console.WriteLine("| case | µs/frame, min / median / max of the blocks' means | p99 µs/frame | alloc B/frame | warm-up |");
+        Console.WriteLine("|---|---:|---:|---:|---|");
         foreach (var c in BenchCases.All)
         {
             if (filter is not null && !c.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
@@ -40,21 +44,21 @@ public static class Program
                 continue;
             }
 
-            var (mean, p99, alloc) = Measure(c, warmup, frames);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {c.Name} | {mean:0.00} | {p99:0.00} | {alloc:0.##} |"));
+            var (mean, p99, alloc, warmup) = Measure(c, frames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {c.Name} | {mean.Format("0.00")} | {p99:0.00} | {alloc:0.##} | {warmup.Time.TotalSeconds:0.0} s, {warmup.Frames} frames{(warmup.Settled ? "" : ", still compiling")} |"));
         }
 
         Runtime.Reset();
         return 0;
     }
 
-    private static (double Mean, double P99, double AllocPerFrame) Measure(BenchCase c, int warmup, int frames)
+    /// <summary>The measured frames are timed in this many blocks, so a run shows its own spread.</summary>
+    private const int Blocks = 15;
+
+    private static (AlternatingRounds.Spread Mean, double P99, double AllocPerFrame, JitWarmup.Result Warmup) Measure(BenchCase c, int frames)
     {
         var frame = c.Setup();
-        for (int i = 0; i < warmup; i++)
-        {
-            frame();
-        }
+        var warmup = JitWarmup.Run(frame);
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -68,9 +72,15 @@ public static class Program
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        double mean = times.Average();
+        var blockMeans = new double[Blocks];
+        int perBlock = frames / Blocks;
+        for (int b = 0; b < Blocks; b++)
+        {
+            blockMeans[b] = times.AsSpan(b * perBlock, perBlock).ToArray().Average();
+        }
+
         Array.Sort(times);
         double p99 = times[Math.Clamp((int)Math.Ceiling(0.99 * frames) - 1, 0, frames - 1)];
-        return (mean, p99, (double)bytes / frames);
+        return (AlternatingRounds.Spread.Of(blockMeans), p99, (double)bytes / frames, warmup);
     }
 }

@@ -26,6 +26,8 @@ public sealed class CliCommandLineTests
         { "--help", "help", "True" },
         { "--version", "version", "True" },
         { "--headless --frames 5 --stats --trace t --input i", "frames", "5" },
+        { "--start 3:2", "start", "3:2:0:0" },
+        { "--start=5:5:2:1", "start", "5:5:2:1" },
     };
 
     public static TheoryData<string, string> BadForms => new()
@@ -52,6 +54,17 @@ public sealed class CliCommandLineTests
         { "--headless=yes", "takes no value" },
         { "--frames 5 --frames 6", "more than once" },
         { "--headless --screenshot a.png", "cannot be used with --headless" },
+        { "--start", "needs a value" },
+        { "--start 3", "MODE:LEVEL" },
+        { "--start 3:2:1", "MODE:LEVEL" },
+        { "--start 0:1", "the mode is 1 to 5" },
+        { "--start 6:1", "the mode is 1 to 5" },
+        { "--start 1:0", "the level is 1 to 5" },
+        { "--start 1:6", "the level is 1 to 5" },
+        { "--start 1:1:3:0", "the tractor is 0 to 2" },
+        { "--start 1:1:0:-1", "the character is 0 to 2" },
+        { "--start 1:x", "the level is 1 to 5" },
+        { "--start 1:1 --scene 2", "cannot be used with --scene" },
         { "--input run.txt --trace run.txt", "--input and --trace name the same file" },
         { "--input run.txt --trace ./x/../run.txt", "--input and --trace name the same file" },
         { "--trace shot --screenshot shot", "--trace and --screenshot name the same file" },
@@ -80,6 +93,7 @@ public sealed class CliCommandLineTests
             "hidden" => o.Hidden.ToString(),
             "help" => o.Help.ToString(),
             "version" => o.Version.ToString(),
+            "start" => o.Start is { } st ? $"{st.Mode}:{st.Level}:{st.Tractor}:{st.Character}" : "",
             _ => throw new ArgumentException(option),
         };
         Assert.Equal(expected, actual);
@@ -108,6 +122,7 @@ public sealed class CliCommandLineTests
     [InlineData("--frames 0")]
     [InlineData("--frames")]
     [InlineData("--headless --screenshot x.png")]
+    [InlineData("--start 9:1")]
     public void The_game_exits_2_with_the_usage_on_stderr(string args)
     {
         var r = HostProcess.Run(Split(args));

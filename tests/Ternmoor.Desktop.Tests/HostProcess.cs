@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Ternmoor.Desktop.Tests;
 
@@ -22,12 +21,15 @@ internal static class HostProcess
 
     /// <summary>Runs <c>ternmoor</c> until <paramref name="ready"/> holds, then asks it to stop as a system would (SIGTERM).</summary>
     public static Result RunAndTerminate(IEnumerable<string> args, Func<bool> ready, int timeoutSeconds = 120) =>
-        Run(args, null, timeoutSeconds, whenReady: (ready, process => Assert.Equal(0, kill(process.Id, Sigterm))));
+        Run(args, null, timeoutSeconds, whenReady: (ready, Terminate));
 
-    private const int Sigterm = 15;
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
+    /// <summary>SIGTERM, as a logout or a service manager sends it, through the system's own <c>kill</c>.</summary>
+    private static void Terminate(Process process)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
 
     private static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds, (Func<bool> Ready, Action<Process> Then)? whenReady)
     {

@@ -19,6 +19,9 @@ public sealed class HostSmokeTests
             stats.TrimEnd());
         Assert.True(File.Exists(dir.File("settings.json")), "defaults are written on the first start");
         Assert.True(File.Exists(dir.File("log.txt")));
+        // A good run says nothing but what was asked for.
+        Assert.Equal(stats, r.Stdout.Trim());
+        Assert.Equal("", r.Stderr);
     }
 
     [Fact]
@@ -98,6 +101,27 @@ public sealed class HostSmokeTests
 
         Assert.Equal(Enumerable.Range(0, lines.Length).Select(i => 1 + (i * 7)), frames);
         Assert.Contains(logged, l => l.Contains("line 5", StringComparison.Ordinal) && l.Contains("next_button", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--start 4:5:2:1", 4, 5, 2, 1)]
+    [InlineData("--start 3:2", 3, 2, 0, 0)]
+    [InlineData("--scene gameplay", 1, 1, 0, 0)]
+    public void Start_opens_the_gameplay_scene_on_the_farm_level_tractor_and_farmer_asked_for(string args, int mode, int level, int tractor, int character)
+    {
+        using var dir = new HostTempFolder();
+        var tracePath = dir.File("trace.jsonl");
+
+        var r = HostProcess.Run([.. args.Split(' '), "--headless", "--frames", "3", "--trace", tracePath, "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        using var last = JsonDocument.Parse(File.ReadLines(tracePath).Last());
+        Assert.Equal("gameplay", last.RootElement.GetProperty("scene_name").GetString());
+        var state = last.RootElement.GetProperty("state");
+        Assert.Equal(mode, state.GetProperty("mode_no").GetInt32());
+        Assert.Equal(level, state.GetProperty("level_no").GetInt32());
+        Assert.Equal(tractor, state.GetProperty("bulls_counter").GetInt32());
+        Assert.Equal(character, state.GetProperty("Character_counter").GetInt32());
     }
 
     [Fact]

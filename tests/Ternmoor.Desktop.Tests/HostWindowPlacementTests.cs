@@ -15,7 +15,7 @@ public sealed class HostWindowPlacementTests
     [InlineData(800, 1000, null, null)]
     public void On_a_small_screen_a_new_window_title_bar_and_all_fits_and_keeps_its_shape(int width, int height, int? savedX, int? savedY)
     {
-        var place = WindowPlacement.Place(Small, width, height, 320, 240, savedX, savedY, [Small]);
+        var place = WindowPlacement.Place(Small, null, width, height, 320, 240, savedX, savedY, [Small]);
 
         var usable = WindowPlacement.Usable(Small);
         Assert.True(place.Y - WindowPlacement.TitleBar >= Small.Y, $"title bar above the screen: {place}");
@@ -27,7 +27,7 @@ public sealed class HostWindowPlacementTests
     [Fact]
     public void On_a_big_screen_the_window_keeps_its_size_and_is_centred_in_the_room_left()
     {
-        var place = WindowPlacement.Place(Big, 1280, 720, 320, 240, null, null, [Big]);
+        var place = WindowPlacement.Place(Big, null, 1280, 720, 320, 240, null, null, [Big]);
 
         var usable = WindowPlacement.Usable(Big);
         Assert.Equal((1280, 720), (place.Width, place.Height));
@@ -45,15 +45,29 @@ public sealed class HostWindowPlacementTests
     {
         ScreenArea[] monitors = secondMonitor ? [Big, new ScreenArea(1920, 0, 1920, 1080)] : [Big];
 
-        var place = WindowPlacement.Place(Big, 1280, 720, 320, 240, x, y, monitors);
+        var place = WindowPlacement.Place(Big, null, 1280, 720, 320, 240, x, y, monitors);
 
         Assert.Equal(kept, (place.X, place.Y) == (x, y));
     }
 
     [Fact]
+    public void A_work_area_the_desktop_publishes_is_kept_to_on_its_monitor()
+    {
+        var workArea = new ScreenArea(0, 200, 1920, 600);
+
+        var place = WindowPlacement.Place(Big, workArea, 1280, 720, 320, 240, null, null, [Big]);
+        var elsewhere = WindowPlacement.Usable(new ScreenArea(1920, 0, 1920, 1080), workArea);
+
+        Assert.True(place.Y - WindowPlacement.TitleBar >= 200 && place.Y + place.Height <= 800, $"outside the work area: {place}");
+        Assert.Equal(560, place.Height);
+        // A work area that misses the monitor says nothing about it: the estimated margins hold.
+        Assert.Equal(WindowPlacement.Usable(new ScreenArea(1920, 0, 1920, 1080)), elsewhere);
+    }
+
+    [Fact]
     public void A_tiny_screen_still_gets_the_smallest_window_the_game_allows()
     {
-        var place = WindowPlacement.Place(new ScreenArea(0, 0, 300, 200), 1280, 720, 320, 240, null, null, []);
+        var place = WindowPlacement.Place(new ScreenArea(0, 0, 300, 200), null, 1280, 720, 320, 240, null, null, []);
 
         Assert.Equal((320, 240), (place.Width, place.Height));
     }

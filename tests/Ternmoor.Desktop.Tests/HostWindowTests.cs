@@ -23,7 +23,10 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         var png = HostPng.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 1, "the last frame is one flat colour");
-        Assert.Contains("stats: frames=60 ", r.Stdout, StringComparison.Ordinal);
+        Assert.StartsWith("stats: frames=60 ", r.Stdout, StringComparison.Ordinal);
+        // Nothing from raylib or the font on the console: its warnings go to the log.
+        Assert.Single(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("WARNING:", r.Stderr, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(dir.Path, "screenshot*.png"));
     }
 
@@ -67,9 +70,35 @@ public sealed class HostWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_window_opens_inside_the_work_area_the_desktop_publishes()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !Xprop("-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", "0, 200, 1920, 600"))
+        {
+            output.WriteLine("skipped: no X11 display, or no xprop to publish a work area with");
+            return;
+        }
+
+        try
+        {
+            using var dir = new HostTempFolder();
+
+            var r = HostProcess.Run(["--frames", "5", "--profile", dir.Path]);
+
+            Assert.True(r.ExitCode == 0, r.ToString());
+            using var settings = JsonDocument.Parse(File.ReadAllText(dir.File("settings.json")));
+            var root = settings.RootElement;
+            int y = root.GetProperty("window_y").GetInt32(), h = root.GetProperty("window_height").GetInt32();
+            Assert.True(y - WindowPlacement.TitleBar >= 200 && y + h <= 800, root.ToString());
+        }
+        finally
+        {
+            Xprop("-root", "-remove", "_NET_WORKAREA");
+        }
+    }
+
+    [WindowFact]
     public void The_corner_line_is_hidden_until_F3_shows_it()
     {
-
         using var dir = new HostTempFolder();
         var f3 = dir.Write("f3.txt", "0.1 key down F3\n0.2 key up F3\n");
 
@@ -108,5 +137,26 @@ public sealed class HostWindowTests(ITestOutputHelper output)
 
         output.WriteLine($"{(input is null ? "without" : "with")} F3: {white} white pixels");
         return white;
+    }
+
+    /// <summary>Runs xprop against the test's display; false when it is not there or fails.</summary>
+    private static bool Xprop(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(start)!;
+            p.WaitForExit(10_000);
+            return p.HasExited && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 }

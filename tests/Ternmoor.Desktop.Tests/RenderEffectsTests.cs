@@ -82,10 +82,7 @@ public sealed class RenderEffectsTests
         var runtime = Runtime.Reset();
         runtime.Build(() =>
         {
-            var camera = new SceneObject("camera");
-            camera.AddComponent<Camera>();
-            camera.Transform.Position = new Vector3(0, 0, -6);
-            camera.Transform.LookAt(Vector3.Zero);
+            CameraLookingAtTheOrigin(6f);
 
             // The near pane first, as a scene might make it; behind both a dark wall.
             Pane("near blue", new Vector3(0, 0, -1), new Color(0.1f, 0.2f, 1f, 0.6f), ShaderKind.Transparent);
@@ -101,7 +98,54 @@ public sealed class RenderEffectsTests
         Assert.True(centre.B > centre.R + 40, $"blue in front of red, saw {centre}");
     }
 
-    private static void Pane(string name, Vector3 at, Color colour, ShaderKind shader, float size = 3f)
+    [Fact]
+    public void Textured_and_plain_surfaces_side_by_side_each_keep_their_colour_and_only_what_is_in_view_is_counted()
+    {
+        using var window = TestWindow.Open(320, 180);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        runtime.Build(() =>
+        {
+            CameraLookingAtTheOrigin(6f);
+
+            // Left a white material over a green texture, right a plain orange one, and a pane
+            // behind the camera that must be neither drawn nor counted.
+            var green = new Texture("green", 2, 2);
+            for (int i = 0; i < 4; i++)
+            {
+                green.SetPixel(i % 2, i / 2, new Color(0.1f, 0.8f, 0.2f));
+            }
+
+            Pane("textured", new Vector3(-1.6f, 0, 0), Color.White, ShaderKind.Unlit).GetComponent<MeshRenderer>()!.Material!.MainTexture = green;
+            Pane("plain", new Vector3(1.6f, 0, 0), new Color(1f, 0.5f, 0.1f), ShaderKind.Unlit);
+            Pane("behind", new Vector3(0, 0, -12), new Color(1f, 0f, 1f), ShaderKind.Unlit);
+        });
+
+        var renderer = new SceneRenderer();
+        using var shot = window.Render(runtime, [renderer], frames: 2, "textured-and-plain.png");
+
+        var left = shot.At(95, 90);
+        var right = shot.At(225, 90);
+        Assert.True(left.G > 150 && left.R < 80, $"green texture on the left, saw {left}");
+        Assert.True(right.R > 200 && right.G is > 90 and < 170 && right.B < 60, $"plain orange on the right, saw {right}");
+        Assert.Equal(1, renderer.CulledLastFrame);
+        Assert.Equal(2 * Quad().VertexCount + renderer.SkyVertexCount, renderer.VerticesLastFrame);
+    }
+
+    private static void CameraLookingAtTheOrigin(float distance)
+    {
+        var camera = new SceneObject("camera");
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -distance);
+        camera.Transform.LookAt(Vector3.Zero);
+    }
+
+    private static SceneObject Pane(string name, Vector3 at, Color colour, ShaderKind shader, float size = 3f)
+
     {
         var pane = new SceneObject(name);
         pane.Transform.Position = at;
@@ -109,6 +153,7 @@ public sealed class RenderEffectsTests
         var r = pane.AddComponent<MeshRenderer>();
         r.Mesh = Quad();
         r.Material = new Material(name) { Shader = shader, Color = colour };
+        return pane;
     }
 
     [WindowFact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Ternmoor.Desktop.Hosting;
+using Ternmoor.Bench;
 using Ternmoor.Desktop.Rendering;
 using Ternmoor.Game.scenes;
 using Ternmoor.Platform.Core;

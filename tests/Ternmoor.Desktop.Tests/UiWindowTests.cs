@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Bench;
 using Ternmoor.Desktop.Rendering;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Platform.Core;

@@ -4,6 +4,7 @@ using Ternmoor.Desktop.Hosting;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.UI;
 using PadButton = Ternmoor.Platform.Input.GamepadButton;
 
@@ -47,6 +48,7 @@ public sealed class DeviceLayer : IWindowLayer
             if (_focused)
             {
                 LetGoOfEverything(runtime, events);
+                App.RaiseFocusLost();
             }
 
             _focused = false;
@@ -57,6 +59,7 @@ public sealed class DeviceLayer : IWindowLayer
         ReadKeys(runtime.Input);
         ReadPad(runtime.Input);
         ReadPointers(events);
+        FocusNavigator.Of(runtime).Hover(Canvas.ScreenToCanvas(Raylib.GetMousePosition()));
     }
 
     public void Draw(Runtime runtime)

@@ -5,7 +5,8 @@ namespace Ternmoor.Desktop.Hosting;
 
 /// <summary>
 /// The profile folder for the length of a run: made and known to be writable, locked against a
-/// second game on the same progress, and the log going to the console and to log.txt in it.
+/// second game on the same progress, and the log going to log.txt in it and, its warnings and
+/// errors, to the console.
 /// Disposing closes the log before it lets go of the folder.
 /// </summary>
 internal sealed class ProfileSession : IDisposable

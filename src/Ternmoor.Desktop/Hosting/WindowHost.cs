@@ -98,6 +98,49 @@ internal sealed unsafe class WindowHost : IFrameDriver
         }
     }
 
+    public bool WaitWhileAway()
+    {
+        if (!Raylib.IsWindowMinimized())
+        {
+            return false;
+        }
+
+        // Like a phone game in the background: nothing advances until the player comes back.
+        Raylib.PollInputEvents();
+        Thread.Sleep(50);
+        return true;
+    }
+
+    public void BeforeTick()
+    {
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            _layers[i].BeforeTick(_session.Runtime);
+        }
+    }
+
+    /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, F12 a screenshot), then the frame.</summary>
+    public long Draw()
+    {
+        var input = _session.Runtime.Input;
+        if (_keys.Pressed(input, Key.F3))
+        {
+            _diagnostics.Toggle();
+        }
+
+        if (_keys.Pressed(input, Key.F11))
+        {
+            // Asking the window system where the window is costs a round trip, so it is asked only
+            // when the answer is about to be lost (going fullscreen) or kept (closing).
+            RememberWindowedGeometry();
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        bool shot = _keys.Pressed(input, Key.F12);
+        // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
+        return DrawFrame(shot, exportLast: _screenshotPath is not null && _session.ShouldStop);
+    }
+
     private void OpenWindow()
     {
         var flags = ConfigFlags.ResizableWindow
@@ -152,56 +195,13 @@ internal sealed unsafe class WindowHost : IFrameDriver
             return;
         }
 
-        var place = WindowPlacement.Place(monitors[current], _settings.WindowWidth, _settings.WindowHeight, DesktopSettings.MinWidth, DesktopSettings.MinHeight, _settings.WindowX, _settings.WindowY, monitors);
+        var place = WindowPlacement.Place(monitors[current], X11WorkArea.Query(), _settings.WindowWidth, _settings.WindowHeight, DesktopSettings.MinWidth, DesktopSettings.MinHeight, _settings.WindowX, _settings.WindowY, monitors);
         if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(place.Width, place.Height);
         }
 
         Raylib.SetWindowPosition(place.X, place.Y);
-    }
-
-    public bool WaitWhileAway()
-    {
-        if (!Raylib.IsWindowMinimized())
-        {
-            return false;
-        }
-
-        // Like a phone game in the background: nothing advances until the player comes back.
-        Raylib.PollInputEvents();
-        Thread.Sleep(50);
-        return true;
-    }
-
-    public void BeforeTick()
-    {
-        for (int i = 0; i < _layers.Count; i++)
-        {
-            _layers[i].BeforeTick(_session.Runtime);
-        }
-    }
-
-    /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, F12 a screenshot), then the frame.</summary>
-    public long Draw()
-    {
-        var input = _session.Runtime.Input;
-        if (_keys.Pressed(input, Key.F3))
-        {
-            _diagnostics.Toggle();
-        }
-
-        if (_keys.Pressed(input, Key.F11))
-        {
-            // Asking the window system where the window is costs a round trip, so it is asked only
-            // when the answer is about to be lost (going fullscreen) or kept (closing).
-            RememberWindowedGeometry();
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        bool shot = _keys.Pressed(input, Key.F12);
-        // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
-        return DrawFrame(shot, exportLast: _screenshotPath is not null && _session.ShouldStop);
     }
 
     /// <summary>Draws and shows the frame; returns the stopwatch ticks spent writing screenshots, which are no part of the frame's cost.</summary>

@@ -9,7 +9,7 @@ namespace Ternmoor.Desktop.Rendering;
 /// the other by sending the camera's forward to -Z, which mirrors the picture's winding, so the
 /// renderer culls GL's "front" faces while it draws the world.
 /// </summary>
-internal static class RaylibConvert
+public static class RaylibConvert
 {
     public static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 

@@ -36,27 +36,14 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private ViewFrustum _frustum;
 
     private readonly SkyDome _sky = new();
-    private Shader _lit;
+    private LitProgram _lit;
+    private LitProgram _litTextured;
     private RlMaterial _litMaterial;
     private Texture2D _softDisc;
-    private ShaderLocations _litLocs;
     private bool _loaded;
     private int _frames;
-    private RenderTexture2D _shadowTarget;
 
     public int DrawCallsLastFrame { get; private set; }
-
-    /// <summary>
-    /// The opaque world is handed to the GPU each time about this many vertices have been sent,
-    /// and once more at its end (see <see cref="GpuFlush"/>); 0 hands it over only at the swap.
-    /// </summary>
-    public int FlushEveryVertices { get; set; } = 12_000;
-
-    /// <summary>
-    /// For the benchmark only: draws the opaque world a second time, from the sun, into a 2048²
-    /// target, as a shadow map's depth pass would, so its price on this machine can be read off.
-    /// </summary>
-    public bool MeasureShadowPass { get; set; }
 
     /// <summary>Groups drawn last frame (one call each, more when a mesh has several parts).</summary>
     public int BatchesLastFrame { get; private set; }
@@ -66,21 +53,24 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     /// <summary>Renderers left out last frame because the camera could not see them.</summary>
     public int CulledLastFrame { get; private set; }
 
+    /// <summary>Mesh vertices sent last frame: every instance drawn and the sky's dome; what was culled is not counted.</summary>
+    public long VerticesLastFrame { get; private set; }
+
+    /// <summary>The sky dome's share of <see cref="VerticesLastFrame"/>.</summary>
+    public int SkyVertexCount => _sky.VertexCount;
+
     public void Load(Runtime runtime)
     {
         _cache.Load();
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit = LitProgram.Compile(textured: false);
+        _litTextured = LitProgram.Compile(textured: true);
         _sky.Load();
-        if (!Raylib.IsShaderValid(_lit) || !_sky.IsValid)
+        if (!_lit.IsValid || !_litTextured.IsValid || !_sky.IsValid)
         {
             Log.Error("the scene shaders did not compile; the world is drawn with raylib's default look");
         }
 
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
-        _litLocs = ShaderLocations.Of(_lit);
-
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _softDisc = MakeSoftDisc(64);
         _loaded = true;
     }
@@ -95,6 +85,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         BatchesLastFrame = 0;
         InstancesLastFrame = 0;
         CulledLastFrame = 0;
+        VerticesLastFrame = 0;
         if (!_loaded)
         {
             return;
@@ -127,7 +118,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         var sun = runtime.FindBehaviour<DirectionalLight>();
         var sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
         var sunColor = sun is null ? new Vector3(0.6f, 0.6f, 0.6f) : Rgb(sun.Color) * sun.Intensity;
-        SetFrameUniforms(look, eye, forward, sunDirection, sunColor);
+        _lit.SetFrame(look, eye, forward, sunDirection, sunColor);
+        _litTextured.SetFrame(look, eye, forward, sunDirection, sunColor);
 
         // Deeper than the end of the fog everything is the fog's colour, as the horizon is: no need to draw it.
         float far = MathF.Min(camera.Far, look.FogEnd > look.FogStart ? look.FogEnd * 1.05f : camera.Far);
@@ -136,16 +128,13 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Rlgl.SetCullFace(CullFront);
         GroupRenderers(eye);
         DrawBatches(_used, transparent: false);
-        if (FlushEveryVertices > 0)
-        {
-            GpuFlush.Now();
-        }
 
         Rlgl.SetCullFace(CullBack);
 
         // After the opaque world, so the depth test spares the sky's shading wherever ground is.
         _sky.Draw(look, eye, sunDirection, sunColor);
         DrawCallsLastFrame++;
+        VerticesLastFrame += _sky.VertexCount;
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -161,11 +150,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Rlgl.EnableBackfaceCulling();
 
         Raylib.EndMode3D();
-
-        if (MeasureShadowPass)
-        {
-            DrawShadowPass(sunDirection);
-        }
 
         if (++_frames % 60 == 0)
         {
@@ -185,42 +169,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         _cache.Dispose();
-        if (_shadowTarget.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_shadowTarget);
-        }
-
         _sky.Dispose();
         Raylib.UnloadTexture(_softDisc);
-        Raylib.UnloadShader(_lit);
+        _lit.Unload();
+        _litTextured.Unload();
         _loaded = false;
-    }
-
-    private void DrawShadowPass(Vector3 sunDirection)
-    {
-        if (_shadowTarget.Id == 0)
-        {
-            _shadowTarget = Raylib.LoadRenderTexture(2048, 2048);
-        }
-
-        Raylib.BeginTextureMode(_shadowTarget);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Raylib.BeginMode3D(new Camera3D(Vector3.UnitY * 50f, Vector3.Zero, Vector3.UnitZ, 60f, CameraProjection.Orthographic));
-        // An orthographic box 120 m across around the world's middle, looking down the sun.
-        var sunUp = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var sunRight = Vector3.Normalize(Vector3.Cross(sunUp, sunDirection));
-        var sunUpAxis = Vector3.Cross(sunDirection, sunRight);
-        Rlgl.SetMatrixProjection(new Matrix4x4(
-            1f / 60f, 0f, 0f, 0f,
-            0f, 1f / 60f, 0f, 0f,
-            0f, 0f, -2f / 400f, -1f,
-            0f, 0f, 0f, 1f));
-        Rlgl.SetMatrixModelView(View(-sunDirection * 200f, sunRight, sunUpAxis, sunDirection));
-        Rlgl.SetCullFace(CullFront);
-        DrawBatches(_used, transparent: false);
-        Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
     }
 
     /// <summary>A white disc whose alpha falls off softly to the rim: blob shadows and particles.</summary>
@@ -246,19 +199,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
-    }
-
-    private void SetFrameUniforms(RenderSettings look, Vector3 eye, Vector3 forward, Vector3 sunDirection, Vector3 sunColor)
-    {
-        var s = _lit;
-        Raylib.SetShaderValue(s, _litLocs.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _litLocs.SunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _litLocs.AmbientSky, Rgb(look.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _litLocs.AmbientGround, Rgb(look.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _litLocs.FogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _litLocs.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, _litLocs.CameraPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _litLocs.CameraForward, forward, ShaderUniformDataType.Vec3);
     }
 
     private void GroupRenderers(Vector3 eye)
@@ -313,7 +253,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         _seeThrough.Sort(_farthestFirst);
 
-
         InstancesLastFrame = meshes.Count - CulledLastFrame;
     }
 
@@ -335,7 +274,6 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
     private void DrawBatches(List<Batch> batches, bool transparent)
     {
-        int sinceFlush = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
@@ -346,12 +284,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             }
 
             var entry = _cache.Mesh(batch.Key.Mesh);
-            var offset = material.MainTextureOffset;
-            Raylib.SetShaderValue(_lit, _litLocs.UvOffset, offset, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_lit, _litLocs.UvScale, material.MainTextureScale, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_lit, _litLocs.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_lit, _litLocs.Unlit, material.Shader == ShaderKind.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, _litLocs.HasTexture, material.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
+            var program = material.MainTexture is null ? _lit : _litTextured;
+            program.SetMaterial(material);
+            _litMaterial.Shader = program.Shader;
             _litMaterial.Maps[0].Color = ToRaylib(material.Color);
             _litMaterial.Maps[0].Texture = _cache.Texture(material.MainTexture);
 
@@ -361,12 +296,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
                 {
                     Raylib.DrawMeshInstanced(entry.Parts[p], _litMaterial, transforms, batch.Count);
                     DrawCallsLastFrame++;
-                    sinceFlush += entry.Parts[p].VertexCount * batch.Count;
-                    if (FlushEveryVertices > 0 && sinceFlush >= FlushEveryVertices)
-                    {
-                        GpuFlush.Now();
-                        sinceFlush = 0;
-                    }
+                    VerticesLastFrame += entry.Parts[p].VertexCount * batch.Count;
                 }
             }
 
@@ -552,25 +482,5 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
             Matrices[Count++] = m;
         }
-    }
-
-    private readonly record struct ShaderLocations(
-        int SunDirection, int SunColor, int AmbientSky, int AmbientGround, int FogColor, int FogRange, int CameraPosition, int CameraForward,
-        int UvOffset, int UvScale, int Emission, int Unlit, int HasTexture)
-    {
-        public static ShaderLocations Of(Shader s) => new(
-            Raylib.GetShaderLocation(s, "sunDirection"),
-            Raylib.GetShaderLocation(s, "sunColor"),
-            Raylib.GetShaderLocation(s, "ambientSky"),
-            Raylib.GetShaderLocation(s, "ambientGround"),
-            Raylib.GetShaderLocation(s, "fogColor"),
-            Raylib.GetShaderLocation(s, "fogRange"),
-            Raylib.GetShaderLocation(s, "cameraPosition"),
-            Raylib.GetShaderLocation(s, "cameraForward"),
-            Raylib.GetShaderLocation(s, "uvOffset"),
-            Raylib.GetShaderLocation(s, "uvScale"),
-            Raylib.GetShaderLocation(s, "emission"),
-            Raylib.GetShaderLocation(s, "unlit"),
-            Raylib.GetShaderLocation(s, "hasTexture"));
     }
 }

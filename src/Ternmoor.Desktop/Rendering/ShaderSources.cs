@@ -55,6 +55,10 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The world's pixels: the colour lit at the corners, times the material's main texture when
+    /// compiled with <see cref="Textured"/>, and the fog.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in float fragFog;
@@ -62,7 +66,6 @@ internal static class ShaderSources
         in vec4 fragColor;
 
         uniform sampler2D texture0;
-        uniform float hasTexture;
         uniform vec3 fogColor;
 
         out vec4 finalColor;
@@ -70,14 +73,19 @@ internal static class ShaderSources
         void main()
         {
             vec4 c = fragColor;
-            if (hasTexture > 0.5)
-            {
-                c *= texture(texture0, fragTexCoord);
-            }
-
+        #ifdef TEXTURED
+            c *= texture(texture0, fragTexCoord);
+        #endif
             finalColor = vec4(mix(c.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), c.a);
         }
         """;
+
+    /// <summary>A shader's source with TEXTURED defined, just after its version line (GLSL wants that first).</summary>
+    public static string Textured(string source)
+    {
+        int endOfVersion = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return string.Concat(source.AsSpan(0, endOfVersion), "#define TEXTURED\n", source.AsSpan(endOfVersion));
+    }
 
     public const string SkyVertex = """
         #version 330
@@ -118,17 +126,20 @@ internal static class ShaderSources
             vec2 uv = vec2(fragTexCoord.x, clamp(fragTexCoord.y, 0.0005, 0.9995));
             vec3 rgb = texture(texture0, uv).rgb * colDiffuse.rgb;
 
-            // The interpolated direction falls short of unit length by under 2 % inside a face of
-            // the dome: plenty for the broad halo, so only the sun's disc pays for normalising.
-            float s = max(dot(skyDirection, -sunDirection), 0.0);
-            float s4 = (s * s) * (s * s);
-            float glow = s4 * s4 * s4 * 0.18;
-            if (s > 0.96)
-            {
-                // Below 0.98 the disc's power is under 1e-7.
-                glow += pow(max(dot(normalize(skyDirection), -sunDirection), 0.0), 900.0) * 1.5;
-            }
-
+            // Software GL works both sides of a branch for every pixel, so the sun costs the same
+            // everywhere and is kept to multiplications: a broad halo, d^12, and a disc,
+            // (1 - 56.25 (1 - d))^16, as bright as d^900 in the middle, a little tighter at its rim,
+            // and 0 beyond 11°.
+            // The interpolated direction falls short of unit length by up to 2 % inside a face,
+            // more than the disc is wide, so it is normalised.
+            float d = max(dot(normalize(skyDirection), -sunDirection), 0.0);
+            float d4 = (d * d) * (d * d);
+            float disc = clamp(1.0 - (1.0 - d) * 56.25, 0.0, 1.0);
+            disc *= disc;
+            disc *= disc;
+            disc *= disc;
+            disc *= disc;
+            float glow = d4 * d4 * d4 * 0.18 + disc * 1.5;
             rgb += sunColor * glow;
             finalColor = vec4(rgb, 1.0);
         }

@@ -43,6 +43,8 @@ internal sealed unsafe class SkyDome : IDisposable
     private int _bakeGround;
     private int _bakeSize;
 
+    public int VertexCount => _dome.VertexCount;
+
     public bool IsValid => Raylib.IsShaderValid(_shader) && Raylib.IsShaderValid(_bakeShader);
 
     public void Load()

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.ui;
 using Ternmoor.Platform.Core;
-using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Time;
@@ -13,26 +13,31 @@ using Text = Ternmoor.Platform.UI.Text;
 namespace Ternmoor.Desktop.Services;
 
 /// <summary>
-/// The stand-in network's full-screen card over everything else. It counts real time, since the
-/// game is usually frozen behind it. An interstitial can be closed after a few seconds; a rewarded
-/// card counts down, grants the reward at the end, and can be closed early without it. Escape or
-/// the pad's B closes it as the button does.
+/// The stand-in network's full-screen card over everything else, the game's own panels included.
+/// It counts real time, since the game is usually frozen behind it. An interstitial can be closed
+/// after a few seconds; a rewarded card counts down, grants the reward at the end, and can be
+/// closed early without it. Escape, Backspace or the pad's B close it as its button does.
 /// </summary>
 internal sealed class AdCard : Behaviour
 {
+    /// <summary>Over the game's panels and its loading screen.</summary>
+    public const int SortOrder = Overlay.LoadingOrder + 10;
+
     public const string CardName = "ad card";
     public const string BannerName = "ad banner";
-    public const string CloseLabel = "Close  [Esc]";
-    public const string CloseEarlyLabel = "Close without the reward  [Esc]";
+    public const string CloseLabel = "Close";
+    public const string CloseEarlyLabel = "Close without the reward";
 
     private float _seconds;
     private float _elapsed;
     private bool _rewarded;
     private bool _earned;
     private int _shownCount = -1;
+    private string[] _countdownTexts = [];
     private Action? _onCountdownEnd;
     private Action<bool>? _onClosed;
     private Text? _countdown;
+    private Text? _closeLabel;
     private Button? _close;
 
     public bool IsRewarded => _rewarded;
@@ -41,6 +46,8 @@ internal sealed class AdCard : Behaviour
     public bool Earned => _earned;
 
     public Button CloseButton => _close!;
+
+    public string CloseText => _closeLabel!.Value;
 
     public string CountdownText => _countdown!.Value;
 
@@ -62,20 +69,22 @@ internal sealed class AdCard : Behaviour
     /// <summary>A banner's strip at its place on the screen, one and a half canvas units to its size's one.</summary>
     public static SceneObject BannerStrip(AdSize size, AdPosition position)
     {
-        var root = OverlayKit.Root(BannerName);
-        var anchor = position switch
+        var root = Overlay.Create(BannerName, SortOrder);
+        Engine.KeepAcrossLoads(root);
+        float w = size.Width * 1.5f, h = size.Height * 1.5f;
+        var at = position switch
         {
-            AdPosition.Top => new Vector2(0.5f, 1f),
-            AdPosition.TopLeft => new Vector2(0f, 1f),
-            AdPosition.TopRight => new Vector2(1f, 1f),
-            AdPosition.BottomLeft => new Vector2(0f, 0f),
-            AdPosition.BottomRight => new Vector2(1f, 0f),
-            AdPosition.Center => new Vector2(0.5f, 0.5f),
-            _ => new Vector2(0.5f, 0f),
+            AdPosition.Top => Placement.Top(w, h, 0f),
+            AdPosition.TopLeft => new Placement(new Vector2(0f, 1f), new Vector2(w, h), Vector2.Zero),
+            AdPosition.TopRight => Placement.TopRight(w, h, 0f, 0f),
+            AdPosition.BottomLeft => Placement.BottomLeft(w, h, 0f, 0f),
+            AdPosition.BottomRight => Placement.BottomRight(w, h, 0f, 0f),
+            AdPosition.Center => Placement.Centre(w, h),
+            _ => Placement.Bottom(w, h, 0f),
         };
-        var box = new Vector2(size.Width, size.Height) * 1.5f;
-        var strip = OverlayKit.Box("strip", root, anchor, box, Vector2.Zero, Color.FromHex("#2f8f3c"));
-        OverlayKit.Label(strip, "Ternmoor: five farms to work", MathF.Min(box.Y * 0.4f, 30f), Color.White, Vector2.Zero, box);
+        var strip = at.Make("strip", root.Transform);
+        strip.AddComponent(new Image { Color = UiStyle.Primary, CornerRadius = 8f });
+        Label.Create(strip.Transform, "text", Placement.Centre(w, h), "Ternmoor: five farms to work", MathF.Min(h * 0.4f, 30f), Color.White);
         return root;
     }
 
@@ -92,9 +101,7 @@ internal sealed class AdCard : Behaviour
         _shownCount = whole;
         if (whole > 0)
         {
-            _countdown!.Value = _rewarded
-                ? string.Create(CultureInfo.InvariantCulture, $"Reward in {whole}")
-                : string.Create(CultureInfo.InvariantCulture, $"You can close this in {whole}");
+            _countdown!.Value = _countdownTexts[Math.Min(whole, _countdownTexts.Length - 1)];
             return;
         }
 
@@ -102,7 +109,7 @@ internal sealed class AdCard : Behaviour
         {
             _earned = true;
             _countdown!.Value = "Reward earned!";
-            OverlayKit.LabelOf(_close!).Value = CloseLabel;
+            _closeLabel!.Value = CloseLabel;
             _onCountdownEnd?.Invoke();
         }
         else
@@ -118,7 +125,17 @@ internal sealed class AdCard : Behaviour
         _rewarded = rewarded;
         _onCountdownEnd = onCountdownEnd;
         _onClosed = onClosed;
-        OverlayKit.LabelOf(_close!).Value = rewarded ? CloseEarlyLabel : CloseLabel;
+
+        // Written out once, so that a frame of the countdown builds no strings.
+        _countdownTexts = new string[(int)MathF.Ceiling(seconds) + 1];
+        for (int i = 1; i < _countdownTexts.Length; i++)
+        {
+            _countdownTexts[i] = rewarded
+                ? string.Create(CultureInfo.InvariantCulture, $"Reward in {i}")
+                : string.Create(CultureInfo.InvariantCulture, $"You can close this in {i}");
+        }
+
+        _closeLabel!.Value = rewarded ? CloseEarlyLabel : CloseLabel;
         _close!.SceneObject.SetActive(rewarded);
         FrameStep();
     }
@@ -133,25 +150,31 @@ internal sealed class AdCard : Behaviour
 
     private static AdCard Build(string title, string caption, Texture picture)
     {
-        var root = OverlayKit.Root(CardName);
-        var panel = OverlayKit.Card(root, new Vector2(860f, 580f));
+        var root = Overlay.Create(CardName, SortOrder, UiStyle.Backdrop with { A = 0.85f });
+        Engine.KeepAcrossLoads(root);
+        root.AddComponent<ModalPanel>();
+        root.AddComponent<InputCover>();
+        var card = Panel.Create(root.Transform, "card", Placement.Centre(860f, 600f)).Transform;
 
-        var tag = OverlayKit.Box("ad tag", panel, new Vector2(0f, 1f), new Vector2(64f, 30f), new Vector2(22f, -20f), Color.FromHex("#f2c230"));
-        OverlayKit.Label(tag, "Ad", 20f, OverlayKit.Ink, Vector2.Zero, new Vector2(64f, 30f));
-        var countdown = OverlayKit.Label(panel, string.Empty, 22f, OverlayKit.Quiet, new Vector2(150f, 250f), new Vector2(440f, 32f));
-        countdown.Alignment = TextAlignment.Right;
-        OverlayKit.Label(panel, title, 36f, OverlayKit.Heading, new Vector2(0f, 200f), new Vector2(780f, 48f));
+        var badge = new Placement(new Vector2(0f, 1f), new Vector2(64f, 30f), new Vector2(34f, -30f)).Make("ad tag", card);
+        badge.AddComponent(new Image { Color = Color.FromHex("#f2c230"), CornerRadius = 8f });
+        Label.Create(badge.Transform, "text", Placement.Centre(64f, 30f), "Ad", 20f, UiStyle.Ink);
+        var countdown = Label.Create(card, "countdown", Placement.TopRight(440f, 32f, -64f, -30f), string.Empty, 22f, UiStyle.Quiet, TextAlignment.Right);
+        Label.Create(card, "title", Placement.Top(780f, 48f, -64f), title, 36f, UiStyle.Title);
 
-        var frame = OverlayKit.Box("picture frame", panel, new Vector2(0.5f, 0.5f), new Vector2(648f, 296f), new Vector2(0f, 24f), Color.FromHex("#6e4526"), 10f);
+        var frame = Placement.Top(648f, 296f, -120f).Make("picture frame", card);
+        frame.AddComponent(new Image { Color = Color.FromHex("#6e4526"), CornerRadius = 10f });
         var image = new SceneObject("picture", frame.Transform);
         image.AddComponent<RectTransform>().Fill(8f);
-        image.AddComponent<Image>().Sprite = HudSprites.SpriteOf(picture);
+        image.AddComponent(new Image { Sprite = HudSprites.SpriteOf(picture) });
 
-        OverlayKit.Label(panel, caption, 22f, OverlayKit.Ink, new Vector2(0f, -156f), new Vector2(760f, 60f)).Wrap = true;
+        Label.Create(card, "caption", Placement.Top(760f, 60f, -424f), caption, 22f, UiStyle.Ink).Wrap = true;
 
-        var card = root.AddComponent<AdCard>();
-        card._countdown = countdown;
-        card._close = OverlayKit.Button(panel, CloseLabel, new Vector2(0.5f, 0.5f), new Vector2(420f, 62f), new Vector2(0f, -228f), Key.Escape, GamepadButton.B, card.CloseNow);
-        return card;
+        var adCard = root.AddComponent<AdCard>();
+        adCard._countdown = countdown;
+        adCard._close = LabelledButton.Create(card, "close", Placement.Bottom(440f, 76f, 44f), CloseLabel, UiStyle.Primary, ButtonKeys.Back);
+        adCard._closeLabel = adCard._close.SceneObject.Transform.Find("label")!.SceneObject.GetComponent<Text>();
+        adCard._close.OnClick.Add(adCard.CloseNow);
+        return adCard;
     }
 }

@@ -12,14 +12,14 @@ namespace Ternmoor.Desktop.Services;
 /// </summary>
 internal sealed class DesktopAdsService : IAdsService, IDisposable
 {
-    private readonly AdsWorker _worker = new();
-    private readonly Lock _gate = new();
-    private readonly List<RequestConfiguration> _configurations = [];
-    private readonly List<string> _loads = [];
+    private readonly AdsWorker _worker;
+    private readonly LockedList<RequestConfiguration> _configurations = new();
+    private readonly LockedList<string> _loads = new();
 
-    public DesktopAdsService(MainLoopQueue mainLoop, AdFaults faults, AdTimings timings)
+    public DesktopAdsService(Runtime runtime, AdFaults faults, AdTimings timings)
     {
-        MainLoop = mainLoop;
+        _worker = new AdsWorker(runtime);
+        MainLoop = runtime.MainLoop;
         Faults = faults;
         Timings = timings;
     }
@@ -33,28 +33,10 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
     /// <summary>The thread every event of this network is raised on.</summary>
     public int NetworkThreadId => _worker.ThreadId;
 
-    public IReadOnlyList<RequestConfiguration> Configurations
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return [.. _configurations];
-            }
-        }
-    }
+    public IReadOnlyList<RequestConfiguration> Configurations => _configurations.Snapshot();
 
     /// <summary>Each load asked for, in order: "interstitial UNIT npa=1 rdp=1", "banner UNIT 320x50 Bottom no extras".</summary>
-    public IReadOnlyList<string> Loads
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return [.. _loads];
-            }
-        }
-    }
+    public IReadOnlyList<string> Loads => _loads.Snapshot();
 
     public void Initialize(Action<InitializationStatus> onComplete)
     {
@@ -70,24 +52,20 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
     public void SetRequestConfiguration(RequestConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
-        lock (_gate)
-        {
-            _configurations.Add(configuration);
-        }
-
+        _configurations.Add(configuration);
         Log.Info($"ads: request configuration: {configuration}");
     }
 
-    public IInterstitialAd CreateInterstitial(string adUnitId) => new DesktopInterstitialAd(this, adUnitId);
+    public IInterstitialAd CreateInterstitial(string adUnitId) => new DesktopFullScreenAd(this, rewarded: false, adUnitId);
 
-    public IRewardedAd CreateRewarded(string adUnitId) => new DesktopRewardedAd(this, adUnitId);
+    public IRewardedAd CreateRewarded(string adUnitId) => new DesktopFullScreenAd(this, rewarded: true, adUnitId);
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new DesktopBannerView(this, adUnitId, size, position);
 
     public void Dispose() => _worker.Dispose();
 
     internal void Load(FullScreenAd ad, AdRequest request) =>
-        Fetch(ad.ToString(), request, error =>
+        Fetch(ad.ToString(), ad.AdUnitId, request, error =>
         {
             if (ad.IsDestroyed)
             {
@@ -107,27 +85,23 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
         });
 
     /// <summary>Notes the request, then after the load's delay hands the outcome (null, or why it failed) to <paramref name="done"/> on the network's thread.</summary>
-    internal void Fetch(string what, AdRequest request, Action<AdError?> done)
+    internal void Fetch(string what, string adUnitId, AdRequest request, Action<AdError?> done)
     {
-        lock (_gate)
-        {
-            _loads.Add($"{what} {request}");
-        }
-
+        _loads.Add($"{what} {request}");
         Log.Info($"ads: loading {what} with {request}");
-        string unit = what[(what.IndexOf(' ', StringComparison.Ordinal) + 1)..];
-        _worker.After(Faults.Slow ? Timings.SlowLoad : Timings.Load, () => done(LoadError(unit)));
+        _worker.After(Faults.Slow ? Timings.SlowLoad : Timings.Load, () => done(LoadError(adUnitId)));
     }
 
     /// <summary>Called on the main loop, as the game shows ads.</summary>
     internal void Show(FullScreenAd ad, bool wasLoaded)
     {
-        bool rewarded = ad is IRewardedAd;
-        if (!wasLoaded || Faults.ShowFails)
+        bool rewarded = ad.IsRewarded;
+        var error = !wasLoaded ? new AdError(4, "The ad is not ready yet")
+            : Engine.FindBehaviour<AdCard>() is not null ? new AdError(1, "Another ad is already on screen")
+            : Faults.ShowFails ? new AdError(0, "Internal error: the ad could not be shown (--ads show-fails)")
+            : null;
+        if (error is not null)
         {
-            var error = wasLoaded
-                ? new AdError(0, "Internal error: the ad could not be shown (--ads show-fails)")
-                : new AdError(4, "The ad is not ready yet");
             Log.Info($"ads: {ad} could not be shown: {error}");
             if (rewarded)
             {
@@ -149,8 +123,6 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
         }
     }
 
-    internal void OnNetworkThread(Action job) => _worker.Now(job);
-
     private void Earned(FullScreenAd ad)
     {
         if (Faults.NoReward)
@@ -171,7 +143,7 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
             return;
         }
 
-        Log.Info(ad is IRewardedAd && !earned ? $"ads: {ad} closed before its reward" : $"ads: {ad} closed");
+        Log.Info(ad.IsRewarded && !earned ? $"ads: {ad} closed before its reward" : $"ads: {ad} closed");
         _worker.Now(ad.RaiseClosed);
     }
 

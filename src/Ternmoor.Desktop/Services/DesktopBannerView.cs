@@ -22,7 +22,7 @@ internal sealed class DesktopBannerView(DesktopAdsService service, string adUnit
     public bool IsShowing => _strip.Exists() && _strip!.ActiveSelf;
 
     public void LoadAd(AdRequest request) =>
-        service.Fetch(ToString(), request, error =>
+        service.Fetch(ToString(), AdUnitId, request, error =>
         {
             if (error is not null)
             {

@@ -33,7 +33,7 @@ internal sealed class DesktopServices : IDisposable
             Log.Info("network: not reachable (--offline)");
         }
 
-        var ads = new DesktopAdsService(runtime.MainLoop, options.AdFaults, AdTimings.Default);
+        var ads = new DesktopAdsService(runtime, options.AdFaults, AdTimings.Default);
         Ads.Use(ads);
         App.Use(new SystemUrlOpener(new SystemProcessStarter()));
         var share = new SharePanel(new WindowClipboard(hasWindow: !options.Headless));

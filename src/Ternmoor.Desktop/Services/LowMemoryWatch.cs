@@ -42,7 +42,6 @@ internal sealed class LowMemoryWatch : IFrameSystem, IDisposable
         if (_forced && _runtime.Clock.RealTime >= ForcedAtSeconds)
         {
             _forced = false;
-            Log.Info("low memory signalled by --low-memory");
             App.RaiseLowMemory();
         }
     }

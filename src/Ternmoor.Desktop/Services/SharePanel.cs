@@ -1,10 +1,12 @@
-using System.Numerics;
+using Ternmoor.Game.ui;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Services;
 using Ternmoor.Platform.UI;
+using Image = Ternmoor.Platform.UI.Image;
+using Text = Ternmoor.Platform.UI.Text;
 
 namespace Ternmoor.Desktop.Services;
 
@@ -18,7 +20,10 @@ internal sealed class SharePanel(IClipboard clipboard) : IShareSheet
     public const string Name = "share panel";
     public const string CopyLabel = "Copy link";
     public const string OpenLabel = "Open in browser";
-    public const string CloseLabel = "Close  [Esc]";
+    public const string CloseLabel = "Close";
+
+    private static readonly ButtonKeys CopyKeys = ButtonKeys.Of(Key.C, GamepadButton.X);
+    private static readonly ButtonKeys OpenKeys = ButtonKeys.Of(Key.O, GamepadButton.Y);
 
     private SceneObject? _open;
 
@@ -31,23 +36,24 @@ internal sealed class SharePanel(IClipboard clipboard) : IShareSheet
         Close();
         Log.Info($"share: \"{request.Subject}\" {request.Text}");
 
-        var root = OverlayKit.Root(Name);
-        var card = OverlayKit.Card(root, new Vector2(900f, 420f));
-        OverlayKit.Label(card, request.ChooserTitle, 24f, OverlayKit.Quiet, new Vector2(0f, 165f), new Vector2(800f, 32f));
-        OverlayKit.Label(card, request.Subject, 44f, OverlayKit.Heading, new Vector2(0f, 112f), new Vector2(800f, 56f));
-        var field = OverlayKit.Box("link", card, new Vector2(0.5f, 0.5f), new Vector2(840f, 52f), new Vector2(0f, 44f), Color.White, 10f);
-        OverlayKit.Label(field, request.Text, 17f, OverlayKit.Ink, Vector2.Zero, new Vector2(824f, 52f));
-        var feedback = OverlayKit.Label(card, string.Empty, 20f, OverlayKit.Quiet, new Vector2(0f, -12f), new Vector2(800f, 28f));
+        var root = Overlay.Create(Name, AdCard.SortOrder, UiStyle.Backdrop with { A = 0.85f });
+        Engine.KeepAcrossLoads(root);
+        root.AddComponent<ModalPanel>();
+        root.AddComponent<InputCover>();
+        var card = Panel.Create(root.Transform, "card", Placement.Centre(900f, 470f)).Transform;
+        Label.Create(card, "chooser", Placement.Top(800f, 32f, -34f), request.ChooserTitle, 24f, UiStyle.Quiet);
+        Label.Create(card, "subject", Placement.Top(800f, 60f, -70f), request.Subject, UiStyle.TitleSize, UiStyle.Title);
+        var field = Placement.Top(840f, 52f, -146f).Make("link", card);
+        field.AddComponent(new Image { Color = Color.White, CornerRadius = 10f });
+        Label.Create(field.Transform, "text", Placement.Centre(824f, 52f), request.Text, 17f, UiStyle.Ink);
+        var feedback = Label.Create(card, "feedback", Placement.Top(800f, 28f, -206f), string.Empty, 20f, UiStyle.Ink);
 
-        var middle = new Vector2(0.5f, 0.5f);
-        OverlayKit.Button(card, CopyLabel, middle, new Vector2(320f, 60f), new Vector2(-170f, -76f), Key.C, GamepadButton.X, () =>
-        {
-            bool copied = clipboard.SetText(request.Text);
-            feedback.Value = copied ? "The link is on the clipboard." : "There is no clipboard without a window.";
-            Log.Info(copied ? "share: link copied to the clipboard" : "share: no clipboard to copy the link to");
-        });
-        OverlayKit.Button(card, OpenLabel, middle, new Vector2(320f, 60f), new Vector2(170f, -76f), Key.O, GamepadButton.Y, () => App.OpenUrl(request.Text));
-        OverlayKit.Button(card, CloseLabel, middle, new Vector2(320f, 56f), new Vector2(0f, -152f), Key.Escape, GamepadButton.B, Close);
+        var copy = LabelledButton.Create(card, CopyLabel, Placement.Bottom(330f, 76f, 134f, -175f), CopyLabel, UiStyle.Primary, CopyKeys);
+        copy.OnClick.Add(() => Copy(request.Text, feedback));
+        var open = LabelledButton.Create(card, OpenLabel, Placement.Bottom(330f, 76f, 134f, 175f), OpenLabel, UiStyle.Secondary, OpenKeys);
+        open.OnClick.Add(() => App.OpenUrl(request.Text));
+        var close = LabelledButton.Create(card, CloseLabel, Placement.Bottom(330f, 70f, 46f), CloseLabel, UiStyle.Quiet, ButtonKeys.Back);
+        close.OnClick.Add(Close);
         _open = root;
     }
 
@@ -55,5 +61,12 @@ internal sealed class SharePanel(IClipboard clipboard) : IShareSheet
     {
         Engine.Destroy(_open);
         _open = null;
+    }
+
+    private void Copy(string text, Text feedback)
+    {
+        bool copied = clipboard.SetText(text);
+        feedback.Value = copied ? "The link is on the clipboard." : "There is no clipboard without a window.";
+        Log.Info(copied ? "share: link copied to the clipboard" : "share: no clipboard to copy the link to");
     }
 }

@@ -19,7 +19,9 @@ public sealed class MergedDressing(string name, List<Mesh> into, Func<Vector3, f
     {
         if (shows is not null)
         {
-            var (center, radius) = Bounds(mesh);
+            var (min, max) = mesh.Bounds();
+            var center = (min + max) * 0.5f;
+            float radius = (max - min).Length() * 0.5f;
             if (!shows(position + (Vector3.Transform(center, MathUtil.Euler(0f, yaw, 0f)) * scale), radius * scale))
             {
                 return;
@@ -46,19 +48,6 @@ public sealed class MergedDressing(string name, List<Mesh> into, Func<Vector3, f
     }
 
     public void Finish() => Flush();
-
-    private static (Vector3 Center, float Radius) Bounds(Mesh mesh)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in mesh.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
-        return ((min + max) * 0.5f, (max - min).Length() * 0.5f);
-    }
 
     private void Flush()
     {

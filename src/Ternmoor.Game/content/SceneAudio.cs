@@ -16,7 +16,19 @@ public static class SceneAudio
         source.Loop = true;
         source.PlayOnAwake = false;
         source.Volume = volume;
-        obj.AddComponent(new PlayWhenReady(source, SoundBank.Ahead(clip)));
+        obj.AddComponent(new PlayWhenReady(source, SoundBank.Ahead(clip), start: true));
+        return source;
+    }
+
+    /// <summary>
+    /// A looping source on <paramref name="obj"/>, switched off, that gets its clip as soon as it
+    /// is made and plays from the moment someone switches it on: a tool's working sound.
+    /// </summary>
+    public static AudioSource Standby(SceneObject obj, string clip, float volume)
+    {
+        var source = obj.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, Volume = volume });
+        source.Enabled = false;
+        obj.AddComponent(new PlayWhenReady(source, SoundBank.Ahead(clip), start: false));
         return source;
     }
 
@@ -39,8 +51,8 @@ public static class SceneAudio
         }
     }
 
-    /// <summary>Gives a source its clip and starts it once the clip is ready, then steps no more.</summary>
-    private sealed class PlayWhenReady(AudioSource source, Task<AudioClip> clip) : Behaviour
+    /// <summary>Gives a source its clip once the clip is ready (and starts it, if told to), then steps no more.</summary>
+    private sealed class PlayWhenReady(AudioSource source, Task<AudioClip> clip, bool start) : Behaviour
     {
         protected override void FrameStep()
         {
@@ -52,7 +64,10 @@ public static class SceneAudio
             if (clip.IsCompletedSuccessfully)
             {
                 source.Clip = clip.Result;
-                source.Play();
+                if (start)
+                {
+                    source.Play();
+                }
             }
             else
             {

@@ -65,13 +65,16 @@ public static class SoundBank
 
     public static AudioClip PlayMusic => Get("music_play");
 
-    public static AudioClip ToolWorking(ToolKind kind) => Get(kind switch
+    public static AudioClip ToolWorking(ToolKind kind) => Get(ToolWorkingName(kind));
+
+    /// <summary>The name of the working sound of <paramref name="kind"/>.</summary>
+    public static string ToolWorkingName(ToolKind kind) => kind switch
     {
         ToolKind.Plough => "plough",
         ToolKind.Seeder => "seeder",
         ToolKind.Sprayer => "sprayer",
         _ => "harvester",
-    });
+    };
 
     /// <summary>
     /// The clip, synthesised on the thread pool if it is not made yet, so a scene can ask for its

@@ -72,6 +72,21 @@ public static class Surfaces
 
     public static Material Stubble => LazyStubble.Value;
 
+    /// <summary>The crop standing golden, ready for the harvest.</summary>
+    public static Material RipeCrop => LazyRipe.Value;
+
+    /// <summary>Wheat plains seen across a farm: the straw's gold, brighter than a field's stubble.</summary>
+    public static Material WheatPlain => LazyWheat.Value;
+
+    private static readonly Lazy<Material> LazyWheat = new(() => Tinted("wheat plain", Textures.Stubble, "#ffe58a"));
+
+    private static readonly Lazy<Material> LazyRipe = new(() =>
+    {
+        var m = Textured("ripe crop", Textures.CropRows);
+        m.Color = Color.FromHex("#f0cf6a");
+        return m;
+    });
+
     public static Material Road => LazyRoad.Value;
 
     public static Material Cobbles => LazyCobbles.Value;

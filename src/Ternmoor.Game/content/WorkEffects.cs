@@ -4,7 +4,7 @@ using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.content;
 
-/// <summary>The working effects: dust behind the plough, seed from the drill, spray from the boom, chaff from the machine, and the motes over an empty seat.</summary>
+/// <summary>The particle effects: dust behind the plough, seed from the drill, spray from the boom, chaff from the machine, the motes over an empty seat, confetti and rain.</summary>
 public static class WorkEffects
 {
     public static ParticleSystem PloughDust(Transform parent, Vector3 at, float width) => Make("plough dust", parent, at, p =>
@@ -83,6 +83,39 @@ public static class WorkEffects
         p.EndSize = 0.08f;
         p.Sprite = HudSprites.SpriteOf(HudSprites.Puff);
     }, pitch: -90f).SceneObject;
+
+    /// <summary>Yellow and red paper drifting down over a celebration.</summary>
+    public static ParticleSystem Confetti(Transform parent, Vector3 at, float width) => Make("confetti", parent, at, p =>
+    {
+        p.EmitterSize = new Vector3(width, 0.5f, width * 0.4f);
+        p.EmissionRate = 60f;
+        p.Lifetime = 3f;
+        p.StartSpeed = 0.5f;
+        p.Gravity = new Vector3(0f, -1.2f, 0f);
+        p.StartColor = Color.FromHex("#ffd23f");
+        p.EndColor = Color.FromHex("#e04b2f");
+        p.StartSize = 0.18f;
+        p.EndSize = 0.14f;
+        p.Sprite = HudSprites.SpriteOf(HudSprites.Puff);
+    }, pitch: 0f);
+
+    /// <summary>Streaks of rain falling from a sheet <paramref name="width"/> m square.</summary>
+    public static ParticleSystem Rain(Transform parent, float width) => Make("rain drops", parent, Vector3.Zero, p =>
+    {
+        p.EmitterSize = new Vector3(width, 0.5f, width);
+        p.EmissionRate = 600f;
+        p.MaxParticles = 1500;
+        p.Lifetime = 1.3f;
+        p.StartSpeed = 0f;
+        p.Spread = 0f;
+        p.Gravity = new Vector3(0f, -22f, 0f);
+        p.StartColor = new Color(0.8f, 0.86f, 0.95f, 0.55f);
+        p.EndColor = new Color(0.8f, 0.86f, 0.95f, 0.3f);
+        p.StartSize = 0.05f;
+        p.EndSize = 0.05f;
+        p.Stretch = true;
+        p.Sprite = HudSprites.SpriteOf(HudSprites.Puff);
+    }, pitch: 0f);
 
     private static ParticleSystem Make(string name, Transform parent, Vector3 at, Action<ParticleSystem> setup, float pitch)
     {

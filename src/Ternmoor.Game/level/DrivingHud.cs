@@ -8,10 +8,10 @@ using Ternmoor.Platform.UI;
 namespace Ternmoor.Game.level;
 
 /// <summary>
-/// The one driving HUD: steering bottom left, pedals bottom right, pause top right, the field bar
-/// at the top and a speed readout, each control showing its keys; beside it, outside the driving
-/// controls, a one-line hint while the farmer is on foot. The controls press the input behaviour's
-/// buttons as a finger would.
+/// The one driving HUD: steering bottom left, pedals bottom right, the field bar at the top and a
+/// speed readout, each control showing its keys; beside the driving controls, so that they show
+/// while the farmer is on foot too, the pause button top right and a one-line walking hint. The
+/// controls press the input behaviour's buttons as a finger would.
 /// </summary>
 public static class DrivingHud
 {
@@ -21,29 +21,27 @@ public static class DrivingHud
     public const string RightButton = "right_button";
     public const string PauseButton = "pause_button";
 
-    /// <summary>The HUD's canvas, and under it the driving controls, the field bar and the on-foot hint.</summary>
+    /// <summary>The HUD's canvas, and under it the driving controls (with the field bar), the pause button and the on-foot hint.</summary>
     public sealed record Parts(SceneObject Root, SceneObject DrivingControls, SceneObject FieldBar, Image FieldFillBar, Button? Pause, SceneObject OnFootHint);
 
-    /// <summary>Builds the HUD; <paramref name="pause"/>, when given, is what the pause button does.</summary>
-    public static Parts Build(input_manager inputs, Action? pause)
+    /// <summary>Builds the HUD; the caller wires the pause button (made unless <paramref name="withPause"/> is false) to what pausing means in its scene.</summary>
+    public static Parts Build(input_manager inputs, bool withPause = true)
     {
         var root = Overlay.Create("HUD", Overlay.HudOrder);
+        root.AddComponent<CanvasGroup>();
+        root.AddComponent<Underlay>();
         var driving = new SceneObject("gameplay_canvas", root.Transform);
         driving.AddComponent<RectTransform>().Fill();
-        driving.AddComponent<CanvasGroup>();
-        driving.AddComponent<Underlay>();
 
         Hold(PictureButton.Create(driving.Transform, LeftButton, Placement.BottomLeft(150f, 150f, 40f, 56f), HudSprites.SteerLeft, ButtonKeys.Of(InputMap.SteerLeft)), inputs.left_down, inputs.left_up);
         Hold(PictureButton.Create(driving.Transform, RightButton, Placement.BottomLeft(150f, 150f, 215f, 56f), HudSprites.SteerRight, ButtonKeys.Of(InputMap.SteerRight)), inputs.right_down, inputs.right_up);
         Hold(PictureButton.Create(driving.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
         Hold(PictureButton.Create(driving.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
 
-        Button? pauseButton = null;
-        if (pause is not null)
-        {
-            pauseButton = PictureButton.Create(driving.Transform, PauseButton, Placement.TopRight(84f, 84f, -24f, -20f), HudSprites.Pause, ButtonKeys.Pause);
-            pauseButton.OnClick.Add(pause);
-        }
+        // Outside the driving controls: a farmer still on foot can pause too.
+        var pauseButton = withPause
+            ? PictureButton.Create(root.Transform, PauseButton, Placement.TopRight(84f, 84f, -24f, -20f), HudSprites.Pause, ButtonKeys.Pause)
+            : null;
 
         var fill = Bar.Create(driving.Transform, "FieldBar", Placement.Top(360f, 44f, -20f));
         var fieldBar = fill.SceneObject.Transform.Parent!.SceneObject;
@@ -52,8 +50,9 @@ public static class DrivingHud
         var speed = Label.OverWorld(driving.Transform, "speed", Placement.Bottom(220f, 44f, 20f), string.Empty, 34f);
         speed.SceneObject.AddComponent(new SpeedReadout { Readout = speed });
 
-        var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(900f, 40f, 24f), OnFootHint.Line(), 24f);
-        hint.SceneObject.AddComponent<OnFootHint>();
+        // Above the plates of the controls and the speed, between the steering and the pedals.
+        var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(540f, 34f, 112f), OnFootHint.Line(), 22f);
+        hint.SceneObject.AddComponent(new OnFootHint { WhileDriving = speed });
         return new Parts(root, driving, fieldBar, fill, pauseButton, hint.SceneObject);
     }
 

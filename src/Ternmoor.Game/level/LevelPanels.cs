@@ -37,6 +37,7 @@ public static class LevelPanels
     public static loading_panel LoadingScreen()
     {
         var root = Overlay.Create("loading screen", Overlay.LoadingOrder, UiStyle.Backdrop with { A = 0.92f });
+        root.AddComponent<ModalPanel>();
         var card = Panel.Create(root.Transform, "card", Placement.Centre(560f, 220f), LoadingTitle);
         var bar = Bar.Create(card.Transform, "loading bar", Placement.Bottom(460f, 44f, 44f));
         return root.AddComponent(new loading_panel { loading_bar = bar });
@@ -51,11 +52,11 @@ public static class LevelPanels
         var objectives = Label.Create(card.Transform, "objectives", Placement.Top(580f, 40f, -176f), string.Empty, UiStyle.BodySize, UiStyle.Ink);
         var panel = root.AddComponent(new level_complete { objectives_completed = objectives });
 
-        var next = LabelledButton.Create(card.Transform, "next", Placement.Bottom(360f, 76f, 128f), "Next", UiStyle.Primary, ButtonKeys.Default);
+        var next = LabelledButton.Create(card.Transform, "next", Placement.Bottom(360f, 76f, 142f), "Next", UiStyle.Primary, ButtonKeys.Default);
         next.OnClick.Add(panel.next);
-        var restart = LabelledButton.Create(card.Transform, "restart", Placement.Bottom(240f, 70f, 36f, -128f), "Restart", UiStyle.Secondary, RestartKeys);
+        var restart = LabelledButton.Create(card.Transform, "restart", Placement.Bottom(240f, 70f, 50f, -128f), "Restart", UiStyle.Secondary, RestartKeys);
         restart.OnClick.Add(panel.Restart);
-        var menu = LabelledButton.Create(card.Transform, "menu", Placement.Bottom(240f, 70f, 36f, 128f), "Menu", UiStyle.Quiet, ButtonKeys.Back);
+        var menu = LabelledButton.Create(card.Transform, "menu", Placement.Bottom(240f, 70f, 50f, 128f), "Menu", UiStyle.Quiet, ButtonKeys.Back);
         menu.OnClick.Add(panel.Menu);
         return root;
     }

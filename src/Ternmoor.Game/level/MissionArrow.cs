@@ -1,3 +1,4 @@
+using Ternmoor.Game.actors;
 using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.level;
@@ -5,8 +6,5 @@ namespace Ternmoor.Game.level;
 /// <summary>Points the guidance arrow at the active object carrying a tag, or at nothing when none is active.</summary>
 internal static class MissionArrow
 {
-    public static void PointAt(string tag)
-    {
-        _ = Engine.FindWithTag(tag);
-    }
+    public static void PointAt(string tag) => arrow_functionality.instance.target = Engine.FindWithTag(tag);
 }

@@ -14,12 +14,15 @@ public sealed class OnFootHint : Behaviour
 
     private float _lookAgainAt;
 
-    /// <summary>The hint with the player's own keys: "Walk to the tractor: W A S D or the left stick · Space to jump".</summary>
+    /// <summary>Shown instead of the hint once nobody walks: the speed readout.</summary>
+    public Graphic? WhileDriving { get; set; }
+
+    /// <summary>The hint with the player's own keys: "Walk to the tractor: W A S D or the left stick".</summary>
     public static string Line()
     {
         var map = Runtime.Current.Input.Map;
         return "Walk to the tractor: " + First(map, InputMap.Accelerate) + " " + First(map, InputMap.SteerLeft) + " " + First(map, InputMap.Brake) + " " + First(map, InputMap.SteerRight)
-            + " or the left stick · " + First(map, InputMap.JumpAction) + " to jump";
+            + " or the left stick";
     }
 
     protected override void FrameStep()
@@ -30,8 +33,12 @@ public sealed class OnFootHint : Behaviour
         }
 
         _lookAgainAt = Clock.RealTime + LookAgainSeconds;
-        var text = GetComponent<Text>()!;
-        text.Enabled = Engine.FindWithTag(FarmerTag) is not null;
+        bool onFoot = Engine.FindWithTag(FarmerTag) is not null;
+        GetComponent<Text>()!.Enabled = onFoot;
+        if (WhileDriving is not null)
+        {
+            WhileDriving.Enabled = !onFoot;
+        }
     }
 
     private static string First(InputMap map, string action) =>

@@ -69,6 +69,10 @@ public class level_complete : Behaviour
         objectives_completed.Value = ObjectivesPrefix + won.ToString(CultureInfo.InvariantCulture);
     }
 
+    // A panel gone with its scene (the player chose the menu while the advert was still up) must
+    // not send the game back into a level when that advert closes later.
+    protected override void OnDestroy() => Mass.onIntersitialCompleteEvent -= GotoNextScene;
+
     private void GotoNextScene()
     {
         Mass.onIntersitialCompleteEvent -= GotoNextScene;

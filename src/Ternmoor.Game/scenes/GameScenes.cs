@@ -15,8 +15,8 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(Splash, "splash", PlaceholderScene.Build);
-        scenes.Register(Menus, "menus", PlaceholderScene.Build);
+        scenes.Register(Splash, "splash", SplashScene.Build);
+        scenes.Register(Menus, "menus", menus.MenusScene.Build);
         scenes.Register(Gameplay, "gameplay", gameplay.GameplayScene.Build);
         scenes.Register(Yard, "yard", YardScene.Build);
         scenes.Register(Showcase, "showcase", ShowcaseScene.Build);

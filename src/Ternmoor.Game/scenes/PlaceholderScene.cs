@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.ui;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
@@ -15,6 +16,9 @@ namespace Ternmoor.Game.scenes;
 /// </summary>
 public static class PlaceholderScene
 {
+    public const string YardChoice = "Drive in the yard";
+    public const string ValleyChoice = "Tour the valley";
+
     public static void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -39,52 +43,20 @@ public static class PlaceholderScene
 
     private static void BuildCard()
     {
-        var canvas = new SceneObject("title card");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>().Fill();
-
-        var panel = new SceneObject("panel", canvas.Transform);
-        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(620f, 400f), Vector2.Zero);
-        panel.AddComponent<Image>().Sprite = HudSprites.SpriteOf(HudSprites.Panel);
-
-        Label(panel, "Ternmoor", 64f, new Vector2(0f, 120f), "#2f4a23");
-        Label(panel, "The farms are being readied. Meanwhile:", 24f, new Vector2(0f, 50f), "#1f2a33");
+        var card = Overlay.Create("title card", Overlay.PanelOrder);
+        var panel = Panel.Create(card.Transform, "panel", Placement.Centre(620f, 420f), "Ternmoor");
+        Label.Create(panel.Transform, "meanwhile", Placement.Top(580f, 34f, -104f), "The farms are being readied. Meanwhile:", UiStyle.BodySize, UiStyle.Ink);
         SceneAudio.ClickOn(
         [
-            Choice(panel, "Drive in the yard   [1/A]", new Vector2(0f, -30f), Key.Alpha1, GamepadButton.A, GameScenes.Yard),
-            Choice(panel, "Tour the valley   [2/X]", new Vector2(0f, -115f), Key.Alpha2, GamepadButton.X, GameScenes.Showcase),
+            Choice(panel, YardChoice, -160f, ButtonKeys.Of(Key.Alpha1, GamepadButton.A), GameScenes.Yard),
+            Choice(panel, ValleyChoice, -260f, ButtonKeys.Of(Key.Alpha2, GamepadButton.X), GameScenes.Showcase),
         ]);
     }
 
-    private static void Label(SceneObject parent, string text, float size, Vector2 position, string colour)
+    private static Button Choice(SceneObject panel, string label, float y, ButtonKeys keys, int scene)
     {
-        var obj = new SceneObject(text, parent.Transform);
-        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(580f, size * 1.4f), position);
-        var t = obj.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = size;
-        t.Color = Color.FromHex(colour);
-    }
-
-    private static Button Choice(SceneObject parent, string text, Vector2 position, Key key, GamepadButton pad, int scene)
-    {
-        var obj = new SceneObject(text, parent.Transform);
-        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 64f), position);
-        var image = obj.AddComponent<Image>();
-        image.Color = Color.FromHex("#3c8d3f");
-        image.CornerRadius = 14f;
-        var button = obj.AddComponent<Button>();
-        button.KeyBinding = key;
-        button.GamepadBinding = pad;
+        var button = LabelledButton.Create(panel.Transform, label, Placement.Top(420f, 84f, y), label, UiStyle.Primary, keys);
         button.OnClick.Add(() => Engine.LoadScene(scene));
-
-        var label = new SceneObject("label", obj.Transform);
-        label.AddComponent<RectTransform>().Fill();
-        var t = label.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = 28f;
-        t.Color = Color.White;
-        t.Shadow = true;
         return button;
     }
 }

@@ -76,7 +76,6 @@ public static class ShowcaseScene
         BuildGround(water);
         BuildField();
         BuildStandingCrop();
-        ShowcaseHud.Build();
     }
 
     private static void PrepareLooks() => WorkAhead.Start(Looks);
@@ -365,22 +364,7 @@ public static class ShowcaseScene
     /// <summary>
     /// Whether a thing of <paramref name="radius"/> at <paramref name="center"/> shows anywhere in
     /// the showcase's fixed view on a 16:9 window, as its screenshots and the benchmark take it.
-    /// Software GL pays for every vertex it is sent, and a merged mesh is sent whole if any of it
-    /// shows.
     /// </summary>
-    internal static bool InView(Vector3 center, float radius)
-    {
-        const float WidestAspect = 16f / 9f;
-        var forward = Vector3.Normalize(CameraTarget - CameraPosition);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-        var up = Vector3.Cross(forward, right);
-        var d = center - CameraPosition;
-        float z = Vector3.Dot(d, forward);
-        float tanY = MathF.Tan(CameraFieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float tanX = tanY * WidestAspect;
-
-        // Distance from the sphere's centre to each side plane of the view, against its radius.
-        bool Inside(float offset, float tan) => (MathF.Abs(offset) - (z * tan)) / MathF.Sqrt(1f + (tan * tan)) < radius;
-        return z + radius > 0f && Inside(Vector3.Dot(d, right), tanX) && Inside(Vector3.Dot(d, up), tanY);
-    }
+    internal static bool InView(Vector3 center, float radius) =>
+        new ViewCone(CameraPosition, CameraTarget, CameraFieldOfView).Sees(center, radius);
 }

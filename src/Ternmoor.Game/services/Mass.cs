@@ -118,76 +118,16 @@ public class Mass : Behaviour
     }
 
     /// <summary>True when an interstitial is loaded and the network is reachable; a present but unloaded one is requested again.</summary>
-    public bool isInterstitialLoaded()
-    {
-        if (!isInternetAvailable() || interstitial is null)
-        {
-            return false;
-        }
+    public bool isInterstitialLoaded() => IsReady(interstitial, RequestInterstitial);
 
-        if (interstitial.IsLoaded())
-        {
-            return true;
-        }
-
-        RequestInterstitial();
-        return false;
-    }
-
-    public void ShowInterstitialAds()
-    {
-        if (!isInternetAvailable())
-        {
-            Log.Info("admob: Intersitial not loaded due to net");
-            return;
-        }
-
-        if (interstitial is not null && interstitial.IsLoaded())
-        {
-            interstitial.Show();
-            return;
-        }
-
-        bool absent = interstitial is null;
-        RequestInterstitial();
-        Log.Info(absent ? "admob: Intersitial not loaded due to Null inetersitial" : "admob: Intersitial not loaded yet");
-    }
+    public void ShowInterstitialAds() =>
+        Show(interstitial, RequestInterstitial, "admob: Intersitial not loaded due to Null inetersitial", "admob: Intersitial not loaded yet");
 
     /// <summary>True when a rewarded ad is loaded and the network is reachable; a present but unloaded one is requested again.</summary>
-    public bool isRewardedloaded()
-    {
-        if (!isInternetAvailable() || rewardedAd is null)
-        {
-            return false;
-        }
+    public bool isRewardedloaded() => IsReady(rewardedAd, RequestReward);
 
-        if (rewardedAd.IsLoaded())
-        {
-            return true;
-        }
-
-        RequestReward();
-        return false;
-    }
-
-    public void ShowRewardedAds()
-    {
-        if (!isInternetAvailable())
-        {
-            Log.Info("admob: Intersitial not loaded due to net");
-            return;
-        }
-
-        if (rewardedAd is not null && rewardedAd.IsLoaded())
-        {
-            rewardedAd.Show();
-            return;
-        }
-
-        bool absent = rewardedAd is null;
-        RequestReward();
-        Log.Info(absent ? "admob: Intersitial not loaded due to null" : "admob: Intersitial not loaded due to not loaded");
-    }
+    public void ShowRewardedAds() =>
+        Show(rewardedAd, RequestReward, "admob: Intersitial not loaded due to null", "admob: Intersitial not loaded due to not loaded");
 
     public void ShowBanner(AdSize size, AdPosition position)
     {
@@ -277,6 +217,42 @@ public class Mass : Behaviour
     }
 
     public void Banner_OnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) => Log.Info("Failed to load banner " + args);
+
+    /// <summary>The availability query both kinds share: offline or absent is no, loaded is yes, anything else starts a new load.</summary>
+    private bool IsReady(IFullScreenAd? ad, Action request)
+    {
+        if (!isInternetAvailable() || ad is null)
+        {
+            return false;
+        }
+
+        if (ad.IsLoaded())
+        {
+            return true;
+        }
+
+        request();
+        return false;
+    }
+
+    /// <summary>The show both kinds share: a loaded ad is shown; otherwise one is requested and the reason logged.</summary>
+    private void Show(IFullScreenAd? ad, Action request, string absentLine, string notLoadedLine)
+    {
+        if (!isInternetAvailable())
+        {
+            Log.Info("admob: Intersitial not loaded due to net");
+            return;
+        }
+
+        if (ad is not null && ad.IsLoaded())
+        {
+            ad.Show();
+            return;
+        }
+
+        request();
+        Log.Info(ad is null ? absentLine : notLoadedLine);
+    }
 
     /// <summary>Back to a fresh process: no manager, empty handler lists.</summary>
     internal static void reset_for_tests()

@@ -14,14 +14,15 @@ namespace Ternmoor.Game.state;
 /// <summary>
 /// Everything that lives once per process, put back as a fresh launch has it: the runtime and
 /// its scenes, the shared game state, the singletons and the ad handler lists, the interface and
-/// audio settings, the log's sinks, an empty in-memory preferences store and a fresh analytics
-/// recorder. Tests run many launches in one process; each starts here.
+/// audio settings, the log's sinks, an empty in-memory preferences store and player settings, a
+/// fresh analytics, ads, address and share recorders. Tests run many launches in one process; each starts here.
 /// </summary>
 public static class ProcessState
 {
     public static Runtime Reset()
     {
-        // The old scenes go first: their disable and destroy handlers may still touch the statics below.
+        // The old scenes go first: their disable and destroy handlers may still touch the statics
+        // below. The engine's own run state (the app, the network, the dice) goes with them.
         var runtime = Runtime.Reset();
 
         constants.reset_for_tests();
@@ -39,7 +40,12 @@ public static class ProcessState
 
         Log.ClearSinks();
         Prefs.UseInMemory();
+        PlayerSettings.UseInMemory();
+        Ads.Use(new RecordingAdsService());
+        App.Use(new RecordingUrlOpener());
+        App.Use(new RecordingShareSheet());
         Analytics.Use(new RecordingAnalytics());
+        PlayerSettings.UseInMemory();
         return runtime;
     }
 }

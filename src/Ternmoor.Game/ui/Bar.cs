@@ -4,14 +4,14 @@ using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.ui;
 
-/// <summary>A progress bar: a dark track, a fill that grows from the left, and the outlined frame over both.</summary>
+/// <summary>A progress bar: the outlined frame with its grey track, and over it a fill that grows from the left.</summary>
 public static class Bar
 {
     /// <summary>The fill image; the bar itself is its parent object.</summary>
     public static Image Create(Transform parent, string name, Placement at, float fill = 0f)
     {
         var bar = at.Make(name, parent);
-        bar.AddComponent(new Image { Color = UiStyle.BarTrack, CornerRadius = at.Size.Y * 0.4f, RaycastTarget = false });
+        bar.AddComponent(new Image { Sprite = HudSprites.SpriteOf(HudSprites.FieldBarFrame), RaycastTarget = false });
         var fillObject = new SceneObject("fill", bar.Transform);
         fillObject.AddComponent<RectTransform>().Fill();
         var image = fillObject.AddComponent(new Image
@@ -21,9 +21,6 @@ public static class Bar
             FillAmount = fill,
             RaycastTarget = false,
         });
-        var frame = new SceneObject("frame", bar.Transform);
-        frame.AddComponent<RectTransform>().Fill();
-        frame.AddComponent(new Image { Sprite = HudSprites.SpriteOf(HudSprites.FieldBarFrame), RaycastTarget = false });
         return image;
     }
 }

@@ -24,6 +24,9 @@ public readonly record struct ButtonKeys(Key Key, GamepadButton Pad, string? Act
 
     public string Hint => KeyHint.For(Key, Pad, Action);
 
+    /// <summary>The first key and the pad button only.</summary>
+    public string ShortHint => KeyHint.For(Key, Pad, Action, firstKeyOnly: true);
+
     public void Apply(Button button)
     {
         button.KeyBinding = Key;

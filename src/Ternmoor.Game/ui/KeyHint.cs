@@ -7,7 +7,8 @@ namespace Ternmoor.Game.ui;
 /// <summary>Names the keys and pad button that work a control, as the control shows them: "Enter · A". The font has Latin-1 only: no arrow glyphs.</summary>
 public static class KeyHint
 {
-    public static string For(Key key, GamepadButton pad, string? action)
+    /// <summary>Every key and the pad button; <paramref name="firstKeyOnly"/> keeps just the first key, for the small plates under the HUD's controls.</summary>
+    public static string For(Key key, GamepadButton pad, string? action, bool firstKeyOnly = false)
     {
         var parts = new List<string>(4);
         if (key != Key.None)
@@ -21,6 +22,11 @@ public static class KeyHint
             foreach (var k in row.Keys)
             {
                 string name = KeyName(k);
+                if (firstKeyOnly && parts.Count > 0)
+                {
+                    break;
+                }
+
                 if (!parts.Contains(name))
                 {
                     parts.Add(name);

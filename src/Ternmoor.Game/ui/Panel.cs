@@ -1,21 +1,38 @@
-using Ternmoor.Game.content;
+using System.Numerics;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.ui;
 
-/// <summary>The cream card every panel and the instruction box are drawn on, with an optional title along its top.</summary>
+/// <summary>
+/// The cream card every panel and the instruction box are drawn on, with an optional title along
+/// its top. It is drawn as rounded rectangles rather than a stretched painting, so its corners
+/// keep their shape at any size: a soft shadow, the dark outline, the cream face.
+/// </summary>
 public static class Panel
 {
+    public const float Corner = 22f;
+    public const float OutlineWidth = 4f;
+
     public static SceneObject Create(Transform parent, string name, Placement at, string? title = null)
     {
         var card = at.Make(name, parent);
-        card.AddComponent(new Image { Sprite = HudSprites.SpriteOf(HudSprites.Panel) });
+        Layer(card, "shadow", new Color(0f, 0f, 0f, 0.25f), 0f).Rect!.AnchoredPosition = new Vector2(0f, -5f);
+        Layer(card, "outline", UiStyle.Ink, 0f);
+        Layer(card, "face", UiStyle.Card, OutlineWidth);
         if (title is not null)
         {
             Label.Create(card.Transform, "title", Placement.Top(at.Size.X - 40f, 64f, -22f), title, UiStyle.TitleSize, UiStyle.Title);
         }
 
         return card;
+    }
+
+    private static Image Layer(SceneObject card, string name, Color colour, float inset)
+    {
+        var obj = new SceneObject(name, card.Transform);
+        obj.AddComponent<RectTransform>().Fill(inset);
+        return obj.AddComponent(new Image { Color = colour, CornerRadius = Corner - inset });
     }
 }

@@ -16,7 +16,7 @@ public static class PictureButton
         var button = obj.AddComponent<Button>();
         keys.Apply(button);
 
-        string hint = keys.Hint;
+        string hint = keys.ShortHint;
         if (hint.Length > 0)
         {
             float width = MathF.Max(at.Size.X, (hint.Length * UiStyle.KeyHintSize * 0.55f) + 16f);

@@ -7,12 +7,12 @@ public static class UiStyle
 {
     public static readonly Color Ink = Color.FromHex("#1f2a33");
     public static readonly Color Title = Color.FromHex("#2f4a23");
+    public static readonly Color Card = Color.FromHex("#fbf3dc");
     public static readonly Color Primary = Color.FromHex("#3c8d3f");
     public static readonly Color Secondary = Color.FromHex("#3b7dd8");
     public static readonly Color Quiet = Color.FromHex("#8a6a3c");
     public static readonly Color Backdrop = new(0.05f, 0.07f, 0.09f, 0.55f);
     public static readonly Color HintPlate = new(0.08f, 0.1f, 0.12f, 0.55f);
-    public static readonly Color BarTrack = new(0.1f, 0.13f, 0.16f, 0.55f);
 
     public const float TitleSize = 48f;
     public const float BodySize = 26f;

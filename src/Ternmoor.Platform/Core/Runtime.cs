@@ -61,8 +61,8 @@ public sealed class Runtime
     /// <summary>Physics steps taken since start.</summary>
     public long PhysicsStepCount { get; private set; }
 
-    /// <summary>Handlers that threw and were logged; tests expect 0.</summary>
-    public int HandlerFailures => Lifecycle.HandlerFailures;
+    /// <summary>Handlers (and calls handed to the main loop) that threw and were logged; tests expect 0.</summary>
+    public int HandlerFailures => Lifecycle.HandlerFailures + MainLoop.Failures;
 
     internal Lifecycle Lifecycle { get; }
 

@@ -20,9 +20,17 @@ public sealed class InputState
     private readonly bool[] _previousKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly bool[] _previousPad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private int _movementClaims;
 
     /// <summary>The control table; the host sets it from the player's key bindings.</summary>
     public InputMap Map { get; set; } = InputMap.Default;
+
+    /// <summary>
+    /// Whether a character on foot has the movement keys (W A S D, the arrows, the triggers, the
+    /// stick): they walk him, and the on-screen controls of the actions that feed those axes (the
+    /// pedals, the steering) are not worked by them meanwhile, so the empty tractor stays put.
+    /// </summary>
+    public bool MovementClaimed => _movementClaims > 0;
 
     /// <summary>The gamepad's left stick after its dead zone, +Y pushed away from the player.</summary>
     public Vector2 Stick { get; private set; }
@@ -71,6 +79,11 @@ public sealed class InputState
 
     /// <summary>The stick as the device reports it, each axis -1 to 1; the dead zone is taken off here.</summary>
     public void SetLiveStick(float x, float y) => Stick = InputMap.DeadZoned(new Vector2(x, y));
+
+    /// <summary>A character on foot takes the movement keys (its motor, as it is switched on), and gives them back.</summary>
+    public void ClaimMovement() => _movementClaims++;
+
+    public void ReleaseMovement() => _movementClaims = Math.Max(0, _movementClaims - 1);
 
     /// <summary>Every live key, pad button and the stick let go (the window lost focus).</summary>
     public void ReleaseLiveDevices()

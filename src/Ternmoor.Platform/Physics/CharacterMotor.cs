@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
 
 namespace Ternmoor.Platform.Physics;
 
@@ -7,11 +8,13 @@ namespace Ternmoor.Platform.Physics;
 /// Walks a capsule character: it is handed a world-space movement each physics step, turns
 /// toward it, walks or runs by its length, crouches, jumps only from the ground, and finds no
 /// footing on slopes steeper than its limit. Needs a <see cref="RigidBody"/> and a
-/// <see cref="CapsuleCollider"/> on the same object, feet on the object's origin.
+/// <see cref="CapsuleCollider"/> on the same object, feet on the object's origin. While it is
+/// active it has the movement keys: they walk it, and do not work the driving controls too.
 /// </summary>
 public sealed class CharacterMotor : Behaviour
 {
     private RigidBody? _body;
+    private InputState? _input;
 
     /// <summary>Metres per second with the movement at full length.</summary>
     public float RunSpeed { get; set; } = 4.5f;
@@ -103,6 +106,18 @@ public sealed class CharacterMotor : Behaviour
     }
 
     protected internal override void Awake() => _body = GetComponent<RigidBody>();
+
+    protected internal override void OnEnable()
+    {
+        _input = Runtime.Current.Input;
+        _input.ClaimMovement();
+    }
+
+    protected internal override void OnDisable()
+    {
+        _input?.ReleaseMovement();
+        _input = null;
+    }
 
     private bool FindGround(RigidBody body)
     {

@@ -1,18 +1,17 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using Ternmoor.Platform.Core;
-using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Platform.Physics;
 
 /// <summary>Ray casts: the game's, and the wheels' suspension rays.</summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private Jitter2.Dynamics.RigidBody? _rayIgnore;
+    private int _rayMask;
+    private bool _rayHitsTriggers;
+
     /// <summary>The first non-trigger collider along the ray, within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = -1, RigidBody? ignore = null, bool hitTriggers = false)
     {

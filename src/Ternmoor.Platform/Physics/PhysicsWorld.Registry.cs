@@ -1,11 +1,7 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Platform.Physics;
@@ -13,6 +9,10 @@ namespace Ternmoor.Platform.Physics;
 /// <summary>The bodies, colliders and joints of the world: joining, leaving, shapes and mass.</summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> _scratchColliders = [];
+    private readonly List<WheelCollider> _scratchWheels = [];
+    private readonly List<BallJoint> _joints = [];
+
     internal void AddBody(RigidBody body)
     {
         if (body.Body is not null)

@@ -1,19 +1,21 @@
-using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ternmoor.Platform.Core;
-using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Platform.Physics;
 
 /// <summary>Which trigger pairs overlap after a step, and their entries and exits delivered to behaviours.</summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly List<TriggerPair> _found = [];
+    private readonly List<TriggerPair> _inside = [];
+    private readonly ProxySink _sink = new();
+    private readonly Action<Behaviour> _entryHandler;
+    private readonly Action<Behaviour> _exitHandler;
     private readonly uint[] _layersSeen = new uint[32];
+    private Collider? _deliverArg;
     private int _triggerCount;
     private bool _rescanOverlaps;
 

@@ -2,38 +2,22 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ternmoor.Platform.Core;
-using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Platform.Physics;
 
 /// <summary>
 /// One scene's physics: a Jitter world stepped single-threaded at the fixed step in its
 /// deterministic solve mode, the bodies and colliders of the scene, the trigger overlaps of the
-/// last step and the wheels. Made when the scene's first body or collider is enabled.
-/// The step, the registry of bodies and colliders, the queries and the triggers each have a file of their own.
+/// last step and the wheels. Made when the scene's first body or collider is enabled. The
+/// registry of bodies and colliders, the step, the queries and the triggers each have a file.
 /// </summary>
 public sealed partial class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
 {
     private readonly World _world;
     private readonly List<RigidBody> _bodies = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TriggerPair> _found = [];
-    private readonly List<TriggerPair> _inside = [];
-    private readonly ProxySink _sink = new();
-    private readonly Action<Behaviour> _entryHandler;
-    private readonly Action<Behaviour> _exitHandler;
-    private readonly DynamicTree.RayCastFilterPre _rayFilter;
-    private readonly List<Collider> _scratchColliders = [];
-    private readonly List<WheelCollider> _scratchWheels = [];
-    private readonly List<BallJoint> _joints = [];
-    private Collider? _deliverArg;
-    private Jitter2.Dynamics.RigidBody? _rayIgnore;
-    private int _rayMask;
-    private bool _rayHitsTriggers;
     private uint[] _layers;
 
     private PhysicsWorld()
@@ -42,8 +26,8 @@ public sealed partial class PhysicsWorld : IScenePhysics, IBroadPhaseFilter
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
-            // Resting bodies may sleep: triggers are found by querying around every body's shapes
-            // each step, asleep or not, so a sleeping body inside a trigger stays inside it.
+            // Resting bodies sleep: a sleeping body costs nothing a step, and one inside a
+            // trigger stays inside it (see the triggers).
             AllowDeactivation = true,
             SubstepCount = 1,
             SolverIterations = (8, 4),

@@ -89,6 +89,11 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
             if (Body is { } b)
             {
                 b.AffectedByGravity = value && !_isKinematic;
+                // Asleep in mid-air, a body would not notice that it now falls.
+                if (value && !_isKinematic)
+                {
+                    b.SetActivationState(true);
+                }
             }
         }
     }
@@ -334,11 +339,9 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
 
         if (_pendingTorque != Vector3.Zero)
         {
-            var t = (JVector)(_pendingTorque * dt);
-            b.AngularVelocity += JVector.Transform(t, b.InverseInertia);
+            b.AngularVelocity = (Vector3)b.AngularVelocity + ApplyInverseInertia(b.InverseInertia, b.Orientation, _pendingTorque * dt);
             _pendingTorque = Vector3.Zero;
         }
-
     }
 
     /// <summary>
@@ -367,6 +370,13 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         {
             b.SetActivationState(true);
         }
+    }
+
+    /// <summary>The turn an angular impulse gives: Jitter keeps the inverse inertia in the body's own frame.</summary>
+    internal static Vector3 ApplyInverseInertia(in JSymmetricMatrix local, Quaternion rotation, Vector3 world)
+    {
+        var inBody = (JVector)Vector3.Transform(world, Quaternion.Conjugate(rotation));
+        return Vector3.Transform((Vector3)JVector.Transform(inBody, local), rotation);
     }
 
     internal void FinishKinematicMove()

@@ -247,7 +247,7 @@ public sealed class WheelCollider : Behaviour
             {
                 var j = along[i] * longImpulse[i];
                 vs += j / mass;
-                ws += InverseInertiaWorld(invInertia, rot, Vector3.Cross(at[i] - com, j));
+                ws += RigidBody.ApplyInverseInertia(invInertia, rot, Vector3.Cross(at[i] - com, j));
             }
         }
 
@@ -262,7 +262,7 @@ public sealed class WheelCollider : Behaviour
 
                 var r = at[i] - com;
                 var dir = across[i];
-                var turn = InverseInertiaWorld(invInertia, rot, Vector3.Cross(r, dir));
+                var turn = RigidBody.ApplyInverseInertia(invInertia, rot, Vector3.Cross(r, dir));
                 float inverseMass = (1f / mass) + Vector3.Dot(Vector3.Cross(turn, r), dir);
                 float slide = Vector3.Dot(vs + Vector3.Cross(ws, r), dir);
                 float total = Math.Clamp(sideImpulse[i] - (slide / inverseMass), -sideLimit[i], sideLimit[i]);
@@ -287,14 +287,6 @@ public sealed class WheelCollider : Behaviour
             var gp = (Jitter2.LinearMath.JVector)at[i];
             jb.ApplyImpulse(in g, in gp, wakeup: false);
         }
-    }
-
-    /// <summary>The body's inverse inertia, kept in its own frame by Jitter, applied to a world vector.</summary>
-    private static Vector3 InverseInertiaWorld(in Jitter2.LinearMath.JSymmetricMatrix local, Quaternion rot, Vector3 x)
-    {
-        var inBody = (Jitter2.LinearMath.JVector)Vector3.Transform(x, Quaternion.Conjugate(rot));
-        var turned = Jitter2.LinearMath.JVector.Transform(inBody, local);
-        return Vector3.Transform((Vector3)turned, rot);
     }
 
     /// <summary>Spin after the step: rolling with the ground, or turned by its torques in the air.</summary>

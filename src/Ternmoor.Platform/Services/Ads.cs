@@ -6,13 +6,9 @@ namespace Ternmoor.Platform.Services;
 /// </summary>
 public static class Ads
 {
-    private static IAdsService _current = new RecordingAdsService();
+    private static readonly ServiceSlot<IAdsService> Slot = new(new RecordingAdsService());
 
-    public static IAdsService Current => Volatile.Read(ref _current);
+    public static IAdsService Current => Slot.Current;
 
-    public static void Use(IAdsService service)
-    {
-        ArgumentNullException.ThrowIfNull(service);
-        Volatile.Write(ref _current, service);
-    }
+    public static void Use(IAdsService service) => Slot.Use(service);
 }

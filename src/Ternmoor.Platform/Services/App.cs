@@ -17,8 +17,8 @@ public static class App
     public const string DefaultStoreHost = "store.ternmoor.example";
 
     private static readonly Lock Gate = new();
-    private static IUrlOpener _urlOpener = new RecordingUrlOpener();
-    private static IShareSheet _shareSheet = new RecordingShareSheet();
+    private static readonly ServiceSlot<IUrlOpener> Opener = new(new RecordingUrlOpener());
+    private static readonly ServiceSlot<IShareSheet> Sheet = new(new RecordingShareSheet());
     private static Action? _quit;
     private static string _storeHost = DefaultStoreHost;
     private static IAssetHolder[] _holders = [];
@@ -26,9 +26,12 @@ public static class App
     /// <summary>Raised on the main loop when the system is short of memory.</summary>
     public static event Action? LowMemory;
 
-    public static IUrlOpener UrlOpener => Volatile.Read(ref _urlOpener);
+    /// <summary>Raised on the main loop when the game's window stops being the one the player types into.</summary>
+    public static event Action? FocusLost;
 
-    public static IShareSheet ShareSheet => Volatile.Read(ref _shareSheet);
+    public static IUrlOpener UrlOpener => Opener.Current;
+
+    public static IShareSheet ShareSheet => Sheet.Current;
 
     /// <summary>The host of the store that lists the game, for links to its page; a setting of the host's.</summary>
     public static string StoreHost
@@ -42,17 +45,9 @@ public static class App
 
     public static int LowMemoryHandlerCount => LowMemory?.GetInvocationList().Length ?? 0;
 
-    public static void Use(IUrlOpener opener)
-    {
-        ArgumentNullException.ThrowIfNull(opener);
-        Volatile.Write(ref _urlOpener, opener);
-    }
+    public static void Use(IUrlOpener opener) => Opener.Use(opener);
 
-    public static void Use(IShareSheet sheet)
-    {
-        ArgumentNullException.ThrowIfNull(sheet);
-        Volatile.Write(ref _shareSheet, sheet);
-    }
+    public static void Use(IShareSheet sheet) => Sheet.Use(sheet);
 
     public static void UseQuit(Action quit) => Volatile.Write(ref _quit, quit);
 
@@ -78,9 +73,11 @@ public static class App
 
     public static void RaiseLowMemory()
     {
-        Log.Info("low memory");
+        Log.Info($"low memory: {LowMemoryHandlerCount} handlers");
         LowMemory?.Invoke();
     }
+
+    public static void RaiseFocusLost() => FocusLost?.Invoke();
 
     public static void AddAssetHolder(IAssetHolder holder)
     {
@@ -122,6 +119,7 @@ public static class App
     internal static void ResetRunState()
     {
         LowMemory = null;
+        FocusLost = null;
         TargetFrameRate = DefaultFrameRate;
         Volatile.Write(ref _quit, null);
         StoreHost = DefaultStoreHost;

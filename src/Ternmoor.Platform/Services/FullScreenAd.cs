@@ -11,9 +11,9 @@ public abstract class FullScreenAd
     private bool _loaded;
     private bool _destroyed;
 
-    protected FullScreenAd(string kind, string adUnitId)
+    protected FullScreenAd(bool rewarded, string adUnitId)
     {
-        Kind = kind;
+        IsRewarded = rewarded;
         AdUnitId = adUnitId;
     }
 
@@ -31,8 +31,10 @@ public abstract class FullScreenAd
 
     public event EventHandler<EventArgs>? OnAdClosed;
 
+    public bool IsRewarded { get; }
+
     /// <summary>"interstitial" or "rewarded", for logs.</summary>
-    public string Kind { get; }
+    public string Kind => IsRewarded ? "rewarded" : "interstitial";
 
     public string AdUnitId { get; }
 

@@ -7,22 +7,22 @@ namespace Ternmoor.Platform.Services;
 /// </summary>
 public sealed class RecordingAdsService : IAdsService
 {
+    private readonly LockedList<string> _calls = new();
+    private readonly LockedList<RequestConfiguration> _configurations = new();
+    private readonly LockedList<object> _ads = new();
     private readonly Lock _gate = new();
-    private readonly List<string> _calls = [];
-    private readonly List<RequestConfiguration> _configurations = [];
-    private readonly List<object> _ads = [];
     private readonly List<Action<InitializationStatus>> _pendingInitialisations = [];
 
     /// <summary>Every call, in order: "initialize", "configure …", "create …", "load … extras", "show …", "hide …", "destroy …".</summary>
-    public IReadOnlyList<string> Calls => Snapshot(_calls);
+    public IReadOnlyList<string> Calls => _calls.Snapshot();
 
-    public IReadOnlyList<RequestConfiguration> Configurations => Snapshot(_configurations);
+    public IReadOnlyList<RequestConfiguration> Configurations => _configurations.Snapshot();
 
-    public IReadOnlyList<RecordingInterstitialAd> Interstitials => All<RecordingInterstitialAd>();
+    public IReadOnlyList<RecordingFullScreenAd> Interstitials => [.. _ads.Snapshot().OfType<RecordingFullScreenAd>().Where(a => !a.IsRewarded)];
 
-    public IReadOnlyList<RecordingRewardedAd> RewardedAds => All<RecordingRewardedAd>();
+    public IReadOnlyList<RecordingFullScreenAd> RewardedAds => [.. _ads.Snapshot().OfType<RecordingFullScreenAd>().Where(a => a.IsRewarded)];
 
-    public IReadOnlyList<RecordingBannerView> Banners => All<RecordingBannerView>();
+    public IReadOnlyList<RecordingBannerView> Banners => [.. _ads.Snapshot().OfType<RecordingBannerView>()];
 
     public void Initialize(Action<InitializationStatus> onComplete)
     {
@@ -54,54 +54,24 @@ public sealed class RecordingAdsService : IAdsService
     public void SetRequestConfiguration(RequestConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
-        lock (_gate)
-        {
-            _configurations.Add(configuration);
-        }
-
+        _configurations.Add(configuration);
         Note($"configure {configuration}");
     }
 
-    public IInterstitialAd CreateInterstitial(string adUnitId) => Made(new RecordingInterstitialAd(this, adUnitId));
+    public IInterstitialAd CreateInterstitial(string adUnitId) => Made(new RecordingFullScreenAd(this, rewarded: false, adUnitId));
 
-    public IRewardedAd CreateRewarded(string adUnitId) => Made(new RecordingRewardedAd(this, adUnitId));
+    public IRewardedAd CreateRewarded(string adUnitId) => Made(new RecordingFullScreenAd(this, rewarded: true, adUnitId));
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) =>
         Made(new RecordingBannerView(this, adUnitId, size, position));
 
-    internal void Note(string call)
-    {
-        lock (_gate)
-        {
-            _calls.Add(call);
-        }
-    }
+    internal void Note(string call) => _calls.Add(call);
 
     private T Made<T>(T ad)
         where T : class
     {
-        lock (_gate)
-        {
-            _ads.Add(ad);
-        }
-
+        _ads.Add(ad);
         Note($"create {ad}");
         return ad;
-    }
-
-    private List<T> All<T>()
-    {
-        lock (_gate)
-        {
-            return [.. _ads.OfType<T>()];
-        }
-    }
-
-    private List<T> Snapshot<T>(List<T> list)
-    {
-        lock (_gate)
-        {
-            return [.. list];
-        }
     }
 }

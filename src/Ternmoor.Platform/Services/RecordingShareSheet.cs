@@ -3,26 +3,13 @@ namespace Ternmoor.Platform.Services;
 /// <summary>Keeps every share it was asked for, in order.</summary>
 public sealed class RecordingShareSheet : IShareSheet
 {
-    private readonly Lock _gate = new();
-    private readonly List<ShareRequest> _shared = [];
+    private readonly LockedList<ShareRequest> _shared = new();
 
-    public IReadOnlyList<ShareRequest> Shared
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return [.. _shared];
-            }
-        }
-    }
+    public IReadOnlyList<ShareRequest> Shared => _shared.Snapshot();
 
     public void Share(ShareRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        lock (_gate)
-        {
-            _shared.Add(request);
-        }
+        _shared.Add(request);
     }
 }

@@ -8,7 +8,9 @@ namespace Ternmoor.Platform.UI;
 /// (live devices and input playback alike), through the same press and release a finger uses.
 /// It runs as the frame begins, before the physics steps, so a key reaches the wheels in the same
 /// step a finger on the pedal would. A button that shows up, or becomes pressable, while its key
-/// is already held is pressed: W held from walking into the tractor drives it.
+/// is already held is pressed: W held from walking into the tractor drives it. While a character
+/// walks (<see cref="InputState.MovementClaimed"/>) the movement keys leave the pedals and the
+/// steering alone; a finger on them still works them.
 /// </summary>
 public sealed class ControlBindings : IFrameSystem
 {
@@ -43,7 +45,14 @@ public sealed class ControlBindings : IFrameSystem
             return true;
         }
 
-        return button.Action is { } action && input.Map.Find(action) is { } row && InputMap.IsHeld(row, input);
+        if (button.Action is not { } action || input.Map.Find(action) is not { } row)
+        {
+            return false;
+        }
+
+        // On foot the movement keys walk the farmer and do nothing else: the pedals of a tractor
+        // standing in view stay up until he is aboard (and then a key still held presses them).
+        return !(row.Axis is not null && input.MovementClaimed) && InputMap.IsHeld(row, input);
     }
 
     public void Tick()
@@ -88,8 +97,16 @@ public sealed class ControlBindings : IFrameSystem
         int i = _buttons.IndexOf(button);
         if (i >= 0)
         {
+            bool holding = _holding[i];
             _buttons.RemoveAt(i);
             _holding.RemoveAt(i);
+
+            // Its key's hold goes with the binding (hidden, or bound anew), without a click; a
+            // binding added back presses it again while the key is still down.
+            if (holding)
+            {
+                button.Release(click: false);
+            }
         }
     }
 }

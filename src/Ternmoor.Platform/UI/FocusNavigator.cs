@@ -56,7 +56,7 @@ public sealed class FocusNavigator : IFrameSystem
     public void Tick()
     {
         var scope = Active;
-        if (scope is null)
+        if (scope is null || !scope.Listening)
         {
             return;
         }

@@ -27,6 +27,9 @@ public sealed class FocusScope : Behaviour
 
     public Button? Focused { get; private set; }
 
+    /// <summary>Off while the panel takes the keys for itself (waiting for a key to bind): the focus keys then do nothing.</summary>
+    public bool Listening { get; set; } = true;
+
     /// <summary>Raised with the button and its reason when confirm lands on a button that cannot be pressed.</summary>
     public event Action<Button, string>? Refused;
 

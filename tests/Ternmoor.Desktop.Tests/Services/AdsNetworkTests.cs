@@ -1,6 +1,9 @@
 using Ternmoor.Desktop.Services;
 using Ternmoor.Game.services;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Services;
+using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Desktop.Tests.Services;
 
@@ -77,11 +80,11 @@ public sealed class AdsNetworkTests
         var card = run.Card!;
         Assert.True(card.IsRewarded);
         Assert.Equal("Reward in 2", card.CountdownText);
-        Assert.Equal(AdCard.CloseEarlyLabel, OverlayKit.LabelOf(card.CloseButton).Value);
+        Assert.Equal(AdCard.CloseEarlyLabel, card.CloseText);
         run.Frames(125);
 
         Assert.Equal("Reward earned!", card.CountdownText);
-        Assert.Equal(AdCard.CloseLabel, OverlayKit.LabelOf(card.CloseButton).Value);
+        Assert.Equal(AdCard.CloseLabel, card.CloseText);
         run.UntilLogged("admob: Rewarded Completed ");
         Assert.Equal(1, rewards);
 
@@ -109,6 +112,17 @@ public sealed class AdsNetworkTests
         Assert.DoesNotContain("admob: Rewarded Completed ", run.Lines);
         run.Until(() => run.Lines.Count(l => l == "admob: Rewarded loaded ") == 2, "a new rewarded ad has loaded");
         Assert.True(run.Manager.isRewardedloaded());
+    }
+
+    [Fact]
+    public void An_ad_shown_while_another_is_on_screen_is_refused_as_a_phone_refuses_it()
+    {
+        using var run = new AdsRun().Ready();
+        run.Manager.ShowInterstitialAds();
+        run.Manager.ShowRewardedAds();
+
+        run.UntilLogged("admob: Rewarded not show reason..  Another ad is already on screen (code 1)");
+        Assert.False(run.Card!.IsRewarded);
     }
 
     [Fact]
@@ -151,9 +165,7 @@ public sealed class AdsNetworkTests
                 Assert.False(run.Manager.isInterstitialLoaded());
                 break;
             case "slow":
-                run.Frames(2);
-                Thread.Sleep(200);
-                run.Frames(2);
+                run.Frames(80);
                 Assert.DoesNotContain("admob: Intersitial loaded", run.Lines);
                 run.Ready();
                 break;
@@ -163,8 +175,7 @@ public sealed class AdsNetworkTests
                 run.Frames(61);
                 run.Card!.CloseButton.Click();
                 run.UntilLogged("ads: interstitial ternmoor/interstitial/between-levels card closed; the closed event is held back (--ads never-close)");
-                Thread.Sleep(100);
-                run.Frames(5);
+                run.Frames(10);
                 Assert.Null(run.Card);
                 Assert.Equal(0, continued);
                 Assert.DoesNotContain("admob: Intersitial close", run.Lines);
@@ -194,6 +205,57 @@ public sealed class AdsNetworkTests
     }
 
     [Fact]
+    public void While_a_card_is_up_its_keys_reach_it_alone_and_the_panel_under_it_answers_again_once_it_is_gone()
+    {
+        var runtime = Runtime.Reset();
+        var panel = new SceneObject("level complete panel");
+        panel.AddComponent<Canvas>().SortOrder = 10;
+        panel.AddComponent<RectTransform>().Fill();
+        var menu = new SceneObject("menu", panel.Transform).AddComponent<Button>();
+        menu.KeyBinding = Key.Escape;
+        int menuClicks = 0, closes = 0;
+        menu.OnClick.Add(() => menuClicks++);
+        var locked = new SceneObject("locked panel");
+        locked.AddComponent<Canvas>();
+        locked.AddComponent<CanvasGroup>().Interactable = false;
+
+        var card = AdCard.ShowRewarded(1f, () => { }, _ => closes++);
+        Tick(runtime, 2);
+        PressAndRelease(runtime, Key.Escape);
+
+        Assert.Equal(1, closes);
+        Assert.Equal(0, menuClicks);
+        Tick(runtime, 2);
+        Assert.False(card.SceneObject.Exists());
+        Assert.Null(panel.GetComponent<CanvasGroup>());
+        Assert.False(locked.GetComponent<CanvasGroup>()!.Interactable);
+        PressAndRelease(runtime, Key.Escape);
+        Assert.Equal(1, menuClicks);
+    }
+
+    private static void PressAndRelease(Runtime runtime, Key key)
+    {
+        runtime.Input.SetLiveKey(key, true);
+        Tick(runtime, 2);
+        runtime.Input.SetLiveKey(key, false);
+        Tick(runtime, 2);
+    }
+
+    [Fact]
+    public void A_frame_with_a_card_counting_down_allocates_nothing()
+    {
+        var runtime = Runtime.Reset();
+        var card = AdCard.ShowRewarded(30f, () => { }, _ => { });
+        Tick(runtime, 120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tick(runtime, 300);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Reward in 23", card.CountdownText);
+    }
+
+    [Fact]
     public void A_load_abandoned_by_a_new_request_raises_nothing()
     {
         // Slow loads, so the query surely lands while the first is in flight.
@@ -202,11 +264,18 @@ public sealed class AdsNetworkTests
 
         Assert.False(run.Manager.isInterstitialLoaded());
         run.UntilLogged("admob: Intersitial loaded");
-        Thread.Sleep(100);
-        run.Frames(3);
+        run.Frames(10);
 
         Assert.Single(run.Lines, "admob: Intersitial loaded");
         Assert.Single(run.Lines, l => l.StartsWith("ads: interstitial", StringComparison.Ordinal) && l.EndsWith(" loaded", StringComparison.Ordinal));
+    }
+
+    private static void Tick(Runtime runtime, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Tick(1.0 / 60.0);
+        }
     }
 
     [Theory]

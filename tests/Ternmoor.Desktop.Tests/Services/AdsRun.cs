@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ternmoor.Desktop.Services;
 using Ternmoor.Game.services;
 using Ternmoor.Platform.Core;
@@ -9,9 +8,9 @@ using Ternmoor.Platform.Storage;
 namespace Ternmoor.Desktop.Tests.Services;
 
 /// <summary>
-/// A run of the ad manager on the desktop's own ads network with quick timings: loads take a few
-/// milliseconds of wall time, the cards a second or two of the runtime's real clock. Steps are
-/// named for what a player sees.
+/// A run of the ad manager on the desktop's own ads network with quick timings: loads take a frame
+/// or two, the cards a second or two, all on the runtime's real clock. Steps are named for what a
+/// player sees.
 /// </summary>
 internal sealed class AdsRun : IDisposable
 {
@@ -19,7 +18,7 @@ internal sealed class AdsRun : IDisposable
     {
         Start = TimeSpan.FromMilliseconds(5),
         Load = TimeSpan.FromMilliseconds(20),
-        SlowLoad = TimeSpan.FromMilliseconds(600),
+        SlowLoad = TimeSpan.FromMilliseconds(1500),
         InterstitialCloseAfter = 1f,
         RewardedCountdown = 2f,
     };
@@ -33,7 +32,7 @@ internal sealed class AdsRun : IDisposable
         Prefs.UseInMemory();
         Network.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Log.AddSink(_log);
-        AdsNetwork = new DesktopAdsService(Runtime.MainLoop, faults ?? AdFaults.None, Quick);
+        AdsNetwork = new DesktopAdsService(Runtime, faults ?? AdFaults.None, Quick);
         Ads.Use(AdsNetwork);
         Manager = AdManagerObject.Build().GetComponent<Mass>()!;
     }
@@ -58,14 +57,12 @@ internal sealed class AdsRun : IDisposable
         }
     }
 
-    /// <summary>Ticks frames, letting the wall clock run too, until <paramref name="done"/> holds; fails after a few seconds.</summary>
+    /// <summary>Ticks frames until <paramref name="done"/> holds; fails after ten seconds of the runtime's clock.</summary>
     public void Until(Func<bool> done, string what)
     {
-        var clock = Stopwatch.StartNew();
-        while (!done())
+        for (int frames = 0; !done(); frames++)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"timed out waiting until {what}");
-            Thread.Sleep(2);
+            Assert.True(frames < 600, $"timed out waiting until {what}");
             Runtime.Tick(1.0 / 60.0);
         }
     }

@@ -1,6 +1,8 @@
 using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Ui;
+using System.Numerics;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Storage;
 
@@ -9,6 +11,78 @@ namespace Ternmoor.Desktop.Tests.Services;
 [Collection("window")]
 public sealed class OverlayWindowTests
 {
+    [Fact]
+    public void The_window_takes_the_frame_rate_the_game_aims_at_and_its_clipboard_takes_the_link()
+    {
+        using var window = TestWindow.Open(640, 360);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        var layer = new FrameRateLayer();
+        layer.Load(runtime);
+        Assert.Equal(Hosting.WindowHost.TargetFps, layer.Applied);
+        App.TargetFrameRate = 30;
+        layer.BeforeTick(runtime);
+        Assert.Equal(30, layer.Applied);
+        App.TargetFrameRate = App.DefaultFrameRate;
+
+        const string link = "https://store.ternmoor.example/store/apps/details?id=com.brisvane.furrowrun&hl=en";
+        Assert.True(new WindowClipboard(hasWindow: true).SetText(link));
+        Assert.Equal(link, Raylib_cs.Raylib.GetClipboardText_());
+        Assert.False(new WindowClipboard(hasWindow: false).SetText(link));
+    }
+
+    [Fact]
+    public void On_low_memory_the_gpu_lets_go_of_the_meshes_and_textures_no_loaded_scene_refers_to()
+    {
+        using var window = TestWindow.Open(320, 240);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        var kept = Quad("kept");
+        var dropped = Quad("dropped");
+        var keptPainting = new Texture("kept", 4, 4);
+        var droppedPainting = new Texture("dropped", 4, 4);
+        var shown = new SceneObject("shown").AddComponent<MeshRenderer>();
+        shown.Mesh = kept;
+        shown.Material = new Material("paint") { MainTexture = keptPainting };
+
+        var cache = new Rendering.GpuCache();
+        cache.Load();
+        try
+        {
+            cache.Mesh(kept);
+            cache.Mesh(dropped);
+            cache.Texture(keptPainting);
+            cache.Texture(droppedPainting);
+
+            App.UnloadUnusedAssets();
+            runtime.Tick(1 / 60.0);
+
+            Assert.Equal(1, cache.MeshCount);
+            Assert.Equal(1, cache.TextureCount);
+            cache.Mesh(dropped);
+            Assert.Equal(2, cache.MeshCount);
+        }
+        finally
+        {
+            cache.Dispose();
+        }
+    }
+
+    private static Mesh Quad(string name) => new(name)
+    {
+        Positions = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(1f, 1f, 0f), new(0f, 1f, 0f)],
+        Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+        Indices = [0, 1, 2, 0, 2, 3],
+    };
+
     public static TheoryData<string> Overlays => new() { "interstitial", "interstitial-shop", "rewarded", "share", "banner" };
 
     [Theory]

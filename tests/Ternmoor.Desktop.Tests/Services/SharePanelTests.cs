@@ -32,7 +32,10 @@ public sealed class SharePanelTests
 
             var open = Assert.Single(Panels(runtime));
             var texts = Texts(open);
-            Assert.Equal(["Share Via", "Ternmoor", Link, string.Empty, SharePanel.CopyLabel, SharePanel.OpenLabel, SharePanel.CloseLabel], texts);
+            Assert.Equal(["Share Via", "Ternmoor", Link], texts.Take(3));
+            Assert.Contains(SharePanel.CopyLabel, texts);
+            Assert.Contains(SharePanel.OpenLabel, texts);
+            Assert.Contains(SharePanel.CloseLabel, texts);
 
             Button(open, SharePanel.CopyLabel).Click();
             Assert.Equal([Link], clipboard.Texts);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
@@ -56,6 +57,16 @@ internal sealed class LevelDriver
 
         // Made once, as the game does before the first request; it keeps itself across loads.
         runtime.Build(() => LevelPanels.LoadingScreen());
+        return new LevelDriver(runtime, log);
+    }
+
+    /// <summary>A fresh process with the game's own scenes: the level is played in the valley itself.</summary>
+    public static LevelDriver FreshGame()
+    {
+        var runtime = ProcessState.Reset();
+        var log = new MemoryLogSink();
+        Platform.Diagnostics.Log.AddSink(log);
+        GameScenes.RegisterAll(runtime.Scenes);
         return new LevelDriver(runtime, log);
     }
 
@@ -234,6 +245,32 @@ internal sealed class LevelDriver
         }
 
         vehicle.Transform.Position += delta;
+    }
+
+    /// <summary>The ads network the reset installed, as the ad manager sees it.</summary>
+    public RecordingAdsService AdsNetwork => (RecordingAdsService)Ads.Current;
+
+    /// <summary>An ad manager kept across loads, as the game makes one, with an interstitial loaded and ready.</summary>
+    public Mass WithAnInterstitialReady()
+    {
+        var manager = Runtime.Build(() => AdManagerObject.Build())[0].GetComponent<Mass>()!;
+        RunFrames(1);
+        FromNetwork(AdsNetwork.CompleteInitialization);
+        FromNetwork(AdsNetwork.Interstitials[^1].RaiseLoaded);
+        Assert.True(manager.isInterstitialLoaded());
+        return manager;
+    }
+
+    /// <summary>The player closes the interstitial on screen; the network says so from a thread of its own.</summary>
+    public void CloseTheInterstitial() => FromNetwork(AdsNetwork.Interstitials[^1].RaiseClosed);
+
+    /// <summary>Runs <paramref name="callback"/> on another thread, as an ads network calls back, then a frame for the main loop to take it up.</summary>
+    private void FromNetwork(Action callback)
+    {
+        var worker = new Thread(() => callback()) { IsBackground = true, Name = "ads network" };
+        worker.Start();
+        worker.Join();
+        RunFrames(1);
     }
 
     /// <summary>Clicks the control whose object carries <paramref name="name"/>, as a finger would.</summary>

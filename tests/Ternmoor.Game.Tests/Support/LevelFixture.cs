@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
+using Ternmoor.Game.effects;
 using Ternmoor.Game.level;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
@@ -35,7 +37,8 @@ internal sealed class LevelFixture
 
     public static Vector3 FieldAnchor(int mode) => new(mode * ModeSpacing, 0f, 30f);
 
-    public static Vector3 FarmerAnchor(int mode) => new(mode * ModeSpacing, 0f, -7f);
+    /// <summary>Beside the tractor, clear of a trolley behind it.</summary>
+    public static Vector3 FarmerAnchor(int mode) => new((mode * ModeSpacing) - 7f, 0f, 0f);
 
     /// <summary>Mission volumes stand beside the chosen mode's tractor anchor, each 30 m off to one side.</summary>
     public static Vector3 Beside(int mode, float x, float z) => TractorAnchor(mode) + new Vector3(x, 0f, z);
@@ -51,8 +54,12 @@ internal sealed class LevelFixture
         camera.Transform.Position = FarmerAnchor(mode) + new Vector3(0f, 3f, -7f);
 
         var inputs = new SceneObject("input").AddComponent<input_manager>();
+        var sounds = new SceneObject("gameplay sounds");
+        sounds.AddComponent(new AudioSource { PlayOnAwake = false });
+        sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Click });
         var manager = new SceneObject("gamemanager").AddComponent<gamemanager>();
-        var hud = DrivingHud.Build(inputs, manager.pause_caller);
+        var hud = DrivingHud.Build(inputs);
+        hud.Pause!.OnClick.Add(manager.pause_caller);
 
         manager.main_cam = camera;
         manager.inputcontroller = inputs;
@@ -93,6 +100,9 @@ internal sealed class LevelFixture
         Volume("seed store", "pick_crop", Beside(mode, -30f, 0f));
         Volume("harvesting machine", "Machine", Beside(mode, 30f, 0f));
         manager.seeds_pack = SeedPack();
+
+        // Made after the manager, so that its start finds what the manager's start switched on.
+        new SceneObject("guidance arrow").AddComponent<arrow_functionality>();
     }
 
     private static SceneObject[] Three(Func<int, SceneObject> make) => [make(0), make(1), make(2)];
@@ -135,7 +145,7 @@ internal sealed class LevelFixture
     /// </summary>
     private SceneObject Field(string name)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(name) { Tag = "FieldArea" };
         root.AddComponent(new MeshRenderer { Mesh = Primitives.Plane });
         for (int i = 0; i < 4; i++)
         {

@@ -12,9 +12,7 @@ namespace Ternmoor.Game.Tests.actors;
 [Collection("runtime")]
 public sealed class AmbientMoverTests
 {
-    private readonly Runtime _runtime = Runtime.Reset();
-
-    public AmbientMoverTests() => constants.reset_for_tests();
+    private readonly Runtime _runtime = ProcessState.Reset();
 
     private void Seconds(float seconds, int fps = 60)
     {

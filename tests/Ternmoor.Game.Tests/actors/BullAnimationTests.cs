@@ -16,12 +16,10 @@ public sealed class BullAnimationTests
 {
     private static readonly Material[] Skins = [new("skin0"), new("skin1"), new("skin2")];
 
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
     private car_controller _drive = null!;
     private animator_controller_bull _bulls = null!;
     private MeshRenderer _hide = null!;
-
-    public BullAnimationTests() => constants.reset_for_tests();
 
     private void Cart(bool withCartWheel = true, int bullsCounter = 0)
     {

@@ -10,9 +10,7 @@ public sealed class GuidanceArrowTests
 {
     private static readonly string[] MissionTags = ["FieldArea", "pick_crop", "Machine", "seed"];
 
-    private readonly Runtime _runtime = Runtime.Reset();
-
-    public GuidanceArrowTests() => constants.reset_for_tests();
+    private readonly Runtime _runtime = ProcessState.Reset();
 
     /// <summary>One object for each mission tag, spread round the arrow, and the arrow with an optional scene-given target.</summary>
     private arrow_functionality Arrow(int level, SceneObject? sceneTarget = null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -11,7 +12,7 @@ namespace Ternmoor.Game.Tests.actors;
 [Collection("runtime")]
 public sealed class PedestrianTests
 {
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
     private Pedistrain_Stop _stop = null!;
 
     private RigidBody[] Scene(params string[] volumeTags)

@@ -24,7 +24,7 @@ public sealed class ShowcaseSceneTests
     }
 
     [Fact]
-    public void The_showcase_puts_a_600_tile_field_vehicles_farmers_and_a_hud_on_screen_within_the_draw_budget()
+    public void The_showcase_puts_a_600_tile_field_vehicles_and_farmers_on_screen_within_the_draw_budget_with_no_hud()
     {
         var runtime = Load(2);
 
@@ -54,7 +54,7 @@ public sealed class ShowcaseSceneTests
         }
 
         Assert.True(figures >= 3 + 2, "three standing farmers and the bulls");
-        Assert.NotNull(runtime.FindBehaviour<Canvas>());
+        Assert.Null(runtime.FindBehaviour<Canvas>());
         Assert.Equal(ShaderKind.Sky, runtime.ActiveScene.Look.Sky!.Shader);
         Assert.Equal(0, runtime.HandlerFailures);
     }

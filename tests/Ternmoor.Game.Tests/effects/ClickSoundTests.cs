@@ -1,4 +1,5 @@
 using Ternmoor.Game.effects;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Storage;
@@ -10,14 +11,10 @@ public sealed class ClickSoundTests : IDisposable
 {
     private static readonly AudioClip Click = new("click", new float[441]);
 
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
     private readonly RecordingAudioBackend _audio = new();
 
-    public ClickSoundTests()
-    {
-        Prefs.UseInMemory();
-        AudioOutput.Backend = _audio;
-    }
+    public ClickSoundTests() => AudioOutput.Backend = _audio;
 
     public void Dispose() => AudioOutput.Backend = new RecordingAudioBackend();
 

@@ -1,4 +1,5 @@
 using Ternmoor.Game.effects;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.UI;
@@ -10,7 +11,7 @@ public sealed class InterfaceEffectTests
 {
     private const double Frame = 1.0 / 16.0;
 
-    private readonly Runtime _runtime = Runtime.Reset();
+    private readonly Runtime _runtime = ProcessState.Reset();
 
     private static Sprite[] Sprites(int count)
     {

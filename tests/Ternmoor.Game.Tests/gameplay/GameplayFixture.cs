@@ -12,7 +12,7 @@ internal static class GameplayFixture
 
     public static Runtime Start(int mode, int level, int tractor = 0, int character = 0)
     {
-        var runtime = Runtime.Reset();
+        var runtime = ProcessState.Reset();
         constants.reset_for_tests();
         constants.mode_no = mode;
         constants.level_no = level;

@@ -1,5 +1,6 @@
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Core;
@@ -100,6 +101,50 @@ public sealed class LevelCompletionTests
         Assert.Equal(1f, Clock.TimeScale);
         Assert.True(play.Manager.field_no2.ActiveSelf, "level 4 is set up");
         play.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Next_with_an_advert_ready_shows_it_and_goes_on_only_when_it_closes()
+    {
+        var play = LevelDriver.Fresh();
+        play.WithAnInterstitialReady();
+        play.StartLevel(mode: 2, level: 1);
+        play.Manager.level_complete();
+        play.RunFrames(1);
+
+        play.Press("next");
+        Assert.Contains(play.AdsNetwork.Calls, c => c.StartsWith("show", StringComparison.Ordinal));
+        Assert.NotNull(Mass.onIntersitialCompleteEvent);
+        play.RunSeconds(3f);
+        Assert.False(loading_panel.instance!.SceneObject.ActiveSelf, "the panel waits for the advert");
+        Assert.NotNull(play.Runtime.Find("level complete panel"));
+
+        play.CloseTheInterstitial();
+        Assert.Null(Mass.onIntersitialCompleteEvent);
+        play.RunUntil(() => !loading_panel.instance.SceneObject.ActiveSelf, "the next level after the advert");
+        Assert.Equal(GameScenes.Gameplay, play.Runtime.ActiveScene.Index);
+        Assert.Equal(2, constants.level_no);
+        Assert.True(Mass.instance.Exists(), "the ad manager outlives the level");
+        play.AssertNoErrors();
+    }
+
+    [Fact]
+    public void An_advert_that_closes_after_the_player_has_left_for_the_menus_does_not_bring_him_back()
+    {
+        var play = LevelDriver.Fresh();
+        play.WithAnInterstitialReady();
+        play.StartLevel(mode: 1, level: 2);
+        play.Manager.level_complete();
+        play.RunFrames(1);
+        play.Press("next");
+        play.Press("menu");
+        play.RunUntil(() => !loading_panel.instance!.SceneObject.ActiveSelf, "the menus to load");
+        Assert.Null(Mass.onIntersitialCompleteEvent);
+
+        play.CloseTheInterstitial();
+        play.RunFrames(30);
+        Assert.Equal(GameScenes.Menus, play.Runtime.ActiveScene.Index);
+        Assert.False(loading_panel.instance!.SceneObject.ActiveSelf);
     }
 
     [Fact]

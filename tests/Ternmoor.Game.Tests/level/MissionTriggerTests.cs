@@ -1,3 +1,4 @@
+using Ternmoor.Game.actors;
 using Ternmoor.Game.level;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;
@@ -43,6 +44,7 @@ public sealed class MissionTriggerTests
         play.WalkFarmerIntoVehicle();
         Assert.True(m.pick_crop_point.ActiveSelf);
         Assert.Equal("seeding_point", m.pick_crop_point.Tag);
+        Assert.Same(m.pick_crop_point, arrow_functionality.instance.target);
         Assert.False(m.field_no1.ActiveSelf);
 
         play.Hold(DrivingHud.AccelButton, true);
@@ -51,6 +53,7 @@ public sealed class MissionTriggerTests
 
         Assert.False(m.pick_crop_point.ActiveSelf);
         Assert.True(m.field_no1.ActiveSelf);
+        Assert.Same(m.field_no1, arrow_functionality.instance.target);
         Assert.True(m.instruction_panel.ActiveSelf);
         Assert.Equal(player_control.SeedsPickedUpText, Instruction(play));
         Assert.Equal(0f, constants.accel);
@@ -72,6 +75,28 @@ public sealed class MissionTriggerTests
         Assert.Same(store, Mission(play).otherr);
     }
 
+    [Theory]
+    [InlineData(4, "FieldArea")]
+    [InlineData(1, "FieldArea")]
+    [InlineData(5, "seed")]
+    public void Boarding_leaves_the_arrow_on_the_levels_first_target_except_in_level_four_where_it_turns_to_the_field(int level, string tag)
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level);
+        var first = arrow_functionality.instance.target;
+        play.WalkFarmerIntoVehicle();
+        var target = arrow_functionality.instance.target;
+        Assert.NotNull(target);
+        Assert.Equal(tag, target!.Tag);
+        if (level != 4)
+        {
+            Assert.Same(first, target);
+        }
+        else
+        {
+            Assert.Equal("Machine", first!.Tag);
+        }
+    }
+
     [Fact]
     public void Reaching_the_harvesting_machine_brings_the_harvester_out()
     {
@@ -81,6 +106,20 @@ public sealed class MissionTriggerTests
 
         Assert.False(machine.ActiveSelf);
         Assert.True(play.Manager.harvester.ActiveSelf);
+        Assert.Same(play.Manager.field_no2, arrow_functionality.instance.target);
+    }
+
+    [Fact]
+    public void The_farmer_drives_his_tractor_to_the_harvesting_machine()
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 4);
+        var machine = play.Runtime.Find("harvesting machine")!;
+        play.WalkFarmerIntoVehicle();
+        play.DriveTo(machine.Transform.Position, within: 1.5f);
+
+        Assert.False(machine.ActiveSelf);
+        Assert.True(play.Manager.harvester.ActiveSelf);
+        play.AssertNoErrors();
     }
 
     [Fact]
@@ -106,6 +145,7 @@ public sealed class MissionTriggerTests
         Assert.True(mission.seeds[16].ActiveSelf);
         Assert.True(m.market_point.ActiveSelf);
         Assert.True(m.arrows.ActiveSelf);
+        Assert.Same(m.market_point, arrow_functionality.instance.target);
         Assert.Equal(player_control.GoToMarketText, Instruction(play));
         for (int i = 0; i < 17; i++)
         {

@@ -14,12 +14,10 @@ namespace Ternmoor.Game.Tests.menus;
 /// <summary>Small menu panels with only the pieces their behaviours touch, on a fresh runtime.</summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public MenuFixture()
+    /// <summary>A fresh run; or, with <paramref name="fresh"/> false, the run another fixture has just started.</summary>
+    public MenuFixture(bool fresh = true)
     {
-        Runtime = Runtime.Reset();
-        constants.reset_for_tests();
-        Mass.reset_for_tests();
-        Prefs.UseInMemory();
+        Runtime = fresh ? ProcessState.Reset() : Runtime.Current;
         Log.AddSink(LogLines);
     }
 

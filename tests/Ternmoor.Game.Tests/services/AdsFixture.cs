@@ -1,4 +1,5 @@
 using Ternmoor.Game.services;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Services;
@@ -15,8 +16,7 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(bool online = true, bool testMode = false)
     {
-        Runtime = Runtime.Reset();
-        Mass.reset_for_tests();
+        Runtime = ProcessState.Reset();
         Network.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Ads.Use(AdsNetwork);
         Log.AddSink(_log);
@@ -31,9 +31,9 @@ internal sealed class AdsFixture : IDisposable
 
     public int MainThread { get; } = Environment.CurrentManagedThreadId;
 
-    public RecordingInterstitialAd Interstitial => AdsNetwork.Interstitials[^1];
+    public RecordingFullScreenAd Interstitial => AdsNetwork.Interstitials[^1];
 
-    public RecordingRewardedAd Rewarded => AdsNetwork.RewardedAds[^1];
+    public RecordingFullScreenAd Rewarded => AdsNetwork.RewardedAds[^1];
 
     /// <summary>Log lines written since the last call.</summary>
     public List<string> TakeLog()

@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Game.services;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
@@ -13,7 +14,7 @@ public sealed class HousekeepingTests
     [InlineData(4)]
     public void A_scene_started_again_and_again_still_frees_the_assets_once_per_low_memory_signal(int starts)
     {
-        var runtime = Runtime.Reset();
+        var runtime = ProcessState.Reset();
         var log = new MemoryLogSink();
         Log.AddSink(log);
         try
@@ -41,7 +42,7 @@ public sealed class HousekeepingTests
     [Fact]
     public void Every_start_aims_at_60_frames_whatever_was_set_and_a_destroyed_one_stops_listening()
     {
-        var runtime = Runtime.Reset();
+        var runtime = ProcessState.Reset();
         App.TargetFrameRate = 144;
         var obj = new SceneObject("housekeeping");
         var housekeeping = obj.AddComponent<optimazation>();

@@ -37,9 +37,14 @@ public sealed class ProcessStateTests
     public void The_reset_leaves_every_class_level_field_as_a_fresh_process_has_it()
     {
         var fresh = FreshSnapshot();
+        var held = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var field in MutableStatics(Ours))
         {
             Dirty(field, fresh);
+            if (!field.IsInitOnly && field.GetValue(null) is { } value && !value.GetType().IsValueType && value is not string)
+            {
+                held[NameOf(field)] = value;
+            }
         }
 
         ProcessState.Reset();
@@ -61,6 +66,11 @@ public sealed class ProcessStateTests
             else if (now != then)
             {
                 wrong.Add($"{name}: {now}, fresh {then}");
+            }
+            else if (then != "null" && held.TryGetValue(name, out var before) && ReferenceEquals(before, field.GetValue(null)))
+            {
+                // A service or store a fresh process makes anew: the one a test used must not carry over.
+                wrong.Add($"{name}: still the {now} from before the reset");
             }
         }
 

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Ternmoor.Game.state;
+using Ternmoor.Game.Tests.Support;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Physics;
 
 namespace Ternmoor.Game.Tests.vehicles;
 
@@ -100,5 +103,32 @@ public sealed class InputTests
         runtime.Input.SetScriptedKey(Key.Space, true);
         runtime.Tick(1 / 30.0);
         Assert.Equal((-0.7f, 1f), (constants.accel, constants.brake));
+    }
+
+    /// <summary>
+    /// W walks the farmer to the tractor and, once he is aboard, drives it, without being let go:
+    /// in level 1 the driving controls are up from the start and the tractor waits for him all
+    /// the same; in level 5 they show as he boards. He walks in from the tractor's side, clear of
+    /// level 5's trolley.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void W_held_from_walking_into_the_tractor_drives_it_off(int level)
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: level);
+        var tractor = play.Vehicle.Transform;
+        var parked = tractor.Position;
+        play.Farmer.GetComponent<RigidBody>()!.Teleport(tractor.Position + (tractor.Right * 4f), tractor.Rotation);
+        play.Runtime.Input.SetScriptedKey(Key.W, true);
+
+        play.WalkFarmerIntoVehicle();
+        Assert.True(Vector3.Distance(parked, tractor.Position) < 0.2f, $"the empty tractor moved from {parked} to {tractor.Position}");
+        play.RunSeconds(2f);
+
+        Assert.Equal(1f, constants.accel);
+        var drive = play.Vehicle.GetComponent<car_controller>()!;
+        Assert.True(drive.forward_speed > 1f, $"the tractor stands at {drive.forward_speed} m/s");
+        play.AssertNoErrors();
     }
 }

@@ -30,6 +30,19 @@ public sealed class OnFootAndCameraTests
         ground.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
     }
 
+    /// <summary>The farmer at the origin on open ground, with no camera.</summary>
+    private static (Runtime Runtime, SceneObject Farmer) FarmerOnTheGround()
+    {
+        var runtime = ProcessState.Reset();
+        SceneObject farmer = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            farmer = Farmer(Vector3.Zero);
+        });
+        return (runtime, farmer);
+    }
+
     private static SceneObject MainCamera(Vector3 at, Vector3 lookAt)
     {
         var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -100,13 +113,7 @@ public sealed class OnFootAndCameraTests
     [Fact]
     public void A_jump_pressed_between_physics_steps_waits_for_the_next_one_and_only_leaves_the_ground()
     {
-        var runtime = ProcessState.Reset();
-        SceneObject farmer = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            farmer = Farmer(Vector3.Zero);
-        });
+        var (runtime, farmer) = FarmerOnTheGround();
         for (int i = 0; i < 30; i++)
         {
             runtime.Tick(1 / 60.0);
@@ -141,14 +148,7 @@ public sealed class OnFootAndCameraTests
     [Fact]
     public void Holding_C_crouches_the_farmer_walking_or_standing()
     {
-        var runtime = Runtime.Reset();
-        constants.reset_for_tests();
-        SceneObject farmer = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            farmer = Farmer(Vector3.Zero);
-        });
+        var (runtime, farmer) = FarmerOnTheGround();
         var motor = farmer.GetComponent<CharacterMotor>()!;
         runtime.Input.SetScriptedKey(Key.C, true);
         for (int i = 0; i < 30; i++)

@@ -57,6 +57,7 @@ public sealed class MainLoopQueueTests
         runtime.Tick(Frames.Sixtieth);
         Assert.Equal(["first", "third"], seen);
         Assert.Equal(1, runtime.MainLoop.Failures);
+        Assert.Equal(1, runtime.HandlerFailures);
         Assert.Contains(log.Lines, l => l.StartsWith("error: InvalidOperationException in a call handed to the main loop: broken handler", StringComparison.Ordinal));
 
         runtime.Tick(Frames.Sixtieth);

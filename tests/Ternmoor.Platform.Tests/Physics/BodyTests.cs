@@ -11,14 +11,7 @@ public sealed class BodyTests
     [Fact]
     public void A_dropped_crate_lands_on_the_ground_and_rests()
     {
-        var runtime = Runtime.Reset();
-        RigidBody crate = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            crate = Crate(new Vector3(0f, 3f, 0f));
-        });
-
+        var (runtime, crate) = CrateOverGround(new Vector3(0f, 3f, 0f));
         Steps(runtime, 150);
 
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);

@@ -24,6 +24,19 @@ internal static class PhysicsFixtures
         return body;
     }
 
+    /// <summary>A fresh runtime with the ground and one crate, let go at <paramref name="at"/>.</summary>
+    public static (Runtime Runtime, RigidBody Crate) CrateOverGround(Vector3 at, int layer = 0)
+    {
+        var runtime = Runtime.Reset();
+        RigidBody crate = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            crate = Crate(at, layer: layer);
+        });
+        return (runtime, crate);
+    }
+
     public static SceneObject Trigger(string name, Vector3 position, Vector3 size, string tag = "Untagged")
     {
         var t = new SceneObject(name) { Tag = tag };

@@ -28,6 +28,16 @@ public sealed class SleepTests
         return (runtime, boxes);
     }
 
+    /// <summary>A crate on layer 3 under a holder object, resting on the ground long enough to be asleep.</summary>
+    private static (Runtime Runtime, RigidBody Crate) SleepingCrate()
+    {
+        var (runtime, crate) = CrateOverGround(new Vector3(0f, 0.5f, 0f), layer: 3);
+        crate.Transform.SetParent(new SceneObject("holder").Transform);
+        Steps(runtime, 150);
+        Assert.False(crate.IsAwake);
+        return (runtime, crate);
+    }
+
     [Fact]
     public void Tumbled_boxes_with_the_default_drag_all_fall_asleep_where_they_came_to_rest()
     {
@@ -69,18 +79,8 @@ public sealed class SleepTests
     [MemberData(nameof(Moves))]
     public void A_sleeping_body_moved_by_code_goes_there_wakes_and_falls(string how)
     {
-        var runtime = Runtime.Reset();
-        RigidBody crate = null!;
-        SceneObject holder = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            holder = new SceneObject("holder");
-            crate = Crate(new Vector3(0f, 0.5f, 0f));
-            crate.Transform.SetParent(holder.Transform);
-        });
-        Steps(runtime, 150);
-        Assert.False(crate.IsAwake);
+        var (runtime, crate) = SleepingCrate();
+        var holder = crate.Transform.Parent!;
 
         var lifted = new Vector3(3f, 4f, 0f);
         switch (how)
@@ -89,7 +89,7 @@ public sealed class SleepTests
                 crate.Transform.Position = lifted;
                 break;
             case "its parent":
-                holder.Transform.Position = lifted - new Vector3(0f, 0.5f, 0f);
+                holder.Position = lifted - new Vector3(0f, 0.5f, 0f);
                 break;
             default:
                 crate.Teleport(lifted, Quaternion.Identity);
@@ -105,17 +105,22 @@ public sealed class SleepTests
     }
 
     [Fact]
+    public void A_body_asleep_in_mid_air_falls_when_its_gravity_is_switched_on()
+    {
+        var (runtime, crate) = CrateOverGround(new Vector3(0f, 3f, 0f));
+        crate.UseGravity = false;
+        Steps(runtime, 100);
+        Assert.False(crate.IsAwake);
+
+        crate.UseGravity = true;
+        Steps(runtime, 100);
+        Assert.InRange(crate.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_trigger_made_round_a_sleeping_body_is_entered_and_a_layer_switch_exits_and_enters_it_again()
     {
-        var runtime = Runtime.Reset();
-        RigidBody crate = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            crate = Crate(new Vector3(0f, 0.5f, 0f), layer: 3);
-        });
-        Steps(runtime, 150);
-        Assert.False(crate.IsAwake);
+        var (runtime, crate) = SleepingCrate();
 
         TriggerLog log = null!;
         runtime.Build(() =>

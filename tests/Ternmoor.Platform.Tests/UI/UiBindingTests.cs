@@ -1,5 +1,6 @@
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Platform.Tests.UI;
@@ -82,6 +83,50 @@ public sealed class UiBindingTests : IDisposable
         _runtime.Input.SetScriptedKey(Key.W, false);
         _runtime.Tick(1 / 60.0);
         Assert.Equal(["pedal.press", "pedal.release", "pedal.press", "pedal.release", "pedal.click"], _log);
+    }
+
+    [Fact]
+    public void A_button_bound_anew_under_its_held_key_stays_held_once_and_lets_go_with_the_key()
+    {
+        _runtime.Input.SetScriptedKey(Key.W, true);
+        _runtime.Tick(1 / 60.0);
+        _pedal.Action = InputMap.Accelerate;
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_pedal.IsHeld);
+
+        _runtime.Input.SetScriptedKey(Key.W, false);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pedal.IsHeld);
+        Assert.Equal(["pedal.press", "pedal.release", "pedal.press", "pedal.release", "pedal.click"], _log);
+    }
+
+    [Fact]
+    public void While_someone_walks_the_movement_keys_leave_the_pedals_up_and_once_he_is_aboard_the_held_key_presses_them()
+    {
+        SceneObject walker = null!;
+        _runtime.Build(() =>
+        {
+            walker = new SceneObject("walker");
+            walker.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true });
+            walker.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f });
+            walker.AddComponent<CharacterMotor>();
+        });
+
+        _runtime.Input.SetScriptedKey(Key.W, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pedal.IsHeld);
+        Assert.Equal(1f, _runtime.Input.GetAxis(GameInput.Vertical));
+
+        walker.SetActive(false);
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_pedal.IsHeld);
+
+        // Keys bound by name, not by action, are no movement keys: Escape pauses whoever walks.
+        walker.SetActive(true);
+        _runtime.Input.SetScriptedKey(Key.Escape, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pedal.IsHeld);
+        Assert.True(_pause.IsHeld);
     }
 
     [Theory]

@@ -21,13 +21,6 @@ public static class FieldBuilder
     /// <summary>Index of the marker among the root's children; the first tile worked switches it off by that index.</summary>
     public const int AreaChild = 4;
 
-    private static readonly Lazy<Material> Ripe = new(() =>
-    {
-        var m = Surfaces.GrowingCrop.Clone("ripe crop");
-        m.Color = Color.FromHex("#f0cf6a");
-        return m;
-    });
-
     /// <summary>
     /// The field of <paramref name="plan"/> for <paramref name="level"/>'s work, at the world's
     /// origin and inactive until the level brings it in; <paramref name="ground"/> is the soil's
@@ -89,7 +82,7 @@ public static class FieldBuilder
 
             case 4:
             {
-                var ripe = Shapes.WithMesh("worked", tile, Vector3.Zero, FieldLooks.WorkedTile(3, size), Ripe.Value);
+                var ripe = Shapes.WithMesh("worked", tile, Vector3.Zero, FieldLooks.WorkedTile(3, size), Surfaces.RipeCrop);
                 ripe.AddComponent<Animator>();
                 ripe.AddComponent(new WorkedTile { After = Surfaces.Stubble, WaitsForHarvest = true });
                 break;

@@ -32,7 +32,7 @@ public static class GameplayPeople
 
         var camera = new SceneObject("farmer camera", farmer.Transform) { Tag = Tags.MainCamera };
         camera.Transform.LocalPosition = new Vector3(0f, 3f, -6f);
-        camera.AddComponent(new Camera { FieldOfView = 60f, Depth = 0f });
+        camera.AddComponent(new Camera { FieldOfView = 60f, Depth = 0f, Far = ValleyDressing.ViewDistance });
         camera.AddComponent(new SmoothFollowCamera { target = farmer.Transform, distance = 6f, height = 3f });
         farmer.SetActive(false);
         return farmer;
@@ -52,25 +52,50 @@ public static class GameplayPeople
     /// Someone walking a loop of <paramref name="path"/>, who stands still while a vehicle's front
     /// volume is near and walks on when it has gone.
     /// </summary>
-    public static SceneObject Walker(string name, int look, IReadOnlyList<Vector3> path, float speed, bool stopsForVehicles = true)
+    public static SceneObject Walker(string name, int look, IReadOnlyList<Vector3> path, float speed)
     {
         var person = new SceneObject(name);
-        person.Transform.Position = path[0];
         var figure = CharacterLooks.Farmer(look, person.Transform);
         var poser = figure.AddComponent(new FarmerPoser { Speed = 0.4f + (speed * 0.35f), Phase = name.Length * 0.13f });
-        var follower = person.AddComponent(new WaypointFollower { Speed = speed, Loop = WaypointLoop.Loop });
-        follower.Waypoints.AddRange(path);
-        var animator = person.AddComponent(new Animator { Controller = WalkerPose.Controller });
+        var animator = OnPath(person, path, speed);
         person.AddComponent(new WalkerPose { Animator = animator, Poser = poser });
-        if (stopsForVehicles)
-        {
-            // A body of its own, so the vehicles' front volumes find it as it walks.
-            person.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            person.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.8f, 0.8f), Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true });
-            person.AddComponent(new Pedistrain_Stop { pedistain = follower, Pedistrain = animator });
-        }
-
         return person;
+    }
+
+    /// <summary>A sheep ambling along <paramref name="path"/>, stopping for vehicles as the people do.</summary>
+    public static SceneObject Sheep(string name, IReadOnlyList<Vector3> path, float speed)
+    {
+        var sheep = new SceneObject(name);
+        Shapes.WithMesh("fleece", sheep.Transform, Vector3.Zero, AnimalLooks.Sheep, Surfaces.Painted);
+        OnPath(sheep, path, speed);
+        return sheep;
+    }
+
+    /// <summary>Walks <paramref name="walker"/> round <paramref name="path"/>; a vehicle's front volume near it stops it.</summary>
+    private static Animator OnPath(SceneObject walker, IReadOnlyList<Vector3> path, float speed)
+    {
+        walker.Transform.Position = path[0];
+        var follower = walker.AddComponent(new WaypointFollower { Speed = speed, Loop = WaypointLoop.Loop });
+        follower.Waypoints.AddRange(path);
+        var animator = walker.AddComponent(new Animator { Controller = WalkerPose.Controller });
+
+        // A body of its own, so the vehicles' front volumes find it as it walks.
+        walker.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        walker.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.8f, 0.8f), Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true });
+        walker.AddComponent(new Pedistrain_Stop { pedistain = follower, Pedistrain = animator });
+        return animator;
+    }
+
+    /// <summary>A farm hand pacing the far fence of the field, to and fro.</summary>
+    private static void FencePacer(FarmSite farm)
+    {
+        var hand = new SceneObject($"fence walker {farm.Mode}");
+        hand.Transform.Position = farm.ToWorld(new Vector3(-16f, 0f, 23.5f));
+        hand.Transform.Rotation = MathUtil.Euler(0f, farm.ToWorldYaw(90f), 0f);
+        var figure = CharacterLooks.Farmer(farm.Mode % CharacterLooks.Count, hand.Transform);
+        figure.AddComponent(new FarmerPoser { Pose = FarmerPose.Walk, Speed = 0.7f });
+        hand.AddComponent(new famrer_mover { speed = 1.1f });
+        hand.AddComponent(new TurnsAtEnds { Length = 32f });
     }
 
     /// <summary>Townsfolk round the square and on the market's side, and a farm hand walking each farm's yard.</summary>
@@ -104,6 +129,20 @@ public static class GameplayPeople
                 farm.ToWorld(new Vector3(4f, 0f, -34f)),
             };
             Walker($"farm hand {farm.Mode}", (farm.Mode + 1) % CharacterLooks.Count, yard, 0.9f);
+            FencePacer(farm);
+        }
+
+        // Stonecroft's sheep cross its road between the walls' gaps and back.
+        var stonecroft = ValleyMap.Farm(3);
+        for (int i = 0; i < 4; i++)
+        {
+            float z = -92f - (i * 1.6f);
+            var path = new List<Vector3>
+            {
+                stonecroft.ToWorld(new Vector3(-18f - (i * 1.2f), 0f, z)),
+                stonecroft.ToWorld(new Vector3(18f + (i * 1.2f), 0f, z)),
+            };
+            Sheep($"sheep {i + 1}", path, 0.55f + (i * 0.05f));
         }
     }
 }

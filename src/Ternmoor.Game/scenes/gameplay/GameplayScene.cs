@@ -21,6 +21,8 @@ public static class GameplayScene
 {
     public static void Build(Scene scene)
     {
+        // A run started straight into a level (--start) has no loading screen or ad manager yet.
+        RunServices.EnsureCreated();
         int level = constants.level_no;
         PrepareLooks();
         var water = Surfaces.NewWater();
@@ -28,6 +30,7 @@ public static class GameplayScene
         Surfaces.PaintAhead();
 
         var manager = new SceneObject("gamemanager").AddComponent<gamemanager>();
+        manager.SceneObject.AddComponent<PauseOnFocusLoss>();
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
@@ -37,7 +40,7 @@ public static class GameplayScene
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 1.2f });
 
         var mainCamera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        mainCamera.AddComponent(new Camera { FieldOfView = 60f, Depth = GameplayPeople.MainCameraDepth });
+        mainCamera.AddComponent(new Camera { FieldOfView = 60f, Depth = GameplayPeople.MainCameraDepth, Far = ValleyDressing.ViewDistance });
         mainCamera.AddComponent<SmoothFollowCamera>();
         mainCamera.SetActive(false);
 
@@ -68,7 +71,7 @@ public static class GameplayScene
         sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Get("click") });
 
         var arrow = Shapes.WithMesh("guidance arrow", null, Vector3.Zero, WorldLooks.GuidanceArrow, Surfaces.Marker);
-        arrow.AddComponent(new OverTheCamera { WorldOffset = new Vector3(0f, 2.2f, 0f), Ahead = 6f });
+        arrow.AddComponent<OverThePlayer>();
         arrow.AddComponent<arrow_functionality>();
 
         GameplayPeople.Populate();
@@ -181,6 +184,9 @@ public static class GameplayScene
     private static SceneObject SeedBags()
     {
         var pack = new SceneObject("seed bags");
+
+        // The pack is moved to the farm after it comes on; a body of its own carries the bags' volumes along.
+        pack.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var spots = ValleyMap.Spaced(ValleyMap.BagTrail, TrolleyInfo.BagSlots);
         for (int i = 0; i < spots.Length; i++)
         {
@@ -195,7 +201,7 @@ public static class GameplayScene
         return pack;
     }
 
-    private static void Windmills()
+    internal static void Windmills()
     {
         foreach (var (farm, x, z) in (ReadOnlySpan<(int, float, float)>)[(2, 34f, 4f), (3, -40f, -20f), (1, -44f, 10f)])
         {
@@ -210,7 +216,7 @@ public static class GameplayScene
         town.AddComponent(new BoxCollider { Size = new Vector3(4f, 10f, 4f), Center = new Vector3(0f, 5f, 0f) });
     }
 
-    private static void PlaceDressing(ValleyDressing.Dressing dressing, Material water)
+    internal static void PlaceDressing(ValleyDressing.Dressing dressing, Material water)
     {
         foreach (var piece in dressing.Pieces)
         {

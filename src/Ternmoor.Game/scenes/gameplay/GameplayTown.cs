@@ -94,8 +94,14 @@ public sealed class GameplayTown
             dancer.AddComponent(new FarmerPoser { Pose = FarmerPose.Dance, Phase = i * 0.3f });
         }
 
-        Confetti(closing.Transform, ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance + 2f) + new Vector3(0f, 6f, 0f));
+        WorkEffects.Confetti(closing.Transform, ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance + 2f) + new Vector3(0f, 6f, 0f), 14f);
         closing.SetActive(false);
+
+        // A drone parked on its pad by the houses, rotors still.
+        var drone = new SceneObject("parked drone");
+        drone.Transform.Position = ValleyMap.OutOfTown(ValleyMap.DronePadBearing, 26f) + new Vector3(0f, 0.12f, 0f);
+        drone.Transform.LocalScale = new Vector3(2.2f);
+        MachineLooks.Drone(drone.Transform);
 
         var rain = Raining();
         rain.SetActive(false);
@@ -138,43 +144,12 @@ public sealed class GameplayTown
         return hand;
     }
 
-    private static void Confetti(Transform parent, Vector3 at)
-    {
-        var obj = new SceneObject("confetti", parent);
-        obj.Transform.LocalPosition = at;
-        var p = obj.AddComponent<ParticleSystem>();
-        p.EmitterSize = new Vector3(14f, 0.5f, 6f);
-        p.EmissionRate = 60f;
-        p.Lifetime = 3f;
-        p.StartSpeed = 0.5f;
-        p.Gravity = new Vector3(0f, -1.2f, 0f);
-        p.StartColor = Color.FromHex("#ffd23f");
-        p.EndColor = Color.FromHex("#e04b2f");
-        p.StartSize = 0.18f;
-        p.EndSize = 0.14f;
-        p.Sprite = HudSprites.SpriteOf(HudSprites.Puff);
-    }
-
     /// <summary>Rain falling round whichever camera draws, so it is wherever the player goes.</summary>
     private static SceneObject Raining()
     {
         var rain = new SceneObject("rain");
         rain.AddComponent(new OverTheCamera { WorldOffset = new Vector3(0f, 14f, 0f), Ahead = 8f });
-        var p = rain.AddComponent<ParticleSystem>();
-        p.EmitterSize = new Vector3(40f, 0.5f, 40f);
-        p.EmissionRate = 600f;
-        p.MaxParticles = 1500;
-        p.Lifetime = 1.3f;
-        p.StartSpeed = 0f;
-        p.Spread = 0f;
-        p.Gravity = new Vector3(0f, -22f, 0f);
-        p.StartColor = new Color(0.8f, 0.86f, 0.95f, 0.55f);
-        p.EndColor = new Color(0.8f, 0.86f, 0.95f, 0.3f);
-        p.StartSize = 0.05f;
-        p.EndSize = 0.05f;
-        p.Stretch = true;
-        p.Sprite = HudSprites.SpriteOf(HudSprites.Puff);
-        p.Seed(4);
+        WorkEffects.Rain(rain.Transform, 40f);
         SceneAudio.Loop("rain sound", "rain", 0.5f).SceneObject.Transform.SetParent(rain.Transform, keepWorldPose: false);
         return rain;
     }

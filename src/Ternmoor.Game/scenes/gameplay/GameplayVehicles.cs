@@ -80,7 +80,7 @@ public sealed class GameplayVehicles
             _ => new SceneObject("no effect", tool.Transform),
         };
         effect.SetActive(false);
-        tool.AddComponent(new grow_field { ParticlesToEnable = effect });
+        tool.AddComponent(new grow_field { ParticlesToEnable = effect, audioSource = SceneAudio.Standby(tool, SoundBank.ToolWorkingName(kind), 0.45f) });
     }
 
     private static SceneObject[] EmptySlots(SceneObject root, int count)

@@ -4,7 +4,7 @@ using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.scenes.gameplay;
 
-/// <summary>Keeps its object where the drawing camera is, offset in the world or ahead of the camera: the rain, the guidance arrow.</summary>
+/// <summary>Keeps its object where the drawing camera is, offset in the world and ahead of the camera: the rain.</summary>
 public sealed class OverTheCamera : Behaviour
 {
     /// <summary>In the world's axes, from the camera.</summary>

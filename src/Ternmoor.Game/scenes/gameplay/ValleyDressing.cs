@@ -16,6 +16,9 @@ public static class ValleyDressing
     /// <summary>The valley's floor reaches this far from the town's middle; the edge is fenced off before it.</summary>
     public const float GroundRadius = 420f;
 
+    /// <summary>The cameras see no further: the fog has taken everything by then.</summary>
+    public const float ViewDistance = 460f;
+
     /// <summary>Beyond this nobody drives: the fence round the valley.</summary>
     public const float EdgeRadius = 275f;
 
@@ -206,6 +209,9 @@ public static class ValleyDressing
 
                 break;
             case 2:
+                // Wheat standing ripe either side of the farm's own field.
+                Wheat(pieces, farm, new Vector3(-62f, 0f, -8f), new Vector3(-27f, 0f, 40f));
+                Wheat(pieces, farm, new Vector3(27f, 0f, 12f), new Vector3(62f, 0f, 44f));
                 for (int i = 0; i < 10; i++)
                 {
                     d.Add(WorldLooks.HayBale, W(26f + ((i % 2) * 3f), -40f + (i * 3.2f)), i * 17f);
@@ -214,8 +220,14 @@ public static class ValleyDressing
                 break;
             case 3:
                 // Dry-stone walls along the road, pines up the slope behind.
-                Wall(d, farm, new Vector3(-6f, 0f, -130f), new Vector3(-6f, 0f, -56f));
-                Wall(d, farm, new Vector3(6f, 0f, -130f), new Vector3(6f, 0f, -56f));
+                // Dry-stone walls along the road, open where the sheep cross; terraces up the slope behind.
+                foreach (float x in (ReadOnlySpan<float>)[-6f, 6f])
+                {
+                    Wall(d, farm, new Vector3(x, 0f, -130f), new Vector3(x, 0f, -101f));
+                    Wall(d, farm, new Vector3(x, 0f, -87f), new Vector3(x, 0f, -56f));
+                }
+
+                Terraces(d, solids, farm);
                 for (int i = 0; i < 8; i++)
                 {
                     Tree(d, solids, WorldLooks.Tree(WorldLooks.TreeKind.Pine, i), W(-40f + (i * 11f), 34f + (Paint.Hash(i, 2, 13) * 10f)), i * 30f, 1.1f);
@@ -259,15 +271,23 @@ public static class ValleyDressing
 
     private static void Country(List<Piece> pieces, List<Solid> solids)
     {
+        // One mesh per sixth of the valley, so a view takes in the sectors it faces and no more.
+        const int Sectors = 6;
         var meshes = new List<Mesh>();
-        var d = new MergedDressing("dressing country", meshes);
+        var sectors = new MergedDressing[Sectors];
+        for (int k = 0; k < Sectors; k++)
+        {
+            sectors[k] = new MergedDressing($"dressing country {k}", meshes);
+        }
+
+        MergedDressing In(float bearing) => sectors[(int)(((bearing % 360f) + 360f) % 360f / (360f / Sectors)) % Sectors];
 
         // Far trees at the valley's edge, between the farms, where the fog takes them.
         for (int i = 0; i < 60; i++)
         {
             float bearing = (i * 6f) + (Paint.Hash(i, 0, 29) * 4f);
             float distance = EdgeRadius + 8f + (Paint.Hash(i, 1, 29) * 30f);
-            d.Add(WorldLooks.DistantTree(i), ValleyMap.OutOfTown(bearing, distance), i * 21f, 1.2f + (Paint.Hash(i, 2, 29) * 0.6f));
+            In(bearing).Add(WorldLooks.DistantTree(i), ValleyMap.OutOfTown(bearing, distance), i * 21f, 1.2f + (Paint.Hash(i, 2, 29) * 0.6f));
         }
 
         // Trees and rocks in the wedges between the roads, away from every road.
@@ -278,15 +298,19 @@ public static class ValleyDressing
             var at = ValleyMap.OutOfTown(bearing, distance);
             if (i % 3 == 0)
             {
-                d.Add(WorldLooks.Rock(i), at, i * 47f, 1f + Paint.Hash(i, 5, 31));
+                In(bearing).Add(WorldLooks.Rock(i), at, i * 47f, 1f + Paint.Hash(i, 5, 31));
             }
             else
             {
-                Tree(d, solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), at, i * 19f, 1f);
+                Tree(In(bearing), solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), at, i * 19f, 1f);
             }
         }
 
-        d.Finish();
+        foreach (var sector in sectors)
+        {
+            sector.Finish();
+        }
+
         Painted(pieces, meshes);
     }
 
@@ -323,33 +347,63 @@ public static class ValleyDressing
 
     private static void Hedge(MergedDressing d, FarmSite farm, Vector3 from, Vector3 to)
     {
-        int n = (int)(Vector3.Distance(from, to) / 2.2f);
+        int n = (int)(Vector3.Distance(from, to) / 3f);
         for (int i = 0; i <= n; i++)
         {
-            d.Add(WorldLooks.Bush, farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 37f, 0.9f + (Paint.Hash(i, farm.Mode, 37) * 0.3f));
+            d.Add(WorldLooks.Bush, farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 37f, 1.15f + (Paint.Hash(i, farm.Mode, 37) * 0.3f));
         }
     }
 
     private static void Wall(MergedDressing d, FarmSite farm, Vector3 from, Vector3 to)
     {
-        int n = (int)(Vector3.Distance(from, to) / 1.3f);
+        int n = (int)(Vector3.Distance(from, to) / 1.9f);
         for (int i = 0; i <= n; i++)
         {
-            d.Add(WorldLooks.Rock(i), farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 53f, 0.55f);
+            d.Add(WorldLooks.Rock(i), farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 53f, 0.75f);
         }
+    }
+
+    /// <summary>Three grassy steps climbing away behind the farm's trees, each a stone bank with turf on top.</summary>
+    private static void Terraces(MergedDressing d, List<Solid> solids, FarmSite farm)
+    {
+        const float Back = 96f;
+        var turf = Color.FromHex("#7da35a");
+        var bank = Color.FromHex("#a9a39a");
+        for (int step = 0; step < 3; step++)
+        {
+            float front = 64f + (step * 10f);
+            float height = 1.2f * (step + 1);
+            var centre = new Vector3(0f, height * 0.5f, (front + Back) * 0.5f);
+            var size = new Vector3(110f - (step * 12f), height, Back - front);
+            d.Draw(48, b =>
+            {
+                using (b.At(MeshBuilder.Pose(farm.Centre, new Vector3(0f, farm.Bearing, 0f))))
+                {
+                    b.AddBox(centre, size, bank, BoxFaces.NoBottom);
+                    b.AddBox(centre + new Vector3(0f, (height * 0.5f) + 0.01f, 0f), new Vector3(size.X - 0.1f, 0.02f, size.Z - 0.1f), turf, BoxFaces.Top);
+                }
+            });
+            solids.Add(new Solid(farm.ToWorld(centre), size, farm.Bearing));
+        }
+    }
+
+    /// <summary>A stand of ripe wheat on the ground between two corners of the farm's frame.</summary>
+    private static void Wheat(List<Piece> pieces, FarmSite farm, Vector3 from, Vector3 to)
+    {
+        var b = new MeshBuilder();
+        float y = 0.012f;
+        var a = farm.ToWorld(new Vector3(from.X, y, to.Z));
+        var c = farm.ToWorld(new Vector3(to.X, y, to.Z));
+        var e = farm.ToWorld(new Vector3(to.X, y, from.Z));
+        var f = farm.ToWorld(new Vector3(from.X, y, from.Z));
+        b.AddQuad(a, c, e, f, (to.X - from.X) / 2.5f, (to.Z - from.Z) / 2.5f);
+        pieces.Add(new Piece(b.Build($"wheat {farm.Mode} {from.X:0}"), Surfaces.WheatPlain));
     }
 
     /// <summary>The box a mesh stands in on the ground, in its own frame.</summary>
     public static (Vector3 Centre, Vector3 Size) Footprint(Mesh mesh)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in mesh.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
+        var (min, max) = mesh.Bounds();
         return ((min + max) * 0.5f, max - min);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ternmoor.Game.content;
+using Ternmoor.Game.level;
+using Ternmoor.Game.ui;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
@@ -8,61 +9,21 @@ using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.scenes.yard;
 
-/// <summary>The yard's on-screen controls: pedals and steering buttons, and the drone's pad, each with its keys.</summary>
+/// <summary>The yard's on-screen controls: the game's driving HUD (without pause: the yard has no level to pause), a step-down hint, and the drone's pad.</summary>
 public static class YardControls
 {
-    public const string AccelButton = "accel_button";
-    public const string BrakeButton = "brake_button";
-    public const string LeftButton = "left_button";
-    public const string RightButton = "right_button";
+    public const string AccelButton = DrivingHud.AccelButton;
+    public const string BrakeButton = DrivingHud.BrakeButton;
+    public const string LeftButton = DrivingHud.LeftButton;
+    public const string RightButton = DrivingHud.RightButton;
 
-    /// <summary>The canvas, and under it the driving panel (returned) that shows while someone drives.</summary>
+    /// <summary>The HUD, and under it the driving controls (returned) that show while someone drives.</summary>
     public static SceneObject Build(input_manager inputs, input_controller_Drone drone)
     {
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>().Fill();
-
-        var driving = DrivingPanel(canvas.Transform, inputs);
-        var hint = new SceneObject("hint", driving.Transform);
-        hint.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(600f, 40f), new Vector2(0f, -20f));
-        hint.AddComponent(new Text { Value = "E or pad Y: step down", FontSize = 22f, Shadow = true });
-
-        DronePad(canvas.Transform, drone);
-        return driving;
-    }
-
-    /// <summary>The pedals bottom right and the steering buttons bottom left, each with its keys, under <paramref name="parent"/>.</summary>
-    public static SceneObject DrivingPanel(Transform parent, input_manager inputs)
-    {
-        var driving = new SceneObject("driving controls", parent);
-        driving.AddComponent<RectTransform>().Fill();
-
-        var left = Pedal(LeftButton, driving.Transform, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(150f, 150f), HudSprites.SteerLeft, InputMap.SteerLeft);
-        left.OnPress.Add(inputs.left_down);
-        left.OnRelease.Add(inputs.left_up);
-
-        var right = Pedal(RightButton, driving.Transform, new Vector2(0f, 0f), new Vector2(215f, 40f), new Vector2(150f, 150f), HudSprites.SteerRight, InputMap.SteerRight);
-        right.OnPress.Add(inputs.right_down);
-        right.OnRelease.Add(inputs.right_up);
-
-        var brake = Pedal(BrakeButton, driving.Transform, new Vector2(1f, 0f), new Vector2(-215f, 40f), new Vector2(140f, 180f), HudSprites.Brake, InputMap.Brake);
-        brake.OnPress.Add(inputs.brake_down);
-        brake.OnRelease.Add(inputs.brake_up);
-
-        var accel = Pedal(AccelButton, driving.Transform, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(140f, 230f), HudSprites.Accelerate, InputMap.Accelerate);
-        accel.OnPress.Add(inputs.accel_down);
-        accel.OnRelease.Add(inputs.accel_up);
-        return driving;
-    }
-
-    /// <summary>A pedal or steering button worked by a finger, or by the keys the player's bindings give its action.</summary>
-    private static Button Pedal(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture texture, string action)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, size, position);
-        obj.AddComponent(new Image { Sprite = new Sprite(name, texture) });
-        return obj.AddComponent(new Button { Action = action });
+        var hud = DrivingHud.Build(inputs, withPause: false);
+        Label.OverWorld(hud.DrivingControls.Transform, "hint", Placement.Top(600f, 40f, -20f), "E or pad Y: step down", 22f);
+        DronePad(hud.Root.Transform, drone);
+        return hud.DrivingControls;
     }
 
     private static void DronePad(Transform canvas, input_controller_Drone drone)

@@ -1,8 +1,8 @@
 namespace Ternmoor.Platform.Services;
 
-/// <summary>An interstitial that only notes what it was asked; the test raises its events.</summary>
-public sealed class RecordingInterstitialAd(RecordingAdsService service, string adUnitId)
-    : FullScreenAd("interstitial", adUnitId), IInterstitialAd
+/// <summary>An interstitial or rewarded ad that only notes what it was asked; the test raises its events.</summary>
+public sealed class RecordingFullScreenAd(RecordingAdsService service, bool rewarded, string adUnitId)
+    : FullScreenAd(rewarded, adUnitId), IInterstitialAd, IRewardedAd
 {
     protected override void StartLoad(AdRequest request) => service.Note($"load {this} {request}");
 

@@ -3,7 +3,7 @@ using Ternmoor.Game.content;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 
-namespace Ternmoor.Desktop.Rendering;
+namespace Ternmoor.Bench;
 
 /// <summary>
 /// A fixed test picture for the renderer: ground, a 24×25 field of tiles, three blocky vehicles

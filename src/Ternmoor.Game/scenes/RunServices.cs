@@ -1,0 +1,23 @@
+using Ternmoor.Game.level;
+using Ternmoor.Game.services;
+using Ternmoor.Platform.Core;
+
+namespace Ternmoor.Game.scenes;
+
+/// <summary>
+/// What a run keeps across every scene: the loading screen and, made with it, the ad manager.
+/// Whichever scene a run starts in makes them; later scenes find them there.
+/// </summary>
+public static class RunServices
+{
+    public static void EnsureCreated()
+    {
+        if (loading_panel.instance.Exists())
+        {
+            return;
+        }
+
+        LevelPanels.LoadingScreen();
+        AdManagerObject.Build();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Ternmoor.Game.content;
+using Ternmoor.Game.menus;
+using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.state;
+using Ternmoor.Game.ui;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.scenes.menus;
+
+/// <summary>
+/// The chosen farm's five levels as cards in a row: complete, current (its label raised) or
+/// locked, each with its task under it. Back returns to the farms.
+/// </summary>
+internal static class LevelSelectionPanel
+{
+    public const float CardWidth = 200f;
+    public const float CardHeight = 320f;
+
+    /// <summary>Where a level card's label sits until the current card's is raised.</summary>
+    public const float LabelHeight = 232f;
+
+    private static readonly string[] Tasks = ["Plough", "Sow", "Spray", "Harvest", "Cart the seed"];
+
+    public static Level_selection Build(Transform canvas, MenuScreens screens)
+    {
+        var scope = MenuKit.PanelRoot(canvas, "level selection", back: null);
+        screens.Levels = scope;
+        var root = scope.Transform;
+        var title = MenuKit.Title(root, string.Empty);
+        var panel = scope.SceneObject.AddComponent(new Level_selection());
+        scope.Back = panel.Back;
+        panel.all.Add(MenuKit.PopIn(title.SceneObject));
+        scope.SceneObject.AddComponent(new LevelPanelTitle { Title = title });
+
+        for (int m = 1; m <= 5; m++)
+        {
+            panel.green_parent.Add(MenuSprites.LevelComplete(m));
+            panel.yellow_parent.Add(MenuSprites.LevelCurrent(m));
+            panel.grey_parent.Add(MenuSprites.LevelLocked(m));
+        }
+
+        for (int level = 1; level <= 5; level++)
+        {
+            float x = (level - 3) * (CardWidth + 30f);
+            var card = Placement.Centre(CardWidth, CardHeight, x, -10f).Make("level " + level, root);
+            card.AddComponent<Image>();
+
+            // Children by index, as the level rule reads them: the state's frame with its label,
+            // the level label, the task, the completed mark, the lock mark.
+            var stateFrame = Placement.Bottom(CardWidth - 20f, 40f, 100f).Make("state", card.Transform);
+            Label.OverWorld(stateFrame.Transform, "state label", Placement.Centre(CardWidth - 20f, 40f), string.Empty, 26f);
+            var label = Label.OverWorld(card.Transform, "level label", new Placement(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(CardWidth - 20f, 40f), new System.Numerics.Vector2(0f, LabelHeight)), "Level " + level.ToString(CultureInfo.InvariantCulture), 30f);
+            _ = label;
+            Label.OverWorld(card.Transform, "task", Placement.Bottom(CardWidth - 16f, 30f, 160f), Tasks[level - 1], 22f);
+            Mark(card.Transform, "completed", "Done", UiStyle.Primary);
+            Mark(card.Transform, "lock", "Locked", new Color(0.2f, 0.22f, 0.25f));
+
+            var button = card.AddComponent(new Button { LockedReason = "Win level " + (level - 1).ToString(CultureInfo.InvariantCulture) + " first" });
+            int chosen = level;
+            button.OnClick.Add(() => panel.load_level(chosen));
+            panel.levels_btn.Add(button);
+            panel.all.Add(MenuKit.PopIn(card, 0.05f * level));
+        }
+
+        MenuKit.Button(root, "levels back", Placement.Bottom(240f, 64f, 24f), "Back", UiStyle.Quiet, panel.Back);
+        MenuKit.Finish(scope);
+        return panel;
+    }
+
+    private static void Mark(Transform card, string name, string text, Color colour)
+    {
+        var mark = Placement.Bottom(150f, 46f, 40f).Make(name, card);
+        mark.AddComponent(new Image { Color = colour, CornerRadius = 12f, RaycastTarget = false });
+        Label.OverWorld(mark.Transform, "text", Placement.Centre(140f, 40f), text, 24f);
+        mark.SetActive(false);
+    }
+}
+
+/// <summary>The level panel's title names the farm chosen.</summary>
+internal sealed class LevelPanelTitle : Behaviour
+{
+    public Text Title { get; set; } = null!;
+
+    protected override void OnEnable()
+    {
+        int mode = constants.mode_no;
+        Title.Value = mode is >= 1 and <= 5 ? ValleyMap.Farm(mode).Name + ": choose a job" : "Choose a job";
+    }
+}

@@ -1,0 +1,27 @@
+namespace Ternmoor.Platform.Services;
+
+/// <summary>
+/// What interstitial and rewarded ads share: loaded from the loaded event until shown, then shown
+/// full screen until closed. Events may be raised on a thread of the network's own.
+/// </summary>
+public interface IFullScreenAd
+{
+    event EventHandler<EventArgs>? OnAdLoaded;
+
+    event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
+
+    event EventHandler<EventArgs>? OnAdOpening;
+
+    event EventHandler<EventArgs>? OnAdClosed;
+
+    string AdUnitId { get; }
+
+    void LoadAd(AdRequest request);
+
+    bool IsLoaded();
+
+    void Show();
+
+    /// <summary>Frees the ad; a load in flight is abandoned and raises nothing more.</summary>
+    void Destroy();
+}

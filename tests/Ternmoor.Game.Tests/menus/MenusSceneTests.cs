@@ -1,0 +1,138 @@
+using Ternmoor.Game.level;
+using Ternmoor.Game.menus;
+using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Storage;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.Tests.menus;
+
+/// <summary>The real menus scene, headless, worked with the keys alone as a keyboard player would.</summary>
+[Collection("runtime")]
+public sealed class MenusSceneTests
+{
+    private readonly Runtime _runtime;
+    private readonly MemoryLogSink _log = new();
+
+    public MenusSceneTests()
+    {
+        _runtime = ProcessState.Reset();
+        Log.AddSink(_log);
+        GameScenes.RegisterAll(_runtime.Scenes);
+        _runtime.Scenes.Load(GameScenes.Menus);
+        Run(0.5f);
+    }
+
+    [Fact]
+    public void The_menus_open_on_the_main_menu_with_the_first_run_defaults_written()
+    {
+        Assert.Equal(GameScenes.Menus, _runtime.ActiveScene.Index);
+        Assert.True(Panel("main menu").ActiveInHierarchy);
+        Assert.Equal(500, Prefs.GetInt("coins"));
+        Assert.Equal(1f, Prefs.GetFloat("sound"));
+        Assert.True(loading_panel.instance.Exists());
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void Keys_alone_reach_the_settings_and_its_bars_show_the_saved_volumes()
+    {
+        Tap(Key.Down, Key.Down, Key.Down, Key.Enter);
+        Assert.True(Panel("settings").ActiveInHierarchy);
+        var settings = Panel("settings").GetComponent<setting_script>()!;
+        Assert.Equal(1f, settings.sound_fillbar.FillAmount);
+        Assert.Equal(1f, settings.music_fillbar.FillAmount);
+
+        // Focus starts on "louder"; left is "softer".
+        Tap(Key.Left, Key.Enter);
+        Assert.Equal(0.9f, Prefs.GetFloat("sound"), 4);
+        Tap(Key.Escape);
+        Assert.True(Panel("main menu").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Play_then_the_first_farm_then_its_first_level_loads_the_gameplay_scene_through_the_loading_screen()
+    {
+        Tap(Key.Enter);
+        Assert.True(Panel("mode selection").ActiveInHierarchy);
+        Run(1.2f);
+        Tap(Key.Enter);
+        Assert.Equal(1, constants.mode_no);
+        Assert.True(Panel("level selection").ActiveInHierarchy);
+        Tap(Key.Enter);
+        Assert.Equal(1, constants.level_no);
+        Assert.Equal(GameScenes.Gameplay, constants.scene_to_load);
+        for (int i = 0; i < 600 && _runtime.ActiveScene.Index != GameScenes.Gameplay; i++)
+        {
+            _runtime.Tick(1 / 60.0);
+        }
+
+        Assert.Equal(GameScenes.Gameplay, _runtime.ActiveScene.Index);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void A_locked_farm_takes_the_focus_but_says_why_it_cannot_be_chosen()
+    {
+        Tap(Key.Enter);
+        Run(0.5f);
+        Tap(Key.Right, Key.Enter);
+        Assert.Equal(0, constants.mode_no);
+        var why = Panel("mode selection").Transform.Find("why not")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("Win all five levels of Meadowbrook to open Goldridge", why.Value);
+    }
+
+    [Fact]
+    public void Escape_on_the_main_menu_asks_before_quitting_and_Escape_again_stays()
+    {
+        Tap(Key.Escape);
+        var question = Panel("quit question");
+        Assert.True(question.ActiveInHierarchy);
+        Tap(Key.Escape);
+        Assert.False(question.ActiveInHierarchy);
+        Assert.True(Panel("main menu").ActiveInHierarchy);
+    }
+
+    private SceneObject Panel(string name) =>
+        _runtime.Find(name) ?? FindInactive(name) ?? throw new Xunit.Sdk.XunitException($"no panel \"{name}\"");
+
+    private SceneObject? FindInactive(string name)
+    {
+        var canvas = _runtime.Find("menus")!;
+        var all = new List<RectTransform>();
+        canvas.GetComponentsInChildren(all, includeInactive: true);
+        return all.Select(r => r.SceneObject).FirstOrDefault(o => o.Name == name);
+    }
+
+    private List<T> FindAll<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        _runtime.FindBehaviours(found);
+        return found;
+    }
+
+    private IEnumerable<string> Errors() => _log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.ToString());
+
+    private void Tap(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            _runtime.Input.SetScriptedKey(key, true);
+            _runtime.Tick(1 / 60.0);
+            _runtime.Input.SetScriptedKey(key, false);
+            Run(0.1f);
+        }
+    }
+
+    private void Run(float seconds)
+    {
+        for (float t = 0f; t < seconds; t += 1 / 60f)
+        {
+            _runtime.Tick(1 / 60.0);
+        }
+    }
+}
