@@ -68,10 +68,7 @@ internal static class MachineSounds
         // The metering wheel ticking six times a second, seed hissing down the tubes.
         int n = rate * 2;
         var s = LoopedNoise.Make(n, rate / 4, 401, 0.6f, 0.3f);
-        for (int i = 0; i < n; i++)
-        {
-            s[i] *= 0.18f;
-        }
+        SampleBuffer.Scale(s, 0.18f);
 
         int ticks = 12;
         for (int k = 0; k < ticks; k++)
@@ -89,10 +86,7 @@ internal static class MachineSounds
         // The pump's hum and a steady fine hiss from the nozzles.
         int n = rate * 2;
         var s = LoopedNoise.Make(n, rate / 4, 501, 0.85f, 0.6f);
-        for (int i = 0; i < n; i++)
-        {
-            s[i] *= 0.5f;
-        }
+        SampleBuffer.Scale(s, 0.5f);
 
         Voices.AddTone(s, rate, 95f, 0.22f);
         Voices.AddTone(s, rate, 190f, 0.12f);

@@ -33,7 +33,11 @@ internal static class SampleBuffer
             return;
         }
 
-        float k = peak / max;
+        Scale(s, peak / max);
+    }
+
+    public static void Scale(float[] s, float k)
+    {
         for (int i = 0; i < s.Length; i++)
         {
             s[i] *= k;
