@@ -29,6 +29,9 @@ internal sealed class HostSession : IDisposable
 
     public StateTrace? Trace { get; }
 
+    /// <summary>Writes the input each frame is given, once playback and any driver have given it.</summary>
+    public InputRecorder? Recorder { get; init; }
+
     public FrameStats? Stats { get; }
 
     /// <summary>Frames ticked so far.</summary>
@@ -43,11 +46,19 @@ internal sealed class HostSession : IDisposable
     {
         if (Playback is { } playback)
         {
-            // The same clamping the runtime's clock will apply, so an event lands in the frame whose end it falls in.
-            double step = double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, GameClock.MaxFrameDelta) : 0;
-            playback.ApplyDue(Runtime, Runtime.Clock.RealTime + step);
+            playback.ApplyDue(Runtime, Runtime.Clock.RealTime + ClockStep(realDelta));
+        }
+
+        if (Recorder is { } recorder)
+        {
+            double start = Runtime.Clock.RealTime;
+            recorder.Capture(Runtime.Input, start, start + ClockStep(realDelta));
         }
     }
+
+    /// <summary>The real time the frame will add: the same clamping the runtime's clock applies, so an event lands in the frame whose end it falls in.</summary>
+    private static double ClockStep(double realDelta) =>
+        double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, GameClock.MaxFrameDelta) : 0;
 
     public void AfterTick()
     {
@@ -55,5 +66,9 @@ internal sealed class HostSession : IDisposable
         Trace?.AfterFrame(Runtime);
     }
 
-    public void Dispose() => Trace?.Dispose();
+    public void Dispose()
+    {
+        Trace?.Dispose();
+        Recorder?.Dispose();
+    }
 }
