@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ternmoor.Game.level;
+using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Bench;
+
+/// <summary>
+/// The gameplay scene's own figures, headless. <c>--levels</c>: every level of every farm with
+/// its vehicle driving round under the player's keys, the frame's simulation time and what a
+/// steady frame allocates, the levels in alternating rounds in one run after a warm-up round
+/// that lets the JIT promote the code. <c>--level-load</c>: from the level-complete panel's
+/// Next to the new level's first frame, frames and milliseconds, in rounds.
+/// </summary>
+public static class LevelBench
+{
+    private const double Frame = 1.0 / 60.0;
+
+    /// <summary>Frames each level runs before it is timed: the vehicle under way and the physics world's first sleeps behind it.</summary>
+    private const int SettleFrames = 150;
+
+    public static int RunLevels(string[] args)
+    {
+        bool quick = args.Contains("--quick");
+        int rounds = quick ? 3 : 7;
+        int frames = quick ? 300 : 900;
+        var levels = EveryLevel();
+        var means = new double[levels.Length][];
+        var all = new List<double>[levels.Length];
+        var bytes = new double[levels.Length];
+        for (int l = 0; l < levels.Length; l++)
+        {
+            means[l] = new double[rounds];
+            all[l] = [];
+        }
+
+        // The warm-up round plays every level untimed, long enough for the JIT to promote what they run.
+        var warm = Stopwatch.StartNew();
+        foreach (var (mode, level) in levels)
+        {
+            var tick = StartDriving(mode, level);
+            JitWarmup.Run(tick);
+        }
+
+        warm.Stop();
+        var times = new double[frames];
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int l = 0; l < levels.Length; l++)
+            {
+                var tick = StartDriving(levels[l].Mode, levels[l].Level);
+                for (int i = 0; i < SettleFrames; i++)
+                {
+                    tick();
+                }
+
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < frames; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    tick();
+                    times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+
+                bytes[l] = Math.Max(bytes[l], (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
+                means[l][r] = times.Average();
+                all[l].AddRange(times);
+            }
+        }
+
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"{levels.Length} levels, a warm-up round ({warm.Elapsed.TotalSeconds:0} s), then {rounds} rounds of {frames} timed frames each after {SettleFrames} untimed, the levels alternating"));
+        Console.WriteLine();
+        Console.WriteLine("| farm:level | sim ms/frame, min / median / max of the rounds' means | p99 ms | alloc B/frame, worst round |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        var every = new List<double>();
+        for (int l = 0; l < levels.Length; l++)
+        {
+            every.AddRange(all[l]);
+            Console.WriteLine(string.Create(c, $"| {levels[l].Mode}:{levels[l].Level} | {AlternatingRounds.Spread.Of(means[l]).Format("0.000")} | {P99(all[l]):0.000} | {bytes[l]:0.##} |"));
+        }
+
+        Console.WriteLine(string.Create(c, $"| all | {every.Average():0.000} mean | {P99(every):0.000} | {bytes.Max():0.##} |"));
+        Runtime.Reset();
+        return 0;
+    }
+
+    public static int RunLoad(string[] args)
+    {
+        bool quick = args.Contains("--quick");
+        int warmup = quick ? 2 : 5;
+        int rounds = quick ? 5 : 15;
+        var ms = new List<double>();
+        var frames = new List<double>();
+        var barFrames = new List<double>();
+        for (int r = 0; r < warmup + rounds; r++)
+        {
+            var (m, f, bar) = NextToFirstFrame(1 + (r % 5), 1 + (r % 4));
+            if (r >= warmup)
+            {
+                ms.Add(m);
+                frames.Add(f);
+                barFrames.Add(bar);
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level-complete Next to the new level's first frame, headless ticks of 1/60 s: {warmup} warm-up rounds, {rounds} measured, farms and levels taking turns"));
+        Console.WriteLine();
+        Console.WriteLine("| figure | min / median / max |");
+        Console.WriteLine("|---|---:|");
+        Console.WriteLine($"| wall ms, Next to the new level's first frame | {AlternatingRounds.Spread.Of([.. ms]).Format("0.0")} |");
+        Console.WriteLine($"| frames, Next to the new level's first frame | {AlternatingRounds.Spread.Of([.. frames]).Format("0")} |");
+        Console.WriteLine($"| frames ending with the loading bar up | {AlternatingRounds.Spread.Of([.. barFrames]).Format("0")} |");
+        Runtime.Reset();
+        return 0;
+    }
+
+    /// <summary>Wins the level where it stands, presses Next, and times the ticks until the next level's manager has had its first frame.</summary>
+    private static (double Ms, int Frames, int BarFrames) NextToFirstFrame(int mode, int level)
+    {
+        var runtime = StartLevel(mode, level);
+        var won = gamemanager.instance!;
+        won.level_complete();
+        runtime.Tick(Frame);
+        var next = runtime.Find("next")?.GetComponent<Button>() ?? throw new InvalidOperationException("no Next on the level-complete panel");
+
+        var clock = Stopwatch.StartNew();
+        next.Click();
+        int ticks = 0, bar = 0;
+        while (ticks < 600)
+        {
+            runtime.Tick(Frame);
+            ticks++;
+            if (loading_panel.instance is { SceneObject.ActiveSelf: true })
+            {
+                bar++;
+            }
+
+            if (gamemanager.instance is { } fresh && !ReferenceEquals(fresh, won) && runtime.ActiveScene.Index == GameScenes.Gameplay)
+            {
+                break;
+            }
+        }
+
+        return (clock.Elapsed.TotalMilliseconds, ticks, bar);
+    }
+
+    private static (int Mode, int Level)[] EveryLevel()
+    {
+        var levels = new List<(int, int)>();
+        for (int mode = 1; mode <= 5; mode++)
+        {
+            for (int level = 1; level <= 5; level++)
+            {
+                levels.Add((mode, level));
+            }
+        }
+
+        return [.. levels];
+    }
+
+    private static Runtime StartLevel(int mode, int level)
+    {
+        var runtime = Runtime.Reset();
+        constants.mode_no = mode;
+        constants.level_no = level;
+        constants.bulls_counter = 0;
+        constants.Character_counter = 0;
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Gameplay);
+        runtime.Tick(Frame);
+        return runtime;
+    }
+
+    /// <summary>The level started, the farmer aboard, the accelerator and the right steer key held: the vehicle drives round in circles.</summary>
+    private static Action StartDriving(int mode, int level)
+    {
+        var runtime = StartLevel(mode, level);
+        gamemanager.instance!.enable_bull_farmer();
+        runtime.Tick(Frame);
+        runtime.Input.SetScriptedKey(Key.W, true);
+        runtime.Input.SetScriptedKey(Key.D, true);
+        return () => runtime.Tick(Frame);
+    }
+
+    private static double P99(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(0.99 * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+}
