@@ -116,7 +116,68 @@ public static class LevelBench
         Console.WriteLine($"| frames, Next to the new level's first frame | {AlternatingRounds.Spread.Of([.. frames]).Format("0")} |");
         Console.WriteLine($"| frames ending with the loading bar up | {AlternatingRounds.Spread.Of([.. barFrames]).Format("0")} |");
         Runtime.Reset();
+
+        // The whole game from its process start, headless and (under a display) in a hidden window, taking turns.
+        var headless = new List<double>();
+        var window = new List<double>();
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        for (int r = 0; r < 1 + rounds; r++)
+        {
+            double h = FirstFrameOfPlay(["--headless"]);
+            double w = display ? FirstFrameOfPlay(["--hidden"]) : double.NaN;
+            if (r > 0)
+            {
+                headless.Add(h);
+                window.Add(w);
+            }
+        }
+
+        Console.WriteLine($"| ms, process start to the first frame of `--start 1:1`, headless | {AlternatingRounds.Spread.Of([.. headless]).Format("0")} |");
+        if (display)
+        {
+            Console.WriteLine($"| ms, process start to the first drawn frame of `--start 1:1`, window | {AlternatingRounds.Spread.Of([.. window]).Format("0")} |");
+        }
+
         return 0;
+    }
+
+    /// <summary>Runs the game for one frame of level 1 and reads its own <c>first_frame_ms</c> off <c>--stats</c>.</summary>
+    private static double FirstFrameOfPlay(string[] how)
+    {
+        var profile = Directory.CreateTempSubdirectory("ternmoor-bench-");
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ternmoor.dll"));
+            foreach (var a in how)
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            foreach (var a in new[] { "--start", "1:1", "--frames", "1", "--stats", "--profile", profile.FullName })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            using var game = Process.Start(start)!;
+            var stderr = game.StandardError.ReadToEndAsync();
+            string output = game.StandardOutput.ReadToEnd();
+            game.WaitForExit();
+            _ = stderr.Result;
+            const string Key = "first_frame_ms=";
+            int at = output.IndexOf(Key, StringComparison.Ordinal);
+            if (at < 0)
+            {
+                throw new InvalidOperationException("the game printed no stats: " + output);
+            }
+
+            var number = output[(at + Key.Length)..].Split(' ', '\n')[0];
+            return double.Parse(number, CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            profile.Delete(recursive: true);
+        }
     }
 
     /// <summary>Wins the level where it stands, presses Next, and times the ticks until the next level's manager has had its first frame.</summary>
