@@ -1,0 +1,44 @@
+using System.Numerics;
+using Ternmoor.Game.level;
+using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.state;
+using Ternmoor.Game.vehicles;
+using Ternmoor.Platform.Core;
+
+namespace Ternmoor.Bench;
+
+/// <summary>
+/// The gameplay scene's heaviest view, for the render benchmark's <c>--scene field-view</c>: the
+/// first job of the first farm, the farmer aboard, the main camera behind the field's far side
+/// looking over all 576 tiles to the town. The follow rig is held still so every frame draws the
+/// same picture.
+/// </summary>
+public static class GameplayFieldView
+{
+    public const string Name = "field-view";
+
+    public static void Load(Runtime runtime)
+    {
+        constants.mode_no = 1;
+        constants.level_no = 1;
+        constants.bulls_counter = 0;
+        constants.Character_counter = 0;
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Gameplay);
+        runtime.Tick(1 / 60.0);
+
+        var manager = gamemanager.instance!;
+        manager.enable_bull_farmer();
+        var camera = manager.main_cam;
+        if (camera.GetComponent<SmoothFollowCamera>() is { } rig)
+        {
+            rig.Enabled = false;
+        }
+
+        var farm = ValleyMap.Farm(constants.mode_no);
+        camera.Transform.Position = farm.ToWorld(new Vector3(0f, 5f, 22f));
+        camera.Transform.LookAt(farm.ToWorld(new Vector3(0f, 0f, 10f)));
+        runtime.Tick(1 / 60.0);
+    }
+}
