@@ -5,14 +5,16 @@ using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Bench;
 
 /// <summary>
 /// The gameplay scene's heaviest view, for the render benchmark's <c>--scene field-view</c>: the
-/// first job of the first farm, the farmer aboard, the main camera behind the field's far side
-/// looking over all 576 tiles to the town. The follow rig is held still so every frame draws the
-/// same picture.
+/// first job of the first farm, the farmer aboard, every one of the 576 tiles showing its
+/// furrows as at the end of the ploughing, and the main camera behind the field's far side
+/// looking over them to the town. The follow rig is held still so every frame draws the same
+/// picture.
 /// </summary>
 public static class GameplayFieldView
 {
@@ -34,6 +36,20 @@ public static class GameplayFieldView
         if (camera.GetComponent<SmoothFollowCamera>() is { } rig)
         {
             rig.Enabled = false;
+        }
+
+        // As the plough leaves it: the border out with the first tile, every tile's worked look on.
+        var field = manager.field_no1;
+        if (field.GetComponent<MeshRenderer>() is { } border)
+        {
+            border.Enabled = false;
+        }
+
+        field.Transform.GetChild(4).SceneObject.SetActive(false);
+        var tiles = field.Transform.Find("tiles")!;
+        for (int i = 0; i < tiles.ChildCount; i++)
+        {
+            tiles.GetChild(i).GetChild(0).SceneObject.SetActive(true);
         }
 
         var farm = ValleyMap.Farm(constants.mode_no);
