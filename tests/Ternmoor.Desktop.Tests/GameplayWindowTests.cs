@@ -13,10 +13,11 @@ namespace Ternmoor.Desktop.Tests;
 [Collection("window")]
 public sealed class GameplayWindowTests
 {
-    /// <summary>A view: the farm (0 for the town), the level that sets it up, where the camera stands and what it looks at, in the farm's frame.</summary>
+    /// <summary>A view: the farm (0 for the town, −1 for the seed store), the level that sets it up, where the camera stands and what it looks at, in the farm's frame.</summary>
     public static TheoryData<string, int, int> Views => new()
     {
         { "valley-town.png", 0, 5 },
+        { "valley-store.png", -1, 2 },
         { "valley-farm1.png", 1, 1 },
         { "valley-farm2.png", 2, 3 },
         { "valley-farm3.png", 3, 4 },
@@ -37,8 +38,8 @@ public sealed class GameplayWindowTests
         var runtime = Runtime.Reset();
         constants.mode_no = Math.Max(farm, 1);
         constants.level_no = level;
-        constants.bulls_counter = farm % 3;
-        constants.Character_counter = (farm + 1) % 3;
+        constants.bulls_counter = Math.Abs(farm) % 3;
+        constants.Character_counter = (Math.Abs(farm) + 1) % 3;
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Gameplay);
         runtime.Tick(1 / 60.0);
@@ -58,9 +59,14 @@ public sealed class GameplayWindowTests
     /// <summary>A camera above all the others, standing where the picture is taken from.</summary>
     private static void Photographer(int farm)
     {
-        var (from, to) = farm == 0
-            ? (ValleyMap.OutOfTown(ValleyMap.MarketBearing + 40f, 62f) + new Vector3(0f, 24f, 0f), new Vector3(0f, 2f, 0f))
-            : (ValleyMap.Farm(farm).ToWorld(new Vector3(30f, 13f, -72f)), ValleyMap.Farm(farm).ToWorld(new Vector3(-6f, 0f, -24f)));
+        var (from, to) = farm switch
+        {
+            0 => (ValleyMap.OutOfTown(ValleyMap.MarketBearing + 40f, 62f) + new Vector3(0f, 24f, 0f), new Vector3(0f, 2f, 0f)),
+
+            // The seed store's front, its loading bay glowing, from the square.
+            < 0 => (ValleyMap.OutOfTown(ValleyMap.StoreBearing - 30f, 8f) + new Vector3(0f, 7f, 0f), ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance + 4f)),
+            _ => (ValleyMap.Farm(farm).ToWorld(new Vector3(30f, 13f, -72f)), ValleyMap.Farm(farm).ToWorld(new Vector3(-6f, 0f, -24f))),
+        };
         var camera = new SceneObject("photographer") { Tag = Tags.MainCamera };
         camera.AddComponent(new Camera { FieldOfView = 55f, Depth = 10f });
         camera.Transform.Position = from;

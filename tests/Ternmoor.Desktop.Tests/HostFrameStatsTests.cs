@@ -22,7 +22,7 @@ public sealed class HostFrameStatsTests
         var line = stats.Format(drawCalls: 7);
 
         Assert.StartsWith("stats: frames=160 frame_ms_mean=2.380 frame_ms_p99=2.000 sim_ms_mean=1.000 sim_ms_p99=1.000 alloc_bytes_per_frame=", line, StringComparison.Ordinal);
-        Assert.Matches(@" draw_calls=7 first_picture_ms=\d+ first_frame_ms=\d+$", line);
+        Assert.Matches(@" draw_calls=7 first_picture_ms=\d+ first_frame_ms=\d+ scene_switch_ms=\d+$", line);
     }
 
     [Fact]

@@ -45,6 +45,7 @@ internal sealed class FrameLoop
             double delta = _clock.NextDelta();
             _driver.BeforeTick();
             _session.BeforeTick(delta);
+            int sceneBefore = runtime.ActiveScene.Index;
             runtime.Tick(delta);
             _session.AfterTick();
             long simEnd = Stopwatch.GetTimestamp();
@@ -53,7 +54,14 @@ internal sealed class FrameLoop
             if (stats is not null)
             {
                 long frameEnd = Stopwatch.GetTimestamp() - excluded;
-                stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart, simEnd).TotalMilliseconds);
+                double frameMs = Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds;
+                if (stats.Frames > 0 && runtime.ActiveScene.Index != sceneBefore)
+                {
+                    // The scene asked for at once is built and first drawn in this one frame.
+                    stats.RecordSceneSwitch(frameMs);
+                }
+
+                stats.Record(frameMs, Stopwatch.GetElapsedTime(frameStart, simEnd).TotalMilliseconds);
                 if (!stats.IsSteady && runtime.Clock.RealTime >= WarmUpSeconds)
                 {
                     stats.MarkSteady();

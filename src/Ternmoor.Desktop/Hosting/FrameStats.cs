@@ -30,6 +30,7 @@ internal sealed class FrameStats
     private int _ringNext;
     private double _firstFrameMs;
     private double _firstPictureMs;
+    private double _sceneSwitchMs;
 
     public FrameStats(int? expectedFrames)
     {
@@ -69,6 +70,9 @@ internal sealed class FrameStats
             _firstPictureMs = SinceProcessStart();
         }
     }
+
+    /// <summary>A frame in which one scene replaced another: from the switch to the new scene's first picture.</summary>
+    public void RecordSceneSwitch(double frameMs) => _sceneSwitchMs = Math.Max(_sceneSwitchMs, frameMs);
 
     public void Record(double frameMs, double simMs)
     {
@@ -121,7 +125,7 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         return string.Create(
             c,
-            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0}");
+            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0} scene_switch_ms={_sceneSwitchMs:0}");
     }
 
     /// <summary>

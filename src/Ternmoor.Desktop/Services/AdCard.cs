@@ -175,6 +175,9 @@ internal sealed class AdCard : Behaviour
         adCard._close = LabelledButton.Create(card, "close", Placement.Bottom(440f, 76f, 44f), CloseLabel, UiStyle.Primary, ButtonKeys.Back);
         adCard._closeLabel = adCard._close.SceneObject.Transform.Find("label")!.SceneObject.GetComponent<Text>();
         adCard._close.OnClick.Add(adCard.CloseNow);
+
+        // Opened last, so the focus keys (arrows, Enter, Escape) are the card's, not the menu's behind it.
+        root.AddComponent(new FocusScope { Initial = adCard._close });
         return adCard;
     }
 }

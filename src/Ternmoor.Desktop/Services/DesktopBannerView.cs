@@ -19,8 +19,6 @@ internal sealed class DesktopBannerView(DesktopAdsService service, string adUnit
 
     public AdPosition Position { get; } = position;
 
-    public bool IsShowing => _strip.Exists() && _strip!.ActiveSelf;
-
     public void LoadAd(AdRequest request) =>
         service.Fetch(ToString(), AdUnitId, request, error =>
         {

@@ -12,18 +12,15 @@ namespace Ternmoor.Desktop.Services;
 /// </summary>
 internal sealed class DesktopServices : IDisposable
 {
-    private DesktopServices(DesktopAdsService ads, LowMemoryWatch memory, SharePanel share)
+    private DesktopServices(DesktopAdsService ads, LowMemoryWatch memory)
     {
         AdsNetwork = ads;
         Memory = memory;
-        SharePanel = share;
     }
 
     public DesktopAdsService AdsNetwork { get; }
 
     public LowMemoryWatch Memory { get; }
-
-    public SharePanel SharePanel { get; }
 
     public static DesktopServices Install(Runtime runtime, HostOptions options, DesktopSettings settings, Action quit)
     {
@@ -36,14 +33,13 @@ internal sealed class DesktopServices : IDisposable
         var ads = new DesktopAdsService(runtime, options.AdFaults, AdTimings.Default);
         Ads.Use(ads);
         App.Use(new SystemUrlOpener(new SystemProcessStarter()));
-        var share = new SharePanel(new WindowClipboard(hasWindow: !options.Headless));
-        App.Use(share);
+        App.Use(new SharePanel(new WindowClipboard(hasWindow: !options.Headless)));
         App.UseQuit(quit);
         App.StoreHost = settings.StoreHost;
 
         var memory = new LowMemoryWatch(runtime, settings.LowMemoryLoad, options.LowMemory);
         runtime.AddFrameSystem(memory);
-        return new DesktopServices(ads, memory, share);
+        return new DesktopServices(ads, memory);
     }
 
     public void Dispose()

@@ -27,9 +27,6 @@ internal sealed class SharePanel(IClipboard clipboard) : IShareSheet
 
     private SceneObject? _open;
 
-    /// <summary>The panel on screen, if any.</summary>
-    public SceneObject? Current => _open.Exists() ? _open : null;
-
     public void Share(ShareRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -54,6 +51,9 @@ internal sealed class SharePanel(IClipboard clipboard) : IShareSheet
         open.OnClick.Add(() => App.OpenUrl(request.Text));
         var close = LabelledButton.Create(card, CloseLabel, Placement.Bottom(330f, 70f, 46f), CloseLabel, UiStyle.Quiet, ButtonKeys.Back);
         close.OnClick.Add(Close);
+
+        // Opened last, so the focus keys (arrows, Enter, Escape) are the panel's, not the menu's behind it.
+        root.AddComponent(new FocusScope { Initial = copy });
         _open = root;
     }
 

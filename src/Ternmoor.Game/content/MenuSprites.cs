@@ -31,6 +31,20 @@ public static class MenuSprites
     private static readonly Lazy<Sprite>[] Faces = Faces5();
     private static readonly Lazy<Sprite> LazyFullBar = new(() => Solid("full bar", Color.FromHex("#5cc24a")));
 
+    /// <summary>Paints every menu picture now, on whichever thread calls it.</summary>
+    public static void Prepare()
+    {
+        for (int mode = 1; mode <= FarmColours.Length; mode++)
+        {
+            _ = LevelComplete(mode);
+            _ = LevelCurrent(mode);
+            _ = LevelLocked(mode);
+            _ = FarmFace(mode);
+        }
+
+        _ = FullBar;
+    }
+
     public static Sprite LevelComplete(int mode) => Greens[mode - 1].Value;
 
     public static Sprite LevelCurrent(int mode) => Yellows[mode - 1].Value;

@@ -103,16 +103,16 @@ public static class WorkEffects
     public static ParticleSystem Rain(Transform parent, float width) => Make("rain drops", parent, Vector3.Zero, p =>
     {
         p.EmitterSize = new Vector3(width, 0.5f, width);
-        p.EmissionRate = 600f;
-        p.MaxParticles = 1500;
+        p.EmissionRate = 1400f;
+        p.MaxParticles = 2400;
         p.Lifetime = 1.3f;
         p.StartSpeed = 0f;
         p.Spread = 0f;
         p.Gravity = new Vector3(0f, -22f, 0f);
-        p.StartColor = new Color(0.8f, 0.86f, 0.95f, 0.55f);
-        p.EndColor = new Color(0.8f, 0.86f, 0.95f, 0.3f);
-        p.StartSize = 0.05f;
-        p.EndSize = 0.05f;
+        p.StartColor = new Color(0.82f, 0.88f, 0.96f, 0.7f);
+        p.EndColor = new Color(0.82f, 0.88f, 0.96f, 0.45f);
+        p.StartSize = 0.35f;
+        p.EndSize = 0.35f;
         p.Stretch = true;
         p.Sprite = HudSprites.SpriteOf(HudSprites.Puff);
     }, pitch: 0f);

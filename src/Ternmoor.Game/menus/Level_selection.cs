@@ -30,6 +30,11 @@ public class Level_selection : Behaviour
     /// <summary>Where the current level's label sits, raised above the others.</summary>
     public const float raised_label_height = 267.35f;
 
+    private static readonly string[] level_labels = ["Level 1", "Level 2", "Level 3", "Level 4", "Level 5"];
+
+    // One jump tween per button, made at its first raise and played again at every later one.
+    private readonly Dictionary<Transform, Tween> raise_tweens = [];
+
     public void load_level(int level_no)
     {
         constants.level_no = level_no;
@@ -80,8 +85,8 @@ public class Level_selection : Behaviour
                 image.Sprite = yellow_parent[m - 1];
                 state_label(button).Value = "Current";
                 var label = level_label(button);
-                label.Value = "Level " + (c + 1).ToString(CultureInfo.InvariantCulture);
-                TweenSystem.MoveLocalY(label.Transform, raised_label_height, 0f, snapping: false);
+                label.Value = c < level_labels.Length ? level_labels[c] : "Level " + (c + 1).ToString(CultureInfo.InvariantCulture);
+                raise(label.Transform);
             }
             else
             {
@@ -92,6 +97,18 @@ public class Level_selection : Behaviour
                 lock_mark(button).SetActive(true);
             }
         }
+    }
+
+    /// <summary>A tween of the label's local height to the raised height, lasting 0 and not snapping: it jumps there at the tweens' next update.</summary>
+    private void raise(Transform label)
+    {
+        if (!raise_tweens.TryGetValue(label, out var tween))
+        {
+            raise_tweens[label] = TweenSystem.MoveLocalY(label, raised_label_height, 0f, snapping: false);
+            return;
+        }
+
+        tween.Restart();
     }
 
     private static Text state_label(Button button) => button.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Text>()!;

@@ -12,7 +12,8 @@ public static class SplashScene
 {
     public static void Build(Scene scene)
     {
-        // The menus' paintings and models start on other cores while the name is up.
+        // The menus' paintings and models are made on other cores while the name is up, from
+        // the splash's first frame on, so that frame is not kept waiting.
         Surfaces.PaintAhead();
         scene.Look.Sky = Surfaces.NewSky();
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -28,5 +29,20 @@ public static class SplashScene
         Label.OverWorld(canvas.Transform, "game name", Placement.Centre(900f, 160f, 0f, 40f), "Ternmoor", 132f);
         Label.OverWorld(canvas.Transform, "tagline", Placement.Centre(900f, 50f, 0f, -60f), "Five farms, one valley", 34f);
         canvas.AddComponent<SplashSceneController>();
+        canvas.AddComponent(new AfterTheFirstFrame { Then = menus.MenusScene.PrepareAhead });
+    }
+}
+
+/// <summary>Runs its work once the scene's first frame is out.</summary>
+internal sealed class AfterTheFirstFrame : Behaviour
+{
+    public Action Then { get; set; } = () => { };
+
+    protected override void Start() => StartSequence(WaitAFrame());
+
+    private System.Collections.IEnumerator WaitAFrame()
+    {
+        yield return null;
+        Then();
     }
 }

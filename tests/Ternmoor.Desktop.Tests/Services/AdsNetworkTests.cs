@@ -233,6 +233,35 @@ public sealed class AdsNetworkTests
         Assert.Equal(1, menuClicks);
     }
 
+    [Fact]
+    public void The_focus_keys_belong_to_the_card_while_it_is_up_not_to_the_menu_behind_it()
+    {
+        var runtime = Runtime.Reset();
+        var shop = new SceneObject("shop");
+        shop.AddComponent<Canvas>();
+        shop.AddComponent<RectTransform>().Fill();
+        var buy = new SceneObject("buy", shop.Transform);
+        buy.AddComponent<RectTransform>().Place(new(0.5f, 0.5f), new(200f, 60f), default);
+        var buyButton = buy.AddComponent<Button>();
+        int backs = 0, buys = 0;
+        buyButton.OnClick.Add(() => buys++);
+        shop.AddComponent(new FocusScope { Back = () => backs++, Initial = buyButton });
+        Tick(runtime, 2);
+
+        foreach (var key in new[] { Key.Escape, Key.Enter })
+        {
+            AdCard.ShowRewarded(1f, () => { }, _ => { });
+            Tick(runtime, 2);
+            PressAndRelease(runtime, key);
+            Assert.Null(runtime.FindBehaviour<AdCard>());
+        }
+
+        Assert.Equal(0, buys);
+        Assert.Equal(0, backs);
+        PressAndRelease(runtime, Key.Escape);
+        Assert.Equal(1, backs);
+    }
+
     private static void PressAndRelease(Runtime runtime, Key key)
     {
         runtime.Input.SetLiveKey(key, true);

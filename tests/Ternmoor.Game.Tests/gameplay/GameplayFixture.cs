@@ -10,9 +10,10 @@ internal static class GameplayFixture
 {
     public const double Step = 1 / 60.0;
 
-    public static Runtime Start(int mode, int level, int tractor = 0, int character = 0)
+    public static Runtime Start(int mode, int level, int tractor = 0, int character = 0, Action? beforeLoad = null)
     {
         var runtime = ProcessState.Reset();
+        beforeLoad?.Invoke();
         constants.reset_for_tests();
         constants.mode_no = mode;
         constants.level_no = level;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Ternmoor.Game.level;
+using Ternmoor.Game.state;
+using Ternmoor.Platform.Audio;
+using Ternmoor.Platform.Storage;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -146,6 +149,26 @@ public sealed class GameplaySceneContractTests
             Assert.True(world.Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, 40f, out var hit), $"nothing under {target.Name}");
             Assert.True(hit.Point.Y < 0.05f, $"{hit.Collider.SceneObject.Name} stands over {target.Name}");
         }
+    }
+
+    [Fact]
+    public void The_music_keeps_the_music_volume_while_every_other_source_takes_the_sound_volume()
+    {
+        var runtime = GameplayFixture.Start(4, 1, beforeLoad: () =>
+        {
+            Prefs.SetFloat(prefs_keys.sound, 0.3f);
+            Prefs.SetFloat(prefs_keys.music, 0.8f);
+        });
+        GameplayFixture.RunSeconds(runtime, 0.3f);
+
+        var sources = new List<AudioSource>();
+        runtime.FindBehaviours(sources);
+        Assert.Equal(0.8f, GameplayFixture.Manager.music.Volume);
+        Assert.Contains(sources, s => s.SceneObject.Name == "rain sound");
+
+        // The engines rise and fall with their own speed; the rest are set once.
+        var effects = sources.Where(s => !ReferenceEquals(s, GameplayFixture.Manager.music) && s.SceneObject.GetComponentInParent<Ternmoor.Game.vehicles.EngineSound>() is null);
+        Assert.All(effects, s => Assert.Equal(0.3f, s.Volume));
     }
 
     [Fact]

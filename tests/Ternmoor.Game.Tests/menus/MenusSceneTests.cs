@@ -2,9 +2,11 @@ using Ternmoor.Game.level;
 using Ternmoor.Game.menus;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
+using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Storage;
 using Ternmoor.Platform.UI;
 
@@ -54,6 +56,32 @@ public sealed class MenusSceneTests
     }
 
     [Fact]
+    public void A_key_is_rebound_by_pressing_it_a_taken_key_is_swapped_and_Escape_leaves_it()
+    {
+        Tap(Key.Down, Key.Down, Key.Down, Key.Enter);
+        var settings = Panel("settings");
+        var jump = settings.Transform.Find("card")!.Find("jump key")!.SceneObject.GetComponent<Button>()!;
+        var status = settings.Transform.Find("card")!.Find("keys status")!.SceneObject.GetComponent<Text>()!;
+
+        jump.Click();
+        Tap(Key.K);
+        Assert.Equal("K", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal("Jump: K", status.Value);
+
+        jump.Click();
+        Tap(Key.W);
+        Assert.Equal("W", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal("K", PlayerSettings.Current.KeysOf("accelerate")[0]);
+        Assert.Contains("moved from Drive / walk on", status.Value, StringComparison.Ordinal);
+
+        jump.Click();
+        Tap(Key.Escape);
+        Assert.Equal("W", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal("Left as it was", status.Value);
+        Assert.True(settings.ActiveInHierarchy, "the Escape that ended the wait also closed the panel");
+    }
+
+    [Fact]
     public void Play_then_the_first_farm_then_its_first_level_loads_the_gameplay_scene_through_the_loading_screen()
     {
         Tap(Key.Enter);
@@ -96,6 +124,30 @@ public sealed class MenusSceneTests
         Assert.True(Panel("main menu").ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Going_round_the_panels_again_allocates_no_more_than_a_few_hundred_bytes()
+    {
+        // Once round every panel, so each has made what it keeps; then the same round, counted.
+        // The test's recording sound backend keeps a note of every click: a real one keeps none.
+        // The aim is nothing at all; what is left (a few dozen bytes an opening, and a key press
+        // somewhere in the game's input) is written down in docs/engine.md.
+        AudioOutput.Backend = new NoSound();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes <= 512, $"{bytes} bytes allocated going round the panels a second time");
+
+        void Round()
+        {
+            Tap(Key.Enter);              // the farms
+            Tap(Key.Enter);              // the first farm's levels
+            Tap(Key.Escape, Key.Escape); // back to the farms, back to the main menu
+            Tap(Key.Down, Key.Enter);    // the tractor shop
+            Tap(Key.Escape, Key.Up);     // back, focus back on Play
+        }
+    }
+
     private SceneObject Panel(string name) =>
         _runtime.Find(name) ?? FindInactive(name) ?? throw new Xunit.Sdk.XunitException($"no panel \"{name}\"");
 
@@ -133,6 +185,35 @@ public sealed class MenusSceneTests
         for (float t = 0f; t < seconds; t += 1 / 60f)
         {
             _runtime.Tick(1 / 60.0);
+        }
+    }
+
+    private sealed class NoSound : IAudioBackend
+    {
+        public bool IsAvailable => false;
+
+        public int Play(AudioClip clip, float volume, float pitch, bool loop) => 0;
+
+        public void PlayOneShot(AudioClip clip, float volume, float pitch)
+        {
+        }
+
+        public void Stop(int voice)
+        {
+        }
+
+        public bool IsPlaying(int voice) => false;
+
+        public void SetVolume(int voice, float volume)
+        {
+        }
+
+        public void SetPitch(int voice, float pitch)
+        {
+        }
+
+        public void SetMasterVolume(float volume)
+        {
         }
     }
 }

@@ -5,7 +5,7 @@ using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.scenes.gameplay;
 
-/// <summary>Sets the sun, the ambient light and the fog for the farm the level is played at.</summary>
+/// <summary>Sets the sun, the ambient light, the fog and the sky's tint for the farm the level is played at.</summary>
 public static class FarmLight
 {
     public static void Apply(Scene scene, Transform sun, DirectionalLight light, int mode)
@@ -30,5 +30,10 @@ public static class FarmLight
         scene.Look.FogEnd = weather == FarmWeather.Rain ? 300f : 430f;
         scene.Look.AmbientSky = ambient;
         scene.Look.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
+        if (weather == FarmWeather.Rain && scene.Look.Sky is { } sky)
+        {
+            // A grey sky over the rain.
+            sky.Color = new Color(0.72f, 0.76f, 0.8f);
+        }
     }
 }

@@ -34,9 +34,8 @@ public static class GameplayScene
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
+        scene.Look.Sky = Surfaces.NewSky();
         FarmLight.Apply(scene, sun.Transform, light, constants.mode_no);
-        var sky = Surfaces.NewSky();
-        scene.Look.Sky = sky;
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 1.2f });
 
         var mainCamera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -65,6 +64,9 @@ public static class GameplayScene
         var hud = GameplayHud.Build(inputs);
         hud.PauseButton.OnClick.Add(manager.pause_caller);
         var music = SceneAudio.Loop("music", "music_play", 0.22f);
+
+        // The sounds manager gives every other source the sound volume; the music keeps its own.
+        music.SceneObject.Tag = "Music";
         SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
         var sounds = new SceneObject("gameplay sounds");
         sounds.AddComponent(new AudioSource { PlayOnAwake = false });

@@ -84,9 +84,11 @@ internal sealed class LevelPanelTitle : Behaviour
 {
     public Text Title { get; set; } = null!;
 
+    private static readonly string[] Titles = [.. ValleyMap.Farms.Select(f => f.Name + ": choose a job")];
+
     protected override void OnEnable()
     {
         int mode = constants.mode_no;
-        Title.Value = mode is >= 1 and <= 5 ? ValleyMap.Farm(mode).Name + ": choose a job" : "Choose a job";
+        Title.Value = mode is >= 1 and <= 5 ? Titles[mode - 1] : "Choose a job";
     }
 }

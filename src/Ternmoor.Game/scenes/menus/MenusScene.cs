@@ -29,6 +29,27 @@ public static class MenusScene
 
     public static readonly string[] FarmerNames = ["Tomas", "Meera", "Jonah"];
 
+    /// <summary>
+    /// The menus' models and paintings, made on other cores: the splash starts them during its
+    /// second, so the menus open at once after it.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        var pieces = new List<Action> { MenuSprites.Prepare };
+        foreach (var info in VehicleCatalogue.Shop)
+        {
+            pieces.Add(() => VehicleBuilder.Prepare(info));
+        }
+
+        for (int i = 0; i < CharacterLooks.Count; i++)
+        {
+            int character = i;
+            pieces.Add(() => CharacterLooks.PrepareFarmer(character));
+        }
+
+        WorkAhead.Start(pieces);
+    }
+
     public static void Build(Scene scene)
     {
         RunServices.EnsureCreated();
