@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ternmoor.Game.level;
-using Ternmoor.Game.scenes;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
@@ -22,14 +21,7 @@ public static class GameplayFieldView
 
     public static void Load(Runtime runtime)
     {
-        constants.mode_no = 1;
-        constants.level_no = 1;
-        constants.bulls_counter = 0;
-        constants.Character_counter = 0;
-        GameScenes.RegisterAll(runtime.Scenes);
-        runtime.Scenes.Load(GameScenes.Gameplay);
-        runtime.Tick(1 / 60.0);
-
+        LevelBench.LoadLevel(runtime, 1, 1);
         var manager = gamemanager.instance!;
         manager.enable_bull_farmer();
         var camera = manager.main_cam;

@@ -227,6 +227,13 @@ public static class LevelBench
     private static Runtime StartLevel(int mode, int level)
     {
         var runtime = Runtime.Reset();
+        LoadLevel(runtime, mode, level);
+        return runtime;
+    }
+
+    /// <summary>The game's scenes on <paramref name="runtime"/>, the level loaded as the menus leave it, its first frame run.</summary>
+    internal static void LoadLevel(Runtime runtime, int mode, int level)
+    {
         constants.mode_no = mode;
         constants.level_no = level;
         constants.bulls_counter = 0;
@@ -234,7 +241,6 @@ public static class LevelBench
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Gameplay);
         runtime.Tick(Frame);
-        return runtime;
     }
 
     /// <summary>The level started, the farmer aboard, the accelerator and the right steer key held: the vehicle drives round in circles.</summary>

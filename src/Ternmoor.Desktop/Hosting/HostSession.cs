@@ -48,7 +48,14 @@ internal sealed class HostSession : IDisposable
         {
             playback.ApplyDue(Runtime, Runtime.Clock.RealTime + ClockStep(realDelta));
         }
+    }
 
+    /// <summary>
+    /// Writes this frame's input to the recording, if there is one: called after <see cref="BeforeTick"/>
+    /// and the host's own input, just before the tick, so it sees all that the frame will be given.
+    /// </summary>
+    public void RecordInput(double realDelta)
+    {
         if (Recorder is { } recorder)
         {
             double start = Runtime.Clock.RealTime;
