@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Raylib_cs;
+using Ternmoor.Desktop.Rendering;
+using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
@@ -94,33 +97,50 @@ public static class LevelBench
         bool quick = args.Contains("--quick");
         int warmup = quick ? 2 : 5;
         int rounds = quick ? 5 : 15;
-        var ms = new List<double>();
-        var frames = new List<double>();
-        var barFrames = new List<double>();
-        for (int r = 0; r < warmup + rounds; r++)
-        {
-            var (m, f, bar) = NextToFirstFrame(1 + (r % 5), 1 + (r % 4));
-            if (r >= warmup)
-            {
-                ms.Add(m);
-                frames.Add(f);
-                barFrames.Add(bar);
-            }
-        }
-
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level-complete Next to the new level's first frame, headless ticks of 1/60 s: {warmup} warm-up rounds, {rounds} measured, farms and levels taking turns"));
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"level-complete Next to the new level's first frame: {warmup} warm-up rounds, {rounds} measured, farms and levels taking turns; then the game's own start, in turns"));
         Console.WriteLine();
         Console.WriteLine("| figure | min / median / max |");
         Console.WriteLine("|---|---:|");
-        Console.WriteLine($"| wall ms, Next to the new level's first frame | {AlternatingRounds.Spread.Of([.. ms]).Format("0.0")} |");
-        Console.WriteLine($"| frames, Next to the new level's first frame | {AlternatingRounds.Spread.Of([.. frames]).Format("0")} |");
-        Console.WriteLine($"| frames ending with the loading bar up | {AlternatingRounds.Spread.Of([.. barFrames]).Format("0")} |");
+        LoadRounds("headless ticks", warmup, rounds, null);
+        if (display)
+        {
+            // The window's frames: the scene and the interface drawn after each tick, as the game's window does, unpaced.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(1280, 720, "ternmoor level load bench");
+            Raylib.SetTargetFPS(0);
+            var scene = new SceneRenderer();
+            var ui = new UiRenderer();
+            bool loaded = false;
+            LoadRounds("1280×720 window", warmup, rounds, runtime =>
+            {
+                if (!loaded)
+                {
+                    scene.Load(runtime);
+                    ui.Load(runtime);
+                    loaded = true;
+                }
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                scene.Draw(runtime);
+                ui.Draw(runtime);
+                Raylib.EndDrawing();
+            });
+
+            // Their GL objects go while the context they were made in is still there.
+            scene.Dispose();
+            ui.Dispose();
+            Raylib.CloseWindow();
+        }
+
         Runtime.Reset();
 
         // The whole game from its process start, headless and (under a display) in a hidden window, taking turns.
         var headless = new List<double>();
         var window = new List<double>();
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         for (int r = 0; r < 1 + rounds; r++)
         {
             double h = FirstFrameOfPlay(["--headless"]);
@@ -139,6 +159,68 @@ public static class LevelBench
         }
 
         return 0;
+    }
+
+    private static void LoadRounds(string how, int warmup, int rounds, Action<Runtime>? draw)
+    {
+        var ms = new List<double>();
+        var paced = new List<double>();
+        var frames = new List<double>();
+        var barFrames = new List<double>();
+        for (int r = 0; r < warmup + rounds; r++)
+        {
+            var (m, p, f, bar) = NextToFirstFrame(1 + (r % 5), 1 + (r % 4), draw);
+            if (r >= warmup)
+            {
+                ms.Add(m);
+                paced.Add(p);
+                frames.Add(f);
+                barFrames.Add(bar);
+            }
+        }
+
+        Console.WriteLine($"| {how}: ms, Next to the new level's first frame | {AlternatingRounds.Spread.Of([.. ms]).Format("0.0")} |");
+        Console.WriteLine($"| {how}: ms at 60 frames per second (each frame at least 1/60 s) | {AlternatingRounds.Spread.Of([.. paced]).Format("0.0")} |");
+        Console.WriteLine($"| {how}: frames, Next to the new level's first frame | {AlternatingRounds.Spread.Of([.. frames]).Format("0")} |");
+        Console.WriteLine($"| {how}: frames ending with the loading bar up | {AlternatingRounds.Spread.Of([.. barFrames]).Format("0")} |");
+    }
+
+    /// <summary>
+    /// Wins the level where it stands, presses Next, and times the frames until the next level's
+    /// manager has had its first one; <paramref name="draw"/> draws each frame, when there is a window.
+    /// </summary>
+    private static (double Ms, double PacedMs, int Frames, int BarFrames) NextToFirstFrame(int mode, int level, Action<Runtime>? draw)
+    {
+        var runtime = StartLevel(mode, level);
+        var won = gamemanager.instance!;
+        won.level_complete();
+        runtime.Tick(Frame);
+        draw?.Invoke(runtime);
+        var next = runtime.Find("next")?.GetComponent<Button>() ?? throw new InvalidOperationException("no Next on the level-complete panel");
+
+        var clock = Stopwatch.StartNew();
+        double paced = 0;
+        next.Click();
+        int ticks = 0, bar = 0;
+        while (ticks < 600)
+        {
+            long start = Stopwatch.GetTimestamp();
+            runtime.Tick(Frame);
+            draw?.Invoke(runtime);
+            paced += Math.Max(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 1000.0 * Frame);
+            ticks++;
+            if (loading_panel.instance is { SceneObject.ActiveSelf: true })
+            {
+                bar++;
+            }
+
+            if (gamemanager.instance is { } fresh && !ReferenceEquals(fresh, won) && runtime.ActiveScene.Index == GameScenes.Gameplay)
+            {
+                break;
+            }
+        }
+
+        return (clock.Elapsed.TotalMilliseconds, paced, ticks, bar);
     }
 
     /// <summary>Runs the game for one frame of level 1 and reads its own <c>first_frame_ms</c> off <c>--stats</c>.</summary>
@@ -178,36 +260,6 @@ public static class LevelBench
         {
             profile.Delete(recursive: true);
         }
-    }
-
-    /// <summary>Wins the level where it stands, presses Next, and times the ticks until the next level's manager has had its first frame.</summary>
-    private static (double Ms, int Frames, int BarFrames) NextToFirstFrame(int mode, int level)
-    {
-        var runtime = StartLevel(mode, level);
-        var won = gamemanager.instance!;
-        won.level_complete();
-        runtime.Tick(Frame);
-        var next = runtime.Find("next")?.GetComponent<Button>() ?? throw new InvalidOperationException("no Next on the level-complete panel");
-
-        var clock = Stopwatch.StartNew();
-        next.Click();
-        int ticks = 0, bar = 0;
-        while (ticks < 600)
-        {
-            runtime.Tick(Frame);
-            ticks++;
-            if (loading_panel.instance is { SceneObject.ActiveSelf: true })
-            {
-                bar++;
-            }
-
-            if (gamemanager.instance is { } fresh && !ReferenceEquals(fresh, won) && runtime.ActiveScene.Index == GameScenes.Gameplay)
-            {
-                break;
-            }
-        }
-
-        return (clock.Elapsed.TotalMilliseconds, ticks, bar);
     }
 
     private static (int Mode, int Level)[] EveryLevel()
