@@ -14,6 +14,7 @@ public sealed class TargetDistance : Behaviour
 {
     private const float LookAgainSeconds = 0.25f;
     private const int Cached = 1000;
+    private const string Unit = " m to go";
 
     private static readonly string[] Lines = BuildLines();
 
@@ -23,7 +24,7 @@ public sealed class TargetDistance : Behaviour
 
     public Text Readout { get; set; } = null!;
 
-    public static string LineFor(int metres) => (uint)metres < Cached ? Lines[metres] : metres.ToString(CultureInfo.InvariantCulture) + " m";
+    public static string LineFor(int metres) => (uint)metres < Cached ? Lines[metres] : metres.ToString(CultureInfo.InvariantCulture) + Unit;
 
     protected override void FrameStep()
     {
@@ -53,7 +54,7 @@ public sealed class TargetDistance : Behaviour
         var lines = new string[Cached];
         for (int i = 0; i < Cached; i++)
         {
-            lines[i] = i.ToString(CultureInfo.InvariantCulture) + " m";
+            lines[i] = i.ToString(CultureInfo.InvariantCulture) + Unit;
         }
 
         return lines;

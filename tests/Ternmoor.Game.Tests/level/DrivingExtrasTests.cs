@@ -27,7 +27,7 @@ public sealed class DrivingExtrasTests
         var from = play.Farmer.Transform.Position;
         var to = target.Transform.Position;
         int metres = (int)MathF.Round(new Vector2(to.X - from.X, to.Z - from.Z).Length());
-        Assert.Equal(metres + " m", readout.Value);
+        Assert.Equal(metres + " m to go", readout.Value);
 
         // Aboard, it measures from the vehicle and falls as the vehicle closes in.
         play.WalkFarmerIntoVehicle();
