@@ -33,6 +33,16 @@ public static class Program
             return AutopilotBench.Run(args);
         }
 
+        if (args.Contains("--levels"))
+        {
+            return LevelBench.RunLevels(args);
+        }
+
+        if (args.Contains("--level-load"))
+        {
+            return LevelBench.RunLoad(args);
+        }
+
         if (args.Contains("--physics"))
         {
             return PhysicsVersusBare.Run(args);

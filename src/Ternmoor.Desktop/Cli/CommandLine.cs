@@ -23,6 +23,7 @@ internal static class CommandLine
           --screenshot FILE    write the last frame to FILE as PNG (not with --headless)
           --input FILE         play timed input from FILE (see docs/input-and-trace.md)
           --trace FILE         write the game state to FILE as JSON lines
+          --record FILE        write the keys, axes and buttons the run is given to FILE as an input script
           --trace-every N      one trace line every N frames (default 1)
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
@@ -64,7 +65,7 @@ internal static class CommandLine
             }
 
             bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
-                or "--ads" or "--autoplay";
+                or "--ads" or "--autoplay" or "--record";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -127,6 +128,9 @@ internal static class CommandLine
                     break;
                 case "--trace":
                     o = o with { TracePath = value };
+                    break;
+                case "--record":
+                    o = o with { RecordPath = value };
                     break;
                 case "--trace-every":
                     if (!TryPositive(arg, value, out var every, out error))
@@ -204,10 +208,10 @@ internal static class CommandLine
         return o;
     }
 
-    /// <summary>The files a run reads or writes must be three different ones: the trace written over the input script would lose it.</summary>
+    /// <summary>The files a run reads or writes must be different ones: the trace or a recording written over the input script would lose it.</summary>
     private static string? FirstSharedFile(HostOptions o)
     {
-        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--screenshot", o.ScreenshotPath)];
+        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath)];
         for (int i = 0; i < files.Length; i++)
         {
             for (int j = i + 1; j < files.Length; j++)

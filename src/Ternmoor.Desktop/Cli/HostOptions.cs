@@ -22,6 +22,9 @@ internal sealed record HostOptions
 
     public string? TracePath { get; init; }
 
+    /// <summary>Where the run's input is written as an input script; null for none.</summary>
+    public string? RecordPath { get; init; }
+
     public int TraceEvery { get; init; } = 1;
 
     public bool Stats { get; init; }

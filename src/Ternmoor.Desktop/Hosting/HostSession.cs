@@ -33,6 +33,9 @@ internal sealed class HostSession : IDisposable
 
     public StateTrace? Trace { get; }
 
+    /// <summary>Writes the input each frame is given, once playback and any driver have given it.</summary>
+    public InputRecorder? Recorder { get; init; }
+
     public FrameStats? Stats { get; }
 
     /// <summary>The autopilot at the controls, when the run was asked for one.</summary>
@@ -50,13 +53,28 @@ internal sealed class HostSession : IDisposable
     {
         if (Playback is { } playback)
         {
-            // The same clamping the runtime's clock will apply, so an event lands in the frame whose end it falls in.
-            double step = double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, GameClock.MaxFrameDelta) : 0;
-            playback.ApplyDue(Runtime, Runtime.Clock.RealTime + step);
+            playback.ApplyDue(Runtime, Runtime.Clock.RealTime + ClockStep(realDelta));
         }
 
         Autopilot?.Step();
     }
+
+    /// <summary>
+    /// Writes this frame's input to the recording, if there is one: called after <see cref="BeforeTick"/>
+    /// and the host's own input, just before the tick, so it sees all that the frame will be given.
+    /// </summary>
+    public void RecordInput(double realDelta)
+    {
+        if (Recorder is { } recorder)
+        {
+            double start = Runtime.Clock.RealTime;
+            recorder.Capture(Runtime.Input, start, start + ClockStep(realDelta));
+        }
+    }
+
+    /// <summary>The real time the frame will add: the same clamping the runtime's clock applies, so an event lands in the frame whose end it falls in.</summary>
+    private static double ClockStep(double realDelta) =>
+        double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, GameClock.MaxFrameDelta) : 0;
 
     public void AfterTick()
     {
@@ -68,5 +86,9 @@ internal sealed class HostSession : IDisposable
         }
     }
 
-    public void Dispose() => Trace?.Dispose();
+    public void Dispose()
+    {
+        Trace?.Dispose();
+        Recorder?.Dispose();
+    }
 }
