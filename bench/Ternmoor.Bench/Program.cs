@@ -23,6 +23,16 @@ public static class Program
             return SceneBuildBench.Run(args);
         }
 
+        if (args.Contains("--leak"))
+        {
+            return LeakProbe.Run(args);
+        }
+
+        if (args.Contains("--autopilot") || args.Contains("--soak"))
+        {
+            return AutopilotBench.Run(args);
+        }
+
         if (args.Contains("--levels"))
         {
             return LevelBench.RunLevels(args);

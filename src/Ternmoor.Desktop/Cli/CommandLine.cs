@@ -15,6 +15,9 @@ internal static class CommandLine
           --scene N|NAME       start in this scene: 0 splash (the default), 1 menus,
                                2 gameplay, 10 yard, 11 showcase
           --start M:L[:T:C]    play farm M (1-5), level L (1-5), with tractor T and farmer C (0-2)
+          --autoplay level|campaign
+                               let the autopilot play: the level started, or every level from the menus
+                               (any key or button hands the controls back)
           --headless           run without a window, 1/60 s of game clock per frame, as fast as possible
           --frames N           end after N frames
           --screenshot FILE    write the last frame to FILE as PNG (not with --headless)
@@ -62,7 +65,7 @@ internal static class CommandLine
             }
 
             bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
-                or "--ads" or "--record";
+                or "--ads" or "--autoplay" or "--record";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -159,6 +162,15 @@ internal static class CommandLine
                     }
 
                     o = o with { AdFaults = faults };
+                    break;
+                case "--autoplay":
+                    if (value is not ("level" or "campaign"))
+                    {
+                        error = $"--autoplay takes level or campaign, not {value}";
+                        return null;
+                    }
+
+                    o = o with { Autoplay = value == "level" ? Game.autopilot.AutopilotRun.Level : Game.autopilot.AutopilotRun.Campaign };
                     break;
                 case "--low-memory":
                     o = o with { LowMemory = true };

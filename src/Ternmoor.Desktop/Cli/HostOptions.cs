@@ -45,6 +45,9 @@ internal sealed record HostOptions
     /// <summary>How the stand-in ads network misbehaves.</summary>
     public Services.AdFaults AdFaults { get; init; } = Services.AdFaults.None;
 
+    /// <summary>The autopilot plays this much of the game; null for a player at the controls.</summary>
+    public Game.autopilot.AutopilotRun? Autoplay { get; init; }
+
     /// <summary>Raises the low-memory signal once, early in the run.</summary>
     public bool LowMemory { get; init; }
 }

@@ -6,6 +6,7 @@ using Ternmoor.Desktop.Cli;
 using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
+using Ternmoor.Game.autopilot;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
@@ -127,6 +128,12 @@ internal static class GameHost
             return BadUsage;
         }
 
+        // The level autopilot plays a level: the first one unless another was asked for.
+        if (options.Autoplay == AutopilotRun.Level && options.Start is null && options.Scene is null)
+        {
+            firstScene = GameScenes.Gameplay;
+        }
+
         if (options.Start is not null || firstScene == GameScenes.Gameplay)
         {
             Begin(options.Start ?? StartOption.FirstLevel);
@@ -188,7 +195,9 @@ internal static class GameHost
         }
 
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
-        using var session = new HostSession(runtime, options.Frames, playback, trace, stats) { Recorder = recorder };
+        // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
+        var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
+        using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {

@@ -1,3 +1,4 @@
+using Ternmoor.Game.autopilot;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Time;
@@ -10,10 +11,13 @@ namespace Ternmoor.Desktop.Hosting;
 /// </summary>
 internal sealed class HostSession : IDisposable
 {
+    private readonly bool _endWithAutopilot;
     private volatile bool _stopRequested;
 
-    public HostSession(Runtime runtime, int? frameLimit, InputPlayback? playback, StateTrace? trace, FrameStats? stats)
+    public HostSession(Runtime runtime, int? frameLimit, InputPlayback? playback, StateTrace? trace, FrameStats? stats, Autopilot? autopilot = null, bool endWithAutopilot = false)
     {
+        Autopilot = autopilot;
+        _endWithAutopilot = endWithAutopilot;
         Runtime = runtime;
         FrameLimit = frameLimit;
         Playback = playback;
@@ -34,6 +38,9 @@ internal sealed class HostSession : IDisposable
 
     public FrameStats? Stats { get; }
 
+    /// <summary>The autopilot at the controls, when the run was asked for one.</summary>
+    public Autopilot? Autopilot { get; }
+
     /// <summary>Frames ticked so far.</summary>
     public int Frames { get; private set; }
 
@@ -48,6 +55,8 @@ internal sealed class HostSession : IDisposable
         {
             playback.ApplyDue(Runtime, Runtime.Clock.RealTime + ClockStep(realDelta));
         }
+
+        Autopilot?.Step();
     }
 
     /// <summary>
@@ -71,6 +80,10 @@ internal sealed class HostSession : IDisposable
     {
         Frames++;
         Trace?.AfterFrame(Runtime);
+        if (_endWithAutopilot && Autopilot is { Finished: true })
+        {
+            RequestStop();
+        }
     }
 
     public void Dispose()
