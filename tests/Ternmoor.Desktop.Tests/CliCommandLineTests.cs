@@ -20,6 +20,7 @@ public sealed class CliCommandLineTests
         { "--trace t.jsonl", "trace", "t.jsonl" },
         { "--trace t.jsonl --trace-every 10", "trace-every", "10" },
         { "--trace t.jsonl", "trace-every", "1" },
+        { "--record run.txt", "record", "run.txt" },
         { "--stats", "stats", "True" },
         { "--msaa", "msaa", "True" },
         { "--hidden", "hidden", "True" },
@@ -71,6 +72,7 @@ public sealed class CliCommandLineTests
         { "--input run.txt --trace run.txt", "--input and --trace name the same file" },
         { "--input run.txt --trace ./x/../run.txt", "--input and --trace name the same file" },
         { "--trace shot --screenshot shot", "--trace and --screenshot name the same file" },
+        { "--input run.txt --record run.txt", "--input and --record name the same file" },
         { "--autoplay", "needs a value" },
         { "--autoplay everything", "--autoplay takes level or campaign" },
     };
@@ -92,6 +94,7 @@ public sealed class CliCommandLineTests
             "screenshot" => o.ScreenshotPath,
             "input" => o.InputPath,
             "trace" => o.TracePath,
+            "record" => o.RecordPath,
             "trace-every" => o.TraceEvery.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "stats" => o.Stats.ToString(),
             "msaa" => o.Msaa.ToString(),

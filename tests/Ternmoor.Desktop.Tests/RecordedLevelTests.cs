@@ -36,6 +36,10 @@ public sealed class RecordedLevelTests
         var target = Path.Combine(SourceScripts(), script);
         var r = HostProcess.Run(["--headless", "--start", start, "--autoplay", "level", "--frames", "30000", "--record", target, "--profile", dir.Path], timeoutSeconds: 600);
         Assert.True(r.ExitCode == 0, r.ToString());
+
+        // A recording of a level the autopilot did not win would be no use to keep.
+        var parts = start.Split(':');
+        Assert.Equal(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), new PreferencesStore(dir.Path).GetInt("Unlocked_Levels_Of_Mode_" + parts[0]));
     }
 
     [Fact]
