@@ -89,7 +89,12 @@ public sealed class LevelPilot
         Choose(manager, t.Position, t.Forward);
         float speed = t.InverseTransformDirection(body.Velocity).Z;
         var pedals = _driver.Step(t.Position, t.Forward, speed, Platform.Time.Clock.DeltaTime);
-        BackUps += _driver.BackUpsTaken();
+        int backUps = _driver.BackUpsTaken();
+        if (backUps > 0 && (BackUps += backUps) % 25 == 0)
+        {
+            // Now and then, not every time: a vehicle that keeps backing up is worth a line in the log.
+            Platform.Diagnostics.Log.Warning($"Autopilot: {BackUps} back-ups this level, now at {t.Position.X:0}, {t.Position.Z:0}, heading for waypoint {_driver.NextIndex} of {_driver.Route.Count}");
+        }
         _controls.Drive(pedals);
     }
 

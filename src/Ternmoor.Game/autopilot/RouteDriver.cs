@@ -22,7 +22,7 @@ public sealed class RouteDriver
     public const float CirclingAfter = 12f;
 
     /// <summary>Moving less than this in <see cref="StuckAfter"/> is standing still.</summary>
-    private const float Budged = 1.5f;
+    private const float Budged = 0.75f;
 
     /// <summary>A target this close behind is turned to by reversing first, not by a circle it cannot close.</summary>
     private const float TurnAroundWithin = 14f;
@@ -49,6 +49,7 @@ public sealed class RouteDriver
     private float _turnedFor;
     private Vector3 _stillSince;
     private float _stillFor;
+    private int _backUpsHere;
 
     /// <summary>How close a waypoint on the way must be come to before the next one counts.</summary>
     public const float PassReach = 3f;
@@ -133,6 +134,7 @@ public sealed class RouteDriver
         {
             _best = gap;
             _sinceHeadway = 0f;
+            _backUpsHere = 0;
         }
         else
         {
@@ -148,6 +150,14 @@ public sealed class RouteDriver
 
         if (_stillFor > StuckAfter || _sinceHeadway > CirclingAfter)
         {
+            // Twice in a row with no headway toward a waypoint on the way: try the line to the next one.
+            if (++_backUpsHere > 2 && _next < _route.Count - 1)
+            {
+                _legStart = at;
+                _next++;
+                _backUpsHere = 0;
+            }
+
             _backingUp = BackUpFor;
             _turningAround = false;
             _backUpLeft = bearing > 0f;
@@ -221,6 +231,7 @@ public sealed class RouteDriver
 
             _legStart = waypoint;
             _next++;
+            _backUpsHere = 0;
             ResetHeadway(at);
         }
     }
