@@ -132,7 +132,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Rlgl.SetCullFace(CullBack);
 
         // After the opaque world, so the depth test spares the sky's shading wherever ground is.
-        _sky.Draw(look, eye, sunDirection, sunColor);
+        _sky.Draw(look, eye, forward, ViewReachDegrees(camera.FieldOfView, aspect), sunDirection, sunColor);
         DrawCallsLastFrame++;
         VerticesLastFrame += _sky.VertexCount;
 
@@ -174,6 +174,13 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         _lit.Unload();
         _litTextured.Unload();
         _loaded = false;
+    }
+
+    /// <summary>The angle from the view's axis to a corner of the picture, for a vertical field of view in degrees.</summary>
+    internal static float ViewReachDegrees(float fieldOfView, float aspect)
+    {
+        float halfHeight = MathF.Tan(fieldOfView * 0.5f * (MathF.PI / 180f));
+        return MathF.Atan(halfHeight * MathF.Sqrt(1f + (aspect * aspect))) * (180f / MathF.PI);
     }
 
     /// <summary>A white disc whose alpha falls off softly to the rim: blob shadows and particles.</summary>
