@@ -36,9 +36,10 @@ public sealed class GameplayHud
 
     public required Template PausePanel { get; init; }
 
-    public static GameplayHud Build(input_manager inputs)
+    public static GameplayHud Build(input_manager inputs, IReadOnlyList<MapField> fields)
     {
         var hud = DrivingHud.Build(inputs, roads: ValleyMap.Roads);
+        DrivingHud.Map(hud.Root.Transform, ValleyMap.Roads, fields);
         var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelTexts);
         return new GameplayHud
         {
