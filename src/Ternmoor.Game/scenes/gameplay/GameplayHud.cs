@@ -22,6 +22,9 @@ public sealed class GameplayHud
         "Collect all 17 seed bags with your trolley",
     ];
 
+    /// <summary>The HUD's canvas.</summary>
+    public required SceneObject Root { get; init; }
+
     public required SceneObject DrivingControls { get; init; }
 
     public required SceneObject FieldBar { get; init; }
@@ -43,6 +46,7 @@ public sealed class GameplayHud
         var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelTexts);
         return new GameplayHud
         {
+            Root = hud.Root,
             DrivingControls = hud.DrivingControls,
             FieldBar = hud.FieldBar,
             FieldFill = hud.FieldFillBar,
