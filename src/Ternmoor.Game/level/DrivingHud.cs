@@ -3,6 +3,7 @@ using Ternmoor.Game.ui;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.level;
@@ -66,6 +67,28 @@ public static class DrivingHud
         var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(540f, 34f, 112f), OnFootHint.Line(), 22f);
         hint.SceneObject.AddComponent(new OnFootHint { WhileDriving = speed });
         return new Parts(root, driving, fieldBar, fill, pauseButton, hint.SceneObject);
+    }
+
+    /// <summary>The small map, top left, over <paramref name="canvas"/>; shown on foot and at the wheel.</summary>
+    public static FarmMap Map(Transform canvas, IReadOnlyList<RoadLine> roads, IReadOnlyList<MapField> fields)
+    {
+        const float Side = 200f;
+        var frame = new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(Side + 8f, Side + 8f), new System.Numerics.Vector2(20f, -20f)).Make("map frame", canvas);
+        frame.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 10f, RaycastTarget = false });
+        var picture = Placement.Centre(Side, Side).Make("map", frame.Transform);
+        picture.AddComponent(new Image { RaycastTarget = false });
+        var target = Dot(picture.Transform, "map target", 12f, new Color(1f, 0.86f, 0.1f));
+        var player = Dot(picture.Transform, "map player", 10f, Color.White);
+        return picture.AddComponent(new FarmMap { Roads = roads, Fields = fields, PlayerDot = player, TargetDot = target });
+    }
+
+    private static RectTransform Dot(Transform parent, string name, float side, Color colour)
+    {
+        var dot = new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(side, side), System.Numerics.Vector2.Zero).Make(name, parent);
+        dot.AddComponent(new Image { Color = colour, CornerRadius = side * 0.5f, RaycastTarget = false });
+        var rect = dot.GetComponent<RectTransform>()!;
+        rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        return rect;
     }
 
     private static void Hold(Button button, Action down, Action up)

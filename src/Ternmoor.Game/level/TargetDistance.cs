@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ternmoor.Game.actors;
 using Ternmoor.Platform.Core;
-using Ternmoor.Platform.Time;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.level;
@@ -12,14 +11,12 @@ namespace Ternmoor.Game.level;
 /// </summary>
 public sealed class TargetDistance : Behaviour
 {
-    private const float LookAgainSeconds = 0.25f;
     private const int Cached = 1000;
     private const string Unit = " m to go";
 
     private static readonly string[] Lines = BuildLines();
 
-    private Transform? _player;
-    private float _lookAgainAt;
+    private readonly FollowedPlayer _player = new();
     private int _shown = -1;
 
     public Text Readout { get; set; } = null!;
@@ -28,22 +25,15 @@ public sealed class TargetDistance : Behaviour
 
     protected override void FrameStep()
     {
-        if (Clock.RealTime >= _lookAgainAt)
-        {
-            _lookAgainAt = Clock.RealTime + LookAgainSeconds;
-
-            // The farmer while he walks, then whatever he drives.
-            _player = (Engine.FindWithTag(OnFootHint.FarmerTag) ?? Engine.FindWithTag("Player"))?.Transform;
-        }
-
+        var player = _player.Refresh();
         var arrow = arrow_functionality.instance;
-        if (_player is null || arrow is null || !arrow.Exists() || !arrow.target.Exists())
+        if (player is null || arrow is null || !arrow.Exists() || !arrow.target.Exists())
         {
             Show(-1);
             return;
         }
 
-        var from = _player.Position;
+        var from = player.Position;
         var to = arrow.target.Transform.Position;
         float dx = to.X - from.X, dz = to.Z - from.Z;
         Show((int)MathF.Round(MathF.Sqrt((dx * dx) + (dz * dz))));

@@ -61,8 +61,9 @@ public static class GameplayScene
         var town = GameplayTown.Build();
         var bags = SeedBags();
         var inputs = new SceneObject("input").AddComponent(new input_manager { keyboard_controls = false });
-        var hud = GameplayHud.Build(inputs);
+        var hud = GameplayHud.Build(inputs, [new MapField(first, FieldPlan.First.Columns, FieldPlan.First.Rows, FieldPlan.First.TileSize), new MapField(second, FieldPlan.Second.Columns, FieldPlan.Second.Rows, FieldPlan.Second.TileSize)]);
         hud.PauseButton.OnClick.Add(manager.pause_caller);
+        TownDrone.Build(hud.Root.Transform);
         var music = SceneAudio.Loop("music", "music_play", 0.22f);
 
         // The sounds manager gives every other source the sound volume; the music keeps its own.

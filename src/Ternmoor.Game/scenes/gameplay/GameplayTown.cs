@@ -99,12 +99,6 @@ public sealed class GameplayTown
         WorkEffects.Confetti(closing.Transform, ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance + 2f) + new Vector3(0f, 6f, 0f), 14f);
         closing.SetActive(false);
 
-        // A drone parked on its pad by the houses, rotors still.
-        var drone = new SceneObject("parked drone");
-        drone.Transform.Position = ValleyMap.OutOfTown(ValleyMap.DronePadBearing, 26f) + new Vector3(0f, 0.12f, 0f);
-        drone.Transform.LocalScale = new Vector3(2.2f);
-        MachineLooks.Drone(drone.Transform);
-
         var rain = Raining();
         rain.SetActive(false);
 

@@ -19,9 +19,9 @@ public static class GroundShadows
     public static BlobShadow Person(SceneObject person) => Under(person, new Vector2(PersonRadius, PersonRadius), 0.5f);
 
     /// <summary>Under a vehicle <paramref name="width"/> across and <paramref name="length"/> long.</summary>
-    public static BlobShadow Vehicle(SceneObject vehicle, float width, float length, float groundOffset = 0f) =>
-        Under(vehicle, new Vector2((width * 0.5f) + Margin, (length * 0.5f) + Margin), 0.55f, groundOffset);
+    public static BlobShadow Vehicle(SceneObject vehicle, float width, float length) =>
+        Under(vehicle, new Vector2((width * 0.5f) + Margin, (length * 0.5f) + Margin), 0.55f);
 
-    private static BlobShadow Under(SceneObject obj, Vector2 radius, float strength, float groundOffset = 0f) =>
-        obj.AddComponent(new BlobShadow { Radius = radius, Strength = strength, GroundOffset = groundOffset });
+    private static BlobShadow Under(SceneObject obj, Vector2 radius, float strength) =>
+        obj.AddComponent(new BlobShadow { Radius = radius, Strength = strength });
 }
