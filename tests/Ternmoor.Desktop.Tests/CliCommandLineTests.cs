@@ -28,6 +28,9 @@ public sealed class CliCommandLineTests
         { "--headless --frames 5 --stats --trace t --input i", "frames", "5" },
         { "--start 3:2", "start", "3:2:0:0" },
         { "--start=5:5:2:1", "start", "5:5:2:1" },
+        { "--autoplay level", "autoplay", "Level" },
+        { "--autoplay=campaign --headless", "autoplay", "Campaign" },
+        { "", "autoplay", "" },
     };
 
     public static TheoryData<string, string> BadForms => new()
@@ -68,6 +71,8 @@ public sealed class CliCommandLineTests
         { "--input run.txt --trace run.txt", "--input and --trace name the same file" },
         { "--input run.txt --trace ./x/../run.txt", "--input and --trace name the same file" },
         { "--trace shot --screenshot shot", "--trace and --screenshot name the same file" },
+        { "--autoplay", "needs a value" },
+        { "--autoplay everything", "--autoplay takes level or campaign" },
     };
 
     [Theory]
@@ -93,6 +98,7 @@ public sealed class CliCommandLineTests
             "hidden" => o.Hidden.ToString(),
             "help" => o.Help.ToString(),
             "version" => o.Version.ToString(),
+            "autoplay" => o.Autoplay?.ToString() ?? "",
             "start" => o.Start is { } st ? $"{st.Mode}:{st.Level}:{st.Tractor}:{st.Character}" : "",
             _ => throw new ArgumentException(option),
         };

@@ -38,7 +38,7 @@ public sealed class GameplayHud
 
     public static GameplayHud Build(input_manager inputs)
     {
-        var hud = DrivingHud.Build(inputs);
+        var hud = DrivingHud.Build(inputs, roads: ValleyMap.Roads);
         var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelTexts);
         return new GameplayHud
         {

@@ -169,6 +169,7 @@ public static class GameplayScene
         harvester.Name = "harvester";
         harvester.Transform.LocalPosition = ValleyMap.HarvesterInField;
         harvester.AddComponent(new machine_movement { piece1 = harvester.Transform.Find("reel")!.SceneObject, piece2 = harvester.Transform.Find("drum")!.SceneObject });
+        GroundShadows.Vehicle(harvester, 4.6f, 7.5f);
         harvester.SetActive(false);
 
         waiting = MachineLooks.HarvestingMachine(field);
@@ -176,6 +177,7 @@ public static class GameplayScene
         waiting.Tag = "Machine";
         waiting.Transform.LocalPosition = ValleyMap.WaitingMachine + new Vector3(4.5f, 0f, 0f);
         waiting.Transform.LocalRotation = MathUtil.Euler(0f, -90f, 0f);
+        GroundShadows.Vehicle(waiting, 4.6f, 7.5f);
 
         // Reaching it is driving into the lane beside it; the machine itself stands clear.
         waiting.AddComponent(new BoxCollider { Size = new Vector3(9f, 3f, 5f), Center = new Vector3(0f, 1.5f, 4.5f), IsTrigger = true });
