@@ -35,12 +35,15 @@ public static class RenderBench
         var bare = BareRaylib.From(runtime, textured: false);
         var bareTextured = BareRaylib.From(runtime, textured: true);
         var shadowPass = new ShadowDepthPass(bare);
+        var blobs = new List<BlobShadow>();
+        runtime.FindBehaviours(blobs);
         var (rounds, warmup) = AlternatingRounds.Run(
         [
             new("ours", () => Frame(runtime, renderer)),
             new("bare raylib, same meshes", bare.Frame),
             new("bare raylib, same meshes and textures", bareTextured.Frame),
             new("ours, with a shadow map's depth pass of the world", () => Frame(runtime, renderer, shadowPass.Draw)),
+            new("ours, without the blob shadows", () => WithoutBlobs(runtime, renderer, blobs)),
         ],
         options.Rounds,
         options.FramesPerRound);
@@ -101,15 +104,40 @@ public static class RenderBench
             case "valley":
                 runtime.Build(() => ValleyScene.Build(runtime.ActiveScene));
                 break;
+            case GameplayFieldView.Name:
+                GameplayFieldView.Load(runtime);
+                break;
             default:
                 Game.scenes.GameScenes.RegisterAll(runtime.Scenes);
                 if (!runtime.Scenes.TryResolve(scene, out int index))
                 {
-                    throw new ArgumentException($"no scene called \"{scene}\" (probe, valley, or a game scene's name or number)");
+                    throw new ArgumentException($"no scene called \"{scene}\" (probe, valley, field-view, or a game scene's name or number)");
+                }
+
+                if (index == Game.scenes.GameScenes.Gameplay)
+                {
+                    // The trolley's level: the most that stands on the ground in the yard's view.
+                    Game.state.constants.mode_no = 1;
+                    Game.state.constants.level_no = 5;
                 }
 
                 runtime.Scenes.Load(index);
                 break;
+        }
+    }
+
+    private static void WithoutBlobs(Runtime runtime, SceneRenderer renderer, List<BlobShadow> blobs)
+    {
+        SetEnabled(blobs, false);
+        Frame(runtime, renderer);
+        SetEnabled(blobs, true);
+    }
+
+    private static void SetEnabled(List<BlobShadow> blobs, bool enabled)
+    {
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            blobs[i].Enabled = enabled;
         }
     }
 

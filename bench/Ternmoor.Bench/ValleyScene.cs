@@ -7,10 +7,10 @@ using Ternmoor.Platform.Rendering;
 namespace Ternmoor.Bench;
 
 /// <summary>
-/// A stand-in for the valley as the gameplay scene will have it, for the renderer's figures until
-/// that scene is there: a 24 × 24 field of 1.25 m tiles, each a tile of its own with its worked
-/// look as a child (two thirds of them worked), about two hundred props with the town in sight
-/// beyond the field (market, seed store, cottages, a barn, a silo, a windmill, trees, fences,
+/// The valley with a field being worked, for the renderer's figures (the gameplay scene opens
+/// with its tiles' worked looks hidden): a 24 × 24 field of 1.25 m tiles, each a tile of its own
+/// with its worked look as a child (two thirds of them worked), about two hundred props with the
+/// town in sight beyond the field (market, seed store, cottages, a barn, a silo, a windmill, trees, fences,
 /// bales, rocks), the painted sky and a tractor, seen from the follow camera's place behind it.
 /// </summary>
 public static class ValleyScene

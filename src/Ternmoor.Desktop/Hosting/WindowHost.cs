@@ -117,6 +117,12 @@ internal sealed unsafe class WindowHost : IFrameDriver
         {
             _layers[i].BeforeTick(_session.Runtime);
         }
+
+        // Any key, click or pad button takes the controls back from the autopilot.
+        if (_session.Autopilot is { Active: true } pilot && PlayerPresence.PressedAnything(_session.Runtime.Input))
+        {
+            pilot.TakeOver();
+        }
     }
 
     /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, F12 a screenshot), then the frame.</summary>
@@ -130,15 +136,47 @@ internal sealed unsafe class WindowHost : IFrameDriver
 
         if (_keys.Pressed(input, Key.F11))
         {
-            // Asking the window system where the window is costs a round trip, so it is asked only
-            // when the answer is about to be lost (going fullscreen) or kept (closing).
-            RememberWindowedGeometry();
-            Raylib.ToggleBorderlessWindowed();
+            _settings.Fullscreen = !_settings.Fullscreen;
         }
+
+        FollowTheSettings();
 
         bool shot = _keys.Pressed(input, Key.F12);
         // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
         return DrawFrame(shot, exportLast: _screenshotPath is not null && _session.ShouldStop);
+    }
+
+    /// <summary>
+    /// The window takes the player's fullscreen and vsync as they change, from F11 or the settings
+    /// panel; checking costs two flag reads a frame.
+    /// </summary>
+    private void FollowTheSettings()
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_settings.Fullscreen != fullscreen)
+        {
+            // Asking the window system where the window is costs a round trip, so it is asked only
+            // when the answer is about to be lost (going fullscreen) or kept (closing).
+            if (!fullscreen)
+            {
+                RememberWindowedGeometry();
+            }
+
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        bool vsync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        if (_settings.Vsync != vsync)
+        {
+            if (_settings.Vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
     }
 
     private void OpenWindow()

@@ -45,7 +45,6 @@ public static class ProcessState
         App.Use(new RecordingUrlOpener());
         App.Use(new RecordingShareSheet());
         Analytics.Use(new RecordingAnalytics());
-        PlayerSettings.UseInMemory();
         return runtime;
     }
 }

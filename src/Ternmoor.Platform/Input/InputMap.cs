@@ -4,7 +4,7 @@ namespace Ternmoor.Platform.Input;
 
 /// <summary>
 /// The control table, as data: on foot W/A/S/D or the arrows walk and Space jumps; at the wheel
-/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; a
+/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road; a
 /// gamepad does all of it, its left stick walking and steering. The player's settings may rebind
 /// the keys of any action.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class InputMap
     public const string StepOut = "step_out";
     public const string Crouch = "crouch";
     public const string Pause = "pause";
+    public const string Recover = "recover";
     public const string Confirm = "confirm";
     public const string Back = "back";
 
@@ -41,6 +42,7 @@ public sealed class InputMap
         new(StepOut, [Key.E], GamepadButton.Y, Button: GameInput.StepOut),
         new(Crouch, [Key.C], GamepadButton.LeftThumb, FeedsKey: Key.C),
         new(Pause, [Key.Escape], GamepadButton.Start),
+        new(Recover, [Key.Q], GamepadButton.Back),
         new(Confirm, [Key.Enter], GamepadButton.A),
         new(Back, [Key.Backspace], GamepadButton.B),
     ]);

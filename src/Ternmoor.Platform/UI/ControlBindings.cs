@@ -62,17 +62,28 @@ public sealed class ControlBindings : IFrameSystem
             var b = _buttons[i];
             bool pressable = b.CanBePressed;
             bool now = pressable && IsBoundDown(b);
-            if (now && !_holding[i])
+            if (now == _holding[i])
+            {
+                continue;
+            }
+
+            _holding[i] = now;
+            if (now)
             {
                 b.Press();
             }
-            else if (!now && _holding[i])
+            else
             {
                 // Let go of a key: a click. Locked or greyed under the key: only let go.
                 b.Release(click: pressable);
             }
 
-            _holding[i] = now;
+            // A click may hide its own button, or others: carry on from where this one is now.
+            if (i >= _buttons.Count || !ReferenceEquals(_buttons[i], b))
+            {
+                int at = _buttons.IndexOf(b);
+                i = at >= 0 ? at : Math.Min(i, _buttons.Count) - 1;
+            }
         }
     }
 

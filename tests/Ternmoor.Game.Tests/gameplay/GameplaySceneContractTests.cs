@@ -35,6 +35,21 @@ public sealed class GameplaySceneContractTests
     }
 
     [Fact]
+    public void Every_vehicle_trolley_and_farmer_stands_on_a_shadow_of_its_own_size()
+    {
+        GameplayFixture.Start(1, 5);
+        var m = GameplayFixture.Manager;
+        foreach (var obj in m.tractor.Concat(m.tractor_trolley).Concat(m.simple_farmer).Concat(m.Dancing_Fammers))
+        {
+            Assert.True(obj.GetComponent<BlobShadow>() is { } shadow && shadow.Radius.X > 0.3f, $"{obj.Name} has no shadow");
+        }
+
+        var trolley = m.tractor_trolley[0].GetComponent<Ternmoor.Game.vehicles.TrolleyHitch>()!.Trolley!;
+        Assert.NotNull(trolley.GetComponent<BlobShadow>());
+        Assert.True(m.tractor[0].GetComponent<BlobShadow>()!.Radius.Y > m.simple_farmer[0].GetComponent<BlobShadow>()!.Radius.Y * 2f);
+    }
+
+    [Fact]
     public void Every_vehicle_is_a_player_with_a_tool_per_level_a_rider_per_farmer_a_bag_per_slot_and_a_front_volume()
     {
         GameplayFixture.Start(1, 1);

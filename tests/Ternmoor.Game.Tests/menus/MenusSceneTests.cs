@@ -6,6 +6,7 @@ using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Storage;
 using Ternmoor.Platform.UI;
 
@@ -52,6 +53,32 @@ public sealed class MenusSceneTests
         Assert.Equal(0.9f, Prefs.GetFloat("sound"), 4);
         Tap(Key.Escape);
         Assert.True(Panel("main menu").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_key_is_rebound_by_pressing_it_a_taken_key_is_swapped_and_Escape_leaves_it()
+    {
+        Tap(Key.Down, Key.Down, Key.Down, Key.Enter);
+        var settings = Panel("settings");
+        var jump = settings.Transform.Find("card")!.Find("jump key")!.SceneObject.GetComponent<Button>()!;
+        var status = settings.Transform.Find("card")!.Find("keys status")!.SceneObject.GetComponent<Text>()!;
+
+        jump.Click();
+        Tap(Key.K);
+        Assert.Equal("K", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal("Jump: K", status.Value);
+
+        jump.Click();
+        Tap(Key.W);
+        Assert.Equal("W", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal("K", PlayerSettings.Current.KeysOf("accelerate")[0]);
+        Assert.Contains("moved from Drive / walk on", status.Value, StringComparison.Ordinal);
+
+        jump.Click();
+        Tap(Key.Escape);
+        Assert.Equal("W", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal("Left as it was", status.Value);
+        Assert.True(settings.ActiveInHierarchy, "the Escape that ended the wait also closed the panel");
     }
 
     [Fact]

@@ -48,13 +48,8 @@ public sealed class ShopRewardTests
     public void A_closed_shop_lets_go_of_its_reward_so_a_later_reward_grants_nothing()
     {
         using var ads = new AdsFixture();
-        ads.InitialisationCompletes();
         using var menus = new MenuFixture(fresh: false);
-        var shop = menus.Shop<Car_selection>();
-        menus.Open(shop);
-        shop.next();
-        Load(ads);
-        shop.Show_Rewarded_Ad_Video();
+        var shop = AnAdUpForTheSecondTractor(ads, menus);
         shop.Show_Rewarded_Ad_Video();
         Assert.Single(Mass.onrewardCompleteEvent!.GetInvocationList());
 
@@ -69,13 +64,8 @@ public sealed class ShopRewardTests
     public void An_ad_closed_early_counts_nothing()
     {
         using var ads = new AdsFixture();
-        ads.InitialisationCompletes();
         using var menus = new MenuFixture(fresh: false);
-        var shop = menus.Shop<Car_selection>();
-        menus.Open(shop);
-        shop.next();
-        Load(ads);
-        shop.Show_Rewarded_Ad_Video();
+        var shop = AnAdUpForTheSecondTractor(ads, menus);
         var ad = ads.Rewarded;
         ads.FromNetwork(() =>
         {
@@ -85,6 +75,18 @@ public sealed class ShopRewardTests
 
         Assert.Equal("2", shop.Reward_Counter_Text.Value);
         Assert.Equal(0, Prefs.GetInt("bulls_mat1"));
+    }
+
+    /// <summary>The tractor shop on its second tractor, a rewarded ad loaded and shown for it.</summary>
+    private static Car_selection AnAdUpForTheSecondTractor(AdsFixture ads, MenuFixture menus)
+    {
+        ads.InitialisationCompletes();
+        var shop = menus.Shop<Car_selection>();
+        menus.Open(shop);
+        shop.next();
+        Load(ads);
+        shop.Show_Rewarded_Ad_Video();
+        return shop;
     }
 
     private static void Load(AdsFixture ads) => ads.FromNetwork(ads.Rewarded.RaiseLoaded);

@@ -46,6 +46,22 @@ public sealed class UiBindingTests : IDisposable
     }
 
     [Fact]
+    public void A_key_click_that_hides_its_own_button_leaves_the_other_bindings_working()
+    {
+        _pause.OnClick.Add(() => _pause.SceneObject.SetActive(false));
+        _runtime.Input.SetScriptedKey(Key.Escape, true);
+        _runtime.Tick(1 / 60.0);
+        _runtime.Input.SetScriptedKey(Key.Escape, false);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_pause.SceneObject.ActiveSelf);
+
+        _runtime.Input.SetScriptedKey(Key.W, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_pedal.IsHeld);
+        Assert.Equal(["pause.press", "pause.release", "pause.click", "pedal.press"], _log);
+    }
+
+    [Fact]
     public void Escape_and_the_pad_start_button_press_pause()
     {
         _runtime.Input.SetScriptedKey(Key.Escape, true);

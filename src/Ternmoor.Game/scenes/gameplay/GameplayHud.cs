@@ -22,6 +22,9 @@ public sealed class GameplayHud
         "Collect all 17 seed bags with your trolley",
     ];
 
+    /// <summary>The HUD's canvas.</summary>
+    public required SceneObject Root { get; init; }
+
     public required SceneObject DrivingControls { get; init; }
 
     public required SceneObject FieldBar { get; init; }
@@ -36,12 +39,14 @@ public sealed class GameplayHud
 
     public required Template PausePanel { get; init; }
 
-    public static GameplayHud Build(input_manager inputs)
+    public static GameplayHud Build(input_manager inputs, IReadOnlyList<MapField> fields)
     {
-        var hud = DrivingHud.Build(inputs);
+        var hud = DrivingHud.Build(inputs, roads: ValleyMap.Roads);
+        DrivingHud.Map(hud.Root.Transform, ValleyMap.Roads, fields);
         var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelTexts);
         return new GameplayHud
         {
+            Root = hud.Root,
             DrivingControls = hud.DrivingControls,
             FieldBar = hud.FieldBar,
             FieldFill = hud.FieldFillBar,

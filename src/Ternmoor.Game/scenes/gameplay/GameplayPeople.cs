@@ -27,6 +27,7 @@ public static class GameplayPeople
         var motor = farmer.AddComponent<CharacterMotor>();
         farmer.AddComponent<ThirdPersonUserControl>();
         var look = CharacterLooks.Farmer(character, farmer.Transform);
+        GroundShadows.Person(farmer);
         var poser = look.AddComponent<FarmerPoser>();
         farmer.AddComponent(new WalkPose { Motor = motor, Poser = poser });
 
@@ -43,6 +44,7 @@ public static class GameplayPeople
     {
         var dancer = new SceneObject($"dancing farmer {character}");
         var look = CharacterLooks.Farmer(character, dancer.Transform);
+        GroundShadows.Person(dancer);
         look.AddComponent(new FarmerPoser { Pose = FarmerPose.Dance });
         dancer.SetActive(false);
         return dancer;
@@ -56,6 +58,7 @@ public static class GameplayPeople
     {
         var person = new SceneObject(name);
         var figure = CharacterLooks.Farmer(look, person.Transform);
+        GroundShadows.Person(person);
         var poser = figure.AddComponent(new FarmerPoser { Speed = 0.4f + (speed * 0.35f), Phase = name.Length * 0.13f });
         var animator = OnPath(person, path, speed);
         person.AddComponent(new WalkerPose { Animator = animator, Poser = poser });
@@ -67,6 +70,7 @@ public static class GameplayPeople
     {
         var sheep = new SceneObject(name);
         Shapes.WithMesh("fleece", sheep.Transform, Vector3.Zero, AnimalLooks.Sheep, Surfaces.Painted);
+        GroundShadows.Vehicle(sheep, 0.6f, 1.1f);
         OnPath(sheep, path, speed);
         return sheep;
     }
@@ -93,6 +97,7 @@ public static class GameplayPeople
         hand.Transform.Position = farm.ToWorld(new Vector3(-16f, 0f, 23.5f));
         hand.Transform.Rotation = MathUtil.Euler(0f, farm.ToWorldYaw(90f), 0f);
         var figure = CharacterLooks.Farmer(farm.Mode % CharacterLooks.Count, hand.Transform);
+        GroundShadows.Person(hand);
         figure.AddComponent(new FarmerPoser { Pose = FarmerPose.Walk, Speed = 0.7f });
         hand.AddComponent(new famrer_mover { speed = 1.1f });
         hand.AddComponent(new TurnsAtEnds { Length = 32f });

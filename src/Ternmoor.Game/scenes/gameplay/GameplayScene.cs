@@ -61,8 +61,9 @@ public static class GameplayScene
         var town = GameplayTown.Build();
         var bags = SeedBags();
         var inputs = new SceneObject("input").AddComponent(new input_manager { keyboard_controls = false });
-        var hud = GameplayHud.Build(inputs);
+        var hud = GameplayHud.Build(inputs, [new MapField(first, FieldPlan.First.Columns, FieldPlan.First.Rows, FieldPlan.First.TileSize), new MapField(second, FieldPlan.Second.Columns, FieldPlan.Second.Rows, FieldPlan.Second.TileSize)]);
         hud.PauseButton.OnClick.Add(manager.pause_caller);
+        TownDrone.Build(hud.Root.Transform);
         var music = SceneAudio.Loop("music", "music_play", 0.22f);
 
         // The sounds manager gives every other source the sound volume; the music keeps its own.
@@ -169,6 +170,7 @@ public static class GameplayScene
         harvester.Name = "harvester";
         harvester.Transform.LocalPosition = ValleyMap.HarvesterInField;
         harvester.AddComponent(new machine_movement { piece1 = harvester.Transform.Find("reel")!.SceneObject, piece2 = harvester.Transform.Find("drum")!.SceneObject });
+        GroundShadows.Vehicle(harvester, 4.6f, 7.5f);
         harvester.SetActive(false);
 
         waiting = MachineLooks.HarvestingMachine(field);
@@ -176,6 +178,7 @@ public static class GameplayScene
         waiting.Tag = "Machine";
         waiting.Transform.LocalPosition = ValleyMap.WaitingMachine + new Vector3(4.5f, 0f, 0f);
         waiting.Transform.LocalRotation = MathUtil.Euler(0f, -90f, 0f);
+        GroundShadows.Vehicle(waiting, 4.6f, 7.5f);
 
         // Reaching it is driving into the lane beside it; the machine itself stands clear.
         waiting.AddComponent(new BoxCollider { Size = new Vector3(9f, 3f, 5f), Center = new Vector3(0f, 1.5f, 4.5f), IsTrigger = true });

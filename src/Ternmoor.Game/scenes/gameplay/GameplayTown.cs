@@ -67,6 +67,7 @@ public sealed class GameplayTown
             vendor.Transform.LocalPosition = stallsAt + ValleyMap.OutOfTown(ValleyMap.MarketBearing + 90f, (i - 1) * 4f) + ValleyMap.OutOfTown(ValleyMap.MarketBearing, 1.5f);
             vendor.Transform.LocalRotation = MathUtil.Euler(0f, ValleyMap.MarketBearing + 180f, 0f);
             vendor.AddComponent(new FarmerPoser { Pose = FarmerPose.Idle, Phase = i * 0.7f });
+            GroundShadows.Person(vendor);
         }
 
         marketDay.SetActive(false);
@@ -92,16 +93,11 @@ public sealed class GameplayTown
             dancer.Transform.LocalPosition = ValleyMap.OutOfTown(ValleyMap.MarketBearing + ((i - 1.5f) * 9f), ValleyMap.DropDistance + 6f);
             dancer.Transform.LocalRotation = MathUtil.Euler(0f, ValleyMap.MarketBearing + 180f, 0f);
             dancer.AddComponent(new FarmerPoser { Pose = FarmerPose.Dance, Phase = i * 0.3f });
+            GroundShadows.Person(dancer);
         }
 
         WorkEffects.Confetti(closing.Transform, ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance + 2f) + new Vector3(0f, 6f, 0f), 14f);
         closing.SetActive(false);
-
-        // A drone parked on its pad by the houses, rotors still.
-        var drone = new SceneObject("parked drone");
-        drone.Transform.Position = ValleyMap.OutOfTown(ValleyMap.DronePadBearing, 26f) + new Vector3(0f, 0.12f, 0f);
-        drone.Transform.LocalScale = new Vector3(2.2f);
-        MachineLooks.Drone(drone.Transform);
 
         var rain = Raining();
         rain.SetActive(false);
@@ -133,6 +129,7 @@ public sealed class GameplayTown
     {
         var hand = new SceneObject("store hand", store);
         var figure = CharacterLooks.Farmer(2, hand.Transform);
+        GroundShadows.Person(hand);
         figure.AddComponent(new FarmerPoser { Pose = FarmerPose.Walk });
         var sack = Shapes.WithMesh("sack", figure.Transform, new Vector3(0.18f, 1.55f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
         sack.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 70f);

@@ -45,6 +45,11 @@ public sealed class GameplayVehicles
     {
         var built = VehicleBuilder.Drivable(info, Vector3.Zero, 0f, "Player", withTrolley);
         var root = built.Root;
+        GroundShadows.Vehicle(root, info.Tuning.Frame.BodyWidth, info.Tuning.Frame.BodyLength);
+        if (built.Trolley is { } trolley)
+        {
+            GroundShadows.Vehicle(trolley.Root, info.Trolley.Width, info.Trolley.Length);
+        }
 
         // The plain vehicle never meets a seed bag; it still has a slot for each, as the mission expects.
         var bags = built.Trolley?.Bags ?? EmptySlots(root, TrolleyInfo.BagSlots);

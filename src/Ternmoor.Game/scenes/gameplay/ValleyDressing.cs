@@ -74,13 +74,9 @@ public static class ValleyDressing
         // Each farm's road runs straight out from the square's edge to its yard, with a lane up
         // from the yard to the field's foot.
         var roads = new MeshBuilder();
-        foreach (var farm in ValleyMap.Farms)
+        foreach (var road in ValleyMap.Roads)
         {
-            var from = ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius - 1f) + new Vector3(0f, 0.02f, 0f);
-            var to = farm.ToWorld(new Vector3(0f, 0.02f, ValleyMap.YardEdge + 4f));
-            GroundStrips.Add(roads, from, to, 6f, 8f);
-            GroundStrips.Add(roads, farm.ToWorld(new Vector3(-6f, 0.021f, ValleyMap.YardEdge + 2f)), farm.ToWorld(new Vector3(-6f, 0.021f, -17f)), 4.5f, 8f);
-            GroundStrips.Add(roads, farm.ToWorld(new Vector3(-9f, 0.022f, ValleyMap.YardEdge + 4f)), farm.ToWorld(new Vector3(9f, 0.022f, ValleyMap.YardEdge + 4f)), 12f, 8f);
+            GroundStrips.Add(roads, road.From, road.To, road.Width, 8f);
         }
 
         pieces.Add(new Piece(roads.Build("roads"), Surfaces.Road));

@@ -95,6 +95,12 @@ public static class ValleyMap
     /// <summary>Where the bags are dropped, in front of the market's stalls.</summary>
     public const float DropDistance = 23f;
 
+    /// <summary>
+    /// The valley's roads, three a farm: the road straight out from the square's edge to its
+    /// yard, the lane up from the yard to the field's foot, and the yard's own apron.
+    /// </summary>
+    public static readonly IReadOnlyList<level.RoadLine> Roads = BuildRoads();
+
     /// <summary>The point <paramref name="distance"/> out of town along <paramref name="bearing"/>.</summary>
     public static Vector3 OutOfTown(float bearing, float distance)
     {
@@ -131,5 +137,19 @@ public static class ValleyMap
         }
 
         return points;
+    }
+
+    private static level.RoadLine[] BuildRoads()
+    {
+        var roads = new level.RoadLine[Farms.Count * 3];
+        for (int i = 0; i < Farms.Count; i++)
+        {
+            var farm = Farms[i];
+            roads[i * 3] = new(OutOfTown(farm.Bearing, SquareRadius - 1f) + new Vector3(0f, 0.02f, 0f), farm.ToWorld(new Vector3(0f, 0.02f, YardEdge + 4f)), 6f);
+            roads[(i * 3) + 1] = new(farm.ToWorld(new Vector3(-6f, 0.021f, YardEdge + 2f)), farm.ToWorld(new Vector3(-6f, 0.021f, -17f)), 4.5f);
+            roads[(i * 3) + 2] = new(farm.ToWorld(new Vector3(-9f, 0.022f, YardEdge + 4f)), farm.ToWorld(new Vector3(9f, 0.022f, YardEdge + 4f)), 12f);
+        }
+
+        return roads;
     }
 }

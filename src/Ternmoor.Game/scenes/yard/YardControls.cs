@@ -22,42 +22,7 @@ public static class YardControls
     {
         var hud = DrivingHud.Build(inputs, withPause: false);
         Label.OverWorld(hud.DrivingControls.Transform, "hint", Placement.Top(600f, 40f, -20f), "E or pad Y: step down", 22f);
-        DronePad(hud.Root.Transform, drone);
+        DroneKeys.Build(hud.Root.Transform, drone);
         return hud.DrivingControls;
-    }
-
-    private static void DronePad(Transform canvas, input_controller_Drone drone)
-    {
-        // Laid out as the keys sit on the keyboard, small and in the corner, so the pad stays a
-        // reminder and leaves the yard in view.
-        var pad = new SceneObject("drone pad", canvas);
-        pad.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(196f, 104f), new Vector2(-16f, -16f));
-        pad.AddComponent(new Image { Color = new Color(0.08f, 0.1f, 0.12f, 0.35f), CornerRadius = 10f });
-        var title = new SceneObject("title", pad.Transform);
-        title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(196f, 22f), new Vector2(0f, -2f));
-        title.AddComponent(new Text { Value = "drone", FontSize = 14f, Shadow = true });
-
-        PadKey("up", pad.Transform, 0, 1, "R", Key.R, GamepadButton.DpadUp, () => drone.up_down_down(1), drone.up_up);
-        PadKey("down", pad.Transform, 0, 0, "F", Key.F, GamepadButton.DpadDown, () => drone.up_down_down(-1), drone.down_up);
-        PadKey("turn left", pad.Transform, 1, 1, "U", Key.U, GamepadButton.LeftShoulder, () => drone.left_right_rotation_movement(-1), drone.left_rotation_up);
-        PadKey("fwd", pad.Transform, 2, 1, "I", Key.I, GamepadButton.RightStickUp, () => drone.frwrd_bckwrd_down(1), drone.frwrd_up);
-        PadKey("turn right", pad.Transform, 3, 1, "O", Key.O, GamepadButton.RightShoulder, () => drone.left_right_rotation_movement(1), drone.right_rotation_up);
-        PadKey("left", pad.Transform, 1, 0, "J", Key.J, GamepadButton.RightStickLeft, () => drone.left_right_down(-1), drone.left_up);
-        PadKey("back", pad.Transform, 2, 0, "K", Key.K, GamepadButton.RightStickDown, () => drone.frwrd_bckwrd_down(-1), drone.bckwrd_up);
-        PadKey("right", pad.Transform, 3, 0, "L", Key.L, GamepadButton.RightStickRight, () => drone.left_right_down(1), drone.right_up);
-    }
-
-    /// <summary>A drone key; on a gamepad the right stick flies, the shoulders turn and the d-pad's up and down climb and sink.</summary>
-    private static void PadKey(string name, Transform pad, int column, int row, string label, Key key, GamepadButton padButton, Action down, Action up)
-    {
-        var obj = new SceneObject("drone " + name, pad);
-        obj.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(40f, 32f), new Vector2(8f + (column * 46f), 8f + (row * 38f)));
-        obj.AddComponent(new Image { Color = new Color(0.15f, 0.2f, 0.25f, 0.7f), CornerRadius = 8f });
-        var b = obj.AddComponent(new Button { KeyBinding = key, GamepadBinding = padButton });
-        b.OnPress.Add(down);
-        b.OnRelease.Add(up);
-        var text = new SceneObject("label", obj.Transform);
-        text.AddComponent<RectTransform>().Fill();
-        text.AddComponent(new Text { Value = label, FontSize = 18f });
     }
 }

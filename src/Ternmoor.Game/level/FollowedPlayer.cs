@@ -1,0 +1,29 @@
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Time;
+
+namespace Ternmoor.Game.level;
+
+/// <summary>
+/// Who the player is just now: the farmer while he walks, then whatever he drives; looked up a
+/// few times a second rather than every frame.
+/// </summary>
+public sealed class FollowedPlayer
+{
+    private const float LookAgainSeconds = 0.25f;
+
+    private float _lookAgainAt;
+
+    public Transform? Current { get; private set; }
+
+    /// <summary>Looks again when it is time to; the answer in <see cref="Current"/>.</summary>
+    public Transform? Refresh()
+    {
+        if (Clock.RealTime >= _lookAgainAt || (Current is not null && Current.SceneObject.IsDestroyed))
+        {
+            _lookAgainAt = Clock.RealTime + LookAgainSeconds;
+            Current = (Engine.FindWithTag(OnFootHint.FarmerTag) ?? Engine.FindWithTag("Player"))?.Transform;
+        }
+
+        return Current;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Ternmoor.Game.actors;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.level;
+
+/// <summary>
+/// How far the guidance arrow's target is from the player, in whole metres across the ground;
+/// nothing shows while the arrow has no target. The text changes only when the number does.
+/// </summary>
+public sealed class TargetDistance : Behaviour
+{
+    private const int Cached = 1000;
+    private const string Unit = " m to go";
+
+    private static readonly string[] Lines = BuildLines();
+
+    private readonly FollowedPlayer _player = new();
+    private int _shown = -1;
+
+    public Text Readout { get; set; } = null!;
+
+    public static string LineFor(int metres) => (uint)metres < Cached ? Lines[metres] : metres.ToString(CultureInfo.InvariantCulture) + Unit;
+
+    protected override void FrameStep()
+    {
+        var player = _player.Refresh();
+        var arrow = arrow_functionality.instance;
+        if (player is null || arrow is null || !arrow.Exists() || !arrow.target.Exists())
+        {
+            Show(-1);
+            return;
+        }
+
+        var from = player.Position;
+        var to = arrow.target.Transform.Position;
+        float dx = to.X - from.X, dz = to.Z - from.Z;
+        Show((int)MathF.Round(MathF.Sqrt((dx * dx) + (dz * dz))));
+    }
+
+    private static string[] BuildLines()
+    {
+        var lines = new string[Cached];
+        for (int i = 0; i < Cached; i++)
+        {
+            lines[i] = i.ToString(CultureInfo.InvariantCulture) + Unit;
+        }
+
+        return lines;
+    }
+
+    private void Show(int metres)
+    {
+        if (metres == _shown)
+        {
+            return;
+        }
+
+        _shown = metres;
+        Readout.Value = metres < 0 ? string.Empty : LineFor(metres);
+    }
+}

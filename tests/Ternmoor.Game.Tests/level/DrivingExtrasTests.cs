@@ -1,0 +1,152 @@
+using System.Numerics;
+using Ternmoor.Game.actors;
+using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.state;
+using Ternmoor.Game.Tests.Support;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Physics;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.Tests.level;
+
+[Collection("runtime")]
+public sealed class DrivingExtrasTests
+{
+    // One road along +X through the fixture's mode-1 yard, a little in front of the tractor.
+    private static readonly RoadLine[] TestRoad = [new(new Vector3(150f, 0f, 12f), new Vector3(260f, 0f, 12f), 6f)];
+
+    [Fact]
+    public void The_distance_to_the_arrows_target_shows_in_metres_and_goes_with_the_target()
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);
+        var readout = play.Runtime.Find("target distance")!.GetComponent<Text>()!;
+        var target = arrow_functionality.instance.target!;
+        play.RunSeconds(0.5f);
+        var from = play.Farmer.Transform.Position;
+        var to = target.Transform.Position;
+        int metres = (int)MathF.Round(new Vector2(to.X - from.X, to.Z - from.Z).Length());
+        Assert.Equal(metres + " m to go", readout.Value);
+
+        // Aboard, it measures from the vehicle and falls as the vehicle closes in.
+        play.WalkFarmerIntoVehicle();
+        play.RunSeconds(0.5f);
+        int before = int.Parse(readout.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        play.MoveVehicle(Vector3.Normalize(new Vector3(to.X - play.Vehicle.Transform.Position.X, 0f, to.Z - play.Vehicle.Transform.Position.Z)) * 10f);
+        play.RunFrames(2);
+        Assert.Equal(before - 10, int.Parse(readout.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), tolerance: 1);
+
+        arrow_functionality.instance.target = null;
+        play.RunFrames(1);
+        Assert.Equal(string.Empty, readout.Value);
+    }
+
+    public static TheoryData<float, float> Headings => new()
+    {
+        // Road heading +X (90°): facing roughly east stays east, roughly west turns west.
+        { 80f, 90f },
+        { 179f, 90f },
+        { 181f, -90f },
+        { -100f, -90f },
+        { 0f, 90f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headings))]
+    public void A_recovered_vehicle_faces_along_the_road_the_way_nearer_its_own_heading(float yaw, float expected)
+    {
+        var (at, heading) = VehicleRecovery.SetDownPoint(TestRoad, new Vector3(200f, 3f, 30f), yaw);
+        Assert.Equal(new Vector3(200f, 0f, 12f), at);
+        Assert.Equal(expected, heading, 3f);
+    }
+
+    [Fact]
+    public void The_nearest_road_is_found_by_its_middle_line_and_its_ends_hold()
+    {
+        // Past the end of a road the nearest point is its end; of the valley's roads, a farm's yard is on its own.
+        Assert.Equal(new Vector3(260f, 0f, 12f), VehicleRecovery.SetDownPoint(TestRoad, new Vector3(400f, 0f, 12f), 0f).Position);
+        var yard = ValleyMap.Farm(3).ToWorld(ValleyMap.TractorSpawn);
+        var (onRoad, _) = VehicleRecovery.SetDownPoint(ValleyMap.Roads, yard, 0f);
+        Assert.InRange(Vector2.Distance(new Vector2(onRoad.X, onRoad.Z), new Vector2(yard.X, yard.Z)), 0f, 8f);
+
+        // With no roads at all it is set upright where it stands, never under the ground.
+        Assert.Equal(new Vector3(5f, 0f, 5f), VehicleRecovery.SetDownPoint([], new Vector3(5f, -2f, 5f), 30f).Position);
+    }
+
+    [Fact]
+    public void An_overturned_vehicle_is_offered_recovery_and_the_key_sets_it_upright_at_rest_on_the_road()
+    {
+        var play = AboardWithTestRoad();
+        var recovery = play.Runtime.FindBehaviour<VehicleRecovery>()!;
+        play.RunSeconds(1f);
+        Assert.False(recovery.IsOffered, "an upright tractor standing still is not offered");
+        Assert.Null(play.Runtime.Find(DrivingHud.RecoverButton));
+
+        var body = play.Vehicle.GetComponent<RigidBody>()!;
+        body.Teleport(play.Vehicle.Transform.Position + new Vector3(0f, 1.5f, 0f), MathUtil.Euler(0f, 80f, 175f));
+        play.RunSeconds(1.5f);
+        Assert.True(recovery.IsOffered);
+        Assert.NotNull(play.Runtime.Find(DrivingHud.RecoverButton));
+
+        play.Hold(DrivingHud.AccelButton, true);
+        play.Tap(Key.Q);
+        play.RunSeconds(1.5f);
+
+        var t = play.Vehicle.Transform;
+        Assert.True(t.Up.Y > 0.98f, $"upright after recovery, up {t.Up}");
+        Assert.InRange(t.Position.Z, 10f, 14f);
+        Assert.InRange(MathF.Abs(MathF.Atan2(t.Forward.X, t.Forward.Z) * (180f / MathF.PI) - 90f), 0f, 10f);
+        Assert.False(recovery.IsOffered);
+
+        // The pedal the player holds is his: recovery leaves it held.
+        Assert.Equal(1f, constants.accel);
+    }
+
+    [Fact]
+    public void A_vehicle_held_against_a_wall_with_the_pedal_down_is_offered_recovery_and_keeps_the_offer_when_the_pedal_is_let_go()
+    {
+        var play = AboardWithTestRoad();
+        var recovery = play.Runtime.FindBehaviour<VehicleRecovery>()!;
+        var t = play.Vehicle.Transform;
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = t.Position + (t.Forward * 5f) + new Vector3(0f, 1.5f, 0f);
+        wall.Transform.Rotation = t.Rotation;
+        wall.AddComponent(new BoxCollider { Size = new Vector3(12f, 3f, 1f) });
+
+        play.Hold(DrivingHud.AccelButton, true);
+        play.RunSeconds(VehicleRecovery.StuckSeconds - 1f);
+        Assert.False(recovery.IsOffered, "not before the time is up");
+        play.RunSeconds(2.5f);
+        Assert.True(recovery.IsOffered);
+
+        play.Hold(DrivingHud.AccelButton, false);
+        play.RunSeconds(1f);
+        Assert.True(recovery.IsOffered);
+        play.Press(DrivingHud.RecoverButton);
+        play.RunFrames(2);
+        Assert.InRange(t.Position.Z, 10f, 14f);
+        Assert.True(play.Vehicle.GetComponent<RigidBody>()!.Velocity.Length() < 1f);
+    }
+
+    [Fact]
+    public void A_trolley_comes_along_behind_its_recovered_tractor()
+    {
+        var play = AboardWithTestRoad(level: 5);
+        var hitch = play.Vehicle.GetComponent<Ternmoor.Game.vehicles.TrolleyHitch>()!;
+        play.Runtime.FindBehaviour<VehicleRecovery>()!.Recover();
+        play.RunSeconds(1f);
+        var t = play.Vehicle.Transform;
+        var behind = t.Position - (t.Forward * hitch.Behind);
+        Assert.InRange(Vector3.Distance(behind, hitch.Trolley!.Transform.Position), 0f, 1.5f);
+        play.AssertNoErrors();
+    }
+
+    private static LevelDriver AboardWithTestRoad(int level = 1)
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: level);
+        play.WalkFarmerIntoVehicle();
+        play.Runtime.FindBehaviour<VehicleRecovery>()!.Roads = TestRoad;
+        return play;
+    }
+}

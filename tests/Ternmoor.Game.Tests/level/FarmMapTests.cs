@@ -1,0 +1,69 @@
+using System.Numerics;
+using Ternmoor.Game.actors;
+using Ternmoor.Game.level;
+using Ternmoor.Game.Tests.Support;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.Tests.level;
+
+[Collection("runtime")]
+public sealed class FarmMapTests
+{
+    [Fact]
+    public void The_map_paints_the_field_north_up_fills_in_worked_tiles_and_paints_again_only_when_they_change()
+    {
+        // Farm 2 lies turned 72 degrees: its tiles must still land where they are.
+        var play = LevelDriver.FreshGame().StartLevel(mode: 2, level: 1);
+        var map = play.Runtime.FindBehaviour<FarmMap>()!;
+        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        play.RunSeconds(0.5f);
+        int paintings = map.Paintings;
+        play.RunSeconds(1f);
+        Assert.Equal(paintings, map.Paintings);
+
+        var field = play.Manager.field_no1;
+        var tiles = field.Transform.GetChild(1);
+        Assert.Equal(FarmMap.Soil, PixelUnder(map, tiles.GetChild(100).Position));
+
+        // The mission's own retagging is what the map reads.
+        tiles.GetChild(100).SceneObject.Tag = Tags.Untagged;
+        play.RunSeconds(0.5f);
+        Assert.Equal(paintings + 1, map.Paintings);
+        Assert.Equal(FarmMap.Worked, PixelUnder(map, tiles.GetChild(100).Position));
+        Assert.Equal(FarmMap.Soil, PixelUnder(map, tiles.GetChild(300).Position));
+    }
+
+    [Fact]
+    public void The_dots_show_the_player_and_the_target_and_the_map_follows_a_player_who_drives_off_it()
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
+        var map = play.Runtime.FindBehaviour<FarmMap>()!;
+        play.RunSeconds(0.5f);
+        var target = arrow_functionality.instance.target!.Transform.Position;
+        var dot = play.Runtime.Find("map target")!.GetComponent<RectTransform>()!;
+        var expected = FarmMap.ToPixel(target, map.Centre) / FarmMap.Pixels * 200f;
+        Assert.Equal(expected.X, dot.AnchoredPosition.X, 0.5f);
+        Assert.Equal(-expected.Y, dot.AnchoredPosition.Y, 0.5f);
+
+        var before = map.Centre;
+        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        play.MoveVehicle(new Vector3(0f, 0f, -80f));
+        play.RunFrames(2);
+        Assert.NotEqual(before, map.Centre);
+        var player = play.Runtime.Find("map player")!.GetComponent<RectTransform>()!;
+        Assert.InRange(player.AnchoredPosition.X, 60f, 140f);
+        Assert.InRange(-player.AnchoredPosition.Y, 60f, 140f);
+
+        // With no target the dot goes.
+        arrow_functionality.instance.target = null;
+        play.RunFrames(1);
+        Assert.False(dot.SceneObject.GetComponent<Image>()!.Enabled);
+    }
+
+    private static Platform.Rendering.Color PixelUnder(FarmMap map, Vector3 world)
+    {
+        var p = FarmMap.ToPixel(world, map.Centre);
+        return map.Picture.GetPixel((int)p.X, (int)p.Y);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.state;
+using Ternmoor.Game.Tests.Support;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Physics;
+using Ternmoor.Platform.Rendering;
+
+namespace Ternmoor.Game.Tests.level;
+
+[Collection("runtime")]
+public sealed class TownDroneTests
+{
+    [Fact]
+    public void Walking_onto_the_pad_flies_the_drone_from_its_own_camera_and_landing_gives_the_farmer_back()
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
+        var station = play.Runtime.FindBehaviour<DroneStation>()!;
+        var drone = station.Drone.Transform;
+        var parked = drone.Position;
+        play.RunSeconds(0.5f);
+        Assert.False(station.IsFlying);
+        Assert.Null(play.Runtime.Find("drone controls"));
+
+        StepOntoThePad(play);
+        Assert.True(station.IsFlying);
+        Assert.False(play.Farmer.ActiveSelf);
+        Assert.Same(station.DroneCamera.GetComponent<Camera>(), Camera.Drawing);
+        Assert.NotNull(play.Runtime.Find(DroneStation.LandButton));
+
+        // Its keys fly it: up, then forward.
+        play.Runtime.Input.SetScriptedKey(Key.R, true);
+        play.RunSeconds(1f);
+        play.Runtime.Input.SetScriptedKey(Key.R, false);
+        play.Runtime.Input.SetScriptedKey(Key.I, true);
+        play.RunSeconds(1.5f);
+        play.Runtime.Input.SetScriptedKey(Key.I, false);
+        Assert.True(drone.Position.Y > parked.Y + 1f, $"climbed: {drone.Position}");
+        Assert.True(Vector2.Distance(new Vector2(drone.Position.X, drone.Position.Z), new Vector2(parked.X, parked.Z)) > 2f, "flew off");
+
+        play.Tap(Key.E);
+        Assert.False(station.IsFlying);
+        Assert.Equal(parked, drone.Position);
+        Assert.True(play.Farmer.ActiveSelf);
+        Assert.Equal("farmer", play.Farmer.Tag);
+        Assert.Null(play.Runtime.Find("drone controls"));
+        Assert.NotSame(station.DroneCamera.GetComponent<Camera>(), Camera.Drawing);
+        Assert.Equal(0f, constants.forward_backward_movement);
+        Assert.Equal(0f, constants.up_down_movement);
+
+        // Standing aside, he is off the pad; walking back onto it takes the drone up again.
+        play.RunSeconds(1f);
+        Assert.False(station.IsFlying);
+        StepOntoThePad(play);
+        Assert.True(station.IsFlying);
+        play.AssertNoErrors();
+    }
+
+    private static void StepOntoThePad(LevelDriver play)
+    {
+        var body = play.Farmer.GetComponent<RigidBody>()!;
+        body.Teleport(TownDrone.PadCentre + new Vector3(2.5f, 0.05f, 2.5f), body.Rotation);
+        play.RunUntil(() => !play.Farmer.ActiveSelf, "the farmer to take the drone up", 2f);
+    }
+}
