@@ -39,6 +39,18 @@ public static class BenchCases
             });
             return static () => _ = Camera.Drawing;
         }),
+        new("finds over 1000 objects: by tag, by name, by behaviour, none there", () =>
+        {
+            var runtime = Runtime.Reset();
+            runtime.Build(() => Objects(1000, null));
+            return () =>
+            {
+                // Each walks the whole tree: nothing answers.
+                _ = runtime.FindWithTag("Player");
+                _ = runtime.Find("nobody");
+                _ = runtime.FindBehaviour<Idler>();
+            };
+        }),
         new("state trace line, 20 players", () =>
         {
             var runtime = Runtime.Reset();

@@ -23,6 +23,26 @@ public static class Program
             return SceneBuildBench.Run(args);
         }
 
+        if (args.Contains("--leak"))
+        {
+            return LeakProbe.Run(args);
+        }
+
+        if (args.Contains("--autopilot") || args.Contains("--soak"))
+        {
+            return AutopilotBench.Run(args);
+        }
+
+        if (args.Contains("--levels"))
+        {
+            return LevelBench.RunLevels(args);
+        }
+
+        if (args.Contains("--level-load"))
+        {
+            return LevelBench.RunLoad(args);
+        }
+
         if (args.Contains("--physics"))
         {
             return PhysicsVersusBare.Run(args);

@@ -104,11 +104,14 @@ public static class RenderBench
             case "valley":
                 runtime.Build(() => ValleyScene.Build(runtime.ActiveScene));
                 break;
+            case GameplayFieldView.Name:
+                GameplayFieldView.Load(runtime);
+                break;
             default:
                 Game.scenes.GameScenes.RegisterAll(runtime.Scenes);
                 if (!runtime.Scenes.TryResolve(scene, out int index))
                 {
-                    throw new ArgumentException($"no scene called \"{scene}\" (probe, valley, or a game scene's name or number)");
+                    throw new ArgumentException($"no scene called \"{scene}\" (probe, valley, field-view, or a game scene's name or number)");
                 }
 
                 if (index == Game.scenes.GameScenes.Gameplay)

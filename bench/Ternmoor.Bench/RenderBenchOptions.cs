@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Ternmoor.Bench;
 
 /// <summary>
-/// The render benchmark's arguments: <c>--scene probe|valley|NAME</c> (a game scene by name or
+/// The render benchmark's arguments: <c>--scene probe|valley|field-view|NAME</c> (a game scene by name or
 /// number), <c>--size WxH</c>, <c>--meshes</c> (list every mesh), <c>--quick</c> (fewer rounds),
 /// <c>--rounds N</c> (more rounds narrow the median on a busy machine).
 /// </summary>

@@ -20,6 +20,7 @@ public sealed class CliCommandLineTests
         { "--trace t.jsonl", "trace", "t.jsonl" },
         { "--trace t.jsonl --trace-every 10", "trace-every", "10" },
         { "--trace t.jsonl", "trace-every", "1" },
+        { "--record run.txt", "record", "run.txt" },
         { "--stats", "stats", "True" },
         { "--msaa", "msaa", "True" },
         { "--hidden", "hidden", "True" },
@@ -28,6 +29,9 @@ public sealed class CliCommandLineTests
         { "--headless --frames 5 --stats --trace t --input i", "frames", "5" },
         { "--start 3:2", "start", "3:2:0:0" },
         { "--start=5:5:2:1", "start", "5:5:2:1" },
+        { "--autoplay level", "autoplay", "Level" },
+        { "--autoplay=campaign --headless", "autoplay", "Campaign" },
+        { "", "autoplay", "" },
     };
 
     public static TheoryData<string, string> BadForms => new()
@@ -68,6 +72,9 @@ public sealed class CliCommandLineTests
         { "--input run.txt --trace run.txt", "--input and --trace name the same file" },
         { "--input run.txt --trace ./x/../run.txt", "--input and --trace name the same file" },
         { "--trace shot --screenshot shot", "--trace and --screenshot name the same file" },
+        { "--input run.txt --record run.txt", "--input and --record name the same file" },
+        { "--autoplay", "needs a value" },
+        { "--autoplay everything", "--autoplay takes level or campaign" },
     };
 
     [Theory]
@@ -87,12 +94,14 @@ public sealed class CliCommandLineTests
             "screenshot" => o.ScreenshotPath,
             "input" => o.InputPath,
             "trace" => o.TracePath,
+            "record" => o.RecordPath,
             "trace-every" => o.TraceEvery.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "stats" => o.Stats.ToString(),
             "msaa" => o.Msaa.ToString(),
             "hidden" => o.Hidden.ToString(),
             "help" => o.Help.ToString(),
             "version" => o.Version.ToString(),
+            "autoplay" => o.Autoplay?.ToString() ?? "",
             "start" => o.Start is { } st ? $"{st.Mode}:{st.Level}:{st.Tractor}:{st.Character}" : "",
             _ => throw new ArgumentException(option),
         };

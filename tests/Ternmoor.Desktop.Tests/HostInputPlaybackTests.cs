@@ -2,6 +2,7 @@ using System.Numerics;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 
 namespace Ternmoor.Desktop.Tests;
 
@@ -43,6 +44,8 @@ public sealed class HostInputPlaybackTests : IDisposable
     [InlineData("1 pointer poke 10 10", 1, "unknown pointer action")]
     [InlineData("1 pointer down 10 10 99", 1, "0 to 15")]
     [InlineData("1 click", 1, "needs the name")]
+    [InlineData("1 network", 1, "expected: TIME network off|on")]
+    [InlineData("1 network down", 1, "expected on or off")]
     public void Bad_lines_are_refused_with_their_number(string text, int line, string problem)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
@@ -142,6 +145,32 @@ public sealed class HostInputPlaybackTests : IDisposable
         Assert.Equal(["press", "release", "click"], pedal!.Calls);
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("line 4", StringComparison.Ordinal) && e.Message.Contains("\"hidden button\"", StringComparison.Ordinal));
         Assert.Equal(["down 1 100,650", "up 1 100,650", "move 0 5,6"], sink.Calls);
+    }
+
+    [Fact]
+    public void The_network_goes_and_comes_back_in_the_frames_the_script_says_and_each_change_is_logged()
+    {
+        var seen = new List<NetworkReachability>();
+        var playback = new InputPlayback(InputScript.Parse("0.5 network off\n1.0 NETWORK On\n"));
+        try
+        {
+            for (int i = 0; i < 70; i++)
+            {
+                playback.ApplyDue(_runtime, _runtime.Clock.RealTime + (float)Frame);
+                _runtime.Tick(Frame);
+                seen.Add(Network.Reachability);
+            }
+        }
+        finally
+        {
+            Network.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        }
+
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, seen[28]);
+        Assert.Equal(NetworkReachability.NotReachable, seen[29]);
+        Assert.Equal(NetworkReachability.NotReachable, seen[58]);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, seen[59]);
+        Assert.Equal(["network: not reachable (input script line 1)", "network: reachable again (input script line 2)"], _log.Entries.Select(e => e.Message));
     }
 
     [Fact]

@@ -15,11 +15,15 @@ internal static class CommandLine
           --scene N|NAME       start in this scene: 0 splash (the default), 1 menus,
                                2 gameplay, 10 yard, 11 showcase
           --start M:L[:T:C]    play farm M (1-5), level L (1-5), with tractor T and farmer C (0-2)
+          --autoplay level|campaign
+                               let the autopilot play: the level started, or every level from the menus
+                               (any key or button hands the controls back)
           --headless           run without a window, 1/60 s of game clock per frame, as fast as possible
           --frames N           end after N frames
           --screenshot FILE    write the last frame to FILE as PNG (not with --headless)
           --input FILE         play timed input from FILE (see docs/input-and-trace.md)
           --trace FILE         write the game state to FILE as JSON lines
+          --record FILE        write the keys, axes and buttons the run is given to FILE as an input script
           --trace-every N      one trace line every N frames (default 1)
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
@@ -61,7 +65,7 @@ internal static class CommandLine
             }
 
             bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
-                or "--ads";
+                or "--ads" or "--autoplay" or "--record";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -125,6 +129,9 @@ internal static class CommandLine
                 case "--trace":
                     o = o with { TracePath = value };
                     break;
+                case "--record":
+                    o = o with { RecordPath = value };
+                    break;
                 case "--trace-every":
                     if (!TryPositive(arg, value, out var every, out error))
                     {
@@ -155,6 +162,15 @@ internal static class CommandLine
                     }
 
                     o = o with { AdFaults = faults };
+                    break;
+                case "--autoplay":
+                    if (value is not ("level" or "campaign"))
+                    {
+                        error = $"--autoplay takes level or campaign, not {value}";
+                        return null;
+                    }
+
+                    o = o with { Autoplay = value == "level" ? Game.autopilot.AutopilotRun.Level : Game.autopilot.AutopilotRun.Campaign };
                     break;
                 case "--low-memory":
                     o = o with { LowMemory = true };
@@ -192,10 +208,10 @@ internal static class CommandLine
         return o;
     }
 
-    /// <summary>The files a run reads or writes must be three different ones: the trace written over the input script would lose it.</summary>
+    /// <summary>The files a run reads or writes must be different ones: the trace or a recording written over the input script would lose it.</summary>
     private static string? FirstSharedFile(HostOptions o)
     {
-        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--screenshot", o.ScreenshotPath)];
+        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath)];
         for (int i = 0; i < files.Length; i++)
         {
             for (int j = i + 1; j < files.Length; j++)

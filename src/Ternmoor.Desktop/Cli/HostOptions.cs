@@ -22,6 +22,9 @@ internal sealed record HostOptions
 
     public string? TracePath { get; init; }
 
+    /// <summary>Where the run's input is written as an input script; null for none.</summary>
+    public string? RecordPath { get; init; }
+
     public int TraceEvery { get; init; } = 1;
 
     public bool Stats { get; init; }
@@ -41,6 +44,9 @@ internal sealed record HostOptions
 
     /// <summary>How the stand-in ads network misbehaves.</summary>
     public Services.AdFaults AdFaults { get; init; } = Services.AdFaults.None;
+
+    /// <summary>The autopilot plays this much of the game; null for a player at the controls.</summary>
+    public Game.autopilot.AutopilotRun? Autoplay { get; init; }
 
     /// <summary>Raises the low-memory signal once, early in the run.</summary>
     public bool LowMemory { get; init; }

@@ -45,6 +45,7 @@ internal sealed class FrameLoop
             double delta = _clock.NextDelta();
             _driver.BeforeTick();
             _session.BeforeTick(delta);
+            _session.RecordInput(delta);
             int sceneBefore = runtime.ActiveScene.Index;
             runtime.Tick(delta);
             _session.AfterTick();

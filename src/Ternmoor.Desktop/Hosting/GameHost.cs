@@ -6,6 +6,7 @@ using Ternmoor.Desktop.Cli;
 using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
+using Ternmoor.Game.autopilot;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
@@ -83,7 +84,7 @@ internal static class GameHost
         int code = Failed;
         try
         {
-            code = RunWithProfile(options, profile.Folder);
+            code = RunWithProfile(options, profile.Folder, args);
             return code;
         }
         catch (Exception e)
@@ -99,7 +100,7 @@ internal static class GameHost
         }
     }
 
-    private static int RunWithProfile(HostOptions options, string profile)
+    private static int RunWithProfile(HostOptions options, string profile, string[] args)
     {
         if (!options.Headless)
         {
@@ -125,6 +126,12 @@ internal static class GameHost
         {
             Console.Error.WriteLine($"ternmoor: unknown scene \"{wanted}\"; known scenes: {KnownScenes(runtime.Scenes)}");
             return BadUsage;
+        }
+
+        // The level autopilot plays a level: the first one unless another was asked for.
+        if (options.Autoplay == AutopilotRun.Level && options.Start is null && options.Scene is null)
+        {
+            firstScene = GameScenes.Gameplay;
         }
 
         if (options.Start is not null || firstScene == GameScenes.Gameplay)
@@ -173,8 +180,24 @@ internal static class GameHost
             }
         }
 
+        InputRecorder? recorder = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            try
+            {
+                recorder = InputRecorder.ToFile(recordPath, $"recorded by ternmoor {Version}: {string.Join(' ', RecordedArguments(args))}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ternmoor: cannot write the recording {recordPath}: {e.Message}");
+                return Failed;
+            }
+        }
+
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
-        using var session = new HostSession(runtime, options.Frames, playback, trace, stats);
+        // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
+        var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
+        using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -248,6 +271,24 @@ internal static class GameHost
         }
     }
 
+    /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>
+    private static IEnumerable<string> RecordedArguments(string[] args)
+    {
+        string[] fileFlags = ["--profile", "--record", "--trace", "--input", "--screenshot"];
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i].Split('=')[0];
+            if (Array.IndexOf(fileFlags, flag) < 0)
+            {
+                yield return args[i];
+            }
+            else if (!args[i].Contains('=', StringComparison.Ordinal))
+            {
+                i++;
+            }
+        }
+    }
+
     private static bool TryFullPaths(ref HostOptions options, out string? error)
     {
         try
@@ -258,6 +299,7 @@ internal static class GameHost
                 ScreenshotPath = Full(options.ScreenshotPath),
                 InputPath = Full(options.InputPath),
                 TracePath = Full(options.TracePath),
+                RecordPath = Full(options.RecordPath),
             };
             error = null;
             return true;

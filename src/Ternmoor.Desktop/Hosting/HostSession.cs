@@ -1,3 +1,4 @@
+using Ternmoor.Game.autopilot;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Time;
@@ -10,10 +11,13 @@ namespace Ternmoor.Desktop.Hosting;
 /// </summary>
 internal sealed class HostSession : IDisposable
 {
+    private readonly bool _endWithAutopilot;
     private volatile bool _stopRequested;
 
-    public HostSession(Runtime runtime, int? frameLimit, InputPlayback? playback, StateTrace? trace, FrameStats? stats)
+    public HostSession(Runtime runtime, int? frameLimit, InputPlayback? playback, StateTrace? trace, FrameStats? stats, Autopilot? autopilot = null, bool endWithAutopilot = false)
     {
+        Autopilot = autopilot;
+        _endWithAutopilot = endWithAutopilot;
         Runtime = runtime;
         FrameLimit = frameLimit;
         Playback = playback;
@@ -29,7 +33,13 @@ internal sealed class HostSession : IDisposable
 
     public StateTrace? Trace { get; }
 
+    /// <summary>Writes the input each frame is given, once playback and any driver have given it.</summary>
+    public InputRecorder? Recorder { get; init; }
+
     public FrameStats? Stats { get; }
+
+    /// <summary>The autopilot at the controls, when the run was asked for one.</summary>
+    public Autopilot? Autopilot { get; }
 
     /// <summary>Frames ticked so far.</summary>
     public int Frames { get; private set; }
@@ -43,17 +53,42 @@ internal sealed class HostSession : IDisposable
     {
         if (Playback is { } playback)
         {
-            // The same clamping the runtime's clock will apply, so an event lands in the frame whose end it falls in.
-            double step = double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, GameClock.MaxFrameDelta) : 0;
-            playback.ApplyDue(Runtime, Runtime.Clock.RealTime + step);
+            playback.ApplyDue(Runtime, Runtime.Clock.RealTime + ClockStep(realDelta));
+        }
+
+        Autopilot?.Step();
+    }
+
+    /// <summary>
+    /// Writes this frame's input to the recording, if there is one: called after <see cref="BeforeTick"/>
+    /// and the host's own input, just before the tick, so it sees all that the frame will be given.
+    /// </summary>
+    public void RecordInput(double realDelta)
+    {
+        if (Recorder is { } recorder)
+        {
+            double start = Runtime.Clock.RealTime;
+            recorder.Capture(Runtime.Input, start, start + ClockStep(realDelta));
         }
     }
+
+    /// <summary>The real time the frame will add: the same clamping the runtime's clock applies, so an event lands in the frame whose end it falls in.</summary>
+    private static double ClockStep(double realDelta) =>
+        double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, GameClock.MaxFrameDelta) : 0;
 
     public void AfterTick()
     {
         Frames++;
         Trace?.AfterFrame(Runtime);
+        if (_endWithAutopilot && Autopilot is { Finished: true })
+        {
+            RequestStop();
+        }
     }
 
-    public void Dispose() => Trace?.Dispose();
+    public void Dispose()
+    {
+        Trace?.Dispose();
+        Recorder?.Dispose();
+    }
 }

@@ -117,6 +117,12 @@ internal sealed unsafe class WindowHost : IFrameDriver
         {
             _layers[i].BeforeTick(_session.Runtime);
         }
+
+        // Any key, click or pad button takes the controls back from the autopilot.
+        if (_session.Autopilot is { Active: true } pilot && PlayerPresence.PressedAnything(_session.Runtime.Input))
+        {
+            pilot.TakeOver();
+        }
     }
 
     /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, F12 a screenshot), then the frame.</summary>

@@ -28,6 +28,11 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
 
     public int Uploads { get; private set; }
 
+    /// <summary>Meshes and textures let go so far: whoever keeps its own notes on them looks again when this moves.</summary>
+    public int Frees { get; private set; }
+
+    public bool Holds(EngineMesh mesh) => _meshes.ContainsKey(mesh);
+
     public void Load()
     {
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
@@ -140,10 +145,12 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
             if (key is EngineMesh m && _meshes.Remove(m, out var me))
             {
                 me.Free();
+                Frees++;
             }
             else if (key is EngineTexture t && _textures.Remove(t, out var te))
             {
                 te.Free();
+                Frees++;
             }
         }
 

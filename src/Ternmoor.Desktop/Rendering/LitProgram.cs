@@ -49,7 +49,7 @@ internal readonly unsafe struct LitProgram
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
     public static LitProgram Compile(bool textured) =>
-        new(Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, textured ? ShaderSources.Textured(ShaderSources.LitFragment) : ShaderSources.LitFragment));
+        new(Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, textured ? ShaderSources.Defining(ShaderSources.LitFragment, "TEXTURED") : ShaderSources.LitFragment));
 
     public void SetFrame(RenderSettings look, Vector3 eye, Vector3 forward, Vector3 sunDirection, Vector3 sunColor)
     {

@@ -28,6 +28,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly List<Batch> _used = [];
     private readonly List<Batch> _seeThrough = [];
+    private readonly List<BatchKey> _goneBatches = [];
 
     // See-through surfaces are drawn after the opaque world without writing depth, so each must
     // go down before what is nearer: the farthest first. A batch is placed by its farthest instance.
@@ -42,6 +43,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private Texture2D _softDisc;
     private bool _loaded;
     private int _frames;
+    private int _freesSeen;
 
     public int DrawCallsLastFrame { get; private set; }
 
@@ -58,6 +60,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
     /// <summary>The sky dome's share of <see cref="VerticesLastFrame"/>.</summary>
     public int SkyVertexCount => _sky.VertexCount;
+
+    /// <summary>The meshes and textures this renderer holds on the GPU.</summary>
+    internal GpuCache Cache => _cache;
 
     public void Load(Runtime runtime)
     {
@@ -92,6 +97,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         _cache.BeginFrame();
+        ForgetFreedMeshes();
         var look = runtime.ActiveScene.Look;
         var camera = Camera.Drawing;
         if (camera is null)
@@ -132,7 +138,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Rlgl.SetCullFace(CullBack);
 
         // After the opaque world, so the depth test spares the sky's shading wherever ground is.
-        _sky.Draw(look, eye, sunDirection, sunColor);
+        _sky.Draw(look, eye, forward, ViewReachDegrees(camera.FieldOfView, aspect), sunDirection, sunColor);
         DrawCallsLastFrame++;
         VerticesLastFrame += _sky.VertexCount;
 
@@ -176,6 +182,13 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         _loaded = false;
     }
 
+    /// <summary>The angle from the view's axis to a corner of the picture, for a vertical field of view in degrees.</summary>
+    internal static float ViewReachDegrees(float fieldOfView, float aspect)
+    {
+        float halfHeight = MathF.Tan(fieldOfView * 0.5f * (MathF.PI / 180f));
+        return MathF.Atan(halfHeight * MathF.Sqrt(1f + (aspect * aspect))) * (180f / MathF.PI);
+    }
+
     /// <summary>A white disc whose alpha falls off softly to the rim: blob shadows and particles.</summary>
     internal static Texture2D MakeSoftDisc(int size)
     {
@@ -199,6 +212,38 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
+    }
+
+    /// <summary>
+    /// The batches and bounds of meshes the cache has let go (their scene went away, or memory ran
+    /// low) would otherwise keep those meshes, their materials and their textures alive for the run.
+    /// </summary>
+    private void ForgetFreedMeshes()
+    {
+        if (_cache.Frees == _freesSeen)
+        {
+            return;
+        }
+
+        _freesSeen = _cache.Frees;
+        // Over the pairs, not the key collection, which the dictionary would allocate the first time it is asked for.
+        foreach (var (key, _) in _batches)
+        {
+            if (!_cache.Holds(key.Mesh))
+            {
+                _goneBatches.Add(key);
+            }
+        }
+
+        foreach (var key in _goneBatches)
+        {
+            _batches.Remove(key);
+        }
+
+        _goneBatches.Clear();
+
+        // Bounds are kept for culled meshes too, which the cache never sees: the live ones are measured again as they come.
+        _bounds.Clear();
     }
 
     private void GroupRenderers(Vector3 eye)

@@ -57,7 +57,7 @@ internal static class ShaderSources
 
     /// <summary>
     /// The world's pixels: the colour lit at the corners, times the material's main texture when
-    /// compiled with <see cref="Textured"/>, and the fog.
+    /// compiled with TEXTURED defined, and the fog.
     /// </summary>
     public const string LitFragment = """
         #version 330
@@ -80,11 +80,11 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>A shader's source with TEXTURED defined, just after its version line (GLSL wants that first).</summary>
-    public static string Textured(string source)
+    /// <summary>A shader's source with <paramref name="symbol"/> defined, just after its version line (GLSL wants that first).</summary>
+    public static string Defining(string source, string symbol)
     {
         int endOfVersion = source.IndexOf('\n', StringComparison.Ordinal) + 1;
-        return string.Concat(source.AsSpan(0, endOfVersion), "#define TEXTURED\n", source.AsSpan(endOfVersion));
+        return $"{source[..endOfVersion]}#define {symbol}\n{source[endOfVersion..]}";
     }
 
     public const string SkyVertex = """
@@ -126,6 +126,7 @@ internal static class ShaderSources
             vec2 uv = vec2(fragTexCoord.x, clamp(fragTexCoord.y, 0.0005, 0.9995));
             vec3 rgb = texture(texture0, uv).rgb * colDiffuse.rgb;
 
+        #ifdef SUN
             // Software GL works both sides of a branch for every pixel, so the sun costs the same
             // everywhere and is kept to multiplications: a broad halo, d^12, and a disc,
             // (1 - 56.25 (1 - d))^16, as bright as d^900 in the middle, a little tighter at its rim,
@@ -141,6 +142,7 @@ internal static class ShaderSources
             disc *= disc;
             float glow = d4 * d4 * d4 * 0.18 + disc * 1.5;
             rgb += sunColor * glow;
+        #endif
             finalColor = vec4(rgb, 1.0);
         }
         """;

@@ -13,7 +13,8 @@ namespace Ternmoor.Desktop.Rendering;
 /// texture coordinates. A painted sky is the scene's texture; a plain one (gradient and soft
 /// clouds) is painted once into a texture of our own, and again only when its colours change, so
 /// a frame pays one texture read per sky pixel instead of the clouds' noise. "_Rotation" slides
-/// the picture round the vertical axis; the sun's glow stays where the light comes from.
+/// the picture round the vertical axis; the sun's glow stays where the light comes from. The glow
+/// is worked per pixel, so when it cannot reach the view the dome is drawn by a program without it.
 /// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
@@ -29,13 +30,18 @@ internal sealed unsafe class SkyDome : IDisposable
     private const int BakeWidth = 2048;
     private const int BakeHeight = 1024;
 
-    private Shader _shader;
+    /// <summary>The disc's reach from the sun's centre, with a margin: 0 beyond 11°.</summary>
+    private const float DiscReachDegrees = 12f;
+
+    private Shader _sunShader;
+    private Shader _sunlessShader;
+    private Locations _sunlessLocs;
     private Shader _bakeShader;
     private RlMaterial _material;
     private Raylib_cs.Mesh _dome;
     private RenderTexture2D _baked;
     private (EngineColor Zenith, EngineColor Horizon, EngineColor Ground)? _bakedColors;
-    private Locations _locs;
+    private Locations _sunLocs;
     private Texture2D _texture;
     private EngineColor _tint;
     private int _bakeZenith;
@@ -45,18 +51,16 @@ internal sealed unsafe class SkyDome : IDisposable
 
     public int VertexCount => _dome.VertexCount;
 
-    public bool IsValid => Raylib.IsShaderValid(_shader) && Raylib.IsShaderValid(_bakeShader);
+    public bool IsValid => Raylib.IsShaderValid(_sunShader) && Raylib.IsShaderValid(_sunlessShader) && Raylib.IsShaderValid(_bakeShader);
+
+    /// <summary>Whether the last dome drawn carried the sun's glow.</summary>
+    public bool SunDrawn { get; private set; }
 
     public void Load()
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _locs = new Locations(
-            Raylib.GetShaderLocation(_shader, "sunDirection"),
-            Raylib.GetShaderLocation(_shader, "sunColor"),
-            Raylib.GetShaderLocation(_shader, "rotation"));
+        (_sunShader, _sunLocs) = LoadDomeShader(ShaderSources.Defining(ShaderSources.SkyFragment, "SUN"));
+        (_sunlessShader, _sunlessLocs) = LoadDomeShader(ShaderSources.SkyFragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
 
         _bakeShader = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyBakeFragment);
         _bakeZenith = Raylib.GetShaderLocation(_bakeShader, "zenithColor");
@@ -86,13 +90,23 @@ internal sealed unsafe class SkyDome : IDisposable
         _tint = EngineColor.White;
     }
 
-    /// <summary>Draws the dome round <paramref name="eye"/>; call inside the 3D pass, after the opaque world.</summary>
-    public void Draw(RenderSettings look, Vector3 eye, Vector3 sunDirection, Vector3 sunColor)
+    /// <summary>
+    /// Draws the dome round <paramref name="eye"/>; call inside the 3D pass, after the opaque world.
+    /// <paramref name="viewReachDegrees"/> is the angle from the view's axis to its corners.
+    /// </summary>
+    public void Draw(RenderSettings look, Vector3 eye, Vector3 forward, float viewReachDegrees, Vector3 sunDirection, Vector3 sunColor)
     {
         float rotation = look.Sky?.GetFloat(EngineMaterial.RotationName) ?? 0f;
-        Raylib.SetShaderValue(_shader, _locs.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locs.SunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locs.Rotation, rotation, ShaderUniformDataType.Float);
+        SunDrawn = GlowReachesView(forward, viewReachDegrees, sunDirection, sunColor);
+        var (shader, locs) = SunDrawn ? (_sunShader, _sunLocs) : (_sunlessShader, _sunlessLocs);
+        if (SunDrawn)
+        {
+            Raylib.SetShaderValue(shader, locs.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        }
+
+        Raylib.SetShaderValue(shader, locs.Rotation, rotation, ShaderUniformDataType.Float);
+        _material.Shader = shader;
         _material.Maps[0].Color = ToRaylib(_tint);
         _material.Maps[0].Texture = _texture;
 
@@ -112,8 +126,46 @@ internal sealed unsafe class SkyDome : IDisposable
         }
 
         Raylib.UnloadMesh(_dome);
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_sunShader);
+        Raylib.UnloadShader(_sunlessShader);
         Raylib.UnloadShader(_bakeShader);
+    }
+
+    /// <summary>
+    /// Whether any pixel in view gets light from the sun's glow: the halo, 0.18 d^12 of the sun's
+    /// colour, falls below half a step of an 8-bit channel at some angle from the sun (about 47° for
+    /// a sun of full white), and the disc ends at 11°. Behind the camera the glow costs every sky
+    /// pixel its sums for nothing.
+    /// </summary>
+    internal static bool GlowReachesView(Vector3 forward, float viewReachDegrees, Vector3 sunDirection, Vector3 sunColor)
+    {
+        float strongest = MathF.Max(sunColor.X, MathF.Max(sunColor.Y, sunColor.Z));
+        if (strongest <= 0f)
+        {
+            return false;
+        }
+
+        float faintest = 0.5f / 255f / (0.18f * strongest);
+        float haloReach = faintest >= 1f ? 0f : MathF.Acos(MathF.Pow(faintest, 1f / 12f)) * (180f / MathF.PI);
+        float reach = viewReachDegrees + MathF.Max(haloReach, DiscReachDegrees);
+        if (reach >= 180f)
+        {
+            return true;
+        }
+
+        float toSun = Vector3.Dot(Vector3.Normalize(forward), -Vector3.Normalize(sunDirection));
+        return toSun > MathF.Cos(reach * (MathF.PI / 180f));
+    }
+
+    private static (Shader Shader, Locations Locs) LoadDomeShader(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, fragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        var locs = new Locations(
+            Raylib.GetShaderLocation(shader, "sunDirection"),
+            Raylib.GetShaderLocation(shader, "sunColor"),
+            Raylib.GetShaderLocation(shader, "rotation"));
+        return (shader, locs);
     }
 
     private Texture2D Baked(EngineColor zenith, EngineColor horizon, EngineColor ground)

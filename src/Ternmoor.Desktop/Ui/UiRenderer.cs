@@ -26,6 +26,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
     private bool _systemFont;
     private bool _loaded;
     private int _frames;
+    private Scene? _scene;
 
     public bool HasSystemFont => _systemFont;
 
@@ -33,6 +34,9 @@ public sealed unsafe class UiRenderer : IWindowLayer
     internal Font Font => _font;
 
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>The textures this renderer holds on the GPU.</summary>
+    internal Rendering.GpuCache Cache => _cache;
 
     public void Load(Runtime runtime)
     {
@@ -53,6 +57,14 @@ public sealed unsafe class UiRenderer : IWindowLayer
         }
 
         _cache.BeginFrame();
+
+        // A scene gone takes its texts with it: their wrapped lines would keep the whole scene alive.
+        if (!ReferenceEquals(runtime.Scenes.Active, _scene))
+        {
+            _scene = runtime.Scenes.Active;
+            ForgetDestroyedTexts();
+        }
+
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float k = Canvas.ScaleFactor;
         _tree.Collect(runtime);

@@ -205,86 +205,18 @@ public sealed class Runtime
     public void KeepAcrossLoads(SceneObject obj) => Scenes.KeepAcrossLoads(obj);
 
     /// <summary>The first object active in the hierarchy with the tag, in scene order; null when none.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        for (int s = 0; s < Scenes.LoadedCount; s++)
-        {
-            var roots = Scenes.LoadedAt(s).Roots;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                var found = FindWithTag(roots[i], tag);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-        }
+    public SceneObject? FindWithTag(string tag) => SceneSearch.FirstWithTag(Scenes, tag);
 
-        return null;
-    }
-
-    public void FindAllWithTag(string tag, List<SceneObject> into)
-    {
-        for (int s = 0; s < Scenes.LoadedCount; s++)
-        {
-            var roots = Scenes.LoadedAt(s).Roots;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                CollectWithTag(roots[i], tag, into);
-            }
-        }
-    }
+    public void FindAllWithTag(string tag, List<SceneObject> into) => SceneSearch.AllWithTag(Scenes, tag, into);
 
     /// <summary>The first enabled behaviour of the type on an active object.</summary>
     public T? FindBehaviour<T>()
-        where T : class
-    {
-        for (int s = 0; s < Scenes.LoadedCount; s++)
-        {
-            var roots = Scenes.LoadedAt(s).Roots;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                var found = FindBehaviour<T>(roots[i]);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
+        where T : class => SceneSearch.FirstBehaviour<T>(Scenes);
 
     public void FindBehaviours<T>(List<T> into)
-        where T : class
-    {
-        for (int s = 0; s < Scenes.LoadedCount; s++)
-        {
-            var roots = Scenes.LoadedAt(s).Roots;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                CollectBehaviours(roots[i], into);
-            }
-        }
-    }
+        where T : class => SceneSearch.AllBehaviours(Scenes, into);
 
-    public SceneObject? Find(string name)
-    {
-        for (int s = 0; s < Scenes.LoadedCount; s++)
-        {
-            var roots = Scenes.LoadedAt(s).Roots;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                var found = FindByName(roots[i], name);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? Find(string name) => SceneSearch.FirstNamed(Scenes, name);
 
     internal void GoLive(List<SceneObject> created)
     {
@@ -396,127 +328,6 @@ public sealed class Runtime
             if (s is T t)
             {
                 return t;
-            }
-        }
-
-        return null;
-    }
-
-    private static SceneObject? FindWithTag(SceneObject obj, string tag)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        if (obj.CompareTag(tag))
-        {
-            return obj;
-        }
-
-        for (int i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            var found = FindWithTag(obj.Transform.GetChild(i).SceneObject, tag);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static void CollectWithTag(SceneObject obj, string tag, List<SceneObject> into)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        if (obj.CompareTag(tag))
-        {
-            into.Add(obj);
-        }
-
-        for (int i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            CollectWithTag(obj.Transform.GetChild(i).SceneObject, tag, into);
-        }
-    }
-
-    private static T? FindBehaviour<T>(SceneObject obj)
-        where T : class
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        // By index: enumerating the read-only list view would allocate an enumerator per object, every frame.
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is T t && c is not Behaviour { Enabled: false } && !c.IsDestroyed)
-            {
-                return t;
-            }
-        }
-
-        for (int i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            var found = FindBehaviour<T>(obj.Transform.GetChild(i).SceneObject);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static void CollectBehaviours<T>(SceneObject obj, List<T> into)
-        where T : class
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is T t && c is not Behaviour { Enabled: false } && !c.IsDestroyed)
-            {
-                into.Add(t);
-            }
-        }
-
-        for (int i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            CollectBehaviours(obj.Transform.GetChild(i).SceneObject, into);
-        }
-    }
-
-    private static SceneObject? FindByName(SceneObject obj, string name)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-
-        for (int i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            var found = FindByName(obj.Transform.GetChild(i).SceneObject, name);
-            if (found is not null)
-            {
-                return found;
             }
         }
 

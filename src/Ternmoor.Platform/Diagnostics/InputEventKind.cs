@@ -12,4 +12,7 @@ public enum InputEventKind
     Press,
     Release,
     Click,
+
+    /// <summary>The network lost (<see cref="InputScriptEvent.Down"/> false) or back: a connection is part of what a player's run is given.</summary>
+    Network,
 }

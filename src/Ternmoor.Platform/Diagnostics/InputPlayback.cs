@@ -1,5 +1,6 @@
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 
 namespace Ternmoor.Platform.Diagnostics;
 
@@ -80,12 +81,21 @@ public sealed class InputPlayback
             case InputEventKind.PointerClick:
                 PointerRouting.Click(e.PointerId, e.Position);
                 break;
+            case InputEventKind.Network:
+                SetNetwork(e);
+                break;
             default:
                 PressControl(runtime, e);
                 break;
         }
 
         return true;
+    }
+
+    private static void SetNetwork(in InputScriptEvent e)
+    {
+        Network.Reachability = e.Down ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        Log.Info(e.Down ? $"network: reachable again (input script line {e.Line})" : $"network: not reachable (input script line {e.Line})");
     }
 
     private static void PressControl(Runtime runtime, in InputScriptEvent e)

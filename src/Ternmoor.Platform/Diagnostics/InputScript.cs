@@ -102,6 +102,9 @@ public sealed class InputScript
                 return new InputScriptEvent(time, InputEventKind.Axis, number) { Name = words[2], Value = value };
             case "pointer":
                 return ParsePointer(words, time, number);
+            case "network":
+                Expect(words, 3, number, "network off|on");
+                return new InputScriptEvent(time, InputEventKind.Network, number) { Down = OnOrOff(words[2], number) };
             case "press":
             case "release":
             case "click":
@@ -119,7 +122,7 @@ public sealed class InputScript
                 // Object names may hold spaces: the name is the rest of the line.
                 return new InputScriptEvent(time, kind, number) { Name = string.Join(' ', words, 2, words.Length - 2) };
             default:
-                throw new InputScriptException(number, $"unknown event \"{words[1]}\" (key, button, axis, pointer, press, release, click)");
+                throw new InputScriptException(number, $"unknown event \"{words[1]}\" (key, button, axis, pointer, press, release, click, network)");
         }
     }
 
@@ -162,6 +165,13 @@ public sealed class InputScript
         "down" => true,
         "up" => false,
         _ => throw new InputScriptException(number, $"expected down or up, not \"{word}\""),
+    };
+
+    private static bool OnOrOff(string word, int number) => word.ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new InputScriptException(number, $"expected on or off, not \"{word}\""),
     };
 
     private static Key ParseKey(string word, int number)

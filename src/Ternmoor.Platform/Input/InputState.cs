@@ -99,6 +99,15 @@ public sealed class InputState
     /// <summary>The control table's say on a key the game asks for by name.</summary>
     internal void SetMappedKey(Key key, bool down) => _mappedKeys[(int)key] = down;
 
+    /// <summary>The named axes input playback (or a recorder's source) has set, with their values.</summary>
+    internal Dictionary<string, float> ScriptedAxes => _scriptedAxes;
+
+    /// <summary>Whether input playback holds the named button; false for one it never touched.</summary>
+    internal bool GetScriptedButton(string name) => _buttons.TryGetValue(name, out var b) && b.Scripted;
+
+    /// <summary>The named buttons anything has touched, scripted or live.</summary>
+    internal Dictionary<string, ButtonState>.KeyCollection ButtonNames => _buttons.Keys;
+
     /// <summary>Input playback's values; they stay until set again.</summary>
     public void SetScriptedAxis(string name, float value) => _scriptedAxes[name] = Math.Clamp(value, -1f, 1f);
 
@@ -135,7 +144,7 @@ public sealed class InputState
         return b;
     }
 
-    private sealed class ButtonState
+    internal sealed class ButtonState
     {
         public bool Live;
         public bool Scripted;

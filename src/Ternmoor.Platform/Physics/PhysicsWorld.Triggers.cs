@@ -9,8 +9,11 @@ namespace Ternmoor.Platform.Physics;
 /// <summary>Which trigger pairs overlap after a step, and their entries and exits delivered to behaviours.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<TriggerPair> _found = [];
-    private readonly List<TriggerPair> _inside = [];
+    // Room for a tool across a whole row of tiles from the start: the lists never grow mid-drive.
+    private const int PairRoom = 256;
+
+    private readonly List<TriggerPair> _found = new(PairRoom);
+    private readonly List<TriggerPair> _inside = new(PairRoom);
     private readonly ProxySink _sink = new();
     private readonly Action<Behaviour> _entryHandler;
     private readonly Action<Behaviour> _exitHandler;
@@ -180,7 +183,7 @@ public sealed partial class PhysicsWorld
 
     private sealed class ProxySink : ISink<IDynamicTreeProxy>
     {
-        public List<IDynamicTreeProxy> Items { get; } = [];
+        public List<IDynamicTreeProxy> Items { get; } = new(PairRoom);
 
         public void Add(in IDynamicTreeProxy item) => Items.Add(item);
     }

@@ -10,7 +10,11 @@ namespace Ternmoor.Platform.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private Particle[] _particles = [];
+    private const int DefaultMaxParticles = 500;
+
+    // Sized with the system, while the scene is built: dust that first starts mid-drive allocates nothing.
+    private Particle[] _particles = new Particle[DefaultMaxParticles];
+    private int _maxParticles = DefaultMaxParticles;
     private float _emitDebt;
     private Random _random = new(1);
 
@@ -23,7 +27,18 @@ public sealed class ParticleSystem : Behaviour
 
     public float EmissionRate { get; set; } = 20f;
 
-    public int MaxParticles { get; set; } = 500;
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            if (_particles.Length != value && AliveCount == 0)
+            {
+                _particles = new Particle[Math.Max(0, value)];
+            }
+        }
+    }
 
     public float Lifetime { get; set; } = 1.5f;
 
@@ -128,10 +143,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Spawns particles at once (a puff of dust).</summary>
     public void Emit(int count)
     {
-        if (_particles.Length < MaxParticles)
-        {
-            Array.Resize(ref _particles, MaxParticles);
-        }
+        MakeRoom();
 
         var world = Transform.LocalToWorldMatrix;
         var rotation = Transform.Rotation;
@@ -178,6 +190,14 @@ public sealed class ParticleSystem : Behaviour
         ParticleSimulation.Of(Runtime.Current).Remove(this);
         IsPlaying = false;
         AliveCount = 0;
+    }
+
+    private void MakeRoom()
+    {
+        if (_particles.Length < MaxParticles)
+        {
+            Array.Resize(ref _particles, MaxParticles);
+        }
     }
 
     private float NextFloat() => (float)_random.NextDouble();

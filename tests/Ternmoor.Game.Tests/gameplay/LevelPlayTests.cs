@@ -4,7 +4,10 @@ using Ternmoor.Game.level;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Physics;
+using Ternmoor.Platform.Services;
+using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Game.Tests.gameplay;
 
@@ -90,6 +93,52 @@ public sealed class LevelPlayTests
         play.DriveThrough(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
         Assert.False(waiting.ActiveSelf);
         Assert.True(play.Manager.harvester.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Level_4_on_Goldridge_from_the_machine_to_the_panel_harvests_211_tiles_and_saves_the_win()
+    {
+        var play = LevelPlay.Start(2, 4, tractor: 2, character: 1);
+        Prefs.SetInt(prefs_keys.coins, 500);
+        play.WalkTheFarmerIntoTheVehicle();
+        Assert.Equal("FieldArea", arrow_functionality.instance.target!.Tag);
+
+        play.DriveThrough(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+        Assert.True(play.Manager.harvester.ActiveInHierarchy);
+        Assert.Equal("FieldArea", arrow_functionality.instance.target!.Tag);
+
+        var tractor = play.Vehicle;
+        play.WorkTheField(FieldPlan.Second);
+
+        // The 211th tile ends the field: the tractor gives way to the dancing farmer and nothing more counts.
+        Assert.Equal(211, constants.counter_no);
+        Assert.Equal(1f, play.Manager.FieldFillBar.FillAmount);
+        Assert.False(tractor.ActiveSelf);
+        Assert.False(play.Manager.gameplay_canvas.ActiveSelf);
+        var dancer = play.Manager.Dancing_Fammers[1];
+        Assert.True(dancer.ActiveSelf);
+        // Where the tractor stopped: on the field, by its last tile.
+        var field = play.Manager.Mode_Positions[2].Transform.Position;
+        Assert.InRange(Vector3.Distance(dancer.Transform.Position with { Y = 0f }, field with { Y = 0f }), 0f, FieldPlan.Second.Width);
+        int harvested = 0;
+        var tiles = play.Manager.field_no2.Transform.Find("tiles")!;
+        for (int i = 0; i < tiles.ChildCount; i++)
+        {
+            if (tiles.GetChild(i).GetChild(0).SceneObject.GetComponent<Animator>() is { } crop && crop.GetBool("harvest"))
+            {
+                harvested++;
+            }
+        }
+
+        Assert.Equal(211, harvested);
+
+        Assert.True(play.RunUntilTheLevelIsWon(7f));
+        Assert.Equal(4, Prefs.GetInt(prefs_keys.Unlocked_Levels_Of_Mode_2));
+        Assert.Equal(1000, Prefs.GetInt(prefs_keys.coins));
+        Assert.Equal(5, constants.level_no);
+        var completed = ((RecordingAnalytics)Analytics.Current).Events[^1];
+        Assert.Equal("Game Session Completed", completed.Name);
+        Assert.Equal(4, completed.Entries["Level_"]);
     }
 
     [Fact]

@@ -58,4 +58,24 @@ public sealed class HousekeepingTests
         runtime.Tick(1 / 60.0);
         Assert.Equal(0, App.LowMemoryHandlerCount);
     }
+
+    [Fact]
+    public void The_games_own_scenes_listen_for_low_memory_once_from_the_menus_through_every_level_load()
+    {
+        var runtime = ProcessState.Reset();
+        Ternmoor.Game.scenes.GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(Ternmoor.Game.scenes.GameScenes.Menus);
+        runtime.Tick(1 / 60.0);
+        Assert.Equal(1, App.LowMemoryHandlerCount);
+
+        for (int i = 0; i < 2; i++)
+        {
+            constants.mode_no = 1;
+            constants.level_no = 1;
+            runtime.Scenes.Load(Ternmoor.Game.scenes.GameScenes.Gameplay);
+            runtime.Tick(1 / 60.0);
+        }
+
+        Assert.Equal(1, App.LowMemoryHandlerCount);
+    }
 }

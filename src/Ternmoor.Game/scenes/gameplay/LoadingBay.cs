@@ -6,7 +6,9 @@ namespace Ternmoor.Game.scenes.gameplay;
 /// <summary>
 /// The seed store's loading bay. A vehicle driving in is held (the mission does that); the store
 /// hand carries the sacks out to the pallet, and when he is done the vehicle is let go. Every
-/// hold is let go, so driving back through the bay never leaves a vehicle stuck.
+/// hold is let go, so driving back through the bay never leaves a vehicle stuck. Once the sacks
+/// are out the bay is an ordinary stretch of paving: a vehicle's other volumes (its tool, its
+/// boarding step, the volume ahead of it) entering after the first would each hold it again.
 /// </summary>
 public sealed class LoadingBay : Behaviour
 {
@@ -37,6 +39,7 @@ public sealed class LoadingBay : Behaviour
         {
             _held.IsKinematic = false;
             _held = null;
+            SceneObject.Tag = Tags.Untagged;
         }
     }
 }

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Ternmoor.Game.actors;
+using Ternmoor.Game.level;
+using Ternmoor.Game.state;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
+using Ternmoor.Platform.Rendering;
+
+namespace Ternmoor.Game.autopilot;
+
+/// <summary>
+/// Plays the level on screen, reading it as a player reads the screen: walks the farmer to the
+/// vehicle, follows the arrow's target along the roads, works the field in passes and then its
+/// missed tiles, picks up the seed bags nearest first and drives to the market.
+/// </summary>
+public sealed class LevelPilot
+{
+    /// <summary>How close the vehicle is brought to a place it must touch.</summary>
+    private const float PlaceReach = 1f;
+
+    /// <summary>How far past a missed tile the vehicle aims, so the tool behind it crosses the tile.</summary>
+    private const float PastTheTile = 4f;
+
+    private readonly AutopilotControls _controls;
+    private readonly RouteDriver _driver = new();
+    private const string DrivingToAPlace = "driving to a place";
+
+    private readonly List<Vector3> _route = new(RouteDriver.RoutePoints);
+    private readonly List<Vector3> _passes = new(RouteDriver.RoutePoints);
+    private object? _goal;
+    private SceneObject? _machine;
+    private Transform? _missedTile;
+    private bool _passesDone;
+
+    public LevelPilot(AutopilotControls controls) => _controls = controls;
+
+    /// <summary>Times the driver has backed up this level.</summary>
+    public int BackUps { get; private set; }
+
+    /// <summary>What the pilot is doing, for the log and the corner line.</summary>
+    public string Doing { get; private set; } = "starting";
+
+    /// <summary>The place driven to, when <see cref="Doing"/> is driving to one.</summary>
+    public SceneObject? Place => _goal as SceneObject;
+
+    /// <summary>Forgets the level: the next step starts from what the new scene shows.</summary>
+    public void Reset()
+    {
+        _goal = null;
+        _machine = null;
+        _missedTile = null;
+        _passesDone = false;
+        _driver.Clear();
+        BackUps = 0;
+        Doing = "starting";
+    }
+
+    /// <summary>One frame's decision in the running level of <paramref name="manager"/>.</summary>
+    public void Step(gamemanager manager)
+    {
+        var farmer = manager.simple_farmer[constants.Character_counter];
+        var vehicle = constants.level_no == 5 ? manager.tractor_trolley[constants.bulls_counter] : manager.tractor[constants.bulls_counter];
+        if (farmer.ActiveInHierarchy)
+        {
+            Doing = "walking to the vehicle";
+            _controls.Drive(Pedals.None);
+            WalkToward(farmer.Transform.Position, vehicle.Transform.Position);
+            return;
+        }
+
+        _controls.Walk(0f, 0f);
+        if (!vehicle.ActiveInHierarchy || vehicle.GetComponent<RigidBody>() is not { } body)
+        {
+            Doing = "watching";
+            _controls.Drive(Pedals.None);
+            return;
+        }
+
+        var t = vehicle.Transform;
+        if (body.IsKinematic)
+        {
+            // Held at the loading bay or the market: hands off until the scene lets go.
+            Doing = "held";
+            _controls.Drive(Pedals.None);
+            _driver.Wait(t.Position);
+            return;
+        }
+
+        Choose(manager, t.Position, t.Forward);
+        float speed = t.InverseTransformDirection(body.Velocity).Z;
+        var pedals = _driver.Step(t.Position, t.Forward, speed, Platform.Time.Clock.DeltaTime);
+        int backUps = _driver.BackUpsTaken();
+        if (backUps > 0 && (BackUps += backUps) % 25 == 0)
+        {
+            // Now and then, not every time: a vehicle that keeps backing up is worth a line in the log.
+            Platform.Diagnostics.Log.Warning($"Autopilot: {BackUps} back-ups this level, now at {t.Position.X:0}, {t.Position.Z:0}, heading for waypoint {_driver.NextIndex} of {_driver.Route.Count}");
+        }
+        _controls.Drive(pedals);
+    }
+
+    private void Choose(gamemanager manager, Vector3 at, Vector3 facing)
+    {
+        if (NextPlace(manager, at) is { } place)
+        {
+            if (!ReferenceEquals(place, _goal) || _driver.Done)
+            {
+                _goal = place;
+                RoadMap.Route(at, facing, PlaceCentre(place), _route);
+                _driver.Set(at, _route, PlaceReach);
+                Doing = DrivingToAPlace;
+            }
+
+            return;
+        }
+
+        var field = constants.level_no <= 2 ? manager.field_no1 : manager.field_no2;
+        if (!field.ActiveInHierarchy)
+        {
+            Doing = "waiting";
+            _driver.Clear();
+            return;
+        }
+
+        if (!ReferenceEquals(_goal, field))
+        {
+            _goal = field;
+            _passesDone = false;
+            FieldPasses.Plan(field, _passes);
+            RoadMap.Route(at, facing, _passes[0], _route);
+            _route.RemoveAt(_route.Count - 1);
+            _route.AddRange(_passes);
+            _driver.Set(at, _route, RouteDriver.PassReach);
+            Doing = "working the field";
+            return;
+        }
+
+        if (!_driver.Done && !_passesDone)
+        {
+            return;
+        }
+
+        // The passes are done: the tiles they missed, nearest first.
+        _passesDone = true;
+        if (_missedTile is null || !_missedTile.SceneObject.CompareTag(grow_field.TileTag) || _driver.Done)
+        {
+            _missedTile = FieldPasses.NearestUnworked(field, at, grow_field.TileTag);
+            if (_missedTile is null)
+            {
+                _driver.Clear();
+                return;
+            }
+
+            var tile = _missedTile.Position with { Y = 0f };
+            var through = tile - (at with { Y = 0f });
+            var past = through.LengthSquared() > 0.01f ? tile + (Vector3.Normalize(through) * PastTheTile) : tile;
+            _route.Clear();
+            _route.Add(tile);
+            _route.Add(past);
+            _driver.Set(at, _route, RouteDriver.PassReach);
+            Doing = "working a missed tile";
+        }
+    }
+
+    /// <summary>The next place to drive onto, before or instead of the field: what the arrow shows, the machine in the lane, the nearest seed bag.</summary>
+    private SceneObject? NextPlace(gamemanager manager, Vector3 at)
+    {
+        switch (constants.level_no)
+        {
+            case 2 when !manager.field_no1.ActiveSelf:
+                return manager.pick_crop_point.ActiveInHierarchy ? manager.pick_crop_point : null;
+            case 4:
+                // The machine waits in the lane on the way to the field; the arrow showed it first.
+                _machine ??= Engine.FindWithTag("Machine");
+                return _machine is { ActiveInHierarchy: true } ? _machine : null;
+            case 5:
+                return NearestBag(manager.seeds_pack, at) ?? (manager.market_point.ActiveInHierarchy ? manager.market_point : null);
+        }
+
+        return arrow_functionality.instance is { target: { } target } && target.ActiveInHierarchy && !target.CompareTag(FieldTag) ? target : null;
+    }
+
+    private const string FieldTag = "FieldArea";
+
+    private static SceneObject? NearestBag(SceneObject pack, Vector3 at)
+    {
+        SceneObject? best = null;
+        float bestGap = float.MaxValue;
+        var bags = pack.Transform;
+        for (int i = 0; i < bags.ChildCount; i++)
+        {
+            var obj = bags.GetChild(i).SceneObject;
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            float gap = Vector3.DistanceSquared(obj.Transform.Position, at);
+            if (gap < bestGap)
+            {
+                bestGap = gap;
+                best = obj;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The middle of a place's volume, where its collider sits.</summary>
+    private static Vector3 PlaceCentre(SceneObject place) =>
+        place.GetComponent<BoxCollider>() is { } box ? place.Transform.TransformPoint(box.Center) with { Y = 0f } : place.Transform.Position with { Y = 0f };
+
+    private void WalkToward(Vector3 origin, Vector3 to)
+    {
+        var dir = (to - origin) with { Y = 0f };
+        if (dir.LengthSquared() < 1e-4f)
+        {
+            _controls.Walk(0f, 0f);
+            return;
+        }
+
+        dir = Vector3.Normalize(dir);
+        if (Camera.Main is not { } cam)
+        {
+            _controls.Walk(dir.X, dir.Z);
+            return;
+        }
+
+        var forward = cam.Transform.Forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        _controls.Walk(Vector3.Dot(dir, cam.Transform.Right), Vector3.Dot(dir, forward));
+    }
+}

@@ -1,0 +1,20 @@
+namespace Ternmoor.Desktop.Tests;
+
+/// <summary>The autopilot in the real window: the same play as headless, drawn, at the wall clock's pace.</summary>
+[Collection("window")]
+public sealed class AutoplayWindowTests
+{
+    [WindowFact]
+    public void In_the_window_the_autopilot_walks_the_farmer_aboard_and_drives_off()
+    {
+        using var dir = new HostTempFolder();
+        var shot = dir.File("demo.png");
+        var r = HostProcess.Run(["--autoplay", "level", "--start", "1:1", "--hidden", "--frames", "420", "--screenshot", shot, "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var log = File.ReadAllText(dir.File("log.txt"));
+        Assert.Contains("--------------Enable Bull----------------", log);
+        Assert.DoesNotContain("error:", log);
+        Assert.True(new FileInfo(shot).Length > 20_000, "the demo drew no picture");
+    }
+}

@@ -1,0 +1,47 @@
+using System.Text.Json;
+
+namespace Ternmoor.Desktop.Tests;
+
+/// <summary>
+/// The whole game, as a new player would go through it and faster than any could: the real
+/// game headless from an empty profile, the autopilot from the menus through every level of
+/// every farm, and the saved progress it leaves behind. No window, so it runs beside the window tests.
+/// </summary>
+public sealed class CampaignTests
+{
+    /// <summary>What the shops charge for items 1 and 2: tractors, then farmers.</summary>
+    private static readonly (string Key, int Price)[] ShopItems =
+    [
+        ("bulls_mat1", 1000), ("bulls_mat2", 2500), ("character1", 800), ("character2", 2000),
+    ];
+
+    [Fact]
+    public void Every_level_of_every_farm_is_won_from_an_empty_profile()
+    {
+        using var dir = new HostTempFolder();
+        var run = HostProcess.Run(["--headless", "--autoplay", "campaign", "--profile", dir.Path], timeoutSeconds: 180);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("prefs.json")));
+        var ints = prefs.RootElement.GetProperty("ints");
+        int Int(string key) => ints.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
+        for (int mode = 1; mode <= 5; mode++)
+        {
+            Assert.Equal(5, Int("Unlocked_Levels_Of_Mode_" + mode));
+            if (mode > 1)
+            {
+                Assert.Equal(1, Int("Mode" + mode));
+            }
+        }
+
+        int spent = 0;
+        foreach (var (key, price) in ShopItems)
+        {
+            spent += Int(key) == 1 ? price : 0;
+        }
+
+        Assert.True(spent > 0, "the campaign bought nothing in the shops");
+        Assert.Equal(500 + (500 * 25) - spent, Int("coins"));
+        Assert.Contains("Autopilot: done, 25 levels won", File.ReadAllText(dir.File("log.txt")));
+    }
+}
