@@ -15,9 +15,15 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
 {
     public const int MaxVerticesPerPart = 65535;
 
-    private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineTexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> _stale = [];
+    // Room for a level's worth from the start: what first comes into view mid-drive is only
+    // entered, the tables do not grow then.
+    private const int MeshRoom = 1024;
+    private const int TextureRoom = 256;
+
+    private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(MeshRoom, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, TextureEntry> _textures = new(TextureRoom, ReferenceEqualityComparer.Instance);
+    private readonly List<object> _stale = new(MeshRoom);
+    private byte[] _mipScratch = [];
     private int _frame;
 
     public Texture2D White { get; private set; }
@@ -248,6 +254,13 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
     private static void Upload(EngineMesh source, MeshEntry entry)
     {
         var indices = source.Indices;
+        if (source.VertexCount <= MaxVerticesPerPart)
+        {
+            // One part, the mesh's own order: nothing to map, so nothing is built to map it.
+            UploadWhole(source, entry);
+            return;
+        }
+
         if (indices.Length == 0)
         {
             // Unindexed meshes are plain triangle lists.
@@ -278,15 +291,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
             var ind = mesh.IndicesAs<ushort>();
             for (int i = 0; i < vertices.Length; i++)
             {
-                int v = vertices[i];
-                pos[i] = source.Positions[v];
-                nrm[i] = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
-                uv[i] = v < source.Uvs.Length ? source.Uvs[v] : Vector2.Zero;
-                var c = v < source.Colors.Length ? source.Colors[v] : Platform.Rendering.Color.White;
-                col[(i * 4) + 0] = c.R8;
-                col[(i * 4) + 1] = c.G8;
-                col[(i * 4) + 2] = c.B8;
-                col[(i * 4) + 3] = c.A8;
+                WriteVertex(source, vertices[i], i, pos, nrm, uv, col);
             }
 
             idx.CopyTo(ind);
@@ -295,10 +300,72 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         }
     }
 
-    private static Texture2D UploadTexture(EngineTexture source)
+    private static void UploadWhole(EngineMesh source, MeshEntry entry)
     {
-        // A smooth texture goes up with its mipmap levels, made here rather than by the GPU.
-        var pixels = source.Smooth ? MipChain.Build(source.Pixels, source.Width, source.Height) : source.Pixels;
+        var indices = source.Indices;
+        int vertexCount = source.VertexCount;
+        // Unindexed meshes are plain triangle lists.
+        int indexCount = indices.Length > 0 ? indices.Length : vertexCount - (vertexCount % 3);
+        if (indexCount < 3)
+        {
+            return;
+        }
+
+        var mesh = new Raylib_cs.Mesh(vertexCount, indexCount / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var pos = mesh.VerticesAs<Vector3>();
+        var nrm = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var col = mesh.ColorsAs<byte>();
+        var ind = mesh.IndicesAs<ushort>();
+        for (int v = 0; v < vertexCount; v++)
+        {
+            WriteVertex(source, v, v, pos, nrm, uv, col);
+        }
+
+        for (int i = 0; i < indexCount; i++)
+        {
+            ind[i] = (ushort)(indices.Length > 0 ? indices[i] : i);
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        entry.Parts.Add(mesh);
+    }
+
+    private static void WriteVertex(EngineMesh source, int v, int i, Span<Vector3> pos, Span<Vector3> nrm, Span<Vector2> uv, Span<byte> col)
+    {
+        pos[i] = source.Positions[v];
+        nrm[i] = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
+        uv[i] = v < source.Uvs.Length ? source.Uvs[v] : Vector2.Zero;
+        var c = v < source.Colors.Length ? source.Colors[v] : Platform.Rendering.Color.White;
+        col[(i * 4) + 0] = c.R8;
+        col[(i * 4) + 1] = c.G8;
+        col[(i * 4) + 2] = c.B8;
+        col[(i * 4) + 3] = c.A8;
+    }
+
+    private Texture2D UploadTexture(EngineTexture source)
+    {
+        // A smooth texture goes up with its mipmap levels, made here rather than by the GPU, in a
+        // buffer kept for the next one: a texture first seen mid-play (the furrows, the pedals)
+        // goes up without allocating.
+        var pixels = source.Pixels;
+        if (source.Smooth)
+        {
+            int size = MipChain.Size(source.Width, source.Height);
+            if (_mipScratch.Length < size)
+            {
+                _mipScratch = new byte[size];
+            }
+
+            MipChain.BuildInto(source.Pixels, source.Width, source.Height, _mipScratch);
+            pixels = _mipScratch;
+        }
+
         Texture2D texture;
         fixed (byte* data = pixels)
         {

@@ -23,6 +23,14 @@ internal static class MipChain
     /// <summary>All levels of an RGBA image of 8 bits a channel, the full-size one first.</summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height)
     {
+        var chain = new byte[Size(width, height)];
+        BuildInto(rgba, width, height, chain);
+        return chain;
+    }
+
+    /// <summary>Bytes of all levels of an RGBA image.</summary>
+    public static int Size(int width, int height)
+    {
         int levels = Levels(width, height);
         long total = 0;
         for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
@@ -30,7 +38,13 @@ internal static class MipChain
             total += (long)w * h * 4;
         }
 
-        var chain = new byte[total];
+        return checked((int)total);
+    }
+
+    /// <summary>All levels into <paramref name="chain"/>, which holds at least <see cref="Size"/> bytes: a buffer kept for the next upload.</summary>
+    public static void BuildInto(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    {
+        int levels = Levels(width, height);
         rgba[..(width * height * 4)].CopyTo(chain);
         int source = 0;
         int sw = width, sh = height;
@@ -58,7 +72,5 @@ internal static class MipChain
             sw = dw;
             sh = dh;
         }
-
-        return chain;
     }
 }

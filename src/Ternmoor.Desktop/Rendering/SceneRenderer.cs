@@ -25,15 +25,26 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
     private readonly GpuCache _cache = new();
     private readonly RenderList _list = new();
-    private readonly Dictionary<BatchKey, Batch> _batches = [];
-    private readonly List<Batch> _used = [];
-    private readonly List<Batch> _seeThrough = [];
+    // Room made ahead for what a level's play first shows mid-drive (the furrows, a new crop's
+    // look): a group seen for the first time then, or a frame with more instances than any
+    // before, allocates nothing.
+    private const int BatchRoom = 256;
+    private const int InstanceRoom = 4096;
+
+    private readonly Dictionary<BatchKey, Batch> _batches = new(BatchRoom);
+    private readonly Stack<Batch> _spareBatches = new(BatchRoom);
+    private readonly List<Batch> _used = new(BatchRoom);
+    private readonly List<Batch> _seeThrough = new(BatchRoom);
+
+    // Every instance drawn this frame, batch after batch: a batch is a run of it.
+    private readonly List<(Batch Batch, int Draw)> _visible = new(InstanceRoom);
+    private Matrix4x4[] _matrices = new Matrix4x4[InstanceRoom];
     private readonly List<BatchKey> _goneBatches = [];
 
     // See-through surfaces are drawn after the opaque world without writing depth, so each must
     // go down before what is nearer: the farthest first. A batch is placed by its farthest instance.
     private readonly Comparison<Batch> _farthestFirst = static (a, b) => b.Farthest.CompareTo(a.Farthest);
-    private readonly Dictionary<EngineMesh, (int Version, Vector3 Centre, float Radius)> _bounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, (int Version, Vector3 Centre, float Radius)> _bounds = new(InstanceRoom, ReferenceEqualityComparer.Instance);
     private ViewFrustum _frustum;
 
     private readonly SkyDome _sky = new();
@@ -66,6 +77,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
     public void Load(Runtime runtime)
     {
+        for (int i = 0; i < BatchRoom; i++)
+        {
+            _spareBatches.Push(new Batch());
+        }
+
         _cache.Load();
         _lit = LitProgram.Compile(textured: false);
         _litTextured = LitProgram.Compile(textured: true);
@@ -237,7 +253,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         foreach (var key in _goneBatches)
         {
-            _batches.Remove(key);
+            if (_batches.Remove(key, out var gone))
+            {
+                gone.Count = 0;
+                _spareBatches.Push(gone);
+            }
         }
 
         _goneBatches.Clear();
@@ -254,6 +274,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         _used.Clear();
+        _visible.Clear();
         var meshes = _list.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -268,7 +289,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             var key = new BatchKey(mesh, draw.Renderer.Materials[0]);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(key);
+                batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
+                batch.Key = key;
                 _batches[key] = batch;
             }
 
@@ -284,8 +306,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
                 batch.Farthest = MathF.Max(batch.Farthest, Vector3.DistanceSquared(draw.World.Translation, eye));
             }
 
-            batch.Add(World(draw.World));
+            batch.Count++;
+            _visible.Add((batch, i));
         }
+
+        PlaceInstances(meshes);
 
         _seeThrough.Clear();
         for (int i = 0; i < _used.Count; i++)
@@ -299,6 +324,30 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         _seeThrough.Sort(_farthestFirst);
 
         InstancesLastFrame = meshes.Count - CulledLastFrame;
+    }
+
+    /// <summary>Lays each batch's instances side by side in one buffer, in the order they were found.</summary>
+    private void PlaceInstances(List<MeshDraw> meshes)
+    {
+        int total = 0;
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var b = _used[i];
+            b.First = total;
+            total += b.Count;
+            b.Count = 0;
+        }
+
+        if (_matrices.Length < total)
+        {
+            _matrices = new Matrix4x4[Math.Max(total, _matrices.Length * 2)];
+        }
+
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            var (batch, draw) = _visible[i];
+            _matrices[batch.First + batch.Count++] = World(meshes[draw].World);
+        }
     }
 
     private bool IsVisible(EngineMesh mesh, in Matrix4x4 world)
@@ -335,8 +384,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             _litMaterial.Maps[0].Color = ToRaylib(material.Color);
             _litMaterial.Maps[0].Texture = _cache.Texture(material.MainTexture);
 
-            fixed (Matrix4x4* transforms = batch.Matrices)
+            fixed (Matrix4x4* all = _matrices)
             {
+                var transforms = all + batch.First;
                 for (int p = 0; p < entry.Parts.Count; p++)
                 {
                     Raylib.DrawMeshInstanced(entry.Parts[p], _litMaterial, transforms, batch.Count);
@@ -503,11 +553,12 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
     private readonly record struct BatchKey(EngineMesh Mesh, EngineMaterial Material);
 
-    private sealed class Batch(BatchKey key)
+    private sealed class Batch
     {
-        public BatchKey Key { get; } = key;
+        public BatchKey Key { get; set; }
 
-        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+        /// <summary>Where its instances start in the frame's buffer.</summary>
+        public int First { get; set; }
 
         public int Count { get; set; }
 
@@ -515,17 +566,5 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         /// <summary>The squared distance from the eye to this frame's farthest instance.</summary>
         public float Farthest { get; set; }
-
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Matrices.Length)
-            {
-                var bigger = new Matrix4x4[Matrices.Length * 2];
-                Array.Copy(Matrices, bigger, Count);
-                Matrices = bigger;
-            }
-
-            Matrices[Count++] = m;
-        }
     }
 }

@@ -22,6 +22,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
     private readonly Rendering.GpuCache _cache = new();
     private readonly Dictionary<Text, WrapCache> _wraps = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _goneTexts = [];
+    private byte[] _utf8 = new byte[256];
     private Font _font;
     private bool _systemFont;
     private bool _loaded;
@@ -246,7 +247,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + ((lineHeight - size) * 0.5f)));
 
-            fixed (byte* utf8 = line.Utf8)
+            fixed (byte* utf8 = Utf8(line.Text))
             {
                 var native = (sbyte*)utf8;
                 if (text.Outline)
@@ -273,9 +274,9 @@ public sealed unsafe class UiRenderer : IWindowLayer
     }
 
     /// <summary>
-    /// The text cut into lines that fit, each kept as the native library's zero-terminated UTF-8
-    /// with its measured width, until the string, size or width changes: steady frames build no
-    /// strings and measure nothing.
+    /// The text cut into lines that fit, each with its measured width, until the string, size or
+    /// width changes: steady frames build no strings and measure nothing. A single line is the
+    /// text's own string, so a readout that changes every few frames (the speed) cuts nothing.
     /// </summary>
     private List<WrappedLine> Lines(Text text, float width, float size, float spacing)
     {
@@ -296,6 +297,12 @@ public sealed unsafe class UiRenderer : IWindowLayer
         cache.Spacing = spacing;
         cache.Wrap = text.Wrap;
         cache.Lines.Clear();
+        if (!text.Wrap && !text.Value.Contains('\n'))
+        {
+            cache.Lines.Add(Measure(text.Value, size, spacing));
+            return cache.Lines;
+        }
+
         foreach (var paragraph in text.Value.Split('\n'))
         {
             if (!text.Wrap)
@@ -328,12 +335,24 @@ public sealed unsafe class UiRenderer : IWindowLayer
 
     private WrappedLine Measure(string line, float size, float spacing)
     {
-        var utf8 = new byte[Encoding.UTF8.GetByteCount(line) + 1];
-        Encoding.UTF8.GetBytes(line, utf8);
-        fixed (byte* p = utf8)
+        fixed (byte* p = Utf8(line))
         {
-            return new WrappedLine(utf8, Raylib.MeasureTextEx(_font, (sbyte*)p, size, spacing).X);
+            return new WrappedLine(line, Raylib.MeasureTextEx(_font, (sbyte*)p, size, spacing).X);
         }
+    }
+
+    /// <summary>The line as the native library's zero-terminated UTF-8, in a buffer that is written again for the next line.</summary>
+    private byte[] Utf8(string line)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (_utf8.Length < needed)
+        {
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        }
+
+        int written = Encoding.UTF8.GetBytes(line, _utf8);
+        _utf8[written] = 0;
+        return _utf8;
     }
 
     private void ForgetDestroyedTexts()
@@ -366,5 +385,5 @@ public sealed unsafe class UiRenderer : IWindowLayer
         public List<WrappedLine> Lines { get; } = [];
     }
 
-    private readonly record struct WrappedLine(byte[] Utf8, float Width);
+    private readonly record struct WrappedLine(string Text, float Width);
 }

@@ -27,6 +27,9 @@ public sealed class SpeedReadout : Behaviour
         set => _vehicle = value;
     }
 
+    // The lines are made as the HUD wakes with the level, not at the first speed shown mid-drive.
+    protected override void Awake() => _ = Lines.Length;
+
     public static string LineFor(int kmh) => (uint)kmh < Cached ? Lines[kmh] : kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
 
     protected override void FrameStep()

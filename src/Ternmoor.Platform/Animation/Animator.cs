@@ -137,11 +137,14 @@ public sealed class Animator : Behaviour
 
     protected internal override void Awake()
     {
+        AnimatorSystem.Of(Runtime.Current).Expect();
         if (_state is null && _controller is not null)
         {
             StartOver();
         }
     }
+
+    protected internal override void OnDestroy() => AnimatorSystem.Of(Runtime.Current).Forget();
 
     protected internal override void OnEnable()
     {

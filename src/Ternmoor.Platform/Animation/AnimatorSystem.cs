@@ -8,6 +8,7 @@ public sealed class AnimatorSystem : IFrameSystem
     private readonly Runtime _runtime;
     private readonly List<Animator> _animators = [];
     private bool _holes;
+    private int _expected;
 
     private AnimatorSystem(Runtime runtime) => _runtime = runtime;
 
@@ -50,6 +51,21 @@ public sealed class AnimatorSystem : IFrameSystem
             _holes = false;
         }
     }
+
+    /// <summary>
+    /// An animator has woken: the list keeps room for every woken one, so a field of crops whose
+    /// machines are switched on one by one as the sprayer passes never grows it mid-drive.
+    /// </summary>
+    internal void Expect()
+    {
+        _expected++;
+        if (_animators.Capacity < _expected)
+        {
+            _animators.Capacity = Math.Max(_expected, _animators.Capacity * 2);
+        }
+    }
+
+    internal void Forget() => _expected--;
 
     internal void Add(Animator animator)
     {

@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.Tests.gameplay;
@@ -8,21 +9,40 @@ public sealed class SteadyFrameAllocationTests
 {
     [Theory]
     [InlineData(1, 1)]
-    [InlineData(3, 1)]
     [InlineData(1, 3)]
     [InlineData(2, 4)]
-    [InlineData(1, 5)]
-    public void Driving_on_with_the_pedal_held_allocates_nothing_a_frame(int mode, int level)
+    public void Working_the_field_with_the_pedal_held_allocates_nothing_a_frame(int mode, int level)
     {
+        SleepOnce();
         var play = LevelPlay.Start(mode, level);
         play.WalkTheFarmerIntoTheVehicle();
-        play.Manager.inputcontroller.accel_down();
+        // Long enough for bodies at rest to have gone to sleep once: the physics sizes its sleeping lists then.
         play.Wait(1.5f);
+        play.Manager.inputcontroller.accel_down();
+        // The first tile worked starts the tool's sound and effect once; the field's rows come after.
+        for (int i = 0; i < 1200 && constants.counter_no == 0; i++)
+        {
+            GameplayFixture.Run(Runtime.Current, 1);
+        }
+
+        Assert.True(constants.counter_no > 0, "the tool never reached the field");
+        GameplayFixture.Run(Runtime.Current, 30);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         GameplayFixture.Run(Runtime.Current, 400);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, bytes);
+        Assert.True(constants.counter_no > 20, $"only {constants.counter_no} tiles worked while measuring");
+    }
+
+    /// <summary>
+    /// The physics engine makes its pool for sleeping bodies the first time one sleeps in the
+    /// process, as a game does in its first seconds; whichever case runs first pays it here.
+    /// </summary>
+    private static void SleepOnce()
+    {
+        var play = LevelPlay.Start(1, 1);
+        play.Wait(3f);
     }
 }

@@ -83,7 +83,9 @@ public static class FieldBuilder
             case 4:
             {
                 var ripe = Shapes.WithMesh("worked", tile, Vector3.Zero, FieldLooks.WorkedTile(3, size), Surfaces.RipeCrop);
-                ripe.AddComponent<Animator>();
+                // "harvest" is there from the start, false as an unset bool reads: the combine's
+                // pass then only changes it, and sets no parameter for the first time mid-drive.
+                ripe.AddComponent<Animator>().SetBool("harvest", false);
                 ripe.AddComponent(new WorkedTile { After = Surfaces.Stubble, WaitsForHarvest = true });
                 break;
             }
