@@ -61,10 +61,13 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         var stats = Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats:", StringComparison.Ordinal));
         var figure = stats.Split(' ').Single(f => f.StartsWith("alloc_bytes_per_frame=", StringComparison.Ordinal));
         double perFrame = double.Parse(figure["alloc_bytes_per_frame=".Length..], System.Globalization.CultureInfo.InvariantCulture);
-        // What is left is once per run: the farmer climbing aboard (its log line, his body
-        // leaving the physics), the furrows, the field bar and the dust going up to the GPU the
-        // first time they are seen, about 6 KB over the run. One object a frame would add 24.
-        Assert.True(perFrame < 24, stats);
+        // What is left happens once: the farmer climbing aboard (its log line, his body leaving
+        // the physics), the furrows, the field bar and the dust going up to the GPU the first
+        // time they are seen, 6 KB over the run here (16 B a frame); on a busy machine the wall
+        // clock takes the tractor further in the same frames, past more first sights, and the
+        // physics engine may make its one pool of about 36 KB in the run. Rebuilding the
+        // interface's text or the batches every frame, as before, cost 300 to 700.
+        Assert.True(perFrame < 200, stats);
     }
 
     [WindowFact]

@@ -256,14 +256,15 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         var indices = source.Indices;
         if (source.VertexCount <= MaxVerticesPerPart)
         {
-            // One part, the mesh's own order: nothing to map, so nothing is built to map it.
-            UploadWhole(source, entry);
+            // One part in the mesh's own order: nothing to map, so nothing is built to map it.
+            // Unindexed meshes are plain triangle lists.
+            int count = indices.Length > 0 ? indices.Length : source.VertexCount - (source.VertexCount % 3);
+            UploadPart(source, entry, null, source.VertexCount, indices.Length > 0 ? indices : null, null, count);
             return;
         }
 
         if (indices.Length == 0)
         {
-            // Unindexed meshes are plain triangle lists.
             indices = new int[source.VertexCount - (source.VertexCount % 3)];
             for (int i = 0; i < indices.Length; i++)
             {
@@ -273,39 +274,17 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
 
         foreach (var (vertices, idx) in Split(indices, source.VertexCount))
         {
-            if (idx.Length == 0)
-            {
-                continue;
-            }
-
-            var mesh = new Raylib_cs.Mesh(vertices.Length, idx.Length / 3);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocColors();
-            mesh.AllocIndices();
-            var pos = mesh.VerticesAs<Vector3>();
-            var nrm = mesh.NormalsAs<Vector3>();
-            var uv = mesh.TexCoordsAs<Vector2>();
-            var col = mesh.ColorsAs<byte>();
-            var ind = mesh.IndicesAs<ushort>();
-            for (int i = 0; i < vertices.Length; i++)
-            {
-                WriteVertex(source, vertices[i], i, pos, nrm, uv, col);
-            }
-
-            idx.CopyTo(ind);
-            Raylib.UploadMesh(ref mesh, false);
-            entry.Parts.Add(mesh);
+            UploadPart(source, entry, vertices, vertices.Length, null, idx, idx.Length);
         }
     }
 
-    private static void UploadWhole(EngineMesh source, MeshEntry entry)
+    /// <summary>
+    /// One part to the GPU: its vertices are <paramref name="vertices"/> of the source (all of
+    /// them, in order, when null), its indices the part's own 16-bit ones, else the source's
+    /// (counting up from 0 when those are null too).
+    /// </summary>
+    private static void UploadPart(EngineMesh source, MeshEntry entry, int[]? vertices, int vertexCount, int[]? sourceIndices, ushort[]? partIndices, int indexCount)
     {
-        var indices = source.Indices;
-        int vertexCount = source.VertexCount;
-        // Unindexed meshes are plain triangle lists.
-        int indexCount = indices.Length > 0 ? indices.Length : vertexCount - (vertexCount % 3);
         if (indexCount < 3)
         {
             return;
@@ -322,30 +301,26 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         var uv = mesh.TexCoordsAs<Vector2>();
         var col = mesh.ColorsAs<byte>();
         var ind = mesh.IndicesAs<ushort>();
-        for (int v = 0; v < vertexCount; v++)
+        for (int i = 0; i < vertexCount; i++)
         {
-            WriteVertex(source, v, v, pos, nrm, uv, col);
+            int v = vertices is null ? i : vertices[i];
+            pos[i] = source.Positions[v];
+            nrm[i] = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
+            uv[i] = v < source.Uvs.Length ? source.Uvs[v] : Vector2.Zero;
+            var c = v < source.Colors.Length ? source.Colors[v] : Platform.Rendering.Color.White;
+            col[(i * 4) + 0] = c.R8;
+            col[(i * 4) + 1] = c.G8;
+            col[(i * 4) + 2] = c.B8;
+            col[(i * 4) + 3] = c.A8;
         }
 
         for (int i = 0; i < indexCount; i++)
         {
-            ind[i] = (ushort)(indices.Length > 0 ? indices[i] : i);
+            ind[i] = partIndices is not null ? partIndices[i] : (ushort)(sourceIndices is not null ? sourceIndices[i] : i);
         }
 
         Raylib.UploadMesh(ref mesh, false);
         entry.Parts.Add(mesh);
-    }
-
-    private static void WriteVertex(EngineMesh source, int v, int i, Span<Vector3> pos, Span<Vector3> nrm, Span<Vector2> uv, Span<byte> col)
-    {
-        pos[i] = source.Positions[v];
-        nrm[i] = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
-        uv[i] = v < source.Uvs.Length ? source.Uvs[v] : Vector2.Zero;
-        var c = v < source.Colors.Length ? source.Colors[v] : Platform.Rendering.Color.White;
-        col[(i * 4) + 0] = c.R8;
-        col[(i * 4) + 1] = c.G8;
-        col[(i * 4) + 2] = c.B8;
-        col[(i * 4) + 3] = c.A8;
     }
 
     private Texture2D UploadTexture(EngineTexture source)
