@@ -47,6 +47,27 @@ public sealed class HostWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void Driving_onto_the_field_and_ploughing_allocates_no_more_than_its_one_off_events()
+    {
+        using var dir = new HostTempFolder();
+        var input = dir.File("walk.txt");
+        // The farmer walks into the tractor, which drives on up the lane onto the field.
+        File.WriteAllText(input, "0.5 key down W\n7.5 key up W\n");
+
+        var r = HostProcess.Run(["--start", "1:1", "--frames", "480", "--input", input, "--hidden", "--stats", "--profile", dir.Path]);
+
+        output.WriteLine(r.Stdout);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var stats = Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats:", StringComparison.Ordinal));
+        var figure = stats.Split(' ').Single(f => f.StartsWith("alloc_bytes_per_frame=", StringComparison.Ordinal));
+        double perFrame = double.Parse(figure["alloc_bytes_per_frame=".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        // What is left is once per run: the farmer climbing aboard (its log line, his body
+        // leaving the physics), the furrows, the field bar and the dust going up to the GPU the
+        // first time they are seen, about 6 KB over the run. One object a frame would add 24.
+        Assert.True(perFrame < 24, stats);
+    }
+
+    [WindowFact]
     public void A_window_asked_to_stop_by_SIGTERM_keeps_its_place_in_the_settings()
     {
         if (OperatingSystem.IsWindows())

@@ -108,24 +108,7 @@ internal sealed class TestWindow : IDisposable
         Screenshot? shot = null;
         for (int i = 0; i < frames; i++)
         {
-            foreach (var layer in layers)
-            {
-                layer.BeforeTick(runtime);
-            }
-
-            runtime.Tick(1 / 60.0);
-            Raylib.BeginDrawing();
-            foreach (var layer in layers)
-            {
-                layer.Draw(runtime);
-            }
-
-            if (i == frames - 1)
-            {
-                shot = Screenshot.Take(Path.Combine(ShotFolder, name));
-            }
-
-            Raylib.EndDrawing();
+            Frame(runtime, layers, i < frames - 1 ? null : () => shot = Screenshot.Take(Path.Combine(ShotFolder, name)));
         }
 
         foreach (var layer in layers)
@@ -134,6 +117,25 @@ internal sealed class TestWindow : IDisposable
         }
 
         return shot!;
+    }
+
+    /// <summary>One frame as the window host runs it: the layers read, the runtime ticks, the layers draw; <paramref name="beforeEnd"/> sees the finished picture.</summary>
+    public static void Frame(Runtime runtime, IReadOnlyList<IWindowLayer> layers, Action? beforeEnd = null)
+    {
+        foreach (var layer in layers)
+        {
+            layer.BeforeTick(runtime);
+        }
+
+        runtime.Tick(1 / 60.0);
+        Raylib.BeginDrawing();
+        foreach (var layer in layers)
+        {
+            layer.Draw(runtime);
+        }
+
+        beforeEnd?.Invoke();
+        Raylib.EndDrawing();
     }
 
     public void Dispose()

@@ -15,6 +15,9 @@ public sealed class DroneStation : Behaviour
 {
     public const string LandButton = "land_button";
 
+    /// <summary>The drone's tag while it flies, so the map and the distance follow it; parked it has none.</summary>
+    public const string FlyingTag = "flying_drone";
+
     public Drone_controller Drone { get; set; } = null!;
 
     /// <summary>The drone's own camera, above the level's cameras; on only while it flies.</summary>
@@ -66,6 +69,7 @@ public sealed class DroneStation : Behaviour
         var body = Drone.rigid_body;
         body.IsKinematic = false;
         Drone.Enabled = true;
+        Drone.SceneObject.Tag = FlyingTag;
         DroneCamera.SetActive(true);
         Controls.SetActive(true);
     }
@@ -73,6 +77,7 @@ public sealed class DroneStation : Behaviour
     private void Park()
     {
         Drone.Enabled = false;
+        Drone.SceneObject.Tag = Tags.Untagged;
         var body = Drone.rigid_body;
         body.Teleport(_parkedAt, _parkedRotation);
         body.Velocity = Vector3.Zero;

@@ -4,8 +4,8 @@ using Ternmoor.Platform.Time;
 namespace Ternmoor.Game.level;
 
 /// <summary>
-/// Who the player is just now: the farmer while he walks, then whatever he drives; looked up a
-/// few times a second rather than every frame.
+/// Who the player is just now: the farmer while he walks, the drone while he flies it, then
+/// whatever he drives; looked up a few times a second rather than every frame.
 /// </summary>
 public sealed class FollowedPlayer
 {
@@ -21,7 +21,7 @@ public sealed class FollowedPlayer
         if (Clock.RealTime >= _lookAgainAt || (Current is not null && Current.SceneObject.IsDestroyed))
         {
             _lookAgainAt = Clock.RealTime + LookAgainSeconds;
-            Current = (Engine.FindWithTag(OnFootHint.FarmerTag) ?? Engine.FindWithTag("Player"))?.Transform;
+            Current = (Engine.FindWithTag(OnFootHint.FarmerTag) ?? Engine.FindWithTag(DroneStation.FlyingTag) ?? Engine.FindWithTag("Player"))?.Transform;
         }
 
         return Current;

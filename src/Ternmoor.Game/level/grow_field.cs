@@ -26,6 +26,10 @@ public class grow_field : Behaviour
     /// <summary>Tiles that fill the bar in levels 3 and 4; the field completes one tile later.</summary>
     public const int SmallFieldTiles = 210;
 
+    // Sowing logs this at every tile: made once, the same string each time, so the log only
+    // counts the repeats and a tile sown builds nothing.
+    private static readonly string LevelLine = "--------------------- Level no :  " + 2.ToString(CultureInfo.InvariantCulture);
+
     public SceneObject ParticlesToEnable = null!;
     public AudioSource? audioSource;
     public bool done;
@@ -62,7 +66,7 @@ public class grow_field : Behaviour
                 ParticlesToEnable.SetActive(true);
                 break;
             case 2:
-                Log.Info("--------------------- Level no :  " + constants.level_no.ToString(CultureInfo.InvariantCulture));
+                Log.Info(LevelLine);
                 worked.SetActive(true);
                 manager.seed_particle[constants.bulls_counter].Play();
                 break;

@@ -101,22 +101,5 @@ public static class YardScene
         return farmer;
     }
 
-    private static void Drone(Vector3 at)
-    {
-        var drone = new SceneObject("drone");
-        drone.Transform.Position = at;
-        var body = drone.AddComponent(new RigidBody { Mass = 1.5f, UseGravity = false, AngularDrag = 5f });
-        drone.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.2f, 0.6f) });
-        var model = new SceneObject("model", drone.Transform);
-        MachineLooks.Drone(model.Transform);
-        drone.AddComponent(new Drone_controller
-        {
-            rigid_body = body,
-            movement_speed = 12f,
-            child_drone = model,
-            x_speed_limt = 4f,
-            z_speed_limt = 6f,
-            slowDownTime = 0.6f,
-        });
-    }
+    private static void Drone(Vector3 at) => DroneBuilder.Build("drone", at, modelScale: 1f, sideSpeedLimit: 4f, forwardSpeedLimit: 6f);
 }

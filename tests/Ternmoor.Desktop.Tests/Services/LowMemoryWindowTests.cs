@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Ternmoor.Desktop.Hosting;
 using Ternmoor.Desktop.Rendering;
 using Ternmoor.Desktop.Ui;
@@ -95,19 +94,7 @@ public sealed class LowMemoryWindowTests(ITestOutputHelper output)
     {
         for (int i = 0; i < count; i++)
         {
-            foreach (var layer in layers)
-            {
-                layer.BeforeTick(runtime);
-            }
-
-            runtime.Tick(1 / 60.0);
-            Raylib.BeginDrawing();
-            foreach (var layer in layers)
-            {
-                layer.Draw(runtime);
-            }
-
-            Raylib.EndDrawing();
+            TestWindow.Frame(runtime, layers);
         }
     }
 }

@@ -39,6 +39,13 @@ public sealed class TownDroneTests
         Assert.True(drone.Position.Y > parked.Y + 1f, $"climbed: {drone.Position}");
         Assert.True(Vector2.Distance(new Vector2(drone.Position.X, drone.Position.Z), new Vector2(parked.X, parked.Z)) > 2f, "flew off");
 
+        // The map follows the drone while it flies.
+        play.RunSeconds(0.5f);
+        var dot = play.Runtime.Find("map player")!.GetComponent<Ternmoor.Platform.UI.RectTransform>()!;
+        var map = play.Runtime.FindBehaviour<FarmMap>()!;
+        var expected = FarmMap.ToPixel(drone.Position, map.Centre) / FarmMap.Pixels * 200f;
+        Assert.Equal(expected.X, dot.AnchoredPosition.X, 1f);
+
         play.Tap(Key.E);
         Assert.False(station.IsFlying);
         Assert.Equal(parked, drone.Position);

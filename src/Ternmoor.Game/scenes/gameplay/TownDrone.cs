@@ -28,22 +28,8 @@ public static class TownDrone
     /// <summary>The drone on its pad, the pad's volume and the flying controls under <paramref name="canvas"/>.</summary>
     public static DroneStation Build(Transform canvas)
     {
-        var drone = new SceneObject("parked drone");
-        drone.Transform.Position = PadCentre + new Vector3(0f, 0.6f, 0f);
-        var body = drone.AddComponent(new RigidBody { Mass = 1.5f, UseGravity = false, AngularDrag = 5f, IsKinematic = true });
-        drone.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.2f, 0.6f) * ModelScale });
-        var model = new SceneObject("model", drone.Transform);
-        model.Transform.LocalScale = new Vector3(ModelScale);
-        MachineLooks.Drone(model.Transform);
-        var flight = drone.AddComponent(new Drone_controller
-        {
-            rigid_body = body,
-            movement_speed = 12f,
-            child_drone = model,
-            x_speed_limt = 6f,
-            z_speed_limt = 9f,
-            slowDownTime = 0.6f,
-        });
+        var flight = DroneBuilder.Build("parked drone", PadCentre + new Vector3(0f, 0.6f, 0f), ModelScale, sideSpeedLimit: 6f, forwardSpeedLimit: 9f, parked: true);
+        var drone = flight.SceneObject;
 
         var camera = new SceneObject("drone camera", drone.Transform);
         camera.Transform.LocalPosition = new Vector3(0f, 3.5f, -8f);
