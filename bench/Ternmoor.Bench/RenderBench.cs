@@ -37,16 +37,22 @@ public static class RenderBench
         var shadowPass = new ShadowDepthPass(bare);
         var blobs = new List<BlobShadow>();
         runtime.FindBehaviours(blobs);
-        var (rounds, warmup) = AlternatingRounds.Run(
-        [
+        var variants = new List<AlternatingRounds.Variant>
+        {
             new("ours", () => Frame(runtime, renderer)),
             new("bare raylib, same meshes", bare.Frame),
             new("bare raylib, same meshes and textures", bareTextured.Frame),
-            new("ours, with a shadow map's depth pass of the world", () => Frame(runtime, renderer, shadowPass.Draw)),
             new("ours, without the blob shadows", () => WithoutBlobs(runtime, renderer, blobs)),
-        ],
-        options.Rounds,
-        options.FramesPerRound);
+        };
+
+        // Only when asked: a frame twice as long in the rotation moved ours ÷ bare by a tenth or more
+        // in runs next to runs without it, though its settling frames should have absorbed it.
+        if (options.ShadowMap)
+        {
+            variants.Add(new("ours, with a shadow map's depth pass of the world", () => Frame(runtime, renderer, shadowPass.Draw)));
+        }
+
+        var (rounds, warmup) = AlternatingRounds.Run(variants, options.Rounds, options.FramesPerRound);
 
         // Counted on a frame of ours after the rounds, with everything promoted.
         Frame(runtime, renderer);

@@ -5,9 +5,10 @@ namespace Ternmoor.Bench;
 /// <summary>
 /// The render benchmark's arguments: <c>--scene probe|valley|field-view|NAME</c> (a game scene by name or
 /// number), <c>--size WxH</c>, <c>--meshes</c> (list every mesh), <c>--quick</c> (fewer rounds),
-/// <c>--rounds N</c> (more rounds narrow the median on a busy machine).
+/// <c>--rounds N</c> (more rounds narrow the median on a busy machine), <c>--shadow-map</c> (add
+/// ours with a shadow map's depth pass to the rounds).
 /// </summary>
-public sealed record RenderBenchOptions(string Scene, int Width, int Height, bool ListMeshes, int Rounds, int FramesPerRound)
+public sealed record RenderBenchOptions(string Scene, int Width, int Height, bool ListMeshes, int Rounds, int FramesPerRound, bool ShadowMap)
 {
     public static RenderBenchOptions Parse(string[] args)
     {
@@ -33,7 +34,7 @@ public sealed record RenderBenchOptions(string Scene, int Width, int Height, boo
             throw new ArgumentException($"--rounds takes a whole number of rounds, 1 or more, not \"{text}\"");
         }
 
-        return new RenderBenchOptions(scene, width, height, args.Contains("--meshes"), rounds, quick ? 10 : 12);
+        return new RenderBenchOptions(scene, width, height, args.Contains("--meshes"), rounds, quick ? 10 : 12, args.Contains("--shadow-map"));
     }
 
     private static string? ValueAfter(string[] args, string name)
