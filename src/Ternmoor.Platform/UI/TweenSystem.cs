@@ -117,7 +117,8 @@ public sealed class TweenSystem : IFrameSystem
             }
         }
 
-        _playing.RemoveAll(static t => !t.IsPlaying);
+        // A tween whose target went with its scene would otherwise hold that whole scene alive.
+        _playing.RemoveAll(static t => !t.IsPlaying || t.Target.SceneObject.IsDestroyed);
     }
 
     internal void Track(Tween tween)
