@@ -122,7 +122,7 @@ public static class Surfaces
     /// asks for a picture before it is done waits for that one only; a painting that fails
     /// fails again for whoever asks for it.
     /// </summary>
-    public static void PaintAhead() => WorkAhead.Start(AheadOfUse);
+    public static void PaintAhead() => Preparation.Start(AheadOfUse);
 
     // The particles' small sprites first, as the machines' effects want them early; then the big
     // ones: the sky alone is about a third of the painting.

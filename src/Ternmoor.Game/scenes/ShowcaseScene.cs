@@ -78,7 +78,7 @@ public static class ShowcaseScene
         BuildStandingCrop();
     }
 
-    private static void PrepareLooks() => WorkAhead.Start(Looks);
+    private static void PrepareLooks() => Preparation.Start(Looks);
 
     // Every model the scene shows, one job each, the biggest first.
     private static readonly Action[] Looks =

@@ -259,7 +259,7 @@ public static class GameplayScene
         }
     }
 
-    private static void PrepareLooks() => WorkAhead.Start(Looks);
+    private static void PrepareLooks() => Preparation.Start(Looks);
 
     // Every model the scene shows, one job each, the biggest first.
     private static readonly Action[] Looks =

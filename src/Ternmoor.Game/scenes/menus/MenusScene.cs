@@ -47,7 +47,7 @@ public static class MenusScene
             pieces.Add(() => CharacterLooks.PrepareFarmer(character));
         }
 
-        WorkAhead.Start(pieces);
+        Preparation.Start(pieces);
     }
 
     public static void Build(Scene scene)
