@@ -27,7 +27,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IAssetHolder, IDi
     private int _next;
     private bool _open;
 
-    private static readonly MadeAhead<RaylibAudioBackend> Opening = new(() => new RaylibAudioBackend());
+    private static readonly Prepared<RaylibAudioBackend> Opening = new(() => new RaylibAudioBackend());
 
     private RaylibAudioBackend()
     {
