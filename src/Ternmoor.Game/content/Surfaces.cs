@@ -122,11 +122,11 @@ public static class Surfaces
     /// asks for a picture before it is done waits for that one only; a painting that fails
     /// fails again for whoever asks for it.
     /// </summary>
-    public static void PaintAhead() => Preparation.Start(AheadOfUse);
+    public static void PreparePaintings() => Preparation.Start(Paintings);
 
     // The particles' small sprites first, as the machines' effects want them early; then the big
     // ones: the sky alone is about a third of the painting.
-    private static readonly Action[] AheadOfUse =
+    private static readonly Action[] Paintings =
     [
         () =>
         {

@@ -35,7 +35,7 @@ public static class ShowcaseScene
         // scene out; the parts that need a texture come last.
         PrepareLooks();
         var dressing = Task.Run(DressingMeshes);
-        Surfaces.PaintAhead();
+        Surfaces.PreparePaintings();
 
         SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
         SceneAudio.Loop("music", "music_play", 0.25f);

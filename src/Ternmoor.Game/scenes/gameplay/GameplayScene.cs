@@ -27,7 +27,7 @@ public static class GameplayScene
         PrepareLooks();
         var water = Surfaces.NewWater();
         var dressing = Task.Run(() => ValleyDressing.Build(water));
-        Surfaces.PaintAhead();
+        Surfaces.PreparePaintings();
 
         var manager = new SceneObject("gamemanager").AddComponent<gamemanager>();
         manager.SceneObject.AddComponent<PauseOnFocusLoss>();

@@ -55,7 +55,7 @@ public static class MenusScene
         RunServices.EnsureCreated();
         var water = Surfaces.NewWater();
         var dressing = Task.Run(() => ValleyDressing.Build(water));
-        Surfaces.PaintAhead();
+        Surfaces.PreparePaintings();
 
         var sun = new SceneObject("Sun");
         FarmLight.Apply(scene, sun.Transform, sun.AddComponent<DirectionalLight>(), 1);
