@@ -63,7 +63,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IAssetHolder, IDi
     /// second to answer), so it opens while the window does. Nothing else touches the device until
     /// <see cref="Open"/> hands it over.
     /// </summary>
-    public static void OpenAhead() => Opening.Start();
+    public static void Prepare() => Opening.Start();
 
     /// <summary>The device opened ahead, or one opened now; without a device, the one log line that says so.</summary>
     public static RaylibAudioBackend Open()
