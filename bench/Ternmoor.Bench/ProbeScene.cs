@@ -17,10 +17,10 @@ public static class ProbeScene
 
     public static void Build(Scene scene)
     {
-        scene.Look.Sky = new Material("probe sky") { Shader = ShaderKind.Sky, Color = new Color(0.3f, 0.52f, 0.85f) };
-        scene.Look.FogColor = new Color(0.74f, 0.82f, 0.9f);
-        scene.Look.FogStart = 80f;
-        scene.Look.FogEnd = 380f;
+        scene.Atmosphere.Sky = new Material("probe sky") { Shader = ShaderKind.Sky, Color = new Color(0.3f, 0.52f, 0.85f) };
+        scene.Atmosphere.FogColor = new Color(0.74f, 0.82f, 0.9f);
+        scene.Atmosphere.FogStart = 80f;
+        scene.Atmosphere.FogEnd = 380f;
 
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>();

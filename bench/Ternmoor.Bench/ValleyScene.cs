@@ -20,10 +20,10 @@ public static class ValleyScene
 
     public static void Build(Scene scene)
     {
-        scene.Look.Sky = Surfaces.NewSky();
-        scene.Look.FogColor = Color.FromHex("#cfe6f5");
-        scene.Look.FogStart = 90f;
-        scene.Look.FogEnd = 430f;
+        scene.Atmosphere.Sky = Surfaces.NewSky();
+        scene.Atmosphere.FogColor = Color.FromHex("#cfe6f5");
+        scene.Atmosphere.FogStart = 90f;
+        scene.Atmosphere.FogEnd = 430f;
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>().Intensity = 1.05f;

@@ -114,7 +114,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         _cache.BeginFrame();
         ForgetFreedMeshes();
-        var look = runtime.ActiveScene.Look;
+        var look = runtime.ActiveScene.Atmosphere;
         var camera = Camera.Drawing;
         if (camera is null)
         {

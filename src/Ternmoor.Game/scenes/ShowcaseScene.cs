@@ -62,12 +62,12 @@ public static class ShowcaseScene
 
         var sky = Surfaces.NewSky();
         var water = Surfaces.NewWater();
-        scene.Look.Sky = sky;
-        scene.Look.FogColor = Color.FromHex("#cfe6f5");
-        scene.Look.FogStart = 90f;
-        scene.Look.FogEnd = 430f;
-        scene.Look.AmbientSky = new Color(0.62f, 0.68f, 0.78f);
-        scene.Look.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
+        scene.Atmosphere.Sky = sky;
+        scene.Atmosphere.FogColor = Color.FromHex("#cfe6f5");
+        scene.Atmosphere.FogStart = 90f;
+        scene.Atmosphere.FogEnd = 430f;
+        scene.Atmosphere.AmbientSky = new Color(0.62f, 0.68f, 0.78f);
+        scene.Atmosphere.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
 
         var movers = new SceneObject("sky and water").AddComponent<SkyAndWater>();
         movers.Sky = sky;

@@ -34,7 +34,7 @@ public static class GameplayScene
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
-        scene.Look.Sky = Surfaces.NewSky();
+        scene.Atmosphere.Sky = Surfaces.NewSky();
         FarmLight.Apply(scene, sun.Transform, light, constants.mode_no);
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 1.2f });
 

@@ -59,7 +59,7 @@ public static class MenusScene
 
         var sun = new SceneObject("Sun");
         FarmLight.Apply(scene, sun.Transform, sun.AddComponent<DirectionalLight>(), 1);
-        scene.Look.Sky = Surfaces.NewSky();
+        scene.Atmosphere.Sky = Surfaces.NewSky();
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 0.8f });
 
         var cam = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };
