@@ -31,11 +31,11 @@ public static class ProbeScene
         sun.AddComponent<DirectionalLight>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
-        var ground = Shapes.Box("Ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), Palette.Lit("#6f9a45"));
+        var ground = Shapes.Box("Ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), Surfaces.Lit("#6f9a45"));
         ground.GetComponent<MeshRenderer>()!.IsStatic = true;
 
-        var soil = Palette.Lit("#8a5a34");
-        var furrow = Palette.Lit("#6e4526");
+        var soil = Surfaces.Lit("#8a5a34");
+        var furrow = Surfaces.Lit("#6e4526");
         var field = new SceneObject("Field");
         field.Transform.Position = new Vector3(0f, 0f, 6f);
         const float tile = 1.25f;
@@ -57,8 +57,8 @@ public static class ProbeScene
     {
         var root = new SceneObject(name);
         root.Transform.Position = at;
-        var body = Palette.Lit(colour);
-        var dark = Palette.Lit("#2b2b2b");
+        var body = Surfaces.Lit(colour);
+        var dark = Surfaces.Lit("#2b2b2b");
         Shapes.Box("body", root.Transform, new Vector3(0f, 1.1f, 0f), new Vector3(1.8f, 1.2f, 3.2f), body);
         Shapes.Box("cab", root.Transform, new Vector3(0f, 2.1f, -0.5f), new Vector3(1.4f, 1f, 1.4f), body);
         for (int i = 0; i < 4; i++)

@@ -105,7 +105,7 @@ public static class BullCartLooks
     }
 
     /// <summary>The hide of the bulls that draw vehicle <paramref name="index"/>'s cart: cream, chestnut, slate.</summary>
-    public static Material BullSkin(int index) => Palette.Lit(index switch
+    public static Material BullSkin(int index) => Surfaces.Lit(index switch
     {
         1 => "#b0673a",
         2 => "#6f7378",

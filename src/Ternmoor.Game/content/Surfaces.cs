@@ -9,7 +9,9 @@ namespace Ternmoor.Game.content;
 /// </summary>
 public static class Surfaces
 {
-    private static readonly Lazy<Material> LazyPainted = new(() => Palette.Lit("#ffffff"));
+    private static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
+    private static readonly Lock Gate = new();
+    private static readonly Lazy<Material> LazyPainted = new(() => Lit("#ffffff"));
     private static readonly Lazy<Material> LazyGrass = new(() => Textured("grass", Textures.Grass));
     private static readonly Lazy<Material> LazySoil = new(() => Textured("soil", Textures.Soil));
     private static readonly Lazy<Material> LazyFurrows = new(() => Textured("ploughed", Textures.Furrows));
@@ -44,6 +46,21 @@ public static class Surfaces
 
     /// <summary>Lit, white: the colours come from the mesh's vertices.</summary>
     public static Material Painted => LazyPainted.Value;
+
+    /// <summary>One shared lit material per colour, so renderers of the same colour and mesh batch together.</summary>
+    public static Material Lit(string hex)
+    {
+        lock (Gate)
+        {
+            if (!Materials.TryGetValue(hex, out var material))
+            {
+                material = new Material("lit " + hex) { Color = Color.FromHex(hex) };
+                Materials[hex] = material;
+            }
+
+            return material;
+        }
+    }
 
     public static Material Grass => LazyGrass.Value;
 

@@ -294,7 +294,7 @@ public static class VehicleBuilder
         var bed = new SceneObject("bed", root.Transform) { Layer = VehicleLayer };
         bed.Transform.LocalPosition = new Vector3(0f, t.BedHeight - 0.2f, 0f);
         bed.AddComponent(new BoxCollider { Size = new Vector3(t.Width, 0.4f, t.Length) });
-        Shapes.Box("drawbar", root.Transform, new Vector3(0f, 0.6f, (t.Length * 0.5f) + (TrolleyInfo.Gap * 0.5f)), new Vector3(0.12f, 0.12f, TrolleyInfo.Gap), Palette.Lit("#444444"));
+        Shapes.Box("drawbar", root.Transform, new Vector3(0f, 0.6f, (t.Length * 0.5f) + (TrolleyInfo.Gap * 0.5f)), new Vector3(0.12f, 0.12f, TrolleyInfo.Gap), Surfaces.Lit("#444444"));
 
         var wl = TrolleyWheel(root, "wheel_L", new Vector3(-t.Width * 0.5f, t.WheelRadius, 0f), t.WheelRadius);
         var wr = TrolleyWheel(root, "wheel_R", new Vector3(t.Width * 0.5f, t.WheelRadius, 0f), t.WheelRadius);

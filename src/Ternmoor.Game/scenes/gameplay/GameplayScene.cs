@@ -156,7 +156,7 @@ public static class GameplayScene
         var posts = new SceneObject("corner posts", field);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-15.6f, -15.6f), (15.6f, -15.6f), (15.6f, 15.6f), (-15.6f, 15.6f)])
         {
-            Shapes.Box("post", posts.Transform, new Vector3(x, 0.6f, z), new Vector3(0.15f, 1.2f, 0.15f), Palette.Lit("#6e4526"));
+            Shapes.Box("post", posts.Transform, new Vector3(x, 0.6f, z), new Vector3(0.15f, 1.2f, 0.15f), Surfaces.Lit("#6e4526"));
         }
     }
 

@@ -43,7 +43,7 @@ public sealed class GameplayTown
         Shapes.WithMesh("bay lines", bay.Transform, Vector3.Zero, FieldLooks.Border(6f, 3f, 0.35f), Surfaces.FieldGlow);
 
         var pallet = Volume("seed pallet", Tags.Untagged, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance), ValleyMap.StoreBearing, new Vector3(4f, 2f, 3f));
-        Shapes.Box("pallet", pallet.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f, 0.16f, 1.6f), Palette.Lit("#b9875a"));
+        Shapes.Box("pallet", pallet.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f, 0.16f, 1.6f), Surfaces.Lit("#b9875a"));
         for (int i = 0; i < 6; i++)
         {
             Shapes.WithMesh("sack", pallet.Transform, new Vector3(((i % 3) - 1) * 0.7f, 0.16f + ((i / 3) * 0.3f), ((i / 3) - 0.5f) * 0.4f), WorldLooks.SeedBag, Surfaces.Painted);

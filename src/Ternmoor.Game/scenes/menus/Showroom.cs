@@ -39,7 +39,7 @@ internal sealed class Showroom
         var table = new SceneObject("turntable");
         table.Transform.Position = at;
         table.AddComponent(new Spin { Axis = Vector3.UnitY, DegreesPerSecond = 14f });
-        Shapes.Cylinder("turntable disc", table.Transform, new Vector3(0f, 0.05f, 0f), 5.2f, 0.2f, Palette.Lit("#a8824e"));
+        Shapes.Cylinder("turntable disc", table.Transform, new Vector3(0f, 0.05f, 0f), 5.2f, 0.2f, Surfaces.Lit("#a8824e"));
 
         var tractors = new List<SceneObject>();
         foreach (var info in VehicleCatalogue.Shop)
