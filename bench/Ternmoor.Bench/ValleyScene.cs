@@ -121,7 +121,7 @@ public static class ValleyScene
 
     private static void Prop(Mesh mesh, Vector3 at, float yawDegrees)
     {
-        var prop = Shapes.WithMesh(mesh.Name, null, at, mesh, Surfaces.Painted);
+        var prop = Shapes.WithMesh(mesh.Name, null, at, mesh, Surfaces.VertexColoured);
         prop.Transform.Rotation = MathUtil.Euler(0f, yawDegrees, 0f);
     }
 }

@@ -15,7 +15,7 @@ public static class BullCartLooks
     public static void BullCart(Transform parent, VehicleFrame frame)
     {
         var mesh = CartMesh(frame);
-        Shapes.WithMesh("cart", parent, Vector3.Zero, mesh, Surfaces.Painted);
+        Shapes.WithMesh("cart", parent, Vector3.Zero, mesh, Surfaces.VertexColoured);
     }
 
     /// <summary>Where the two bulls stand under the yoke, left then right, in the cart's frame.</summary>

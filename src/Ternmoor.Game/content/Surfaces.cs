@@ -4,14 +4,14 @@ namespace Ternmoor.Game.content;
 
 /// <summary>
 /// The shared materials of the valley. Models carry their colours in their vertices and share
-/// <see cref="Painted"/>; ground and field surfaces carry painted textures. One material per look,
+/// <see cref="VertexColoured"/>; ground and field surfaces carry painted textures. One material per look,
 /// so every renderer of a look batches with its siblings.
 /// </summary>
 public static class Surfaces
 {
     private static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
-    private static readonly Lazy<Material> LazyPainted = new(() => Lit("#ffffff"));
+    private static readonly Lazy<Material> LazyVertexColoured = new(() => Lit("#ffffff"));
     private static readonly Lazy<Material> LazyGrass = new(() => Textured("grass", Textures.Grass));
     private static readonly Lazy<Material> LazySoil = new(() => Textured("soil", Textures.Soil));
     private static readonly Lazy<Material> LazyFurrows = new(() => Textured("ploughed", Textures.Furrows));
@@ -45,7 +45,7 @@ public static class Surfaces
     public static Material Glass => LazyGlass.Value;
 
     /// <summary>Lit, white: the colours come from the mesh's vertices.</summary>
-    public static Material Painted => LazyPainted.Value;
+    public static Material VertexColoured => LazyVertexColoured.Value;
 
     /// <summary>One shared lit material per colour, so renderers of the same colour and mesh batch together.</summary>
     public static Material Lit(string hex)

@@ -15,7 +15,7 @@ public static class TractorLooks
     /// <summary>The body of tractor <paramref name="index"/> (0 small red, 2 big green, 3 blue vintage; 1 is the bull cart), without wheels.</summary>
     public static void TractorBody(int index, Transform parent, VehicleFrame frame)
     {
-        Shapes.WithMesh("body", parent, Vector3.Zero, BodyMesh(index, frame), Surfaces.Painted);
+        Shapes.WithMesh("body", parent, Vector3.Zero, BodyMesh(index, frame), Surfaces.VertexColoured);
         if (index == 2)
         {
             // The cab's glass is see-through, so the driver shows inside it.

@@ -137,7 +137,7 @@ public static class ShowcaseScene
         float depth = FieldRows * TileSize;
         var field = Shapes.WithMesh("field", null, Vector3.Zero, FieldLooks.Border(width + 0.6f, depth + 0.6f), Surfaces.FieldGlow);
         Shapes.WithMesh("soil", field.Transform, Vector3.Zero, FieldLooks.SoilPatch(width, depth, TileSize), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
-        Shapes.WithMesh("FieldArea", field.Transform, new Vector3((-width * 0.5f) - 1.5f, 0f, (depth * 0.5f) - 1f), FieldLooks.AreaMarker, Surfaces.Painted);
+        Shapes.WithMesh("FieldArea", field.Transform, new Vector3((-width * 0.5f) - 1.5f, 0f, (depth * 0.5f) - 1f), FieldLooks.AreaMarker, Surfaces.VertexColoured);
 
         // Left to right: ploughed, sown, growing, harvested, six columns each.
         var tiles = new SceneObject("tiles", field.Transform);
@@ -214,10 +214,10 @@ public static class ShowcaseScene
 
         var drawbar = new MeshBuilder { Color = Color.FromHex("#3d4147") };
         drawbar.AddBox(new Vector3(0f, 0.45f, (TrolleyLength * 0.5f) + 0.55f), new Vector3(0.1f, 0.08f, 1.1f));
-        Shapes.WithMesh("drawbar", trolley.Transform, Vector3.Zero, drawbar.Build("showcase drawbar"), Surfaces.Painted);
+        Shapes.WithMesh("drawbar", trolley.Transform, Vector3.Zero, drawbar.Build("showcase drawbar"), Surfaces.VertexColoured);
         for (int i = 0; i < 11; i++)
         {
-            var bag = Shapes.WithMesh($"bag {i}", trolley.Transform, ToolLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
+            var bag = Shapes.WithMesh($"bag {i}", trolley.Transform, ToolLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.VertexColoured);
             bag.Transform.LocalRotation = MathUtil.Euler(0f, (i * 37f) % 20f - 10f, 0f);
         }
 
@@ -357,7 +357,7 @@ public static class ShowcaseScene
     {
         foreach (var mesh in meshes)
         {
-            Shapes.WithMesh(mesh.Name, null, Vector3.Zero, mesh, Surfaces.Painted).GetComponent<MeshRenderer>()!.IsStatic = true;
+            Shapes.WithMesh(mesh.Name, null, Vector3.Zero, mesh, Surfaces.VertexColoured).GetComponent<MeshRenderer>()!.IsStatic = true;
         }
     }
 

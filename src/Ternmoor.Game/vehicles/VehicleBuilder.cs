@@ -306,7 +306,7 @@ public static class VehicleBuilder
         for (int i = 0; i < bags.Length; i++)
         {
             var at = ToolLooks.TrolleyBagSlot(i, t.Length, t.Width, t.BedHeight) - new Vector3(0f, 0.16f, 0f);
-            bags[i] = Shapes.WithMesh($"loaded bag {i + 1}", root.Transform, at, WorldLooks.SeedBag, Surfaces.Painted);
+            bags[i] = Shapes.WithMesh($"loaded bag {i + 1}", root.Transform, at, WorldLooks.SeedBag, Surfaces.VertexColoured);
             bags[i].Transform.LocalRotation = MathUtil.Euler(0f, ((i * 37f) % 20f) - 10f, 0f);
             bags[i].SetActive(false);
         }

@@ -57,7 +57,7 @@ public static class FieldBuilder
         }
 
         // Child 4: the marker by the corner nearest the yard, where the arrow points.
-        var marker = Shapes.WithMesh(AreaTag, root.Transform, ValleyMap.FieldMarker, FieldLooks.AreaMarker, Surfaces.Painted);
+        var marker = Shapes.WithMesh(AreaTag, root.Transform, ValleyMap.FieldMarker, FieldLooks.AreaMarker, Surfaces.VertexColoured);
         marker.Tag = AreaTag;
         marker.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 2.5f), Center = new Vector3(0f, 1.5f, 0f), IsTrigger = true });
         return root;

@@ -195,7 +195,7 @@ public static class GameplayScene
         var spots = ValleyMap.Spaced(ValleyMap.BagTrail, TrolleyInfo.BagSlots);
         for (int i = 0; i < spots.Length; i++)
         {
-            var bag = Shapes.WithMesh($"seed bag {i + 1}", pack.Transform, spots[i], WorldLooks.SeedBag, Surfaces.Painted);
+            var bag = Shapes.WithMesh($"seed bag {i + 1}", pack.Transform, spots[i], WorldLooks.SeedBag, Surfaces.VertexColoured);
             bag.Tag = "seed";
             bag.Transform.LocalScale = new Vector3(1.6f);
             bag.Transform.LocalRotation = MathUtil.Euler(0f, i * 41f, 0f);

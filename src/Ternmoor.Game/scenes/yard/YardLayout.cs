@@ -41,13 +41,13 @@ public static class YardLayout
 
         for (int i = 0; i < 6; i++)
         {
-            var bale = Shapes.WithMesh("hay bale", null, new Vector3(-40f + (i * 2.6f), 0f, 14f + ((i % 2) * 1.5f)), WorldLooks.HayBale, Surfaces.Painted);
+            var bale = Shapes.WithMesh("hay bale", null, new Vector3(-40f + (i * 2.6f), 0f, 14f + ((i % 2) * 1.5f)), WorldLooks.HayBale, Surfaces.VertexColoured);
             bale.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 1.4f, 1.4f), Center = new Vector3(0f, 0.7f, 0f) });
         }
 
         for (int i = 0; i < 4; i++)
         {
-            var rock = Shapes.WithMesh("rock", null, new Vector3(12f + (i * 5f), 0f, 48f - (i * 3f)), WorldLooks.Rock(i), Surfaces.Painted);
+            var rock = Shapes.WithMesh("rock", null, new Vector3(12f + (i * 5f), 0f, 48f - (i * 3f)), WorldLooks.Rock(i), Surfaces.VertexColoured);
             rock.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 0.9f, 1.2f), Center = new Vector3(0f, 0.45f, 0f) });
         }
     }
@@ -73,7 +73,7 @@ public static class YardLayout
     {
         for (int i = 0; i < 8; i++)
         {
-            var bush = Shapes.WithMesh("crop", null, new Vector3(-14f + (i * 2.2f), 0f, 40f), WorldLooks.Bush, Surfaces.Painted);
+            var bush = Shapes.WithMesh("crop", null, new Vector3(-14f + (i * 2.2f), 0f, 40f), WorldLooks.Bush, Surfaces.VertexColoured);
             bush.Layer = VehicleBuilder.PassThroughLayer;
             bush.AddComponent(new BoxCollider { Size = new Vector3(1.4f, 1f, 1.2f), Center = new Vector3(0f, 0.5f, 0f) });
         }
@@ -108,7 +108,7 @@ public static class YardLayout
 
     private static void Fence(Vector3 at, float yaw)
     {
-        var fence = Shapes.WithMesh("fence", null, at, WorldLooks.FenceSection(14f), Surfaces.Painted);
+        var fence = Shapes.WithMesh("fence", null, at, WorldLooks.FenceSection(14f), Surfaces.VertexColoured);
         fence.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         fence.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 1.1f, 14f), Center = new Vector3(0f, 0.55f, 7f) });
     }
