@@ -146,7 +146,7 @@ internal sealed class LevelFixture
     private SceneObject Field(string name)
     {
         var root = new SceneObject(name) { Tag = "FieldArea" };
-        root.AddComponent(new MeshRenderer { Mesh = Primitives.Plane });
+        root.AddComponent(new MeshRenderer { Mesh = UnitMeshes.Plane });
         for (int i = 0; i < 4; i++)
         {
             _ = new SceneObject("border " + i, root.Transform);
