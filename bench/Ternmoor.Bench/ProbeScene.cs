@@ -31,7 +31,7 @@ public static class ProbeScene
         sun.AddComponent<DirectionalLight>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
-        var ground = Shapes.Box("Ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), Surfaces.Lit("#6f9a45"));
+        var ground = MeshObjects.Box("Ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), Surfaces.Lit("#6f9a45"));
         ground.GetComponent<MeshRenderer>()!.IsStatic = true;
 
         var soil = Surfaces.Lit("#8a5a34");
@@ -44,7 +44,7 @@ public static class ProbeScene
             for (int x = 0; x < TileColumns; x++)
             {
                 var local = new Vector3((x - (TileColumns / 2f) + 0.5f) * tile, 0.05f, (z - (TileRows / 2f) + 0.5f) * tile);
-                Shapes.Box("tile", field.Transform, local, new Vector3(tile * 0.94f, 0.1f, tile * 0.94f), (x + z) % 2 == 0 ? soil : furrow);
+                MeshObjects.Box("tile", field.Transform, local, new Vector3(tile * 0.94f, 0.1f, tile * 0.94f), (x + z) % 2 == 0 ? soil : furrow);
             }
         }
 
@@ -59,11 +59,11 @@ public static class ProbeScene
         root.Transform.Position = at;
         var body = Surfaces.Lit(colour);
         var dark = Surfaces.Lit("#2b2b2b");
-        Shapes.Box("body", root.Transform, new Vector3(0f, 1.1f, 0f), new Vector3(1.8f, 1.2f, 3.2f), body);
-        Shapes.Box("cab", root.Transform, new Vector3(0f, 2.1f, -0.5f), new Vector3(1.4f, 1f, 1.4f), body);
+        MeshObjects.Box("body", root.Transform, new Vector3(0f, 1.1f, 0f), new Vector3(1.8f, 1.2f, 3.2f), body);
+        MeshObjects.Box("cab", root.Transform, new Vector3(0f, 2.1f, -0.5f), new Vector3(1.4f, 1f, 1.4f), body);
         for (int i = 0; i < 4; i++)
         {
-            var wheel = Shapes.Cylinder("wheel", root.Transform, new Vector3(i % 2 == 0 ? -1f : 1f, 0.5f, i < 2 ? 1.1f : -1.1f), 1f, 0.4f, dark);
+            var wheel = MeshObjects.Cylinder("wheel", root.Transform, new Vector3(i % 2 == 0 ? -1f : 1f, 0.5f, i < 2 ? 1.1f : -1.1f), 1f, 0.4f, dark);
             wheel.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         }
 

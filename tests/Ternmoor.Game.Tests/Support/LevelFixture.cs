@@ -46,7 +46,7 @@ internal sealed class LevelFixture
     public void Build(Scene scene)
     {
         int mode = Math.Clamp(constants.mode_no, 1, 5);
-        Shapes.Box("ground", null, new Vector3(600f, -0.5f, 0f), new Vector3(1400f, 1f, 400f), Surfaces.Grass).AddComponent(new BoxCollider());
+        MeshObjects.Box("ground", null, new Vector3(600f, -0.5f, 0f), new Vector3(1400f, 1f, 400f), Surfaces.Grass).AddComponent(new BoxCollider());
 
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>();
