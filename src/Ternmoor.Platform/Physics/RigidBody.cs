@@ -428,5 +428,5 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         Transform.PoseChanged = null;
     }
 
-    internal static float StepSeconds => GameClock.FixedStep;
+    internal static float StepSeconds => RuntimeClock.FixedStep;
 }
