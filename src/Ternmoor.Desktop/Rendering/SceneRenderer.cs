@@ -123,7 +123,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         Raylib.ClearBackground(ToRaylib(camera.Background));
-        _sky.Prepare(look, _cache.Texture(look.Sky?.MainTexture));
+        _sky.BeginFrame(look, _cache.Texture(look.Sky?.MainTexture));
         _list.Collect(runtime, runtime.PhysicsInterpolation);
 
         var ct = camera.Transform;

@@ -74,7 +74,7 @@ internal sealed unsafe class SkyDome : IDisposable
     /// Readies the sky's picture for this frame; call before the 3D pass (a plain sky whose colours
     /// changed is painted again here, into its own texture).
     /// </summary>
-    public void Prepare(Atmosphere look, Texture2D painted)
+    public void BeginFrame(Atmosphere look, Texture2D painted)
     {
         var sky = look.Sky;
         if (sky?.MainTexture is not null)
