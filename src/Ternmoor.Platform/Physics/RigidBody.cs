@@ -398,7 +398,7 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         PreviousRotation = Transform.Rotation;
     }
 
-    internal void PrepareForWorld(Jitter2.Dynamics.RigidBody body)
+    internal void JoinWorld(Jitter2.Dynamics.RigidBody body)
     {
         Body = body;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
