@@ -4,7 +4,7 @@ using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.content;
 
-/// <summary>Scene objects that show a shared primitive mesh, placed and sized in their parent's frame.</summary>
+/// <summary>Scene objects that show a mesh, most often one of the <see cref="UnitMeshes"/>, placed and sized in their parent's frame.</summary>
 public static class MeshObjects
 {
     public static SceneObject Box(string name, Transform? parent, Vector3 localPosition, Vector3 size, Material material) =>
