@@ -17,10 +17,10 @@ public static class ProbeScene
 
     public static void Build(Scene scene)
     {
-        scene.Look.Sky = new Material("probe sky") { Shader = ShaderKind.Sky, Color = new Color(0.3f, 0.52f, 0.85f) };
-        scene.Look.FogColor = new Color(0.74f, 0.82f, 0.9f);
-        scene.Look.FogStart = 80f;
-        scene.Look.FogEnd = 380f;
+        scene.Atmosphere.Sky = new Material("probe sky") { Shader = ShaderKind.Sky, Color = new Color(0.3f, 0.52f, 0.85f) };
+        scene.Atmosphere.FogColor = new Color(0.74f, 0.82f, 0.9f);
+        scene.Atmosphere.FogStart = 80f;
+        scene.Atmosphere.FogEnd = 380f;
 
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>();
@@ -31,11 +31,11 @@ public static class ProbeScene
         sun.AddComponent<DirectionalLight>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
-        var ground = Shapes.Box("Ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), Palette.Lit("#6f9a45"));
+        var ground = MeshObjects.Box("Ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), Surfaces.Lit("#6f9a45"));
         ground.GetComponent<MeshRenderer>()!.IsStatic = true;
 
-        var soil = Palette.Lit("#8a5a34");
-        var furrow = Palette.Lit("#6e4526");
+        var soil = Surfaces.Lit("#8a5a34");
+        var furrow = Surfaces.Lit("#6e4526");
         var field = new SceneObject("Field");
         field.Transform.Position = new Vector3(0f, 0f, 6f);
         const float tile = 1.25f;
@@ -44,7 +44,7 @@ public static class ProbeScene
             for (int x = 0; x < TileColumns; x++)
             {
                 var local = new Vector3((x - (TileColumns / 2f) + 0.5f) * tile, 0.05f, (z - (TileRows / 2f) + 0.5f) * tile);
-                Shapes.Box("tile", field.Transform, local, new Vector3(tile * 0.94f, 0.1f, tile * 0.94f), (x + z) % 2 == 0 ? soil : furrow);
+                MeshObjects.Box("tile", field.Transform, local, new Vector3(tile * 0.94f, 0.1f, tile * 0.94f), (x + z) % 2 == 0 ? soil : furrow);
             }
         }
 
@@ -57,13 +57,13 @@ public static class ProbeScene
     {
         var root = new SceneObject(name);
         root.Transform.Position = at;
-        var body = Palette.Lit(colour);
-        var dark = Palette.Lit("#2b2b2b");
-        Shapes.Box("body", root.Transform, new Vector3(0f, 1.1f, 0f), new Vector3(1.8f, 1.2f, 3.2f), body);
-        Shapes.Box("cab", root.Transform, new Vector3(0f, 2.1f, -0.5f), new Vector3(1.4f, 1f, 1.4f), body);
+        var body = Surfaces.Lit(colour);
+        var dark = Surfaces.Lit("#2b2b2b");
+        MeshObjects.Box("body", root.Transform, new Vector3(0f, 1.1f, 0f), new Vector3(1.8f, 1.2f, 3.2f), body);
+        MeshObjects.Box("cab", root.Transform, new Vector3(0f, 2.1f, -0.5f), new Vector3(1.4f, 1f, 1.4f), body);
         for (int i = 0; i < 4; i++)
         {
-            var wheel = Shapes.Cylinder("wheel", root.Transform, new Vector3(i % 2 == 0 ? -1f : 1f, 0.5f, i < 2 ? 1.1f : -1.1f), 1f, 0.4f, dark);
+            var wheel = MeshObjects.Cylinder("wheel", root.Transform, new Vector3(i % 2 == 0 ? -1f : 1f, 0.5f, i < 2 ? 1.1f : -1.1f), 1f, 0.4f, dark);
             wheel.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         }
 

@@ -20,16 +20,16 @@ public static class ValleyScene
 
     public static void Build(Scene scene)
     {
-        scene.Look.Sky = Surfaces.NewSky();
-        scene.Look.FogColor = Color.FromHex("#cfe6f5");
-        scene.Look.FogStart = 90f;
-        scene.Look.FogEnd = 430f;
+        scene.Atmosphere.Sky = Surfaces.NewSky();
+        scene.Atmosphere.FogColor = Color.FromHex("#cfe6f5");
+        scene.Atmosphere.FogStart = 90f;
+        scene.Atmosphere.FogEnd = 430f;
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(48f, 35f, 0f);
 
-        var ground = Shapes.Box("ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), Surfaces.Grass);
+        var ground = MeshObjects.Box("ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), Surfaces.Grass);
         ground.GetComponent<MeshRenderer>()!.IsStatic = true;
 
         Field();
@@ -54,13 +54,13 @@ public static class ValleyScene
     {
         FieldLooks.Prepare(TileSize);
         float side = FieldSide * TileSize;
-        var field = Shapes.WithMesh("field", null, Vector3.Zero, FieldLooks.Border(side + 0.6f, side + 0.6f), Surfaces.FieldGlow);
-        Shapes.WithMesh("soil", field.Transform, Vector3.Zero, FieldLooks.SoilPatch(side, side, TileSize), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
+        var field = MeshObjects.WithMesh("field", null, Vector3.Zero, FieldLooks.Border(side + 0.6f, side + 0.6f), Surfaces.FieldGlow);
+        MeshObjects.WithMesh("soil", field.Transform, Vector3.Zero, FieldLooks.SoilPatch(side, side, TileSize), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
         for (int row = 0; row < FieldSide; row++)
         {
             for (int col = 0; col < FieldSide; col++)
             {
-                var tile = Shapes.Box("tile", field.Transform, FieldLooks.TileCentre(col, row, FieldSide, FieldSide, TileSize), new Vector3(TileSize * 0.96f, 0.02f, TileSize * 0.96f), Surfaces.Soil);
+                var tile = MeshObjects.Box("tile", field.Transform, FieldLooks.TileCentre(col, row, FieldSide, FieldSide, TileSize), new Vector3(TileSize * 0.96f, 0.02f, TileSize * 0.96f), Surfaces.Soil);
                 tile.Tag = "plough_point";
                 tile.AddComponent(new BoxCollider { Size = new Vector3(TileSize, 0.2f, TileSize), Center = new Vector3(0f, 0.1f, 0f), IsTrigger = true });
                 var worked = FieldLooks.AddWorkedState(tile.Transform, 1 + ((col / 6) % 4), TileSize);
@@ -121,7 +121,7 @@ public static class ValleyScene
 
     private static void Prop(Mesh mesh, Vector3 at, float yawDegrees)
     {
-        var prop = Shapes.WithMesh(mesh.Name, null, at, mesh, Surfaces.Painted);
+        var prop = MeshObjects.WithMesh(mesh.Name, null, at, mesh, Surfaces.VertexColoured);
         prop.Transform.Rotation = MathUtil.Euler(0f, yawDegrees, 0f);
     }
 }

@@ -214,7 +214,7 @@ public sealed class RenderEffectsTests
 
             var sky = new Material("sky") { Shader = ShaderKind.Sky, MainTexture = picture };
             sky.SetFloat(Material.RotationName, rotation);
-            runtime.ActiveScene.Look.Sky = sky;
+            runtime.ActiveScene.Atmosphere.Sky = sky;
         });
 
         using var shot = window.Render(runtime, [new SceneRenderer()], frames: 2, $"sky-turn-{rotation}-{yaw}.png");

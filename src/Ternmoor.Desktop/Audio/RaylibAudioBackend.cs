@@ -27,7 +27,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IAssetHolder, IDi
     private int _next;
     private bool _open;
 
-    private static readonly MadeAhead<RaylibAudioBackend> Opening = new(() => new RaylibAudioBackend());
+    private static readonly Prepared<RaylibAudioBackend> Opening = new(() => new RaylibAudioBackend());
 
     private RaylibAudioBackend()
     {
@@ -63,7 +63,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IAssetHolder, IDi
     /// second to answer), so it opens while the window does. Nothing else touches the device until
     /// <see cref="Open"/> hands it over.
     /// </summary>
-    public static void OpenAhead() => Opening.Start();
+    public static void Prepare() => Opening.Start();
 
     /// <summary>The device opened ahead, or one opened now; without a device, the one log line that says so.</summary>
     public static RaylibAudioBackend Open()

@@ -108,7 +108,7 @@ internal static class GameHost
             // raylib's own notes on them are for its developers, its warnings for the game's log.
             RaylibLog.Install();
             FontLibrary.BeginPreparing();
-            RaylibAudioBackend.OpenAhead();
+            RaylibAudioBackend.Prepare();
         }
 
         var settings = SettingsFile.Load(profile);

@@ -74,7 +74,7 @@ internal sealed class HostSession : IDisposable
 
     /// <summary>The real time the frame will add: the same clamping the runtime's clock applies, so an event lands in the frame whose end it falls in.</summary>
     private static double ClockStep(double realDelta) =>
-        double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, GameClock.MaxFrameDelta) : 0;
+        double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, RuntimeClock.MaxFrameDelta) : 0;
 
     public void AfterTick()
     {

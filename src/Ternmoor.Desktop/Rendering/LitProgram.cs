@@ -51,7 +51,7 @@ internal readonly unsafe struct LitProgram
     public static LitProgram Compile(bool textured) =>
         new(Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, textured ? ShaderSources.Defining(ShaderSources.LitFragment, "TEXTURED") : ShaderSources.LitFragment));
 
-    public void SetFrame(RenderSettings look, Vector3 eye, Vector3 forward, Vector3 sunDirection, Vector3 sunColor)
+    public void SetFrame(Atmosphere look, Vector3 eye, Vector3 forward, Vector3 sunDirection, Vector3 sunColor)
     {
         Raylib.SetShaderValue(Shader, _sunDirection, sunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);

@@ -114,7 +114,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         _cache.BeginFrame();
         ForgetFreedMeshes();
-        var look = runtime.ActiveScene.Look;
+        var look = runtime.ActiveScene.Atmosphere;
         var camera = Camera.Drawing;
         if (camera is null)
         {
@@ -123,7 +123,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         Raylib.ClearBackground(ToRaylib(camera.Background));
-        _sky.Prepare(look, _cache.Texture(look.Sky?.MainTexture));
+        _sky.BeginFrame(look, _cache.Texture(look.Sky?.MainTexture));
         _list.Collect(runtime, runtime.PhysicsInterpolation);
 
         var ct = camera.Transform;

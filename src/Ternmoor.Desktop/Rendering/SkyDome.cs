@@ -74,7 +74,7 @@ internal sealed unsafe class SkyDome : IDisposable
     /// Readies the sky's picture for this frame; call before the 3D pass (a plain sky whose colours
     /// changed is painted again here, into its own texture).
     /// </summary>
-    public void Prepare(RenderSettings look, Texture2D painted)
+    public void BeginFrame(Atmosphere look, Texture2D painted)
     {
         var sky = look.Sky;
         if (sky?.MainTexture is not null)
@@ -94,7 +94,7 @@ internal sealed unsafe class SkyDome : IDisposable
     /// Draws the dome round <paramref name="eye"/>; call inside the 3D pass, after the opaque world.
     /// <paramref name="viewReachDegrees"/> is the angle from the view's axis to its corners.
     /// </summary>
-    public void Draw(RenderSettings look, Vector3 eye, Vector3 forward, float viewReachDegrees, Vector3 sunDirection, Vector3 sunColor)
+    public void Draw(Atmosphere look, Vector3 eye, Vector3 forward, float viewReachDegrees, Vector3 sunDirection, Vector3 sunColor)
     {
         float rotation = look.Sky?.GetFloat(EngineMaterial.RotationName) ?? 0f;
         SunDrawn = GlowReachesView(forward, viewReachDegrees, sunDirection, sunColor);

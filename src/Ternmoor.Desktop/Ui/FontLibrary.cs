@@ -16,7 +16,7 @@ internal static class FontLibrary
     /// <summary>Room round each glyph in the atlas, as raylib's own loader leaves.</summary>
     private const int GlyphPadding = 4;
 
-    private static readonly MadeAhead<PreparedFont> Preparing = new(Prepare);
+    private static readonly Prepared<PreparedFont> Preparing = new(Prepare);
 
     private static readonly string[] Candidates =
     [

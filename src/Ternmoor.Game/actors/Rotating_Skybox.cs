@@ -11,6 +11,6 @@ public class Rotating_Skybox : Behaviour
 
     protected override void FrameStep()
     {
-        Runtime.Current.ActiveScene.Look.Sky?.SetFloat(Material.RotationName, Clock.Time * speed);
+        Runtime.Current.ActiveScene.Atmosphere.Sky?.SetFloat(Material.RotationName, Clock.Time * speed);
     }
 }

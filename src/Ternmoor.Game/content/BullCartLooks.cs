@@ -15,7 +15,7 @@ public static class BullCartLooks
     public static void BullCart(Transform parent, VehicleFrame frame)
     {
         var mesh = CartMesh(frame);
-        Shapes.WithMesh("cart", parent, Vector3.Zero, mesh, Surfaces.Painted);
+        MeshObjects.WithMesh("cart", parent, Vector3.Zero, mesh, Surfaces.VertexColoured);
     }
 
     /// <summary>Where the two bulls stand under the yoke, left then right, in the cart's frame.</summary>
@@ -35,14 +35,14 @@ public static class BullCartLooks
     public static SceneObject Bull(string name, Transform parent, Material skin)
     {
         var bull = new SceneObject(name, parent);
-        Shapes.WithMesh("torso", bull.Transform, Vector3.Zero, Cached("bull torso", BuildBullTorso), skin);
+        MeshObjects.WithMesh("torso", bull.Transform, Vector3.Zero, Cached("bull torso", BuildBullTorso), skin);
         var legMesh = Cached("bull leg", BuildBullLeg);
         foreach (var (legName, pos) in BullLegPivots)
         {
-            Shapes.WithMesh(legName, bull.Transform, pos, legMesh, skin);
+            MeshObjects.WithMesh(legName, bull.Transform, pos, legMesh, skin);
         }
 
-        Shapes.WithMesh("head", bull.Transform, BullNeck, Cached("bull head", BuildBullHead), skin);
+        MeshObjects.WithMesh("head", bull.Transform, BullNeck, Cached("bull head", BuildBullHead), skin);
         return bull;
     }
 
@@ -105,7 +105,7 @@ public static class BullCartLooks
     }
 
     /// <summary>The hide of the bulls that draw vehicle <paramref name="index"/>'s cart: cream, chestnut, slate.</summary>
-    public static Material BullSkin(int index) => Palette.Lit(index switch
+    public static Material BullSkin(int index) => Surfaces.Lit(index switch
     {
         1 => "#b0673a",
         2 => "#6f7378",

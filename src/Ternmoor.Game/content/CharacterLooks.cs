@@ -28,12 +28,12 @@ public static class CharacterLooks
         var (torso, leg, arm, head) = Parts(index);
         var figure = new SceneObject("farmer look", parent);
         var t = figure.Transform;
-        Shapes.WithMesh("torso", t, Vector3.Zero, torso, Surfaces.Painted);
-        Shapes.WithMesh("leg_L", t, new Vector3(-0.1f, HipHeight, 0f), leg, Surfaces.Painted);
-        Shapes.WithMesh("leg_R", t, new Vector3(0.1f, HipHeight, 0f), leg, Surfaces.Painted);
-        Shapes.WithMesh("arm_L", t, new Vector3(-0.235f, ShoulderHeight, 0f), arm, Surfaces.Painted);
-        Shapes.WithMesh("arm_R", t, new Vector3(0.235f, ShoulderHeight, 0f), arm, Surfaces.Painted);
-        Shapes.WithMesh("head", t, new Vector3(0f, NeckHeight, 0f), head, Surfaces.Painted);
+        MeshObjects.WithMesh("torso", t, Vector3.Zero, torso, Surfaces.VertexColoured);
+        MeshObjects.WithMesh("leg_L", t, new Vector3(-0.1f, HipHeight, 0f), leg, Surfaces.VertexColoured);
+        MeshObjects.WithMesh("leg_R", t, new Vector3(0.1f, HipHeight, 0f), leg, Surfaces.VertexColoured);
+        MeshObjects.WithMesh("arm_L", t, new Vector3(-0.235f, ShoulderHeight, 0f), arm, Surfaces.VertexColoured);
+        MeshObjects.WithMesh("arm_R", t, new Vector3(0.235f, ShoulderHeight, 0f), arm, Surfaces.VertexColoured);
+        MeshObjects.WithMesh("head", t, new Vector3(0f, NeckHeight, 0f), head, Surfaces.VertexColoured);
         return figure;
     }
 

@@ -32,7 +32,7 @@ public static class FieldLooks
 
     /// <summary>Adds a tile's worked-state child under <paramref name="tile"/>; the field keeps it inactive until the tile is worked.</summary>
     public static SceneObject AddWorkedState(Transform tile, int level, float size) =>
-        Shapes.WithMesh("worked", tile, Vector3.Zero, WorkedTile(level, size), WorkedMaterial(level));
+        MeshObjects.WithMesh("worked", tile, Vector3.Zero, WorkedTile(level, size), WorkedMaterial(level));
 
     /// <summary>A soil patch <paramref name="width"/> × <paramref name="depth"/> m centred on the origin, one texture repeat per tile.</summary>
     public static Mesh SoilPatch(float width, float depth, float tileSize) =>

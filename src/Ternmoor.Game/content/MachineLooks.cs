@@ -18,22 +18,22 @@ public static class MachineLooks
     public static SceneObject HarvestingMachine(Transform? parent)
     {
         var machine = new SceneObject("harvesting machine", parent);
-        Shapes.WithMesh("body", machine.Transform, Vector3.Zero, Cached("harvester body", BuildHarvesterBody), Surfaces.Painted);
-        Shapes.WithMesh("reel", machine.Transform, new Vector3(0f, 1.15f, 3.55f), Cached("harvester reel", b => BuildReel(b, 4.2f, 0.55f)), Surfaces.Painted);
-        Shapes.WithMesh("drum", machine.Transform, new Vector3(1.72f, 1.3f, 1.2f), Cached("harvester drum", BuildDrum), Surfaces.Painted);
+        MeshObjects.WithMesh("body", machine.Transform, Vector3.Zero, Cached("harvester body", BuildHarvesterBody), Surfaces.VertexColoured);
+        MeshObjects.WithMesh("reel", machine.Transform, new Vector3(0f, 1.15f, 3.55f), Cached("harvester reel", b => BuildReel(b, 4.2f, 0.55f)), Surfaces.VertexColoured);
+        MeshObjects.WithMesh("drum", machine.Transform, new Vector3(1.72f, 1.3f, 1.2f), Cached("harvester drum", BuildDrum), Surfaces.VertexColoured);
         return machine;
     }
 
     /// <summary>The drone: body at the origin, four rotors named "rotor_0".."rotor_3" that may spin about local Y.</summary>
     public static void Drone(Transform parent)
     {
-        Shapes.WithMesh("drone body", parent, Vector3.Zero, Cached("drone body", BuildDroneBody), Surfaces.Painted);
+        MeshObjects.WithMesh("drone body", parent, Vector3.Zero, Cached("drone body", BuildDroneBody), Surfaces.VertexColoured);
         var rotor = Cached("drone rotor", BuildRotor);
         for (int i = 0; i < 4; i++)
         {
             float a = (45f + (90f * i)) * MathUtil.Deg2Rad;
             var pos = new Vector3(MathF.Sin(a) * 0.42f, 0.09f, MathF.Cos(a) * 0.42f);
-            Shapes.WithMesh($"rotor_{i}", parent, pos, rotor, Surfaces.Painted);
+            MeshObjects.WithMesh($"rotor_{i}", parent, pos, rotor, Surfaces.VertexColoured);
         }
     }
 

@@ -16,7 +16,7 @@ public static class SceneAudio
         source.Loop = true;
         source.PlayOnAwake = false;
         source.Volume = volume;
-        obj.AddComponent(new PlayWhenReady(source, SoundBank.Ahead(clip), start: true));
+        obj.AddComponent(new PlayWhenReady(source, SoundBank.Prepare(clip), start: true));
         return source;
     }
 
@@ -28,7 +28,7 @@ public static class SceneAudio
     {
         var source = obj.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, Volume = volume });
         source.Enabled = false;
-        obj.AddComponent(new PlayWhenReady(source, SoundBank.Ahead(clip), start: false));
+        obj.AddComponent(new PlayWhenReady(source, SoundBank.Prepare(clip), start: false));
         return source;
     }
 
@@ -38,7 +38,7 @@ public static class SceneAudio
         var clicks = new SceneObject("clicks").AddComponent<AudioSource>();
         clicks.PlayOnAwake = false;
         clicks.Volume = volume;
-        var click = SoundBank.Ahead("click");
+        var click = SoundBank.Prepare("click");
         foreach (var button in buttons)
         {
             button.OnPress.Add(() =>

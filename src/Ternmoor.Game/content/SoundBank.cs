@@ -80,7 +80,7 @@ public static class SoundBank
     /// The clip, synthesised on the thread pool if it is not made yet, so a scene can ask for its
     /// music while it is being built and start it a few frames later instead of waiting for it.
     /// </summary>
-    public static Task<AudioClip> Ahead(string name)
+    public static Task<AudioClip> Prepare(string name)
     {
         if (!Clips.TryGetValue(name, out var clip))
         {

@@ -4,12 +4,14 @@ namespace Ternmoor.Game.content;
 
 /// <summary>
 /// The shared materials of the valley. Models carry their colours in their vertices and share
-/// <see cref="Painted"/>; ground and field surfaces carry painted textures. One material per look,
+/// <see cref="VertexColoured"/>; ground and field surfaces carry painted textures. One material per look,
 /// so every renderer of a look batches with its siblings.
 /// </summary>
 public static class Surfaces
 {
-    private static readonly Lazy<Material> LazyPainted = new(() => Palette.Lit("#ffffff"));
+    private static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
+    private static readonly Lock Gate = new();
+    private static readonly Lazy<Material> LazyVertexColoured = new(() => Lit("#ffffff"));
     private static readonly Lazy<Material> LazyGrass = new(() => Textured("grass", Textures.Grass));
     private static readonly Lazy<Material> LazySoil = new(() => Textured("soil", Textures.Soil));
     private static readonly Lazy<Material> LazyFurrows = new(() => Textured("ploughed", Textures.Furrows));
@@ -43,7 +45,22 @@ public static class Surfaces
     public static Material Glass => LazyGlass.Value;
 
     /// <summary>Lit, white: the colours come from the mesh's vertices.</summary>
-    public static Material Painted => LazyPainted.Value;
+    public static Material VertexColoured => LazyVertexColoured.Value;
+
+    /// <summary>One shared lit material per colour, so renderers of the same colour and mesh batch together.</summary>
+    public static Material Lit(string hex)
+    {
+        lock (Gate)
+        {
+            if (!Materials.TryGetValue(hex, out var material))
+            {
+                material = new Material("lit " + hex) { Color = Color.FromHex(hex) };
+                Materials[hex] = material;
+            }
+
+            return material;
+        }
+    }
 
     public static Material Grass => LazyGrass.Value;
 
@@ -122,11 +139,11 @@ public static class Surfaces
     /// asks for a picture before it is done waits for that one only; a painting that fails
     /// fails again for whoever asks for it.
     /// </summary>
-    public static void PaintAhead() => WorkAhead.Start(AheadOfUse);
+    public static void PreparePaintings() => Preparation.Start(Paintings);
 
     // The particles' small sprites first, as the machines' effects want them early; then the big
     // ones: the sky alone is about a third of the painting.
-    private static readonly Action[] AheadOfUse =
+    private static readonly Action[] Paintings =
     [
         () =>
         {

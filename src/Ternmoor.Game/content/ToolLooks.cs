@@ -42,7 +42,7 @@ public static class ToolLooks
     /// The body only: the hitching code adds the wheels and drawbar where its physics puts them.
     /// </summary>
     public static void Trolley(Transform parent, float length, float width, float bedHeight) =>
-        Shapes.WithMesh("trolley", parent, Vector3.Zero, TrolleyMesh(length, width, bedHeight), Surfaces.Painted);
+        MeshObjects.WithMesh("trolley", parent, Vector3.Zero, TrolleyMesh(length, width, bedHeight), Surfaces.VertexColoured);
 
     /// <summary>Where collected bag <paramref name="slot"/> (0 to 16) rests on a trolley bed, in the trolley's frame.</summary>
     public static Vector3 TrolleyBagSlot(int slot, float length, float width, float bedHeight)
@@ -61,7 +61,7 @@ public static class ToolLooks
 
     /// <summary>A tool for field work, <paramref name="width"/> m across, resting on the ground under its origin, trailing toward −Z.</summary>
     public static void Tool(ToolKind kind, Transform parent, float width) =>
-        Shapes.WithMesh(kind.ToString(), parent, Vector3.Zero, ToolMesh(kind, width), Surfaces.Painted);
+        MeshObjects.WithMesh(kind.ToString(), parent, Vector3.Zero, ToolMesh(kind, width), Surfaces.VertexColoured);
     private static void BuildTrolley(MeshBuilder b, float length, float width, float bedHeight)
     {
         var paint = Color.FromHex("#e2a531");

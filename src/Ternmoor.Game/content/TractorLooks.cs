@@ -15,11 +15,11 @@ public static class TractorLooks
     /// <summary>The body of tractor <paramref name="index"/> (0 small red, 2 big green, 3 blue vintage; 1 is the bull cart), without wheels.</summary>
     public static void TractorBody(int index, Transform parent, VehicleFrame frame)
     {
-        Shapes.WithMesh("body", parent, Vector3.Zero, BodyMesh(index, frame), Surfaces.Painted);
+        MeshObjects.WithMesh("body", parent, Vector3.Zero, BodyMesh(index, frame), Surfaces.VertexColoured);
         if (index == 2)
         {
             // The cab's glass is see-through, so the driver shows inside it.
-            Shapes.WithMesh("glass", parent, Vector3.Zero, GlassMesh(frame), Surfaces.Glass);
+            MeshObjects.WithMesh("glass", parent, Vector3.Zero, GlassMesh(frame), Surfaces.Glass);
         }
     }
 

@@ -75,7 +75,7 @@ public static class VehicleLooks
 
     /// <summary>A wheel centred on its object's origin; its axle is the local X axis, so spinning it is a turn about local X.</summary>
     public static void Wheel(int vehicleIndex, Transform parent, float radius, float width) =>
-        Shapes.WithMesh("tyre", parent, Vector3.Zero, WheelMesh(vehicleIndex, radius, width), Surfaces.Painted);
+        MeshObjects.WithMesh("tyre", parent, Vector3.Zero, WheelMesh(vehicleIndex, radius, width), Surfaces.VertexColoured);
     private static Mesh WheelMesh(int vehicleIndex, float radius, float width) => Cached($"wheel {vehicleIndex} {radius:0.###} {width:0.###}", b =>
     {
         if (vehicleIndex == 1)

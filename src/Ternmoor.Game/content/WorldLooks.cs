@@ -77,9 +77,9 @@ public static class WorldLooks
     /// </summary>
     public static SceneObject Windmill(Transform? parent, Vector3 position, float yawDegrees)
     {
-        var mill = Shapes.WithMesh("windmill", parent, position, WindmillTower, Surfaces.Painted);
+        var mill = MeshObjects.WithMesh("windmill", parent, position, WindmillTower, Surfaces.VertexColoured);
         mill.Transform.LocalRotation = MathUtil.Euler(0f, yawDegrees, 0f);
-        var sails = Shapes.WithMesh("sails", mill.Transform, WindmillHub, WindmillSails, Surfaces.Painted);
+        var sails = MeshObjects.WithMesh("sails", mill.Transform, WindmillHub, WindmillSails, Surfaces.VertexColoured);
         sails.Transform.LocalRotation = MathUtil.Euler(0f, -90f, 0f);
         return mill;
     }

@@ -30,8 +30,8 @@ public static class PlaceholderScene
         sun.AddComponent<DirectionalLight>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
-        Shapes.Box("meadow", null, new Vector3(0f, -0.5f, 40f), new Vector3(400f, 1f, 400f), Surfaces.Grass);
-        var barn = Shapes.WithMesh("barn", null, new Vector3(-17f, 0f, 24f), WorldLooks.Barn, Surfaces.Painted);
+        MeshObjects.Box("meadow", null, new Vector3(0f, -0.5f, 40f), new Vector3(400f, 1f, 400f), Surfaces.Grass);
+        var barn = MeshObjects.WithMesh("barn", null, new Vector3(-17f, 0f, 24f), WorldLooks.Barn, Surfaces.VertexColoured);
         barn.Transform.EulerAngles = new Vector3(0f, 20f, 0f);
         var tractor = VehicleBuilder.Model(VehicleCatalogue.Rowan35, null);
         tractor.Transform.Position = new Vector3(9f, 0f, 4f);

@@ -35,7 +35,7 @@ public static class ShowcaseScene
         // scene out; the parts that need a texture come last.
         PrepareLooks();
         var dressing = Task.Run(DressingMeshes);
-        Surfaces.PaintAhead();
+        Surfaces.PreparePaintings();
 
         SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
         SceneAudio.Loop("music", "music_play", 0.25f);
@@ -57,17 +57,17 @@ public static class ShowcaseScene
         var sails = mill.Transform.Find("sails")!.SceneObject.AddComponent<Spin>();
         sails.DegreesPerSecond = 40f;
 
-        var arrow = Shapes.WithMesh("guidance arrow", null, new Vector3(-6.5f, 5.2f, -25f), WorldLooks.GuidanceArrow, Surfaces.Marker);
+        var arrow = MeshObjects.WithMesh("guidance arrow", null, new Vector3(-6.5f, 5.2f, -25f), WorldLooks.GuidanceArrow, Surfaces.Marker);
         arrow.Transform.LookAt(new Vector3(30f, 0f, -22f));
 
         var sky = Surfaces.NewSky();
         var water = Surfaces.NewWater();
-        scene.Look.Sky = sky;
-        scene.Look.FogColor = Color.FromHex("#cfe6f5");
-        scene.Look.FogStart = 90f;
-        scene.Look.FogEnd = 430f;
-        scene.Look.AmbientSky = new Color(0.62f, 0.68f, 0.78f);
-        scene.Look.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
+        scene.Atmosphere.Sky = sky;
+        scene.Atmosphere.FogColor = Color.FromHex("#cfe6f5");
+        scene.Atmosphere.FogStart = 90f;
+        scene.Atmosphere.FogEnd = 430f;
+        scene.Atmosphere.AmbientSky = new Color(0.62f, 0.68f, 0.78f);
+        scene.Atmosphere.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
 
         var movers = new SceneObject("sky and water").AddComponent<SkyAndWater>();
         movers.Sky = sky;
@@ -78,7 +78,7 @@ public static class ShowcaseScene
         BuildStandingCrop();
     }
 
-    private static void PrepareLooks() => WorkAhead.Start(Looks);
+    private static void PrepareLooks() => Preparation.Start(Looks);
 
     // Every model the scene shows, one job each, the biggest first.
     private static readonly Action[] Looks =
@@ -113,31 +113,31 @@ public static class ShowcaseScene
         var ground = new MeshBuilder();
         const float Half = 320f;
         ground.AddQuad(new Vector3(-Half, 0f, Half), new Vector3(Half, 0f, Half), new Vector3(Half, 0f, -Half), new Vector3(-Half, 0f, -Half), Half / 4f, Half / 4f);
-        Shapes.WithMesh("ground", null, Vector3.Zero, ground.Build("showcase ground"), Surfaces.Grass).GetComponent<MeshRenderer>()!.IsStatic = true;
+        MeshObjects.WithMesh("ground", null, Vector3.Zero, ground.Build("showcase ground"), Surfaces.Grass).GetComponent<MeshRenderer>()!.IsStatic = true;
 
         // Roads: one east to west in front of the field, one north from it to the farmyard, on
         // the road texture whose U spans the width and V runs along the road.
         var roads = new MeshBuilder();
         GroundStrips.Add(roads, new Vector3(-200f, 0.02f, -22f), new Vector3(200f, 0.02f, -22f), 5f, 8f);
         GroundStrips.Add(roads, new Vector3(19f, 0.025f, -22f), new Vector3(19f, 0.025f, 60f), 4.5f, 8f);
-        Shapes.WithMesh("roads", null, Vector3.Zero, roads.Build("showcase roads"), Surfaces.Road).GetComponent<MeshRenderer>()!.IsStatic = true;
+        MeshObjects.WithMesh("roads", null, Vector3.Zero, roads.Build("showcase roads"), Surfaces.Road).GetComponent<MeshRenderer>()!.IsStatic = true;
 
         // The river beyond the field, its banks a darker soil, the water scrolling along U.
         var banks = new MeshBuilder();
         GroundStrips.Add(banks, new Vector3(-220f, 0.01f, 23f), new Vector3(220f, 0.01f, 23f), 9f, 8f);
-        Shapes.WithMesh("river banks", null, Vector3.Zero, banks.Build("river banks"), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
+        MeshObjects.WithMesh("river banks", null, Vector3.Zero, banks.Build("river banks"), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
         var river = new MeshBuilder();
         GroundStrips.Add(river, new Vector3(-220f, 0.06f, 23f), new Vector3(220f, 0.06f, 23f), 6.5f, 12f, alongU: true);
-        Shapes.WithMesh("river", null, Vector3.Zero, river.Build("river"), water);
+        MeshObjects.WithMesh("river", null, Vector3.Zero, river.Build("river"), water);
     }
 
     private static void BuildField()
     {
         float width = FieldColumns * TileSize;
         float depth = FieldRows * TileSize;
-        var field = Shapes.WithMesh("field", null, Vector3.Zero, FieldLooks.Border(width + 0.6f, depth + 0.6f), Surfaces.FieldGlow);
-        Shapes.WithMesh("soil", field.Transform, Vector3.Zero, FieldLooks.SoilPatch(width, depth, TileSize), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
-        Shapes.WithMesh("FieldArea", field.Transform, new Vector3((-width * 0.5f) - 1.5f, 0f, (depth * 0.5f) - 1f), FieldLooks.AreaMarker, Surfaces.Painted);
+        var field = MeshObjects.WithMesh("field", null, Vector3.Zero, FieldLooks.Border(width + 0.6f, depth + 0.6f), Surfaces.FieldGlow);
+        MeshObjects.WithMesh("soil", field.Transform, Vector3.Zero, FieldLooks.SoilPatch(width, depth, TileSize), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
+        MeshObjects.WithMesh("FieldArea", field.Transform, new Vector3((-width * 0.5f) - 1.5f, 0f, (depth * 0.5f) - 1f), FieldLooks.AreaMarker, Surfaces.VertexColoured);
 
         // Left to right: ploughed, sown, growing, harvested, six columns each.
         var tiles = new SceneObject("tiles", field.Transform);
@@ -214,10 +214,10 @@ public static class ShowcaseScene
 
         var drawbar = new MeshBuilder { Color = Color.FromHex("#3d4147") };
         drawbar.AddBox(new Vector3(0f, 0.45f, (TrolleyLength * 0.5f) + 0.55f), new Vector3(0.1f, 0.08f, 1.1f));
-        Shapes.WithMesh("drawbar", trolley.Transform, Vector3.Zero, drawbar.Build("showcase drawbar"), Surfaces.Painted);
+        MeshObjects.WithMesh("drawbar", trolley.Transform, Vector3.Zero, drawbar.Build("showcase drawbar"), Surfaces.VertexColoured);
         for (int i = 0; i < 11; i++)
         {
-            var bag = Shapes.WithMesh($"bag {i}", trolley.Transform, ToolLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
+            var bag = MeshObjects.WithMesh($"bag {i}", trolley.Transform, ToolLooks.TrolleyBagSlot(i, TrolleyLength, TrolleyWidth, BedHeight) - new Vector3(0f, 0.16f, 0f), WorldLooks.SeedBag, Surfaces.VertexColoured);
             bag.Transform.LocalRotation = MathUtil.Euler(0f, (i * 37f) % 20f - 10f, 0f);
         }
 
@@ -357,7 +357,7 @@ public static class ShowcaseScene
     {
         foreach (var mesh in meshes)
         {
-            Shapes.WithMesh(mesh.Name, null, Vector3.Zero, mesh, Surfaces.Painted).GetComponent<MeshRenderer>()!.IsStatic = true;
+            MeshObjects.WithMesh(mesh.Name, null, Vector3.Zero, mesh, Surfaces.VertexColoured).GetComponent<MeshRenderer>()!.IsStatic = true;
         }
     }
 

@@ -14,8 +14,8 @@ public static class SplashScene
     {
         // The menus' paintings and models are made on other cores while the name is up, from
         // the splash's first frame on, so that frame is not kept waiting.
-        Surfaces.PaintAhead();
-        scene.Look.Sky = Surfaces.NewSky();
+        Surfaces.PreparePaintings();
+        scene.Atmosphere.Sky = Surfaces.NewSky();
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent(new Camera { FieldOfView = 60f });
         camera.Transform.Position = new Vector3(0f, 2f, 0f);

@@ -21,7 +21,7 @@ public static class YardScene
     public static void Build(Scene scene)
     {
         // The ground and the HUD's pictures dry on other cores while the yard is laid out.
-        Surfaces.PaintAhead();
+        Surfaces.PreparePaintings();
 
         SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
         SceneAudio.Loop("music", "music_play", 0.22f);

@@ -294,7 +294,7 @@ public static class VehicleBuilder
         var bed = new SceneObject("bed", root.Transform) { Layer = VehicleLayer };
         bed.Transform.LocalPosition = new Vector3(0f, t.BedHeight - 0.2f, 0f);
         bed.AddComponent(new BoxCollider { Size = new Vector3(t.Width, 0.4f, t.Length) });
-        Shapes.Box("drawbar", root.Transform, new Vector3(0f, 0.6f, (t.Length * 0.5f) + (TrolleyInfo.Gap * 0.5f)), new Vector3(0.12f, 0.12f, TrolleyInfo.Gap), Palette.Lit("#444444"));
+        MeshObjects.Box("drawbar", root.Transform, new Vector3(0f, 0.6f, (t.Length * 0.5f) + (TrolleyInfo.Gap * 0.5f)), new Vector3(0.12f, 0.12f, TrolleyInfo.Gap), Surfaces.Lit("#444444"));
 
         var wl = TrolleyWheel(root, "wheel_L", new Vector3(-t.Width * 0.5f, t.WheelRadius, 0f), t.WheelRadius);
         var wr = TrolleyWheel(root, "wheel_R", new Vector3(t.Width * 0.5f, t.WheelRadius, 0f), t.WheelRadius);
@@ -306,7 +306,7 @@ public static class VehicleBuilder
         for (int i = 0; i < bags.Length; i++)
         {
             var at = ToolLooks.TrolleyBagSlot(i, t.Length, t.Width, t.BedHeight) - new Vector3(0f, 0.16f, 0f);
-            bags[i] = Shapes.WithMesh($"loaded bag {i + 1}", root.Transform, at, WorldLooks.SeedBag, Surfaces.Painted);
+            bags[i] = MeshObjects.WithMesh($"loaded bag {i + 1}", root.Transform, at, WorldLooks.SeedBag, Surfaces.VertexColoured);
             bags[i].Transform.LocalRotation = MathUtil.Euler(0f, ((i * 37f) % 20f) - 10f, 0f);
             bags[i].SetActive(false);
         }

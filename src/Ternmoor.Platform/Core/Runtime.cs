@@ -37,7 +37,7 @@ public sealed class Runtime
 
     public static Runtime Current { get; private set; } = new();
 
-    public GameClock Clock { get; } = new();
+    public RuntimeClock Clock { get; } = new();
 
     public InputState Input { get; } = new();
 
@@ -56,7 +56,7 @@ public sealed class Runtime
     public Scene ActiveScene => Scenes.Active;
 
     /// <summary>How far the game time is between the last physics step and the next, 0 to 1: for drawing bodies smoothly.</summary>
-    public float PhysicsInterpolation => (float)(_physicsBacklog / GameClock.FixedStep);
+    public float PhysicsInterpolation => (float)(_physicsBacklog / RuntimeClock.FixedStep);
 
     /// <summary>Physics steps taken since start.</summary>
     public long PhysicsStepCount { get; private set; }
@@ -260,9 +260,9 @@ public sealed class Runtime
     {
         _physicsBacklog += Clock.GameDelta;
         // A hair of slack so that 0.1 s of frames at 1/60 s gives 5 steps, not 4.
-        while (_physicsBacklog >= GameClock.FixedStep - 1e-7)
+        while (_physicsBacklog >= RuntimeClock.FixedStep - 1e-7)
         {
-            _physicsBacklog -= GameClock.FixedStep;
+            _physicsBacklog -= RuntimeClock.FixedStep;
             Clock.InPhysicsStep = true;
             try
             {
@@ -274,7 +274,7 @@ public sealed class Runtime
 
                 for (int s = 0; s < Scenes.LoadedCount; s++)
                 {
-                    Scenes.LoadedAt(s).Physics?.Step(GameClock.FixedStep);
+                    Scenes.LoadedAt(s).Physics?.Step(RuntimeClock.FixedStep);
                 }
             }
             finally

@@ -22,7 +22,7 @@ public sealed class Scene
     public IScenePhysics? Physics { get; set; }
 
     /// <summary>The sky, ambient light and fog this scene is drawn with.</summary>
-    public Rendering.RenderSettings Look { get; } = new();
+    public Rendering.Atmosphere Atmosphere { get; } = new();
 
     public override string ToString() => $"{Index}:{Name}";
 

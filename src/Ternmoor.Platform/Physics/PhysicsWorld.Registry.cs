@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         body.World = this;
         body.JitterTag = new BodyTag(body, null);
         jb.Tag = body.JitterTag;
-        body.PrepareForWorld(jb);
+        body.JoinWorld(jb);
         _bodies.Add(body);
 
         // Colliders below that enabled before the body (or belonged to a parent body, or were static) move onto it.

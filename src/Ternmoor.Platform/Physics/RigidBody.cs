@@ -398,7 +398,7 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         PreviousRotation = Transform.Rotation;
     }
 
-    internal void PrepareForWorld(Jitter2.Dynamics.RigidBody body)
+    internal void JoinWorld(Jitter2.Dynamics.RigidBody body)
     {
         Body = body;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -428,5 +428,5 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
         Transform.PoseChanged = null;
     }
 
-    internal static float StepSeconds => GameClock.FixedStep;
+    internal static float StepSeconds => RuntimeClock.FixedStep;
 }

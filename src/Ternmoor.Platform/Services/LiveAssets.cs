@@ -21,7 +21,7 @@ public sealed class LiveAssets
         for (int s = 0; s < runtime.Scenes.LoadedCount; s++)
         {
             var scene = runtime.Scenes.LoadedAt(s);
-            live.Add(scene.Look.Sky);
+            live.Add(scene.Atmosphere.Sky);
             foreach (var root in scene.Roots)
             {
                 live.Visit(root);

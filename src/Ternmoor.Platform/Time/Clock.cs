@@ -10,7 +10,7 @@ public static class Clock
 
     public static float UnscaledDeltaTime => Runtime.Current.Clock.RealDelta;
 
-    public static float FixedDeltaTime => GameClock.FixedStep;
+    public static float FixedDeltaTime => RuntimeClock.FixedStep;
 
     public static float Time => (float)Runtime.Current.Clock.GameTime;
 

@@ -9,12 +9,12 @@ namespace Ternmoor.Platform.Time;
 /// </summary>
 public sealed class DelayedCalls
 {
-    private readonly GameClock _clock;
+    private readonly RuntimeClock _clock;
     private readonly List<Entry> _entries = [];
     private bool _walking;
     private bool _holes;
 
-    internal DelayedCalls(GameClock clock)
+    internal DelayedCalls(RuntimeClock clock)
     {
         _clock = clock;
     }

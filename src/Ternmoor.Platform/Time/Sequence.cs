@@ -7,13 +7,13 @@ namespace Ternmoor.Platform.Time;
 public sealed class Sequence
 {
     private readonly Stack<IEnumerator> _stack = new();
-    private readonly GameClock _clock;
+    private readonly RuntimeClock _clock;
     private WaitKind _wait;
     private double _until;
     private int _frame;
     private Sequence? _awaited;
 
-    internal Sequence(Behaviour owner, IEnumerator routine, GameClock clock)
+    internal Sequence(Behaviour owner, IEnumerator routine, RuntimeClock clock)
     {
         Owner = owner;
         _clock = clock;

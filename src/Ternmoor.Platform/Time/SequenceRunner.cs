@@ -7,11 +7,11 @@ namespace Ternmoor.Platform.Time;
 /// <summary>Steps the timed sequences of all behaviours once a frame, in the order they were started.</summary>
 public sealed class SequenceRunner
 {
-    private readonly GameClock _clock;
+    private readonly RuntimeClock _clock;
     private readonly Lifecycle _lifecycle;
     private readonly List<Sequence> _running = [];
 
-    internal SequenceRunner(GameClock clock, Lifecycle lifecycle)
+    internal SequenceRunner(RuntimeClock clock, Lifecycle lifecycle)
     {
         _clock = clock;
         _lifecycle = lifecycle;

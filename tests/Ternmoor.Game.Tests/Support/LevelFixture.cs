@@ -46,7 +46,7 @@ internal sealed class LevelFixture
     public void Build(Scene scene)
     {
         int mode = Math.Clamp(constants.mode_no, 1, 5);
-        Shapes.Box("ground", null, new Vector3(600f, -0.5f, 0f), new Vector3(1400f, 1f, 400f), Surfaces.Grass).AddComponent(new BoxCollider());
+        MeshObjects.Box("ground", null, new Vector3(600f, -0.5f, 0f), new Vector3(1400f, 1f, 400f), Surfaces.Grass).AddComponent(new BoxCollider());
 
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>();
@@ -146,7 +146,7 @@ internal sealed class LevelFixture
     private SceneObject Field(string name)
     {
         var root = new SceneObject(name) { Tag = "FieldArea" };
-        root.AddComponent(new MeshRenderer { Mesh = Primitives.Plane });
+        root.AddComponent(new MeshRenderer { Mesh = UnitMeshes.Plane });
         for (int i = 0; i < 4; i++)
         {
             _ = new SceneObject("border " + i, root.Transform);

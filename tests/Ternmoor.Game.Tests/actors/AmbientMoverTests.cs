@@ -114,7 +114,7 @@ public sealed class AmbientMoverTests
     public void The_sky_turns_with_game_time()
     {
         var sky = new Material("sky");
-        _runtime.ActiveScene.Look.Sky = sky;
+        _runtime.ActiveScene.Atmosphere.Sky = sky;
         new SceneObject("sky turner").AddComponent(new Rotating_Skybox { speed = 3f });
 
         Seconds(2f);

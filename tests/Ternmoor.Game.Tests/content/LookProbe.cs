@@ -101,7 +101,7 @@ internal static class LookProbe
             WorldLooks.Barn, WorldLooks.Silo, WorldLooks.Market, WorldLooks.SeedStore, WorldLooks.Cottage,
             WorldLooks.SeedBag, WorldLooks.HayBale, WorldLooks.Rock(), WorldLooks.Bush, WorldLooks.GuidanceArrow,
             WorldLooks.FenceSection(8f), FieldLooks.Border(30f, 31f), FieldLooks.AreaMarker, FieldLooks.SoilPatch(30f, 31f, 1.25f),
-            Primitives.Box, Primitives.Cylinder, Primitives.Cone, Primitives.Sphere, Primitives.Plane,
+            UnitMeshes.Box, UnitMeshes.Cylinder, UnitMeshes.Cone, UnitMeshes.Sphere, UnitMeshes.Plane,
         ]);
         return seen;
     }

@@ -55,7 +55,7 @@ public sealed class ShowcaseSceneTests
 
         Assert.True(figures >= 3 + 2, "three standing farmers and the bulls");
         Assert.Null(runtime.FindBehaviour<Canvas>());
-        Assert.Equal(ShaderKind.Sky, runtime.ActiveScene.Look.Sky!.Shader);
+        Assert.Equal(ShaderKind.Sky, runtime.ActiveScene.Atmosphere.Sky!.Shader);
         Assert.Equal(0, runtime.HandlerFailures);
     }
 
@@ -106,7 +106,7 @@ public sealed class ShowcaseSceneTests
     public void The_showcase_moves_as_time_passes()
     {
         var runtime = Load(1);
-        var sky = runtime.ActiveScene.Look.Sky!;
+        var sky = runtime.ActiveScene.Atmosphere.Sky!;
         float skyBefore = sky.GetFloat(Material.RotationName);
         var sails = runtime.Find("windmill")!.Transform.Find("sails")!;
         var sailsBefore = sails.LocalRotation;

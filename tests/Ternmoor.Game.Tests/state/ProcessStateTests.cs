@@ -25,7 +25,7 @@ public sealed class ProcessStateTests
         ["Ternmoor.Platform.Physics.Collider._nextSerial"] = "an identity counter: only the order of two serials is ever read",
         ["Ternmoor.Platform.Core.HandlerMasks.Cache"] = "which handlers a type overrides: the same in every process",
         ["Ternmoor.Platform.Time.MethodCache.Cache"] = "method lookups by type and name: the same in every process",
-        ["Ternmoor.Game.content.Palette.Materials"] = "made-once content, the same whenever it is made",
+        ["Ternmoor.Game.content.Surfaces.Materials"] = "made-once content, the same whenever it is made",
         ["Ternmoor.Game.content.FieldLooks.Meshes"] = "made-once content, the same whenever it is made",
         ["Ternmoor.Game.content.SoundBank.Clips"] = "made-once content, the same whenever it is made",
         ["Ternmoor.Game.content.HudSprites.SpriteCache"] = "made-once content, the same whenever it is made",

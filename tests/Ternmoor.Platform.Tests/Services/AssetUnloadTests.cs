@@ -32,7 +32,7 @@ public sealed class AssetUnloadTests
         panel.AddComponent<Image>().Sprite = new Sprite("panel", onHiddenPanel);
         panel.SetActive(false);
         new SceneObject("radio").AddComponent<AudioSource>().Clip = music;
-        runtime.ActiveScene.Look.Sky = new Material("sky") { MainTexture = sky };
+        runtime.ActiveScene.Atmosphere.Sky = new Material("sky") { MainTexture = sky };
 
         var holder = new HolderDouble([usedMesh, goneMesh, painted, onHiddenPanel, sky, goneTexture, music, goneClip]);
         App.AddAssetHolder(holder);

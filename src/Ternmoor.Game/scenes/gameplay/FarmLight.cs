@@ -25,12 +25,12 @@ public static class FarmLight
         sun.EulerAngles = new Vector3(pitch, bearing + 35f, 0f);
         light.Color = color;
         light.Intensity = weather == FarmWeather.Rain ? 0.75f : 1.05f;
-        scene.Look.FogColor = fog;
-        scene.Look.FogStart = weather == FarmWeather.Rain ? 50f : 90f;
-        scene.Look.FogEnd = weather == FarmWeather.Rain ? 300f : 430f;
-        scene.Look.AmbientSky = ambient;
-        scene.Look.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
-        if (weather == FarmWeather.Rain && scene.Look.Sky is { } sky)
+        scene.Atmosphere.FogColor = fog;
+        scene.Atmosphere.FogStart = weather == FarmWeather.Rain ? 50f : 90f;
+        scene.Atmosphere.FogEnd = weather == FarmWeather.Rain ? 300f : 430f;
+        scene.Atmosphere.AmbientSky = ambient;
+        scene.Atmosphere.AmbientGround = new Color(0.42f, 0.4f, 0.3f);
+        if (weather == FarmWeather.Rain && scene.Atmosphere.Sky is { } sky)
         {
             // A grey sky over the rain.
             sky.Color = new Color(0.72f, 0.76f, 0.8f);

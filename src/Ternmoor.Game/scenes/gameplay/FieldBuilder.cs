@@ -28,11 +28,11 @@ public static class FieldBuilder
     /// </summary>
     public static SceneObject Build(FieldPlan plan, int level, Material ground, Action<Transform> extras)
     {
-        var root = Shapes.WithMesh(plan.Name, null, Vector3.Zero, FieldLooks.Border(plan.Width + 0.6f, plan.Depth + 0.6f), Surfaces.FieldGlow);
+        var root = MeshObjects.WithMesh(plan.Name, null, Vector3.Zero, FieldLooks.Border(plan.Width + 0.6f, plan.Depth + 0.6f), Surfaces.FieldGlow);
         root.SetActive(false);
 
         // Child 0: the soil under the tiles.
-        Shapes.WithMesh("soil", root.Transform, Vector3.Zero, FieldLooks.SoilPatch(plan.Width, plan.Depth, plan.TileSize), ground).GetComponent<MeshRenderer>()!.IsStatic = true;
+        MeshObjects.WithMesh("soil", root.Transform, Vector3.Zero, FieldLooks.SoilPatch(plan.Width, plan.Depth, plan.TileSize), ground).GetComponent<MeshRenderer>()!.IsStatic = true;
 
         // Child 1: the tiles.
         var tiles = new SceneObject("tiles", root.Transform);
@@ -57,7 +57,7 @@ public static class FieldBuilder
         }
 
         // Child 4: the marker by the corner nearest the yard, where the arrow points.
-        var marker = Shapes.WithMesh(AreaTag, root.Transform, ValleyMap.FieldMarker, FieldLooks.AreaMarker, Surfaces.Painted);
+        var marker = MeshObjects.WithMesh(AreaTag, root.Transform, ValleyMap.FieldMarker, FieldLooks.AreaMarker, Surfaces.VertexColoured);
         marker.Tag = AreaTag;
         marker.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 2.5f), Center = new Vector3(0f, 1.5f, 0f), IsTrigger = true });
         return root;
@@ -74,7 +74,7 @@ public static class FieldBuilder
         {
             case 3:
             {
-                var sown = Shapes.WithMesh("worked", tile, Vector3.Zero, FieldLooks.WorkedTile(2, size), Surfaces.Sown);
+                var sown = MeshObjects.WithMesh("worked", tile, Vector3.Zero, FieldLooks.WorkedTile(2, size), Surfaces.Sown);
                 sown.AddComponent<Animator>().Enabled = false;
                 sown.AddComponent(new WorkedTile { After = Surfaces.GrowingCrop });
                 break;
@@ -82,7 +82,7 @@ public static class FieldBuilder
 
             case 4:
             {
-                var ripe = Shapes.WithMesh("worked", tile, Vector3.Zero, FieldLooks.WorkedTile(3, size), Surfaces.RipeCrop);
+                var ripe = MeshObjects.WithMesh("worked", tile, Vector3.Zero, FieldLooks.WorkedTile(3, size), Surfaces.RipeCrop);
                 // "harvest" is there from the start, false as an unset bool reads: the combine's
                 // pass then only changes it, and sets no parameter for the first time mid-drive.
                 ripe.AddComponent<Animator>().SetBool("harvest", false);

@@ -69,7 +69,7 @@ public static class GameplayPeople
     public static SceneObject Sheep(string name, IReadOnlyList<Vector3> path, float speed)
     {
         var sheep = new SceneObject(name);
-        Shapes.WithMesh("fleece", sheep.Transform, Vector3.Zero, AnimalLooks.Sheep, Surfaces.Painted);
+        MeshObjects.WithMesh("fleece", sheep.Transform, Vector3.Zero, AnimalLooks.Sheep, Surfaces.VertexColoured);
         GroundShadows.Vehicle(sheep, 0.6f, 1.1f);
         OnPath(sheep, path, speed);
         return sheep;

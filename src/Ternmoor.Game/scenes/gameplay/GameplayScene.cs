@@ -27,14 +27,14 @@ public static class GameplayScene
         PrepareLooks();
         var water = Surfaces.NewWater();
         var dressing = Task.Run(() => ValleyDressing.Build(water));
-        Surfaces.PaintAhead();
+        Surfaces.PreparePaintings();
 
         var manager = new SceneObject("gamemanager").AddComponent<gamemanager>();
         manager.SceneObject.AddComponent<PauseOnFocusLoss>();
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
-        scene.Look.Sky = Surfaces.NewSky();
+        scene.Atmosphere.Sky = Surfaces.NewSky();
         FarmLight.Apply(scene, sun.Transform, light, constants.mode_no);
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 1.2f });
 
@@ -73,7 +73,7 @@ public static class GameplayScene
         sounds.AddComponent(new AudioSource { PlayOnAwake = false });
         sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Get("click") });
 
-        var arrow = Shapes.WithMesh("guidance arrow", null, Vector3.Zero, WorldLooks.GuidanceArrow, Surfaces.Marker);
+        var arrow = MeshObjects.WithMesh("guidance arrow", null, Vector3.Zero, WorldLooks.GuidanceArrow, Surfaces.Marker);
         arrow.AddComponent<OverThePlayer>();
         arrow.AddComponent<arrow_functionality>();
 
@@ -156,7 +156,7 @@ public static class GameplayScene
         var posts = new SceneObject("corner posts", field);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-15.6f, -15.6f), (15.6f, -15.6f), (15.6f, 15.6f), (-15.6f, 15.6f)])
         {
-            Shapes.Box("post", posts.Transform, new Vector3(x, 0.6f, z), new Vector3(0.15f, 1.2f, 0.15f), Palette.Lit("#6e4526"));
+            MeshObjects.Box("post", posts.Transform, new Vector3(x, 0.6f, z), new Vector3(0.15f, 1.2f, 0.15f), Surfaces.Lit("#6e4526"));
         }
     }
 
@@ -195,7 +195,7 @@ public static class GameplayScene
         var spots = ValleyMap.Spaced(ValleyMap.BagTrail, TrolleyInfo.BagSlots);
         for (int i = 0; i < spots.Length; i++)
         {
-            var bag = Shapes.WithMesh($"seed bag {i + 1}", pack.Transform, spots[i], WorldLooks.SeedBag, Surfaces.Painted);
+            var bag = MeshObjects.WithMesh($"seed bag {i + 1}", pack.Transform, spots[i], WorldLooks.SeedBag, Surfaces.VertexColoured);
             bag.Tag = "seed";
             bag.Transform.LocalScale = new Vector3(1.6f);
             bag.Transform.LocalRotation = MathUtil.Euler(0f, i * 41f, 0f);
@@ -225,7 +225,7 @@ public static class GameplayScene
     {
         foreach (var piece in dressing.Pieces)
         {
-            var obj = Shapes.WithMesh(piece.Mesh.Name, null, Vector3.Zero, piece.Mesh, piece.Material);
+            var obj = MeshObjects.WithMesh(piece.Mesh.Name, null, Vector3.Zero, piece.Mesh, piece.Material);
             obj.GetComponent<MeshRenderer>()!.IsStatic = true;
             if (ReferenceEquals(piece.Material, water))
             {
@@ -259,7 +259,7 @@ public static class GameplayScene
         }
     }
 
-    private static void PrepareLooks() => WorkAhead.Start(Looks);
+    private static void PrepareLooks() => Preparation.Start(Looks);
 
     // Every model the scene shows, one job each, the biggest first.
     private static readonly Action[] Looks =

@@ -40,13 +40,13 @@ public sealed class GameplayTown
         var bay = Volume("loading bay", "pick_crop", ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance), ValleyMap.StoreBearing, new Vector3(6f, 3f, 3f));
         bay.AddComponent<LoadingBay>();
         bay.AddComponent(new LevelOnly { Level = 2 });
-        Shapes.WithMesh("bay lines", bay.Transform, Vector3.Zero, FieldLooks.Border(6f, 3f, 0.35f), Surfaces.FieldGlow);
+        MeshObjects.WithMesh("bay lines", bay.Transform, Vector3.Zero, FieldLooks.Border(6f, 3f, 0.35f), Surfaces.FieldGlow);
 
         var pallet = Volume("seed pallet", Tags.Untagged, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance), ValleyMap.StoreBearing, new Vector3(4f, 2f, 3f));
-        Shapes.Box("pallet", pallet.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f, 0.16f, 1.6f), Palette.Lit("#b9875a"));
+        MeshObjects.Box("pallet", pallet.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f, 0.16f, 1.6f), Surfaces.Lit("#b9875a"));
         for (int i = 0; i < 6; i++)
         {
-            Shapes.WithMesh("sack", pallet.Transform, new Vector3(((i % 3) - 1) * 0.7f, 0.16f + ((i / 3) * 0.3f), ((i / 3) - 0.5f) * 0.4f), WorldLooks.SeedBag, Surfaces.Painted);
+            MeshObjects.WithMesh("sack", pallet.Transform, new Vector3(((i % 3) - 1) * 0.7f, 0.16f + ((i / 3) * 0.3f), ((i / 3) - 0.5f) * 0.4f), WorldLooks.SeedBag, Surfaces.VertexColoured);
         }
 
         pallet.SetActive(false);
@@ -58,7 +58,7 @@ public sealed class GameplayTown
         for (int i = 0; i < 6; i++)
         {
             var at = stallsAt + ValleyMap.OutOfTown(ValleyMap.MarketBearing + 90f, (i - 2.5f) * 2.2f);
-            Shapes.WithMesh("crate", marketDay.Transform, at, WorldLooks.HayBale, Surfaces.Painted).Transform.LocalScale = new Vector3(0.6f);
+            MeshObjects.WithMesh("crate", marketDay.Transform, at, WorldLooks.HayBale, Surfaces.VertexColoured).Transform.LocalScale = new Vector3(0.6f);
         }
 
         for (int i = 0; i < 3; i++)
@@ -73,14 +73,14 @@ public sealed class GameplayTown
         marketDay.SetActive(false);
 
         var drop = Volume("market drop point", "market_place", ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance), ValleyMap.MarketBearing, new Vector3(6f, 3f, 5f));
-        Shapes.WithMesh("drop ring", drop.Transform, Vector3.Zero, FieldLooks.AreaMarker, Surfaces.Painted);
+        MeshObjects.WithMesh("drop ring", drop.Transform, Vector3.Zero, FieldLooks.AreaMarker, Surfaces.VertexColoured);
         drop.SetActive(false);
 
         // Painted arrows on the square's paving, from its middle to the drop.
         var arrows = new SceneObject("arrows");
         for (int i = 0; i < 4; i++)
         {
-            var arrow = Shapes.WithMesh("ground arrow", arrows.Transform, ValleyMap.OutOfTown(ValleyMap.MarketBearing, 2f + (i * 5f)) + new Vector3(0f, 0.5f, 0f), WorldLooks.GuidanceArrow, Surfaces.Marker);
+            var arrow = MeshObjects.WithMesh("ground arrow", arrows.Transform, ValleyMap.OutOfTown(ValleyMap.MarketBearing, 2f + (i * 5f)) + new Vector3(0f, 0.5f, 0f), WorldLooks.GuidanceArrow, Surfaces.Marker);
             arrow.Transform.LocalRotation = MathUtil.Euler(0f, ValleyMap.MarketBearing, 0f);
         }
 
@@ -131,7 +131,7 @@ public sealed class GameplayTown
         var figure = CharacterLooks.Farmer(2, hand.Transform);
         GroundShadows.Person(hand);
         figure.AddComponent(new FarmerPoser { Pose = FarmerPose.Walk });
-        var sack = Shapes.WithMesh("sack", figure.Transform, new Vector3(0.18f, 1.55f, 0f), WorldLooks.SeedBag, Surfaces.Painted);
+        var sack = MeshObjects.WithMesh("sack", figure.Transform, new Vector3(0.18f, 1.55f, 0f), WorldLooks.SeedBag, Surfaces.VertexColoured);
         sack.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 70f);
         var walk = hand.AddComponent(new WaypointFollower { Speed = (ValleyMap.StoreDistance - ValleyMap.PalletDistance) / LoadingBay.CarryTime, Loop = WaypointLoop.Once });
         walk.Waypoints.Add(ValleyMap.OutOfTown(ValleyMap.StoreBearing + 6f, ValleyMap.StoreDistance - 1f));

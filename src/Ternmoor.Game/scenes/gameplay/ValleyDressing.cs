@@ -316,7 +316,7 @@ public static class ValleyDressing
     {
         foreach (var mesh in meshes)
         {
-            pieces.Add(new Piece(mesh, Surfaces.Painted));
+            pieces.Add(new Piece(mesh, Surfaces.VertexColoured));
         }
     }
 

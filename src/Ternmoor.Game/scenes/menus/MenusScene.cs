@@ -47,7 +47,7 @@ public static class MenusScene
             pieces.Add(() => CharacterLooks.PrepareFarmer(character));
         }
 
-        WorkAhead.Start(pieces);
+        Preparation.Start(pieces);
     }
 
     public static void Build(Scene scene)
@@ -55,11 +55,11 @@ public static class MenusScene
         RunServices.EnsureCreated();
         var water = Surfaces.NewWater();
         var dressing = Task.Run(() => ValleyDressing.Build(water));
-        Surfaces.PaintAhead();
+        Surfaces.PreparePaintings();
 
         var sun = new SceneObject("Sun");
         FarmLight.Apply(scene, sun.Transform, sun.AddComponent<DirectionalLight>(), 1);
-        scene.Look.Sky = Surfaces.NewSky();
+        scene.Atmosphere.Sky = Surfaces.NewSky();
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 0.8f });
 
         var cam = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };

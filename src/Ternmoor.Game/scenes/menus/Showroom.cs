@@ -33,13 +33,13 @@ internal sealed class Showroom
 
     public static Showroom Build(Vector3 at, float facing)
     {
-        var floor = Shapes.Box("showroom floor", null, at + new Vector3(0f, -0.45f, 0f), new Vector3(16f, 1f, 16f), Surfaces.Cobbles);
+        var floor = MeshObjects.Box("showroom floor", null, at + new Vector3(0f, -0.45f, 0f), new Vector3(16f, 1f, 16f), Surfaces.Cobbles);
         floor.Transform.EulerAngles = new Vector3(0f, facing, 0f);
         // The disc is the table's look; the models stand on the table itself, which turns upright.
         var table = new SceneObject("turntable");
         table.Transform.Position = at;
         table.AddComponent(new Spin { Axis = Vector3.UnitY, DegreesPerSecond = 14f });
-        Shapes.Cylinder("turntable disc", table.Transform, new Vector3(0f, 0.05f, 0f), 5.2f, 0.2f, Palette.Lit("#a8824e"));
+        MeshObjects.Cylinder("turntable disc", table.Transform, new Vector3(0f, 0.05f, 0f), 5.2f, 0.2f, Surfaces.Lit("#a8824e"));
 
         var tractors = new List<SceneObject>();
         foreach (var info in VehicleCatalogue.Shop)

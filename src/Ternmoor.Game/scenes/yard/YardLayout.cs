@@ -21,7 +21,7 @@ public static class YardLayout
 
     public static void Ground()
     {
-        var ground = Shapes.Box("ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(300f, 1f, 300f), Surfaces.Grass);
+        var ground = MeshObjects.Box("ground", null, new Vector3(0f, -0.5f, 0f), new Vector3(300f, 1f, 300f), Surfaces.Grass);
         ground.AddComponent(new BoxCollider());
         ground.GetComponent<Platform.Rendering.MeshRenderer>()!.IsStatic = true;
     }
@@ -41,13 +41,13 @@ public static class YardLayout
 
         for (int i = 0; i < 6; i++)
         {
-            var bale = Shapes.WithMesh("hay bale", null, new Vector3(-40f + (i * 2.6f), 0f, 14f + ((i % 2) * 1.5f)), WorldLooks.HayBale, Surfaces.Painted);
+            var bale = MeshObjects.WithMesh("hay bale", null, new Vector3(-40f + (i * 2.6f), 0f, 14f + ((i % 2) * 1.5f)), WorldLooks.HayBale, Surfaces.VertexColoured);
             bale.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 1.4f, 1.4f), Center = new Vector3(0f, 0.7f, 0f) });
         }
 
         for (int i = 0; i < 4; i++)
         {
-            var rock = Shapes.WithMesh("rock", null, new Vector3(12f + (i * 5f), 0f, 48f - (i * 3f)), WorldLooks.Rock(i), Surfaces.Painted);
+            var rock = MeshObjects.WithMesh("rock", null, new Vector3(12f + (i * 5f), 0f, 48f - (i * 3f)), WorldLooks.Rock(i), Surfaces.VertexColoured);
             rock.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 0.9f, 1.2f), Center = new Vector3(0f, 0.45f, 0f) });
         }
     }
@@ -63,7 +63,7 @@ public static class YardLayout
         var material = Surfaces.Road;
 
         RampSlab("ramp up", RampFoot + new Vector3(0f, rise * 0.5f, run * 0.5f), -angle, length, material);
-        var flat = Shapes.Box("ramp top", null, RampFoot + new Vector3(0f, rise - 0.5f, run + (top * 0.5f)), new Vector3(7f, 1f, top), material);
+        var flat = MeshObjects.Box("ramp top", null, RampFoot + new Vector3(0f, rise - 0.5f, run + (top * 0.5f)), new Vector3(7f, 1f, top), material);
         flat.AddComponent(new BoxCollider());
         RampSlab("ramp down", RampFoot + new Vector3(0f, rise * 0.5f, run + top + (run * 0.5f)), angle, length, material);
     }
@@ -73,7 +73,7 @@ public static class YardLayout
     {
         for (int i = 0; i < 8; i++)
         {
-            var bush = Shapes.WithMesh("crop", null, new Vector3(-14f + (i * 2.2f), 0f, 40f), WorldLooks.Bush, Surfaces.Painted);
+            var bush = MeshObjects.WithMesh("crop", null, new Vector3(-14f + (i * 2.2f), 0f, 40f), WorldLooks.Bush, Surfaces.VertexColoured);
             bush.Layer = VehicleBuilder.PassThroughLayer;
             bush.AddComponent(new BoxCollider { Size = new Vector3(1.4f, 1f, 1.2f), Center = new Vector3(0f, 0.5f, 0f) });
         }
@@ -90,9 +90,9 @@ public static class YardLayout
         float d = FieldRows * TileSize;
         var field = new SceneObject("field");
         field.Transform.Position = FieldCentre;
-        var soil = Shapes.WithMesh("soil", field.Transform, Vector3.Zero, FieldLooks.SoilPatch(w, d, TileSize), Surfaces.Soil);
+        var soil = MeshObjects.WithMesh("soil", field.Transform, Vector3.Zero, FieldLooks.SoilPatch(w, d, TileSize), Surfaces.Soil);
         soil.GetComponent<Platform.Rendering.MeshRenderer>()!.IsStatic = true;
-        Shapes.WithMesh("border", field.Transform, Vector3.Zero, FieldLooks.Border(w, d), Surfaces.FieldGlow);
+        MeshObjects.WithMesh("border", field.Transform, Vector3.Zero, FieldLooks.Border(w, d), Surfaces.FieldGlow);
 
         for (int row = 0; row < FieldRows; row++)
         {
@@ -108,7 +108,7 @@ public static class YardLayout
 
     private static void Fence(Vector3 at, float yaw)
     {
-        var fence = Shapes.WithMesh("fence", null, at, WorldLooks.FenceSection(14f), Surfaces.Painted);
+        var fence = MeshObjects.WithMesh("fence", null, at, WorldLooks.FenceSection(14f), Surfaces.VertexColoured);
         fence.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         fence.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 1.1f, 14f), Center = new Vector3(0f, 0.55f, 7f) });
     }
@@ -117,7 +117,7 @@ public static class YardLayout
     {
         var rotation = MathUtil.Euler(pitch, 0f, 0f);
         var centre = surfaceCentre + Vector3.Transform(new Vector3(0f, -0.5f, 0f), rotation);
-        var slab = Shapes.Box(name, null, centre, new Vector3(7f, 1f, length), material);
+        var slab = MeshObjects.Box(name, null, centre, new Vector3(7f, 1f, length), material);
         slab.Transform.Rotation = rotation;
         slab.AddComponent(new BoxCollider());
     }

@@ -6,7 +6,7 @@ namespace Ternmoor.Game.content;
 /// a cache: whoever asks before it is done waits for that piece only, and a piece that fails here
 /// fails again, with its error, for whoever asks for it.
 /// </summary>
-public static class WorkAhead
+public static class Preparation
 {
     public static void Start(IReadOnlyList<Action> pieces)
     {

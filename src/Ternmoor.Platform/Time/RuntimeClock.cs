@@ -4,7 +4,7 @@ namespace Ternmoor.Platform.Time;
 /// The runtime's clocks. Real time never stops; game time is real time times the time scale.
 /// During a physics step the frame duration reads as the fixed step.
 /// </summary>
-public sealed class GameClock
+public sealed class RuntimeClock
 {
     public const float FixedStep = 0.02f;
 

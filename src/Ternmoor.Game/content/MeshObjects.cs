@@ -4,20 +4,20 @@ using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.content;
 
-/// <summary>Scene objects that show a shared primitive mesh, placed and sized in their parent's frame.</summary>
-public static class Shapes
+/// <summary>Scene objects that show a mesh, most often one of the <see cref="UnitMeshes"/>, placed and sized in their parent's frame.</summary>
+public static class MeshObjects
 {
     public static SceneObject Box(string name, Transform? parent, Vector3 localPosition, Vector3 size, Material material) =>
-        Make(name, parent, localPosition, size, Primitives.Box, material);
+        Make(name, parent, localPosition, size, UnitMeshes.Box, material);
 
     public static SceneObject Cylinder(string name, Transform? parent, Vector3 localPosition, float diameter, float height, Material material) =>
-        Make(name, parent, localPosition, new Vector3(diameter, height, diameter), Primitives.Cylinder, material);
+        Make(name, parent, localPosition, new Vector3(diameter, height, diameter), UnitMeshes.Cylinder, material);
 
     public static SceneObject Sphere(string name, Transform? parent, Vector3 localPosition, float diameter, Material material) =>
-        Make(name, parent, localPosition, new Vector3(diameter), Primitives.Sphere, material);
+        Make(name, parent, localPosition, new Vector3(diameter), UnitMeshes.Sphere, material);
 
     public static SceneObject Cone(string name, Transform? parent, Vector3 localPosition, float diameter, float height, Material material) =>
-        Make(name, parent, localPosition, new Vector3(diameter, height, diameter), Primitives.Cone, material);
+        Make(name, parent, localPosition, new Vector3(diameter, height, diameter), UnitMeshes.Cone, material);
 
     /// <summary>An object showing any mesh at unit scale.</summary>
     public static SceneObject WithMesh(string name, Transform? parent, Vector3 localPosition, Mesh mesh, Material material) =>

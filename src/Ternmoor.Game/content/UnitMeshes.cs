@@ -4,7 +4,7 @@ using Ternmoor.Platform.Rendering;
 namespace Ternmoor.Game.content;
 
 /// <summary>Unit meshes shared by everything that is "a box" or "a post": one mesh, many renderers, so they batch.</summary>
-public static class Primitives
+public static class UnitMeshes
 {
     private static readonly Lazy<Mesh> LazyBox = new(() => Make("box", b => b.AddBox(Vector3.Zero, Vector3.One)));
     private static readonly Lazy<Mesh> LazyCylinder = new(() => Make("cylinder", b => b.AddCylinder(Vector3.Zero, 0.5f, 1f, 14)));

@@ -5,7 +5,7 @@ namespace Ternmoor.Desktop.Hosting;
 /// window opens, and handed over once: <see cref="Take"/> waits for what was started, or makes a
 /// fresh one on the spot when nothing was. Each take owns what it gets, so the next starts anew.
 /// </summary>
-internal sealed class MadeAhead<T>(Func<T> make)
+internal sealed class Prepared<T>(Func<T> make)
 {
     private readonly Lock _gate = new();
     private Task<T>? _started;

@@ -1,7 +1,7 @@
 namespace Ternmoor.Platform.Rendering;
 
 /// <summary>Per-scene look: the sky material, ambient light from sky and ground, and fog.</summary>
-public sealed class RenderSettings
+public sealed class Atmosphere
 {
     public Material? Sky { get; set; }
 
