@@ -69,6 +69,24 @@ public sealed class UiTweenTests
         Assert.Equal(new Vector3(30f, 267.35f, 0f), label.LocalPosition);
     }
 
+    [Fact]
+    public void A_tween_waiting_on_a_hidden_panel_is_let_go_when_the_panel_is_destroyed()
+    {
+        SceneObject panel = null!;
+        _runtime.Build(() => panel = UiFixture.Element("panel", UiFixture.Canvas().Transform, 0, 0, 10, 10));
+        var tween = TweenSystem.MoveLocalY(panel.Transform, 100f, 1f);
+        panel.SetActive(false);
+        _runtime.Tick(1 / 60.0);
+        Assert.Equal(1, TweenSystem.Of(_runtime).Count);
+
+        panel.Destroy();
+        _runtime.Tick(1 / 60.0);
+        _runtime.Tick(1 / 60.0);
+
+        Assert.Equal(0, TweenSystem.Of(_runtime).Count);
+        Assert.False(tween.IsComplete);
+    }
+
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.InQuad)]
