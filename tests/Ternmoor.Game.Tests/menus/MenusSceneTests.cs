@@ -129,8 +129,8 @@ public sealed class MenusSceneTests
     {
         // Once round every panel, so each has made what it keeps; then the same round, counted.
         // The test's recording sound backend keeps a note of every click: a real one keeps none.
-        // The aim is nothing at all; what is left (a few dozen bytes an opening, and a key press
-        // somewhere in the game's input) is written down in docs/engine.md.
+        // The aim is nothing at all; what is left (about 460 bytes a round) is written down in
+        // docs/engine.md.
         AudioOutput.Backend = new NoSound();
         Round();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -140,11 +140,15 @@ public sealed class MenusSceneTests
 
         void Round()
         {
-            Tap(Key.Enter);              // the farms
-            Tap(Key.Enter);              // the first farm's levels
-            Tap(Key.Escape, Key.Escape); // back to the farms, back to the main menu
-            Tap(Key.Down, Key.Enter);    // the tractor shop
-            Tap(Key.Escape, Key.Up);     // back, focus back on Play
+            // One key a call: a list of keys would be an allocation of the test's own.
+            TapOne(Key.Enter);  // the farms
+            TapOne(Key.Enter);  // the first farm's levels
+            TapOne(Key.Escape); // back to the farms
+            TapOne(Key.Escape); // back to the main menu
+            TapOne(Key.Down);
+            TapOne(Key.Enter);  // the tractor shop
+            TapOne(Key.Escape); // back
+            TapOne(Key.Up);     // focus back on Play
         }
     }
 
@@ -168,6 +172,14 @@ public sealed class MenusSceneTests
     }
 
     private IEnumerable<string> Errors() => _log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.ToString());
+
+    private void TapOne(Key key)
+    {
+        _runtime.Input.SetScriptedKey(key, true);
+        _runtime.Tick(1 / 60.0);
+        _runtime.Input.SetScriptedKey(key, false);
+        Run(0.1f);
+    }
 
     private void Tap(params Key[] keys)
     {
