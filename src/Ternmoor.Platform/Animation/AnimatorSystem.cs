@@ -47,7 +47,7 @@ public sealed class AnimatorSystem : IFrameSystem
 
         if (_holes)
         {
-            _animators.RemoveAll(static a => !a.Ticking || a.IsDestroyed);
+            Compaction.KeepOnly(_animators, default(StillTicking));
             _holes = false;
         }
     }
@@ -77,4 +77,9 @@ public sealed class AnimatorSystem : IFrameSystem
 
     /// <summary>The animator has stopped ticking; it leaves the list at the end of the next walk.</summary>
     internal void Removed() => _holes = true;
+
+    private readonly struct StillTicking : IKeepRule<Animator>
+    {
+        public bool Keep(Animator item) => item.Ticking && !item.IsDestroyed;
+    }
 }

@@ -159,7 +159,7 @@ public sealed class DelayedCalls
     {
         if (_holes)
         {
-            _entries.RemoveAll(static e => e.Cancelled);
+            Compaction.KeepOnly(_entries, default(NotCancelled));
             _holes = false;
         }
     }
@@ -175,5 +175,10 @@ public sealed class DelayedCalls
 
         /// <summary>Scheduled during this frame's walk: it waits for the next frame even if already due.</summary>
         public bool Fresh = true;
+    }
+
+    private readonly struct NotCancelled : IKeepRule<Entry>
+    {
+        public bool Keep(Entry item) => !item.Cancelled;
     }
 }

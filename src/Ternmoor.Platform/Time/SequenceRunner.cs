@@ -52,8 +52,13 @@ public sealed class SequenceRunner
             _running[i].Advance(_lifecycle);
         }
 
-        _running.RemoveAll(static s => s.IsDone);
+        Compaction.KeepOnly(_running, default(NotDone));
     }
 
     internal void Clear() => _running.Clear();
+
+    private readonly struct NotDone : IKeepRule<Sequence>
+    {
+        public bool Keep(Sequence item) => !item.IsDone;
+    }
 }

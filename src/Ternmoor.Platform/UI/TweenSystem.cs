@@ -118,7 +118,7 @@ public sealed class TweenSystem : IFrameSystem
         }
 
         // A tween whose target went with its scene would otherwise hold that whole scene alive.
-        _playing.RemoveAll(static t => !t.IsPlaying || t.Target.SceneObject.IsDestroyed);
+        Compaction.KeepOnly(_playing, default(StillPlaying));
     }
 
     internal void Track(Tween tween)
@@ -127,5 +127,10 @@ public sealed class TweenSystem : IFrameSystem
         {
             _playing.Add(tween);
         }
+    }
+
+    private readonly struct StillPlaying : IKeepRule<Tween>
+    {
+        public bool Keep(Tween item) => item.IsPlaying && !item.Target.SceneObject.IsDestroyed;
     }
 }

@@ -125,18 +125,16 @@ public sealed class MenusSceneTests
     }
 
     [Fact]
-    public void Going_round_the_panels_again_allocates_no_more_than_a_few_hundred_bytes()
+    public void Going_round_the_panels_again_allocates_nothing()
     {
         // Once round every panel, so each has made what it keeps; then the same round, counted.
         // The test's recording sound backend keeps a note of every click: a real one keeps none.
-        // The aim is nothing at all; what is left (about 460 bytes a round) is written down in
-        // docs/engine.md.
         AudioOutput.Backend = new NoSound();
         Round();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Round();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes <= 512, $"{bytes} bytes allocated going round the panels a second time");
+        Assert.True(bytes == 0, $"{bytes} bytes allocated going round the panels a second time");
 
         void Round()
         {
