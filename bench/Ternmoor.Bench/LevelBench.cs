@@ -295,15 +295,21 @@ public static class LevelBench
         runtime.Tick(Frame);
     }
 
-    /// <summary>The level started, the farmer aboard, the accelerator and the right steer key held: the vehicle drives round in circles.</summary>
     private static Action StartDriving(int mode, int level)
+    {
+        var runtime = DrivingLevel(mode, level);
+        return () => runtime.Tick(Frame);
+    }
+
+    /// <summary>The level started, the farmer aboard, the accelerator and the right steer key held: the vehicle drives round in circles.</summary>
+    internal static Runtime DrivingLevel(int mode, int level)
     {
         var runtime = StartLevel(mode, level);
         gamemanager.instance!.enable_bull_farmer();
         runtime.Tick(Frame);
         runtime.Input.SetScriptedKey(Key.W, true);
         runtime.Input.SetScriptedKey(Key.D, true);
-        return () => runtime.Tick(Frame);
+        return runtime;
     }
 
     private static double P99(List<double> values)

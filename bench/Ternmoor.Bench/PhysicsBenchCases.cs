@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.content;
 using Ternmoor.Game.scenes;
-using Ternmoor.Game.scenes.yard;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
@@ -10,7 +9,7 @@ using Ternmoor.Platform.Physics;
 
 namespace Ternmoor.Bench;
 
-/// <summary>Physics figures: one fixed step of the world (bodies, wheels, contacts, trigger pairs), and a yard frame.</summary>
+/// <summary>Physics figures: one fixed step of the world (bodies, wheels, contacts, trigger pairs), and the valley's whole world while driving.</summary>
 public static class PhysicsBenchCases
 {
     private const double Frame = 1.0 / 60.0;
@@ -55,15 +54,10 @@ public static class PhysicsBenchCases
             constants.steer = 0.25f;
             return StepsOf(runtime);
         }),
-        new("physics step: the whole yard, driving", () =>
+        new("physics step: the valley at level 1 of Meadowbrook, driving", () =>
         {
-            var runtime = DrivingYard();
+            var runtime = LevelBench.DrivingLevel(1, 1);
             return StepsOf(runtime);
-        }),
-        new("yard frame, headless tick while driving", () =>
-        {
-            var runtime = DrivingYard();
-            return () => runtime.Tick(Frame);
         }),
     ];
 
@@ -79,24 +73,5 @@ public static class PhysicsBenchCases
         }
 
         return () => world.Step(0.02f);
-    }
-
-    private static Runtime DrivingYard()
-    {
-        var runtime = Runtime.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
-        runtime.Scenes.Load(GameScenes.Yard);
-        runtime.Tick(Frame);
-        runtime.Input.SetScriptedAxis("Vertical", 1f);
-        for (int i = 0; i < 300 && Engine.FindBehaviour<YardDirector>()!.Driving is null; i++)
-        {
-            runtime.Tick(Frame);
-        }
-
-        runtime.Input.SetScriptedAxis("Vertical", 0f);
-        runtime.Input.SetScriptedKey(Key.W, true);
-        runtime.Input.SetScriptedKey(Key.D, true);
-        runtime.Tick(Frame);
-        return runtime;
     }
 }

@@ -122,7 +122,7 @@ public static class RenderBench
 
                 if (index == Game.scenes.GameScenes.Gameplay)
                 {
-                    // The trolley's level: the most that stands on the ground in the yard's view.
+                    // The trolley's level: the most that stands on the ground in the farmyard's view.
                     Game.state.constants.mode_no = 1;
                     Game.state.constants.level_no = 5;
                 }

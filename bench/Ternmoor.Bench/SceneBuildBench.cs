@@ -17,7 +17,6 @@ public static class SceneBuildBench
     [
         ("showcase", GameScenes.Showcase),
         ("gameplay, level 1", GameScenes.Gameplay),
-        ("yard", GameScenes.Yard),
     ];
 
     public static int Run(string[] args)

@@ -164,7 +164,7 @@ public sealed class CliCommandLineTests
         Assert.True(help.ExitCode == 0, help.ToString());
         Assert.Contains("--trace-every N", help.Stdout, StringComparison.Ordinal);
         Assert.Contains("0 splash (the default), 1 menus,", help.Stdout, StringComparison.Ordinal);
-        Assert.Contains("2 gameplay, 10 yard, 11 showcase", help.Stdout, StringComparison.Ordinal);
+        Assert.Contains("2 gameplay, 11 showcase", help.Stdout, StringComparison.Ordinal);
         Assert.True(version.ExitCode == 0, version.ToString());
         Assert.Matches(@"^ternmoor \d+\.\d+\.\d+\s*$", version.Stdout);
     }

@@ -12,7 +12,7 @@ public sealed class HostDiagnosticsLineTests
     }
 
     [Theory]
-    [InlineData(60, 1234L, 2, "yard", "60 fps  frame 1234  scene 2 yard")]
+    [InlineData(60, 1234L, 2, "gameplay", "60 fps  frame 1234  scene 2 gameplay")]
     [InlineData(0, 0L, 0, "splash", "0 fps  frame 0  scene 0 splash")]
     [InlineData(144, 9876543210L, -1, "", "144 fps  frame 9876543210  scene -1 ")]
     [InlineData(30, 7L, 3, "prés", "30 fps  frame 7  scene 3 prés")]
@@ -29,7 +29,7 @@ public sealed class HostDiagnosticsLineTests
     public void The_text_is_rewritten_only_when_something_shown_changes()
     {
         var line = new DiagnosticsLine();
-        const string name = "yard";
+        const string name = "gameplay";
         line.Update(60, 10, 2, name);
 
         Assert.False(line.Update(60, 10, 2, name));

@@ -131,7 +131,7 @@ public sealed class HostSmokeTests
         var input = dir.Write("walk.txt", "0.50  key down W\n");
         var tracePath = dir.File("trace.jsonl");
 
-        var r = HostProcess.Run(["--headless", "--scene", "yard", "--frames", "360", "--input", input, "--trace", tracePath, "--trace-every", "60", "--profile", dir.Path]);
+        var r = HostProcess.Run(["--headless", "--start", "1:1", "--frames", "360", "--input", input, "--trace", tracePath, "--trace-every", "60", "--profile", dir.Path]);
 
         Assert.True(r.ExitCode == 0, r.ToString());
         using var last = JsonDocument.Parse(File.ReadLines(tracePath).Last());
@@ -153,7 +153,7 @@ public sealed class HostSmokeTests
         var tracePath = dir.File("trace.jsonl");
 
         var r = HostProcess.RunAndTerminate(
-            ["--headless", "--scene", "yard", "--stats", "--trace", tracePath, "--profile", dir.Path],
+            ["--headless", "--scene", "gameplay", "--stats", "--trace", tracePath, "--profile", dir.Path],
             ready: () => File.Exists(tracePath) && new FileInfo(tracePath).Length > 0);
 
         Assert.True(r.ExitCode == 0, r.ToString());
@@ -165,7 +165,7 @@ public sealed class HostSmokeTests
         }
 
         var log = File.ReadAllLines(dir.File("log.txt"));
-        Assert.Matches(@"ternmoor \d+\.\d+\.\d+\S* started \(headless\): --headless --scene yard", log[0]);
+        Assert.Matches(@"ternmoor \d+\.\d+\.\d+\S* started \(headless\): --headless --scene gameplay", log[0]);
         Assert.Contains(log, l => l.Contains("SIGTERM", StringComparison.Ordinal));
         Assert.Matches(@"ternmoor ended: exit 0 after \d+ frames$", log[^1]);
     }
@@ -217,10 +217,10 @@ public sealed class HostSmokeTests
         using var dir = new HostTempFolder();
         var trace = dir.File("t.jsonl");
 
-        var r = HostProcess.Run(["--headless", "--frames", "3", "--scene", "yard", "--trace", trace, "--profile", dir.Path]);
+        var r = HostProcess.Run(["--headless", "--frames", "3", "--scene", "showcase", "--trace", trace, "--profile", dir.Path]);
 
         Assert.True(r.ExitCode == 0, r.ToString());
         using var doc = JsonDocument.Parse(File.ReadLines(trace).First());
-        Assert.Equal(10, doc.RootElement.GetProperty("scene").GetInt32());
+        Assert.Equal(11, doc.RootElement.GetProperty("scene").GetInt32());
     }
 }

@@ -37,7 +37,7 @@ public sealed class HostWindowTests(ITestOutputHelper output)
 
         // Shown, not hidden, so the run also saves the window's settings at the end, which must
         // not be counted against the frames.
-        var r = HostProcess.Run(["--scene", "yard", "--frames", "240", "--stats", "--profile", dir.Path]);
+        var r = HostProcess.Run(["--scene", "gameplay", "--frames", "240", "--stats", "--profile", dir.Path]);
 
         output.WriteLine(r.Stdout);
         Assert.True(r.ExitCode == 0, r.ToString());
@@ -83,7 +83,7 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         var trace = dir.File("trace.jsonl");
 
         var r = HostProcess.RunAndTerminate(
-            ["--scene", "yard", "--trace", trace, "--profile", dir.Path],
+            ["--scene", "gameplay", "--trace", trace, "--profile", dir.Path],
             ready: () => File.Exists(trace) && new FileInfo(trace).Length > 0);
 
         Assert.True(r.ExitCode == 0, r.ToString());
@@ -133,11 +133,11 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         Assert.True(shown > 100, $"only {shown} white pixels in the corner after F3");
     }
 
-    /// <summary>Near-white pixels in the bottom-left corner of the yard's last frame, where the corner line goes.</summary>
+    /// <summary>Near-white pixels in the bottom-left corner of the valley's last frame, where the corner line goes.</summary>
     private int WhiteInTheCorner(HostTempFolder dir, string? input)
     {
         var shot = dir.File(input is null ? "plain.png" : "f3.png");
-        List<string> args = ["--scene", "yard", "--frames", "30", "--hidden", "--screenshot", shot, "--profile", dir.Path];
+        List<string> args = ["--scene", "gameplay", "--frames", "30", "--hidden", "--screenshot", shot, "--profile", dir.Path];
         if (input is not null)
         {
             args.AddRange(["--input", input]);

@@ -13,7 +13,7 @@ internal static class CommandLine
 
           --profile DIR        keep progress, settings and the log in DIR
           --scene N|NAME       start in this scene: 0 splash (the default), 1 menus,
-                               2 gameplay, 10 yard, 11 showcase
+                               2 gameplay, 11 showcase
           --start M:L[:T:C]    play farm M (1-5), level L (1-5), with tractor T and farmer C (0-2)
           --autoplay level|campaign
                                let the autopilot play: the level started, or every level from the menus

@@ -3,7 +3,7 @@ using System.Text;
 namespace Ternmoor.Desktop.Hosting;
 
 /// <summary>
-/// The corner line "60 fps  frame 1234  scene 2 yard" as a zero-terminated UTF-8 string the native
+/// The corner line "60 fps  frame 1234  scene 2 gameplay" as a zero-terminated UTF-8 string the native
 /// text calls take as it is. It is rewritten only when a shown number or the scene changes, by
 /// hand into one buffer, so drawing it every frame allocates nothing.
 /// </summary>

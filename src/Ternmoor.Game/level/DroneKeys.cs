@@ -14,7 +14,7 @@ public static class DroneKeys
     public static SceneObject Build(Transform canvas, input_controller_Drone drone, Vector2? fromTopRight = null)
     {
         // Laid out as the keys sit on the keyboard, small and in the corner, so the pad stays a
-        // reminder and leaves the yard in view.
+        // reminder and leaves the view clear.
         var pad = new SceneObject("drone pad", canvas);
         pad.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(196f, 104f), fromTopRight ?? new Vector2(-16f, -16f));
         pad.AddComponent(new Image { Color = new Color(0.08f, 0.1f, 0.12f, 0.35f), CornerRadius = 10f });

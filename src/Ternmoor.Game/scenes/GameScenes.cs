@@ -9,8 +9,7 @@ public static class GameScenes
     public const int Menus = 1;
     public const int Gameplay = 2;
 
-    /// <summary>Test and tour scenes, above the game's own three.</summary>
-    public const int Yard = 10;
+    /// <summary>The valley tour, above the game's own three.</summary>
     public const int Showcase = 11;
 
     public static void RegisterAll(SceneManager scenes)
@@ -18,7 +17,6 @@ public static class GameScenes
         scenes.Register(Splash, "splash", SplashScene.Build);
         scenes.Register(Menus, "menus", menus.MenusScene.Build);
         scenes.Register(Gameplay, "gameplay", gameplay.GameplayScene.Build);
-        scenes.Register(Yard, "yard", YardScene.Build);
         scenes.Register(Showcase, "showcase", ShowcaseScene.Build);
     }
 }

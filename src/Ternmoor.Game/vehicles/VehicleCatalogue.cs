@@ -4,7 +4,7 @@ using Ternmoor.Game.content;
 namespace Ternmoor.Game.vehicles;
 
 /// <summary>
-/// Every vehicle the game builds, as data: the shop's three by their index, and the yard's old
+/// Every vehicle the game builds, as data: the shop's three by their index, and the showcase's old
 /// blue work-horse. Scenes build them with <see cref="VehicleBuilder"/> and nothing else.
 /// </summary>
 public static class VehicleCatalogue
@@ -82,7 +82,7 @@ public static class VehicleCatalogue
         FieldWork,
         ToolWidth: 2.3f);
 
-    /// <summary>The old blue work-horse of the yard: slow, sure and sharp on the steering. Not sold.</summary>
+    /// <summary>The old blue work-horse of the showcase: slow, sure and sharp on the steering. Not sold.</summary>
     public static readonly VehicleInfo Vintage = new(
         ShopIndex: -1,
         "utility tractor",

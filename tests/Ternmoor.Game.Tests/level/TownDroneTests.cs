@@ -64,6 +64,33 @@ public sealed class TownDroneTests
         play.AssertNoErrors();
     }
 
+    /// <summary>On a gamepad the right stick flies it, the d-pad's up climbs, and Y lands it as E does.</summary>
+    [Fact]
+    public void A_gamepad_flies_the_drone_with_the_right_stick_and_the_d_pad_and_lands_it_with_Y()
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
+        var station = play.Runtime.FindBehaviour<DroneStation>()!;
+        var parked = station.Drone.Transform.Position;
+        play.RunSeconds(0.5f);
+        StepOntoThePad(play);
+
+        play.Runtime.Input.SetLivePadButton(GamepadButton.DpadUp, true);
+        play.Runtime.Input.SetLivePadButton(GamepadButton.RightStickUp, true);
+        play.RunSeconds(1f);
+        Assert.Equal(1f, constants.forward_backward_movement);
+        Assert.Equal(1f, constants.up_down_movement);
+        play.Runtime.Input.SetLivePadButton(GamepadButton.DpadUp, false);
+        play.Runtime.Input.SetLivePadButton(GamepadButton.RightStickUp, false);
+        play.RunFrames(2);
+        Assert.Equal(0f, constants.forward_backward_movement);
+        Assert.True(station.Drone.Transform.Position.Y > parked.Y + 0.5f, $"climbed: {station.Drone.Transform.Position}");
+
+        play.Tap(GamepadButton.Y);
+        Assert.False(station.IsFlying);
+        Assert.True(play.Farmer.ActiveSelf);
+        play.AssertNoErrors();
+    }
+
     private static void StepOntoThePad(LevelDriver play)
     {
         var body = play.Farmer.GetComponent<RigidBody>()!;

@@ -131,4 +131,25 @@ public sealed class InputTests
         Assert.True(drive.forward_speed > 1f, $"the tractor stands at {drive.forward_speed} m/s");
         play.AssertNoErrors();
     }
+
+    /// <summary>The left stick alone walks the farmer in, works the pedals pushed forward and steers pushed aside; back near the middle it lets go of both.</summary>
+    [Fact]
+    public void A_gamepad_alone_walks_him_into_the_tractor_and_the_left_stick_drives_and_steers_it()
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
+        play.Runtime.Input.SetLiveStick(0f, 1f);
+        play.RunUntil(() => !play.Farmer.ActiveSelf, "the farmer to walk into the tractor");
+
+        play.Runtime.Input.SetLiveStick(-0.7f, 0.7f);
+        play.RunSeconds(1f);
+        Assert.Equal(1f, constants.accel);
+        Assert.True(constants.steer < -0.9f, $"steer {constants.steer}");
+        Assert.True(play.Vehicle.GetComponent<car_controller>()!.forward_speed > 0.5f, "the tractor did not move off");
+
+        play.Runtime.Input.SetLiveStick(0.1f, -0.1f);
+        play.RunSeconds(1f);
+        Assert.Equal(0f, constants.accel);
+        Assert.True(MathF.Abs(constants.steer) < 0.1f, $"steer {constants.steer}");
+        play.AssertNoErrors();
+    }
 }

@@ -18,7 +18,7 @@ namespace Ternmoor.Game.scenes.gameplay;
 /// </summary>
 public static class TownDrone
 {
-    /// <summary>The drone's model is the yard's, made bigger to be seen from the square.</summary>
+    /// <summary>The drone's model, made bigger to be seen from the square.</summary>
     public const float ModelScale = 2.2f;
 
     public const float PadRadius = 5f;
