@@ -71,22 +71,7 @@ internal sealed class DesktopSettings
     public bool KeepFileUntouched { get; set; }
 
     /// <summary>The control table's own keys, by action: what a fresh settings file lists, for the player to change.</summary>
-    public static Dictionary<string, string[]> DefaultBindings()
-    {
-        var map = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        foreach (var row in InputMap.Default.Bindings)
-        {
-            var names = new string[row.Keys.Length];
-            for (int i = 0; i < names.Length; i++)
-            {
-                names[i] = row.Keys[i].ToString();
-            }
-
-            map[row.Action] = names;
-        }
-
-        return map;
-    }
+    public static Dictionary<string, string[]> DefaultBindings() => InputMap.DefaultKeyNames();
 
     /// <summary>The keys the input layer will use for an action (see <see cref="InputMap.WithKeys"/>); none when the action is unbound.</summary>
     public void KeysFor(string action, List<Key> into)

@@ -100,6 +100,18 @@ public sealed class InputMap
         return raw * (scaled / length);
     }
 
+    /// <summary>The default table's keys by action, as key names: what a fresh settings file lists, for the player to change.</summary>
+    public static Dictionary<string, string[]> DefaultKeyNames()
+    {
+        var map = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var row in Default.Bindings)
+        {
+            map[row.Action] = Array.ConvertAll(row.Keys, k => k.ToString());
+        }
+
+        return map;
+    }
+
     public ControlBinding? Find(string action)
     {
         // By index: bound buttons ask every frame, and a foreach over the interface allocates.

@@ -5,7 +5,7 @@ namespace Ternmoor.Platform.Services;
 /// <summary>Settings that live only as long as the process: for tests and for runs with no profile.</summary>
 public sealed class MemoryPlayerSettings : IPlayerSettings
 {
-    private readonly Dictionary<string, string[]> _keys = DefaultKeyNames();
+    private readonly Dictionary<string, string[]> _keys = InputMap.DefaultKeyNames();
 
     public bool Fullscreen { get; set; }
 
@@ -20,16 +20,4 @@ public sealed class MemoryPlayerSettings : IPlayerSettings
     public IReadOnlyList<string> KeysOf(string action) => _keys.TryGetValue(action, out var k) ? k : [];
 
     public string? Rebind(string action, Key key) => KeyRebinding.Rebind(_keys, action, key);
-
-    /// <summary>The control table's own keys, by action.</summary>
-    public static Dictionary<string, string[]> DefaultKeyNames()
-    {
-        var map = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        foreach (var row in InputMap.Default.Bindings)
-        {
-            map[row.Action] = Array.ConvertAll(row.Keys, k => k.ToString());
-        }
-
-        return map;
-    }
 }

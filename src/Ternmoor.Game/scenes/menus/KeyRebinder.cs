@@ -102,5 +102,5 @@ internal sealed class KeyRebinder : Behaviour
         }
     }
 
-    private static string Pretty(string name) => Enum.TryParse<Key>(name, out var k) ? KeyHint.KeyName(k) : name;
+    private static string Pretty(string name) => KeyNames.TryParse(name, out var k) ? KeyHint.KeyName(k) : name;
 }
