@@ -131,6 +131,17 @@ public sealed class GameplaySceneContractTests
         AssertOpen(tractor, yard, 1.5f);
         AssertOpen(yard, ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius), 1.5f);
 
+        // The headland, where a vehicle turns at the field's ends, is open all the way round: lanes
+        // round the field close enough together that no tree trunk fits between them.
+        for (float ring = ValleyMap.FenceHalfSide - ValleyMap.Headland + 0.5f; ring < ValleyMap.FenceHalfSide - 0.5f; ring += 0.9f)
+        {
+            var corners = (ReadOnlySpan<Vector3>)[new(-ring, 0f, -ring), new(-ring, 0f, ring), new(ring, 0f, ring), new(ring, 0f, -ring), new(-ring, 0f, -ring)];
+            for (int i = 0; i < 4; i++)
+            {
+                AssertOpen(farm.ToWorld(corners[i]), farm.ToWorld(corners[i + 1]), 0.3f);
+            }
+        }
+
         // And from the square to the store's bay and pallet and to the market's drop.
         var square = ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius * 0.5f);
         AssertOpen(square, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance), 1.5f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
@@ -121,20 +122,19 @@ public sealed class DrivingPhysicsTests
         Assert.InRange(car.forward_speed, -tuning.SpeedLimitReverse - 1f, -tuning.SpeedLimitReverse);
     }
 
-    public static TheoryData<string, bool, float> Turns => new()
+    public static TheoryData<string, bool> Turns => new()
     {
-        // vehicle, with the trolley, how far past the turn-in point a U-turn may reach (m)
-        { "compact tractor", false, 8f },
-        { "compact tractor", true, 8f },
-        { "utility tractor", false, 8f },
-        { "bull cart", false, 8f },
-        // At 12 m/s the big one needs more room, or a touch of brake, for a field's headland.
-        { "heavy tractor", false, 12f },
+        // vehicle, with the trolley
+        { "compact tractor", false },
+        { "compact tractor", true },
+        { "utility tractor", false },
+        { "bull cart", false },
+        { "heavy tractor", false },
     };
 
     [Theory]
     [MemberData(nameof(Turns))]
-    public void Full_lock_at_the_top_speed_turns_round_within_the_headland_without_the_tail_sliding_out(string name, bool trolley, float reach)
+    public void Full_lock_at_the_top_speed_turns_round_within_the_headland_without_the_tail_sliding_out(string name, bool trolley)
     {
         var tuning = Vehicle(name).Tuning;
         var (runtime, car) = OnFlatGround(Vehicle(name), trolley);
@@ -172,7 +172,7 @@ public sealed class DrivingPhysicsTests
         Assert.True(turned > 360f, $"turned only {turned}° in 8 s");
         Assert.True(worstSlide < 10f, $"the tail slid out by {worstSlide}°");
         Assert.True(slowest > 0.8f * top, $"fell from {top} to {slowest} m/s");
-        Assert.True(furthest < reach, $"the U-turn reached {furthest} m past where it began");
+        Assert.True(furthest < ValleyMap.Headland, $"the U-turn reached {furthest} m past where it began, in a headland of {ValleyMap.Headland} m");
         Assert.True(minUp > 0.98f, $"leaned to {minUp}");
     }
 

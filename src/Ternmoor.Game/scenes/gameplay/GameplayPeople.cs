@@ -94,7 +94,7 @@ public static class GameplayPeople
     private static void FencePacer(FarmSite farm)
     {
         var hand = new SceneObject($"fence walker {farm.Mode}");
-        hand.Transform.Position = farm.ToWorld(new Vector3(-16f, 0f, 23.5f));
+        hand.Transform.Position = farm.ToWorld(new Vector3(-16f, 0f, ValleyMap.FenceHalfSide + 2.5f));
         hand.Transform.Rotation = MathUtil.Euler(0f, farm.ToWorldYaw(90f), 0f);
         var figure = CharacterLooks.Farmer(farm.Mode % CharacterLooks.Count, hand.Transform);
         GroundShadows.Person(hand);

@@ -110,7 +110,7 @@ public static class ValleyDressing
         }
 
         // Meadowbrook's pond, beside its yard.
-        GroundStrips.AddDisc(river, ValleyMap.Farm(1).ToWorld(new Vector3(30f, 0.05f, -36f)), 7f, 6f, 20);
+        GroundStrips.AddDisc(river, ValleyMap.Farm(1).ToWorld(new Vector3(34f, 0.05f, -40f)), 7f, 6f, 20);
         pieces.Add(new Piece(river.Build("river"), water));
     }
 
@@ -120,7 +120,7 @@ public static class ValleyDressing
         var farm = ValleyMap.Farm(4);
         for (int i = 0; i < 9; i++)
         {
-            float x = i % 2 == 0 ? -34f + (Paint.Hash(i, 0, 41) * 8f) : 26f + (Paint.Hash(i, 0, 41) * 8f);
+            float x = i % 2 == 0 ? -38f + (Paint.Hash(i, 0, 41) * 8f) : 30f + (Paint.Hash(i, 0, 41) * 8f);
             float z = -56f + (i * 9f);
             yield return farm.ToWorld(new Vector3(x, 0f, z));
         }
@@ -185,7 +185,7 @@ public static class ValleyDressing
         Building(d, solids, WorldLooks.Cottage, farm.ToWorld(ValleyMap.Cottage), farm.ToWorldYaw(-90f));
 
         // A fence round the field with a wide gate at the lane's end, and down the yard's sides.
-        const float F = 21f;
+        const float F = ValleyMap.FenceHalfSide;
         Fence(d, farm, new Vector3(-F, 0f, -F), new Vector3(-F, 0f, F));
         Fence(d, farm, new Vector3(-F, 0f, F), new Vector3(F, 0f, F));
         Fence(d, farm, new Vector3(F, 0f, F), new Vector3(F, 0f, -F));
@@ -206,11 +206,11 @@ public static class ValleyDressing
                 break;
             case 2:
                 // Wheat standing ripe either side of the farm's own field.
-                Wheat(pieces, farm, new Vector3(-62f, 0f, -8f), new Vector3(-27f, 0f, 40f));
-                Wheat(pieces, farm, new Vector3(27f, 0f, 12f), new Vector3(62f, 0f, 44f));
+                Wheat(pieces, farm, new Vector3(-64f, 0f, -8f), new Vector3(-F - 3f, 0f, 42f));
+                Wheat(pieces, farm, new Vector3(F + 3f, 0f, 12f), new Vector3(64f, 0f, 44f));
                 for (int i = 0; i < 10; i++)
                 {
-                    d.Add(WorldLooks.HayBale, W(26f + ((i % 2) * 3f), -40f + (i * 3.2f)), i * 17f);
+                    d.Add(WorldLooks.HayBale, W(F + 3f + ((i % 2) * 3f), -40f + (i * 3.2f)), i * 17f);
                 }
 
                 break;
@@ -233,7 +233,7 @@ public static class ValleyDressing
             case 4:
                 for (int i = 0; i < 7; i++)
                 {
-                    d.Add(WorldLooks.Bush, W(32f, -30f + (i * 7f)), i * 40f, 1.2f);
+                    d.Add(WorldLooks.Bush, W(F + 4f, -30f + (i * 7f)), i * 40f, 1.2f);
                 }
 
                 break;
@@ -244,7 +244,7 @@ public static class ValleyDressing
                     for (int k = 0; k < 5; k++)
                     {
                         var kind = (row + k) % 2 == 0 ? WorldLooks.TreeKind.Autumn : WorldLooks.TreeKind.Orchard;
-                        Tree(d, solids, WorldLooks.Tree(kind, row + k), W(28f + (row * 7f), -30f + (k * 9f)), (row * 40f) + (k * 15f), 1f);
+                        Tree(d, solids, WorldLooks.Tree(kind, row + k), W(F + 4f + (row * 7f), -30f + (k * 9f)), (row * 40f) + (k * 15f), 1f);
                     }
                 }
 

@@ -34,9 +34,18 @@ public static class ValleyMap
     /// <summary>The barn and the silo stand west of the yard, clear of the lane.</summary>
     public static readonly Vector3 Barn = new(-24f, 0f, -46f);
 
-    public static readonly Vector3 Silo = new(-27f, 0f, -31f);
+    public static readonly Vector3 Silo = new(-31f, 0f, -34f);
 
     public static readonly Vector3 Cottage = new(16f, 0f, -47f);
+
+    /// <summary>
+    /// The fence round the field stands this far from its middle on every side: the headland
+    /// between it and the field's edge is room for the fastest tractor's U-turn at its top speed.
+    /// </summary>
+    public const float FenceHalfSide = 28f;
+
+    /// <summary>The open ground between the fence and the edge of the wider field.</summary>
+    public static float Headland => FenceHalfSide - (MathF.Max(FieldPlan.First.Width, FieldPlan.Second.Width) * 0.5f);
 
     /// <summary>The farm road comes in from town along −Z and ends in the yard.</summary>
     public const float YardEdge = -50f;
