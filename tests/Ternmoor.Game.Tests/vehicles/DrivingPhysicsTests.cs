@@ -129,6 +129,7 @@ public sealed class DrivingPhysicsTests
         { "compact tractor", true },
         { "utility tractor", false },
         { "bull cart", false },
+        { "bull cart", true },
         { "heavy tractor", false },
     };
 
