@@ -98,6 +98,39 @@ public sealed class RenderEffectsTests
         Assert.True(centre.B > centre.R + 40, $"blue in front of red, saw {centre}");
     }
 
+    [WindowFact]
+    public void Textured_layers_trade_places_only_among_themselves_never_across_a_surface_that_shows_them_through()
+    {
+        using var window = TestWindow.Open(320, 180);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        runtime.Build(() =>
+        {
+            CameraLookingAtTheOrigin(6f);
+
+            // A wide green wall, then a band as clear as the field's glowing border at its edges
+            // in front of its right half, then a narrow red pane in front of its left half. Drawn
+            // narrowest first across the band, the wall would go down after it and the band's clear
+            // pixels would show the background instead of the wall.
+            Pane("wide", new Vector3(0, 0, 3), Color.White, ShaderKind.Unlit, size: 30f).GetComponent<MeshRenderer>()!.Material!.MainTexture = Solid(new Color(0.1f, 0.8f, 0.2f));
+            Pane("band", new Vector3(1.6f, 0, -1), new Color(1f, 1f, 1f, 0.9f), ShaderKind.Unlit).GetComponent<MeshRenderer>()!.Material!.MainTexture = Solid(new Color(1f, 1f, 1f, 0f));
+            Pane("narrow", new Vector3(-1.6f, 0, 1), Color.White, ShaderKind.Unlit, size: 2f).GetComponent<MeshRenderer>()!.Material!.MainTexture = Solid(new Color(0.9f, 0.1f, 0.1f));
+        });
+
+        using var shot = window.Render(runtime, [new SceneRenderer()], frames: 2, "layers.png");
+
+        var throughBand = shot.At(210, 90);
+        var narrow = shot.At(124, 90);
+        var wall = shot.At(20, 20);
+        Assert.True(throughBand.G > 150 && throughBand.R < 80, $"the wall through the band's clear pixels, saw {throughBand}");
+        Assert.True(narrow.R > 180 && narrow.G < 60, $"the narrow red pane over the wall, saw {narrow}");
+        Assert.True(wall.G > 150 && wall.R < 80, $"the wall, saw {wall}");
+    }
+
     [Fact]
     public void Textured_and_plain_surfaces_side_by_side_each_keep_their_colour_and_only_what_is_in_view_is_counted()
     {
@@ -142,6 +175,17 @@ public sealed class RenderEffectsTests
         camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, -distance);
         camera.Transform.LookAt(Vector3.Zero);
+    }
+
+    private static Texture Solid(Color colour)
+    {
+        var texture = new Texture("solid", 2, 2);
+        for (int i = 0; i < 4; i++)
+        {
+            texture.SetPixel(i % 2, i / 2, colour);
+        }
+
+        return texture;
     }
 
     private static SceneObject Pane(string name, Vector3 at, Color colour, ShaderKind shader, float size = 3f)
