@@ -73,14 +73,7 @@ public sealed class RenderEffectsTests
     [WindowFact]
     public void See_through_surfaces_go_down_farthest_first_whatever_order_the_scene_made_them_in()
     {
-        using var window = TestWindow.Open(320, 180);
-        if (window is null)
-        {
-            return;
-        }
-
-        var runtime = Runtime.Reset();
-        runtime.Build(() =>
+        using var shot = Picture("see-through.png", () =>
         {
             CameraLookingAtTheOrigin(6f);
 
@@ -89,8 +82,10 @@ public sealed class RenderEffectsTests
             Pane("far red", new Vector3(0, 0, 1), new Color(1f, 0.1f, 0.1f, 0.6f), ShaderKind.Transparent);
             Pane("wall", new Vector3(0, 0, 3), new Color(0.05f, 0.05f, 0.05f), ShaderKind.Unlit, size: 30f);
         });
-
-        using var shot = window.Render(runtime, [new SceneRenderer()], frames: 2, "see-through.png");
+        if (shot is null)
+        {
+            return;
+        }
 
         // Blended in the right order the near blue pane tints what shows through it; the other way
         // round the far red one would be laid over it.
@@ -101,14 +96,7 @@ public sealed class RenderEffectsTests
     [WindowFact]
     public void Textured_layers_trade_places_only_among_themselves_never_across_a_surface_that_shows_them_through()
     {
-        using var window = TestWindow.Open(320, 180);
-        if (window is null)
-        {
-            return;
-        }
-
-        var runtime = Runtime.Reset();
-        runtime.Build(() =>
+        using var shot = Picture("layers.png", () =>
         {
             CameraLookingAtTheOrigin(6f);
 
@@ -120,8 +108,10 @@ public sealed class RenderEffectsTests
             Pane("band", new Vector3(1.6f, 0, -1), new Color(1f, 1f, 1f, 0.9f), ShaderKind.Unlit).GetComponent<MeshRenderer>()!.Material!.MainTexture = Solid(new Color(1f, 1f, 1f, 0f));
             Pane("narrow", new Vector3(-1.6f, 0, 1), Color.White, ShaderKind.Unlit, size: 2f).GetComponent<MeshRenderer>()!.Material!.MainTexture = Solid(new Color(0.9f, 0.1f, 0.1f));
         });
-
-        using var shot = window.Render(runtime, [new SceneRenderer()], frames: 2, "layers.png");
+        if (shot is null)
+        {
+            return;
+        }
 
         var throughBand = shot.At(210, 90);
         var narrow = shot.At(124, 90);
@@ -167,6 +157,20 @@ public sealed class RenderEffectsTests
         Assert.True(right.R > 200 && right.G is > 90 and < 170 && right.B < 60, $"plain orange on the right, saw {right}");
         Assert.Equal(1, renderer.CulledLastFrame);
         Assert.Equal(2 * Quad().VertexCount + renderer.SkyVertexCount, renderer.VerticesLastFrame);
+    }
+
+    /// <summary>Two frames of a scene in a small window, or null where no window can open.</summary>
+    private static Screenshot? Picture(string name, Action build)
+    {
+        using var window = TestWindow.Open(320, 180);
+        if (window is null)
+        {
+            return null;
+        }
+
+        var runtime = Runtime.Reset();
+        runtime.Build(build);
+        return window.Render(runtime, [new SceneRenderer()], frames: 2, name);
     }
 
     private static void CameraLookingAtTheOrigin(float distance)
