@@ -43,6 +43,7 @@ public static class RenderBench
             new("bare raylib, same meshes", bare.Frame),
             new("bare raylib, same meshes and textures", bareTextured.Frame),
             new("ours, without the blob shadows", () => WithoutBlobs(runtime, renderer, blobs)),
+            new("ours, every batch in the scene's order", () => InSceneOrder(runtime, renderer)),
         };
 
         // Only when asked: a frame twice as long in the rotation moved ours ÷ bare by a tenth or more
@@ -137,6 +138,13 @@ public static class RenderBench
         SetEnabled(blobs, false);
         Frame(runtime, renderer);
         SetEnabled(blobs, true);
+    }
+
+    private static void InSceneOrder(Runtime runtime, SceneRenderer renderer)
+    {
+        renderer.NarrowLayersFirst = false;
+        Frame(runtime, renderer);
+        renderer.NarrowLayersFirst = true;
     }
 
     private static void SetEnabled(List<BlobShadow> blobs, bool enabled)

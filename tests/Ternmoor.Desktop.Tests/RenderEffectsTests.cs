@@ -73,14 +73,7 @@ public sealed class RenderEffectsTests
     [WindowFact]
     public void See_through_surfaces_go_down_farthest_first_whatever_order_the_scene_made_them_in()
     {
-        using var window = TestWindow.Open(320, 180);
-        if (window is null)
-        {
-            return;
-        }
-
-        var runtime = Runtime.Reset();
-        runtime.Build(() =>
+        using var shot = Picture("see-through.png", () =>
         {
             CameraLookingAtTheOrigin(6f);
 
@@ -89,13 +82,43 @@ public sealed class RenderEffectsTests
             Pane("far red", new Vector3(0, 0, 1), new Color(1f, 0.1f, 0.1f, 0.6f), ShaderKind.Transparent);
             Pane("wall", new Vector3(0, 0, 3), new Color(0.05f, 0.05f, 0.05f), ShaderKind.Unlit, size: 30f);
         });
-
-        using var shot = window.Render(runtime, [new SceneRenderer()], frames: 2, "see-through.png");
+        if (shot is null)
+        {
+            return;
+        }
 
         // Blended in the right order the near blue pane tints what shows through it; the other way
         // round the far red one would be laid over it.
         var centre = shot.At(160, 90);
         Assert.True(centre.B > centre.R + 40, $"blue in front of red, saw {centre}");
+    }
+
+    [WindowFact]
+    public void Textured_layers_trade_places_only_among_themselves_never_across_a_surface_that_shows_them_through()
+    {
+        using var shot = Picture("layers.png", () =>
+        {
+            CameraLookingAtTheOrigin(6f);
+
+            // A wide green wall, then a band as clear as the field's glowing border at its edges
+            // in front of its right half, then a narrow red pane in front of its left half. Drawn
+            // narrowest first across the band, the wall would go down after it and the band's clear
+            // pixels would show the background instead of the wall.
+            Pane("wide", new Vector3(0, 0, 3), Color.White, ShaderKind.Unlit, size: 30f).GetComponent<MeshRenderer>()!.Material!.MainTexture = Solid(new Color(0.1f, 0.8f, 0.2f));
+            Pane("band", new Vector3(1.6f, 0, -1), new Color(1f, 1f, 1f, 0.9f), ShaderKind.Unlit).GetComponent<MeshRenderer>()!.Material!.MainTexture = Solid(new Color(1f, 1f, 1f, 0f));
+            Pane("narrow", new Vector3(-1.6f, 0, 1), Color.White, ShaderKind.Unlit, size: 2f).GetComponent<MeshRenderer>()!.Material!.MainTexture = Solid(new Color(0.9f, 0.1f, 0.1f));
+        });
+        if (shot is null)
+        {
+            return;
+        }
+
+        var throughBand = shot.At(210, 90);
+        var narrow = shot.At(124, 90);
+        var wall = shot.At(20, 20);
+        Assert.True(throughBand.G > 150 && throughBand.R < 80, $"the wall through the band's clear pixels, saw {throughBand}");
+        Assert.True(narrow.R > 180 && narrow.G < 60, $"the narrow red pane over the wall, saw {narrow}");
+        Assert.True(wall.G > 150 && wall.R < 80, $"the wall, saw {wall}");
     }
 
     [Fact]
@@ -136,12 +159,37 @@ public sealed class RenderEffectsTests
         Assert.Equal(2 * Quad().VertexCount + renderer.SkyVertexCount, renderer.VerticesLastFrame);
     }
 
+    /// <summary>Two frames of a scene in a small window, or null where no window can open.</summary>
+    private static Screenshot? Picture(string name, Action build)
+    {
+        using var window = TestWindow.Open(320, 180);
+        if (window is null)
+        {
+            return null;
+        }
+
+        var runtime = Runtime.Reset();
+        runtime.Build(build);
+        return window.Render(runtime, [new SceneRenderer()], frames: 2, name);
+    }
+
     private static void CameraLookingAtTheOrigin(float distance)
     {
         var camera = new SceneObject("camera");
         camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, -distance);
         camera.Transform.LookAt(Vector3.Zero);
+    }
+
+    private static Texture Solid(Color colour)
+    {
+        var texture = new Texture("solid", 2, 2);
+        for (int i = 0; i < 4; i++)
+        {
+            texture.SetPixel(i % 2, i / 2, colour);
+        }
+
+        return texture;
     }
 
     private static SceneObject Pane(string name, Vector3 at, Color colour, ShaderKind shader, float size = 3f)

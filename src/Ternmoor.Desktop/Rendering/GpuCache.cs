@@ -113,12 +113,33 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         {
             entry.Free();
             entry.Texture = UploadTexture(texture);
+            entry.Opaque = IsOpaque(texture.Pixels);
             entry.Version = texture.Version;
             Uploads++;
         }
 
         entry.LastUsed = _frame;
         return entry.Texture;
+    }
+
+    /// <summary>Whether every pixel of the texture, as uploaded, has full alpha: only then does it hide what is drawn after it behind.</summary>
+    public bool Opaque(EngineTexture texture)
+    {
+        Texture(texture);
+        return _textures[texture].Opaque;
+    }
+
+    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Frees what went unused for <paramref name="frames"/> frames.</summary>
@@ -382,6 +403,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
     private sealed class TextureEntry
     {
         public Texture2D Texture;
+        public bool Opaque;
         public int Version;
         public int LastUsed;
 

@@ -44,6 +44,14 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     // See-through surfaces are drawn after the opaque world without writing depth, so each must
     // go down before what is nearer: the farthest first. A batch is placed by its farthest instance.
     private readonly Comparison<Batch> _farthestFirst = static (a, b) => b.Farthest.CompareTo(a.Farthest);
+
+    // Ground is laid in layers: the valley floor, a farm's meadow on it, roads and fields on that.
+    // Drawn widest first, each pixel of a road was shaded for the floor, the meadow and the road;
+    // drawn narrowest first, the depth test spares the wider layers under it. Only textured surfaces
+    // that hide what is behind them (opaque colour and texture) trade places, and only with each other.
+    private readonly List<int> _layerSlots = new(BatchRoom);
+    private readonly List<Batch> _layers = new(BatchRoom);
+    private readonly Comparison<Batch> _narrowestFirst = static (a, b) => a.Reach != b.Reach ? a.Reach.CompareTo(b.Reach) : a.Order.CompareTo(b.Order);
     private readonly Dictionary<EngineMesh, (int Version, Vector3 Centre, float Radius)> _bounds = new(InstanceRoom, ReferenceEqualityComparer.Instance);
     private ViewFrustum _frustum;
 
@@ -57,6 +65,12 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private int _freesSeen;
 
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>
+    /// Opaque textured surfaces go down narrowest first (on by default); off, every batch goes in
+    /// the scene's order. A switch so the benchmark can weigh it against the same frame without.
+    /// </summary>
+    public bool NarrowLayersFirst { get; set; } = true;
 
     /// <summary>Groups drawn last frame (one call each, more when a mesh has several parts).</summary>
     public int BatchesLastFrame { get; private set; }
@@ -280,7 +294,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         {
             var draw = meshes[i];
             var mesh = draw.Renderer.Mesh!;
-            if (!IsVisible(mesh, draw.World))
+            if (!IsVisible(mesh, draw.World, out float reach))
             {
                 CulledLastFrame++;
                 continue;
@@ -298,8 +312,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             {
                 batch.Order = _used.Count;
                 batch.Farthest = 0f;
+                batch.Reach = 0f;
                 _used.Add(batch);
             }
+
+            batch.Reach = MathF.Max(batch.Reach, reach);
 
             if (key.Material.Shader == ShaderKind.Transparent)
             {
@@ -311,6 +328,10 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         PlaceInstances(meshes);
+        if (NarrowLayersFirst)
+        {
+            OrderLayers();
+        }
 
         _seeThrough.Clear();
         for (int i = 0; i < _used.Count; i++)
@@ -350,7 +371,52 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
     }
 
-    private bool IsVisible(EngineMesh mesh, in Matrix4x4 world)
+    /// <summary>
+    /// The opaque textured batches, narrowest first, in the places such batches held in the scene's
+    /// order. None passes a surface that lets what is behind it show through (the field's glowing
+    /// border): that needs what is behind it drawn first, as the scene's order has it.
+    /// </summary>
+    private void OrderLayers()
+    {
+        _layerSlots.Clear();
+        _layers.Clear();
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var material = _used[i].Key.Material;
+            if (material.Shader == ShaderKind.Transparent)
+            {
+                continue;
+            }
+
+            bool seeThrough = material.Color.A < 1f || (material.MainTexture is { } texture && !_cache.Opaque(texture));
+            if (seeThrough)
+            {
+                PutLayersInOrder();
+            }
+            else if (material.MainTexture is not null)
+            {
+                _layerSlots.Add(i);
+                _layers.Add(_used[i]);
+            }
+        }
+
+        PutLayersInOrder();
+    }
+
+    private void PutLayersInOrder()
+    {
+        _layers.Sort(_narrowestFirst);
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            _used[_layerSlots[i]] = _layers[i];
+        }
+
+        _layerSlots.Clear();
+        _layers.Clear();
+    }
+
+    /// <summary>Whether the mesh's bounding sphere at <paramref name="world"/> is in view; <paramref name="reach"/> is that sphere's radius.</summary>
+    private bool IsVisible(EngineMesh mesh, in Matrix4x4 world, out float reach)
     {
         if (!_bounds.TryGetValue(mesh, out var b) || b.Version != mesh.Version)
         {
@@ -363,7 +429,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         float scale = MathF.Sqrt(MathF.Max(
             MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13), (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)),
             (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
-        return _frustum.Intersects(centre, b.Radius * scale);
+        reach = b.Radius * scale;
+        return _frustum.Intersects(centre, reach);
     }
 
     private void DrawBatches(List<Batch> batches, bool transparent)
@@ -566,5 +633,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         /// <summary>The squared distance from the eye to this frame's farthest instance.</summary>
         public float Farthest { get; set; }
+
+        /// <summary>The widest bounding radius among this frame's instances.</summary>
+        public float Reach { get; set; }
     }
 }
