@@ -43,6 +43,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
     {
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(image);
+        GpuResources.Made(GpuResource.Texture);
         Raylib.UnloadImage(image);
         App.AddAssetHolder(this);
     }
@@ -181,6 +182,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         if (White.Id != 0)
         {
             Raylib.UnloadTexture(White);
+            GpuResources.Freed(GpuResource.Texture);
             White = default;
         }
     }
@@ -320,6 +322,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         }
 
         Raylib.UploadMesh(ref mesh, false);
+        GpuResources.Made(GpuResource.Mesh);
         entry.Parts.Add(mesh);
     }
 
@@ -355,6 +358,8 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
             texture = Raylib.LoadTextureFromImage(image);
         }
 
+        GpuResources.Made(GpuResource.Texture);
+
         Raylib.SetTextureFilter(texture, source.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
@@ -375,6 +380,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
                 Raylib.UnloadMesh(p);
             }
 
+            GpuResources.Freed(GpuResource.Mesh, Parts.Count);
             Parts.Clear();
         }
     }
@@ -390,6 +396,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
             if (Texture.Id != 0)
             {
                 Raylib.UnloadTexture(Texture);
+                GpuResources.Freed(GpuResource.Texture);
                 Texture = default;
             }
         }
