@@ -153,7 +153,8 @@ public static class AutopilotBench
                 }
             }
 
-            double speed = (runtime.Clock.GameTime - start) / wall.Elapsed.TotalSeconds;
+            double wallSeconds = wall.Elapsed.TotalSeconds;
+            double speed = (runtime.Clock.GameTime - start) / wallSeconds;
             string gameSeconds = (runtime.Clock.GameTime - start).ToString("0", CultureInfo.InvariantCulture);
             string gpu = "";
             if (window is not null)
@@ -178,7 +179,7 @@ public static class AutopilotBench
             GC.WaitForPendingFinalizers();
             GC.Collect();
             double heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {round}{(pilot.Finished ? "" : " (unfinished)")} | {wall.Elapsed.TotalSeconds:0.0} | {speed:0.0} | {gameSeconds} | {CountObjects(runtime)} | {behaviours.Count} | {handlers} | {heap:0.0} | {screens} | {ads} | {(Ads.Current as RecordingAdsService)?.Calls.Count ?? 0} |{gpu}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {round}{(pilot.Finished ? "" : " (unfinished)")} | {wallSeconds:0.0} | {speed:0.0} | {gameSeconds} | {CountObjects(runtime)} | {behaviours.Count} | {handlers} | {heap:0.0} | {screens} | {ads} | {(Ads.Current as RecordingAdsService)?.Calls.Count ?? 0} |{gpu}"));
         }
 
         window?.Dispose();
