@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ternmoor.Desktop.Rendering;
 using Ternmoor.Game.autopilot;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
@@ -16,7 +17,8 @@ namespace Ternmoor.Bench;
 /// The autopilot's own figures, headless. <c>--autopilot</c>: for each kind of level, what a
 /// decision costs and allocates in steady play (timed around the decision alone, after the first
 /// level has been played once so the code is promoted) and how many times real time the level
-/// plays. <c>--soak</c>: three whole campaigns in one process (<c>--rounds N</c> for another number), and what is alive after each.
+/// plays. <c>--soak</c>: three whole campaigns in one process (<c>--rounds N</c> for another number), and what is alive after each;
+/// with <c>--window</c>, drawn in a hidden window, and what the renderers hold on the GPU after each too.
 /// </summary>
 public static class AutopilotBench
 {
@@ -25,11 +27,23 @@ public static class AutopilotBench
     /// <summary>Seconds of play after boarding before decisions count as steady.</summary>
     private const double SteadyAfter = 5.0;
 
+    /// <summary>
+    /// Seconds on the game's real clock a campaign may take before it is given up as stuck: the
+    /// whole campaign plays in about 2,600 s of game time, so this is more than thrice that.
+    /// </summary>
+    private const double CampaignLimit = 3 * 3600;
+
+    /// <summary>
+    /// Frames drawn after a campaign before the GPU is counted: the interface's cache frees what
+    /// has gone 600 drawn frames unused, looking every 300; the scene's 180, every 60.
+    /// </summary>
+    private const int SettleFrames = 960;
+
     public static int Run(string[] args)
     {
         int at = Array.IndexOf(args, "--rounds");
         int rounds = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 3;
-        return args.Contains("--soak") ? Soak(rounds) : Decisions();
+        return args.Contains("--soak") ? Soak(rounds, args.Contains("--window")) : Decisions();
     }
 
     private static int Decisions()
@@ -99,15 +113,22 @@ public static class AutopilotBench
         return (mean, p99, times.Count > 0 ? times[^1] : 0, times.Count > 0 ? (double)bytes / times.Count : 0, times.Count, speed);
     }
 
-    private static int Soak(int rounds)
+    private static int Soak(int rounds, bool windowed)
     {
+        if (windowed && !HiddenWindow.CanOpen)
+        {
+            Console.Error.WriteLine("--soak --window needs a display (DISPLAY is not set); run it under xvfb-run");
+            return 2;
+        }
+
         var runtime = ProcessState.Reset();
         AudioOutput.Backend = new SilentAudio();
         Analytics.Use(new NoAnalytics());
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);
-        Console.WriteLine("| after campaign | wall s | × real time | scene objects | behaviours | ad handlers | heap MB | loading screens | ad managers | ad calls kept by the test ads |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        var window = windowed ? HiddenWindow.Open("ternmoor soak") : null;
+        Console.WriteLine("| after campaign | wall s | × real time | game s | scene objects | behaviours | ad handlers | heap MB | loading screens | ad managers | ad calls kept by the test ads |" + (windowed ? " GPU meshes | textures | shaders | render textures | fonts |" : ""));
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|" + (windowed ? "---:|---:|---:|---:|---:|" : ""));
         for (int round = 1; round <= rounds; round++)
         {
             // A new player each time: an empty store, the menus' first-run defaults written again on their next start.
@@ -120,13 +141,35 @@ public static class AutopilotBench
             var pilot = new Autopilot(AutopilotRun.Campaign);
             var wall = Stopwatch.StartNew();
             double start = runtime.Clock.GameTime;
-            while (!pilot.Finished && wall.Elapsed.TotalMinutes < 10)
+            double realStart = runtime.Clock.RealTime;
+            while (!pilot.Finished && runtime.Clock.RealTime - realStart < CampaignLimit)
             {
                 pilot.Step();
                 runtime.Tick(Frame);
+                if (window is not null)
+                {
+                    window.Draw(runtime);
+                    ReportProgress(round, runtime.Clock.RealTime - realStart, wall);
+                }
             }
 
-            double speed = (runtime.Clock.GameTime - start) / wall.Elapsed.TotalSeconds;
+            double wallSeconds = wall.Elapsed.TotalSeconds;
+            double speed = (runtime.Clock.GameTime - start) / wallSeconds;
+            string gameSeconds = (runtime.Clock.GameTime - start).ToString("0", CultureInfo.InvariantCulture);
+            string gpu = "";
+            if (window is not null)
+            {
+                // The caches let go of what has not been drawn for a while, counted in drawn frames:
+                // the menus stay on screen until the last campaign's scenes have had their chance to go.
+                for (int f = 0; f < SettleFrames; f++)
+                {
+                    runtime.Tick(Frame);
+                    window.Draw(runtime);
+                }
+
+                gpu = string.Create(CultureInfo.InvariantCulture, $" {GpuResources.Count(GpuResource.Mesh)} | {GpuResources.Count(GpuResource.Texture)} | {GpuResources.Count(GpuResource.Shader)} | {GpuResources.Count(GpuResource.RenderTexture)} | {GpuResources.Count(GpuResource.Font)} |");
+            }
+
             var behaviours = new List<Behaviour>();
             runtime.FindBehaviours(behaviours);
             int screens = CountWith<loading_panel>(runtime);
@@ -136,11 +179,22 @@ public static class AutopilotBench
             GC.WaitForPendingFinalizers();
             GC.Collect();
             double heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {round}{(pilot.Finished ? "" : " (unfinished)")} | {wall.Elapsed.TotalSeconds:0.0} | {speed:0} | {CountObjects(runtime)} | {behaviours.Count} | {handlers} | {heap:0.0} | {screens} | {ads} | {(Ads.Current as RecordingAdsService)?.Calls.Count ?? 0} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {round}{(pilot.Finished ? "" : " (unfinished)")} | {wallSeconds:0.0} | {speed:0.0} | {gameSeconds} | {CountObjects(runtime)} | {behaviours.Count} | {handlers} | {heap:0.0} | {screens} | {ads} | {(Ads.Current as RecordingAdsService)?.Calls.Count ?? 0} |{gpu}"));
         }
 
+        window?.Dispose();
         Runtime.Reset();
         return 0;
+    }
+
+    /// <summary>A drawn campaign takes the best part of an hour: a line on the error stream every five minutes of game time says how it goes.</summary>
+    private static void ReportProgress(int round, double played, Stopwatch wall)
+    {
+        const double Every = 300;
+        if (Math.Floor(played / Every) != Math.Floor((played - Frame) / Every))
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"campaign {round}: {played:0} s played in {wall.Elapsed.TotalSeconds:0} s, {played / Frame / wall.Elapsed.TotalSeconds:0} frames a second"));
+        }
     }
 
     /// <summary>Objects carrying a <typeparamref name="T"/>, switched on or not.</summary>

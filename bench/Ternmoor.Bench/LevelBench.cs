@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
-using Ternmoor.Desktop.Rendering;
-using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
@@ -97,7 +94,7 @@ public static class LevelBench
         bool quick = args.Contains("--quick");
         int warmup = quick ? 2 : 5;
         int rounds = quick ? 5 : 15;
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool display = HiddenWindow.CanOpen;
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"level-complete Next to the new level's first frame: {warmup} warm-up rounds, {rounds} measured, farms and levels taking turns; then the game's own start, in turns"));
         Console.WriteLine();
@@ -107,33 +104,8 @@ public static class LevelBench
         if (display)
         {
             // The window's frames: the scene and the interface drawn after each tick, as the game's window does, unpaced.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(1280, 720, "ternmoor level load bench");
-            Raylib.SetTargetFPS(0);
-            var scene = new SceneRenderer();
-            var ui = new UiRenderer();
-            bool loaded = false;
-            LoadRounds("1280×720 window", warmup, rounds, runtime =>
-            {
-                if (!loaded)
-                {
-                    scene.Load(runtime);
-                    ui.Load(runtime);
-                    loaded = true;
-                }
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                scene.Draw(runtime);
-                ui.Draw(runtime);
-                Raylib.EndDrawing();
-            });
-
-            // Their GL objects go while the context they were made in is still there.
-            scene.Dispose();
-            ui.Dispose();
-            Raylib.CloseWindow();
+            using var hidden = HiddenWindow.Open("ternmoor level load bench");
+            LoadRounds("1280×720 window", warmup, rounds, hidden.Draw);
         }
 
         Runtime.Reset();

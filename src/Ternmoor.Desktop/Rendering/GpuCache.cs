@@ -43,6 +43,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
     {
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(image);
+        GpuResources.Made(GpuResource.Texture);
         Raylib.UnloadImage(image);
         App.AddAssetHolder(this);
     }
@@ -202,6 +203,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         if (White.Id != 0)
         {
             Raylib.UnloadTexture(White);
+            GpuResources.Freed(GpuResource.Texture);
             White = default;
         }
     }
@@ -341,6 +343,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         }
 
         Raylib.UploadMesh(ref mesh, false);
+        GpuResources.Made(GpuResource.Mesh);
         entry.Parts.Add(mesh);
     }
 
@@ -376,6 +379,8 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
             texture = Raylib.LoadTextureFromImage(image);
         }
 
+        GpuResources.Made(GpuResource.Texture);
+
         Raylib.SetTextureFilter(texture, source.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
@@ -396,6 +401,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
                 Raylib.UnloadMesh(p);
             }
 
+            GpuResources.Freed(GpuResource.Mesh, Parts.Count);
             Parts.Clear();
         }
     }
@@ -412,6 +418,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
             if (Texture.Id != 0)
             {
                 Raylib.UnloadTexture(Texture);
+                GpuResources.Freed(GpuResource.Texture);
                 Texture = default;
             }
         }

@@ -29,6 +29,7 @@ internal readonly unsafe struct LitProgram
     private LitProgram(Shader shader)
     {
         Shader = shader;
+        GpuResources.Made(GpuResource.Shader);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
@@ -71,5 +72,9 @@ internal readonly unsafe struct LitProgram
         Raylib.SetShaderValue(Shader, _unlit, material.Shader == ShaderKind.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    public void Unload() => Raylib.UnloadShader(Shader);
+    public void Unload()
+    {
+        Raylib.UnloadShader(Shader);
+        GpuResources.Freed(GpuResource.Shader);
+    }
 }

@@ -207,6 +207,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         _cache.Dispose();
         _sky.Dispose();
         Raylib.UnloadTexture(_softDisc);
+        GpuResources.Freed(GpuResource.Texture);
         _lit.Unload();
         _litTextured.Unload();
         _loaded = false;
@@ -239,6 +240,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         var texture = Raylib.LoadTextureFromImage(image);
+        GpuResources.Made(GpuResource.Texture);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;

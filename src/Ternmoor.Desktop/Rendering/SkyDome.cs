@@ -63,6 +63,7 @@ internal sealed unsafe class SkyDome : IDisposable
         _material = Raylib.LoadMaterialDefault();
 
         _bakeShader = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyBakeFragment);
+        GpuResources.Made(GpuResource.Shader);
         _bakeZenith = Raylib.GetShaderLocation(_bakeShader, "zenithColor");
         _bakeHorizon = Raylib.GetShaderLocation(_bakeShader, "horizonColor");
         _bakeGround = Raylib.GetShaderLocation(_bakeShader, "groundColor");
@@ -123,12 +124,15 @@ internal sealed unsafe class SkyDome : IDisposable
         if (_baked.Id != 0)
         {
             Raylib.UnloadRenderTexture(_baked);
+            GpuResources.Freed(GpuResource.RenderTexture);
         }
 
         Raylib.UnloadMesh(_dome);
         Raylib.UnloadShader(_sunShader);
         Raylib.UnloadShader(_sunlessShader);
         Raylib.UnloadShader(_bakeShader);
+        GpuResources.Freed(GpuResource.Mesh);
+        GpuResources.Freed(GpuResource.Shader, 3);
     }
 
     /// <summary>
@@ -160,6 +164,7 @@ internal sealed unsafe class SkyDome : IDisposable
     private static (Shader Shader, Locations Locs) LoadDomeShader(string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, fragment);
+        GpuResources.Made(GpuResource.Shader);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var locs = new Locations(
             Raylib.GetShaderLocation(shader, "sunDirection"),
@@ -178,6 +183,7 @@ internal sealed unsafe class SkyDome : IDisposable
         if (_baked.Id == 0)
         {
             _baked = Raylib.LoadRenderTexture(BakeWidth, BakeHeight);
+            GpuResources.Made(GpuResource.RenderTexture);
             Raylib.SetTextureFilter(_baked.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_baked.Texture, TextureWrap.Repeat);
         }
@@ -246,6 +252,7 @@ internal sealed unsafe class SkyDome : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
+        GpuResources.Made(GpuResource.Mesh);
         return mesh;
     }
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Ternmoor.Desktop.Hosting;
+using Ternmoor.Desktop.Rendering;
 using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Desktop.Ui;
@@ -126,6 +127,8 @@ internal static class FontLibrary
                 Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
             };
             Raylib.UnloadImage(prepared.Atlas);
+            GpuResources.Made(GpuResource.Font);
+            GpuResources.Made(GpuResource.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             isSystemFont = true;
             Log.Info($"interface font: {prepared.FileName}");

@@ -143,6 +143,8 @@ public sealed unsafe class UiRenderer : IWindowLayer
         if (_systemFont)
         {
             Raylib.UnloadFont(_font);
+            Rendering.GpuResources.Freed(Rendering.GpuResource.Font);
+            Rendering.GpuResources.Freed(Rendering.GpuResource.Texture);
         }
 
         _loaded = false;

@@ -90,11 +90,13 @@ public static class RoadMap
     /// <summary>The farm whose ground <paramref name="point"/> is on, or none in town and on the roads' town ends.</summary>
     public static FarmSite? FarmAt(Vector3 point)
     {
-        foreach (var farm in ValleyMap.Farms)
+        // By index: a foreach over the read-only list would box its enumerator, twice for every route planned.
+        var farms = ValleyMap.Farms;
+        for (int i = 0; i < farms.Count; i++)
         {
-            if (Vector3.Distance(Flat(point), Flat(farm.Centre)) < FarmReach)
+            if (Vector3.Distance(Flat(point), Flat(farms[i].Centre)) < FarmReach)
             {
-                return farm;
+                return farms[i];
             }
         }
 
