@@ -16,6 +16,9 @@ namespace Ternmoor.Bench;
 /// </summary>
 public static class RenderBench
 {
+    /// <summary>Where "ours, no texture read" stands among the variants.</summary>
+    private const int UntexturedOurs = 5;
+
     public static int Run(string[] args)
     {
         var options = RenderBenchOptions.Parse(args);
@@ -44,6 +47,7 @@ public static class RenderBench
             new("bare raylib, same meshes and textures", bareTextured.Frame),
             new("ours, without the blob shadows", () => WithoutBlobs(runtime, renderer, blobs)),
             new("ours, every batch in the scene's order", () => InSceneOrder(runtime, renderer)),
+            new("ours, no texture read", () => WithoutTextures(runtime, renderer)),
         };
 
         // Only when asked: a frame twice as long in the rotation moved ours ÷ bare by a tenth or more
@@ -82,6 +86,7 @@ public static class RenderBench
 
         Console.WriteLine(string.Create(inv, $"| our frame time ÷ bare raylib's, round by round | {rounds.Ratio(0, 1).Format("0.00")} |"));
         Console.WriteLine(string.Create(inv, $"| our frame time ÷ bare raylib's with the same textures | {rounds.Ratio(0, 2).Format("0.00")} |"));
+        Console.WriteLine(string.Create(inv, $"| ours with no texture read ÷ bare raylib's, both untextured | {rounds.Ratio(UntexturedOurs, 1).Format("0.00")} |"));
         for (int v = 3; v < rounds.Variants.Count; v++)
         {
             Console.WriteLine(string.Create(inv, $"| {rounds.Variants[v].Name} ÷ ours | {rounds.Ratio(v, 0).Format("0.00")} |"));
@@ -145,6 +150,13 @@ public static class RenderBench
         renderer.NarrowLayersFirst = false;
         Frame(runtime, renderer);
         renderer.NarrowLayersFirst = true;
+    }
+
+    private static void WithoutTextures(Runtime runtime, SceneRenderer renderer)
+    {
+        renderer.ReadTextures = false;
+        Frame(runtime, renderer);
+        renderer.ReadTextures = true;
     }
 
     private static void SetEnabled(List<BlobShadow> blobs, bool enabled)

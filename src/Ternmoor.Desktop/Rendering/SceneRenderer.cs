@@ -72,6 +72,13 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     /// </summary>
     public bool NarrowLayersFirst { get; set; } = true;
 
+    /// <summary>
+    /// Textured surfaces read their texture (on by default); off, they are drawn in their colour
+    /// alone, as bare raylib's untextured baseline draws them, so the benchmark can set our frame
+    /// beside that baseline with both sides drawing the same.
+    /// </summary>
+    public bool ReadTextures { get; set; } = true;
+
     /// <summary>Groups drawn last frame (one call each, more when a mesh has several parts).</summary>
     public int BatchesLastFrame { get; private set; }
 
@@ -447,11 +454,12 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             }
 
             var entry = _cache.Mesh(batch.Key.Mesh);
-            var program = material.MainTexture is null ? _lit : _litTextured;
+            var texture = ReadTextures ? material.MainTexture : null;
+            var program = texture is null ? _lit : _litTextured;
             program.SetMaterial(material);
             _litMaterial.Shader = program.Shader;
             _litMaterial.Maps[0].Color = ToRaylib(material.Color);
-            _litMaterial.Maps[0].Texture = _cache.Texture(material.MainTexture);
+            _litMaterial.Maps[0].Texture = _cache.Texture(texture);
 
             fixed (Matrix4x4* all = _matrices)
             {
