@@ -37,10 +37,11 @@ public sealed class AutopilotControls
         _right.Hold(pedals.Right, constants.right);
     }
 
-    /// <summary>Clicks the pressable button called <paramref name="name"/> on the panel <paramref name="panel"/>; false when it has none.</summary>
+    /// <summary>Clicks the pressable button called <paramref name="name"/>, the panel <paramref name="panel"/> itself or one on it; false when there is none.</summary>
     public bool Press(SceneObject panel, string name)
     {
-        if (Named(panel.Transform, name)?.GetComponent<Button>() is not { CanBePressed: true } button)
+        var named = panel.Name == name ? panel : Named(panel.Transform, name);
+        if (named?.GetComponent<Button>() is not { CanBePressed: true } button)
         {
             return false;
         }

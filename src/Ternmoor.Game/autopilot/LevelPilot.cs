@@ -18,6 +18,9 @@ public sealed class LevelPilot
     /// <summary>How close the vehicle is brought to a place it must touch.</summary>
     private const float PlaceReach = 1f;
 
+    /// <summary>Back-ups that have not freed the vehicle before the Recover button is worth pressing.</summary>
+    private const int BackUpsBeforeRecovering = 25;
+
     /// <summary>How far past a missed tile the vehicle aims, so the tool behind it crosses the tile.</summary>
     private const float PastTheTile = 4f;
 
@@ -29,6 +32,9 @@ public sealed class LevelPilot
     private readonly List<Vector3> _passes = new(RouteDriver.RoutePoints);
     private object? _goal;
     private SceneObject? _machine;
+    private VehicleRecovery? _recovery;
+    private bool _recoveryLooked;
+    private int _backUpsAtRecovery;
     private Transform? _missedTile;
     private bool _passesDone;
 
@@ -48,6 +54,9 @@ public sealed class LevelPilot
     {
         _goal = null;
         _machine = null;
+        _recovery = null;
+        _recoveryLooked = false;
+        _backUpsAtRecovery = 0;
         _missedTile = null;
         _passesDone = false;
         _driver.Clear();
@@ -86,6 +95,19 @@ public sealed class LevelPilot
             return;
         }
 
+        if (RecoveryWanted(t))
+        {
+            // On its side or roof, or wedged where backing up has not freed it: the player's Recover
+            // button sets it down on the nearest road, and the way on is planned again from there.
+            Doing = "recovering";
+            _backUpsAtRecovery = BackUps;
+            _controls.Drive(Pedals.None);
+            _controls.Press(_recovery.Offer, DrivingHud.RecoverButton);
+            _goal = null;
+            _driver.Clear();
+            return;
+        }
+
         Choose(manager, t.Position, t.Forward);
         float speed = t.InverseTransformDirection(body.Velocity).Z;
         var pedals = _driver.Step(t.Position, t.Forward, speed, Platform.Time.Clock.DeltaTime);
@@ -96,6 +118,28 @@ public sealed class LevelPilot
             Platform.Diagnostics.Log.Warning($"Autopilot: {BackUps} back-ups this level, now at {t.Position.X:0}, {t.Position.Z:0}, heading for waypoint {_driver.NextIndex} of {_driver.Route.Count}");
         }
         _controls.Drive(pedals);
+    }
+
+    /// <summary>
+    /// Whether to press Recover: when the game offers it and backing up cannot help, the vehicle
+    /// overturned or many back-ups gone by without getting free. A wall in the way is driven round,
+    /// not recovered from: the nearest road would set the vehicle down in front of it again.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_recovery))]
+    private bool RecoveryWanted(Transform vehicle) =>
+        RecoveryOffered() && (vehicle.Up.Y < VehicleRecovery.UprightCosine || BackUps - _backUpsAtRecovery >= BackUpsBeforeRecovering);
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_recovery))]
+    private bool RecoveryOffered()
+    {
+        if (!_recoveryLooked)
+        {
+            // Looked for once a level: the driving interface is built with the scene and stays.
+            _recoveryLooked = true;
+            _recovery = Engine.FindBehaviour<VehicleRecovery>();
+        }
+
+        return _recovery is { IsOffered: true, Offer: not null };
     }
 
     private void Choose(gamemanager manager, Vector3 at, Vector3 facing)

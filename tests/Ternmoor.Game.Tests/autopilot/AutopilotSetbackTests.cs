@@ -30,6 +30,24 @@ public sealed class AutopilotSetbackTests
     }
 
     [Fact]
+    public void A_vehicle_on_its_roof_is_recovered_with_the_players_button_and_the_level_won()
+    {
+        var rig = AutopilotRig.StartLevel(1, 1);
+        rig.PlayUntil(() => !rig.Manager.simple_farmer[0].ActiveSelf, "the farmer to board", 30f);
+        rig.RunFrames(120);
+        var body = rig.Vehicle.GetComponent<RigidBody>()!;
+        var t = rig.Vehicle.Transform;
+        body.Teleport(t.Position + new Vector3(0f, 1f, 0f), t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+
+        bool recovered = false;
+        rig.PlayUntil(() => recovered |= rig.Pilot.Doing == "recovering", "the autopilot to press Recover", 30f);
+        rig.PlayLevel();
+        Assert.True(t.Up.Y > 0.9f, $"still tipped: up {t.Up}");
+    }
+
+    [Fact]
     public void A_field_half_worked_by_someone_else_is_finished()
     {
         var rig = AutopilotRig.StartLevel(2, 3, tractor: 2);
