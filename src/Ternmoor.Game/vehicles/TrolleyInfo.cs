@@ -18,4 +18,7 @@ public sealed record TrolleyInfo(
 
     /// <summary>Between the vehicle's tail and the trolley's front.</summary>
     public const float Gap = 0.9f;
+
+    /// <summary>How far the trolley may turn from the vehicle at the hitch before its drawbar meets the tail.</summary>
+    public const float MaxBend = 80f;
 }

@@ -300,7 +300,7 @@ public static class VehicleBuilder
         var wr = TrolleyWheel(root, "wheel_R", new Vector3(t.Width * 0.5f, t.WheelRadius, 0f), t.WheelRadius);
         root.AddComponent(new WheelSpin { Wheels = [wl, wr] });
         var hitch = new SceneObject("hitch", root.Transform);
-        hitch.AddComponent(new BallJoint { ConnectedBody = vehicle.rigid_body, Anchor = new Vector3(0f, 0.6f, (t.Length * 0.5f) + TrolleyInfo.Gap) });
+        hitch.AddComponent(new BallJoint { ConnectedBody = vehicle.rigid_body, Anchor = new Vector3(0f, 0.6f, (t.Length * 0.5f) + TrolleyInfo.Gap), MaxBend = TrolleyInfo.MaxBend });
 
         var bags = new SceneObject[TrolleyInfo.BagSlots];
         for (int i = 0; i < bags.Length; i++)

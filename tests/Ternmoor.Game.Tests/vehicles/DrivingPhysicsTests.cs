@@ -177,6 +177,29 @@ public sealed class DrivingPhysicsTests
         Assert.True(minUp > 0.98f, $"leaned to {minUp}");
     }
 
+    [Theory]
+    [InlineData("compact tractor")]
+    [InlineData("bull cart")]
+    public void Backing_up_on_full_lock_folds_the_trolley_no_further_than_its_drawbar_allows(string name)
+    {
+        // Reversing on full lock is how a trailer jackknifes; folded alongside the vehicle, the pair
+        // would slide on without turning, whichever way it was steered.
+        var (runtime, car) = OnFlatGround(Vehicle(name), trolley: true);
+        var trolley = car.GetComponent<TrolleyHitch>()!.Trolley!.Transform;
+        var joint = trolley.SceneObject.GetComponentInChildren<BallJoint>()!;
+        constants.brake = 1f;
+        constants.steer = 1f;
+        float widest = 0f, bend = 0f;
+        Run(runtime, 12f, () =>
+        {
+            float cos = Vector3.Dot(Vector3.Normalize(car.Transform.Forward with { Y = 0f }), Vector3.Normalize(trolley.Forward with { Y = 0f }));
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(cos, -1f, 1f)) * MathUtil.Rad2Deg);
+            bend = MathF.Max(bend, joint.Bend);
+        });
+
+        Assert.True(widest > 30f && widest < TrolleyInfo.MaxBend + 5f, $"folded to {widest}°, the hitch's own angle {bend}°");
+    }
+
     [Fact]
     public void Accelerate_after_reversing_brings_it_to_a_stop_and_then_forward_again()
     {
