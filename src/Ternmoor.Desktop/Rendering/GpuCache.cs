@@ -97,13 +97,14 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         return entry;
     }
 
-    public Texture2D Texture(EngineTexture? texture)
-    {
-        if (texture is null)
-        {
-            return White;
-        }
+    public Texture2D Texture(EngineTexture? texture) => texture is null ? White : Entry(texture).Texture;
 
+    /// <summary>Whether every pixel of the texture, as uploaded, has full alpha: only then does it hide what is drawn after it behind.</summary>
+    public bool Opaque(EngineTexture texture) => Entry(texture).Opaque;
+
+    /// <summary>The texture's entry, uploaded again when its pixels changed, marked as used this frame.</summary>
+    private TextureEntry Entry(EngineTexture texture)
+    {
         if (!_textures.TryGetValue(texture, out var entry))
         {
             entry = new TextureEntry { Version = -1 };
@@ -120,14 +121,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
         }
 
         entry.LastUsed = _frame;
-        return entry.Texture;
-    }
-
-    /// <summary>Whether every pixel of the texture, as uploaded, has full alpha: only then does it hide what is drawn after it behind.</summary>
-    public bool Opaque(EngineTexture texture)
-    {
-        Texture(texture);
-        return _textures[texture].Opaque;
+        return entry;
     }
 
     private static bool IsOpaque(ReadOnlySpan<byte> rgba)
