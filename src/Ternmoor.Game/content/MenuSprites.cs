@@ -25,10 +25,10 @@ public static class MenuSprites
     private static readonly Color LockedGrey = Color.FromHex("#7d8288");
     private static readonly Color Outline = Color.FromHex("#1f2a33");
 
-    private static readonly Lazy<Sprite>[] Greens = PerFarm("complete", Complete);
-    private static readonly Lazy<Sprite>[] Yellows = PerFarm("current", Current);
-    private static readonly Lazy<Sprite>[] Greys = PerFarm("locked", LockedGrey);
-    private static readonly Lazy<Sprite>[] Faces = Faces5();
+    private static readonly Lazy<Sprite>[] Greens = PerFarm(mode => LevelCard($"level complete {mode}", Complete, FarmColours[mode - 1]));
+    private static readonly Lazy<Sprite>[] Yellows = PerFarm(mode => LevelCard($"level current {mode}", Current, FarmColours[mode - 1]));
+    private static readonly Lazy<Sprite>[] Greys = PerFarm(mode => LevelCard($"level locked {mode}", LockedGrey, FarmColours[mode - 1]));
+    private static readonly Lazy<Sprite>[] Faces = PerFarm(FarmCard);
     private static readonly Lazy<Sprite> LazyFullBar = new(() => Solid("full bar", Color.FromHex("#5cc24a")));
 
     /// <summary>Paints every menu picture now, on whichever thread calls it.</summary>
@@ -56,25 +56,14 @@ public static class MenuSprites
     /// <summary>The bar of a farm whose five levels are all won.</summary>
     public static Sprite FullBar => LazyFullBar.Value;
 
-    private static Lazy<Sprite>[] PerFarm(string state, Color colour)
+    /// <summary>One picture a farm, painted by <paramref name="paint"/> (given the mode, 1 to 5) when first asked for.</summary>
+    private static Lazy<Sprite>[] PerFarm(Func<int, Sprite> paint)
     {
         var sprites = new Lazy<Sprite>[FarmColours.Length];
         for (int i = 0; i < sprites.Length; i++)
         {
             int mode = i + 1;
-            sprites[i] = new Lazy<Sprite>(() => LevelCard($"level {state} {mode}", colour, FarmColours[mode - 1]));
-        }
-
-        return sprites;
-    }
-
-    private static Lazy<Sprite>[] Faces5()
-    {
-        var sprites = new Lazy<Sprite>[FarmColours.Length];
-        for (int i = 0; i < sprites.Length; i++)
-        {
-            int mode = i + 1;
-            sprites[i] = new Lazy<Sprite>(() => FarmCard(mode));
+            sprites[i] = new Lazy<Sprite>(() => paint(mode));
         }
 
         return sprites;

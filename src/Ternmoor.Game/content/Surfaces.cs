@@ -97,12 +97,7 @@ public static class Surfaces
 
     private static readonly Lazy<Material> LazyWheat = new(() => Tinted("wheat plain", Textures.Stubble, "#ffe58a"));
 
-    private static readonly Lazy<Material> LazyRipe = new(() =>
-    {
-        var m = Textured("ripe crop", Textures.CropRows);
-        m.Color = Color.FromHex("#f0cf6a");
-        return m;
-    });
+    private static readonly Lazy<Material> LazyRipe = new(() => Tinted("ripe crop", Textures.CropRows, "#f0cf6a"));
 
     public static Material Road => LazyRoad.Value;
 

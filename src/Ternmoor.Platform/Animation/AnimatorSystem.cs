@@ -58,11 +58,7 @@ public sealed class AnimatorSystem : IFrameSystem
     /// </summary>
     internal void Expect()
     {
-        _expected++;
-        if (_animators.Capacity < _expected)
-        {
-            _animators.Capacity = Math.Max(_expected, _animators.Capacity * 2);
-        }
+        _animators.EnsureCapacity(++_expected);
     }
 
     internal void Forget() => _expected--;
