@@ -198,12 +198,14 @@ public sealed class FarmMap : Behaviour
         int x0 = Math.Max(0, (int)(middle.X - reach)), x1 = Math.Min(Pixels - 1, (int)(middle.X + reach));
         int y0 = Math.Max(0, (int)(middle.Y - reach)), y1 = Math.Min(Pixels - 1, (int)(middle.Y + reach));
         float rim = 1f / PixelsPerMetre;
+        float height = root.Position.Y;
+        Matrix4x4.Invert(root.LocalToWorldMatrix, out var toField);
         for (int y = y0; y <= y1; y++)
         {
             for (int x = x0; x <= x1; x++)
             {
-                var world = new Vector3(Centre.X + ((x + 0.5f - (Pixels * 0.5f)) / PixelsPerMetre), root.Position.Y, Centre.Z - ((y + 0.5f - (Pixels * 0.5f)) / PixelsPerMetre));
-                var local = root.InverseTransformPoint(world);
+                var world = new Vector3(Centre.X + ((x + 0.5f - (Pixels * 0.5f)) / PixelsPerMetre), height, Centre.Z - ((y + 0.5f - (Pixels * 0.5f)) / PixelsPerMetre));
+                var local = Vector3.Transform(world, toField);
                 float u = local.X + halfWidth, v = local.Z + halfDepth;
                 if (u < -rim || v < -rim || u > (2f * halfWidth) + rim || v > (2f * halfDepth) + rim)
                 {
