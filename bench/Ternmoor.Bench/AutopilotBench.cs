@@ -122,7 +122,7 @@ public static class AutopilotBench
         }
 
         var runtime = ProcessState.Reset();
-        AudioOutput.Backend = new SilentAudio();
+        AudioOutput.Backend = new SilentAudioBackend();
         Analytics.Use(new NoAnalytics());
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);

@@ -19,7 +19,7 @@ public static class LeakProbe
     public static int Run(string[] args)
     {
         var runtime = ProcessState.Reset();
-        AudioOutput.Backend = new SilentAudio();
+        AudioOutput.Backend = new SilentAudioBackend();
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);
         runtime.Tick(Frame);

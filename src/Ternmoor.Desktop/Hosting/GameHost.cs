@@ -10,6 +10,7 @@ using Ternmoor.Game.autopilot;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Services;
@@ -211,6 +212,12 @@ internal static class GameHost
         using var onTerm = WhenTerminated(session.RequestStop);
         try
         {
+            if (options.Headless)
+            {
+                // No window, no sound device: nothing is played, and nothing piles up.
+                AudioOutput.Backend = new SilentAudioBackend();
+            }
+
             runtime.Scenes.Load(firstScene);
             int code;
             int drawCalls = 0;

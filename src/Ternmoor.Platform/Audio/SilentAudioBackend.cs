@@ -1,9 +1,10 @@
-using Ternmoor.Platform.Audio;
+namespace Ternmoor.Platform.Audio;
 
-namespace Ternmoor.Bench;
-
-/// <summary>A sound device that plays nothing and keeps nothing: the test backend remembers every sound, which a soak would read as a leak.</summary>
-internal sealed class SilentAudio : IAudioBackend
+/// <summary>
+/// A sound device that plays nothing and keeps nothing, for a run without a window: the test
+/// backend remembers every sound it is asked for, which a long run would pile up without end.
+/// </summary>
+public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly HashSet<int> _looping = [];
     private int _next;
