@@ -127,6 +127,8 @@ public sealed class HostSettingsTests : IDisposable
     [Theory]
     [InlineData("{\"vsync\": \"yes\"}", "\"vsync\" at line 1 should be true or false")]
     [InlineData("{\n  \"window_x\": 1.5\n}", "\"window_x\" at line 2 should be a whole number or null")]
+    [InlineData("{\"low_memory_load\": \"high\"}", "\"low_memory_load\" at line 1 should be a number")]
+    [InlineData("{\"store_host\": 7}", "\"store_host\" at line 1 should be text in quotes")]
     [InlineData("{ nope }", "at line 1")]
     public void A_file_that_does_not_read_says_where_and_what_in_words_not_type_names(string content, string said)
     {

@@ -160,7 +160,8 @@ internal static class SettingsFile
             var orNull = type != property.PropertyType ? " or null" : string.Empty;
             return type == typeof(bool) ? "true or false"
                 : type == typeof(int) ? "a whole number" + orNull
-                : type == typeof(float) ? "a number"
+                : type == typeof(float) || type == typeof(double) ? "a number" + orNull
+                : type == typeof(string) ? "text in quotes" + orNull
                 : "an object of action names, each with a key name or a list of them";
         }
 
