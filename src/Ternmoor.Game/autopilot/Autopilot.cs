@@ -164,7 +164,7 @@ public sealed class Autopilot
             return;
         }
 
-        if (!_panelPressed && _panelShown - runtime.Clock.RealDelta < PanelPause)
+        if (_panelShown - runtime.Clock.RealDelta < PanelPause)
         {
             Log.Info($"Autopilot: farm {constants.mode_no} level {Prefs.GetInt(prefs_keys.unlocked_levels_key(constants.mode_no))} won, {_level.BackUps} back-ups");
         }

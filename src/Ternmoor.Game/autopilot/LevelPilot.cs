@@ -30,7 +30,7 @@ public sealed class LevelPilot
 
     private readonly List<Vector3> _route = new(RouteDriver.RoutePoints);
     private readonly List<Vector3> _passes = new(RouteDriver.RoutePoints);
-    private object? _goal;
+    private SceneObject? _goal;
     private SceneObject? _machine;
     private VehicleRecovery? _recovery;
     private bool _recoveryLooked;
@@ -45,9 +45,6 @@ public sealed class LevelPilot
 
     /// <summary>What the pilot is doing, for the log and the corner line.</summary>
     public string Doing { get; private set; } = "starting";
-
-    /// <summary>The place driven to, when <see cref="Doing"/> is driving to one.</summary>
-    public SceneObject? Place => _goal as SceneObject;
 
     /// <summary>Forgets the level: the next step starts from what the new scene shows.</summary>
     public void Reset()

@@ -73,12 +73,14 @@ public sealed class MenuPilot
         switch (_errand)
         {
             case Errand.Tractors when runtime.Find(TractorShop) is { } shop:
-                return Shop(shop, runtime.FindBehaviour<Car_selection>()!.bulls_price, p => _plan.TractorPrices = p, prefs_keys.bulls_mat_key, constants.bulls_counter, Errand.Farmers);
+                _plan.TractorPrices = runtime.FindBehaviour<Car_selection>()!.bulls_price;
+                return Shop(shop, _plan.TractorPrices, prefs_keys.bulls_mat_key, constants.bulls_counter, Errand.Farmers);
             case Errand.Tractors when runtime.Find(MainMenu) is { } main:
                 Doing = "going to the tractor shop";
                 return _controls.Press(main, "Tractors");
             case Errand.Farmers when runtime.Find(FarmerShop) is { } shop:
-                return Shop(shop, runtime.FindBehaviour<CharacterSelection>()!.Charcter_prices, p => _plan.FarmerPrices = p, prefs_keys.character_key, constants.Character_counter, Errand.Play);
+                _plan.FarmerPrices = runtime.FindBehaviour<CharacterSelection>()!.Charcter_prices;
+                return Shop(shop, _plan.FarmerPrices, prefs_keys.character_key, constants.Character_counter, Errand.Play);
             case Errand.Farmers when runtime.Find(MainMenu) is { } main:
                 Doing = "going to the farmer shop";
                 return _controls.Press(main, "Farmers");
@@ -90,9 +92,8 @@ public sealed class MenuPilot
         }
     }
 
-    private bool Shop(SceneObject shop, List<int> prices, Action<IReadOnlyList<int>> remember, Func<int, string> ownershipKey, int showing, Errand then)
+    private bool Shop(SceneObject shop, IReadOnlyList<int> prices, Func<int, string> ownershipKey, int showing, Errand then)
     {
-        remember(prices);
         var (item, buy) = CampaignPlan.Choice(prices, ownershipKey);
         if (showing != item)
         {

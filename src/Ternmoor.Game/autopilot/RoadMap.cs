@@ -37,7 +37,7 @@ public static class RoadMap
             return;
         }
 
-        float? fromBearing = null;
+        float fromBearing;
         if (start is not null)
         {
             // Down the lane, through the yard and onto the road.
@@ -67,7 +67,7 @@ public static class RoadMap
         }
 
         float toBearing = end is not null ? end.Bearing : BearingOf(to);
-        AroundTheSquare(fromBearing.Value, toBearing, route, withStart: start is null && Flat(origin).Length() > ValleyMap.SquareRadius);
+        AroundTheSquare(fromBearing, toBearing, route, withStart: start is null && Flat(origin).Length() > ValleyMap.SquareRadius);
 
         if (end is not null)
         {

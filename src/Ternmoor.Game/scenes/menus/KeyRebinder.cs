@@ -23,8 +23,6 @@ internal sealed class KeyRebinder : Behaviour
 
     public Text Status { get; set; } = null!;
 
-    public bool IsWaiting => _waitingFor is not null;
-
     public void Add(Button button, string action)
     {
         _rows.Add((button, action));

@@ -21,7 +21,6 @@ internal static class MainMenuPanel
         var tagline = Label.OverWorld(root, "tagline", Placement.Top(700f, 40f, -150f, -250f), "Five farms, one valley", UiStyle.BodySize);
         var coins = Counter.Create(root, "coins", Placement.TopRight(220f, 56f, -30f, -30f), HudSprites.Coin, "0");
 
-        var column = Placement.Top(360f, 72f, 0f);
         var play = MenuKit.Button(root, "Play", At(0), "Play", UiStyle.Primary, () => screens.Show(screens.Modes));
         var tractors = MenuKit.Button(root, "Tractors", At(1), "Tractors", UiStyle.Secondary, () => screens.Show(screens.Tractors));
         var farmers = MenuKit.Button(root, "Farmers", At(2), "Farmers", UiStyle.Secondary, () => screens.Show(screens.Characters));
@@ -29,7 +28,6 @@ internal static class MainMenuPanel
         var shareButton = MenuKit.Button(root, "Share", At(4), "Share", UiStyle.Quiet, share);
         var quit = MenuKit.Button(root, "Quit", At(5), "Quit", UiStyle.Quiet, () => screens.QuitQuestion.SceneObject.SetActive(true));
         scope.Initial = play;
-        _ = column;
 
         var menu = scope.SceneObject.AddComponent(new MainMenu { coins = coins, music = music, cam = cam, Cam_Pos = stand });
         menu.all.Add(MenuKit.PopIn(title.SceneObject));
