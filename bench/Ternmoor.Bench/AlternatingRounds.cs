@@ -94,6 +94,10 @@ public sealed class AlternatingRounds
 
     public sealed record Variant(string Name, Action Frame);
 
+    /// <summary>The 99th percentile of values already sorted, by nearest rank; 0 for none.</summary>
+    public static double P99OfSorted(IReadOnlyList<double> sorted) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(0.99 * sorted.Count) - 1, 0, sorted.Count - 1)];
+
     public readonly record struct Spread(double Min, double Median, double Max)
     {
         public static Spread Of(double[] values)

@@ -109,7 +109,7 @@ public static class AutopilotBench
         double speed = (runtime.Clock.GameTime - start) / wall.Elapsed.TotalSeconds;
         times.Sort();
         double mean = times.Count > 0 ? times.Average() : 0;
-        double p99 = times.Count > 0 ? times[Math.Clamp((int)Math.Ceiling(0.99 * times.Count) - 1, 0, times.Count - 1)] : 0;
+        double p99 = AlternatingRounds.P99OfSorted(times);
         return (mean, p99, times.Count > 0 ? times[^1] : 0, times.Count > 0 ? (double)bytes / times.Count : 0, times.Count, speed);
     }
 

@@ -288,6 +288,6 @@ public static class LevelBench
     {
         var sorted = values.ToArray();
         Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(0.99 * sorted.Length) - 1, 0, sorted.Length - 1)];
+        return AlternatingRounds.P99OfSorted(sorted);
     }
 }

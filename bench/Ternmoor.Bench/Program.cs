@@ -100,7 +100,7 @@ public static class Program
         }
 
         Array.Sort(times);
-        double p99 = times[Math.Clamp((int)Math.Ceiling(0.99 * frames) - 1, 0, frames - 1)];
+        double p99 = AlternatingRounds.P99OfSorted(times);
         return (AlternatingRounds.Spread.Of(blockMeans), p99, (double)bytes / frames, warmup);
     }
 }

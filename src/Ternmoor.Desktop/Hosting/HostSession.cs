@@ -53,7 +53,7 @@ internal sealed class HostSession : IDisposable
     {
         if (Playback is { } playback)
         {
-            playback.ApplyDue(Runtime, Runtime.Clock.RealTime + ClockStep(realDelta));
+            playback.ApplyDue(Runtime, Runtime.Clock.RealTime + RuntimeClock.StepFor(realDelta));
         }
 
         Autopilot?.Step();
@@ -68,13 +68,9 @@ internal sealed class HostSession : IDisposable
         if (Recorder is { } recorder)
         {
             double start = Runtime.Clock.RealTime;
-            recorder.Capture(Runtime.Input, start, start + ClockStep(realDelta));
+            recorder.Capture(Runtime.Input, start, start + RuntimeClock.StepFor(realDelta));
         }
     }
-
-    /// <summary>The real time the frame will add: the same clamping the runtime's clock applies, so an event lands in the frame whose end it falls in.</summary>
-    private static double ClockStep(double realDelta) =>
-        double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, RuntimeClock.MaxFrameDelta) : 0;
 
     public void AfterTick()
     {

@@ -53,9 +53,6 @@ internal sealed unsafe class SkyDome : IDisposable
 
     public bool IsValid => Raylib.IsShaderValid(_sunShader) && Raylib.IsShaderValid(_sunlessShader) && Raylib.IsShaderValid(_bakeShader);
 
-    /// <summary>Whether the last dome drawn carried the sun's glow.</summary>
-    public bool SunDrawn { get; private set; }
-
     public void Load()
     {
         (_sunShader, _sunLocs) = LoadDomeShader(ShaderSources.Defining(ShaderSources.SkyFragment, "SUN"));
@@ -98,9 +95,9 @@ internal sealed unsafe class SkyDome : IDisposable
     public void Draw(Atmosphere look, Vector3 eye, Vector3 forward, float viewReachDegrees, Vector3 sunDirection, Vector3 sunColor)
     {
         float rotation = look.Sky?.GetFloat(EngineMaterial.RotationName) ?? 0f;
-        SunDrawn = GlowReachesView(forward, viewReachDegrees, sunDirection, sunColor);
-        var (shader, locs) = SunDrawn ? (_sunShader, _sunLocs) : (_sunlessShader, _sunlessLocs);
-        if (SunDrawn)
+        bool sunDrawn = GlowReachesView(forward, viewReachDegrees, sunDirection, sunColor);
+        var (shader, locs) = sunDrawn ? (_sunShader, _sunLocs) : (_sunlessShader, _sunlessLocs);
+        if (sunDrawn)
         {
             Raylib.SetShaderValue(shader, locs.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locs.SunColor, sunColor, ShaderUniformDataType.Vec3);

@@ -36,14 +36,13 @@ public sealed class RuntimeClock
 
     public float DeltaTime => InPhysicsStep ? FixedStep : GameDelta;
 
+    /// <summary>The real time a frame of <paramref name="realDelta"/> seconds adds to the clock: none when it is not a positive number, at most <see cref="MaxFrameDelta"/>.</summary>
+    public static float StepFor(double realDelta) =>
+        double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, MaxFrameDelta) : 0f;
+
     internal void BeginFrame(double realDelta)
     {
-        if (!double.IsFinite(realDelta) || realDelta < 0)
-        {
-            realDelta = 0;
-        }
-
-        RealDelta = (float)Math.Min(realDelta, MaxFrameDelta);
+        RealDelta = StepFor(realDelta);
         GameDelta = RealDelta * _timeScale;
         RealTime += RealDelta;
         GameTime += GameDelta;
