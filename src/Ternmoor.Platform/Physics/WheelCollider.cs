@@ -183,14 +183,14 @@ public sealed class WheelCollider : Behaviour
 
         // Per wheel: the suspension impulse, the drive and brake impulse, the grip direction
         // across the tyre, where grip acts, and how much of it the tyre has left.
-        int n3 = wheels.Count;
-        Span<Vector3> suspension = stackalloc Vector3[n3];
-        Span<Vector3> along = stackalloc Vector3[n3];
-        Span<Vector3> across = stackalloc Vector3[n3];
-        Span<Vector3> at = stackalloc Vector3[n3];
-        Span<float> longImpulse = stackalloc float[n3];
-        Span<float> sideLimit = stackalloc float[n3];
-        Span<float> sideImpulse = stackalloc float[n3];
+        int count = wheels.Count;
+        Span<Vector3> suspension = stackalloc Vector3[count];
+        Span<Vector3> along = stackalloc Vector3[count];
+        Span<Vector3> across = stackalloc Vector3[count];
+        Span<Vector3> at = stackalloc Vector3[count];
+        Span<float> longImpulse = stackalloc float[count];
+        Span<float> sideLimit = stackalloc float[count];
+        Span<float> sideImpulse = stackalloc float[count];
         for (int i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
@@ -251,6 +251,20 @@ public sealed class WheelCollider : Behaviour
             }
         }
 
+        // How an impulse across each tyre turns the body, and the mass it meets there: the same
+        // in every pass, so worked out once.
+        Span<Vector3> turnPer = stackalloc Vector3[count];
+        Span<float> inverseMassAt = stackalloc float[count];
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i]._hit)
+            {
+                var r = at[i] - com;
+                turnPer[i] = RigidBody.ApplyInverseInertia(invInertia, rot, Vector3.Cross(r, across[i]));
+                inverseMassAt[i] = (1f / mass) + Vector3.Dot(Vector3.Cross(turnPer[i], r), across[i]);
+            }
+        }
+
         for (int iteration = 0; iteration < 4; iteration++)
         {
             for (int i = 0; i < wheels.Count; i++)
@@ -262,8 +276,8 @@ public sealed class WheelCollider : Behaviour
 
                 var r = at[i] - com;
                 var dir = across[i];
-                var turn = RigidBody.ApplyInverseInertia(invInertia, rot, Vector3.Cross(r, dir));
-                float inverseMass = (1f / mass) + Vector3.Dot(Vector3.Cross(turn, r), dir);
+                var turn = turnPer[i];
+                float inverseMass = inverseMassAt[i];
                 float slide = Vector3.Dot(vs + Vector3.Cross(ws, r), dir);
                 float total = Math.Clamp(sideImpulse[i] - (slide / inverseMass), -sideLimit[i], sideLimit[i]);
                 float delta = total - sideImpulse[i];
