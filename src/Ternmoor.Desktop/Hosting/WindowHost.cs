@@ -125,7 +125,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
         }
     }
 
-    /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, F12 a screenshot), then the frame.</summary>
+    /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, the screenshot action's F12), then the frame.</summary>
     public long Draw()
     {
         var input = _session.Runtime.Input;
@@ -141,7 +141,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
 
         FollowTheSettings();
 
-        bool shot = _keys.Pressed(input, Key.F12);
+        bool shot = _keys.ScreenshotPressed(input);
         // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
         return DrawFrame(shot, exportLast: _screenshotPath is not null && _session.ShouldStop);
     }
