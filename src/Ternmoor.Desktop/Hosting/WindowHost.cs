@@ -311,8 +311,15 @@ internal sealed unsafe class WindowHost : IFrameDriver
 
     private void SaveProfileScreenshot()
     {
-        var name = $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png";
-        var path = Path.Combine(_profileFolder, name);
+        var stem = $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var path = Path.Combine(_profileFolder, stem + ".png");
+
+        // A second one in the same second gets a number rather than taking the first one's place.
+        for (int n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(_profileFolder, string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.png"));
+        }
+
         if (Export(path))
         {
             Log.Info($"screenshot saved: {path}");
