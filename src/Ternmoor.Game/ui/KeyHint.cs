@@ -71,6 +71,11 @@ public static class KeyHint
         GamepadButton.DpadRight => "Pad Right",
         GamepadButton.DpadUp => "Pad Up",
         GamepadButton.DpadDown => "Pad Down",
+        GamepadButton.LeftThumb => "LS",
+        GamepadButton.RightStickUp => "RS Up",
+        GamepadButton.RightStickDown => "RS Down",
+        GamepadButton.RightStickLeft => "RS Left",
+        GamepadButton.RightStickRight => "RS Right",
         _ => button.ToString(),
     };
 }

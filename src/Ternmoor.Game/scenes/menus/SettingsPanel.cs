@@ -108,7 +108,8 @@ internal static class SettingsPanel
     /// <summary>Every action of the control table, in its order: its name, its keys, the "+" that adds a key, its pad button.</summary>
     private static void KeysColumn(Transform card, FocusScope scope)
     {
-        float x = (CardWidth * 0.25f) - 10f;
+        // Room on the right for the list's scroll arrows, inside the card.
+        float x = (CardWidth * 0.25f) - 40f;
         Label.Create(card, "keys title", Placement.Top(KeysWidth, 40f, -92f, x), "Keys and pad buttons", 28f, UiStyle.Title);
         var heading = Placement.Top(KeysWidth, 26f, -128f, x).Make("keys heading", card).Transform;
         Label.Create(heading, "action", InRow(0f, 200f, 26f), "Action", 18f, UiStyle.Ink, TextAlignment.Left);
