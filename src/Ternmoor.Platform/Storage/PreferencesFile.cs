@@ -64,12 +64,22 @@ internal sealed class PreferencesFile
         }
     }
 
-    /// <summary>Writes <paramref name="next"/> as the main file and the previous main as the backup; null when it all reached the disk.</summary>
-    public string? Save(byte[] next)
+    /// <summary>
+    /// Writes <paramref name="next"/> as the main file and the previous main as the backup; null when it all
+    /// reached the disk. <paramref name="wrote"/> is false when the main file already holds those bytes.
+    /// </summary>
+    public string? Save(byte[] next, out bool wrote)
     {
+        wrote = false;
         if (SavingDisabledBecause is not null)
         {
             return SavingDisabledBecause;
+        }
+
+        // Sets that undid each other within one change leave the file as it is.
+        if (_mainBytes is not null && next.AsSpan().SequenceEqual(_mainBytes) && File.Exists(MainPath))
+        {
+            return null;
         }
 
         try
@@ -83,6 +93,7 @@ internal sealed class PreferencesFile
 
             WriteDurably(MainPath, next);
             _mainBytes = next;
+            wrote = true;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
