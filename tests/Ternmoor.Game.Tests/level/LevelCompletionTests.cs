@@ -64,6 +64,17 @@ public sealed class LevelCompletionTests
         Assert.Equal(1, Prefs.GetInt("Mode2"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 500, int.MaxValue)]
+    [InlineData(int.MaxValue - 499, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-600, -100)]
+    public void The_reward_stops_at_the_largest_balance_the_store_holds(int coins, int paid)
+    {
+        Win(1, 1, () => Prefs.SetInt(prefs_keys.coins, coins));
+        Assert.Equal(paid, Prefs.GetInt(prefs_keys.coins));
+    }
+
     [Fact]
     public void Replaying_an_earlier_level_pays_again_but_never_takes_progress_back()
     {
