@@ -137,8 +137,13 @@ internal sealed class PreferencesFile
                 return null;
         }
 
-        if (PreferencesFormat.TryParse(bytes, into, out var problem))
+        if (PreferencesFormat.TryParse(bytes, into, out var problem, out var handEdited))
         {
+            if (handEdited)
+            {
+                warnings.Add($"prefs: {path} has no checksum, so it is taken as edited by hand and read as it stands; the next save signs it again");
+            }
+
             return bytes;
         }
 
