@@ -265,7 +265,10 @@ internal static class CommandLine
             return true;
         }
 
-        error = $"{flag} needs a whole number above 0, not \"{value}\"";
+        // All digits and still no int: a number all the same, only past what the flag takes.
+        error = value.Length > 0 && value.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0 && value.AsSpan().TrimStart('0').Length > 0
+            ? $"{flag} is too large: \"{value}\" (at most {int.MaxValue.ToString(CultureInfo.InvariantCulture)})"
+            : $"{flag} needs a whole number above 0, not \"{value}\"";
         return false;
     }
 }
