@@ -139,6 +139,38 @@ public sealed class LevelCompletionTests
         play.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_advert_that_cannot_be_shown_or_never_says_it_closed_never_swallows_next(bool showFails)
+    {
+        var play = LevelDriver.Fresh();
+        play.WithAnInterstitialReady();
+        play.StartLevel(mode: 1, level: 3);
+        play.Manager.level_complete();
+        play.RunFrames(1);
+
+        play.Press("next");
+        if (showFails)
+        {
+            play.FailToShowTheInterstitial();
+            Assert.True(play.Logged("admob: Intersitial not show reason..  Internal error (code 0)"));
+        }
+        else
+        {
+            // The card has gone and its closed event never comes: the next press goes on.
+            play.RunSeconds(4f);
+            play.Press("next");
+        }
+
+        Assert.True(loading_panel.instance!.SceneObject.ActiveSelf, "on to the next level at once");
+        play.RunUntil(() => !loading_panel.instance.SceneObject.ActiveSelf, "the next level");
+        Assert.Equal(4, constants.level_no);
+        Assert.Null(Mass.onIntersitialCompleteEvent);
+        Assert.Equal(GameScenes.Gameplay, play.Runtime.ActiveScene.Index);
+        play.AssertNoErrors();
+    }
+
     [Fact]
     public void An_advert_that_closes_after_the_player_has_left_for_the_menus_does_not_bring_him_back()
     {
