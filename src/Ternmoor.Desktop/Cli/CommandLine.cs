@@ -30,7 +30,7 @@ internal static class CommandLine
           --hidden             open the window hidden
           --offline            play as if the network could not be reached
           --ads MODE[,MODE]    make the stand-in ads network misbehave: fail, slow, never-close, no-reward, show-fails
-          --low-memory         raise the low-memory signal once, early in the run
+          --low-memory         raise the low-memory signal once, early in the run (from the menus on)
           --help               show this text
           --version            show the version
         """;
