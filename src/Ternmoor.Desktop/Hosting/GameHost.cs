@@ -204,7 +204,7 @@ internal static class GameHost
         {
             // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
             e.Cancel = true;
-            session.RequestStop();
+            StopAsked("SIGINT", session.RequestStop);
         };
         Console.CancelKeyPress += onCancel;
 
@@ -223,7 +223,8 @@ internal static class GameHost
             int drawCalls = 0;
             if (options.Headless)
             {
-                if (options.Frames is null)
+                // Only a run with no end of its own is told how to end: an autopilot ends when it is done.
+                if (options.Frames is null && autopilot is null)
                 {
                     Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
                 }
@@ -261,6 +262,12 @@ internal static class GameHost
         }
     }
 
+    private static void StopAsked(string signal, Action stop)
+    {
+        Log.Info($"asked to stop ({signal}): ending the run");
+        stop();
+    }
+
     private static PosixSignalRegistration? WhenTerminated(Action stop)
     {
         try
@@ -268,8 +275,7 @@ internal static class GameHost
             return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
             {
                 context.Cancel = true;
-                Log.Info("asked to stop (SIGTERM): ending the run");
-                stop();
+                StopAsked("SIGTERM", stop);
             });
         }
         catch (PlatformNotSupportedException)
