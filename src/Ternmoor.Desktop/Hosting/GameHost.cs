@@ -198,6 +198,12 @@ internal static class GameHost
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
         var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
+        if (autopilot is not null && !options.Headless)
+        {
+            // Watching the demo must not spend or win anything of the player's.
+            autopilot.TakenOver += DemoProgress.Begin().End;
+        }
+
         using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
