@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
@@ -98,6 +97,7 @@ internal static class GameHost
         finally
         {
             Log.Info($"ternmoor ended: exit {code} after {Runtime.Current.Clock.FrameCount} frames");
+            PoliteEnd.RunEnded();
         }
     }
 
@@ -208,8 +208,7 @@ internal static class GameHost
         };
         Console.CancelKeyPress += onCancel;
 
-        // A polite end from the system (a logout, `kill`, a service manager) ends the run as Ctrl+C does.
-        using var onTerm = WhenTerminated(session.RequestStop);
+        using var politeEnd = new PoliteEnd(session.RequestStop);
         try
         {
             if (options.Headless)
@@ -258,23 +257,6 @@ internal static class GameHost
         finally
         {
             Console.CancelKeyPress -= onCancel;
-        }
-    }
-
-    private static PosixSignalRegistration? WhenTerminated(Action stop)
-    {
-        try
-        {
-            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-            {
-                context.Cancel = true;
-                Log.Info("asked to stop (SIGTERM): ending the run");
-                stop();
-            });
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
         }
     }
 
