@@ -124,7 +124,7 @@ internal static class HostProcess
         return true;
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // The SDK tells its child processes where the dotnet it runs on lives.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
