@@ -1,7 +1,6 @@
 namespace Ternmoor.Desktop.Tests;
 
 /// <summary>The autopilot in the real window: the same play as headless, drawn, at the wall clock's pace.</summary>
-[Collection("window")]
 public sealed class AutoplayWindowTests
 {
     [WindowFact]

@@ -3,7 +3,6 @@ using Xunit.Abstractions;
 namespace Ternmoor.Desktop.Tests;
 
 /// <summary>Every menu panel drawn in the real window, reached with the keys, with the focus ring on one of its buttons.</summary>
-[Collection("window")]
 public sealed class MenuPanelWindowTests(ITestOutputHelper output)
 {
     public static TheoryData<string, string> Panels => new()

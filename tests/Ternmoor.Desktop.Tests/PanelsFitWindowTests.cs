@@ -8,7 +8,6 @@ namespace Ternmoor.Desktop.Tests;
 /// largest interface size and the largest at the smallest, reached with the keys alone and
 /// photographed with the screenshot key: each picture shows the panel with its focus ring.
 /// </summary>
-[Collection("window")]
 public sealed class PanelsFitWindowTests(ITestOutputHelper output)
 {
     private static readonly string[] PanelsInOrder = ["main menu", "farms", "levels", "tractor shop", "farmer shop", "settings", "quit question"];
@@ -81,7 +80,7 @@ public sealed class PanelsFitWindowTests(ITestOutputHelper output)
     [MemberData(nameof(Extremes))]
     public void Every_panel_is_drawn_whole_with_its_focus_ring_at_the_ends_of_the_sizes_offered(int width, int height, float interfaceSize)
     {
-        using var screen = VirtualScreen.Start(width, height);
+        using var screen = VirtualScreen.TryStart(width, height);
         using var dir = new HostTempFolder();
         dir.Write("settings.json", string.Create(CultureInfo.InvariantCulture, $$"""{ "window_width": {{width}}, "window_height": {{height}}, "ui_scale": {{interfaceSize}} }"""));
         var input = dir.Write("visit.txt", Visit);

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Ternmoor.Desktop.Tests;
 
 /// <summary>
-/// A virtual screen of a given size for one test, for windows larger than the shared one: a
-/// private Xvfb that picks its own free display. Null from <see cref="Start"/> where there is no Xvfb.
+/// An X server of one game's own (Xvfb), so that games started side by side never share a
+/// screen: one's desktop properties, window placement or picture cannot reach another's. The
+/// server picks a free display itself and says which on a pipe (-displayfd), as ./test's does.
 /// </summary>
 internal sealed class VirtualScreen : IDisposable
 {
@@ -16,57 +17,64 @@ internal sealed class VirtualScreen : IDisposable
         Display = display;
     }
 
-    /// <summary>For the game's environment: DISPLAY of this screen.</summary>
+    /// <summary>The DISPLAY that names this screen, such as ":12".</summary>
     public string Display { get; }
 
-    public static VirtualScreen? Start(int width, int height)
+    /// <summary>A new screen, or null where Xvfb is not installed (not Linux, or a desktop without it): the game then shares the tests' display.</summary>
+    public static VirtualScreen? TryStart(int width = 1920, int height = 1080)
     {
-        var start = new ProcessStartInfo("Xvfb")
+        if (!OperatingSystem.IsLinux())
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
-        {
-            start.ArgumentList.Add(a);
+            return null;
         }
 
-        Process? server;
+        // -noreset: the server stays up when the game's last window closes, until we end it.
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        Process server;
         try
         {
-            server = Process.Start(start);
+            server = Process.Start(start)!;
         }
         catch (System.ComponentModel.Win32Exception)
         {
             return null;
         }
 
-        if (server is null)
+        // What the server says on stderr is of no use here, but left unread it could fill the pipe.
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
         {
-            return null;
+            Stop(server);
+            throw new InvalidOperationException("Xvfb started but named no display within 20 s");
         }
 
-        _ = server.StandardError.ReadToEndAsync();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
-        {
-            server.Kill();
-            server.Dispose();
-            return null;
-        }
-
-        return new VirtualScreen(server, ":" + line.Result.Trim());
+        return new VirtualScreen(server, ":" + number.Result.Trim());
     }
 
-    public void Dispose()
+    public void Dispose() => Stop(_server);
+
+    private static void Stop(Process server)
     {
-        if (!_server.HasExited)
+        try
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            if (!server.HasExited)
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
         }
 
-        _server.Dispose();
+        server.Dispose();
     }
 }
