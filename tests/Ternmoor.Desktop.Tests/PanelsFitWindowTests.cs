@@ -96,26 +96,11 @@ public sealed class PanelsFitWindowTests(ITestOutputHelper output)
         {
             var png = HostPng.Read(shots[i]);
             Assert.True(png.DistinctColours() > 500, $"{PanelsInOrder[i]}: only {png.DistinctColours()} colours");
-            Assert.True(RingPixels(png) > 100, $"{PanelsInOrder[i]} at {width}x{height}, {interfaceSize * 100}%: no focus ring to be seen");
+            Assert.True(png.FocusRingPixels() > 100, $"{PanelsInOrder[i]} at {width}x{height}, {interfaceSize * 100}%: no focus ring to be seen");
             if (screen is not null)
             {
                 Assert.Equal((width, height), (png.Width, png.Height));
             }
         }
-    }
-
-    // The ring's gold: strong red and green, little blue.
-    private static int RingPixels(HostPng png)
-    {
-        int count = 0;
-        for (int i = 0; i + 2 < png.Pixels.Length; i += png.Channels)
-        {
-            if (png.Pixels[i] > 235 && png.Pixels[i + 1] is > 195 and < 230 && png.Pixels[i + 2] < 110)
-            {
-                count++;
-            }
-        }
-
-        return count;
     }
 }
