@@ -2,8 +2,8 @@ namespace Ternmoor.Platform.Input;
 
 /// <summary>
 /// Where an action is used. Two actions may share a key or a pad button only when they are never
-/// used in the same place: the pad's A jumps in play and confirms in the menus, E steps down from a
-/// tractor and lands the drone.
+/// used in the same place: the pad's A jumps in play and confirms in the menus; W drives and, on
+/// the drone, could fly it forward.
 /// </summary>
 [Flags]
 public enum ActionPlace

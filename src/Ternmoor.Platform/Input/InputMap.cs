@@ -5,7 +5,7 @@ namespace Ternmoor.Platform.Input;
 /// <summary>
 /// The control table, as data: on foot W/A/S/D or the arrows walk and Space jumps; at the wheel
 /// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road;
-/// F12 takes a screenshot; on the drone I J K L fly, U O turn, R F climb and sink and E lands; a
+/// F12 takes a screenshot; on the drone I J K L fly, U O turn, R F climb and sink and E, stepping out, lands it; a
 /// gamepad does all of it, its left stick walking and steering. The player's settings may rebind
 /// the keys and the pad button of every action; the settings panel lists the actions from here.
 /// </summary>
@@ -31,7 +31,6 @@ public sealed class InputMap
     public const string DroneDown = "drone_down";
     public const string DroneTurnLeft = "drone_turn_left";
     public const string DroneTurnRight = "drone_turn_right";
-    public const string DroneLand = "drone_land";
 
     /// <summary>How far the stick travels before it counts at all; a worn stick rests a little off centre.</summary>
     public const float StickDeadZone = 0.2f;
@@ -50,7 +49,7 @@ public sealed class InputMap
         new(SteerLeft, [Key.A, Key.Left], GamepadButton.DpadLeft, GameInput.Horizontal, -1f),
         new(SteerRight, [Key.D, Key.Right], GamepadButton.DpadRight, GameInput.Horizontal, 1f),
         new(JumpAction, [Key.Space], GamepadButton.A, Button: GameInput.Jump),
-        new(StepOut, [Key.E], GamepadButton.Y, Button: GameInput.StepOut),
+        new(StepOut, [Key.E], GamepadButton.Y, Button: GameInput.StepOut, Place: ActionPlace.Level),
         new(Crouch, [Key.C], GamepadButton.LeftThumb, FeedsKey: Key.C),
         new(Pause, [Key.Escape], GamepadButton.Start, Place: ActionPlace.Level),
         new(Recover, [Key.Q], GamepadButton.Back),
@@ -63,7 +62,6 @@ public sealed class InputMap
         new(DroneDown, [Key.F], GamepadButton.DpadDown, Place: ActionPlace.Drone),
         new(DroneTurnLeft, [Key.U], GamepadButton.LeftShoulder, Place: ActionPlace.Drone),
         new(DroneTurnRight, [Key.O], GamepadButton.RightShoulder, Place: ActionPlace.Drone),
-        new(DroneLand, [Key.E], GamepadButton.Y, Place: ActionPlace.Drone),
         new(Confirm, [Key.Enter], GamepadButton.A, Place: ActionPlace.Menus),
         new(Back, [Key.Backspace], GamepadButton.B, Place: ActionPlace.Menus),
     ]);

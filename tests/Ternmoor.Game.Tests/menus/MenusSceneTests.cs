@@ -99,7 +99,7 @@ public sealed class MenusSceneTests
         Panel("step_out pad").GetComponent<Button>()!.Click();
         Pad(GamepadButton.X);
         Assert.Equal(GamepadButton.X, PlayerSettings.Current.PadOf(InputMap.StepOut));
-        Assert.Equal("Step out: pad X", Panel("keys status").GetComponent<Text>()!.Value);
+        Assert.Equal("Step out / land: pad X", Panel("keys status").GetComponent<Text>()!.Value);
 
         _runtime.Input.SetLivePadButton(GamepadButton.X, true);
         _runtime.Tick(1 / 60.0);

@@ -44,7 +44,6 @@ public sealed class PlayerBindingsTests
         Assert.Equal(GamepadButton.A, map.Find(InputMap.StepOut)!.Pad);
         Assert.Equal(GamepadButton.Y, map.Find(InputMap.JumpAction)!.Pad);
         Assert.Equal(GamepadButton.A, map.Find(InputMap.Confirm)!.Pad);
-        Assert.Equal(GamepadButton.Y, map.Find(InputMap.DroneLand)!.Pad);
 
         bindings.ResetToDefaults();
         Assert.Equal(GamepadButton.Y, bindings.PadOf(InputMap.StepOut));

@@ -40,7 +40,7 @@ public static class TownDrone
         var controls = new SceneObject("drone controls", canvas);
         controls.AddComponent<RectTransform>().Fill();
         DroneKeys.Build(controls.Transform, inputs, new Vector2(-16f, -132f));
-        var land = LabelledButton.Create(controls.Transform, DroneStation.LandButton, Placement.TopRight(196f, 64f, -16f, -246f), "Land", UiStyle.Secondary, ButtonKeys.Of(InputMap.DroneLand));
+        var land = LabelledButton.Create(controls.Transform, DroneStation.LandButton, Placement.TopRight(196f, 64f, -16f, -246f), "Land", UiStyle.Secondary, ButtonKeys.Of(InputMap.StepOut));
         Label.OverWorld(controls.Transform, "drone hint", Placement.Bottom(640f, 34f, 116f), "I J K L fly, U O turn, R F climb and sink", 22f);
 
         var pad = new SceneObject("drone pad volume");

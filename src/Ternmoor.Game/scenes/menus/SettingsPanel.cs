@@ -81,7 +81,7 @@ internal static class SettingsPanel
         InputMap.SteerLeft => "Steer left",
         InputMap.SteerRight => "Steer right",
         InputMap.JumpAction => "Jump",
-        InputMap.StepOut => "Step out",
+        InputMap.StepOut => "Step out / land",
         InputMap.Crouch => "Crouch",
         InputMap.Pause => "Pause",
         InputMap.Recover => "Recover",
@@ -94,7 +94,6 @@ internal static class SettingsPanel
         InputMap.DroneDown => "Drone down",
         InputMap.DroneTurnLeft => "Drone turn left",
         InputMap.DroneTurnRight => "Drone turn right",
-        InputMap.DroneLand => "Drone land",
         InputMap.Confirm => "Confirm",
         InputMap.Back => "Back",
 
