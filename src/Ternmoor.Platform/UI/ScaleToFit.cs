@@ -6,10 +6,10 @@ namespace Ternmoor.Platform.UI;
 /// <summary>
 /// Keeps an interface element whole on the screen at any interface size: when its parent (the
 /// canvas, at the player's size) has less room than the element <see cref="Needs"/>, it is drawn
-/// smaller, just enough to fit, and never larger than the player chose. Its text is then never
-/// smaller than <see cref="SmallestText"/> canvas units would be at <see cref="MinimumTextPixels"/>
-/// pixels, as far as the room allows. A spanning element (a full-screen panel) keeps at least its
-/// needed room to lay out in and covers its parent, so its corner pieces stay in the corners.
+/// smaller, just enough to fit, and never larger than the player chose. Where the room allows, its
+/// smallest text (<see cref="SmallestText"/>, the key hints under buttons) is never drawn under
+/// <see cref="MinimumTextPixels"/> pixels. A spanning element (a full-screen panel, the HUD) keeps at
+/// least its needed room to lay out in and covers its parent, so its corner pieces stay in the corners.
 /// </summary>
 public sealed class ScaleToFit : Behaviour
 {
@@ -23,7 +23,7 @@ public sealed class ScaleToFit : Behaviour
     public bool Spans { get; set; }
 
     /// <summary>The size of the smallest text the element holds, in canvas units.</summary>
-    public float SmallestText { get; set; } = 18f;
+    public float SmallestText { get; set; } = 16f;
 
     /// <summary>The scale the element is drawn at now.</summary>
     public float Scale { get; private set; } = 1f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
+using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.UI;
 
@@ -53,6 +54,27 @@ public sealed class PanelsFitTests
             Check(panel, wrong);
         }
 
+        Assert.True(wrong.Count == 0, $"at {width}x{height}, {interfaceSize * 100}%:\n" + string.Join("\n", wrong.Take(20)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 3f)]
+    [InlineData(1280, 720, 0.5f)]
+    [InlineData(3840, 2160, 0.5f)]
+    public void The_play_controls_and_the_pause_panel_stay_whole_on_the_screen_too(int width, int height, float interfaceSize)
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
+        Canvas.ScreenSize = new Vector2(width, height);
+        Canvas.UserScale = interfaceSize;
+        play.RunSeconds(0.5f);
+        var wrong = new List<string>();
+        Check(play.Runtime.Find("HUD")!, wrong);
+
+        play.Runtime.Input.SetScriptedKey(Platform.Input.Key.Escape, true);
+        play.RunFrames(2);
+        play.Runtime.Input.SetScriptedKey(Platform.Input.Key.Escape, false);
+        play.RunSeconds(0.5f);
+        Check(play.Runtime.Find("pause panel")!, wrong);
         Assert.True(wrong.Count == 0, $"at {width}x{height}, {interfaceSize * 100}%:\n" + string.Join("\n", wrong.Take(20)));
     }
 
