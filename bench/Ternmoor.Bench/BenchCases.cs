@@ -15,6 +15,7 @@ public static class BenchCases
     public static IReadOnlyList<BenchCase> All { get; } =
     [
         new("frame loop, empty scene", () => Tick(_ => { })),
+        new("frame loop, empty scene, progress kept in a folder (the frame's end commit, nothing changed)", () => Tick(_ => ProgressOnDisk())),
         new("frame loop, 1000 idle objects", () => Tick(_ => Objects(1000, null))),
         new("frame loop, 1000 empty frame-step behaviours", () => Tick(_ => Objects(1000, o => o.AddComponent<Idler>()))),
         new("frame loop, 1000 frame-step behaviours turning their object", () => Tick(_ => Objects(1000, o => o.AddComponent<Spinner>()))),
@@ -88,6 +89,14 @@ public static class BenchCases
         var runtime = Runtime.Reset();
         runtime.Build(() => build(runtime));
         return () => runtime.Tick(Frame);
+    }
+
+    private static void ProgressOnDisk()
+    {
+        var folder = Directory.CreateTempSubdirectory("ternmoor-bench-prefs-").FullName;
+        var store = new Ternmoor.Platform.Storage.PreferencesStore(folder);
+        store.SetInt("coins", 500);
+        Ternmoor.Platform.Storage.Prefs.Use(store);
     }
 
     private static void Objects(int count, Action<SceneObject>? add)

@@ -15,11 +15,8 @@ public sealed class RemovedFolderTests : IDisposable
     [InlineData("progress")]
     public void The_first_writer_to_find_the_folder_gone_makes_it_again_locked_and_the_progress_is_written_whole(string firstWriter)
     {
-        var folder = _parent.File("profile");
-        Directory.CreateDirectory(folder);
-        using var keeper = new ProfileFolderKeeper(folder, ProfileLock.TryTake(folder, out _)!);
-        var store = new PreferencesStore(folder, keeper);
-        var analytics = AnalyticsFileSink.InFolder(keeper);
+        var (folder, keeper, store, analytics) = RunningGame();
+        using var held = keeper;
         store.SetInt("coins", 1500);
         store.SetInt("bulls_mat1", 1);
         using var log = new LogCapture(folder);
@@ -49,11 +46,8 @@ public sealed class RemovedFolderTests : IDisposable
     [Fact]
     public void A_folder_made_again_inside_an_open_change_is_written_once_when_the_change_ends()
     {
-        var folder = _parent.File("profile");
-        Directory.CreateDirectory(folder);
-        using var keeper = new ProfileFolderKeeper(folder, ProfileLock.TryTake(folder, out _)!);
-        var store = new PreferencesStore(folder, keeper);
-        var analytics = AnalyticsFileSink.InFolder(keeper);
+        var (folder, keeper, store, analytics) = RunningGame();
+        using var held = keeper;
         store.SetInt("coins", 500);
         var writes = 0;
         store.Saved += () => writes++;
@@ -69,5 +63,14 @@ public sealed class RemovedFolderTests : IDisposable
         Assert.Equal(1, writes);
         Assert.Equal(1000, new PreferencesStore(folder).GetInt("coins"));
         Assert.True(File.Exists(Path.Combine(folder, AnalyticsFileSink.FileName)));
+    }
+
+    /// <summary>What a running game holds of its profile folder: the lock in its keeper, the store and the analytics sink.</summary>
+    private (string Folder, ProfileFolderKeeper Keeper, PreferencesStore Store, AnalyticsFileSink Analytics) RunningGame()
+    {
+        var folder = _parent.File("profile");
+        Directory.CreateDirectory(folder);
+        var keeper = new ProfileFolderKeeper(folder, ProfileLock.TryTake(folder, out _)!);
+        return (folder, keeper, new PreferencesStore(folder, keeper), AnalyticsFileSink.InFolder(keeper));
     }
 }
