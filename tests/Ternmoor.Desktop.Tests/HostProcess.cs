@@ -66,6 +66,14 @@ internal static class HostProcess
             }
         }
 
+        // A window of its own on a screen of its own, so games started by tests side by side never meet.
+        using var screen = NeedsAScreen(args, environment) ? VirtualScreen.TryStart() : null;
+        if (screen is not null)
+        {
+            start.Environment["DISPLAY"] = screen.Display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -93,7 +101,30 @@ internal static class HostProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string DotnetHost()
+    /// <summary>
+    /// A window run where the tests have a display and the caller has not chosen one: runs that
+    /// open no window (headless, help, version) and those testing a display of the caller's
+    /// choosing (or none) keep what they were given.
+    /// </summary>
+    private static bool NeedsAScreen(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
+        if (WindowSupport.Missing is not null || environment?.ContainsKey("DISPLAY") == true)
+        {
+            return false;
+        }
+
+        foreach (var a in args)
+        {
+            if (a is "--headless" or "--help" or "--version")
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    internal static string DotnetHost()
     {
         // The SDK tells its child processes where the dotnet it runs on lives.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

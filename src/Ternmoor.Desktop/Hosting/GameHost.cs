@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
@@ -98,6 +97,7 @@ internal static class GameHost
         finally
         {
             Log.Info($"ternmoor ended: exit {code} after {Runtime.Current.Clock.FrameCount} frames");
+            PoliteEnd.RunEnded();
         }
     }
 
@@ -200,6 +200,12 @@ internal static class GameHost
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
         var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
+        if (autopilot is not null && !options.Headless)
+        {
+            // Watching the demo must not spend or win anything of the player's.
+            autopilot.TakenOver += DemoProgress.Begin().End;
+        }
+
         using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -210,8 +216,7 @@ internal static class GameHost
         };
         Console.CancelKeyPress += onCancel;
 
-        // A polite end from the system (a logout, `kill`, a service manager) ends the run as Ctrl+C does.
-        using var onTerm = WhenTerminated(session.RequestStop);
+        using var politeEnd = new PoliteEnd(session.RequestStop);
         try
         {
             if (options.Headless)
@@ -268,22 +273,6 @@ internal static class GameHost
     {
         Log.Info($"asked to stop ({signal}): ending the run");
         stop();
-    }
-
-    private static PosixSignalRegistration? WhenTerminated(Action stop)
-    {
-        try
-        {
-            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-            {
-                context.Cancel = true;
-                StopAsked("SIGTERM", stop);
-            });
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
-        }
     }
 
     /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>

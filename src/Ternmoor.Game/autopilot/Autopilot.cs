@@ -78,7 +78,11 @@ public sealed class Autopilot
         _controls.ReleaseAll();
         Active = false;
         Log.Info("Autopilot: the player has the controls");
+        TakenOver?.Invoke();
     }
+
+    /// <summary>Raised once, when a player takes the controls.</summary>
+    public event Action? TakenOver;
 
     /// <summary>One frame's decision, made before the frame runs.</summary>
     public void Step()

@@ -82,6 +82,21 @@ public sealed class PreferencesStore
     /// <summary>A store that keeps everything in memory and never touches a file: for tests and tools.</summary>
     public static PreferencesStore InMemory() => new();
 
+    /// <summary>An in-memory store holding what this one holds now; what is set on it stays in memory and this store never sees it.</summary>
+    public PreferencesStore CopyInMemory()
+    {
+        var copy = new PreferencesStore();
+        lock (_gate)
+        {
+            foreach (var (key, value) in _values)
+            {
+                copy._values[key] = value;
+            }
+        }
+
+        return copy;
+    }
+
     /// <summary>The main file, or null for an in-memory store.</summary>
     public string? FilePath => _file?.MainPath;
 
