@@ -1,0 +1,64 @@
+using System.Numerics;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
+
+namespace Ternmoor.Game.vehicles;
+
+/// <summary>
+/// Keeps the followed object in view: whatever solid stands on the line from it to where the
+/// camera wants to be (a barn, the silo, a tree's trunk, the harvester) brings the camera in, in
+/// front of it, that very frame; once the line is clear again the camera eases back out. Sees
+/// what the object itself would bump into, never the object, its trolley or its tool.
+/// </summary>
+public sealed class SightLine
+{
+    /// <summary>Where on the object the camera keeps its line to: about a farmer's chest, a tractor's bonnet.</summary>
+    public const float FocusHeight = 1.2f;
+
+    /// <summary>How far in front of what is in the way the camera stops.</summary>
+    public const float Margin = 0.4f;
+
+    /// <summary>The camera never comes nearer the focus than this, metres.</summary>
+    public const float ClosestReach = 1.2f;
+
+    /// <summary>Share of the way back out covered per second once the line is clear.</summary>
+    public const float OutRate = 2f;
+
+    private float _reach = 1f;
+
+    /// <summary>The share of its full distance the camera stands at, 1 when nothing is in the way.</summary>
+    public float Reach => _reach;
+
+    /// <summary>
+    /// Where the camera stands this frame, given where it wants to be: on the line from the
+    /// target's focus to <paramref name="wanted"/>, in front of the first solid on it.
+    /// </summary>
+    public Vector3 Clear(Transform target, Vector3 wanted, float dt)
+    {
+        var focus = target.Position + new Vector3(0f, FocusHeight, 0f);
+        var line = wanted - focus;
+        float length = line.Length();
+        float open = 1f;
+        if (length > ClosestReach && PhysicsWorld.Active is { } world)
+        {
+            var own = target.SceneObject;
+            int mask = PhysicsLayers.CollisionMask(own.Layer);
+            if (own.Layer != 0)
+            {
+                // A vehicle's own parts (its trolley, its tool) share its layer.
+                mask &= ~(1 << own.Layer);
+            }
+
+            if (world.Raycast(focus, line, length, out var hit, mask, own.GetComponent<RigidBody>()))
+            {
+                open = Math.Max(ClosestReach, hit.Distance - Margin) / length;
+            }
+        }
+
+        _reach = open < _reach ? open : MathF.Min(open, MathUtil.Lerp(_reach, 1f, OutRate * dt));
+        return focus + (line * _reach);
+    }
+
+    /// <summary>All the way out again, at once (a new target).</summary>
+    public void Reset() => _reach = 1f;
+}
