@@ -59,6 +59,12 @@ public sealed class SightLine
         return focus + (line * _reach);
     }
 
+    /// <summary>
+    /// What the camera looks at: the target itself from the full distance, rising to its focus as
+    /// the camera comes in, so that close up it frames the farmer rather than his boots.
+    /// </summary>
+    public Vector3 LookPoint(Transform target) => target.Position + new Vector3(0f, FocusHeight * (1f - _reach), 0f);
+
     /// <summary>All the way out again, at once (a new target).</summary>
     public void Reset() => _reach = 1f;
 }

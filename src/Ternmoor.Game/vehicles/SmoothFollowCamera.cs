@@ -87,6 +87,6 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
         var position = target.Position - (Vector3.Transform(Vector3.UnitZ, currentRotation) * distance);
         position.Y = currentHeight;
         Transform.Position = Sight.Clear(target, position, dt);
-        Transform.LookAt(target.Position, Vector3.UnitY);
+        Transform.LookAt(Sight.LookPoint(target), Vector3.UnitY);
     }
 }
