@@ -6,9 +6,10 @@ namespace Ternmoor.Game.vehicles;
 
 /// <summary>
 /// Keeps the followed object in view: whatever solid stands on the line from it to where the
-/// camera wants to be (a barn, the silo, a tree's trunk, the harvester) brings the camera in, in
+/// camera wants to be (a barn, the silo, a tree, the harvester) brings the camera in, in
 /// front of it, that very frame; once the line is clear again the camera eases back out. Sees
-/// what the object itself would bump into, never the object, its trolley or its tool.
+/// what the object itself would bump into and what is there to be seen only (trees' crowns),
+/// never the object, its trolley or its tool.
 /// </summary>
 public sealed class SightLine
 {
@@ -24,7 +25,19 @@ public sealed class SightLine
     /// <summary>Share of the way back out covered per second once the line is clear.</summary>
     public const float OutRate = 2f;
 
+    /// <summary>The layer of what only the camera's line meets: it touches nothing at all.</summary>
+    public const int SeenOnlyLayer = 11;
+
     private float _reach = 1f;
+
+    /// <summary>Makes <see cref="SeenOnlyLayer"/> touch nothing, for the scene that puts things on it.</summary>
+    public static void KeepSeenOnlyApart()
+    {
+        for (int layer = 0; layer < 32; layer++)
+        {
+            PhysicsLayers.IgnoreLayerCollision(SeenOnlyLayer, layer);
+        }
+    }
 
     /// <summary>The share of its full distance the camera stands at, 1 when nothing is in the way.</summary>
     public float Reach => _reach;
@@ -42,7 +55,7 @@ public sealed class SightLine
         if (length > ClosestReach && PhysicsWorld.Active is { } world)
         {
             var own = target.SceneObject;
-            int mask = PhysicsLayers.CollisionMask(own.Layer);
+            int mask = PhysicsLayers.CollisionMask(own.Layer) | (1 << SeenOnlyLayer);
             if (own.Layer != 0)
             {
                 // A vehicle's own parts (its trolley, its tool) share its layer.

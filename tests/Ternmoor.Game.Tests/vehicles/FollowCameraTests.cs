@@ -131,6 +131,34 @@ public sealed class FollowCameraTests
         Assert.True(trolley.ActiveSelf);
     }
 
+    [Fact]
+    public void A_crown_seen_only_brings_the_camera_in_but_the_farmer_walks_through_it()
+    {
+        var runtime = ProcessState.Reset();
+        constants.level_no = 1;
+        SmoothFollowCamera camera = null!;
+        SceneObject farmer = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            SightLine.KeepSeenOnlyApart();
+            farmer = new SceneObject("farmer") { Tag = "Player" };
+            farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true });
+            farmer.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0f, 0.875f, 0f) });
+            var crown = new SceneObject("crown") { Layer = SightLine.SeenOnlyLayer };
+            crown.Transform.Position = new Vector3(0f, 2.5f, -4f);
+            crown.AddComponent(new BoxCollider { Size = new Vector3(3f, 3f, 3f) });
+            camera = FollowCamera(farmer.Transform, distance: 6f, height: 3f);
+        });
+        Run(runtime, 2f);
+        Assert.True(camera.Sight.Reach < 0.5f, $"the camera stood at {camera.Sight.Reach} of its distance");
+
+        // Walked back through where the crown hangs: nothing stops him.
+        var body = farmer.GetComponent<RigidBody>()!;
+        Run(runtime, 2f, () => body.Velocity = new Vector3(0f, body.Velocity.Y, -3f));
+        Assert.True(farmer.Transform.Position.Z < -5f, farmer.Transform.Position.ToString());
+    }
+
     private static (Runtime Runtime, SmoothFollowCamera Camera, SceneObject Target) StillTarget()
     {
         var runtime = ProcessState.Reset();

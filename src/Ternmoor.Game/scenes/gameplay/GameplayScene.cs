@@ -234,9 +234,10 @@ public static class GameplayScene
         }
 
         var solids = new SceneObject("solids");
+        SightLine.KeepSeenOnlyApart();
         foreach (var solid in dressing.Solids)
         {
-            var obj = new SceneObject("solid", solids.Transform);
+            var obj = new SceneObject("solid", solids.Transform) { Layer = solid.SeenOnly ? SightLine.SeenOnlyLayer : 0 };
             obj.Transform.Position = solid.Centre;
             obj.Transform.Rotation = MathUtil.Euler(0f, solid.Yaw, 0f);
             obj.AddComponent(new BoxCollider { Size = solid.Size });
