@@ -159,6 +159,18 @@ public sealed class FollowCameraTests
         Assert.True(farmer.Transform.Position.Z < -5f, farmer.Transform.Position.ToString());
     }
 
+    [Fact]
+    public void In_the_valley_the_harvester_waiting_in_level_4_stands_in_the_cameras_line()
+    {
+        var play = Support.LevelDriver.FreshGame().StartLevel(mode: 1, level: 4);
+        var machine = play.Runtime.FindWithTag("Machine")!.Transform;
+        var world = PhysicsWorld.For(machine.SceneObject);
+        var above = machine.Position + new Vector3(0f, 20f, 0f);
+        Assert.True(world.Raycast(above, -Vector3.UnitY, 30f, out var hit, 1 << SightLine.SeenOnlyLayer));
+        Assert.Equal("seen body", hit.Collider.SceneObject.Name);
+        Assert.True(hit.Point.Y > 2f, $"met at {hit.Point.Y} m");
+    }
+
     private static (Runtime Runtime, SmoothFollowCamera Camera, SceneObject Target) StillTarget()
     {
         var runtime = ProcessState.Reset();
