@@ -160,6 +160,31 @@ public sealed class FollowCameraTests
     }
 
     [Fact]
+    public void In_a_level_a_drag_across_the_open_view_swings_the_farmers_camera_and_one_over_a_control_does_not()
+    {
+        var play = Support.LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
+        play.RunSeconds(0.5f);
+        var camera = play.Farmer.GetComponentInChildren<SmoothFollowCamera>()!;
+        var events = EventSystem.Of(play.Runtime);
+
+        events.PointerDown(0, new Vector2(640f, 300f));
+        play.RunFrames(1);
+        events.PointerMove(0, new Vector2(740f, 300f));
+        play.RunFrames(1);
+        events.PointerUp(0, new Vector2(740f, 300f));
+        Assert.Equal(100f * CameraOrbit.DegreesPerDragUnit, camera.Orbit.Yaw, 1);
+
+        // Off the pause button: the button has the pointer, not the view.
+        var at = play.Runtime.Find(Ternmoor.Game.level.DrivingHud.PauseButton)!.GetComponent<RectTransform>()!.ScreenRect().Center;
+        float before = camera.Orbit.Yaw;
+        events.PointerDown(0, at);
+        events.PointerMove(0, at - new Vector2(60f, 0f));
+        play.RunFrames(1);
+        events.PointerUp(0, at - new Vector2(60f, 0f));
+        Assert.Equal(before, camera.Orbit.Yaw, 3);
+    }
+
+    [Fact]
     public void In_the_valley_the_harvester_waiting_in_level_4_stands_in_the_cameras_line()
     {
         var play = Support.LevelDriver.FreshGame().StartLevel(mode: 1, level: 4);
