@@ -6,7 +6,7 @@ namespace Ternmoor.Platform.Physics;
 
 /// <summary>
 /// Walks a capsule character: it is handed a world-space movement each physics step, turns
-/// toward it, walks or runs by its length, crouches, jumps only from the ground, and finds no
+/// toward it (at once or eased, and along it or, if asked, only where it faces), walks or runs by its length, crouches, jumps only from the ground, and finds no
 /// footing on slopes steeper than its limit. Needs a <see cref="RigidBody"/> and a
 /// <see cref="CapsuleCollider"/> on the same object, feet on the object's origin. While it is
 /// active it has the movement keys: they walk it, and do not work the driving controls too.
@@ -99,10 +99,10 @@ public sealed class CharacterMotor : Behaviour
         if (amount > 1e-3f)
         {
             var way = move / amount;
-            bool backing = WalksWhereItFaces && Vector3.Dot(FlatForward(), way) < MathF.Cos(BackUpAngle * MathUtil.Deg2Rad);
+            var ahead = FlatForward();
+            bool backing = WalksWhereItFaces && Vector3.Dot(ahead, way) < MathF.Cos(BackUpAngle * MathUtil.Deg2Rad);
             var facing = backing ? -way : way;
-            float stride = WalksWhereItFaces ? MathF.Max(0f, Vector3.Dot(FlatForward(), facing)) : 1f;
-            Turn(facing, dt, stride);
+            Turn(facing, dt, WalksWhereItFaces ? MathF.Max(0f, Vector3.Dot(ahead, facing)) : 1f);
             if (WalksWhereItFaces)
             {
                 // Along where he faces now, as far as that is the way he was asked to go.
