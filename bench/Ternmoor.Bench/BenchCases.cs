@@ -72,12 +72,7 @@ public static class BenchCases
         }),
         new("gameplay scene, level 1 at Meadowbrook, headless tick", () =>
         {
-            var runtime = Runtime.Reset();
-            constants.mode_no = 1;
-            constants.level_no = 1;
-            GameScenes.RegisterAll(runtime.Scenes);
-            runtime.Scenes.Load(GameScenes.Gameplay);
-            runtime.Tick(Frame);
+            var runtime = MeadowbrookLevel1();
             return () => runtime.Tick(Frame);
         }),
         new("follow camera's sight line in the valley, blocked by the silo", () => SightLine(blocked: true)),
@@ -91,12 +86,7 @@ public static class BenchCases
     /// </summary>
     private static Action SightLine(bool blocked)
     {
-        var runtime = Runtime.Reset();
-        constants.mode_no = 1;
-        constants.level_no = 1;
-        GameScenes.RegisterAll(runtime.Scenes);
-        runtime.Scenes.Load(GameScenes.Gameplay);
-        runtime.Tick(Frame);
+        var runtime = MeadowbrookLevel1();
         var farmer = runtime.FindWithTag("farmer")!.Transform;
         var farm = Ternmoor.Game.scenes.gameplay.ValleyMap.Farm(1);
         var silo = farm.ToWorld(Ternmoor.Game.scenes.gameplay.ValleyMap.Silo);
@@ -110,6 +100,18 @@ public static class BenchCases
         }
 
         return () => _ = sight.Clear(farmer, wanted, (float)Frame);
+    }
+
+    /// <summary>The gameplay scene at level 1 of Meadowbrook, run to its first frame.</summary>
+    private static Runtime MeadowbrookLevel1()
+    {
+        var runtime = Runtime.Reset();
+        constants.mode_no = 1;
+        constants.level_no = 1;
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Gameplay);
+        runtime.Tick(Frame);
+        return runtime;
     }
 
     private static Action Tick(Action<Runtime> build)
