@@ -95,7 +95,7 @@ public sealed class WalkingFeelTests
 
     [Theory]
     [MemberData(nameof(Bearings))]
-    public void A_stranger_on_the_keys_walks_to_a_vehicle_13_m_away_in_under_10_s(float bearing)
+    public void A_newcomer_on_the_keys_walks_to_a_vehicle_13_m_away_in_under_10_s(float bearing)
     {
         var (runtime, farmer) = FarmerOnOpenGround();
         var vehicle = farmer.Transform.Position + (Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0f, bearing, 0f)) * 13f);
