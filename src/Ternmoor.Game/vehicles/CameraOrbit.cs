@@ -5,8 +5,9 @@ namespace Ternmoor.Game.vehicles;
 
 /// <summary>
 /// The player's own turn of a follow camera round its target: the mouse dragged across the view
-/// and the right stick swing it; let alone for a moment it swings back behind; held, look-back
-/// shows what is behind the target. Only the angle lives here: the camera applies it.
+/// and the right stick swing it round and up or down; let alone for a moment it swings back
+/// behind; held, look-back shows what is behind the target. Only the swing lives here: the camera
+/// applies it.
 /// </summary>
 public sealed class CameraOrbit
 {
@@ -15,6 +16,18 @@ public sealed class CameraOrbit
 
     /// <summary>Degrees per second with the right stick pushed all the way.</summary>
     public const float StickDegreesPerSecond = 150f;
+
+    /// <summary>Metres the camera rises per canvas unit the mouse is dragged down.</summary>
+    public const float LiftPerDragUnit = 0.02f;
+
+    /// <summary>Metres per second the camera rises or sinks with the right stick pulled or pushed all the way.</summary>
+    public const float StickLiftPerSecond = 4f;
+
+    /// <summary>Highest the player may raise the camera over its usual height, metres.</summary>
+    public const float HighestLift = 6f;
+
+    /// <summary>The camera never sinks nearer the target's own height than this, metres.</summary>
+    public const float LowestHeight = 1f;
 
     /// <summary>Seconds without a turn before the camera swings back behind.</summary>
     public const float SwingBackDelay = 1.5f;
@@ -27,19 +40,28 @@ public sealed class CameraOrbit
     /// <summary>How far the player has swung the camera from behind, degrees in (-180, 180]; positive turns the view right.</summary>
     public float Yaw { get; private set; }
 
+    /// <summary>How far the player has raised (or, below 0, lowered) the camera from its usual height, metres.</summary>
+    public float Lift { get; private set; }
+
     public bool LookingBack { get; private set; }
 
     /// <summary>The camera's yaw away from behind the target this frame.</summary>
     public float Offset => LookingBack ? 180f : Yaw;
 
-    /// <summary>Reads this frame's look input; <paramref name="dt"/> is the frame's game time.</summary>
-    public void Step(InputState input, float dt)
+    /// <summary>
+    /// Reads this frame's look input for a camera that usually stands <paramref name="height"/>
+    /// over its target; <paramref name="dt"/> is the frame's game time. Dragged or pushed up, the
+    /// view looks up, as a mouse look does: the camera sinks.
+    /// </summary>
+    public void Step(InputState input, float height, float dt)
     {
         LookingBack = input.GetButton(GameInput.LookBack);
         float turn = (input.LookDrag.X * DegreesPerDragUnit) + (input.LookStick.X * StickDegreesPerSecond * dt);
-        if (turn != 0f)
+        float rise = (input.LookDrag.Y * LiftPerDragUnit) - (input.LookStick.Y * StickLiftPerSecond * dt);
+        if (turn != 0f || rise != 0f)
         {
             Yaw = MathUtil.DeltaAngle(0f, Yaw + turn);
+            Lift = Math.Clamp(Lift + rise, MathF.Min(0f, LowestHeight - height), HighestLift);
             _idle = 0f;
             return;
         }
@@ -48,6 +70,7 @@ public sealed class CameraOrbit
         if (_idle >= SwingBackDelay)
         {
             Yaw = MathUtil.Lerp(Yaw, 0f, SwingBackRate * dt);
+            Lift = MathUtil.Lerp(Lift, 0f, SwingBackRate * dt);
         }
     }
 
@@ -55,6 +78,7 @@ public sealed class CameraOrbit
     public void Reset()
     {
         Yaw = 0f;
+        Lift = 0f;
         _idle = 0f;
     }
 }

@@ -65,7 +65,7 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
         }
 
         float dt = Runtime.Current.Clock.DeltaTime;
-        Orbit.Step(Runtime.Current.Input, dt);
+        Orbit.Step(Runtime.Current.Input, height, dt);
         float wantedRotationAngle = target.EulerAngles.Y + _lead.Step(target.EulerAngles.Y, rotationDamping, dt);
         float wantedHeight = target.Position.Y + height;
         if (!_following)
@@ -85,7 +85,7 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
 
         var currentRotation = MathUtil.Euler(0f, currentRotationAngle + Orbit.Offset, 0f);
         var position = target.Position - (Vector3.Transform(Vector3.UnitZ, currentRotation) * distance);
-        position.Y = currentHeight;
+        position.Y = currentHeight + Orbit.Lift;
         Transform.Position = Sight.Clear(target, position, dt);
         Transform.LookAt(Sight.LookPoint(target), Vector3.UnitY);
     }

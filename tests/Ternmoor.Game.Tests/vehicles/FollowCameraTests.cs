@@ -270,5 +270,18 @@ public sealed class FollowCameraTests
         runtime.Tick(Frame);
         events.PointerUp(0, new Vector2(540f, 360f));
         Assert.Equal(-100f * CameraOrbit.DegreesPerDragUnit, MathUtil.DeltaAngle(30f, Yaw(camera)), 0);
+
+        // Dragged down, it rises; the stick pushed up a long while sinks it, but never under a metre over the target.
+        events.PointerDown(0, new Vector2(640f, 300f));
+        events.PointerMove(0, new Vector2(640f, 400f));
+        runtime.Tick(Frame);
+        events.PointerUp(0, new Vector2(640f, 400f));
+        Assert.Equal(5f + (100f * CameraOrbit.LiftPerDragUnit), camera.Transform.Position.Y, 1);
+        runtime.Input.SetLiveLookStick(0f, 1f);
+        Run(runtime, 3f);
+        runtime.Input.SetLiveLookStick(0f, 0f);
+        Assert.Equal(CameraOrbit.LowestHeight, camera.Transform.Position.Y, 1);
+        Run(runtime, 5f);
+        Assert.Equal(5f, camera.Transform.Position.Y, 1);
     }
 }
