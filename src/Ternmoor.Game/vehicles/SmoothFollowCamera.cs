@@ -75,17 +75,12 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
             _following = true;
         }
 
-        float currentRotationAngle = _yaw;
-        float currentHeight = _height;
+        _yaw = MathUtil.LerpAngle(_yaw, wantedRotationAngle, rotationDamping * dt);
+        _height = MathUtil.Lerp(_height, wantedHeight, heightDamping * dt);
 
-        currentRotationAngle = MathUtil.LerpAngle(currentRotationAngle, wantedRotationAngle, rotationDamping * dt);
-        currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, heightDamping * dt);
-        _yaw = currentRotationAngle;
-        _height = currentHeight;
-
-        var currentRotation = MathUtil.Euler(0f, currentRotationAngle + Orbit.Offset, 0f);
-        var position = target.Position - (Vector3.Transform(Vector3.UnitZ, currentRotation) * distance);
-        position.Y = currentHeight + Orbit.Lift;
+        var shownRotation = MathUtil.Euler(0f, _yaw + Orbit.Offset, 0f);
+        var position = target.Position - (Vector3.Transform(Vector3.UnitZ, shownRotation) * distance);
+        position.Y = _height + Orbit.Lift;
         Transform.Position = Sight.Clear(target, position, dt);
         Transform.LookAt(Sight.LookPoint(target), Vector3.UnitY);
     }
