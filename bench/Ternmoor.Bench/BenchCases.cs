@@ -73,16 +73,47 @@ public static class BenchCases
         }),
         new("gameplay scene, level 1 at Meadowbrook, headless tick", () =>
         {
-            var runtime = Runtime.Reset();
-            constants.mode_no = 1;
-            constants.level_no = 1;
-            GameScenes.RegisterAll(runtime.Scenes);
-            runtime.Scenes.Load(GameScenes.Gameplay);
-            runtime.Tick(Frame);
+            var runtime = MeadowbrookLevel1();
             return () => runtime.Tick(Frame);
         }),
+        new("follow camera's sight line in the valley, blocked by the silo", () => SightLine(blocked: true)),
+        new("follow camera's sight line in the valley, clear", () => SightLine(blocked: false)),
         .. PhysicsBenchCases.All,
     ];
+
+    /// <summary>
+    /// The camera's occluder test alone, as the follow camera runs it once a frame: the farmer of
+    /// level 1 at Meadowbrook with the silo between him and the camera, or with open ground.
+    /// </summary>
+    private static Action SightLine(bool blocked)
+    {
+        var runtime = MeadowbrookLevel1();
+        var farmer = runtime.FindWithTag("farmer")!.Transform;
+        var farm = Ternmoor.Game.scenes.gameplay.ValleyMap.Farm(1);
+        var silo = farm.ToWorld(Ternmoor.Game.scenes.gameplay.ValleyMap.Silo);
+        var away = Vector3.Normalize((farmer.Position - silo) with { Y = 0f });
+        var wanted = blocked ? silo - (away * 4f) + new Vector3(0f, 3f, 0f) : farmer.Position + (away * 6f) + new Vector3(0f, 3f, 0f);
+        var sight = new Ternmoor.Game.vehicles.SightLine();
+        sight.Clear(farmer, wanted, (float)Frame);
+        if (sight.Reach < 1f != blocked)
+        {
+            throw new InvalidOperationException($"the sight line was {(blocked ? "clear" : "blocked")}, not as the case means");
+        }
+
+        return () => _ = sight.Clear(farmer, wanted, (float)Frame);
+    }
+
+    /// <summary>The gameplay scene at level 1 of Meadowbrook, run to its first frame.</summary>
+    private static Runtime MeadowbrookLevel1()
+    {
+        var runtime = Runtime.Reset();
+        constants.mode_no = 1;
+        constants.level_no = 1;
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Gameplay);
+        runtime.Tick(Frame);
+        return runtime;
+    }
 
     private static Action Tick(Action<Runtime> build)
     {

@@ -4,8 +4,8 @@ namespace Ternmoor.Platform.Input;
 
 /// <summary>
 /// The control table, as data: on foot W/A/S/D or the arrows walk and Space jumps; at the wheel
-/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road; a
-/// gamepad does all of it, its left stick walking and steering. The player's settings may rebind
+/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road; B looks
+/// back; a gamepad does all of it, its left stick walking and steering, its right stick turning the camera. The player's settings may rebind
 /// the keys of any action.
 /// </summary>
 public sealed class InputMap
@@ -19,6 +19,7 @@ public sealed class InputMap
     public const string Crouch = "crouch";
     public const string Pause = "pause";
     public const string Recover = "recover";
+    public const string LookBack = "look_back";
     public const string Confirm = "confirm";
     public const string Back = "back";
 
@@ -43,6 +44,7 @@ public sealed class InputMap
         new(Crouch, [Key.C], GamepadButton.LeftThumb, FeedsKey: Key.C),
         new(Pause, [Key.Escape], GamepadButton.Start),
         new(Recover, [Key.Q], GamepadButton.Back),
+        new(LookBack, [Key.B], GamepadButton.RightThumb, Button: GameInput.LookBack),
         new(Confirm, [Key.Enter], GamepadButton.A),
         new(Back, [Key.Backspace], GamepadButton.B),
     ]);

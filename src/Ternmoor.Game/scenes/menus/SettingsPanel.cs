@@ -121,6 +121,7 @@ internal static class SettingsPanel
         InputMap.SteerRight => "Steer right",
         InputMap.JumpAction => "Jump",
         InputMap.Pause => "Pause",
+        InputMap.LookBack => "Look back",
         InputMap.Confirm => "Confirm",
         InputMap.Back => "Back",
         _ => action,
