@@ -76,6 +76,7 @@ public static class KeyHint
         GamepadButton.RightStickDown => "RS Down",
         GamepadButton.RightStickLeft => "RS Left",
         GamepadButton.RightStickRight => "RS Right",
+        GamepadButton.RightThumb => "RS",
         _ => button.ToString(),
     };
 }

@@ -114,7 +114,7 @@ public sealed class InputPlayback
         var control = runtime.Find(e.Name!)?.GetComponent<IPressable>();
         if (control is null)
         {
-            Log.Warning($"input script line {e.Line}: no active on-screen control named \"{e.Name}\"");
+            Log.Warning($"input script line {e.Line}: no active on-screen control named {LogText.Quote(e.Name)}");
             return;
         }
 

@@ -4,9 +4,9 @@ namespace Ternmoor.Platform.Input;
 
 /// <summary>
 /// The control table, as data: on foot W/A/S/D or the arrows walk and Space jumps; at the wheel
-/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road;
-/// F12 takes a screenshot; on the drone I J K L fly, U O turn, R F climb and sink and E, stepping out, lands it; a
-/// gamepad does all of it, its left stick walking and steering. The player's settings may rebind
+/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road; B looks
+/// back; F12 takes a screenshot; on the drone I J K L fly, U O turn, R F climb and sink and E, stepping out, lands it; a
+/// gamepad does all of it, its left stick walking and steering, its right stick turning the camera. The player's settings may rebind
 /// the keys and the pad button of every action; the settings panel lists the actions from here.
 /// </summary>
 public sealed class InputMap
@@ -20,6 +20,7 @@ public sealed class InputMap
     public const string Crouch = "crouch";
     public const string Pause = "pause";
     public const string Recover = "recover";
+    public const string LookBack = "look_back";
     public const string Confirm = "confirm";
     public const string Back = "back";
     public const string Screenshot = "screenshot";
@@ -53,6 +54,7 @@ public sealed class InputMap
         new(Crouch, [Key.C], GamepadButton.LeftThumb, FeedsKey: Key.C),
         new(Pause, [Key.Escape], GamepadButton.Start, Place: ActionPlace.Level),
         new(Recover, [Key.Q], GamepadButton.Back),
+        new(LookBack, [Key.B], GamepadButton.RightThumb, Button: GameInput.LookBack),
         new(Screenshot, [Key.F12], GamepadButton.None, Place: ActionPlace.Everywhere),
         new(DroneForward, [Key.I], GamepadButton.RightStickUp, Place: ActionPlace.Drone),
         new(DroneBack, [Key.K], GamepadButton.RightStickDown, Place: ActionPlace.Drone),

@@ -36,6 +36,15 @@ public sealed class InputState
     /// <summary>The gamepad's left stick after its dead zone, +Y pushed away from the player.</summary>
     public Vector2 Stick { get; private set; }
 
+    /// <summary>The gamepad's right stick after its dead zone, +X to the right: it turns the follow camera.</summary>
+    public Vector2 LookStick { get; private set; }
+
+    /// <summary>
+    /// How far, in canvas units, pointers dragged this frame across open view (no control under
+    /// where they went down): the mouse's way of turning the follow camera.
+    /// </summary>
+    public Vector2 LookDrag { get; private set; }
+
     public float GetAxis(string name)
     {
         if (_scriptedAxes.TryGetValue(name, out var scripted) && scripted != 0f)
@@ -85,6 +94,12 @@ public sealed class InputState
     /// <summary>The stick as the device reports it, each axis -1 to 1; the dead zone is taken off here.</summary>
     public void SetLiveStick(float x, float y) => Stick = InputMap.DeadZoned(new Vector2(x, y));
 
+    /// <summary>The right stick as the device reports it, each axis -1 to 1, +Y away from the player.</summary>
+    public void SetLiveLookStick(float x, float y) => LookStick = InputMap.DeadZoned(new Vector2(x, y));
+
+    /// <summary>A pointer dragged across open view by <paramref name="delta"/> canvas units; this frame's drags add up.</summary>
+    public void AddLookDrag(Vector2 delta) => LookDrag += delta;
+
     /// <summary>A character on foot takes the movement keys (its motor, as it is switched on), and gives them back.</summary>
     public void ClaimMovement() => _movementClaims++;
 
@@ -96,6 +111,7 @@ public sealed class InputState
         Array.Clear(_keys);
         Array.Clear(_pad);
         Stick = Vector2.Zero;
+        LookStick = Vector2.Zero;
     }
 
     /// <summary>The key itself, held on the keyboard or by input playback: what the control table reads.</summary>
@@ -143,6 +159,7 @@ public sealed class InputState
         {
             _previousPad[i] = _pad[i] || _scriptedPad[i];
         }
+        LookDrag = Vector2.Zero;
         foreach (var b in _buttons.Values)
         {
             b.Previous = b.Live || b.Scripted;

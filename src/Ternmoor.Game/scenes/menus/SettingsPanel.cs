@@ -85,6 +85,7 @@ internal static class SettingsPanel
         InputMap.Crouch => "Crouch",
         InputMap.Pause => "Pause",
         InputMap.Recover => "Recover",
+        InputMap.LookBack => "Look back",
         InputMap.Screenshot => "Screenshot",
         InputMap.DroneForward => "Drone forward",
         InputMap.DroneBack => "Drone back",
