@@ -56,6 +56,8 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private ViewFrustum _frustum;
 
     private readonly SkyDome _sky = new();
+    private readonly UploadAhead _ahead = new();
+    private readonly Action<EngineMesh> _measure;
     private LitProgram _lit;
     private LitProgram _litTextured;
     private RlMaterial _litMaterial;
@@ -63,6 +65,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private bool _loaded;
     private int _frames;
     private int _freesSeen;
+
+    public SceneRenderer()
+    {
+        _measure = mesh => Measure(mesh);
+    }
 
     public int DrawCallsLastFrame { get; private set; }
 
@@ -193,6 +200,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Rlgl.EnableBackfaceCulling();
 
         Raylib.EndMode3D();
+        _ahead.Step(runtime, _cache, _measure);
 
         if (++_frames % 60 == 0)
         {
@@ -427,12 +435,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     /// <summary>Whether the mesh's bounding sphere at <paramref name="world"/> is in view; <paramref name="reach"/> is that sphere's radius.</summary>
     private bool IsVisible(EngineMesh mesh, in Matrix4x4 world, out float reach)
     {
-        if (!_bounds.TryGetValue(mesh, out var b) || b.Version != mesh.Version)
-        {
-            var (min, max) = mesh.Bounds();
-            b = (mesh.Version, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
-            _bounds[mesh] = b;
-        }
+        var b = Measure(mesh);
 
         var centre = Vector3.Transform(b.Centre, world);
         float scale = MathF.Sqrt(MathF.Max(
@@ -440,6 +443,19 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
         reach = b.Radius * scale;
         return _frustum.Intersects(centre, reach);
+    }
+
+    /// <summary>The mesh's bounding sphere in its own space, measured once for each version of it.</summary>
+    private (int Version, Vector3 Centre, float Radius) Measure(EngineMesh mesh)
+    {
+        if (!_bounds.TryGetValue(mesh, out var b) || b.Version != mesh.Version)
+        {
+            var (min, max) = mesh.Bounds();
+            b = (mesh.Version, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+            _bounds[mesh] = b;
+        }
+
+        return b;
     }
 
     private void DrawBatches(List<Batch> batches, bool transparent)
