@@ -57,6 +57,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
     private readonly SkyDome _sky = new();
     private readonly UploadAhead _ahead = new();
+    private readonly ScaledTarget _scaled = new();
     private readonly Action<EngineMesh> _measure;
     private LitProgram _lit;
     private LitProgram _litTextured;
@@ -128,7 +129,35 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     {
     }
 
+    /// <summary>
+    /// The share of each side of the window the scene is drawn at (see <see cref="RenderScale"/>):
+    /// below 1 it is drawn into a smaller picture of its own and stretched over the window, under
+    /// the interface, which is drawn at full resolution after it.
+    /// </summary>
+    public float Scale { get; set; } = RenderScale.Full;
+
     public void Draw(Runtime runtime)
+    {
+        if (!_loaded || Scale >= RenderScale.Full)
+        {
+            DrawScene(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
+
+        int width = Math.Max(1, (int)MathF.Ceiling(Raylib.GetScreenWidth() * Scale));
+        int height = Math.Max(1, (int)MathF.Ceiling(Raylib.GetScreenHeight() * Scale));
+        var target = _scaled.For(width, height);
+        Raylib.BeginTextureMode(target);
+        DrawScene(runtime, width, height);
+        Raylib.EndTextureMode();
+
+        // A picture drawn to a texture is upside down to the screen's way of counting rows.
+        var source = new Rectangle(0, 0, width, -height);
+        var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawTexturePro(target.Texture, source, window, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    private void DrawScene(Runtime runtime, int width, int height)
     {
         DrawCallsLastFrame = 0;
         BatchesLastFrame = 0;
@@ -159,7 +188,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         var forward = ct.Forward;
         var up = ct.Up;
         var right = ct.Right;
-        float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        float aspect = width / (float)Math.Max(1, height);
 
         Raylib.BeginMode3D(new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(eye.X + forward.X, eye.Y + forward.Y, -eye.Z - forward.Z), new Vector3(up.X, up.Y, -up.Z), camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Perspective(camera.FieldOfView, aspect, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far)));
@@ -173,7 +202,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         // Deeper than the end of the fog everything is the fog's colour, as the horizon is: no need to draw it.
         float far = MathF.Min(camera.Far, look.FogEnd > look.FogStart ? look.FogEnd * 1.05f : camera.Far);
-        _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far, Raylib.GetScreenHeight());
+        _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far, height);
 
         Rlgl.SetCullFace(CullFront);
         GroupRenderers(eye);
@@ -220,6 +249,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         _cache.Dispose();
+        _scaled.Dispose();
         _sky.Dispose();
         Raylib.UnloadTexture(_softDisc);
         GpuResources.Freed(GpuResource.Texture);
