@@ -126,6 +126,25 @@ public sealed class HostSettingsTests : IDisposable
         Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("usable value", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_file_from_before_pad_buttons_and_the_drone_keys_were_settings_gets_their_defaults_and_keeps_its_own_keys()
+    {
+        File.WriteAllText(SettingsFile.PathIn(_dir.Path), "{ \"ui_scale\": 1.2, \"key_bindings\": { \"accelerate\": [\"I\"], \"jump\": \"Space\" } }");
+
+        var s = SettingsFile.Load(_dir.Path);
+        var map = InputMap.WithBindings(s.KeyBindings, s.PadBindings);
+
+        Assert.Equal([Key.I], map.Find(InputMap.Accelerate)!.Keys);
+        Assert.Equal([Key.R], map.Find(InputMap.DroneUp)!.Keys);
+        Assert.Equal([Key.F12], map.Find(InputMap.Screenshot)!.Keys);
+        Assert.Equal(GamepadButton.Y, map.Find(InputMap.StepOut)!.Pad);
+        Assert.Equal("Y", s.PadBindings[InputMap.StepOut]);
+        Assert.Empty(_log.Entries);
+
+        s.PadBindings[InputMap.StepOut] = "Dpad";
+        Assert.Contains("\"Dpad\" bound to step_out is not a pad button name; it keeps its default button (Y)", s.Normalise());
+    }
+
     [Theory]
     [InlineData("{\"vsync\": \"yes\"}", "\"vsync\" at line 1 should be true or false")]
     [InlineData("{\n  \"window_x\": 1.5\n}", "\"window_x\" at line 2 should be a whole number or null")]

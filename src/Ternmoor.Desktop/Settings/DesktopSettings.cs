@@ -71,6 +71,10 @@ internal sealed class DesktopSettings
     [JsonConverter(typeof(KeyBindingsConverter))]
     public Dictionary<string, string[]> KeyBindings { get; set; } = DefaultBindings();
 
+    /// <summary>Action name to the name of the pad button that works it (a name of <see cref="GamepadButton"/>, or "None"); older files have none and get the defaults.</summary>
+    [JsonPropertyName("pad_bindings")]
+    public Dictionary<string, string> PadBindings { get; set; } = InputMap.DefaultPadNames();
+
     /// <summary>Fields this version does not know (a newer version's, or a misspelt one): kept, and written back as they came.</summary>
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? UnknownFields { get; set; }
@@ -138,6 +142,27 @@ internal sealed class DesktopSettings
             if (!KeyBindings.TryGetValue(action, out var have) || have is null)
             {
                 KeyBindings[action] = keys;
+            }
+        }
+
+        PadBindings ??= [];
+        foreach (var (action, pad) in InputMap.DefaultPadNames())
+        {
+            if (!PadBindings.TryGetValue(action, out var have) || have is null)
+            {
+                PadBindings[action] = pad;
+            }
+        }
+
+        foreach (var (action, pad) in PadBindings)
+        {
+            if (InputMap.Default.Find(action) is null)
+            {
+                changed.Add($"pad_bindings names an action this version does not know (\"{action}\"); it is kept in the file and does nothing");
+            }
+            else if (!PadNames.TryParse(pad, out _) && !string.Equals(pad, nameof(GamepadButton.None), StringComparison.OrdinalIgnoreCase))
+            {
+                changed.Add($"\"{pad}\" bound to {action} is not a pad button name; it keeps its default button ({InputMap.Default.Find(action)!.Pad})");
             }
         }
 
