@@ -14,8 +14,9 @@ namespace Ternmoor.Game.Tests.state;
 /// Every mutable class-level field of the game's and the engine's types, found by reflection
 /// (a read-only one too when what it holds can change: a collection, or one of our own classes
 /// with such a field, like a cache of built looks), is dirtied where it can be and must come back
-/// from <see cref="ProcessState.Reset"/> as a freshly started process has it: the fresh values are read from a second copy of both assemblies loaded into a
-/// context of its own, so a new static field is covered without anyone listing it.
+/// from <see cref="ProcessState.Reset"/> as a freshly started process has it: the fresh values
+/// are read from a second copy of both assemblies loaded into a context of its own, so a new
+/// static field is covered without anyone listing it.
 /// </summary>
 [Collection("runtime")]
 public sealed class ProcessStateTests
