@@ -198,13 +198,19 @@ internal static class GameHost
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
         var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
+        if (autopilot is not null && !options.Headless)
+        {
+            // Watching the demo must not spend or win anything of the player's.
+            autopilot.TakenOver += DemoProgress.Begin().End;
+        }
+
         using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
             e.Cancel = true;
-            session.RequestStop();
+            StopAsked("SIGINT", session.RequestStop);
         };
         Console.CancelKeyPress += onCancel;
 
@@ -222,7 +228,8 @@ internal static class GameHost
             int drawCalls = 0;
             if (options.Headless)
             {
-                if (options.Frames is null)
+                // Only a run with no end of its own is told how to end: an autopilot ends when it is done.
+                if (options.Frames is null && autopilot is null)
                 {
                     Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
                 }
@@ -258,6 +265,12 @@ internal static class GameHost
         {
             Console.CancelKeyPress -= onCancel;
         }
+    }
+
+    private static void StopAsked(string signal, Action stop)
+    {
+        Log.Info($"asked to stop ({signal}): ending the run");
+        stop();
     }
 
     /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>
