@@ -59,6 +59,7 @@ public sealed class HostSettingsTests : IDisposable
               // a comment, as people write in hand-edited files
               "window_width": 100, "window_height": 90000,
               "ui_scale": 12,
+              "render_scale": 0.2,
               "pause_on_focus_loss": false,
               "key_bindings": { "accelerate": "Z", "jump": ["Space", "NotAKey", "7"] },
               "something_new": 1,
@@ -68,6 +69,7 @@ public sealed class HostSettingsTests : IDisposable
         var s = SettingsFile.Load(_dir.Path);
 
         Assert.Equal((DesktopSettings.MinWidth, DesktopSettings.MaxSide, 3f, false), (s.WindowWidth, s.WindowHeight, s.UiScale, s.PauseOnFocusLoss));
+        Assert.Equal(0.5f, s.RenderScale);
         Assert.Equal([Key.Z], Keys(s, "accelerate"));
         Assert.Equal([Key.Space], Keys(s, "jump"));
         Assert.Equal([Key.S, Key.Down], Keys(s, "brake"));

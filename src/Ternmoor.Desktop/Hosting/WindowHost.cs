@@ -31,6 +31,8 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private List<IWindowLayer> _layers = [];
     private UiRenderer? _ui;
     private IDrawCallCounter? _drawCalls;
+    private Rendering.SceneRenderer? _scene;
+    private Rendering.RenderScale _renderScale = new(null);
     private int _builtInShots;
 
     public WindowHost(HostSession session, DesktopSettings settings, string profileFolder, string? screenshotPath, bool hidden, bool msaa)
@@ -57,10 +59,12 @@ internal sealed unsafe class WindowHost : IFrameDriver
         try
         {
             _layers = WindowLayers.CreateAll();
+            _renderScale = new Rendering.RenderScale(_settings.RenderScale);
             foreach (var layer in _layers)
             {
                 layer.Load(_session.Runtime);
                 _drawCalls ??= layer as IDrawCallCounter;
+                _scene ??= layer as Rendering.SceneRenderer;
 
                 // As soon as there is a font to write with; opening the sound device can take a while.
                 if (layer is UiRenderer ui)
@@ -142,6 +146,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
         }
 
         FollowTheSettings();
+        FollowTheRenderScale();
 
         bool shot = _keys.ScreenshotPressed(input);
         // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
@@ -179,6 +184,23 @@ internal sealed unsafe class WindowHost : IFrameDriver
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
         }
+    }
+
+    /// <summary>The scene's share of the window's pixels: the player's, or chosen from how the last frames kept up.</summary>
+    private void FollowTheRenderScale()
+    {
+        if (_scene is null)
+        {
+            return;
+        }
+
+        // The first frame builds the first scene; after it the choice weighs two seconds at a time, so one long frame decides nothing.
+        if (_session.Frames > 1 && _renderScale.Observe(Raylib.GetFrameTime()))
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"the window is not keeping up: the scene is drawn at {_renderScale.Current:0.###} of each side now"));
+        }
+
+        _scene.Scale = _renderScale.Current;
     }
 
     private void OpenWindow()

@@ -44,6 +44,14 @@ internal sealed class DesktopSettings
     [JsonPropertyName("msaa")]
     public bool Msaa { get; set; }
 
+    /// <summary>
+    /// The share of each side of the window the 3D scene is drawn at, 0.5 to 1 (the interface is
+    /// always at full resolution); null chooses it: full, stepping down while the window cannot
+    /// keep its 60 frames per second.
+    /// </summary>
+    [JsonPropertyName("render_scale")]
+    public float? RenderScale { get; set; }
+
     [JsonPropertyName("ui_scale")]
     public float UiScale { get; set; } = 1f;
 
@@ -111,6 +119,13 @@ internal sealed class DesktopSettings
             var usable = float.IsFinite(UiScale) ? Math.Clamp(UiScale, 0.5f, 3f) : 1f;
             changed.Add($"ui_scale {UiScale.ToString(CultureInfo.InvariantCulture)} is outside 0.5 to 3; using {usable.ToString(CultureInfo.InvariantCulture)}");
             UiScale = usable;
+        }
+
+        if (RenderScale is float scale && (!float.IsFinite(scale) || scale < Rendering.RenderScale.Lowest || scale > Rendering.RenderScale.Full))
+        {
+            float? usable = float.IsFinite(scale) ? Math.Clamp(scale, Rendering.RenderScale.Lowest, Rendering.RenderScale.Full) : null;
+            changed.Add($"render_scale {scale.ToString(CultureInfo.InvariantCulture)} is outside 0.5 to 1; using {(usable is float u ? u.ToString(CultureInfo.InvariantCulture) : "the automatic choice")}");
+            RenderScale = usable;
         }
 
         if (!double.IsFinite(LowMemoryLoad) || LowMemoryLoad < 0.5 || LowMemoryLoad > 0.99)
