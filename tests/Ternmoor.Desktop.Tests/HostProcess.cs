@@ -21,12 +21,18 @@ internal static class HostProcess
 
     /// <summary>Runs <c>ternmoor</c> until <paramref name="ready"/> holds, then asks it to stop as a system would (SIGTERM).</summary>
     public static Result RunAndTerminate(IEnumerable<string> args, Func<bool> ready, int timeoutSeconds = 120) =>
-        Run(args, null, timeoutSeconds, whenReady: (ready, Terminate));
+        RunAndSignal(args, ready, "TERM", timeoutSeconds);
 
-    /// <summary>SIGTERM, as a logout or a service manager sends it, through the system's own <c>kill</c>.</summary>
-    private static void Terminate(Process process)
+    /// <summary>
+    /// Runs <c>ternmoor</c> until <paramref name="ready"/> holds, then sends it <paramref name="signal"/>
+    /// (TERM as a logout or a service manager does, INT as Ctrl+C does) through the system's own <c>kill</c>.
+    /// </summary>
+    public static Result RunAndSignal(IEnumerable<string> args, Func<bool> ready, string signal, int timeoutSeconds = 120) =>
+        Run(args, null, timeoutSeconds, whenReady: (ready, process => Signal(process, signal)));
+
+    private static void Signal(Process process, string signal)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
     }
@@ -118,7 +124,7 @@ internal static class HostProcess
         return true;
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // The SDK tells its child processes where the dotnet it runs on lives.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

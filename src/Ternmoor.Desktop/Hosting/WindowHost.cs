@@ -55,6 +55,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
     public int Run()
     {
         OpenWindow();
+        WindowsSessionEnd.Watch(Raylib.GetWindowHandle(), KeepBeforeTheSessionEnds);
         try
         {
             _layers = WindowLayers.CreateAll();
@@ -97,6 +98,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
                 layer.Dispose();
             }
 
+            WindowsSessionEnd.Stop();
             Raylib.CloseWindow();
             RemoveBuiltInScreenshots();
         }
@@ -129,7 +131,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
         }
     }
 
-    /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, F12 a screenshot), then the frame.</summary>
+    /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, the screenshot action's F12), then the frame.</summary>
     public long Draw()
     {
         var input = _session.Runtime.Input;
@@ -146,7 +148,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
         FollowTheSettings();
         FollowTheRenderScale();
 
-        bool shot = _keys.Pressed(input, Key.F12);
+        bool shot = _keys.ScreenshotPressed(input);
         // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
         return DrawFrame(shot, exportLast: _screenshotPath is not null && _session.ShouldStop);
     }
@@ -331,10 +333,29 @@ internal sealed unsafe class WindowHost : IFrameDriver
         SettingsFile.TrySave(_profileFolder, _settings);
     }
 
+    /// <summary>
+    /// Logging off or shutting down (Windows): the process ends as soon as the window answers, so
+    /// what a normal end keeps is kept now. Progress is on the disk already; the lock goes with the
+    /// process.
+    /// </summary>
+    private void KeepBeforeTheSessionEnds()
+    {
+        Log.Info("the session is ending: the game ends as when it is closed");
+        _session.RequestStop();
+        SaveWindowSettings();
+    }
+
     private void SaveProfileScreenshot()
     {
-        var name = $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png";
-        var path = Path.Combine(_profileFolder, name);
+        var stem = $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var path = Path.Combine(_profileFolder, stem + ".png");
+
+        // A second one in the same second gets a number rather than taking the first one's place.
+        for (int n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(_profileFolder, string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.png"));
+        }
+
         if (Export(path))
         {
             Log.Info($"screenshot saved: {path}");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
 
 namespace Ternmoor.Desktop.Settings;
@@ -70,6 +71,10 @@ internal sealed class DesktopSettings
     [JsonConverter(typeof(KeyBindingsConverter))]
     public Dictionary<string, string[]> KeyBindings { get; set; } = DefaultBindings();
 
+    /// <summary>Action name to the name of the pad button that works it (a name of <see cref="GamepadButton"/>, or "None"); older files have none and get the defaults.</summary>
+    [JsonPropertyName("pad_bindings")]
+    public Dictionary<string, string> PadBindings { get; set; } = InputMap.DefaultPadNames();
+
     /// <summary>Fields this version does not know (a newer version's, or a misspelt one): kept, and written back as they came.</summary>
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? UnknownFields { get; set; }
@@ -127,7 +132,7 @@ internal sealed class DesktopSettings
 
         if (string.IsNullOrWhiteSpace(StoreHost) || Uri.CheckHostName(StoreHost.Trim()) is UriHostNameType.Unknown or UriHostNameType.Basic)
         {
-            changed.Add($"store_host \"{StoreHost}\" is not a host name");
+            changed.Add($"store_host {LogText.Quote(StoreHost)} is not a host name");
             StoreHost = Platform.Services.App.DefaultStoreHost;
         }
 
@@ -137,6 +142,27 @@ internal sealed class DesktopSettings
             if (!KeyBindings.TryGetValue(action, out var have) || have is null)
             {
                 KeyBindings[action] = keys;
+            }
+        }
+
+        PadBindings ??= [];
+        foreach (var (action, pad) in InputMap.DefaultPadNames())
+        {
+            if (!PadBindings.TryGetValue(action, out var have) || have is null)
+            {
+                PadBindings[action] = pad;
+            }
+        }
+
+        foreach (var (action, pad) in PadBindings)
+        {
+            if (InputMap.Default.Find(action) is null)
+            {
+                changed.Add($"pad_bindings names an action this version does not know (\"{action}\"); it is kept in the file and does nothing");
+            }
+            else if (!PadNames.TryParse(pad, out _) && !string.Equals(pad, nameof(GamepadButton.None), StringComparison.OrdinalIgnoreCase))
+            {
+                changed.Add($"\"{pad}\" bound to {action} is not a pad button name; it keeps its default button ({InputMap.Default.Find(action)!.Pad})");
             }
         }
 
@@ -151,14 +177,14 @@ internal sealed class DesktopSettings
                 }
                 else
                 {
-                    changed.Add($"\"{name}\" bound to {action} is not a key name; it is skipped");
+                    changed.Add($"{LogText.Quote(name)} bound to {LogText.Quote(action)} is not a key name; it is skipped");
                 }
             }
 
             var row = InputMap.Default.Find(action);
             if (row is null)
             {
-                changed.Add($"key_bindings names an action this version does not know (\"{action}\"); it is kept in the file and does nothing");
+                changed.Add($"key_bindings names an action this version does not know ({LogText.Quote(action)}); it is kept in the file and does nothing");
             }
             else if (good == 0 && names.Length > 0)
             {
