@@ -23,6 +23,8 @@ public static class WindowBench
     /// <summary>Frames of the campaign from the splash to the menus after the first level's panel, with some to spare.</summary>
     private const int ScriptedFrames = 5700;
 
+    private const string FullScale = """{ "render_scale": 1 }""";
+
     private const string BeginMark = "<!-- figures:window (made by the bench's --against-floor --write; do not edit by hand) -->";
     private const string EndMark = "<!-- /figures:window -->";
 
@@ -47,8 +49,9 @@ public static class WindowBench
         for (int r = 0; r < rounds; r++)
         {
             var floor = Figures(Start(Path.Combine(AppContext.BaseDirectory, "Ternmoor.Bench.dll"), [EmptyWindow.Flag, MeasuredFrames.ToString(CultureInfo.InvariantCulture)]), "floor:");
-            var level = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"]), "stats:");
-            var menus = Figures(Game(game, ["--scene", "menus", "--frames", Frames(), "--hidden"]), "stats:");
+            // At full scale, so a busy machine's automatic step down does not change the picture measured.
+            var level = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
+            var menus = Figures(Game(game, ["--scene", "menus", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
             var half = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: """{ "render_scale": 0.5 }"""), "stats:");
             halfCpu.Add(half["cpu_ms_per_frame"]);
             cpuHalf.Add(half["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);

@@ -88,6 +88,11 @@ internal sealed unsafe class WindowHost : IFrameDriver
                 Log.Warning("no frame was drawn, so there is no screenshot");
             }
 
+            if (_renderScale.IsAutomatic && _renderScale.Current < Rendering.RenderScale.Full)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"the window could not keep 60 fps: the scene was drawn at {_renderScale.Current:0.###} of each side (render_scale in settings.json fixes it)"));
+            }
+
             SaveWindowSettings();
             return ScreenshotFailed ? 1 : 0;
         }
@@ -194,10 +199,12 @@ internal sealed unsafe class WindowHost : IFrameDriver
             return;
         }
 
-        // The first frame builds the first scene; after it the choice weighs two seconds at a time, so one long frame decides nothing.
-        if (_session.Frames > 1 && _renderScale.Observe(Raylib.GetFrameTime()))
+        // The first frame builds the first scene; after it the choice weighs two seconds at a time,
+        // so one long frame decides nothing. A step down is said in the log when the run ends: a
+        // line now would be the frame's allocation.
+        if (_session.Frames > 1)
         {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"the window is not keeping up: the scene is drawn at {_renderScale.Current:0.###} of each side now"));
+            _renderScale.Observe(Raylib.GetFrameTime());
         }
 
         _scene.Scale = _renderScale.Current;
