@@ -26,6 +26,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private readonly string? _screenshotPath;
     private readonly bool _hidden;
     private readonly bool _msaa;
+    private readonly bool _unpaced;
     private readonly DiagnosticsOverlay _diagnostics = new();
     private readonly WindowKeys _keys = new();
     private List<IWindowLayer> _layers = [];
@@ -35,8 +36,9 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private Rendering.RenderScale _renderScale = new(null);
     private int _builtInShots;
 
-    public WindowHost(HostSession session, DesktopSettings settings, string profileFolder, string? screenshotPath, bool hidden, bool msaa)
+    public WindowHost(HostSession session, DesktopSettings settings, string profileFolder, string? screenshotPath, bool hidden, bool msaa, bool unpaced = false)
     {
+        _unpaced = unpaced;
         _session = session;
         _settings = settings;
         _profileFolder = profileFolder;
@@ -59,7 +61,14 @@ internal sealed unsafe class WindowHost : IFrameDriver
         try
         {
             _layers = WindowLayers.CreateAll();
-            _renderScale = new Rendering.RenderScale(_settings.RenderScale);
+            // Unpaced there is no frame rate to keep: the frame rate the game aims at is not
+            // applied, and the picture is drawn at the scale chosen, or full.
+            if (_unpaced)
+            {
+                _layers.RemoveAll(layer => layer is Services.FrameRateLayer);
+            }
+
+            _renderScale = new Rendering.RenderScale(_unpaced ? _settings.RenderScale ?? Rendering.RenderScale.Full : _settings.RenderScale);
             foreach (var layer in _layers)
             {
                 layer.Load(_session.Runtime);
@@ -75,7 +84,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
                 }
             }
 
-            new FrameLoop(_session, new WallFrameClock(), this).Run();
+            new FrameLoop(_session, _unpaced ? new FixedFrameClock() : new WallFrameClock(), this).Run();
 
             // Closed by the player: draw the final state once more, so there is a frame to keep.
             if (_screenshotPath is not null && !_session.ShouldStop && _session.Frames > 0)
@@ -178,9 +187,10 @@ internal sealed unsafe class WindowHost : IFrameDriver
         }
 
         bool vsync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
-        if (_settings.Vsync != vsync)
+        bool wanted = _settings.Vsync && !_unpaced;
+        if (wanted != vsync)
         {
-            if (_settings.Vsync)
+            if (wanted)
             {
                 Raylib.SetWindowState(ConfigFlags.VSyncHint);
             }
@@ -218,7 +228,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
             | ConfigFlags.AlwaysRunWindow
             // Shown only once it has its place and size, so it does not jump.
             | ConfigFlags.HiddenWindow;
-        if (_settings.Vsync)
+        if (_settings.Vsync && !_unpaced)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -232,7 +242,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
         Raylib.InitWindow(_settings.WindowWidth, _settings.WindowHeight, Title);
         // Escape is the game's pause key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(_unpaced ? 0 : TargetFps);
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
         WindowIcon.Apply();
 
