@@ -28,6 +28,9 @@ internal static class CommandLine
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
           --hidden             open the window hidden
+          --unpaced            in the window, draw each frame as soon as the last is done, each
+                               1/60 s of game clock, as --headless runs: the same input gives the
+                               same frames (for tests and tools)
           --offline            play as if the network could not be reached
           --ads MODE[,MODE]    make the stand-in ads network misbehave: fail, slow, never-close, no-reward, show-fails
           --low-memory         raise the low-memory signal once, early in the run (from the menus on)
@@ -151,6 +154,9 @@ internal static class CommandLine
                     break;
                 case "--hidden":
                     o = o with { Hidden = true };
+                    break;
+                case "--unpaced":
+                    o = o with { Unpaced = true };
                     break;
                 case "--offline":
                     o = o with { Offline = true };

@@ -243,7 +243,7 @@ internal static class GameHost
                 // The native library drops its own F12 screenshots and recordings into the working
                 // directory; the profile folder is the one place those belong.
                 Environment.CurrentDirectory = profile;
-                var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa);
+                var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa, options.Unpaced);
                 code = window.Run();
                 drawCalls = window.DrawCallsLastFrame;
             }
