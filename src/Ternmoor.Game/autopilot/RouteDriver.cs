@@ -51,7 +51,7 @@ public sealed class RouteDriver
     private float _stillFor;
     private int _backUpsHere;
 
-    /// <summary>Back-ups since the last waypoint was passed, whatever line was tried: each backs further, the wheel the same way.</summary>
+    /// <summary>Back-ups since the last waypoint was passed, whatever line was tried: each backs further.</summary>
     private int _backUpsInARow;
 
     /// <summary>How close a waypoint on the way must be come to before the next one counts.</summary>
@@ -162,15 +162,11 @@ public sealed class RouteDriver
                 _backUpsHere = 0;
             }
 
-            // Blocked again and again: back further each time, swinging the same way, until the
-            // nose clears whatever is across the way.
+            // Blocked again and again: back further each time, until the nose clears whatever is
+            // across the way.
             _backingUp = BackUpFor * MathF.Min(1f + (_backUpsInARow * 0.25f), 2f);
             _turningAround = false;
-            if (_backUpsInARow == 0)
-            {
-                _backUpLeft = bearing > 0f;
-            }
-
+            _backUpLeft = bearing > 0f;
             _backUpsInARow++;
             BackUps++;
             return new Pedals(false, true, _backUpLeft, !_backUpLeft);

@@ -106,6 +106,11 @@ public static class ValleyDressing
             GroundStrips.AddDisc(banks, mud.Centre + new Vector3(0f, 0.026f, 0f), mud.Radius, 3f, 18);
         }
 
+        // Rainmere's ditch, its water between muddy banks.
+        var rainmere = ValleyMap.Farm(4);
+        var ditchFrom = rainmere.ToWorld(new Vector3(ValleyMap.DitchFromX, 0f, ValleyMap.DitchZ));
+        var ditchTo = rainmere.ToWorld(new Vector3(ValleyMap.DitchToX, 0f, ValleyMap.DitchZ));
+        GroundStrips.Add(banks, ditchFrom + new Vector3(0f, 0.012f, 0f), ditchTo + new Vector3(0f, 0.012f, 0f), ValleyMap.DitchWidth + 1.6f, 6f);
         pieces.Add(new Piece(banks.Build("river banks"), Surfaces.Soil));
 
         var river = new MeshBuilder();
@@ -119,6 +124,9 @@ public static class ValleyDressing
         {
             GroundStrips.AddDisc(river, mud.Centre + new Vector3(0.6f, 0.03f, 0.4f), mud.Radius * 0.35f, 4f, 10);
         }
+
+        // Rainmere's ditch.
+        GroundStrips.Add(river, ditchFrom + new Vector3(0f, 0.05f, 0f), ditchTo + new Vector3(0f, 0.05f, 0f), ValleyMap.DitchWidth, 6f, alongU: true);
 
         // Meadowbrook's pond, beside its lane.
         GroundStrips.AddDisc(river, ValleyMap.Farm(1).ToWorld(ValleyMap.Pond + new Vector3(0f, 0.05f, 0f)), ValleyMap.PondRadius, 6f, 20);
@@ -171,10 +179,16 @@ public static class ValleyDressing
             town.Add(WorldLooks.SeedBag, store + (side * (7f + ((i % 4) * 0.7f))) + new Vector3(0f, (i / 4) * 0.32f, 0f), i * 23f);
         }
 
-        // Trees along the square's rim, never on a road.
+        // Trees along the square's rim, never on a road, and none either side of the store's
+        // apron, where a vehicle with its seeds turns round for home.
         for (int i = 0; i < 10; i++)
         {
             float bearing = (i * 36f) + 18f;
+            if (MathF.Abs(bearing - ValleyMap.StoreBearing) < 20f)
+            {
+                continue;
+            }
+
             var at = ValleyMap.OutOfTown(bearing, ValleyMap.SquareRadius + 4f);
             Tree(town, solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), at, i * 40f, 0.9f);
         }
@@ -255,7 +269,7 @@ public static class ValleyDressing
                 break;
             case 4:
                 // The ditch across the farm, its bridge, and bushes along the wet meadow.
-                Ditch(d, pieces, solids, farm);
+                Ditch(d, solids, farm);
                 for (int i = 0; i < 7; i++)
                 {
                     Solidly(d, solids, WorldLooks.Bush, W(F + 4f, -30f + (i * 7f)), i * 40f, 1.2f);
@@ -475,13 +489,10 @@ public static class ValleyDressing
     }
 
     /// <summary>Rainmere's ditch: water between banks no vehicle crosses, but for its bridge.</summary>
-    private static void Ditch(MergedDressing d, List<Piece> pieces, List<Solid> solids, FarmSite farm)
+    private static void Ditch(MergedDressing d, List<Solid> solids, FarmSite farm)
     {
         const float Z = ValleyMap.DitchZ;
         float half = ValleyMap.BridgeWidth * 0.5f;
-        var water = new MeshBuilder();
-        GroundStrips.Add(water, farm.ToWorld(new Vector3(ValleyMap.DitchFromX, 0.05f, Z)), farm.ToWorld(new Vector3(ValleyMap.DitchToX, 0.05f, Z)), ValleyMap.DitchWidth, 6f, alongU: true);
-        pieces.Add(new Piece(water.Build("ditch"), Surfaces.Soil));
         foreach (var (from, to) in (ReadOnlySpan<(float, float)>)[(ValleyMap.DitchFromX, ValleyMap.BridgeX - half), (ValleyMap.BridgeX + half, ValleyMap.DitchToX)])
         {
             Band(solids, farm.ToWorld(new Vector3(from, 0f, Z)), farm.ToWorld(new Vector3(to, 0f, Z)), ValleyMap.DitchWidth, 0.9f);
