@@ -70,6 +70,10 @@ public sealed class DrivingExtrasTests
         var (onRoad, _) = VehicleRecovery.SetDownPoint(ValleyMap.Roads, yard, 0f);
         Assert.InRange(Vector2.Distance(new Vector2(onRoad.X, onRoad.Z), new Vector2(yard.X, yard.Z)), 0f, 8f);
 
+        // On Stonecroft's hill the lane is set down on at the terrace's height, not inside the hill.
+        var terrace = ValleyMap.Farm(3).ToWorld(new Vector3(-2f, 0f, -69f));
+        Assert.Equal(ValleyMap.TerraceStep, VehicleRecovery.SetDownPoint(ValleyMap.Roads, terrace, 0f).Position.Y, 1);
+
         // With no roads at all it is set upright where it stands, never under the ground.
         Assert.Equal(new Vector3(5f, 0f, 5f), VehicleRecovery.SetDownPoint([], new Vector3(5f, -2f, 5f), 30f).Position);
     }

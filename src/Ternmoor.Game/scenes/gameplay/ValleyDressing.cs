@@ -222,7 +222,7 @@ public static class ValleyDressing
         switch (farm.Mode)
         {
             case 1:
-                // Hedgerows along the road and along the field's far side, round trees by the pond.
+                // Hedgerows along the road, the pond with its bank, round trees beyond it.
                 Hedge(d, solids, farm, new Vector3(-5f, 0f, -120f), new Vector3(-5f, 0f, roadEnd - 6f));
                 Hedge(d, solids, farm, new Vector3(5f, 0f, -120f), new Vector3(5f, 0f, roadEnd - 6f));
                 Pond(d, solids, farm);

@@ -11,7 +11,7 @@ public static class ValleyMap
     /// <summary>The farms by mode, 1 to 5, clockwise from the north.</summary>
     public static readonly IReadOnlyList<FarmSite> Farms =
     [
-        // Flat and open: a short lane with a dog-leg between the pond and a hedgerow.
+        // Flat and open: a short lane with a dog-leg, the pond beside it.
         new(1, "Meadowbrook", 0f, FarmWeather.Clear, new FarmLayout([new(2f, 0f, -54f), new(2f, 0f, -45f), new(-6f, 0f, -38f), FarmLayout.GateApproach, FarmLayout.InsideGate])),
 
         // The long straight lane through the wheat, past the bales, then across to the gate.
