@@ -278,7 +278,7 @@ public static class ValleyDressing
                 break;
             default:
                 // The orchard: rows of red and amber trees east of the field, and the rows the lane weaves through.
-                for (int row = 0; row < 3; row++)
+                for (int row = 0; row < 2; row++)
                 {
                     for (int k = 0; k < 4; k++)
                     {
