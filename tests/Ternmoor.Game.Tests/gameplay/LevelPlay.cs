@@ -109,15 +109,67 @@ internal sealed class LevelPlay(Runtime runtime)
     public void Wait(float seconds) => GameplayFixture.RunSeconds(runtime, seconds);
 
     /// <summary>The yard's end of the farm road.</summary>
-    public Vector3 Yard => Farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f));
+    public Vector3 Yard => Farm.ToWorld(Farm.Layout.RoadEnd);
+
+    /// <summary>The farm's lane from the tractor's spot into the field, in the world.</summary>
+    public Vector3[] Lane => [.. Farm.Layout.Lane.Select(Farm.ToWorld)];
 
     /// <summary>Out of the yard, down the farm road and across the square to <paramref name="place"/> in town.</summary>
     public void DriveToTown(Vector3 place) =>
         DriveThrough(Yard, ValleyMap.OutOfTown(Farm.Bearing, ValleyMap.SquareRadius), Vector3.Zero, place);
 
     /// <summary>Back from town up the farm road and the lane to the field's gate.</summary>
-    public void DriveHomeToTheField() =>
-        DriveThrough(Vector3.Zero, ValleyMap.OutOfTown(Farm.Bearing, ValleyMap.SquareRadius), Yard, Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+    public void DriveHomeToTheField()
+    {
+        DriveThrough(Vector3.Zero, ValleyMap.OutOfTown(Farm.Bearing, ValleyMap.SquareRadius), Yard);
+        DriveUpTheLane();
+    }
+
+    /// <summary>From the yard up the farm's lane, round its bends, into the field.</summary>
+    public void DriveUpTheLane() => DriveThrough(Lane);
+
+    /// <summary>
+    /// The driven form: the accelerate pedal held and the steer buttons pressed toward each bend
+    /// of the lane in turn, as a player drives it; <paramref name="each"/> sees every step. False
+    /// when the field's gate is not reached in <paramref name="seconds"/>.
+    /// </summary>
+    public bool DriveUpTheLaneAtTheWheel(float seconds, Action? each = null)
+    {
+        var inputs = Manager.inputcontroller;
+        var lane = Lane;
+        int next = 1;
+        inputs.accel_down();
+        for (float t = 0f; t < seconds && next < lane.Length; t += (float)GameplayFixture.Step)
+        {
+            var at = Vehicle.Transform.Position;
+            var to = lane[next] - at;
+            to.Y = 0f;
+            if (to.Length() < 3f)
+            {
+                next++;
+                continue;
+            }
+
+            var forward = Vehicle.Transform.Forward;
+            float off = MathF.Atan2((forward.Z * to.X) - (forward.X * to.Z), (forward.X * to.X) + (forward.Z * to.Z)) * (180f / MathF.PI);
+            inputs.left_up();
+            inputs.right_up();
+            if (off > 4f)
+            {
+                inputs.right_down();
+            }
+            else if (off < -4f)
+            {
+                inputs.left_down();
+            }
+
+            runtime.Tick(GameplayFixture.Step);
+            each?.Invoke();
+        }
+
+        inputs.ResetInputs();
+        return next >= lane.Length;
+    }
 
     /// <summary>Everything the level asks, in the order its arrow leads, as a newcomer would do it.</summary>
     public void DoTheLevel()
@@ -133,7 +185,7 @@ internal sealed class LevelPlay(Runtime runtime)
                 WorkTheField(FieldPlan.First);
                 break;
             case 4:
-                DriveThrough(Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+                DriveUpTheLane();
                 WorkTheField(FieldPlan.Second);
                 break;
             case 5:

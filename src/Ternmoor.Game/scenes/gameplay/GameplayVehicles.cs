@@ -45,6 +45,7 @@ public sealed class GameplayVehicles
     {
         var built = VehicleBuilder.Drivable(info, Vector3.Zero, 0f, "Player", withTrolley);
         var root = built.Root;
+        root.GetComponent<DriveLimits>()!.Ground = ValleyMap.Mud;
         GroundShadows.Vehicle(root, info.Tuning.Frame.BodyWidth, info.Tuning.Frame.BodyLength);
         if (built.Trolley is { } trolley)
         {
