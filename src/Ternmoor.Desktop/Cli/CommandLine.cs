@@ -25,6 +25,8 @@ internal static class CommandLine
           --trace FILE         write the game state to FILE as JSON lines
           --record FILE        write the keys, axes and buttons the run is given to FILE as an input script
           --trace-every N      one trace line every N frames (default 1)
+          --replay FILE        play a replay of a level; with --headless, check that it plays as it was made
+                               (exit 0 when it does, 3 when it plays differently, 2 when the file is no replay)
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
           --hidden             open the window hidden
@@ -65,7 +67,7 @@ internal static class CommandLine
             }
 
             bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
-                or "--ads" or "--autoplay" or "--record";
+                or "--ads" or "--autoplay" or "--record" or "--replay";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -132,6 +134,9 @@ internal static class CommandLine
                 case "--record":
                     o = o with { RecordPath = value };
                     break;
+                case "--replay":
+                    o = o with { ReplayPath = value };
+                    break;
                 case "--trace-every":
                     if (!TryPositive(arg, value, out var every, out error))
                     {
@@ -193,6 +198,12 @@ internal static class CommandLine
             return null;
         }
 
+        if (o.ReplayPath is not null && (o.Start is not null || o.Scene is not null || o.Autoplay is not null || o.InputPath is not null || o.RecordPath is not null))
+        {
+            error = "--replay plays its own level with its own input: it cannot be used with --start, --scene, --autoplay, --input or --record";
+            return null;
+        }
+
         if (o.Headless && o.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window: it cannot be used with --headless";
@@ -211,7 +222,7 @@ internal static class CommandLine
     /// <summary>The files a run reads or writes must be different ones: the trace or a recording written over the input script would lose it.</summary>
     private static string? FirstSharedFile(HostOptions o)
     {
-        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath)];
+        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath), ("--replay", o.ReplayPath)];
         for (int i = 0; i < files.Length; i++)
         {
             for (int j = i + 1; j < files.Length; j++)

@@ -25,6 +25,9 @@ internal sealed record HostOptions
     /// <summary>Where the run's input is written as an input script; null for none.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>A replay to play instead of the game's own start; null for none.</summary>
+    public string? ReplayPath { get; init; }
+
     public int TraceEvery { get; init; } = 1;
 
     public bool Stats { get; init; }

@@ -44,7 +44,7 @@ internal sealed class FrameLoop
             long frameStart = Stopwatch.GetTimestamp();
             double delta = _clock.NextDelta();
             _driver.BeforeTick();
-            _session.BeforeTick(delta);
+            delta = _session.BeforeTick(delta);
             _session.RecordInput(delta);
             int sceneBefore = runtime.ActiveScene.Index;
             runtime.Tick(delta);

@@ -1,4 +1,5 @@
 using Ternmoor.Game.autopilot;
+using Ternmoor.Game.replays;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Time;
@@ -44,19 +45,32 @@ internal sealed class HostSession : IDisposable
     /// <summary>Frames ticked so far.</summary>
     public int Frames { get; private set; }
 
-    public bool ShouldStop => _stopRequested || (FrameLimit is int limit && Frames >= limit);
+    public bool ShouldStop => _stopRequested || (FrameLimit is int limit && Frames >= limit) || (_endWithAutopilot && Replay is { Finished: true });
 
     /// <summary>Ends the run after the current frame (Ctrl+C, for one).</summary>
     public void RequestStop() => _stopRequested = true;
 
-    public void BeforeTick(double realDelta)
+    /// <summary>The replay being played in place of the devices, when the run is one.</summary>
+    public ReplayRun? Replay { get; init; }
+
+    /// <summary>
+    /// Gives the frame its input; returns the real time to tick it with: the host clock's, or the
+    /// recorded frame's own when a replay plays.
+    /// </summary>
+    public double BeforeTick(double realDelta)
     {
+        if (Replay is { } replay)
+        {
+            return replay.Finished ? 0 : replay.NextFrame();
+        }
+
         if (Playback is { } playback)
         {
             playback.ApplyDue(Runtime, Runtime.Clock.RealTime + RuntimeClock.StepFor(realDelta));
         }
 
         Autopilot?.Step();
+        return realDelta;
     }
 
     /// <summary>

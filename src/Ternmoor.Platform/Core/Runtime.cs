@@ -58,6 +58,16 @@ public sealed class Runtime
     /// <summary>How far the game time is between the last physics step and the next, 0 to 1: for drawing bodies smoothly.</summary>
     public float PhysicsInterpolation => (float)(_physicsBacklog / RuntimeClock.FixedStep);
 
+    /// <summary>
+    /// Game time not yet stepped by the physics, seconds: part of where a run stands, so a replay
+    /// that starts a run again puts it back with the clock.
+    /// </summary>
+    public double PhysicsBacklog
+    {
+        get => _physicsBacklog;
+        set => _physicsBacklog = double.IsFinite(value) && value > 0 ? value : 0;
+    }
+
     /// <summary>Physics steps taken since start.</summary>
     public long PhysicsStepCount { get; private set; }
 

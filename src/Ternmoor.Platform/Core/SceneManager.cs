@@ -69,6 +69,20 @@ public sealed class SceneManager
         _loadAtOnce = index;
     }
 
+    /// <summary>
+    /// Raised as a scene becomes the active one, the old one gone and the new one not yet awake;
+    /// true when it was loaded at once at a frame's start, false when a background load ended a frame with it.
+    /// </summary>
+    public event Action<Scene, bool>? Activating;
+
+    /// <summary>Builds the scene and makes it the active one now, between frames: a replay starting its run.</summary>
+    public void ActivateNow(int index)
+    {
+        var scene = new Scene(index, _byIndex[index].Name);
+        var created = Build(scene);
+        Replace(scene, created, atOnce: false);
+    }
+
     /// <summary>Loads the scene over several frames; requests are carried out one after another.</summary>
     public SceneLoadOperation? LoadInBackground(int index)
     {
@@ -111,7 +125,7 @@ public sealed class SceneManager
         _loadAtOnce = null;
         var scene = new Scene(index, _byIndex[index].Name);
         var created = Build(scene);
-        Replace(scene, created);
+        Replace(scene, created, atOnce: true);
     }
 
     internal void AdvanceBackground()
@@ -141,7 +155,7 @@ public sealed class SceneManager
         }
 
         _background.Dequeue();
-        Replace(op.Staged, op.StagedObjects!);
+        Replace(op.Staged, op.StagedObjects!, atOnce: false);
         op.Staged = null;
         op.StagedObjects = null;
         op.Progress = 1f;
@@ -173,9 +187,10 @@ public sealed class SceneManager
         return construction.Pop();
     }
 
-    private void Replace(Scene scene, List<SceneObject> created)
+    private void Replace(Scene scene, List<SceneObject> created, bool atOnce)
     {
         UnloadScene(Active);
+        Activating?.Invoke(scene, atOnce);
         Active = scene;
         _runtime.GoLive(created);
     }

@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>The gamepad's left stick after its dead zone, +Y pushed away from the player.</summary>
     public Vector2 Stick { get; private set; }
 
+    /// <summary>The stick as the device last reported it, before the dead zone: what a recording keeps.</summary>
+    public Vector2 RawStick { get; private set; }
+
     public float GetAxis(string name)
     {
         if (_scriptedAxes.TryGetValue(name, out var scripted) && scripted != 0f)
@@ -78,7 +81,11 @@ public sealed class InputState
     }
 
     /// <summary>The stick as the device reports it, each axis -1 to 1; the dead zone is taken off here.</summary>
-    public void SetLiveStick(float x, float y) => Stick = InputMap.DeadZoned(new Vector2(x, y));
+    public void SetLiveStick(float x, float y)
+    {
+        RawStick = new Vector2(x, y);
+        Stick = InputMap.DeadZoned(RawStick);
+    }
 
     /// <summary>A character on foot takes the movement keys (its motor, as it is switched on), and gives them back.</summary>
     public void ClaimMovement() => _movementClaims++;
@@ -91,6 +98,7 @@ public sealed class InputState
         Array.Clear(_keys);
         Array.Clear(_pad);
         Stick = Vector2.Zero;
+        RawStick = Vector2.Zero;
     }
 
     /// <summary>The key itself, held on the keyboard or by input playback: what the control table reads.</summary>
@@ -98,6 +106,9 @@ public sealed class InputState
 
     /// <summary>The control table's say on a key the game asks for by name.</summary>
     internal void SetMappedKey(Key key, bool down) => _mappedKeys[(int)key] = down;
+
+    /// <summary>Lets go of every key input playback holds.</summary>
+    internal void ClearScriptedKeys() => Array.Clear(_scriptedKeys);
 
     /// <summary>The named axes input playback (or a recorder's source) has set, with their values.</summary>
     internal Dictionary<string, float> ScriptedAxes => _scriptedAxes;
