@@ -1,0 +1,99 @@
+using System.Numerics;
+using Ternmoor.Game.level;
+using Ternmoor.Game.replays;
+using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
+using Ternmoor.Game.Tests.autopilot;
+using Ternmoor.Platform.Core;
+
+namespace Ternmoor.Game.Tests.replays;
+
+/// <summary>A level won by the autopilot, recorded as any run is, then played again in a fresh process from its file.</summary>
+[Collection("runtime")]
+public sealed class LevelReplayTests : IDisposable
+{
+    private readonly string _profile = Directory.CreateTempSubdirectory("ternmoor-replays-").FullName;
+
+    public void Dispose() => Directory.Delete(_profile, recursive: true);
+
+    [Fact]
+    public void A_recorded_level_played_back_ends_in_the_same_state()
+    {
+        var (replay, endPose) = RecordWin(1, 3);
+
+        var run = Play(replay);
+
+        Assert.True(run.PlayedTheSame, run.DifferenceLine);
+        Assert.Equal(replay.FrameCount - 1, run.WonInFrame);
+        Assert.Equal(endPose, VehiclePose());
+    }
+
+    [Fact]
+    public void A_run_that_strays_is_found_to_differ_from_the_second_it_strayed_in()
+    {
+        var (replay, _) = RecordWin(1, 1);
+        Assert.True(replay.LevelTime > 45, $"the level took only {replay.LevelTime} s");
+
+        // As a changed tuning would: from 0:42 the vehicle is a centimetre off where it was.
+        var run = Play(replay, strayAtSecond: 42);
+
+        Assert.False(run.PlayedTheSame);
+        Assert.Equal(42, run.DiffersFrom);
+        Assert.Equal("made by version test; this version plays it differently from 0:42", run.DifferenceLine);
+    }
+
+    [Fact]
+    public void A_level_left_before_it_is_won_is_kept_among_the_recent_runs_but_never_as_the_best()
+    {
+        var library = new ReplayLibrary(_profile);
+        var rig = AutopilotRig.StartLevel(2, 1, beforeLevel: r => LevelRecorder.Install(r, library, "test"));
+        rig.PlayUntil(() => rig.Runtime.Clock.GameTime > 20, "20 s of play", 30);
+        rig.Runtime.Scenes.Load(GameScenes.Menus);
+        rig.Runtime.Tick(AutopilotRig.Frame);
+
+        var kept = Assert.Single(Directory.GetFiles(library.RecentFolder));
+        Assert.EndsWith("-2-1-left.replay", kept);
+        Assert.Equal(ReplayOutcome.Abandoned, ReplayFile.Load(kept).Outcome);
+        Assert.False(File.Exists(library.BestPath(2, 1)));
+        Assert.Null(library.BestTime(2, 1));
+    }
+
+    private (Replay Replay, (Vector3, Quaternion) EndPose) RecordWin(int mode, int level)
+    {
+        var library = new ReplayLibrary(_profile);
+        LevelRecorder? recorder = null;
+        var rig = AutopilotRig.StartLevel(mode, level, beforeLevel: r => recorder = LevelRecorder.Install(r, library, "test"));
+        rig.PlayUntil(() => recorder!.LastRun is not null, $"level {mode}:{level} to be won", 600);
+        var pose = VehiclePose();
+
+        var replay = ReplayFile.Load(library.BestPath(mode, level));
+        Assert.Equal(ReplayOutcome.Won, replay.Outcome);
+        Assert.Equal(recorder!.LastRun!.LevelTime, replay.LevelTime);
+        return (replay, pose);
+    }
+
+    private static ReplayRun Play(Replay replay, int? strayAtSecond = null)
+    {
+        var runtime = ProcessState.Reset();
+        GameScenes.RegisterAll(runtime.Scenes);
+        var run = ReplayRun.Begin(runtime, replay);
+        while (!run.Finished)
+        {
+            double delta = run.NextFrame();
+            // Just after the check at that second: the frame it was taken in has played.
+            if (strayAtSecond is int s && run.Frame == replay.Checks.First(c => c.Second == s).Frame + 2)
+            {
+                Vehicle().Transform.Position += new Vector3(0.01f, 0, 0);
+            }
+
+            runtime.Tick(delta);
+        }
+
+        return run;
+    }
+
+    private static SceneObject Vehicle() =>
+        constants.level_no == 5 ? gamemanager.instance!.tractor_trolley[constants.bulls_counter] : gamemanager.instance!.tractor[constants.bulls_counter];
+
+    private static (Vector3, Quaternion) VehiclePose() => (Vehicle().Transform.Position, Vehicle().Transform.Rotation);
+}
