@@ -80,6 +80,34 @@ public static class BenchCases
             runtime.Tick(Frame);
             return () => runtime.Tick(Frame);
         }),
+        new("level recording: a frame's input captured, the state checked once a second (level 1 at Meadowbrook)", () =>
+        {
+            var runtime = Runtime.Reset();
+            constants.mode_no = 1;
+            constants.level_no = 1;
+            GameScenes.RegisterAll(runtime.Scenes);
+            runtime.Scenes.Load(GameScenes.Gameplay);
+            runtime.Tick(Frame);
+            var recorder = new InputFrameRecorder();
+            int frame = 0;
+            return () =>
+            {
+                // What the level recorder does a frame: the keys change now and then, as a driver's do.
+                runtime.Input.SetScriptedKey(Ternmoor.Platform.Input.Key.W, frame % 97 < 60);
+                runtime.Input.SetScriptedAxis("Horizontal", (frame % 41) / 41f);
+                recorder.Capture(runtime.Input, (float)Frame);
+                if (++frame % 60 == 0)
+                {
+                    _ = Ternmoor.Game.replays.LevelState.Hash(runtime);
+                }
+
+                // Five minutes a run, then a new one in the same buffer.
+                if (frame % 18000 == 0)
+                {
+                    recorder.Clear();
+                }
+            };
+        }),
         .. PhysicsBenchCases.All,
     ];
 

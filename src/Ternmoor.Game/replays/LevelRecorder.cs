@@ -20,6 +20,8 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
     private readonly ReplayLibrary _library;
     private readonly string _version;
     private readonly List<StateCheck> _checks = new(600);
+    // One buffer for every run, cleared as each begins: a level's start costs no new 64 KB.
+    private readonly InputFrameRecorder _buffer = new();
     private InputFrameRecorder? _frames;
     private Replay? _header;
     private int _lastSecond;
@@ -123,7 +125,8 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
             Checks = [],
             EndHash = 0,
         };
-        _frames = new InputFrameRecorder();
+        _buffer.Clear();
+        _frames = _buffer;
         _checks.Clear();
         _lastSecond = 0;
     }

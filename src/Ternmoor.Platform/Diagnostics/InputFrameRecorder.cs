@@ -29,6 +29,21 @@ public sealed class InputFrameRecorder : IInputTap
     /// <summary>Frames captured so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Starts a new run in the same buffer: nothing heard so far counts, and the first frame says all.</summary>
+    public void Clear()
+    {
+        _bytes.Clear();
+        _pending.Clear();
+        _pendingCount = 0;
+        _axes.Clear();
+        _buttons.Clear();
+        _delta = float.NaN;
+        _keys = 0;
+        _pad = 0;
+        _stick = Vector2.Zero;
+        Frames = 0;
+    }
+
     /// <summary>The frames written so far, in the file's form.</summary>
     public byte[] ToArray() => _bytes.ToArray();
 
