@@ -51,6 +51,8 @@ public static class LevelPanels
         Counter.Create(card.Transform, "reward", Placement.Top(200f, 56f, -104f, 10f), HudSprites.Coin, "+" + level_complete.Reward, UiStyle.Ink);
         var objectives = Label.Create(card.Transform, "objectives", Placement.Top(580f, 40f, -176f), string.Empty, UiStyle.BodySize, UiStyle.Ink);
         var panel = root.AddComponent(new level_complete { objectives_completed = objectives });
+        var result = Label.Create(card.Transform, "result", Placement.Top(600f, 30f, -214f), string.Empty, UiStyle.BodySize * 0.8f, UiStyle.Ink);
+        root.AddComponent(new LevelResult { Line = result });
 
         var next = LabelledButton.Create(card.Transform, "next", Placement.Bottom(360f, 76f, 142f), "Next", UiStyle.Primary, ButtonKeys.Default);
         next.OnClick.Add(panel.next);

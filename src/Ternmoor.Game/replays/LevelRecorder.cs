@@ -33,9 +33,6 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
         _version = version;
     }
 
-    /// <summary>The last run kept, won or left; null before the first.</summary>
-    public Replay? LastRun { get; private set; }
-
     /// <summary>Starts recording every level the runtime plays into the library.</summary>
     public static LevelRecorder Install(Runtime runtime, ReplayLibrary library, string version)
     {
@@ -151,7 +148,7 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
             Checks = _checks.ToArray(),
             EndHash = endHash,
         };
-        LastRun = run;
-        _library.Save(run);
+        LevelRuns.LastRun = run;
+        LevelRuns.LastRunIsBest = _library.Save(run);
     }
 }

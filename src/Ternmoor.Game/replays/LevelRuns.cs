@@ -5,5 +5,11 @@ public static class LevelRuns
 {
     public static ILevelRunWatcher? Watcher { get; set; }
 
+    /// <summary>The run last recorded, won or left: what the level-complete panel shows the time of.</summary>
+    public static Replay? LastRun { get; set; }
+
+    /// <summary>Whether <see cref="LastRun"/> became its level's best.</summary>
+    public static bool LastRunIsBest { get; set; }
+
     internal static void Won() => Watcher?.LevelWon();
 }

@@ -37,6 +37,8 @@ public static class ProcessState
         PointerRouting.Sink = null;
         InputTap.Current = null;
         LevelRuns.Watcher = null;
+        LevelRuns.LastRun = null;
+        LevelRuns.LastRunIsBest = false;
         ReplayLibrary.Current = null;
 
         AudioListener.Volume = 1f;

@@ -61,14 +61,18 @@ public sealed class LevelReplayTests : IDisposable
     private (Replay Replay, (Vector3, Quaternion) EndPose) RecordWin(int mode, int level)
     {
         var library = new ReplayLibrary(_profile);
-        LevelRecorder? recorder = null;
-        var rig = AutopilotRig.StartLevel(mode, level, beforeLevel: r => recorder = LevelRecorder.Install(r, library, "test"));
-        rig.PlayUntil(() => recorder!.LastRun is not null, $"level {mode}:{level} to be won", 600);
+        var rig = AutopilotRig.StartLevel(mode, level, beforeLevel: r => LevelRecorder.Install(r, library, "test"));
+        rig.PlayUntil(() => LevelRuns.LastRun is not null, $"level {mode}:{level} to be won", 600);
         var pose = VehiclePose();
+
+        // The panel over the won level says how it went.
+        rig.Runtime.Tick(AutopilotRig.Frame);
+        var line = rig.Runtime.Find("result")!.GetComponent<Ternmoor.Platform.UI.Text>()!.Value;
+        Assert.Matches(@"^Time \d:\d\d\.\d    New best!    (Gold|Silver) medal$", line);
 
         var replay = ReplayFile.Load(library.BestPath(mode, level));
         Assert.Equal(ReplayOutcome.Won, replay.Outcome);
-        Assert.Equal(recorder!.LastRun!.LevelTime, replay.LevelTime);
+        Assert.Equal(LevelRuns.LastRun!.LevelTime, replay.LevelTime);
         return (replay, pose);
     }
 

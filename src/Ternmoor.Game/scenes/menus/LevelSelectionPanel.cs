@@ -34,6 +34,7 @@ internal static class LevelSelectionPanel
         scope.Back = panel.Back;
         panel.all.Add(MenuKit.PopIn(title.SceneObject));
         scope.SceneObject.AddComponent(new LevelPanelTitle { Title = title });
+        var medals = scope.SceneObject.AddComponent(new LevelMedalBadges());
 
         for (int m = 1; m <= 5; m++)
         {
@@ -57,6 +58,7 @@ internal static class LevelSelectionPanel
             Label.OverWorld(card.Transform, "task", Placement.Bottom(CardWidth - 16f, 30f, 160f), Tasks[level - 1], 22f);
             Mark(card.Transform, "completed", "Done", UiStyle.Primary);
             Mark(card.Transform, "lock", "Locked", new Color(0.2f, 0.22f, 0.25f));
+            medals.Badges.Add(Label.OverWorld(card.Transform, "medal", Placement.Top(CardWidth - 20f, 30f, -14f), string.Empty, 22f));
 
             var button = card.AddComponent(new Button { LockedReason = "Win level " + (level - 1).ToString(CultureInfo.InvariantCulture) + " first" });
             int chosen = level;

@@ -1,0 +1,34 @@
+using Ternmoor.Game.replays;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.level;
+
+/// <summary>
+/// The line under the level-complete panel's objectives: the time the level took, the level's
+/// best time (or that this was it) and the medal the time earns. Empty when the run was not recorded.
+/// </summary>
+public sealed class LevelResult : Behaviour
+{
+    public Text Line { get; set; } = null!;
+
+    protected override void Start()
+    {
+        if (LevelRuns.LastRun is not { Outcome: ReplayOutcome.Won } run)
+        {
+            Line.Value = string.Empty;
+            return;
+        }
+
+        double? best = LevelRuns.LastRunIsBest ? null : ReplayLibrary.Current?.BestTime(run.Farm, run.Level);
+        Line.Value = Describe(run.LevelTime, best, LevelMedals.For(run.Farm, run.Level, run.LevelTime));
+    }
+
+    /// <param name="best">The level's best time before this run, or null when this run is the best.</param>
+    public static string Describe(double time, double? best, Medal medal)
+    {
+        string bestPart = best is { } b ? "Best " + LevelMedals.Clock(b) : "New best!";
+        string medalPart = medal == Medal.None ? "No medal" : LevelMedals.Name(medal) + " medal";
+        return $"Time {LevelMedals.Clock(time)}    {bestPart}    {medalPart}";
+    }
+}
