@@ -56,26 +56,55 @@ public sealed class ReplayRun : IFrameSystem, ILevelRunWatcher
     {
         var frames = ReplayFile.Frames(replay);
         var run = new ReplayRun(runtime, replay, frames);
-        var start = replay.Start;
-        Canvas.ScreenSize = new Vector2(start.CanvasWidth, start.CanvasHeight);
-        Canvas.UserScale = start.CanvasScale;
-        runtime.Input.Map = ReplayKeys.Read(replay.KeyTable);
-        LevelState.Parse(start.State)();
-        runtime.Clock.Restore(start.Clock);
-        runtime.PhysicsBacklog = start.PhysicsBacklog;
         runtime.AddInputSystem(run);
         LevelRuns.Watcher = run;
+        run.StartLevel();
+        return run;
+    }
+
+    /// <summary>Plays the replay again from its start, in the same runtime: its level's scene is made afresh over the one playing.</summary>
+    public void Restart()
+    {
+        _player.Rewind(_runtime);
+        _nextCheck = 0;
+        DiffersFrom = null;
+        WonInFrame = null;
+        StartLevel();
+    }
+
+    /// <summary>Plays headless, without drawing, up to frame <paramref name="frame"/> (from its start when it lies behind): what a seek is.</summary>
+    public void PlayTo(int frame)
+    {
+        frame = Math.Clamp(frame, 0, Replay.FrameCount);
+        if (frame < Frame)
+        {
+            Restart();
+        }
+
+        while (Frame < frame && DiffersFrom is null)
+        {
+            _runtime.Tick(NextFrame());
+        }
+    }
+
+    private void StartLevel()
+    {
+        var start = Replay.Start;
+        Canvas.ScreenSize = new Vector2(start.CanvasWidth, start.CanvasHeight);
+        Canvas.UserScale = start.CanvasScale;
+        _runtime.Input.Map = ReplayKeys.Read(Replay.KeyTable);
+        LevelState.Parse(start.State)();
+        _runtime.Clock.Restore(start.Clock);
+        _runtime.PhysicsBacklog = start.PhysicsBacklog;
         if (start.AtOnce)
         {
             // As it was: the scene comes at the start of the first frame.
-            runtime.Scenes.Load(GameScenes.Gameplay);
+            _runtime.Scenes.Load(GameScenes.Gameplay);
         }
         else
         {
-            runtime.Scenes.ActivateNow(GameScenes.Gameplay);
+            _runtime.Scenes.ActivateNow(GameScenes.Gameplay);
         }
-
-        return run;
     }
 
     /// <summary>Gives the runtime the next frame's input; returns the real seconds to tick it with.</summary>

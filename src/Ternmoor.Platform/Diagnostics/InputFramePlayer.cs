@@ -20,6 +20,14 @@ public sealed class InputFramePlayer
 
     public bool Finished => Next >= _frames.Count;
 
+    /// <summary>Back to the first frame, with nothing the replay held still held: to play it again from its start.</summary>
+    public void Rewind(Runtime runtime)
+    {
+        Next = 0;
+        runtime.Input.ReleaseLiveDevices();
+        runtime.Input.ClearScripted();
+    }
+
     /// <summary>Applies the next frame's input and returns the real seconds it lasts.</summary>
     public float ApplyNext(Runtime runtime)
     {

@@ -110,6 +110,17 @@ public sealed class InputState
     /// <summary>Lets go of every key input playback holds.</summary>
     internal void ClearScriptedKeys() => Array.Clear(_scriptedKeys);
 
+    /// <summary>Lets go of everything input playback holds: keys, axes and buttons.</summary>
+    internal void ClearScripted()
+    {
+        Array.Clear(_scriptedKeys);
+        _scriptedAxes.Clear();
+        foreach (var b in _buttons.Values)
+        {
+            b.Scripted = false;
+        }
+    }
+
     /// <summary>The named axes input playback (or a recorder's source) has set, with their values.</summary>
     internal Dictionary<string, float> ScriptedAxes => _scriptedAxes;
 

@@ -29,6 +29,23 @@ public sealed class LevelReplayTests : IDisposable
     }
 
     [Fact]
+    public void Seeking_back_plays_the_level_again_from_its_start_over_the_scene_playing_and_it_still_plays_the_same()
+    {
+        var (replay, endPose) = RecordWin(2, 4);
+        var runtime = ProcessState.Reset();
+        GameScenes.RegisterAll(runtime.Scenes);
+        var run = ReplayRun.Begin(runtime, replay);
+
+        run.PlayTo(replay.FrameCount * 2 / 3);
+        run.PlayTo(replay.FrameCount / 3);
+        Assert.Equal(replay.FrameCount / 3, run.Frame);
+        run.PlayTo(replay.FrameCount);
+
+        Assert.True(run.PlayedTheSame, run.DifferenceLine);
+        Assert.Equal(endPose, VehiclePose());
+    }
+
+    [Fact]
     public void A_run_that_strays_is_found_to_differ_from_the_second_it_strayed_in()
     {
         var (replay, _) = RecordWin(1, 1);
