@@ -27,6 +27,8 @@ internal static class CommandLine
           --trace-every N      one trace line every N frames (default 1)
           --replay FILE        play a replay of a level; with --headless, check that it plays as it was made
                                (exit 0 when it does, 3 when it plays differently, 2 when the file is no replay)
+          --replay-at SECONDS  open the replay's viewer at that second of the run, paused
+          --replay-speed X     open the replay's viewer playing at 0.25, 0.5, 1, 2, 4 or 8 times
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
           --hidden             open the window hidden
@@ -67,7 +69,7 @@ internal static class CommandLine
             }
 
             bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
-                or "--ads" or "--autoplay" or "--record" or "--replay";
+                or "--ads" or "--autoplay" or "--record" or "--replay" or "--replay-at" or "--replay-speed";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -137,6 +139,24 @@ internal static class CommandLine
                 case "--replay":
                     o = o with { ReplayPath = value };
                     break;
+                case "--replay-at":
+                    if (!double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var at) || !(at >= 0 && at < 1e7))
+                    {
+                        error = $"--replay-at needs a second of the run, 0 or more, not \"{value}\"";
+                        return null;
+                    }
+
+                    o = o with { ReplayAt = at };
+                    break;
+                case "--replay-speed":
+                    if (!double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var speed) || Array.IndexOf(Replays.ReplayViewer.Speeds, speed) < 0)
+                    {
+                        error = $"--replay-speed is one of 0.25, 0.5, 1, 2, 4 and 8, not \"{value}\"";
+                        return null;
+                    }
+
+                    o = o with { ReplaySpeed = speed };
+                    break;
                 case "--trace-every":
                     if (!TryPositive(arg, value, out var every, out error))
                     {
@@ -195,6 +215,12 @@ internal static class CommandLine
         if (o.Start is not null && o.Scene is not null)
         {
             error = "--start opens the gameplay scene: it cannot be used with --scene";
+            return null;
+        }
+
+        if (o.ReplayPath is null && (o.ReplayAt is not null || o.ReplaySpeed is not null))
+        {
+            error = "--replay-at and --replay-speed are for the viewer of --replay FILE";
             return null;
         }
 

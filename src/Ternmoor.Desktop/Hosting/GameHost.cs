@@ -233,7 +233,7 @@ internal static class GameHost
             }
         }
 
-        using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder, Replay = replayRun };
+        using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder, Replay = replayRun, Viewer = WatchInWindow(options, runtime, replayRun) };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -305,6 +305,24 @@ internal static class GameHost
         {
             Console.CancelKeyPress -= onCancel;
         }
+    }
+
+    /// <summary>The viewer for a replay shown in the window, opened where and how fast the command line asked.</summary>
+    private static Replays.ReplayViewer? WatchInWindow(HostOptions options, Runtime runtime, ReplayRun? run)
+    {
+        if (run is null || options.Headless)
+        {
+            return null;
+        }
+
+        var viewer = new Replays.ReplayViewer(runtime, run);
+        viewer.SetSpeed(options.ReplaySpeed ?? 1);
+        if (options.ReplayAt is { } at)
+        {
+            viewer.PauseAt(at);
+        }
+
+        return viewer;
     }
 
     private static bool TryLoadReplay(string path, out Replay? replay, out int code)

@@ -33,6 +33,12 @@ public sealed class ReplayRun : IFrameSystem, ILevelRunWatcher
 
     public bool Finished => _player.Finished;
 
+    /// <summary>How long the next frame lasts, real seconds: what a viewer waits before it plays it.</summary>
+    public float NextDelta => _player.NextDelta;
+
+    /// <summary>Game seconds since the level began, as far as it has played.</summary>
+    public double PlayedTime => _runtime.Clock.GameTime - Replay.Start.Clock.GameTime;
+
     /// <summary>The first whole second of the run at which this game's play no longer matches the file; null while it matches.</summary>
     public int? DiffersFrom { get; private set; }
 
@@ -60,6 +66,16 @@ public sealed class ReplayRun : IFrameSystem, ILevelRunWatcher
         LevelRuns.Watcher = run;
         run.StartLevel();
         return run;
+    }
+
+    /// <summary>No more checks: another replay takes the runtime over, or the watching is over.</summary>
+    public void Stop()
+    {
+        _runtime.RemoveInputSystem(this);
+        if (ReferenceEquals(LevelRuns.Watcher, this))
+        {
+            LevelRuns.Watcher = null;
+        }
     }
 
     /// <summary>Plays the replay again from its start, in the same runtime: its level's scene is made afresh over the one playing.</summary>

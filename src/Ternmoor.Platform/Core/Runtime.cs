@@ -91,6 +91,8 @@ public sealed class Runtime
     /// <summary>Adds engine work that turns this frame's input into presses as the frame begins, before the physics steps.</summary>
     public void AddInputSystem(IFrameSystem system) => _inputSystems.Add(system);
 
+    public void RemoveInputSystem(IFrameSystem system) => _inputSystems.Remove(system);
+
     /// <summary>Adds engine work that runs once a frame after the timed sequences (tweens, animation, particles).</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 

@@ -20,6 +20,9 @@ public sealed class InputFramePlayer
 
     public bool Finished => Next >= _frames.Count;
 
+    /// <summary>How long the next frame lasts, real seconds; 0 when there is none.</summary>
+    public float NextDelta => Finished ? 0f : _frames.Frames[Next].RealDelta;
+
     /// <summary>Back to the first frame, with nothing the replay held still held: to play it again from its start.</summary>
     public void Rewind(Runtime runtime)
     {
