@@ -56,10 +56,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
         try
         {
             _layers = WindowLayers.CreateAll();
-            if (_session.Viewer is { } viewer)
-            {
-                _layers.Add(new Replays.ReplayViewerLayer(viewer, _session, _layers.OfType<Ui.UiRenderer>().First(), _layers.OfType<Devices.DeviceLayer>().First()));
-            }
+            _layers.Add(new Replays.ReplayViewerLayer(_session, _layers.OfType<Ui.UiRenderer>().First(), _layers.OfType<Devices.DeviceLayer>().First()));
 
             foreach (var layer in _layers)
             {

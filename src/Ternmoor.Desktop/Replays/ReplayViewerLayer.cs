@@ -15,7 +15,8 @@ namespace Ternmoor.Desktop.Replays;
 /// The replay viewer's hands and face in the window: its keys, pad buttons and mouse, read
 /// straight from the devices (the game gets the replay's input, not the watcher's), and the bar
 /// along the bottom with the run's time, the speed and a track to click or drag anywhere along.
-/// A replay file dropped on the window plays in its place.
+/// Idle while the game plays, until a button asks to watch a replay or a replay file is dropped
+/// on the window; Escape then goes back to the menus (or closes a window opened by <c>--replay</c>).
 /// </summary>
 internal sealed unsafe class ReplayViewerLayer : IWindowLayer
 {
@@ -29,70 +30,89 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
     private static readonly Color Ink = new(255, 255, 255, 235);
     private static readonly Color Warn = new(255, 150, 120, 255);
 
-    private readonly ReplayViewer _viewer;
     private readonly HostSession _session;
     private readonly UiRenderer _ui;
     private readonly DeviceLayer _devices;
     private readonly FreeCamera _camera = new();
+    private ReplayViewer? _viewer;
+    private WatchedReplay? _watch;
     private bool _dragging;
     private string _status = string.Empty;
     private (int Second, double Speed, bool Paused, bool Free, bool Hud, bool Stopped) _shown = (-1, 0, false, false, false, false);
 
-    public ReplayViewerLayer(ReplayViewer viewer, HostSession session, UiRenderer ui, DeviceLayer devices)
+    public ReplayViewerLayer(HostSession session, UiRenderer ui, DeviceLayer devices)
     {
-        _viewer = viewer;
         _session = session;
         _ui = ui;
         _devices = devices;
     }
 
-    public void Load(Runtime runtime) => _devices.FeedsTheGame = false;
+    public void Load(Runtime runtime)
+    {
+        _viewer = _session.Viewer;
+        _devices.FeedsTheGame = _viewer is null;
+    }
 
     public void BeforeTick(Runtime runtime)
     {
         if (Raylib.IsFileDropped())
         {
-            Dropped(runtime);
+            Dropped();
+        }
+
+        if (_viewer is null)
+        {
+            if (WatchedReplay.BeginRequested(runtime) is not { } watch)
+            {
+                return;
+            }
+
+            _watch = watch;
+            _viewer = _session.Viewer = new ReplayViewer(runtime, watch.Run);
+            _devices.FeedsTheGame = false;
         }
 
         if (Pressed(KeyboardKey.Escape, GamepadButton.RightFaceRight))
         {
-            _session.RequestStop();
+            Leave(runtime);
+            return;
         }
+
+        var viewer = _viewer;
 
         if (Pressed(KeyboardKey.Space, GamepadButton.RightFaceDown))
         {
-            _viewer.TogglePause();
+            viewer.TogglePause();
         }
 
         if (Pressed(KeyboardKey.Period, GamepadButton.RightTrigger1))
         {
-            _viewer.StepFrame();
+            viewer.StepFrame();
         }
 
         if (Pressed(KeyboardKey.Up, GamepadButton.LeftFaceUp) || Raylib.IsKeyPressed(KeyboardKey.Equal))
         {
-            _viewer.Faster();
+            viewer.Faster();
         }
 
         if (Pressed(KeyboardKey.Down, GamepadButton.LeftFaceDown) || Raylib.IsKeyPressed(KeyboardKey.Minus))
         {
-            _viewer.Slower();
+            viewer.Slower();
         }
 
         if (Pressed(KeyboardKey.Left, GamepadButton.LeftFaceLeft))
         {
-            _viewer.SeekBy(-SeekSeconds);
+            viewer.SeekBy(-SeekSeconds);
         }
 
         if (Pressed(KeyboardKey.Right, GamepadButton.LeftFaceRight))
         {
-            _viewer.SeekBy(SeekSeconds);
+            viewer.SeekBy(SeekSeconds);
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.Home))
         {
-            _viewer.SeekTo(0);
+            viewer.SeekTo(0);
         }
 
         if (Pressed(KeyboardKey.C, GamepadButton.RightFaceUp))
@@ -105,12 +125,17 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
             _ui.Hidden = !_ui.Hidden;
         }
 
-        Mouse();
+        Mouse(viewer);
         FlyCamera();
     }
 
     public void Draw(Runtime runtime)
     {
+        if (_viewer is null)
+        {
+            return;
+        }
+
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float top = h - BarHeight;
         Raylib.DrawRectangle(0, (int)top, (int)w, (int)BarHeight, Back);
@@ -125,7 +150,7 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
             Raylib.DrawRectangle((int)at - 1, (int)track.Y - 4, 3, (int)track.Height + 8, Warn);
         }
 
-        UpdateStatus();
+        UpdateStatus(_viewer);
         var font = _ui.Font;
         Raylib.DrawTextEx(font, _status, new Vector2(16f, top + 30f), FontSize, _ui.Spacing(FontSize), run.DiffersFrom is null ? Ink : Warn);
     }
@@ -134,25 +159,25 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
     {
     }
 
-    private void UpdateStatus()
+    private void UpdateStatus(ReplayViewer viewer)
     {
-        var run = _viewer.Run;
-        var now = ((int)run.PlayedTime, _viewer.Speed, _viewer.Paused, _camera.On, _ui.Hidden, _viewer.Stopped);
+        var run = viewer.Run;
+        var now = ((int)run.PlayedTime, viewer.Speed, viewer.Paused, _camera.On, _ui.Hidden, viewer.Stopped);
         if (now == _shown)
         {
             return;
         }
 
         _shown = now;
-        string speed = _viewer.Speed.ToString("0.##", CultureInfo.InvariantCulture) + "×";
+        string speed = viewer.Speed.ToString("0.##", CultureInfo.InvariantCulture) + "×";
         string state = run.DiffersFrom is not null ? run.DifferenceLine + ": stopped there"
             : run.Finished ? "the end"
-            : _viewer.Paused ? "paused" : "playing";
+            : viewer.Paused ? "paused" : "playing";
         _status = $"{ReplayRun.Clock((int)run.PlayedTime)} / {ReplayRun.Clock((int)run.Replay.LevelTime)}   {speed}   {state}   " +
-            $"Space {(_viewer.Paused ? "play" : "pause")}  . frame  Up/Down speed  Left/Right {SeekSeconds:0} s  C {(_camera.On ? "follow" : "free")} camera  H {(_ui.Hidden ? "show" : "hide")} HUD  Esc close";
+            $"Space {(viewer.Paused ? "play" : "pause")}  . frame  Up/Down speed  Left/Right {SeekSeconds:0} s  C {(_camera.On ? "follow" : "free")} camera  H {(_ui.Hidden ? "show" : "hide")} HUD  Esc {(_watch is null ? "close" : "back")}";
     }
 
-    private void Mouse()
+    private void Mouse(ReplayViewer viewer)
     {
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var track = TrackRect(w, h);
@@ -171,9 +196,9 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
         if (_dragging)
         {
             double fraction = (mouse.X - track.X) / track.Width;
-            if (Math.Abs(fraction - _viewer.Progress) * _viewer.Run.Replay.FrameCount >= 1)
+            if (Math.Abs(fraction - viewer.Progress) * viewer.Run.Replay.FrameCount >= 1)
             {
-                _viewer.SeekTo(fraction);
+                viewer.SeekTo(fraction);
             }
         }
     }
@@ -210,7 +235,28 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
         _camera.Fly(yaw, pitch, move * speed * dt);
     }
 
-    private void Dropped(Runtime runtime)
+    /// <summary>Out of the viewer: back to the menus with what the player had, or the window closed when it opened for the replay.</summary>
+    private void Leave(Runtime runtime)
+    {
+        if (_watch is null)
+        {
+            _session.RequestStop();
+            return;
+        }
+
+        if (_camera.On)
+        {
+            _camera.Toggle(runtime);
+        }
+
+        _watch.End();
+        _watch = null;
+        _viewer = _session.Viewer = null;
+        _ui.Hidden = false;
+        _devices.FeedsTheGame = true;
+    }
+
+    private void Dropped()
     {
         var files = Raylib.LoadDroppedFiles();
         string? path = files.Count > 0 ? Marshal.PtrToStringUTF8((IntPtr)files.Paths[0]) : null;
@@ -223,9 +269,17 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
         try
         {
             var replay = ReplayFile.Load(path);
-            _viewer.Run.Stop();
-            _viewer.Show(ReplayRun.Begin(runtime, replay));
             Log.Info($"replay viewer: playing {Path.GetFileName(path)}");
+            if (_viewer is not null && _watch is null)
+            {
+                // The window opened for a replay shows the new one in its place.
+                _viewer.Run.Stop();
+                _viewer.Show(ReplayRun.Begin(Runtime.Current, replay));
+            }
+            else if (_watch is null)
+            {
+                WatchedReplay.Request(replay);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
         {

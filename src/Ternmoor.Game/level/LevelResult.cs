@@ -12,8 +12,13 @@ public sealed class LevelResult : Behaviour
 {
     public Text Line { get; set; } = null!;
 
+    /// <summary>The "Watch replay" button: there only when the run was recorded.</summary>
+    public SceneObject? Watch { get; set; }
+
     protected override void Start()
     {
+        bool recorded = LevelRuns.LastRun is { Outcome: ReplayOutcome.Won };
+        Watch?.SetActive(recorded);
         if (LevelRuns.LastRun is not { Outcome: ReplayOutcome.Won } run)
         {
             Line.Value = string.Empty;
@@ -22,6 +27,16 @@ public sealed class LevelResult : Behaviour
 
         double? best = LevelRuns.LastRunIsBest ? null : ReplayLibrary.Current?.BestTime(run.Farm, run.Level);
         Line.Value = Describe(run.LevelTime, best, LevelMedals.For(run.Farm, run.Level, run.LevelTime));
+    }
+
+    /// <summary>The level-complete panel's "Watch replay": the viewer on the run just won.</summary>
+    public static void WatchReplay()
+    {
+        ClickSound.Play();
+        if (LevelRuns.LastRun is { } run)
+        {
+            WatchedReplay.Request(run);
+        }
     }
 
     /// <param name="best">The level's best time before this run, or null when this run is the best.</param>

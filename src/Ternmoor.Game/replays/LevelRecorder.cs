@@ -38,7 +38,7 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
     {
         var recorder = new LevelRecorder(runtime, library, version);
         runtime.Scenes.Activating += recorder.OnActivating;
-        runtime.AddInputSystem(recorder);
+        runtime.AddInputSystemFirst(recorder);
         InputTap.Current = recorder;
         LevelRuns.Watcher = recorder;
         return recorder;
@@ -88,7 +88,8 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
     private void OnActivating(Scene scene, bool atOnce)
     {
         Finish();
-        if (scene.Index != GameScenes.Gameplay || constants.mode_no is < 1 or > 5 || constants.level_no is < 1 or > 5
+        // A replay watched in the game is not a run of the player's.
+        if (WatchedReplay.Current is not null || scene.Index != GameScenes.Gameplay || constants.mode_no is < 1 or > 5 || constants.level_no is < 1 or > 5
             || constants.bulls_counter is < 0 or > 2 || constants.Character_counter is < 0 or > 2)
         {
             return;

@@ -62,7 +62,7 @@ public sealed class ReplayRun : IFrameSystem, ILevelRunWatcher
     {
         var frames = ReplayFile.Frames(replay);
         var run = new ReplayRun(runtime, replay, frames);
-        runtime.AddInputSystem(run);
+        runtime.AddInputSystemFirst(run);
         LevelRuns.Watcher = run;
         run.StartLevel();
         return run;
@@ -71,6 +71,7 @@ public sealed class ReplayRun : IFrameSystem, ILevelRunWatcher
     /// <summary>No more checks: another replay takes the runtime over, or the watching is over.</summary>
     public void Stop()
     {
+        _player.Rewind(_runtime);
         _runtime.RemoveInputSystem(this);
         if (ReferenceEquals(LevelRuns.Watcher, this))
         {

@@ -39,6 +39,7 @@ public static class ProcessState
         LevelRuns.Watcher = null;
         LevelRuns.LastRun = null;
         LevelRuns.LastRunIsBest = false;
+        WatchedReplay.Forget();
         ReplayLibrary.Current = null;
 
         AudioListener.Volume = 1f;

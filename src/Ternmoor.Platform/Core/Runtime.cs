@@ -91,6 +91,12 @@ public sealed class Runtime
     /// <summary>Adds engine work that turns this frame's input into presses as the frame begins, before the physics steps.</summary>
     public void AddInputSystem(IFrameSystem system) => _inputSystems.Add(system);
 
+    /// <summary>
+    /// Adds engine work that runs before every other input system: what looks at the frame as the
+    /// devices left it (a recorder of runs, a replay's checks), whichever systems came on before it.
+    /// </summary>
+    public void AddInputSystemFirst(IFrameSystem system) => _inputSystems.Insert(0, system);
+
     public void RemoveInputSystem(IFrameSystem system) => _inputSystems.Remove(system);
 
     /// <summary>Adds engine work that runs once a frame after the timed sequences (tweens, animation, particles).</summary>

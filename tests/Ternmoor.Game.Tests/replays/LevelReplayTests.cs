@@ -75,6 +75,38 @@ public sealed class LevelReplayTests : IDisposable
         Assert.Null(library.BestTime(2, 1));
     }
 
+    [Fact]
+    public void Watching_a_won_run_from_its_panel_pays_nothing_records_nothing_and_ends_in_the_menus_with_the_players_state()
+    {
+        var (replay, _) = RecordWin(1, 4);
+        var runtime = Runtime.Current;
+        int coins = Platform.Storage.Prefs.GetInt(prefs_keys.coins);
+        var progress = Platform.Storage.Prefs.Current;
+        int levelAfterWin = constants.level_no;
+        var recent = Directory.GetFiles(new ReplayLibrary(_profile).RecentFolder).Length;
+
+        runtime.Find("watch replay")!.GetComponent<Ternmoor.Platform.UI.Button>()!.Click();
+        var watch = WatchedReplay.BeginRequested(runtime)!;
+        Assert.Equal(replay.FrameCount, watch.Run.Replay.FrameCount);
+        while (!watch.Run.Finished)
+        {
+            runtime.Tick(watch.Run.NextFrame());
+        }
+
+        runtime.Tick(AutopilotRig.Frame);
+        Assert.True(watch.Run.PlayedTheSame, watch.Run.DifferenceLine);
+        Assert.NotNull(runtime.Find("level complete panel"));
+        watch.End();
+        runtime.Tick(AutopilotRig.Frame);
+
+        Assert.Equal(GameScenes.Menus, runtime.ActiveScene.Index);
+        Assert.Same(progress, Platform.Storage.Prefs.Current);
+        Assert.Equal(coins, Platform.Storage.Prefs.GetInt(prefs_keys.coins));
+        Assert.Equal(levelAfterWin, constants.level_no);
+        Assert.Equal(recent, Directory.GetFiles(new ReplayLibrary(_profile).RecentFolder).Length);
+        Assert.Null(WatchedReplay.Current);
+    }
+
     private (Replay Replay, (Vector3, Quaternion) EndPose) RecordWin(int mode, int level)
     {
         var library = new ReplayLibrary(_profile);

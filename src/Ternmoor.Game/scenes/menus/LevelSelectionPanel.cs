@@ -65,6 +65,7 @@ internal static class LevelSelectionPanel
             button.OnClick.Add(() => panel.load_level(chosen));
             panel.levels_btn.Add(button);
             panel.all.Add(MenuKit.PopIn(card, 0.05f * level));
+            medals.Watch.Add(MenuKit.Button(root, "watch best " + level, Placement.Centre(CardWidth - 10f, 44f, x, -200f), "Watch best", UiStyle.Quiet, () => LevelMedalBadges.WatchBest(chosen)).SceneObject);
         }
 
         MenuKit.Button(root, "levels back", Placement.Bottom(240f, 64f, 24f), "Back", UiStyle.Quiet, panel.Back);
