@@ -22,6 +22,7 @@ public static class LevelPanels
 
     private static readonly ButtonKeys RestartKeys = ButtonKeys.Of(Key.R, GamepadButton.Y);
     private static readonly ButtonKeys WatchKeys = ButtonKeys.Of(Key.V, GamepadButton.X);
+    private static readonly ButtonKeys RaceKeys = ButtonKeys.Of(Key.G, GamepadButton.RightShoulder);
     private static readonly ButtonKeys MenuKeys = ButtonKeys.Of(Key.M, GamepadButton.X);
 
     /// <summary>The instruction box, hidden, on <paramref name="canvas"/> below the field bar; the gameplay manager shows it.</summary>
@@ -61,9 +62,12 @@ public static class LevelPanels
         restart.OnClick.Add(panel.Restart);
         var menu = LabelledButton.Create(card.Transform, "menu", Placement.Bottom(240f, 70f, 126f, 128f), "Menu", UiStyle.Quiet, ButtonKeys.Back);
         menu.OnClick.Add(panel.Menu);
-        var watch = LabelledButton.Create(card.Transform, "watch replay", Placement.Bottom(240f, 60f, 40f), "Watch replay", UiStyle.Quiet, WatchKeys);
+        var watch = LabelledButton.Create(card.Transform, "watch replay", Placement.Bottom(240f, 60f, 40f, -128f), "Watch replay", UiStyle.Quiet, WatchKeys);
         watch.OnClick.Add(LevelResult.WatchReplay);
+        var race = LabelledButton.Create(card.Transform, "race the new best", Placement.Bottom(240f, 60f, 40f, 128f), "Race the new best", UiStyle.Quiet, RaceKeys);
+        race.OnClick.Add(() => LevelResult.RaceTheNewBest(panel));
         shown.Watch = watch.SceneObject;
+        shown.Race = race.SceneObject;
         return root;
     }
 

@@ -15,10 +15,14 @@ public sealed class LevelResult : Behaviour
     /// <summary>The "Watch replay" button: there only when the run was recorded.</summary>
     public SceneObject? Watch { get; set; }
 
+    /// <summary>The "Race the new best" button: there only when the run just won became the level's best.</summary>
+    public SceneObject? Race { get; set; }
+
     protected override void Start()
     {
         bool recorded = LevelRuns.LastRun is { Outcome: ReplayOutcome.Won };
         Watch?.SetActive(recorded);
+        Race?.SetActive(recorded && LevelRuns.LastRunIsBest && LevelRuns.LastGhost is not null);
         if (LevelRuns.LastRun is not { Outcome: ReplayOutcome.Won } run)
         {
             Line.Value = string.Empty;
@@ -37,6 +41,13 @@ public sealed class LevelResult : Behaviour
         {
             WatchedReplay.Request(run);
         }
+    }
+
+    /// <summary>The level-complete panel's "Race the new best": the level won again, against the ghost of the run just made.</summary>
+    public static void RaceTheNewBest(level_complete panel)
+    {
+        LevelRuns.RaceNext = LevelRuns.LastGhost;
+        panel.Restart();
     }
 
     /// <param name="best">The level's best time before this run, or null when this run is the best.</param>

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.replays;
@@ -20,6 +22,10 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
     private readonly ReplayLibrary _library;
     private readonly string _version;
     private readonly List<StateCheck> _checks = new(600);
+    private readonly List<float> _poseTimes = new(18000);
+    private readonly List<Vector3> _positions = new(18000);
+    private readonly List<Quaternion> _rotations = new(18000);
+    private bool _ghostDue;
     // One buffer for every run, cleared as each begins: a level's start costs no new 64 KB.
     private readonly InputFrameRecorder _buffer = new();
     private InputFrameRecorder? _frames;
@@ -57,6 +63,13 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
         {
             _lastSecond = second;
             _checks.Add(new StateCheck(_frames.Frames, second, LevelState.Hash(_runtime)));
+        }
+
+        SamplePose(clock);
+        if (_ghostDue)
+        {
+            _ghostDue = false;
+            SpawnGhost();
         }
 
         _frames.Capture(_runtime.Input, clock.RealDelta);
@@ -126,7 +139,41 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
         _buffer.Clear();
         _frames = _buffer;
         _checks.Clear();
+        _poseTimes.Clear();
+        _positions.Clear();
+        _rotations.Clear();
         _lastSecond = 0;
+        _ghostDue = true;
+    }
+
+    /// <summary>Where the player's vehicle is as the frame begins, for the ghost of this run.</summary>
+    private void SamplePose(Platform.Time.RuntimeClock clock)
+    {
+        if (gamemanager.instance is not { } manager || manager.IsDestroyed)
+        {
+            return;
+        }
+
+        var vehicle = constants.level_no == 5 ? manager.tractor_trolley[constants.bulls_counter] : manager.tractor[constants.bulls_counter];
+        _poseTimes.Add((float)(clock.FrameStart.GameTime - _header!.Start.Clock.GameTime));
+        _positions.Add(vehicle.Transform.Position);
+        _rotations.Add(vehicle.Transform.Rotation);
+    }
+
+    /// <summary>The ghost of the run asked to be raced, else of the level's best, when the setting wants one.</summary>
+    private void SpawnGhost()
+    {
+        var race = LevelRuns.RaceNext;
+        LevelRuns.RaceNext = null;
+        if (!PlayerSettings.Current.Ghost || gamemanager.instance is null)
+        {
+            return;
+        }
+
+        if ((race ?? _library.Ghost(_header!.Farm, _header.Level)) is { } track)
+        {
+            GhostVehicle.Spawn(_runtime, track, _header!.Start.Clock.GameTime);
+        }
     }
 
     private void End(ReplayOutcome outcome, ulong endHash)
@@ -149,7 +196,9 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
             Checks = _checks.ToArray(),
             EndHash = endHash,
         };
+        var ghost = new GhostTrack(header.Vehicle, [.. _poseTimes], [.. _positions], [.. _rotations]);
         LevelRuns.LastRun = run;
-        LevelRuns.LastRunIsBest = _library.Save(run);
+        LevelRuns.LastGhost = ghost;
+        LevelRuns.LastRunIsBest = _library.Save(run, ghost);
     }
 }

@@ -8,6 +8,12 @@ public static class LevelRuns
     /// <summary>The run last recorded, won or left: what the level-complete panel shows the time of.</summary>
     public static Replay? LastRun { get; set; }
 
+    /// <summary>Where <see cref="LastRun"/>'s vehicle went: the ghost "Race the new best" races.</summary>
+    public static GhostTrack? LastGhost { get; set; }
+
+    /// <summary>The ghost the next level started races instead of its best run's; taken by that level.</summary>
+    public static GhostTrack? RaceNext { get; set; }
+
     /// <summary>Whether <see cref="LastRun"/> became its level's best.</summary>
     public static bool LastRunIsBest { get; set; }
 

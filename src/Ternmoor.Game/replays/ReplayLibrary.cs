@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Game.replays;
 
@@ -33,6 +34,33 @@ public sealed class ReplayLibrary
 
     public string BestPath(int farm, int level) => Path.Combine(Folder, $"best-{farm}-{level}{ReplayFile.Extension}");
 
+    public string GhostPath(int farm, int level) => Path.Combine(Folder, $"best-{farm}-{level}{GhostTrack.Extension}");
+
+    /// <summary>Where the level's best run drove, or null when there is none (or its file cannot be read).</summary>
+    public GhostTrack? Ghost(int farm, int level)
+    {
+        string path = GhostPath(farm, level);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            if (SmallFile.TryRead(path, GhostTrack.MaxFileBytes, out var bytes, out var problem) != SmallFileRead.Read)
+            {
+                throw new IOException(problem);
+            }
+
+            return GhostTrack.Read(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
+        {
+            Log.Warning($"replays: cannot read {Path.GetFileName(path)}: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The level's best time, game seconds, or null when it was never won (or its file cannot be read).</summary>
     public double? BestTime(int farm, int level)
     {
@@ -52,7 +80,7 @@ public sealed class ReplayLibrary
     /// Keeps the run among the recent ones and, when it is a win faster than the level's best,
     /// as the best. True when it became the best. A folder that cannot be written is logged, and play goes on.
     /// </summary>
-    public bool Save(Replay replay)
+    public bool Save(Replay replay, GhostTrack? ghost = null)
     {
         var bytes = ReplayFile.Write(replay);
         try
@@ -70,6 +98,11 @@ public sealed class ReplayLibrary
             }
 
             WriteWhole(BestPath(replay.Farm, replay.Level), bytes);
+            if (ghost is not null)
+            {
+                WriteWhole(GhostPath(replay.Farm, replay.Level), ghost.Write());
+            }
+
             _bestTimes[(replay.Farm, replay.Level)] = replay.LevelTime;
             return true;
         }

@@ -39,6 +39,8 @@ public static class ProcessState
         LevelRuns.Watcher = null;
         LevelRuns.LastRun = null;
         LevelRuns.LastRunIsBest = false;
+        LevelRuns.LastGhost = null;
+        LevelRuns.RaceNext = null;
         WatchedReplay.Forget();
         ReplayLibrary.Current = null;
 

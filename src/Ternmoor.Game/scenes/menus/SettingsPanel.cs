@@ -43,6 +43,7 @@ internal static class SettingsPanel
         toggles.Msaa = Toggle(c, "smoother edges", 4, () => PlayerSettings.Current.Msaa = !PlayerSettings.Current.Msaa);
         toggles.FocusPause = Toggle(c, "pause on focus loss", 5, () => PlayerSettings.Current.PauseOnFocusLoss = !PlayerSettings.Current.PauseOnFocusLoss);
         toggles.Scale = ScaleRow(c, 6);
+        toggles.Ghost = Toggle(c, "ghost", 7, () => PlayerSettings.Current.Ghost = !PlayerSettings.Current.Ghost, width: 400f);
 
         var rebinder = scope.SceneObject.AddComponent(new KeyRebinder { Scope = scope });
         rebinder.Status = Label.Create(c, "keys status", Placement.Bottom(560f, 34f, 100f, 290f), "Pick an action, then press its new key", 20f, UiStyle.Ink);
@@ -72,9 +73,10 @@ internal static class SettingsPanel
         return bar;
     }
 
-    private static Text Toggle(Transform card, string name, int row, Action flip)
+    private static Text Toggle(Transform card, string name, int row, Action flip, float width = 520f)
     {
-        var button = LabelledButton.Create(card, name, Placement.Top(520f, 52f, RowY(row), LeftX), name, UiStyle.Secondary, MenuKit.ByFocus);
+        // A narrower button keeps to the left of the Back button when it sits on the lowest row.
+        var button = LabelledButton.Create(card, name, Placement.Top(width, 52f, RowY(row), LeftX - ((520f - width) / 2f)), name, UiStyle.Secondary, MenuKit.ByFocus);
         var label = button.Transform.Find("label")!.SceneObject.GetComponent<Text>()!;
         label.FontSize = 22f;
         button.OnClick.Add(() =>
