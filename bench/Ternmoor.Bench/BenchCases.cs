@@ -108,6 +108,35 @@ public static class BenchCases
                 }
             };
         }),
+        new("ghost: its pose along a five-minute run, a frame (the track read in order, the transform set)", () =>
+        {
+            const int samples = 5 * 60 * 60;
+            var times = new float[samples];
+            var positions = new Vector3[samples];
+            var rotations = new Quaternion[samples];
+            for (int i = 0; i < samples; i++)
+            {
+                times[i] = i / 60f;
+                positions[i] = new Vector3(MathF.Sin(i * 0.01f) * 40f, 0.5f, i * 0.05f);
+                rotations[i] = Quaternion.CreateFromYawPitchRoll(i * 0.01f, 0f, 0f);
+            }
+
+            var track = new Ternmoor.Game.replays.GhostTrack(0, times, positions, rotations);
+            var runtime = Runtime.Reset();
+            SceneObject ghost = null!;
+            runtime.Build(() => ghost = new SceneObject("ghost"));
+            int frame = 0;
+            return () =>
+            {
+                // Slightly off the samples, as a window's frames are; round again after five minutes.
+                float t = ((frame++ % samples) + 0.37f) / 60f;
+                if (track.PoseAt(t, out var p, out var q))
+                {
+                    ghost.Transform.Position = p;
+                    ghost.Transform.Rotation = q;
+                }
+            };
+        }),
         .. PhysicsBenchCases.All,
     ];
 
