@@ -54,6 +54,20 @@ public sealed class GhostVehicle : Behaviour
         }
     }
 
+    /// <summary>Whether the part shows when its vehicle does: every object from it up to the vehicle is on (a tool the level has not fitted is not).</summary>
+    private static bool ShownOn(Transform part, Transform vehicle)
+    {
+        for (var t = part; t is not null && t != vehicle; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Every mesh under the vehicle in one, in the vehicle's own frame, each part's colour in its vertices.</summary>
     private static Mesh Merged(SceneObject vehicle)
     {
@@ -66,7 +80,7 @@ public sealed class GhostVehicle : Behaviour
         var indices = new List<int>();
         foreach (var r in renderers)
         {
-            if (r.Mesh is not { } mesh || r.SceneObject.Name == "ghost")
+            if (r.Mesh is not { } mesh || !ShownOn(r.Transform, vehicle.Transform))
             {
                 continue;
             }
