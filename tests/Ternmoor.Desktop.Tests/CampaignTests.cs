@@ -15,12 +15,19 @@ public sealed class CampaignTests
         ("bulls_mat1", 1000), ("bulls_mat2", 2500), ("character1", 800), ("character2", 2000),
     ];
 
-    [Fact]
-    public void Every_level_of_every_farm_is_won_from_an_empty_profile()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("show-fails")]
+    [InlineData("never-close")]
+    public void Every_level_of_every_farm_is_won_from_an_empty_profile_whatever_the_ads_do(string? adFaults)
     {
         using var dir = new HostTempFolder();
-        var run = HostProcess.Run(["--headless", "--autoplay", "campaign", "--profile", dir.Path], timeoutSeconds: 180);
+        string[] args = ["--headless", "--autoplay", "campaign", "--profile", dir.Path];
+        var run = HostProcess.Run(adFaults is null ? args : [.. args, "--ads", adFaults], timeoutSeconds: 180);
         Assert.True(run.ExitCode == 0, run.ToString());
+
+        // A run that ends by itself has nothing to tell the console on the way.
+        Assert.True(run.Stdout.Length == 0 && run.Stderr.Length == 0, run.ToString());
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("prefs.json")));
         var ints = prefs.RootElement.GetProperty("ints");

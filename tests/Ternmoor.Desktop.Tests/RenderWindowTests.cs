@@ -95,6 +95,11 @@ internal sealed class TestWindow : IDisposable
             throw new InvalidOperationException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} refused a {width}×{height} window");
         }
 
+        // A test's frames are fixed steps of game time, drawn as fast as they can be. The frame
+        // rate aimed at outlives a window in the native library, so one test that set a rate
+        // (the frame-rate layer does) would otherwise pace every window test after it.
+        Raylib.SetTargetFPS(0);
+
         return new TestWindow();
     }
 

@@ -31,6 +31,8 @@ internal sealed class FrameStats
     private double _firstFrameMs;
     private double _firstPictureMs;
     private double _sceneSwitchMs;
+    private double _longestMs;
+    private int _longestFrame;
 
     public FrameStats(int? expectedFrames)
     {
@@ -86,6 +88,13 @@ internal sealed class FrameStats
         }
 
         _frames++;
+        // Every frame, warm-up and all: a player sees a hitch whenever it comes.
+        if (frameMs > _longestMs)
+        {
+            _longestMs = frameMs;
+            _longestFrame = _frames;
+        }
+
         _allFrameSum += frameMs;
         _allSimSum += simMs;
         _frameSum += frameMs;
@@ -125,7 +134,7 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         return string.Create(
             c,
-            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0} scene_switch_ms={_sceneSwitchMs:0}");
+            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0} scene_switch_ms={_sceneSwitchMs:0} longest_frame_ms={_longestMs:0.0} longest_frame={_longestFrame}");
     }
 
     /// <summary>

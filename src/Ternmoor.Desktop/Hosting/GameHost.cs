@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
@@ -102,6 +101,7 @@ internal static class GameHost
         finally
         {
             Log.Info($"ternmoor ended: exit {code} after {Runtime.Current.Clock.FrameCount} frames");
+            PoliteEnd.RunEnded();
         }
     }
 
@@ -219,6 +219,12 @@ internal static class GameHost
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
         var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
+        if (autopilot is not null && !options.Headless)
+        {
+            // Watching the demo must not spend or win anything of the player's.
+            autopilot.TakenOver += DemoProgress.Begin().End;
+        }
+
         ReplayRun? replayRun = null;
         if (replay is not null)
         {
@@ -239,12 +245,11 @@ internal static class GameHost
         {
             // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
             e.Cancel = true;
-            session.RequestStop();
+            StopAsked("SIGINT", session.RequestStop);
         };
         Console.CancelKeyPress += onCancel;
 
-        // A polite end from the system (a logout, `kill`, a service manager) ends the run as Ctrl+C does.
-        using var onTerm = WhenTerminated(session.RequestStop);
+        using var politeEnd = new PoliteEnd(session.RequestStop);
         try
         {
             if (options.Headless)
@@ -262,7 +267,8 @@ internal static class GameHost
             int drawCalls = 0;
             if (options.Headless)
             {
-                if (options.Frames is null && replayRun is null)
+                // Only a run with no end of its own is told how to end: an autopilot or a replay ends when it is done.
+                if (options.Frames is null && autopilot is null && replayRun is null)
                 {
                     Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
                 }
@@ -348,21 +354,10 @@ internal static class GameHost
         return false;
     }
 
-    private static PosixSignalRegistration? WhenTerminated(Action stop)
+    private static void StopAsked(string signal, Action stop)
     {
-        try
-        {
-            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-            {
-                context.Cancel = true;
-                Log.Info("asked to stop (SIGTERM): ending the run");
-                stop();
-            });
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
-        }
+        Log.Info($"asked to stop ({signal}): ending the run");
+        stop();
     }
 
     /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>

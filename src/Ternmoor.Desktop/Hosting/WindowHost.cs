@@ -53,6 +53,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
     public int Run()
     {
         OpenWindow();
+        WindowsSessionEnd.Watch(Raylib.GetWindowHandle(), KeepBeforeTheSessionEnds);
         try
         {
             _layers = WindowLayers.CreateAll();
@@ -95,6 +96,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
                 layer.Dispose();
             }
 
+            WindowsSessionEnd.Stop();
             Raylib.CloseWindow();
             RemoveBuiltInScreenshots();
         }
@@ -309,6 +311,18 @@ internal sealed unsafe class WindowHost : IFrameDriver
         RememberWindowedGeometry();
         _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         SettingsFile.TrySave(_profileFolder, _settings);
+    }
+
+    /// <summary>
+    /// Logging off or shutting down (Windows): the process ends as soon as the window answers, so
+    /// what a normal end keeps is kept now. Progress is on the disk already; the lock goes with the
+    /// process.
+    /// </summary>
+    private void KeepBeforeTheSessionEnds()
+    {
+        Log.Info("the session is ending: the game ends as when it is closed");
+        _session.RequestStop();
+        SaveWindowSettings();
     }
 
     private void SaveProfileScreenshot()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
 
 namespace Ternmoor.Desktop.Settings;
@@ -116,7 +117,7 @@ internal sealed class DesktopSettings
 
         if (string.IsNullOrWhiteSpace(StoreHost) || Uri.CheckHostName(StoreHost.Trim()) is UriHostNameType.Unknown or UriHostNameType.Basic)
         {
-            changed.Add($"store_host \"{StoreHost}\" is not a host name");
+            changed.Add($"store_host {LogText.Quote(StoreHost)} is not a host name");
             StoreHost = Platform.Services.App.DefaultStoreHost;
         }
 
@@ -140,14 +141,14 @@ internal sealed class DesktopSettings
                 }
                 else
                 {
-                    changed.Add($"\"{name}\" bound to {action} is not a key name; it is skipped");
+                    changed.Add($"{LogText.Quote(name)} bound to {LogText.Quote(action)} is not a key name; it is skipped");
                 }
             }
 
             var row = InputMap.Default.Find(action);
             if (row is null)
             {
-                changed.Add($"key_bindings names an action this version does not know (\"{action}\"); it is kept in the file and does nothing");
+                changed.Add($"key_bindings names an action this version does not know ({LogText.Quote(action)}); it is kept in the file and does nothing");
             }
             else if (good == 0 && names.Length > 0)
             {

@@ -92,6 +92,7 @@ public class Mass : Behaviour
         interstitial.OnAdLoaded += mainLoop.Relay<EventArgs>(HandleOnAdLoaded);
         interstitial.OnAdFailedToLoad += mainLoop.Relay<AdFailedToLoadEventArgs>(HandleOnAdFailedToLoad);
         interstitial.OnAdOpening += mainLoop.Relay<EventArgs>(HandleOnAdOpening);
+        interstitial.OnAdFailedToShow += mainLoop.Relay<AdErrorEventArgs>(HandleOnAdFailedToShow);
         interstitial.OnAdClosed += mainLoop.Relay<EventArgs>(HandleOnAdClosed);
         interstitial.LoadAd(request());
     }
@@ -186,6 +187,15 @@ public class Mass : Behaviour
         Log.Info("admob: Intersitial loaded Failed" + args?.LoadAdError);
 
     public void HandleOnAdOpening(object? sender, EventArgs args) => Log.Info("admob: Intersitial open");
+
+    // An interstitial that could not be shown is over as surely as one that closed: whoever waits
+    // for it (the level-complete panel's way on) goes on now rather than on a close that never comes.
+    public void HandleOnAdFailedToShow(object? sender, AdErrorEventArgs args)
+    {
+        onIntersitialCompleteEvent?.Invoke();
+        RequestInterstitial();
+        Log.Info("admob: Intersitial not show reason..  " + args?.AdError);
+    }
 
     public void HandleOnAdClosed(object? sender, EventArgs args)
     {

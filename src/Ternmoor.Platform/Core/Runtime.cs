@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Storage;
 using Ternmoor.Platform.Time;
 
 namespace Ternmoor.Platform.Core;
@@ -113,6 +114,24 @@ public sealed class Runtime
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(double realDelta)
+    {
+        // What the frame sets is one change of the saved progress: a purchase, or a win with its
+        // unlock and reward, reaches the disk whole at the frame's end, or not at all.
+        var prefs = Prefs.Current;
+        prefs.BeginChange();
+        var finished = false;
+        try
+        {
+            RunFrame(realDelta);
+            finished = true;
+        }
+        finally
+        {
+            prefs.EndChange(write: finished);
+        }
+    }
+
+    private void RunFrame(double realDelta)
     {
         Clock.BeginFrame(realDelta);
 

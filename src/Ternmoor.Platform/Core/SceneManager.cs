@@ -14,6 +14,7 @@ public sealed class SceneManager
     private readonly Queue<SceneLoadOperation> _background = new();
     private Scene? _kept;
     private int? _loadAtOnce;
+    private (Scene Scene, List<SceneObject> Created)? _prepared;
 
     internal SceneManager(Runtime runtime)
     {
@@ -78,10 +79,37 @@ public sealed class SceneManager
     /// <summary>Builds the scene and makes it the active one now, between frames: a replay starting its run.</summary>
     public void ActivateNow(int index)
     {
+        DiscardPrepared();
         var scene = new Scene(index, _byIndex[index].Name);
         var created = Build(scene);
         Replace(scene, created, atOnce: false);
     }
+
+    /// <summary>
+    /// Builds the scene now, without waking it, so that the next load of it at once only has to
+    /// wake it: a scene whose build is long is made in a frame with time to spare, and the frame
+    /// of the switch stays short. One scene is held ready at a time; a load of another scene, or
+    /// a reset, lets it go unused.
+    /// </summary>
+    public void Prepare(int index)
+    {
+        if (!_byIndex.ContainsKey(index))
+        {
+            Log.Warning($"Scene {index} couldn't be prepared because it has not been added to the build settings");
+            return;
+        }
+
+        if (_prepared is not null)
+        {
+            return;
+        }
+
+        var scene = new Scene(index, _byIndex[index].Name);
+        _prepared = (scene, Build(scene));
+    }
+
+    /// <summary>The scene made ahead by <see cref="Prepare"/> and not loaded yet, or null: what the next switch will show, for a renderer to get ready.</summary>
+    public Scene? Prepared => _prepared?.Scene;
 
     /// <summary>Loads the scene over several frames; requests are carried out one after another.</summary>
     public SceneLoadOperation? LoadInBackground(int index)
@@ -106,6 +134,14 @@ public sealed class SceneManager
             return;
         }
 
+        // Made by a scene's build that has not gone live: it stays with that scene until it does,
+        // so that nothing of a scene built ahead shows before its time.
+        if (!root.IsLive && root.Scene is { } building && building != Active)
+        {
+            building.KeptWhenLive.Add(root);
+            return;
+        }
+
         root.DetachFromOwner();
         root.AttachAsRoot(Kept);
     }
@@ -123,6 +159,14 @@ public sealed class SceneManager
         }
 
         _loadAtOnce = null;
+        if (_prepared is var (ready, made) && ready.Index == index)
+        {
+            _prepared = null;
+            Replace(ready, made, atOnce: true);
+            return;
+        }
+
+        DiscardPrepared();
         var scene = new Scene(index, _byIndex[index].Name);
         var created = Build(scene);
         Replace(scene, created, atOnce: true);
@@ -164,6 +208,7 @@ public sealed class SceneManager
 
     internal void Unload()
     {
+        DiscardPrepared();
         UnloadScene(Active);
         if (_kept is not null)
         {
@@ -187,9 +232,28 @@ public sealed class SceneManager
         return construction.Pop();
     }
 
+    private void DiscardPrepared()
+    {
+        if (_prepared is var (scene, _))
+        {
+            _prepared = null;
+            UnloadScene(scene);
+        }
+    }
+
     private void Replace(Scene scene, List<SceneObject> created, bool atOnce)
     {
         UnloadScene(Active);
+        foreach (var root in scene.KeptWhenLive)
+        {
+            if (!root.IsDestroyed && root.Transform.Parent is null)
+            {
+                root.DetachFromOwner();
+                root.AttachAsRoot(Kept);
+            }
+        }
+
+        scene.KeptWhenLive.Clear();
         Activating?.Invoke(scene, atOnce);
         Active = scene;
         _runtime.GoLive(created);

@@ -5,7 +5,8 @@ using Ternmoor.Platform.Input;
 namespace Ternmoor.Platform.UI;
 
 /// <summary>
-/// Moves the focus of the panel opened last from the arrows and the d-pad, confirms with Enter or
+/// Moves the focus of the panel opened last from the arrows and the d-pad (or, on a panel that
+/// browses sideways, clicks its left and right buttons), confirms with Enter or
 /// the pad's A and goes back with Escape, Backspace or the pad's B, once a frame, from the
 /// runtime's input (live devices and input playback alike). The mouse hovering a button focuses it.
 /// </summary>
@@ -73,11 +74,11 @@ public sealed class FocusNavigator : IFrameSystem
         }
         else if (Pressed(input, Key.Left, GamepadButton.DpadLeft))
         {
-            scope.Move(new Vector2(-1f, 0f));
+            Sideways(scope, scope.LeftButton, -1f);
         }
         else if (Pressed(input, Key.Right, GamepadButton.DpadRight))
         {
-            scope.Move(new Vector2(1f, 0f));
+            Sideways(scope, scope.RightButton, 1f);
         }
 
         if (_hover is { } at && at != _lastHover)
@@ -114,6 +115,18 @@ public sealed class FocusNavigator : IFrameSystem
     }
 
     internal void Remove(FocusScope scope) => _scopes.Remove(scope);
+
+    private static void Sideways(FocusScope scope, Button? instead, float x)
+    {
+        if (instead is not null)
+        {
+            instead.Click();
+        }
+        else
+        {
+            scope.Move(new Vector2(x, 0f));
+        }
+    }
 
     private static bool Pressed(InputState input, Key key, GamepadButton pad) =>
         input.GetKeyDown(key) || input.GetPadButtonDown(pad);

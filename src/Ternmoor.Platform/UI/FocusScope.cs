@@ -27,6 +27,15 @@ public sealed class FocusScope : Behaviour
 
     public Button? Focused { get; private set; }
 
+    /// <summary>
+    /// When set, left (the arrow, the d-pad's) clicks this button instead of moving the focus: a
+    /// shop browses its items sideways while up and down go through its buttons.
+    /// </summary>
+    public Button? LeftButton { get; set; }
+
+    /// <summary>The same for right.</summary>
+    public Button? RightButton { get; set; }
+
     /// <summary>Off while the panel takes the keys for itself (waiting for a key to bind): the focus keys then do nothing.</summary>
     public bool Listening { get; set; } = true;
 

@@ -114,6 +114,65 @@ public sealed class MenusSceneTests
     }
 
     [Fact]
+    public void In_a_shop_left_and_right_browse_the_items_and_up_and_down_move_the_focus()
+    {
+        Tap(Key.Down, Key.Enter);
+        var scope = Panel("tractors shop").GetComponent<FocusScope>()!;
+        Assert.Equal("Select", scope.Focused?.SceneObject.Name);
+
+        Tap(Key.Right);
+        Assert.Equal(1, constants.bulls_counter);
+        Assert.Equal("Buy", scope.Focused?.SceneObject.Name);
+        Pad(GamepadButton.DpadRight);
+        Assert.Equal(2, constants.bulls_counter);
+        Pad(GamepadButton.DpadLeft);
+        Tap(Key.Left);
+        Assert.Equal(0, constants.bulls_counter);
+
+        Tap(Key.Right, Key.Down);
+        Assert.Equal("Watch an ad", scope.Focused?.SceneObject.Name);
+        Tap(Key.Up);
+        Assert.Equal("Buy", scope.Focused?.SceneObject.Name);
+        Pad(GamepadButton.DpadUp);
+        Assert.Equal("Tractors back", scope.Focused?.SceneObject.Name);
+        Assert.Equal(1, constants.bulls_counter);
+    }
+
+    [Fact]
+    public void The_levels_open_with_the_focus_on_the_current_level_and_a_locked_card_says_Locked_once()
+    {
+        Prefs.SetInt("Unlocked_Levels_Of_Mode_1", 2);
+        Tap(Key.Enter);
+        Run(1.2f);
+        Tap(Key.Enter);
+        Assert.Equal("level 3", Panel("level selection").GetComponent<FocusScope>()!.Focused?.SceneObject.Name);
+
+        var texts = new List<Text>();
+        Panel("level 4").GetComponentsInChildren(texts);
+        Assert.Single(texts, t => t.Value == "Locked" && t.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_farm_rows_arrows_cover_no_cards_text_wherever_the_row_is_scrolled()
+    {
+        Tap(Key.Enter);
+        var panel = Panel("mode selection").GetComponent<mode_selection>()!;
+        var arrows = new[] { Panel("scroll left"), Panel("scroll right") }.Select(a => a.GetComponent<RectTransform>()!.ScreenRect()).ToList();
+        foreach (var at in new[] { 0f, 0.5f, 1f })
+        {
+            panel.m_scrollRect.HorizontalNormalizedPosition = at;
+            Run(1f);
+            var texts = new List<Text>();
+            panel.m_scrollRect.Content!.SceneObject.GetComponentsInChildren(texts);
+            foreach (var text in texts.Where(t => t.Value.Length > 0))
+            {
+                var r = text.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
+                Assert.DoesNotContain(arrows, a => a.X < r.Right && r.X < a.Right && a.Y < r.Bottom && r.Y < a.Bottom);
+            }
+        }
+    }
+
+    [Fact]
     public void Escape_on_the_main_menu_asks_before_quitting_and_Escape_again_stays()
     {
         Tap(Key.Escape);
@@ -176,6 +235,14 @@ public sealed class MenusSceneTests
         _runtime.Input.SetScriptedKey(key, true);
         _runtime.Tick(1 / 60.0);
         _runtime.Input.SetScriptedKey(key, false);
+        Run(0.1f);
+    }
+
+    private void Pad(GamepadButton button)
+    {
+        _runtime.Input.SetLivePadButton(button, true);
+        _runtime.Tick(1 / 60.0);
+        _runtime.Input.SetLivePadButton(button, false);
         Run(0.1f);
     }
 
