@@ -72,22 +72,12 @@ public static class BenchCases
         }),
         new("gameplay scene, level 1 at Meadowbrook, headless tick", () =>
         {
-            var runtime = Runtime.Reset();
-            constants.mode_no = 1;
-            constants.level_no = 1;
-            GameScenes.RegisterAll(runtime.Scenes);
-            runtime.Scenes.Load(GameScenes.Gameplay);
-            runtime.Tick(Frame);
+            var runtime = MeadowbrookLevel1();
             return () => runtime.Tick(Frame);
         }),
         new("level recording: a frame's input captured, the state checked once a second (level 1 at Meadowbrook)", () =>
         {
-            var runtime = Runtime.Reset();
-            constants.mode_no = 1;
-            constants.level_no = 1;
-            GameScenes.RegisterAll(runtime.Scenes);
-            runtime.Scenes.Load(GameScenes.Gameplay);
-            runtime.Tick(Frame);
+            var runtime = MeadowbrookLevel1();
             var recorder = new InputFrameRecorder();
             int frame = 0;
             return () =>
@@ -139,6 +129,18 @@ public static class BenchCases
         }),
         .. PhysicsBenchCases.All,
     ];
+
+    /// <summary>A fresh runtime with the first level of the first farm loaded and one frame run.</summary>
+    private static Runtime MeadowbrookLevel1()
+    {
+        var runtime = Runtime.Reset();
+        constants.mode_no = 1;
+        constants.level_no = 1;
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Gameplay);
+        runtime.Tick(Frame);
+        return runtime;
+    }
 
     private static Action Tick(Action<Runtime> build)
     {

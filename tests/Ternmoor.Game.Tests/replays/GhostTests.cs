@@ -58,15 +58,7 @@ public sealed class GhostTests : IDisposable
         Assert.True(worst < 0.01f, $"the ghost strayed {worst} m from the best run");
 
         // The run beside the ghost plays back the same without one: the ghost touched nothing.
-        var raced = LevelRuns.LastRun!;
-        var runtime = ProcessState.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
-        var replay = ReplayRun.Begin(runtime, raced);
-        while (!replay.Finished)
-        {
-            runtime.Tick(replay.NextFrame());
-        }
-
+        var replay = LevelReplayTests.Play(LevelRuns.LastRun!);
         Assert.True(replay.PlayedTheSame, replay.DifferenceLine);
     }
 

@@ -125,7 +125,8 @@ public sealed class LevelReplayTests : IDisposable
         return (replay, pose);
     }
 
-    private static ReplayRun Play(Replay replay, int? strayAtSecond = null)
+    /// <summary>The replay played to its end in a fresh process; with <paramref name="strayAtSecond"/>, the vehicle nudged a centimetre just after that second's check.</summary>
+    internal static ReplayRun Play(Replay replay, int? strayAtSecond = null)
     {
         var runtime = ProcessState.Reset();
         GameScenes.RegisterAll(runtime.Scenes);
