@@ -44,6 +44,26 @@ public sealed class HostReplayTests
         Assert.Equal(progress, File.ReadAllText(dir.File("prefs.json")));
     }
 
+    [WindowFact]
+    public void The_viewer_shows_a_replay_in_the_window_at_eight_times_and_paused()
+    {
+        using var dir = new HostTempFolder();
+        var record = HostProcess.Run(["--headless", "--autoplay", "level", "--start", "1:3", "--profile", dir.Path]);
+        Assert.True(record.ExitCode == 0, record.ToString());
+        string best = Path.Combine(dir.Path, "replays", "best-1-3.replay");
+
+        foreach (var (name, how) in new[] { ("fast", new[] { "--replay-speed", "8" }), ("paused", new[] { "--replay-at", "20" }) })
+        {
+            string shot = dir.File(name + ".png");
+            var r = HostProcess.Run(["--replay", best, "--frames", "90", "--hidden", "--screenshot", shot, "--profile", dir.Path, .. how]);
+            Assert.True(r.ExitCode == 0, r.ToString());
+            Assert.True(HostPng.Read(shot).DistinctColours() > 1, $"{name}: the last frame is one flat colour");
+        }
+
+        // Watching recorded nothing of its own.
+        Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "replays", "recent")));
+    }
+
     private static HostProcess.Result Play(HostTempFolder dir, string file, params string[] more) =>
         HostProcess.Run(["--headless", "--replay", file, "--profile", dir.Path, .. more]);
 }
