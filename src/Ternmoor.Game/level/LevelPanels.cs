@@ -62,9 +62,9 @@ public static class LevelPanels
         restart.OnClick.Add(panel.Restart);
         var menu = LabelledButton.Create(card.Transform, "menu", Placement.Bottom(240f, 70f, 126f, 128f), "Menu", UiStyle.Quiet, ButtonKeys.Back);
         menu.OnClick.Add(panel.Menu);
-        var watch = LabelledButton.Create(card.Transform, "watch replay", Placement.Bottom(240f, 60f, 40f, -128f), "Watch replay", UiStyle.Quiet, WatchKeys);
+        var watch = LabelledButton.Create(card.Transform, "watch replay", Placement.Bottom(280f, 60f, 40f, -148f), "Watch replay", UiStyle.Quiet, WatchKeys);
         watch.OnClick.Add(LevelResult.WatchReplay);
-        var race = LabelledButton.Create(card.Transform, "race the new best", Placement.Bottom(240f, 60f, 40f, 128f), "Race the new best", UiStyle.Quiet, RaceKeys);
+        var race = LabelledButton.Create(card.Transform, "race the new best", Placement.Bottom(280f, 60f, 40f, 148f), "Race the new best", UiStyle.Quiet, RaceKeys);
         race.OnClick.Add(() => LevelResult.RaceTheNewBest(panel));
         shown.Watch = watch.SceneObject;
         shown.Race = race.SceneObject;
