@@ -65,6 +65,8 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
             _checks.Add(new StateCheck(_frames.Frames, second, LevelState.Hash(_runtime)));
         }
 
+        // Every frame: the vehicle moves in physics steps, not smoothly between frames, so a ghost
+        // that went straight between fewer samples would cut the corners by centimetres.
         SamplePose(clock);
         if (_ghostDue)
         {

@@ -86,7 +86,7 @@ public sealed class ReplayLibrary
         try
         {
             Directory.CreateDirectory(RecentFolder);
-            string stamp = replay.StartedUtc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string stamp = replay.StartedUtc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             string name = $"{stamp}-{_saved++:D4}-{replay.Farm}-{replay.Level}-{(replay.Outcome == ReplayOutcome.Won ? "won" : "left")}{ReplayFile.Extension}";
             WriteWhole(Path.Combine(RecentFolder, name), bytes);
             DropOldRecent();

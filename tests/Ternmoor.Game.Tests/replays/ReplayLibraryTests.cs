@@ -46,8 +46,8 @@ public sealed class ReplayLibraryTests : IDisposable
 
         var kept = Directory.GetFiles(library.RecentFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(ReplayLibrary.RecentKept, kept.Length);
-        Assert.StartsWith("20270103-200005-", kept[0]);
-        Assert.StartsWith("20270103-200024-", kept[^1]);
+        Assert.StartsWith("20270103-200005-000-", kept[0]);
+        Assert.StartsWith("20270103-200024-000-", kept[^1]);
         Assert.Equal(76, library.BestTime(2, 3));
     }
 
