@@ -19,7 +19,6 @@ public static class LevelState
     private const ulong FnvOffset = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;
 
-    private static readonly string[] PosedTags = ["Player", OnFootHint.FarmerTag, DroneStation.FlyingTag];
 
     private static readonly FieldInfo[] Fields = typeof(constants)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -30,7 +29,6 @@ public static class LevelState
     // Compiled once, so the check every second reads the fields without boxing a value.
     private static readonly Func<ulong, ulong> FoldFields = CompileFold();
 
-    private static readonly List<SceneObject> Posed = [];
 
     /// <summary>The shared state as one line of <c>name=value</c> pairs, exact to the bit.</summary>
     public static string Capture()
@@ -75,24 +73,35 @@ public static class LevelState
         };
     }
 
-    /// <summary>The counters and the poses of every active vehicle, farmer and drone, to the bit.</summary>
+    /// <summary>
+    /// The counters and the poses of the level's vehicle and farmer, to the bit: read straight off
+    /// the gameplay manager, so a check costs no walk through the scene.
+    /// </summary>
     public static ulong Hash(Runtime runtime)
     {
         ulong h = FoldFields(FnvOffset);
-        foreach (var tag in PosedTags)
+        if (gamemanager.instance is not { IsDestroyed: false } manager)
         {
-            runtime.FindAllWithTag(tag, Posed);
-            for (int i = 0; i < Posed.Count; i++)
-            {
-                var t = Posed[i].Transform;
-                h = Mix(h, t.Position);
-                var q = t.Rotation;
-                h = Mix(Mix(Mix(Mix(h, Bits(q.X)), Bits(q.Y)), Bits(q.Z)), Bits(q.W));
-            }
+            return h;
         }
 
-        Posed.Clear();
-        return h;
+        var vehicles = constants.level_no == 5 ? manager.tractor_trolley : manager.tractor;
+        h = Mix(h, Pose(vehicles, constants.bulls_counter));
+        return Mix(h, Pose(manager.simple_farmer, constants.Character_counter));
+    }
+
+    private static ulong Pose(SceneObject[] objects, int index)
+    {
+        if ((uint)index >= (uint)objects.Length || objects[index] is not { } obj)
+        {
+            return 0;
+        }
+
+        var t = obj.Transform;
+        var q = t.Rotation;
+        ulong h = Mix(FnvOffset, obj.ActiveSelf ? 1UL : 0UL);
+        h = Mix(h, t.Position);
+        return Mix(Mix(Mix(Mix(h, Bits(q.X)), Bits(q.Y)), Bits(q.Z)), Bits(q.W));
     }
 
     private static ulong Mix(ulong h, Vector3 v) => Mix(Mix(Mix(h, Bits(v.X)), Bits(v.Y)), Bits(v.Z));
