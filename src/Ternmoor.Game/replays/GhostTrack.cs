@@ -14,8 +14,16 @@ public sealed class GhostTrack
 {
     public const string Extension = ".ghost";
     public const int MaxFileBytes = 8 << 20;
-    private const int SampleBytes = 8 * 4;
-    private static ReadOnlySpan<byte> Magic => "TMGHOST1"u8;
+    private const float MillimetresPerMetre = 1000f;
+    private const float RotationSteps = 32767f;
+
+    /// <summary>A hundred kilometres from the valley's middle: no pose of a real run is further.</summary>
+    private const long MaxMillimetres = 100_000_000;
+
+    /// <summary>A time and seven numbers of at most ten bytes each.</summary>
+    private const int MaxSampleBytes = 4 + (7 * 10);
+
+    private static ReadOnlySpan<byte> Magic => "TMGHOST2"u8;
 
     private readonly float[] _times;
     private readonly Vector3[] _positions;
@@ -69,49 +77,76 @@ public sealed class GhostTrack
         return true;
     }
 
+    /// <summary>
+    /// The file: after a magic word, the vehicle and the count, the times as floats, then the
+    /// positions to the millimetre and the rotations to 1/32767, each as the change from the one
+    /// before, in variable-length whole numbers: a vehicle moves little between frames, so most
+    /// take a byte or two, and the whole is compressed.
+    /// </summary>
     public byte[] Write()
     {
-        var raw = new byte[Magic.Length + 8 + (Count * SampleBytes)];
-        Magic.CopyTo(raw);
-        BinaryPrimitives.WriteInt32LittleEndian(raw.AsSpan(Magic.Length), Vehicle);
-        BinaryPrimitives.WriteInt32LittleEndian(raw.AsSpan(Magic.Length + 4), Count);
-        var at = raw.AsSpan(Magic.Length + 8);
+        var raw = new MemoryStream();
+        raw.Write(Magic);
+        Span<byte> four = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(four, Vehicle);
+        raw.Write(four);
+        BinaryPrimitives.WriteInt32LittleEndian(four, Count);
+        raw.Write(four);
+        foreach (float t in _times)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(four, t);
+            raw.Write(four);
+        }
+
+        Span<long> last = stackalloc long[7];
         for (int i = 0; i < Count; i++)
         {
             var p = _positions[i];
-            var q = _rotations[i];
-            ReadOnlySpan<float> values = [_times[i], p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W];
-            for (int v = 0; v < values.Length; v++)
+            var q = Quaternion.Normalize(_rotations[i]);
+            ReadOnlySpan<long> now =
+            [
+                (long)MathF.Round(p.X * MillimetresPerMetre), (long)MathF.Round(p.Y * MillimetresPerMetre), (long)MathF.Round(p.Z * MillimetresPerMetre),
+                (long)MathF.Round(q.X * RotationSteps), (long)MathF.Round(q.Y * RotationSteps), (long)MathF.Round(q.Z * RotationSteps), (long)MathF.Round(q.W * RotationSteps),
+            ];
+            for (int k = 0; k < now.Length; k++)
             {
-                BinaryPrimitives.WriteSingleLittleEndian(at[(v * 4)..], values[v]);
+                WriteSigned(raw, now[k] - last[k]);
+                last[k] = now[k];
             }
-
-            at = at[SampleBytes..];
         }
 
+        // The compressed part's length goes first: the unpacking alone would not notice bytes after it.
         var packed = new MemoryStream();
-        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        packed.Write(four);
+        using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
         {
-            deflate.Write(raw);
+            deflate.Write(raw.GetBuffer(), 0, (int)raw.Length);
         }
 
-        return packed.ToArray();
+        var file = packed.ToArray();
+        BinaryPrimitives.WriteInt32LittleEndian(file, file.Length - 4);
+        return file;
     }
 
     /// <exception cref="ReplayFormatException">Not a ghost track this game wrote.</exception>
     public static GhostTrack Read(byte[] file)
     {
+        if (file.Length < 4 || BinaryPrimitives.ReadInt32LittleEndian(file) != file.Length - 4)
+        {
+            throw new ReplayFormatException("it is not a ghost, or it is cut short or runs on");
+        }
+
         byte[] raw;
         try
         {
-            using var deflate = new DeflateStream(new MemoryStream(file), CompressionMode.Decompress);
+            using var deflate = new DeflateStream(new MemoryStream(file, 4, file.Length - 4), CompressionMode.Decompress);
             var into = new MemoryStream();
             var buffer = new byte[1 << 16];
             int n;
             while ((n = deflate.Read(buffer, 0, buffer.Length)) > 0)
             {
                 into.Write(buffer, 0, n);
-                if (into.Length > ReplayFile.MaxFrames * (long)SampleBytes)
+                if (into.Length > ReplayFile.MaxFrames * (long)MaxSampleBytes)
                 {
                     throw new ReplayFormatException("the ghost opens up to more than any run");
                 }
@@ -131,38 +166,79 @@ public sealed class GhostTrack
 
         int vehicle = BinaryPrimitives.ReadInt32LittleEndian(raw.AsSpan(Magic.Length));
         int count = BinaryPrimitives.ReadInt32LittleEndian(raw.AsSpan(Magic.Length + 4));
-        if (vehicle is < 0 or > 2 || count < 0 || count > ReplayFile.MaxFrames || raw.Length != Magic.Length + 8 + (count * SampleBytes))
+        int at = Magic.Length + 8;
+        if (vehicle is < 0 or > 2 || count < 0 || count > ReplayFile.MaxFrames || raw.Length - at < count * 4L)
         {
             throw new ReplayFormatException("the ghost is damaged (its vehicle or its length)");
         }
 
         var times = new float[count];
+        for (int i = 0; i < count; i++, at += 4)
+        {
+            times[i] = BinaryPrimitives.ReadSingleLittleEndian(raw.AsSpan(at));
+            if (!float.IsFinite(times[i]) || (i > 0 && times[i] < times[i - 1]))
+            {
+                throw new ReplayFormatException("the ghost is damaged (its times)");
+            }
+        }
+
         var positions = new Vector3[count];
         var rotations = new Quaternion[count];
-        var at = raw.AsSpan(Magic.Length + 8);
-        Span<float> v = stackalloc float[8];
+        Span<long> v = stackalloc long[7];
         for (int i = 0; i < count; i++)
         {
-            for (int k = 0; k < 8; k++)
+            for (int k = 0; k < 7; k++)
             {
-                v[k] = BinaryPrimitives.ReadSingleLittleEndian(at[(k * 4)..]);
-                if (!float.IsFinite(v[k]))
+                v[k] += ReadSigned(raw, ref at);
+                if (Math.Abs(v[k]) > (k < 3 ? MaxMillimetres : RotationSteps))
                 {
-                    throw new ReplayFormatException("the ghost is damaged (a number that is not one)");
+                    throw new ReplayFormatException("the ghost is damaged (a pose out of the world)");
                 }
             }
 
-            if (i > 0 && v[0] < times[i - 1])
-            {
-                throw new ReplayFormatException("the ghost is damaged (its times go back)");
-            }
+            positions[i] = new Vector3(v[0], v[1], v[2]) / MillimetresPerMetre;
+            var q = new Quaternion(v[3], v[4], v[5], v[6]);
+            rotations[i] = q.LengthSquared() > 0 ? Quaternion.Normalize(q) : Quaternion.Identity;
+        }
 
-            times[i] = v[0];
-            positions[i] = new Vector3(v[1], v[2], v[3]);
-            rotations[i] = new Quaternion(v[4], v[5], v[6], v[7]);
-            at = at[SampleBytes..];
+        if (at != raw.Length)
+        {
+            throw new ReplayFormatException("the ghost is damaged (it does not end where it should)");
         }
 
         return new GhostTrack(vehicle, times, positions, rotations);
+    }
+
+    private static void WriteSigned(Stream into, long value)
+    {
+        ulong v = (ulong)((value << 1) ^ (value >> 63));
+        while (v >= 0x80)
+        {
+            into.WriteByte((byte)(v | 0x80));
+            v >>= 7;
+        }
+
+        into.WriteByte((byte)v);
+    }
+
+    private static long ReadSigned(byte[] raw, ref int at)
+    {
+        ulong v = 0;
+        for (int shift = 0; shift < 64; shift += 7)
+        {
+            if (at >= raw.Length)
+            {
+                throw new ReplayFormatException("the ghost is damaged (it ends too soon)");
+            }
+
+            byte b = raw[at++];
+            v |= (ulong)(b & 0x7F) << shift;
+            if ((b & 0x80) == 0)
+            {
+                return (long)(v >> 1) ^ -(long)(v & 1);
+            }
+        }
+
+        throw new ReplayFormatException("the ghost is damaged (a number runs on too long)");
     }
 }

@@ -98,6 +98,36 @@ public sealed class GhostTests : IDisposable
         Assert.Null(LevelRuns.RaceNext);
     }
 
+    [Fact]
+    public void A_ghost_file_reads_back_to_the_millimetre_and_a_damaged_one_is_no_ghost()
+    {
+        var track = new GhostTrack(
+            2,
+            [0f, 1 / 60f, 2 / 60f],
+            [new Vector3(1.2345f, 0.5f, -300.0004f), new Vector3(1.3f, 0.51f, -299.9f), new Vector3(1.4f, 0.52f, -299.8f)],
+            [Quaternion.Identity, Quaternion.CreateFromYawPitchRoll(0.3f, 0.01f, 0f), Quaternion.CreateFromYawPitchRoll(-3.1f, 0.02f, 0.1f)]);
+
+        var back = GhostTrack.Read(track.Write());
+
+        Assert.Equal(2, back.Vehicle);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(track.PoseAt(i / 60f, out var p, out var q) & back.PoseAt(i / 60f, out var p2, out var q2));
+            Assert.True(Vector3.Distance(p, p2) <= 0.001f, $"sample {i}: {p} read back as {p2}");
+            Assert.True(MathF.Abs(Quaternion.Dot(q, q2)) > 0.99999f, $"sample {i}: {q} read back as {q2}");
+        }
+
+        var good = track.Write();
+        var library = new ReplayLibrary(_profile);
+        Directory.CreateDirectory(library.Folder);
+        byte[][] damaged = [[], good[..^3], [.. good, 1], [.. good.Select(b => (byte)~b)], ReplayFile.Write(ReplayFileTests.Sample())];
+        foreach (var file in damaged)
+        {
+            File.WriteAllBytes(library.GhostPath(1, 1), file);
+            Assert.Null(library.Ghost(1, 1));
+        }
+    }
+
     /// <summary>Wins level 1:3 with the autopilot, recorded; the vehicle's position after every frame, by the level's time.</summary>
     private static Dictionary<long, Vector3> PlayAndTrack(ReplayLibrary library, out Replay run)
     {
