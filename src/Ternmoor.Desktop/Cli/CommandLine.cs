@@ -25,6 +25,10 @@ internal static class CommandLine
           --trace FILE         write the game state to FILE as JSON lines
           --record FILE        write the keys, axes and buttons the run is given to FILE as an input script
           --trace-every N      one trace line every N frames (default 1)
+          --replay FILE        play a replay of a level; with --headless, check that it plays as it was made
+                               (exit 0 when it does, 3 when it plays differently, 2 when the file is no replay)
+          --replay-at SECONDS  open the replay's viewer at that second of the run, paused
+          --replay-speed X     open the replay's viewer playing at 0.25, 0.5, 1, 2, 4 or 8 times
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
           --hidden             open the window hidden
@@ -68,7 +72,7 @@ internal static class CommandLine
             }
 
             bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
-                or "--ads" or "--autoplay" or "--record";
+                or "--ads" or "--autoplay" or "--record" or "--replay" or "--replay-at" or "--replay-speed";
             if (!takesValue && inlineValue is not null)
             {
                 error = $"{arg} takes no value";
@@ -135,6 +139,27 @@ internal static class CommandLine
                 case "--record":
                     o = o with { RecordPath = value };
                     break;
+                case "--replay":
+                    o = o with { ReplayPath = value };
+                    break;
+                case "--replay-at":
+                    if (!double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var at) || !(at >= 0 && at < 1e7))
+                    {
+                        error = $"--replay-at needs a second of the run, 0 or more, not \"{value}\"";
+                        return null;
+                    }
+
+                    o = o with { ReplayAt = at };
+                    break;
+                case "--replay-speed":
+                    if (!double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var speed) || Array.IndexOf(Replays.ReplayViewer.Speeds, speed) < 0)
+                    {
+                        error = $"--replay-speed is one of 0.25, 0.5, 1, 2, 4 and 8, not \"{value}\"";
+                        return null;
+                    }
+
+                    o = o with { ReplaySpeed = speed };
+                    break;
                 case "--trace-every":
                     if (!TryPositive(arg, value, out var every, out error))
                     {
@@ -199,6 +224,18 @@ internal static class CommandLine
             return null;
         }
 
+        if (o.ReplayPath is null && (o.ReplayAt is not null || o.ReplaySpeed is not null))
+        {
+            error = "--replay-at and --replay-speed are for the viewer of --replay FILE";
+            return null;
+        }
+
+        if (o.ReplayPath is not null && (o.Start is not null || o.Scene is not null || o.Autoplay is not null || o.InputPath is not null || o.RecordPath is not null))
+        {
+            error = "--replay plays its own level with its own input: it cannot be used with --start, --scene, --autoplay, --input or --record";
+            return null;
+        }
+
         if (o.Headless && o.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window: it cannot be used with --headless";
@@ -217,7 +254,7 @@ internal static class CommandLine
     /// <summary>The files a run reads or writes must be different ones: the trace or a recording written over the input script would lose it.</summary>
     private static string? FirstSharedFile(HostOptions o)
     {
-        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath)];
+        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath), ("--replay", o.ReplayPath)];
         for (int i = 0; i < files.Length; i++)
         {
             for (int j = i + 1; j < files.Length; j++)

@@ -6,6 +6,7 @@ using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.autopilot;
+using Ternmoor.Game.replays;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
@@ -26,6 +27,9 @@ internal static class GameHost
     public const int Ok = 0;
     public const int Failed = 1;
     public const int BadUsage = 2;
+
+    /// <summary>A replay that this version plays differently from the one that made it.</summary>
+    public const int PlaysDifferently = 3;
 
     public static string Version
     {
@@ -113,11 +117,27 @@ internal static class GameHost
             RaylibAudioBackend.Prepare();
         }
 
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath && !TryLoadReplay(replayPath, out replay, out int problem))
+        {
+            return problem;
+        }
+
         var settings = SettingsFile.Load(profile);
         DesktopSettings.Active = settings;
         keeper.Remade += () => SettingsFile.TrySave(profile, settings);
-        Prefs.Use(new PreferencesStore(profile, keeper));
-        Analytics.Use(AnalyticsFileSink.InFolder(keeper));
+        if (replay is null)
+        {
+            Prefs.Use(new PreferencesStore(profile, keeper));
+            Analytics.Use(AnalyticsFileSink.InFolder(keeper));
+        }
+        else
+        {
+            // Watching is not playing: the win at the end of a replay pays nothing, saves nothing
+            // and tells the game's own record of levels won nothing.
+            Prefs.UseInMemory();
+            Analytics.Use(new RecordingAnalytics());
+        }
 
         var runtime = Runtime.Current;
         // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
@@ -197,6 +217,7 @@ internal static class GameHost
             }
         }
 
+        LevelRecorder? levels = replay is null ? LevelRecorder.Install(runtime, ReplayLibrary.Current = new ReplayLibrary(profile), Version) : null;
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
         var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
@@ -206,7 +227,21 @@ internal static class GameHost
             autopilot.TakenOver += DemoProgress.Begin().End;
         }
 
-        using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder };
+        ReplayRun? replayRun = null;
+        if (replay is not null)
+        {
+            try
+            {
+                replayRun = ReplayRun.Begin(runtime, replay);
+            }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"ternmoor: {options.ReplayPath}: not a replay this game can play: {e.Message}");
+                return BadUsage;
+            }
+        }
+
+        using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder, Replay = replayRun, Viewer = WatchInWindow(options, runtime, replayRun) };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -225,13 +260,17 @@ internal static class GameHost
                 AudioOutput.Backend = new SilentAudioBackend();
             }
 
-            runtime.Scenes.Load(firstScene);
+            if (replayRun is null)
+            {
+                runtime.Scenes.Load(firstScene);
+            }
+
             int code;
             int drawCalls = 0;
             if (options.Headless)
             {
-                // Only a run with no end of its own is told how to end: an autopilot ends when it is done.
-                if (options.Frames is null && autopilot is null)
+                // Only a run with no end of its own is told how to end: an autopilot or a replay ends when it is done.
+                if (options.Frames is null && autopilot is null && replayRun is null)
                 {
                     Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
                 }
@@ -248,11 +287,18 @@ internal static class GameHost
                 drawCalls = window.DrawCallsLastFrame;
             }
 
+            levels?.Finish();
             stats?.Finish();
             trace?.Flush();
             if (stats is not null)
             {
-                Console.Out.WriteLine(stats.Format(drawCalls));
+                Console.Out.WriteLine(replayRun is null ? stats.Format(drawCalls) : $"{stats.Format(drawCalls)} level_time={replayRun.Replay.LevelTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)}");
+            }
+
+            if (replayRun is not null && options.Headless && code == Ok && !replayRun.PlayedTheSame)
+            {
+                Console.Error.WriteLine($"ternmoor: {options.ReplayPath}: {replayRun.DifferenceLine}");
+                code = PlaysDifferently;
             }
 
             if (trace?.Failure is { } traceFailure)
@@ -269,6 +315,47 @@ internal static class GameHost
         }
     }
 
+    /// <summary>The viewer for a replay shown in the window, opened where and how fast the command line asked.</summary>
+    private static Replays.ReplayViewer? WatchInWindow(HostOptions options, Runtime runtime, ReplayRun? run)
+    {
+        if (run is null || options.Headless)
+        {
+            return null;
+        }
+
+        var viewer = new Replays.ReplayViewer(runtime, run);
+        viewer.SetSpeed(options.ReplaySpeed ?? 1);
+        if (options.ReplayAt is { } at)
+        {
+            viewer.PauseAt(at);
+        }
+
+        return viewer;
+    }
+
+    private static bool TryLoadReplay(string path, out Replay? replay, out int code)
+    {
+        replay = null;
+        code = Ok;
+        try
+        {
+            replay = ReplayFile.Load(path);
+            return true;
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"ternmoor: {path}: not a replay this game can play: {e.Message}");
+            code = BadUsage;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ternmoor: cannot read the replay {path}: {e.Message}");
+            code = Failed;
+        }
+
+        return false;
+    }
+
     private static void StopAsked(string signal, Action stop)
     {
         Log.Info($"asked to stop ({signal}): ending the run");
@@ -278,7 +365,7 @@ internal static class GameHost
     /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>
     private static IEnumerable<string> RecordedArguments(string[] args)
     {
-        string[] fileFlags = ["--profile", "--record", "--trace", "--input", "--screenshot"];
+        string[] fileFlags = ["--profile", "--record", "--trace", "--input", "--screenshot", "--replay"];
         for (int i = 0; i < args.Length; i++)
         {
             string flag = args[i].Split('=')[0];
@@ -304,6 +391,7 @@ internal static class GameHost
                 InputPath = Full(options.InputPath),
                 TracePath = Full(options.TracePath),
                 RecordPath = Full(options.RecordPath),
+                ReplayPath = Full(options.ReplayPath),
             };
             error = null;
             return true;

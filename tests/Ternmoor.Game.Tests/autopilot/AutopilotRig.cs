@@ -34,9 +34,10 @@ internal sealed class AutopilotRig
     public SceneObject Vehicle => constants.level_no == 5 ? Manager.tractor_trolley[constants.bulls_counter] : Manager.tractor[constants.bulls_counter];
 
     /// <summary>A fresh process with the game's scenes, the loading screen made, and <paramref name="mode"/>'s level <paramref name="level"/> loaded.</summary>
-    public static AutopilotRig StartLevel(int mode, int level, int tractor = 0, int character = 0, AutopilotRun run = AutopilotRun.Level)
+    public static AutopilotRig StartLevel(int mode, int level, int tractor = 0, int character = 0, AutopilotRun run = AutopilotRun.Level, Action<Runtime>? beforeLevel = null)
     {
         var runtime = ProcessState.Reset();
+        beforeLevel?.Invoke(runtime);
         var log = new MemoryLogSink();
         Platform.Diagnostics.Log.AddSink(log);
         GameScenes.RegisterAll(runtime.Scenes);

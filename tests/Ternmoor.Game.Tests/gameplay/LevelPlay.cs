@@ -18,8 +18,8 @@ internal sealed class LevelPlay(Runtime runtime)
     /// <summary>Working speed, metres a physics step.</summary>
     private const float StepLength = 6f * 0.02f;
 
-    public static LevelPlay Start(int mode, int level, int tractor = 0, int character = 0) =>
-        new(GameplayFixture.Start(mode, level, tractor, character));
+    public static LevelPlay Start(int mode, int level, int tractor = 0, int character = 0, Action? beforeLoad = null) =>
+        new(GameplayFixture.Start(mode, level, tractor, character, beforeLoad));
 
     public gamemanager Manager => GameplayFixture.Manager;
 

@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Ternmoor.Game.replays;
+
+/// <summary>
+/// The medal times of every level, one row a level: what the autopilot takes on it with the first
+/// tractor and farmer (<c>--autoplay level --start M:L</c>, the time in its best replay), from which
+/// <see cref="MedalTimes.FromAutopilot"/> sets the three targets. A change to the valley or to the
+/// tractors that moves the autopilot's times is caught by the medal test, which prints the new times.
+/// </summary>
+public static class LevelMedals
+{
+    /// <summary>Seconds, by farm then level.</summary>
+    private static readonly double[,] AutopilotSeconds =
+    {
+        { 89.2, 144.9, 64.0, 64.7, 53.3 },
+        { 89.2, 140.0, 63.4, 64.7, 51.9 },
+        { 89.2, 144.3, 64.0, 65.1, 49.7 },
+        { 89.2, 150.0, 64.0, 65.1, 51.3 },
+        { 89.2, 145.6, 64.0, 65.1, 51.8 },
+    };
+
+    public static MedalTimes Times(int farm, int level) => MedalTimes.FromAutopilot(AutopilotSeconds[farm - 1, level - 1]);
+
+    public static Medal For(int farm, int level, double time) => Times(farm, level).For(time);
+
+    public static string Name(Medal medal) => medal switch
+    {
+        Medal.Gold => "Gold",
+        Medal.Silver => "Silver",
+        Medal.Bronze => "Bronze",
+        _ => "No medal",
+    };
+
+    /// <summary>A level's time as a stopwatch shows it, to the tenth: 1:29.2.</summary>
+    public static string Clock(double seconds)
+    {
+        double tenths = Math.Floor(seconds * 10);
+        int whole = (int)(tenths / 10);
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:D2}.{(int)(tenths % 10)}");
+    }
+}
