@@ -84,7 +84,7 @@ internal static class GameHost
         int code = Failed;
         try
         {
-            code = RunWithProfile(options, profile.Folder, args);
+            code = RunWithProfile(options, profile.Keeper, args);
             return code;
         }
         catch (Exception e)
@@ -101,8 +101,9 @@ internal static class GameHost
         }
     }
 
-    private static int RunWithProfile(HostOptions options, string profile, string[] args)
+    private static int RunWithProfile(HostOptions options, ProfileFolderKeeper keeper, string[] args)
     {
+        var profile = keeper.Folder;
         if (!options.Headless)
         {
             // The font and the sound device get ready on other threads while the window opens;
@@ -114,12 +115,13 @@ internal static class GameHost
 
         var settings = SettingsFile.Load(profile);
         DesktopSettings.Active = settings;
-        Prefs.Use(new PreferencesStore(profile));
-        Analytics.Use(AnalyticsFileSink.InFolder(profile));
+        keeper.Remade += () => SettingsFile.TrySave(profile, settings);
+        Prefs.Use(new PreferencesStore(profile, keeper));
+        Analytics.Use(AnalyticsFileSink.InFolder(keeper));
 
         var runtime = Runtime.Current;
         // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
-        runtime.Input.Map = InputMap.WithKeys(settings.KeyBindings);
+        runtime.Input.Map = InputMap.WithBindings(settings.KeyBindings, settings.PadBindings);
         PlayerSettings.Use(new DesktopPlayerSettings(profile, settings, runtime.Input));
         GameScenes.RegisterAll(runtime.Scenes);
         int firstScene = GameScenes.Splash;

@@ -25,6 +25,9 @@ public sealed class Runtime
     private readonly Action<Behaviour> _guardedLateFrameStep;
     private double _physicsBacklog;
 
+    // The scene the physics backlog was counted for: a scene made active starts its steps afresh.
+    private Scene? _backlogScene;
+
     private Runtime()
     {
         Lifecycle = new Lifecycle(this);
@@ -277,6 +280,14 @@ public sealed class Runtime
 
     private void RunPhysicsSteps()
     {
+        // A level plays the same whatever came before it in the run: how far the last scene was
+        // between two steps must not decide when this one's first step falls.
+        if (!ReferenceEquals(_backlogScene, Scenes.Active))
+        {
+            _backlogScene = Scenes.Active;
+            _physicsBacklog = 0;
+        }
+
         _physicsBacklog += Clock.GameDelta;
         // A hair of slack so that 0.1 s of frames at 1/60 s gives 5 steps, not 4.
         while (_physicsBacklog >= RuntimeClock.FixedStep - 1e-7)

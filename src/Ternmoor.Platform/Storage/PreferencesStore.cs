@@ -26,9 +26,13 @@ public sealed class PreferencesStore
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
     private readonly PreferencesFile? _file;
+    private readonly ProfileFolderKeeper? _keeper;
 
     // Said once when saving starts to fail and once when it works again, not on every set.
     private bool _saveFailing;
+
+    // What a failed write names when it was everything that went, not one key.
+    private const string EverythingKey = "(everything)";
 
     // Changes open now (nested ones count), whether the map holds sets not yet written, and the
     // first of those keys, for the warning should the write fail.
@@ -38,8 +42,24 @@ public sealed class PreferencesStore
 
     /// <summary>Opens the store kept in <paramref name="folder"/>, creating the folder if needed, and reads what it can.</summary>
     public PreferencesStore(string folder)
+        : this(folder, keeper: null)
+    {
+    }
+
+    /// <summary>
+    /// As <see cref="PreferencesStore(string)"/>, with the run's <paramref name="keeper"/> of the folder: a
+    /// folder removed while the game runs is made again, locked, before the next write, and everything the
+    /// store holds is written into it again.
+    /// </summary>
+    public PreferencesStore(string folder, ProfileFolderKeeper? keeper)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        _keeper = keeper;
+        if (keeper is not null)
+        {
+            keeper.Remade += WriteEverything;
+        }
+
         _file = new PreferencesFile(Path.GetFullPath(folder));
         var warnings = new List<string>();
         var notes = new List<string>();
@@ -232,6 +252,26 @@ public sealed class PreferencesStore
         WriteUnsaved();
     }
 
+    /// <summary>The folder was made again: everything held goes into it, now or at the end of the open change.</summary>
+    private void WriteEverything()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0)
+            {
+                return;
+            }
+
+            MarkUnsavedLocked(EverythingKey);
+            if (_openChanges > 0)
+            {
+                return;
+            }
+        }
+
+        WriteUnsaved();
+    }
+
     private void MarkUnsavedLocked(string key)
     {
         if (!_unsaved)
@@ -244,6 +284,9 @@ public sealed class PreferencesStore
     /// <summary>Writes the whole map when it holds sets not yet written: one save for all of them.</summary>
     private void WriteUnsaved()
     {
+        // Outside the lock: a folder made again here raises Remade, whose write of everything is then this write.
+        _keeper?.EnsurePresent();
+
         string? failure;
         bool change;
         bool wrote;

@@ -22,6 +22,32 @@ public sealed class SceneLoadingTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_scene_made_active_steps_its_physics_the_same_whatever_the_last_one_left(int framesBefore)
+    {
+        _runtime.Scenes.Load(0);
+        for (int i = 0; i < framesBefore; i++)
+        {
+            _runtime.Tick(1 / 60.0);
+        }
+
+        _runtime.Scenes.Load(1);
+        var steps = new List<long>();
+        for (int i = 0; i < 6; i++)
+        {
+            long before = _runtime.PhysicsStepCount;
+            _runtime.Tick(1 / 60.0);
+            steps.Add(_runtime.PhysicsStepCount - before);
+        }
+
+        // 1/60 s frames and 0.02 s steps: none in the scene's first frame, then one a frame but every sixth.
+        Assert.Equal([0L, 1, 1, 1, 1, 1], steps);
+    }
+
     [Fact]
     public void A_load_at_once_replaces_the_scene_at_the_start_of_the_next_frame()
     {
