@@ -45,6 +45,12 @@ internal sealed class DesktopPlayerSettings(string folder, DesktopSettings setti
         set => Change(() => settings.PauseOnFocusLoss = value);
     }
 
+    public OnScreenControls OnScreenControls
+    {
+        get => settings.OnScreenControls;
+        set => Change(() => settings.OnScreenControls = value);
+    }
+
     public IReadOnlyList<string> KeysOf(string action) => settings.KeyBindings.TryGetValue(action, out var keys) ? keys : [];
 
     public string? Rebind(string action, Key key)

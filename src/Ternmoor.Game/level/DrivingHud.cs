@@ -9,10 +9,12 @@ using Ternmoor.Platform.UI;
 namespace Ternmoor.Game.level;
 
 /// <summary>
-/// The one driving HUD: steering bottom left, pedals bottom right, the field bar at the top and a
-/// speed readout, each control showing its keys; beside the driving controls, so that they show
-/// while the farmer is on foot too, the pause button top right and a one-line walking hint. The
-/// controls press the input behaviour's buttons as a finger would.
+/// The one driving HUD: steering bottom left, pedals bottom right (shown while a pointer is in
+/// use), the field bar at the top and a speed readout; beside the driving controls, so that they
+/// show while the farmer is on foot too, the pause button top right, the level's task and progress
+/// under the map, the step's line with its keys, the key hints, the idle hint and the first run's
+/// controls card, all following one guide. The controls press the input behaviour's buttons as a
+/// finger would.
 /// </summary>
 public static class DrivingHud
 {
@@ -23,8 +25,8 @@ public static class DrivingHud
     public const string PauseButton = "pause_button";
     public const string RecoverButton = "recover_button";
 
-    /// <summary>The HUD's canvas, and under it the driving controls (with the field bar), the pause button and the on-foot hint.</summary>
-    public sealed record Parts(SceneObject Root, SceneObject DrivingControls, SceneObject FieldBar, Image FieldFillBar, Button? Pause, SceneObject OnFootHint);
+    /// <summary>The HUD's canvas, and under it the driving controls (with the field bar), the pause button, the step's line and the guide they all read.</summary>
+    public sealed record Parts(SceneObject Root, SceneObject DrivingControls, SceneObject FieldBar, Image FieldFillBar, Button? Pause, SceneObject StepHint, LevelGuide Guide);
 
     /// <summary>Builds the HUD; the caller wires the pause button (made unless <paramref name="withPause"/> is false) to what pausing means in its scene.</summary>
     /// <param name="roads">Where a stuck or overturned vehicle is set down again; none sets it upright where it is.</param>
@@ -33,13 +35,18 @@ public static class DrivingHud
         var root = Overlay.Create("HUD", Overlay.HudOrder);
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Underlay>();
+        var guide = root.AddComponent<LevelGuide>();
         var driving = new SceneObject("gameplay_canvas", root.Transform);
         driving.AddComponent<RectTransform>().Fill();
 
-        Hold(PictureButton.Create(driving.Transform, LeftButton, Placement.BottomLeft(150f, 150f, 40f, 56f), HudSprites.SteerLeft, ButtonKeys.Of(InputMap.SteerLeft)), inputs.left_down, inputs.left_up);
-        Hold(PictureButton.Create(driving.Transform, RightButton, Placement.BottomLeft(150f, 150f, 215f, 56f), HudSprites.SteerRight, ButtonKeys.Of(InputMap.SteerRight)), inputs.right_down, inputs.right_up);
-        Hold(PictureButton.Create(driving.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
-        Hold(PictureButton.Create(driving.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
+        // The phone's controls, in a group of their own that shows only while a pointer is in use.
+        var touch = new SceneObject("touch controls", driving.Transform);
+        touch.AddComponent<RectTransform>().Fill();
+        var touchGroup = touch.AddComponent<CanvasGroup>();
+        Hold(PictureButton.Create(touch.Transform, LeftButton, Placement.BottomLeft(150f, 150f, 40f, 56f), HudSprites.SteerLeft, ButtonKeys.Of(InputMap.SteerLeft)), inputs.left_down, inputs.left_up);
+        Hold(PictureButton.Create(touch.Transform, RightButton, Placement.BottomLeft(150f, 150f, 215f, 56f), HudSprites.SteerRight, ButtonKeys.Of(InputMap.SteerRight)), inputs.right_down, inputs.right_up);
+        Hold(PictureButton.Create(touch.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
+        Hold(PictureButton.Create(touch.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
 
         // Outside the driving controls: a farmer still on foot can pause too.
         var pauseButton = withPause
@@ -53,9 +60,9 @@ public static class DrivingHud
         var speed = Label.OverWorld(driving.Transform, "speed", Placement.Bottom(220f, 44f, 20f), string.Empty, 34f);
         speed.SceneObject.AddComponent(new SpeedReadout { Readout = speed });
 
-        // Under the world's arrow, as it were: how far its target is, on foot and at the wheel.
+        // How far the step's target is, on foot and at the wheel.
         var distance = Label.OverWorld(root.Transform, "target distance", Placement.Bottom(220f, 30f, 70f), string.Empty, 24f);
-        distance.SceneObject.AddComponent(new TargetDistance { Readout = distance });
+        distance.SceneObject.AddComponent(new TargetDistance { Readout = distance, Guide = guide });
 
         var recovery = new SceneObject("recovery", driving.Transform);
         recovery.AddComponent<RectTransform>().Fill();
@@ -64,23 +71,71 @@ public static class DrivingHud
         recover.OnClick.Add(recoverer.Recover);
 
         // Above the plates of the controls and the speed, between the steering and the pedals.
-        var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(540f, 34f, 112f), OnFootHint.Line(), 22f);
-        hint.SceneObject.AddComponent(new OnFootHint { WhileDriving = speed });
-        return new Parts(root, driving, fieldBar, fill, pauseButton, hint.SceneObject);
+        var step = Label.OverWorld(root.Transform, StepHintName, Placement.Bottom(760f, 34f, 112f), string.Empty, 22f);
+        var lines = GuidanceLines(root.Transform, guide, step);
+        lines.WhileDriving = speed;
+
+        var hints = KeyHintsPlate(root.Transform, out var hintText);
+        lines.KeyHints = hintText;
+        CanvasGroup[] groups = pauseButton is null ? [touchGroup] : [touchGroup, pauseButton.SceneObject.AddComponent<CanvasGroup>()];
+        root.AddComponent(new TouchControls { Groups = groups, KeyHints = hints });
+
+        Idle(root.Transform, guide);
+        var card = ControlsCard.Create(root.Transform, FirstRunCardName, "Press any key to start");
+        root.AddComponent(new FirstRunCard { Card = card });
+        return new Parts(root, driving, fieldBar, fill, pauseButton, step.SceneObject, guide);
+    }
+
+    public const string StepHintName = "step hint";
+    public const string TaskLineName = "task line";
+    public const string ProgressLineName = "progress line";
+    public const string KeyHintsName = "key hints";
+    public const string IdleHintName = "idle hint";
+    public const string FirstRunCardName = "first run controls";
+
+    /// <summary>The level's task and the work's progress, small, top left under the map; the step's line is the caller's.</summary>
+    private static GuidanceLines GuidanceLines(Transform canvas, LevelGuide guide, Text step)
+    {
+        var plate = new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(420f, 64f), new System.Numerics.Vector2(20f, -238f)).Make("task plate", canvas);
+        plate.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 10f, RaycastTarget = false });
+        var task = Label.OverWorld(plate.Transform, TaskLineName, new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(400f, 26f), new System.Numerics.Vector2(10f, -4f)), string.Empty, 18f, TextAlignment.Left);
+        var progress = Label.OverWorld(plate.Transform, ProgressLineName, new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(400f, 30f), new System.Numerics.Vector2(10f, -30f)), string.Empty, 24f, TextAlignment.Left);
+        return plate.AddComponent(new GuidanceLines { Guide = guide, Task = task, Progress = progress, StepLine = step });
+    }
+
+    /// <summary>The small line of key hints, bottom left, that keys and pad players see instead of the on-screen controls.</summary>
+    private static SceneObject KeyHintsPlate(Transform canvas, out Text text)
+    {
+        var plate = Placement.BottomLeft(640f, 30f, 20f, 16f).Make(KeyHintsName, canvas);
+        plate.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 8f, RaycastTarget = false });
+        text = Label.OverWorld(plate.Transform, "key hints text", new Placement(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(620f, 26f), new System.Numerics.Vector2(10f, 0f)), string.Empty, 18f, TextAlignment.Left);
+        return plate;
+    }
+
+    private static void Idle(Transform canvas, LevelGuide guide)
+    {
+        var plate = Placement.Centre(820f, 52f, 0f, 150f).Make(IdleHintName, canvas);
+        plate.AddComponent(new Image { Color = UiStyle.Card, CornerRadius = 12f, RaycastTarget = false });
+        var line = Label.Create(plate.Transform, "idle hint text", Placement.Centre(800f, 44f), string.Empty, 24f, UiStyle.Ink);
+        plate.SetActive(false);
+        canvas.SceneObject.AddComponent(new IdleHint { Guide = guide, Plate = plate, Line = line });
     }
 
     /// <summary>The small map, top left, over <paramref name="canvas"/>; shown on foot and at the wheel.</summary>
-    public static FarmMap Map(Transform canvas, IReadOnlyList<RoadLine> roads, IReadOnlyList<MapField> fields)
+    public static FarmMap Map(Transform canvas, IReadOnlyList<RoadLine> roads, IReadOnlyList<MapField> fields, LevelGuide guide)
     {
         const float Side = 200f;
         var frame = new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(Side + 8f, Side + 8f), new System.Numerics.Vector2(20f, -20f)).Make("map frame", canvas);
-        frame.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 10f, RaycastTarget = false });
+        frame.AddComponent(new Image { Color = MapFrame, CornerRadius = 10f, RaycastTarget = false });
         var picture = Placement.Centre(Side, Side).Make("map", frame.Transform);
         picture.AddComponent(new Image { RaycastTarget = false });
         var target = Dot(picture.Transform, "map target", 12f, new Color(1f, 0.86f, 0.1f));
-        var player = Dot(picture.Transform, "map player", 10f, Color.White);
-        return picture.AddComponent(new FarmMap { Roads = roads, Fields = fields, PlayerDot = player, TargetDot = target });
+        var player = Dot(picture.Transform, "map player", 22f, Color.White);
+        player.SceneObject.GetComponent<Image>()!.CornerRadius = 0f;
+        return picture.AddComponent(new FarmMap { Roads = roads, Fields = fields, PlayerDot = player, TargetDot = target, Guide = guide });
     }
+
+    private static readonly Color MapFrame = Color.FromHex("#20262c");
 
     private static RectTransform Dot(Transform parent, string name, float side, Color colour)
     {

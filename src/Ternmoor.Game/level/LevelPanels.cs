@@ -26,7 +26,8 @@ public static class LevelPanels
     /// <summary>The instruction box, hidden, on <paramref name="canvas"/> below the field bar; the gameplay manager shows it.</summary>
     public static instuction_panel InstructionBox(Transform canvas, string[] levelsText)
     {
-        var text = TextBox.Create(canvas, "instruction box", Placement.Top(700f, 84f, -84f));
+        // Low between the steering and the pedals, clear of the guidance arrow over the player.
+        var text = TextBox.Create(canvas, "instruction box", Placement.Bottom(540f, 84f, 160f));
         var box = text.SceneObject.Transform.Parent!.SceneObject;
         var panel = box.AddComponent(new instuction_panel { levels_text = levelsText, instruction = text });
         box.SetActive(false);

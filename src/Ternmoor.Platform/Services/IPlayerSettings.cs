@@ -21,6 +21,9 @@ public interface IPlayerSettings
 
     bool PauseOnFocusLoss { get; set; }
 
+    /// <summary>When the level's on-screen driving controls show.</summary>
+    OnScreenControls OnScreenControls { get; set; }
+
     /// <summary>The key names bound to an action, the main one first.</summary>
     IReadOnlyList<string> KeysOf(string action);
 

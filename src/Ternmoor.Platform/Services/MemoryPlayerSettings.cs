@@ -17,6 +17,8 @@ public sealed class MemoryPlayerSettings : IPlayerSettings
 
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    public OnScreenControls OnScreenControls { get; set; }
+
     public IReadOnlyList<string> KeysOf(string action) => _keys.TryGetValue(action, out var k) ? k : [];
 
     public string? Rebind(string action, Key key) => KeyRebinding.Rebind(_keys, action, key);

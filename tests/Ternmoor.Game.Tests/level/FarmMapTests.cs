@@ -35,12 +35,14 @@ public sealed class FarmMapTests
     }
 
     [Fact]
-    public void The_dots_show_the_player_and_the_target_and_the_map_follows_a_player_who_drives_off_it()
+    public void The_marks_show_the_player_and_the_steps_target_and_the_map_follows_a_player_who_drives_off_it()
     {
         var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
         var map = play.Runtime.FindBehaviour<FarmMap>()!;
         play.RunSeconds(0.5f);
-        var target = arrow_functionality.instance.target!.Transform.Position;
+
+        // On foot the step's target is the tractor, wherever the arrow points.
+        var target = play.Vehicle.Transform.Position;
         var dot = play.Runtime.Find("map target")!.GetComponent<RectTransform>()!;
         var expected = FarmMap.ToPixel(target, map.Centre) / FarmMap.Pixels * 200f;
         Assert.Equal(expected.X, dot.AnchoredPosition.X, 0.5f);
@@ -55,8 +57,8 @@ public sealed class FarmMapTests
         Assert.InRange(player.AnchoredPosition.X, 60f, 140f);
         Assert.InRange(-player.AnchoredPosition.Y, 60f, 140f);
 
-        // With no target the dot goes.
-        arrow_functionality.instance.target = null;
+        // With no target (the tractor gone at the field's end) the dot goes.
+        play.Vehicle.SetActive(false);
         play.RunFrames(1);
         Assert.False(dot.SceneObject.GetComponent<Image>()!.Enabled);
     }

@@ -42,7 +42,7 @@ public sealed class GameplayHud
     public static GameplayHud Build(input_manager inputs, IReadOnlyList<MapField> fields)
     {
         var hud = DrivingHud.Build(inputs, roads: ValleyMap.Roads);
-        DrivingHud.Map(hud.Root.Transform, ValleyMap.Roads, fields);
+        DrivingHud.Map(hud.Root.Transform, ValleyMap.Roads, fields, hud.Guide);
         var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelTexts);
         return new GameplayHud
         {

@@ -1,0 +1,45 @@
+using Ternmoor.Game.ui;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Rendering;
+using Ternmoor.Platform.UI;
+
+namespace Ternmoor.Game.level;
+
+/// <summary>
+/// The card of every control for the device in use, as the first run shows it and the pause
+/// panel's Controls button opens it; it follows the device while it is up.
+/// </summary>
+public sealed class ControlsCard : Behaviour
+{
+    public const string Title = "Controls";
+
+    private InputDevice _device = (InputDevice)(-1);
+    private InputMap? _map;
+
+    public Text Sheet { get; set; } = null!;
+
+    /// <summary>Builds the card, hidden, centred over <paramref name="parent"/>, with <paramref name="footer"/> under the list.</summary>
+    public static ControlsCard Create(Transform parent, string name, string footer)
+    {
+        var card = Panel.Create(parent, name, Placement.Centre(900f, 520f), Title);
+        var sheet = Label.Create(card.Transform, "controls sheet", Placement.Top(820f, 340f, -96f), string.Empty, 22f, UiStyle.Ink, TextAlignment.Left);
+        Label.Create(card.Transform, "controls footer", Placement.Bottom(820f, 36f, 24f), footer, 22f, UiStyle.Title);
+        var controls = card.AddComponent(new ControlsCard { Sheet = sheet });
+        card.SetActive(false);
+        return controls;
+    }
+
+    protected override void OnEnable() => _device = (InputDevice)(-1);
+
+    protected override void FrameStep()
+    {
+        var input = Runtime.Current.Input;
+        if (input.LastDevice != _device || !ReferenceEquals(input.Map, _map))
+        {
+            _device = input.LastDevice;
+            _map = input.Map;
+            Sheet.Value = ControlsSheet.Card(_device, _map);
+        }
+    }
+}
