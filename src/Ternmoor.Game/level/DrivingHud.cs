@@ -81,8 +81,10 @@ public static class DrivingHud
         root.AddComponent(new TouchControls { Groups = groups, KeyHints = hints });
 
         Idle(root.Transform, guide);
-        var card = ControlsCard.Create(root.Transform, FirstRunCardName, "Press any key to start");
-        root.AddComponent(new FirstRunCard { Card = card });
+        // Over the rest of the HUD, the instruction box included.
+        var firstRun = Overlay.Create("first run", Overlay.HudOrder + 1);
+        var card = ControlsCard.Create(firstRun.Transform, FirstRunCardName, "Press any key to start");
+        firstRun.AddComponent(new FirstRunCard { Card = card });
         return new Parts(root, driving, fieldBar, fill, pauseButton, step.SceneObject, guide);
     }
 
@@ -106,9 +108,10 @@ public static class DrivingHud
     /// <summary>The small line of key hints, bottom left, that keys and pad players see instead of the on-screen controls.</summary>
     private static SceneObject KeyHintsPlate(Transform canvas, out Text text)
     {
-        var plate = Placement.BottomLeft(640f, 30f, 20f, 16f).Make(KeyHintsName, canvas);
+        // Clear of the speed readout in the middle of the bottom edge.
+        var plate = Placement.BottomLeft(480f, 28f, 20f, 16f).Make(KeyHintsName, canvas);
         plate.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 8f, RaycastTarget = false });
-        text = Label.OverWorld(plate.Transform, "key hints text", new Placement(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(620f, 26f), new System.Numerics.Vector2(10f, 0f)), string.Empty, 18f, TextAlignment.Left);
+        text = Label.OverWorld(plate.Transform, "key hints text", new Placement(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(464f, 24f), new System.Numerics.Vector2(8f, 0f)), string.Empty, 16f, TextAlignment.Left);
         return plate;
     }
 

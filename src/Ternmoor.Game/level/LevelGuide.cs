@@ -48,6 +48,9 @@ public sealed class LevelGuide : Behaviour
     /// <summary>The nearest tile of the field still to work, while there is a field to work.</summary>
     public Transform? NearestPatch { get; private set; }
 
+    /// <summary>The tiles of the field being worked, while there is one.</summary>
+    public Transform? FieldTiles { get; private set; }
+
     /// <summary>The share of the field's work done, 0 to 100, whole: 100 only at the tile that finishes it.</summary>
     public int WorkPercent { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed class LevelGuide : Behaviour
     private void Compute()
     {
         NearestPatch = null;
+        FieldTiles = null;
         HasTarget = false;
         HasPlayer = false;
         LastTenth = false;
@@ -159,6 +163,7 @@ public sealed class LevelGuide : Behaviour
             _tiles = field.Transform.Find("tiles");
         }
 
+        FieldTiles = _tiles;
         var nearest = Nearest(_tiles, grow_field.TileTag, Player, out float distance);
         NearestPatch = nearest;
         if (nearest is null)

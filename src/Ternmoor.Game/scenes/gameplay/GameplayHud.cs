@@ -39,6 +39,9 @@ public sealed class GameplayHud
 
     public required Template PausePanel { get; init; }
 
+    /// <summary>The guide every part of the HUD that names a target follows.</summary>
+    public required LevelGuide Guide { get; init; }
+
     public static GameplayHud Build(input_manager inputs, IReadOnlyList<MapField> fields)
     {
         var hud = DrivingHud.Build(inputs, roads: ValleyMap.Roads);
@@ -54,6 +57,7 @@ public sealed class GameplayHud
             PauseButton = hud.Pause!,
             LevelCompletePanel = LevelPanels.LevelComplete,
             PausePanel = LevelPanels.Pause,
+            Guide = hud.Guide,
         };
     }
 }
