@@ -98,10 +98,11 @@ public static class DrivingHud
     /// <summary>The level's task and the work's progress, small, top left under the map; the step's line is the caller's.</summary>
     private static GuidanceLines GuidanceLines(Transform canvas, LevelGuide guide, Text step)
     {
-        var plate = new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(420f, 64f), new System.Numerics.Vector2(20f, -238f)).Make("task plate", canvas);
+        var plate = new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(420f, 82f), new System.Numerics.Vector2(20f, -238f)).Make("task plate", canvas);
         plate.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 10f, RaycastTarget = false });
-        var task = Label.OverWorld(plate.Transform, TaskLineName, new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(400f, 26f), new System.Numerics.Vector2(10f, -4f)), string.Empty, 18f, TextAlignment.Left);
-        var progress = Label.OverWorld(plate.Transform, ProgressLineName, new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(400f, 30f), new System.Numerics.Vector2(10f, -30f)), string.Empty, 24f, TextAlignment.Left);
+        var task = Label.OverWorld(plate.Transform, TaskLineName, new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(400f, 42f), new System.Numerics.Vector2(10f, -4f)), string.Empty, 16f, TextAlignment.Left);
+        task.Wrap = true;
+        var progress = Label.OverWorld(plate.Transform, ProgressLineName, new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(400f, 30f), new System.Numerics.Vector2(10f, -48f)), string.Empty, 24f, TextAlignment.Left);
         return plate.AddComponent(new GuidanceLines { Guide = guide, Task = task, Progress = progress, StepLine = step });
     }
 

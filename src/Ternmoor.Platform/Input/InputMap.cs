@@ -4,7 +4,7 @@ namespace Ternmoor.Platform.Input;
 
 /// <summary>
 /// The control table, as data: on foot W/A/S/D or the arrows walk and Space jumps; at the wheel
-/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road; a
+/// the same keys hold the pedal and steer buttons; C crouches; E lands the drone; Escape pauses; Q sets a stuck vehicle back on the road; a
 /// gamepad does all of it, its left stick walking and steering. The player's settings may rebind
 /// the keys of any action.
 /// </summary>
