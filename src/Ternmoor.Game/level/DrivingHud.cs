@@ -109,8 +109,8 @@ public static class DrivingHud
     /// <summary>The small line of key hints, bottom left, that keys and pad players see instead of the on-screen controls.</summary>
     private static SceneObject KeyHintsPlate(Transform canvas, out Text text)
     {
-        // Clear of the speed readout in the middle of the bottom edge.
-        var plate = Placement.BottomLeft(480f, 28f, 20f, 16f).Make(KeyHintsName, canvas);
+        // Clear of the speed readout in the middle of the bottom edge, and above the window's corner line.
+        var plate = Placement.BottomLeft(480f, 28f, 20f, 44f).Make(KeyHintsName, canvas);
         plate.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 8f, RaycastTarget = false });
         text = Label.OverWorld(plate.Transform, "key hints text", new Placement(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(464f, 24f), new System.Numerics.Vector2(8f, 0f)), string.Empty, 16f, TextAlignment.Left);
         return plate;
