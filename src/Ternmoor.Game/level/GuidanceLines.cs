@@ -38,6 +38,8 @@ public sealed class GuidanceLines : Behaviour
         return box is not null && (uint)(level - 1) < (uint)box.levels_text.Length ? box.levels_text[level - 1] : string.Empty;
     }
 
+    protected override void Awake() => GuidanceText.Prepare();
+
     protected override void Start() => Task.Value = TaskOf(constants.level_no);
 
     protected override void FrameStep()

@@ -14,6 +14,9 @@ public static class GuidanceText
     private static readonly string[][] PercentLines = MakePercentLines();
     private static readonly string[] BagLines = MakeBagLines();
 
+    /// <summary>Makes the progress lines now, as the HUD wakes with the level, not at the first share shown mid-drive.</summary>
+    public static void Prepare() => _ = PercentLines.Length + BagLines.Length;
+
     /// <summary>What the level's field work is called when it is done: "ploughed", "sown", "sprayed", "harvested".</summary>
     public static string WorkDone(int level) => level switch
     {
