@@ -30,7 +30,7 @@ public static class ControlsSheet
             + "   " + GuidanceText.WalkKeys(device, map) + "  walk   " + Key(map, InputMap.JumpAction, pad) + "  jump   " + Key(map, InputMap.Crouch, pad) + "  crouch\n"
             + "At the wheel\n"
             + "   " + Drive(map, pad) + "\n"
-            + "   " + Key(map, InputMap.Recover, pad) + "  set a stuck tractor back on the road\n"
+            + "   " + Key(map, InputMap.Recover, pad) + "  set a stuck vehicle back on the road\n"
             + "The drone (walk onto its pad in town)\n"
             + "   " + (pad ? "right stick, LB RB turn, Pad Up Down climb and sink" : "I J K L fly, U O turn, R F climb and sink") + "   " + Key(map, InputMap.StepOut, pad) + "  land\n"
             + "Any time\n"

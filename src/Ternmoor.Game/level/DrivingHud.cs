@@ -118,7 +118,8 @@ public static class DrivingHud
 
     private static void Idle(Transform canvas, LevelGuide guide)
     {
-        var plate = Placement.Centre(820f, 52f, 0f, 150f).Make(IdleHintName, canvas);
+        // Above the instruction box, clear of the arrow over the player.
+        var plate = Placement.Bottom(820f, 52f, 256f).Make(IdleHintName, canvas);
         plate.AddComponent(new Image { Color = UiStyle.Card, CornerRadius = 12f, RaycastTarget = false });
         var line = Label.Create(plate.Transform, "idle hint text", Placement.Centre(800f, 44f), string.Empty, 24f, UiStyle.Ink);
         plate.SetActive(false);

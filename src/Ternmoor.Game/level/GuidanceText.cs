@@ -1,5 +1,7 @@
 using System.Globalization;
+using Ternmoor.Game.state;
 using Ternmoor.Game.ui;
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Input;
 
 namespace Ternmoor.Game.level;
@@ -36,7 +38,7 @@ public static class GuidanceText
     /// <summary>The step's line: what to do and what to press for it on <paramref name="device"/>.</summary>
     public static string Step(GuidanceStep step, int level, InputDevice device, InputMap map) => step switch
     {
-        GuidanceStep.WalkToVehicle => "Walk to the tractor: " + WalkKeys(device, map),
+        GuidanceStep.WalkToVehicle => "Walk to the " + VehicleNoun(constants.bulls_counter) + ": " + WalkKeys(device, map),
         GuidanceStep.FlyingDrone => "Flying the drone: " + Keys(device, map, InputMap.StepOut, "the Land button") + " lands it",
         GuidanceStep.DriveToStore => "Drive to the seed store in town: " + DriveKeys(device, map),
         GuidanceStep.DriveToMachine => "Drive to the harvesting machine: " + DriveKeys(device, map),
@@ -53,6 +55,10 @@ public static class GuidanceText
         GuidanceStep.Done => "Well done!",
         _ => string.Empty,
     };
+
+    /// <summary>What the player drives: "tractor", or "cart" for the bullock cart.</summary>
+    public static string VehicleNoun(int shopIndex) =>
+        (uint)shopIndex < (uint)VehicleCatalogue.Shop.Count && VehicleCatalogue.Shop[shopIndex].IsBullCart ? "cart" : "tractor";
 
     /// <summary>Walking: the four movement keys, or the stick.</summary>
     public static string WalkKeys(InputDevice device, InputMap map) => device == InputDevice.Gamepad

@@ -67,6 +67,7 @@ public static class KeyHint
         GamepadButton.DpadRight => "Pad Right",
         GamepadButton.DpadUp => "Pad Up",
         GamepadButton.DpadDown => "Pad Down",
+        GamepadButton.LeftThumb => "L3",
         _ => button.ToString(),
     };
 }
