@@ -58,7 +58,7 @@ public sealed class LastPatchesGlow : Behaviour
             {
                 var pad = Pads[used++];
                 pad.Transform.Position = tile.Position + new Vector3(0f, Lift, 0f);
-                pad.Transform.LocalScale = new Vector3(side, 1f, side);
+                pad.Transform.LocalScale = new Vector3(side, pad.Transform.LocalScale.Y, side);
                 if (!pad.ActiveSelf)
                 {
                     pad.SetActive(true);

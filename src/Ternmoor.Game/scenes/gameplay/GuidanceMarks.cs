@@ -35,7 +35,7 @@ public static class GuidanceMarks
         var pads = new SceneObject[most];
         for (int i = 0; i < most; i++)
         {
-            pads[i] = MeshObjects.Box("last patch", glow.Transform, Vector3.Zero, new Vector3(1f, 0.12f, 1f), LazyLeft.Value);
+            pads[i] = MeshObjects.Box("last patch", glow.Transform, Vector3.Zero, new Vector3(1f, 0.3f, 1f), LazyLeft.Value);
             pads[i].SetActive(false);
         }
 
