@@ -92,6 +92,13 @@ public sealed unsafe class UiRenderer : IWindowLayer
             colour = new EngineColor(colour.R * tint.R, colour.G * tint.G, colour.B * tint.B, colour.A * tint.A * alpha);
             if (colour.A <= 0.003f)
             {
+                // A control faded out by its group (the on-screen pedals while keys are used)
+                // keeps its picture on the GPU, so that showing it again uploads nothing.
+                if (alpha <= 0.003f && g is Image { Sprite: { } hidden })
+                {
+                    _ = _cache.Texture(hidden.Texture);
+                }
+
                 continue;
             }
 
