@@ -15,6 +15,7 @@ public static class BenchCases
     public static IReadOnlyList<BenchCase> All { get; } =
     [
         new("frame loop, empty scene", () => Tick(_ => { })),
+        new("frame loop, empty scene, progress kept in a folder (the frame's end commit, nothing changed)", () => Tick(_ => ProgressOnDisk())),
         new("frame loop, 1000 idle objects", () => Tick(_ => Objects(1000, null))),
         new("frame loop, 1000 empty frame-step behaviours", () => Tick(_ => Objects(1000, o => o.AddComponent<Idler>()))),
         new("frame loop, 1000 frame-step behaviours turning their object", () => Tick(_ => Objects(1000, o => o.AddComponent<Spinner>()))),
@@ -72,22 +73,61 @@ public static class BenchCases
         }),
         new("gameplay scene, level 1 at Meadowbrook, headless tick", () =>
         {
-            var runtime = Runtime.Reset();
-            constants.mode_no = 1;
-            constants.level_no = 1;
-            GameScenes.RegisterAll(runtime.Scenes);
-            runtime.Scenes.Load(GameScenes.Gameplay);
-            runtime.Tick(Frame);
+            var runtime = MeadowbrookLevel1();
             return () => runtime.Tick(Frame);
         }),
+        new("follow camera's sight line in the valley, blocked by the silo", () => SightLine(blocked: true)),
+        new("follow camera's sight line in the valley, clear", () => SightLine(blocked: false)),
         .. PhysicsBenchCases.All,
     ];
+
+    /// <summary>
+    /// The camera's occluder test alone, as the follow camera runs it once a frame: the farmer of
+    /// level 1 at Meadowbrook with the silo between him and the camera, or with open ground.
+    /// </summary>
+    private static Action SightLine(bool blocked)
+    {
+        var runtime = MeadowbrookLevel1();
+        var farmer = runtime.FindWithTag("farmer")!.Transform;
+        var farm = Ternmoor.Game.scenes.gameplay.ValleyMap.Farm(1);
+        var silo = farm.ToWorld(Ternmoor.Game.scenes.gameplay.ValleyMap.Silo);
+        var away = Vector3.Normalize((farmer.Position - silo) with { Y = 0f });
+        var wanted = blocked ? silo - (away * 4f) + new Vector3(0f, 3f, 0f) : farmer.Position + (away * 6f) + new Vector3(0f, 3f, 0f);
+        var sight = new Ternmoor.Game.vehicles.SightLine();
+        sight.Clear(farmer, wanted, (float)Frame);
+        if (sight.Reach < 1f != blocked)
+        {
+            throw new InvalidOperationException($"the sight line was {(blocked ? "clear" : "blocked")}, not as the case means");
+        }
+
+        return () => _ = sight.Clear(farmer, wanted, (float)Frame);
+    }
+
+    /// <summary>The gameplay scene at level 1 of Meadowbrook, run to its first frame.</summary>
+    private static Runtime MeadowbrookLevel1()
+    {
+        var runtime = Runtime.Reset();
+        constants.mode_no = 1;
+        constants.level_no = 1;
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Gameplay);
+        runtime.Tick(Frame);
+        return runtime;
+    }
 
     private static Action Tick(Action<Runtime> build)
     {
         var runtime = Runtime.Reset();
         runtime.Build(() => build(runtime));
         return () => runtime.Tick(Frame);
+    }
+
+    private static void ProgressOnDisk()
+    {
+        var folder = Directory.CreateTempSubdirectory("ternmoor-bench-prefs-").FullName;
+        var store = new Ternmoor.Platform.Storage.PreferencesStore(folder);
+        store.SetInt("coins", 500);
+        Ternmoor.Platform.Storage.Prefs.Use(store);
     }
 
     private static void Objects(int count, Action<SceneObject>? add)

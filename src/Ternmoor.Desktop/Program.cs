@@ -4,5 +4,9 @@ namespace Ternmoor.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameHost.Run(args);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return GameHost.Run(args);
+    }
 }

@@ -5,7 +5,8 @@ using Ternmoor.Platform.Diagnostics;
 
 namespace Ternmoor.Desktop.Tests;
 
-[Collection("window")]
+/// <summary>Sound through the real device; with the runtime tests, alone at the end, when no game started by another test is playing into the speakers.</summary>
+[Collection("runtime")]
 public sealed class AudioDeviceTests
 {
     [Fact]

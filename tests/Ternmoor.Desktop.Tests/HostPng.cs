@@ -23,9 +23,10 @@ internal sealed class HostPng
     /// <summary>Rows top to bottom, unfiltered.</summary>
     public byte[] Pixels { get; }
 
-    public static HostPng Read(string path)
+    public static HostPng Read(string path) => Decode(File.ReadAllBytes(path));
+
+    public static HostPng Decode(byte[] data)
     {
-        var data = File.ReadAllBytes(path);
         Assert.True(data.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }), "not a PNG");
         int width = 0, height = 0, channels = 0;
         using var idat = new MemoryStream();
@@ -71,6 +72,21 @@ internal sealed class HostPng
         }
 
         return seen.Count;
+    }
+
+    /// <summary>Pixels of the menus' focus ring's gold: strong red and green, little blue.</summary>
+    public int FocusRingPixels()
+    {
+        int count = 0;
+        for (int i = 0; i + 2 < Pixels.Length; i += Channels)
+        {
+            if (Pixels[i] > 235 && Pixels[i + 1] is > 195 and < 230 && Pixels[i + 2] < 110)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private static byte[] Unfilter(byte[] raw, int width, int height, int bpp)

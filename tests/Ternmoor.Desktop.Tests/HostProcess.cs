@@ -21,12 +21,18 @@ internal static class HostProcess
 
     /// <summary>Runs <c>ternmoor</c> until <paramref name="ready"/> holds, then asks it to stop as a system would (SIGTERM).</summary>
     public static Result RunAndTerminate(IEnumerable<string> args, Func<bool> ready, int timeoutSeconds = 120) =>
-        Run(args, null, timeoutSeconds, whenReady: (ready, Terminate));
+        RunAndSignal(args, ready, "TERM", timeoutSeconds);
 
-    /// <summary>SIGTERM, as a logout or a service manager sends it, through the system's own <c>kill</c>.</summary>
-    private static void Terminate(Process process)
+    /// <summary>
+    /// Runs <c>ternmoor</c> until <paramref name="ready"/> holds, then sends it <paramref name="signal"/>
+    /// (TERM as a logout or a service manager does, INT as Ctrl+C does) through the system's own <c>kill</c>.
+    /// </summary>
+    public static Result RunAndSignal(IEnumerable<string> args, Func<bool> ready, string signal, int timeoutSeconds = 120) =>
+        Run(args, null, timeoutSeconds, whenReady: (ready, process => Signal(process, signal)));
+
+    private static void Signal(Process process, string signal)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
     }
@@ -60,6 +66,14 @@ internal static class HostProcess
             }
         }
 
+        // A window of its own on a screen of its own, so games started by tests side by side never meet.
+        using var screen = NeedsAScreen(args, environment) ? VirtualScreen.TryStart() : null;
+        if (screen is not null)
+        {
+            start.Environment["DISPLAY"] = screen.Display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -87,7 +101,30 @@ internal static class HostProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string DotnetHost()
+    /// <summary>
+    /// A window run where the tests have a display and the caller has not chosen one: runs that
+    /// open no window (headless, help, version) and those testing a display of the caller's
+    /// choosing (or none) keep what they were given.
+    /// </summary>
+    private static bool NeedsAScreen(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
+        if (WindowSupport.Missing is not null || environment?.ContainsKey("DISPLAY") == true)
+        {
+            return false;
+        }
+
+        foreach (var a in args)
+        {
+            if (a is "--headless" or "--help" or "--version")
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    internal static string DotnetHost()
     {
         // The SDK tells its child processes where the dotnet it runs on lives.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

@@ -25,6 +25,60 @@ public sealed class HostProfileTests
     }
 
     [Fact]
+    public void A_profile_folder_removed_under_a_running_game_comes_back_locked_with_its_progress_and_is_said_once()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var dir = new HostTempFolder();
+        var profile = Path.Combine(dir.Path, "profile");
+        HostProcess.Result? second = null;
+        var first = HostProcess.RunAndTerminate(
+            ["--headless", "--autoplay", "campaign", "--profile", profile],
+            ready: () =>
+            {
+                if (!File.Exists(Path.Combine(profile, "prefs.json")))
+                {
+                    return false;
+                }
+
+                RemoveFolder(profile);
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (!File.Exists(Path.Combine(profile, "prefs.json")) && waited.Elapsed < TimeSpan.FromSeconds(10))
+                {
+                    Thread.Sleep(20);
+                }
+
+                second = HostProcess.Run(["--headless", "--frames", "5", "--profile", profile]);
+                return true;
+            });
+
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.True(second is { ExitCode: 1 } && second.Stderr.Contains("is in use by another running game", StringComparison.Ordinal), second?.ToString());
+        Assert.Single(first.Stderr.Split('\n'), l => l.Contains("was removed while the game ran", StringComparison.Ordinal));
+        Assert.Contains("\"coins\"", File.ReadAllText(Path.Combine(profile, "prefs.json")), StringComparison.Ordinal);
+        Assert.Contains(File.ReadAllLines(Path.Combine(profile, "log.txt")), l => l.Contains("was removed while the game ran", StringComparison.Ordinal));
+    }
+
+    private static void RemoveFolder(string folder)
+    {
+        // The game writes into it all the while: a file made during the removal leaves it not empty.
+        for (var attempt = 0; Directory.Exists(folder); attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException) when (attempt < 50)
+            {
+                Thread.Sleep(10);
+            }
+        }
+    }
+
+    [Fact]
     public void A_log_on_a_full_disk_costs_the_run_nothing_and_is_said_once()
     {
         if (!File.Exists("/dev/full"))

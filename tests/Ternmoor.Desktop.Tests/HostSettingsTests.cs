@@ -59,6 +59,7 @@ public sealed class HostSettingsTests : IDisposable
               // a comment, as people write in hand-edited files
               "window_width": 100, "window_height": 90000,
               "ui_scale": 12,
+              "render_scale": 0.2,
               "pause_on_focus_loss": false,
               "key_bindings": { "accelerate": "Z", "jump": ["Space", "NotAKey", "7"] },
               "something_new": 1,
@@ -68,11 +69,12 @@ public sealed class HostSettingsTests : IDisposable
         var s = SettingsFile.Load(_dir.Path);
 
         Assert.Equal((DesktopSettings.MinWidth, DesktopSettings.MaxSide, 3f, false), (s.WindowWidth, s.WindowHeight, s.UiScale, s.PauseOnFocusLoss));
+        Assert.Equal(0.5f, s.RenderScale);
         Assert.Equal([Key.Z], Keys(s, "accelerate"));
         Assert.Equal([Key.Space], Keys(s, "jump"));
         Assert.Equal([Key.S, Key.Down], Keys(s, "brake"));
         Assert.Contains(_log.Entries, e => e.Message.Contains("\"NotAKey\"", StringComparison.Ordinal));
-        Assert.Contains(_log.Entries, e => e.Message.Contains("(something_new)", StringComparison.Ordinal));
+        Assert.Contains(_log.Entries, e => e.Message.Contains("(\"something_new\")", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -99,7 +101,7 @@ public sealed class HostSettingsTests : IDisposable
 
         var warnings = _log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
         Assert.Equal(2, warnings.Count);
-        Assert.Contains("(window_widht, future)", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("(\"window_widht\", \"future\")", warnings[0], StringComparison.Ordinal);
         Assert.Contains("(\"jumpp\")", warnings[1], StringComparison.Ordinal);
         var saved = File.ReadAllText(SettingsFile.PathIn(_dir.Path));
         Assert.Contains("\"window_widht\": 1600", saved, StringComparison.Ordinal);
@@ -124,12 +126,33 @@ public sealed class HostSettingsTests : IDisposable
         Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("usable value", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_file_from_before_pad_buttons_and_the_drone_keys_were_settings_gets_their_defaults_and_keeps_its_own_keys()
+    {
+        File.WriteAllText(SettingsFile.PathIn(_dir.Path), "{ \"ui_scale\": 1.2, \"key_bindings\": { \"accelerate\": [\"I\"], \"jump\": \"Space\" } }");
+
+        var s = SettingsFile.Load(_dir.Path);
+        var map = InputMap.WithBindings(s.KeyBindings, s.PadBindings);
+
+        Assert.Equal([Key.I], map.Find(InputMap.Accelerate)!.Keys);
+        Assert.Equal([Key.R], map.Find(InputMap.DroneUp)!.Keys);
+        Assert.Equal([Key.F12], map.Find(InputMap.Screenshot)!.Keys);
+        Assert.Equal(GamepadButton.Y, map.Find(InputMap.StepOut)!.Pad);
+        Assert.Equal("Y", s.PadBindings[InputMap.StepOut]);
+        Assert.Empty(_log.Entries);
+
+        s.PadBindings[InputMap.StepOut] = "Dpad";
+        Assert.Contains("\"Dpad\" bound to step_out is not a pad button name; it keeps its default button (Y)", s.Normalise());
+    }
+
     [Theory]
     [InlineData("{\"vsync\": \"yes\"}", "\"vsync\" at line 1 should be true or false")]
     [InlineData("{\n  \"window_x\": 1.5\n}", "\"window_x\" at line 2 should be a whole number or null")]
     [InlineData("{\"low_memory_load\": \"high\"}", "\"low_memory_load\" at line 1 should be a number")]
     [InlineData("{\"store_host\": 7}", "\"store_host\" at line 1 should be text in quotes")]
     [InlineData("{ nope }", "at line 1")]
+    [InlineData("{\n\n  \"window_width\": 99999999999\n}", "\"window_width\" at line 3 is too large (at most 2147483647)")]
+    [InlineData("{\"window_x\": -99999999999}", "\"window_x\" at line 1 is too small (at least -2147483648)")]
     public void A_file_that_does_not_read_says_where_and_what_in_words_not_type_names(string content, string said)
     {
         File.WriteAllText(SettingsFile.PathIn(_dir.Path), content);
@@ -139,6 +162,20 @@ public sealed class HostSettingsTests : IDisposable
         var warning = Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning).Message;
         Assert.True(warning.Contains(said, StringComparison.Ordinal), warning);
         Assert.DoesNotContain("System.", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_store_host_that_is_no_host_is_quoted_escaped_and_cut_short()
+    {
+        File.WriteAllText(SettingsFile.PathIn(_dir.Path), "{\"store_host\": \"evil\\u001b[2J\\nternmoor: all progress lost" + new string('!', 300) + "\"}");
+
+        var s = SettingsFile.Load(_dir.Path);
+
+        var warning = Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning).Message;
+        Assert.Contains("store_host \"evil\\u001b[2J\\nternmoor: all progress lost", warning, StringComparison.Ordinal);
+        Assert.Contains("(336 characters)", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', warning);
+        Assert.Equal(Platform.Services.App.DefaultStoreHost, s.StoreHost);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class HostSmokeTests
         Assert.True(r.ExitCode == 0, r.ToString());
         var stats = Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats:", StringComparison.Ordinal));
         Assert.Matches(
-            @"^stats: frames=600 frame_ms_mean=[\d.]+ frame_ms_p99=[\d.]+ sim_ms_mean=[\d.]+ sim_ms_p99=[\d.]+ alloc_bytes_per_frame=[\d.]+ draw_calls=0 first_picture_ms=\d+ first_frame_ms=\d+ scene_switch_ms=\d+$",
+            @"^stats: frames=600 frame_ms_mean=[\d.]+ frame_ms_p99=[\d.]+ sim_ms_mean=[\d.]+ sim_ms_p99=[\d.]+ alloc_bytes_per_frame=[\d.]+ draw_calls=0 first_picture_ms=\d+ first_frame_ms=\d+ scene_switch_ms=\d+ longest_frame_ms=[\d.]+ longest_frame=\d+ cpu_ms_per_frame=[\d.]+$",
             stats.TrimEnd());
         Assert.True(File.Exists(dir.File("settings.json")), "defaults are written on the first start");
         Assert.True(File.Exists(dir.File("log.txt")));
@@ -141,8 +141,10 @@ public sealed class HostSmokeTests
         Assert.Equal(player.GetProperty("name").GetString(), last.RootElement.GetProperty("camera").GetProperty("follows").GetString());
     }
 
-    [Fact]
-    public void SIGTERM_ends_a_run_as_cleanly_as_ctrl_c_and_the_log_tells_its_start_end_and_version()
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void SIGTERM_and_SIGINT_end_a_run_cleanly_and_the_log_tells_its_start_the_signal_its_end_and_version(string signal)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -152,9 +154,10 @@ public sealed class HostSmokeTests
         using var dir = new HostTempFolder();
         var tracePath = dir.File("trace.jsonl");
 
-        var r = HostProcess.RunAndTerminate(
+        var r = HostProcess.RunAndSignal(
             ["--headless", "--scene", "gameplay", "--stats", "--trace", tracePath, "--profile", dir.Path],
-            ready: () => File.Exists(tracePath) && new FileInfo(tracePath).Length > 0);
+            ready: () => File.Exists(tracePath) && new FileInfo(tracePath).Length > 0,
+            signal);
 
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats: frames=", StringComparison.Ordinal));
@@ -166,7 +169,7 @@ public sealed class HostSmokeTests
 
         var log = File.ReadAllLines(dir.File("log.txt"));
         Assert.Matches(@"ternmoor \d+\.\d+\.\d+\S* started \(headless\): --headless --scene gameplay", log[0]);
-        Assert.Contains(log, l => l.Contains("SIGTERM", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.EndsWith($"asked to stop (SIG{signal}): ending the run", StringComparison.Ordinal));
         Assert.Matches(@"ternmoor ended: exit 0 after \d+ frames$", log[^1]);
     }
 

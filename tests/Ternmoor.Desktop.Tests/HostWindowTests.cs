@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Ternmoor.Desktop.Tests;
 
 /// <summary>The real game in a real window (a virtual screen under ./test). Skipped where no display exists.</summary>
-[Collection("window")]
 public sealed class HostWindowTests(ITestOutputHelper output)
 {
     [WindowFact]
@@ -96,7 +95,10 @@ public sealed class HostWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_window_opens_inside_the_work_area_the_desktop_publishes()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !Xprop("-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", "0, 200, 1920, 600"))
+        // The work area is published on a screen of the test's own, which no other game sees.
+        using var screen = VirtualScreen.TryStart();
+        var display = screen?.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(display) || !Xprop(display, "-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", "0, 200, 1920, 600"))
         {
             output.WriteLine("skipped: no X11 display, or no xprop to publish a work area with");
             return;
@@ -106,7 +108,7 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         {
             using var dir = new HostTempFolder();
 
-            var r = HostProcess.Run(["--frames", "5", "--profile", dir.Path]);
+            var r = HostProcess.Run(["--frames", "5", "--profile", dir.Path], new Dictionary<string, string?> { ["DISPLAY"] = display });
 
             Assert.True(r.ExitCode == 0, r.ToString());
             using var settings = JsonDocument.Parse(File.ReadAllText(dir.File("settings.json")));
@@ -116,7 +118,7 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            Xprop("-root", "-remove", "_NET_WORKAREA");
+            Xprop(display, "-root", "-remove", "_NET_WORKAREA");
         }
     }
 
@@ -163,10 +165,11 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         return white;
     }
 
-    /// <summary>Runs xprop against the test's display; false when it is not there or fails.</summary>
-    private static bool Xprop(params string[] args)
+    /// <summary>Runs xprop against the display; false when it is not there or fails.</summary>
+    private static bool Xprop(string display, params string[] args)
     {
         var start = new System.Diagnostics.ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -3,7 +3,6 @@ using Xunit.Abstractions;
 namespace Ternmoor.Desktop.Tests;
 
 /// <summary>Every menu panel drawn in the real window, reached with the keys, with the focus ring on one of its buttons.</summary>
-[Collection("window")]
 public sealed class MenuPanelWindowTests(ITestOutputHelper output)
 {
     public static TheoryData<string, string> Panels => new()
@@ -12,8 +11,8 @@ public sealed class MenuPanelWindowTests(ITestOutputHelper output)
         { "farms", "1.8 key down Enter\n1.85 key up Enter\n" },
         { "levels", "1.8 key down Enter\n1.85 key up Enter\n2.6 key down Enter\n2.65 key up Enter\n" },
         { "settings", "1.8 key down Down\n1.85 key up Down\n1.9 key down Down\n1.95 key up Down\n2.0 key down Down\n2.05 key up Down\n2.2 key down Enter\n2.25 key up Enter\n" },
-        { "tractor shop", "1.8 key down Down\n1.85 key up Down\n2.0 key down Enter\n2.05 key up Enter\n2.6 key down Enter\n2.65 key up Enter\n" },
-        { "farmer shop", "1.8 key down Down\n1.85 key up Down\n1.9 key down Down\n1.95 key up Down\n2.1 key down Enter\n2.15 key up Enter\n2.6 key down Enter\n2.65 key up Enter\n" },
+        { "tractor shop", "1.8 key down Down\n1.85 key up Down\n2.0 key down Enter\n2.05 key up Enter\n2.6 key down Right\n2.65 key up Right\n" },
+        { "farmer shop", "1.8 key down Down\n1.85 key up Down\n1.9 key down Down\n1.95 key up Down\n2.1 key down Enter\n2.15 key up Enter\n2.6 key down Right\n2.65 key up Right\n" },
         { "quit question", "1.8 key down Escape\n1.85 key up Escape\n" },
     };
 
@@ -30,21 +29,6 @@ public sealed class MenuPanelWindowTests(ITestOutputHelper output)
 
         var png = HostPng.Read(shot);
         Assert.True(png.DistinctColours() > 500, $"{panel}: only {png.DistinctColours()} colours: no valley behind the panel?");
-        Assert.True(RingPixels(png) > 200, $"{panel}: no focus ring to be seen");
-    }
-
-    // The ring's gold: strong red and green, little blue.
-    private static int RingPixels(HostPng png)
-    {
-        int count = 0;
-        for (int i = 0; i + 2 < png.Pixels.Length; i += png.Channels)
-        {
-            if (png.Pixels[i] > 235 && png.Pixels[i + 1] is > 195 and < 230 && png.Pixels[i + 2] < 110)
-            {
-                count++;
-            }
-        }
-
-        return count;
+        Assert.True(png.FocusRingPixels() > 200, $"{panel}: no focus ring to be seen");
     }
 }

@@ -136,18 +136,7 @@ public sealed class RecordedLevelTests
     }
 
     /// <summary>The scripts folder of this test project in the source tree (the build copies it beside the tests).</summary>
-    private static string SourceScripts()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ternmoor.sln")))
-            {
-                return Path.Combine(dir.FullName, "tests", "Ternmoor.Desktop.Tests", "scripts");
-            }
-        }
-
-        throw new DirectoryNotFoundException("the source tree is not above the built tests");
-    }
+    private static string SourceScripts() => SourceTree.Path("tests", "Ternmoor.Desktop.Tests", "scripts");
 
     private static int State(JsonElement line, string name) => line.GetProperty("state").GetProperty(name).GetInt32();
 

@@ -30,7 +30,7 @@ internal static class CommandLine
           --hidden             open the window hidden
           --offline            play as if the network could not be reached
           --ads MODE[,MODE]    make the stand-in ads network misbehave: fail, slow, never-close, no-reward, show-fails
-          --low-memory         raise the low-memory signal once, early in the run
+          --low-memory         raise the low-memory signal once, early in the run (from the menus on)
           --help               show this text
           --version            show the version
         """;
@@ -265,7 +265,10 @@ internal static class CommandLine
             return true;
         }
 
-        error = $"{flag} needs a whole number above 0, not \"{value}\"";
+        // All digits and still no int: a number all the same, only past what the flag takes.
+        error = value.Length > 0 && value.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0 && value.AsSpan().TrimStart('0').Length > 0
+            ? $"{flag} is too large: \"{value}\" (at most {int.MaxValue.ToString(CultureInfo.InvariantCulture)})"
+            : $"{flag} needs a whole number above 0, not \"{value}\"";
         return false;
     }
 }

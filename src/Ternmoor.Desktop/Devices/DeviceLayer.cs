@@ -12,7 +12,7 @@ namespace Ternmoor.Desktop.Devices;
 
 /// <summary>
 /// Reads the keyboard, the mouse, touches and the first gamepad once a frame, before the tick:
-/// keys, pad buttons and the left stick into the runtime's input (where the control table turns
+/// keys, pad buttons and both sticks into the runtime's input (where the control table turns
 /// them into axes and presses, as it does headless), the mouse (pointer 0) and touches into the
 /// interface's event system.
 /// </summary>
@@ -90,6 +90,7 @@ public sealed class DeviceLayer : IWindowLayer
             }
 
             input.SetLiveStick(0f, 0f);
+            input.SetLiveLookStick(0f, 0f);
             return;
         }
 
@@ -100,6 +101,7 @@ public sealed class DeviceLayer : IWindowLayer
 
         // Raylib's stick is +Y toward the player; the game's is +Y away, like W.
         input.SetLiveStick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        input.SetLiveLookStick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
     }
 
     private static bool IsPadButtonDown(PadButton b)

@@ -47,6 +47,7 @@ internal static class KeyboardTable
         PadButton.DpadLeft => RlPad.LeftFaceLeft,
         PadButton.DpadRight => RlPad.LeftFaceRight,
         PadButton.LeftThumb => RlPad.LeftThumb,
+        PadButton.RightThumb => RlPad.RightThumb,
         _ => RlPad.Unknown,
     };
 

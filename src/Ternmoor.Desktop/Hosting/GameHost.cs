@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ternmoor.Desktop.Audio;
 using Ternmoor.Desktop.Cli;
@@ -85,7 +84,7 @@ internal static class GameHost
         int code = Failed;
         try
         {
-            code = RunWithProfile(options, profile.Folder, args);
+            code = RunWithProfile(options, profile.Keeper, args);
             return code;
         }
         catch (Exception e)
@@ -98,11 +97,13 @@ internal static class GameHost
         finally
         {
             Log.Info($"ternmoor ended: exit {code} after {Runtime.Current.Clock.FrameCount} frames");
+            PoliteEnd.RunEnded();
         }
     }
 
-    private static int RunWithProfile(HostOptions options, string profile, string[] args)
+    private static int RunWithProfile(HostOptions options, ProfileFolderKeeper keeper, string[] args)
     {
+        var profile = keeper.Folder;
         if (!options.Headless)
         {
             // The font and the sound device get ready on other threads while the window opens;
@@ -114,12 +115,13 @@ internal static class GameHost
 
         var settings = SettingsFile.Load(profile);
         DesktopSettings.Active = settings;
-        Prefs.Use(new PreferencesStore(profile));
-        Analytics.Use(AnalyticsFileSink.InFolder(profile));
+        keeper.Remade += () => SettingsFile.TrySave(profile, settings);
+        Prefs.Use(new PreferencesStore(profile, keeper));
+        Analytics.Use(AnalyticsFileSink.InFolder(keeper));
 
         var runtime = Runtime.Current;
         // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
-        runtime.Input.Map = InputMap.WithKeys(settings.KeyBindings);
+        runtime.Input.Map = InputMap.WithBindings(settings.KeyBindings, settings.PadBindings);
         PlayerSettings.Use(new DesktopPlayerSettings(profile, settings, runtime.Input));
         GameScenes.RegisterAll(runtime.Scenes);
         int firstScene = GameScenes.Splash;
@@ -198,18 +200,23 @@ internal static class GameHost
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
         var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
+        if (autopilot is not null && !options.Headless)
+        {
+            // Watching the demo must not spend or win anything of the player's.
+            autopilot.TakenOver += DemoProgress.Begin().End;
+        }
+
         using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
             e.Cancel = true;
-            session.RequestStop();
+            StopAsked("SIGINT", session.RequestStop);
         };
         Console.CancelKeyPress += onCancel;
 
-        // A polite end from the system (a logout, `kill`, a service manager) ends the run as Ctrl+C does.
-        using var onTerm = WhenTerminated(session.RequestStop);
+        using var politeEnd = new PoliteEnd(session.RequestStop);
         try
         {
             if (options.Headless)
@@ -223,7 +230,8 @@ internal static class GameHost
             int drawCalls = 0;
             if (options.Headless)
             {
-                if (options.Frames is null)
+                // Only a run with no end of its own is told how to end: an autopilot ends when it is done.
+                if (options.Frames is null && autopilot is null)
                 {
                     Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
                 }
@@ -261,21 +269,10 @@ internal static class GameHost
         }
     }
 
-    private static PosixSignalRegistration? WhenTerminated(Action stop)
+    private static void StopAsked(string signal, Action stop)
     {
-        try
-        {
-            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-            {
-                context.Cancel = true;
-                Log.Info("asked to stop (SIGTERM): ending the run");
-                stop();
-            });
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
-        }
+        Log.Info($"asked to stop ({signal}): ending the run");
+        stop();
     }
 
     /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>

@@ -13,20 +13,29 @@ internal sealed class ProfileSession : IDisposable
 {
     public const string LogFileName = "log.txt";
 
-    private readonly ProfileLock _lock;
     private readonly ConsoleWarningsSink _console = new();
     private readonly FileLogSink _logFile;
 
     private ProfileSession(string folder, ProfileLock profileLock)
     {
         Folder = folder;
-        _lock = profileLock;
+        Keeper = new ProfileFolderKeeper(folder, profileLock);
         _logFile = new FileLogSink(Path.Combine(folder, LogFileName));
         Log.AddSink(_console);
         Log.AddSink(_logFile);
+
+        // The log first, so the line that says the folder came back is in the new log.txt.
+        Keeper.Remade += _logFile.Reopen;
+        Keeper.WatchEvery(WatchEvery);
     }
 
+    /// <summary>How often the folder is looked for between writes.</summary>
+    public static TimeSpan WatchEvery { get; } = TimeSpan.FromSeconds(1);
+
     public string Folder { get; }
+
+    /// <summary>Keeps the folder and its lock; every writer into the folder goes through it.</summary>
+    public ProfileFolderKeeper Keeper { get; }
 
     public string LogPath => _logFile.Path;
 
@@ -63,6 +72,6 @@ internal sealed class ProfileSession : IDisposable
         Log.RemoveSink(_logFile);
         Log.RemoveSink(_console);
         _logFile.Dispose();
-        _lock.Dispose();
+        Keeper.Dispose();
     }
 }

@@ -16,16 +16,20 @@ internal static class WindowIcon
     private static readonly Color Hub = Color.FromHex("#e8b923");
     private static readonly Color Pipe = Color.FromHex("#4a4a4a");
 
-    /// <summary>The icon's pixels, on a clear background.</summary>
-    public static Texture Paint()
+    /// <summary>
+    /// The icon's pixels, on a clear background, drawn at <paramref name="size"/> pixels square
+    /// (the shapes are laid out on the window's 64): the builds' icon files take every size from here.
+    /// </summary>
+    public static Texture Paint(int size = Size)
     {
-        var icon = new Texture("window icon", Size, Size);
-        Game.content.Paint.RoundedRect(icon, 44f, 12f, 48f, 30f, 1.5f, Pipe);
-        Game.content.Paint.RoundedRect(icon, 26f, 27f, 60f, 43f, 4f, Red);
-        Game.content.Paint.RoundedRect(icon, 8f, 8f, 32f, 40f, 4f, Red);
-        Game.content.Paint.RoundedRect(icon, 12f, 12f, 28f, 25f, 2.5f, Glass);
-        Wheel(icon, 20f, 45f, 17f, 6f);
-        Wheel(icon, 51f, 52f, 10f, 4f);
+        float s = size / (float)Size;
+        var icon = new Texture("window icon", size, size);
+        Game.content.Paint.RoundedRect(icon, 44f * s, 12f * s, 48f * s, 30f * s, 1.5f * s, Pipe);
+        Game.content.Paint.RoundedRect(icon, 26f * s, 27f * s, 60f * s, 43f * s, 4f * s, Red);
+        Game.content.Paint.RoundedRect(icon, 8f * s, 8f * s, 32f * s, 40f * s, 4f * s, Red);
+        Game.content.Paint.RoundedRect(icon, 12f * s, 12f * s, 28f * s, 25f * s, 2.5f * s, Glass);
+        Wheel(icon, 20f * s, 45f * s, 17f * s, 6f * s);
+        Wheel(icon, 51f * s, 52f * s, 10f * s, 4f * s);
         return icon;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ternmoor.Game.content;
 using Ternmoor.Game.ui;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Time;
@@ -15,8 +16,9 @@ namespace Ternmoor.Desktop.Services;
 /// <summary>
 /// The stand-in network's full-screen card over everything else, the game's own panels included.
 /// It counts real time, since the game is usually frozen behind it. An interstitial can be closed
-/// after a few seconds; a rewarded card counts down, grants the reward at the end, and can be
-/// closed early without it. Escape, Backspace or the pad's B close it as its button does.
+/// once its wait is over (none by default), then by any key, pad button or click anywhere on it; a
+/// rewarded card counts down, grants the reward at the end, and can be closed early without it.
+/// Escape, Backspace or the pad's B close either as its button does.
 /// </summary>
 internal sealed class AdCard : Behaviour
 {
@@ -28,6 +30,13 @@ internal sealed class AdCard : Behaviour
     public const string CloseLabel = "Close";
     public const string CloseEarlyLabel = "Close without the reward";
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
+
+    // Keys and pad buttons pressed since the card came up: letting one go closes an interstitial.
+    // One already held when the card came (the pedal of the level just won) does not count.
+    private readonly bool[] _keysPressed = new bool[AllKeys.Length];
+    private readonly bool[] _padPressed = new bool[AllPadButtons.Length];
     private float _seconds;
     private float _elapsed;
     private bool _rewarded;
@@ -88,8 +97,17 @@ internal sealed class AdCard : Behaviour
         return root;
     }
 
+    /// <summary>Whether the interstitial's wait is over, so that anything the player presses closes it.</summary>
+    public bool ClosesOnAnyInput => !_rewarded && _close!.SceneObject.ActiveSelf;
+
     protected override void FrameStep()
     {
+        if (ClosesOnAnyInput && AnyLetGo())
+        {
+            CloseNow();
+            return;
+        }
+
         _elapsed += Clock.UnscaledDeltaTime;
         float left = MathF.Max(0f, _seconds - _elapsed);
         int whole = (int)MathF.Ceiling(left);
@@ -140,6 +158,51 @@ internal sealed class AdCard : Behaviour
         FrameStep();
     }
 
+    /// <summary>
+    /// Closes on the release rather than the press: the key is up again by the time the panel
+    /// beneath answers, so it does not also press that panel's button.
+    /// </summary>
+    private bool AnyLetGo()
+    {
+        var input = Runtime.Current.Input;
+        bool letGo = false;
+        for (int i = 1; i < AllKeys.Length; i++)
+        {
+            var key = AllKeys[i];
+            if (input.GetKeyDown(key))
+            {
+                _keysPressed[i] = true;
+            }
+            else if (_keysPressed[i] && !input.GetKey(key))
+            {
+                letGo = true;
+            }
+        }
+
+        for (int i = 1; i < AllPadButtons.Length; i++)
+        {
+            var button = AllPadButtons[i];
+            if (input.GetPadButtonDown(button))
+            {
+                _padPressed[i] = true;
+            }
+            else if (_padPressed[i] && !input.GetPadButton(button))
+            {
+                letGo = true;
+            }
+        }
+
+        return letGo;
+    }
+
+    private void ClickedAnywhere()
+    {
+        if (ClosesOnAnyInput)
+        {
+            CloseNow();
+        }
+    }
+
     private void CloseNow()
     {
         var onClosed = _onClosed;
@@ -175,6 +238,13 @@ internal sealed class AdCard : Behaviour
         adCard._close = LabelledButton.Create(card, "close", Placement.Bottom(440f, 76f, 44f), CloseLabel, UiStyle.Primary, ButtonKeys.Back);
         adCard._closeLabel = adCard._close.SceneObject.Transform.Find("label")!.SceneObject.GetComponent<Text>();
         adCard._close.OnClick.Add(adCard.CloseNow);
+
+        // A click anywhere, on the card or round it, closes an interstitial once it can be closed.
+        foreach (var surface in new[] { root.Transform.Find("backdrop")!.SceneObject, card.SceneObject })
+        {
+            var anywhere = surface.AddComponent(new Button { Focusable = false, NormalTint = Color.White, PressedTint = Color.White });
+            anywhere.OnClick.Add(adCard.ClickedAnywhere);
+        }
 
         // Opened last, so the focus keys (arrows, Enter, Escape) are the card's, not the menu's behind it.
         root.AddComponent(new FocusScope { Initial = adCard._close });

@@ -12,8 +12,8 @@ internal sealed record AdTimings
     /// <summary>A load under <c>--ads slow</c>.</summary>
     public TimeSpan SlowLoad { get; init; } = TimeSpan.FromSeconds(6);
 
-    /// <summary>Real seconds before an interstitial card can be closed.</summary>
-    public float InterstitialCloseAfter { get; init; } = 3f;
+    /// <summary>Real seconds before an interstitial card can be closed: none, as a desktop player expects to get on at once.</summary>
+    public float InterstitialCloseAfter { get; init; }
 
     /// <summary>Real seconds a rewarded card counts down before it grants the reward.</summary>
     public float RewardedCountdown { get; init; } = 5f;

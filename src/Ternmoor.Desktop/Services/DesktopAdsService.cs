@@ -103,11 +103,7 @@ internal sealed class DesktopAdsService : IAdsService, IDisposable
         if (error is not null)
         {
             Log.Info($"ads: {ad} could not be shown: {error}");
-            if (rewarded)
-            {
-                _worker.Now(() => ad.RaiseFailedToShow(error));
-            }
-
+            _worker.Now(() => ad.RaiseFailedToShow(error));
             return;
         }
 

@@ -8,7 +8,7 @@ namespace Ternmoor.Desktop.Services;
 /// The desktop's low-memory signal: every couple of seconds, off the main loop, it reads how much of
 /// the machine's memory is in use as the runtime sees it, and raises the signal on the main loop
 /// once the load passes the threshold (again only after it has fallen back below). <c>--low-memory</c>
-/// raises it once a second into the run, for tests.
+/// raises it once, a second or more into the run and once something listens for it, for tests.
 /// </summary>
 internal sealed class LowMemoryWatch : IFrameSystem, IDisposable
 {
@@ -39,9 +39,11 @@ internal sealed class LowMemoryWatch : IFrameSystem, IDisposable
 
     public void Tick()
     {
-        if (_forced && _runtime.Clock.RealTime >= ForcedAtSeconds)
+        // Not before the run's housekeeping listens (the splash has none): a signal nobody hears tests nothing.
+        if (_forced && _runtime.Clock.RealTime >= ForcedAtSeconds && App.HasLowMemoryListeners)
         {
             _forced = false;
+            Log.Info("low memory: the signal raised once, as --low-memory asks");
             App.RaiseLowMemory();
         }
     }

@@ -50,7 +50,7 @@ internal static class SettingsFile
         }
         catch (JsonException e)
         {
-            return SetAside(folder, path, Describe(e));
+            return SetAside(folder, path, Describe(e, SmallFile.WithoutByteOrderMark(bytes)));
         }
 
         if (loaded is null)
@@ -60,7 +60,7 @@ internal static class SettingsFile
 
         if (loaded.UnknownFields is { Count: > 0 } unknown)
         {
-            Log.Warning($"settings: {path} has fields this version does not know ({string.Join(", ", unknown.Keys)}); they are kept in the file as they are");
+            Log.Warning($"settings: {path} has fields this version does not know ({UnknownNames(unknown.Keys)}); they are kept in the file as they are");
         }
 
         foreach (var problem in loaded.Normalise())
@@ -126,14 +126,20 @@ internal static class SettingsFile
     }
 
     /// <summary>What is wrong, in the player's words: where, and what the field wants, not the .NET type it did not become.</summary>
-    private static string Describe(JsonException e)
+    private static string Describe(JsonException e, ReadOnlySpan<byte> json)
     {
         // The reader's column is where it stopped, past the value, so only the line is worth giving.
         var where = e.LineNumber is long line ? $"line {line + 1}" : "somewhere";
         var field = e.Path is { Length: > 2 } p && p.StartsWith("$.", StringComparison.Ordinal) ? p[2..] : null;
         if (field is not null && Expected(field) is { } wanted)
         {
-            return $"\"{field}\" at {where} should be {wanted}";
+            // A whole number past what the field holds is a number all the same: say which way it is out.
+            if (wanted.StartsWith("a whole number", StringComparison.Ordinal) && OutOfIntRange(json, field) is { } range)
+            {
+                return $"{LogText.Quote(field)} at {where} is {range}";
+            }
+
+            return $"{LogText.Quote(field)} at {where} should be {wanted}";
         }
 
         // A syntax error: the reader's own words say what it met, minus the position we give ourselves.
@@ -145,6 +151,38 @@ internal static class SettingsFile
         }
 
         return $"{(cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ')}, at {where}";
+    }
+
+    /// <summary>"too large …" or "too small …" when the field holds a whole number outside 32 bits; otherwise null.</summary>
+    private static string? OutOfIntRange(ReadOnlySpan<byte> json, string field)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            if (!JsonDocument.TryParseValue(ref reader, out var document))
+            {
+                return null;
+            }
+
+            using (document)
+            {
+                if (document.RootElement.ValueKind != JsonValueKind.Object
+                    || !document.RootElement.TryGetProperty(field, out var value)
+                    || value.ValueKind != JsonValueKind.Number
+                    || value.GetRawText().AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
+                {
+                    return null;
+                }
+
+                return value.GetRawText().StartsWith('-')
+                    ? $"too small (at least {int.MinValue.ToString(CultureInfo.InvariantCulture)})"
+                    : $"too large (at most {int.MaxValue.ToString(CultureInfo.InvariantCulture)})";
+            }
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     private static string? Expected(string field)
@@ -166,6 +204,17 @@ internal static class SettingsFile
         }
 
         return null;
+    }
+
+    private static string UnknownNames(IEnumerable<string> names)
+    {
+        var quoted = new List<string>();
+        foreach (var name in names)
+        {
+            quoted.Add(LogText.Quote(name));
+        }
+
+        return string.Join(", ", quoted);
     }
 
     private static void TryDelete(string path)

@@ -36,6 +36,10 @@ public sealed class Autopilot
     private float _panelShown;
     private bool _panelPressed;
 
+    // Real seconds since an ad card went; the level-complete panel is pressed again once the card
+    // has been gone a while, for an advert whose close never came.
+    private float _sinceCard = PanelPause;
+
     public Autopilot(AutopilotRun run)
     {
         Run = run;
@@ -74,7 +78,11 @@ public sealed class Autopilot
         _controls.ReleaseAll();
         Active = false;
         Log.Info("Autopilot: the player has the controls");
+        TakenOver?.Invoke();
     }
+
+    /// <summary>Raised once, when a player takes the controls.</summary>
+    public event Action? TakenOver;
 
     /// <summary>One frame's decision, made before the frame runs.</summary>
     public void Step()
@@ -91,6 +99,7 @@ public sealed class Autopilot
             _scene = scene;
             _panelShown = 0f;
             _panelPressed = false;
+            _sinceCard = PanelPause;
             BackUps += _level.BackUps;
             _level.Reset();
             _menus.Reset();
@@ -108,6 +117,8 @@ public sealed class Autopilot
         {
             _controls.ReleaseAll();
             _controls.Press(card, AdClose);
+            _panelPressed = false;
+            _sinceCard = 0f;
             return;
         }
 
@@ -159,7 +170,8 @@ public sealed class Autopilot
             return;
         }
 
-        if (_panelShown < PanelPause || _panelPressed)
+        _sinceCard += runtime.Clock.RealDelta;
+        if (_panelShown < PanelPause || _panelPressed || _sinceCard < PanelPause)
         {
             return;
         }

@@ -268,6 +268,10 @@ public sealed class LevelPilot
 
         var forward = cam.Transform.Forward with { Y = 0f };
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        _controls.Walk(Vector3.Dot(dir, cam.Transform.Right), Vector3.Dot(dir, forward));
+        float h = Vector3.Dot(dir, cam.Transform.Right);
+        float v = Vector3.Dot(dir, forward);
+
+        // Behind him: turn round on the spot first, as a player would, rather than back up all the way.
+        _controls.Walk(v < 0f ? (h < 0f ? -1f : 1f) : h, MathF.Max(0f, v));
     }
 }

@@ -26,6 +26,15 @@ public sealed class ControlsCard : Behaviour
         var sheet = Label.Create(card.Transform, "controls sheet", Placement.Top(820f, 340f, -96f), string.Empty, 22f, UiStyle.Ink, TextAlignment.Left);
         Label.Create(card.Transform, "controls footer", Placement.Bottom(820f, 36f, 24f), footer, 22f, UiStyle.Title);
         var controls = card.AddComponent(new ControlsCard { Sheet = sheet });
+
+        // Only a card to read: a pointer goes through it to the view (or to the panel's backdrop under it).
+        var images = new List<Image>();
+        card.GetComponentsInChildren(images);
+        foreach (var image in images)
+        {
+            image.RaycastTarget = false;
+        }
+
         card.SetActive(false);
         return controls;
     }

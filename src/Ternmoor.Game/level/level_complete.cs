@@ -62,7 +62,7 @@ public class level_complete : Behaviour
         Clock.TimeScale = 0f;
         won_level = constants.level_no;
         Unlocking_Levels_WRT_Modes();
-        Prefs.SetInt(prefs_keys.coins, Prefs.GetInt(prefs_keys.coins) + Reward);
+        Prefs.SetInt(prefs_keys.coins, with_reward(Prefs.GetInt(prefs_keys.coins)));
 
         // The farm's own count of won levels: the "levels_mode" keys are never written.
         int won = Prefs.GetInt(prefs_keys.unlocked_levels_key(constants.mode_no));
@@ -72,6 +72,9 @@ public class level_complete : Behaviour
     // A panel gone with its scene (the player chose the menu while the advert was still up) must
     // not send the game back into a level when that advert closes later.
     protected override void OnDestroy() => Mass.onIntersitialCompleteEvent -= GotoNextScene;
+
+    // A balance at the top of the store's range stays there rather than wrapping round to a debt.
+    private static int with_reward(int coins) => (int)Math.Min((long)coins + Reward, int.MaxValue);
 
     private void GotoNextScene()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
@@ -31,6 +30,9 @@ public class MainMenu : Behaviour
     {
         MenuPanel.RestartTweens(all);
         MenuPanel.PlaceCamera(cam, Cam_Pos);
+
+        // Each time the menu shows, not only once a visit: coming back from a shop shows what the purchase left.
+        MenuPanel.ShowCoins(coins);
     }
 
     protected override void Start()
@@ -51,7 +53,7 @@ public class MainMenu : Behaviour
             Prefs.SetFloat(prefs_keys.music, 1f);
         }
 
-        coins.Value = Prefs.GetInt(prefs_keys.coins).ToString(CultureInfo.InvariantCulture);
+        MenuPanel.ShowCoins(coins);
         AudioListener.Volume = Prefs.GetFloat(prefs_keys.sound);
         music.Volume = Prefs.GetFloat(prefs_keys.music);
     }

@@ -34,6 +34,7 @@ public abstract class ShopPanel : Behaviour
     private const float rewarded_button_pause = 3f;
 
     private Mass.onrewardComplete? _rewardHandler;
+    private bool _opened;
 
     /// <summary>The models on show, one per item.</summary>
     protected abstract List<SceneObject> Items { get; }
@@ -88,15 +89,25 @@ public abstract class ShopPanel : Behaviour
     {
         MenuPanel.RestartTweens(all);
         MenuPanel.PlaceCamera(cam, Cam_Pos);
+
+        // The once-a-visit set-up runs as the shop first opens rather than at its start a frame
+        // later, so that the very first frame drawn already stands the chosen item on the turntable.
+        if (!_opened)
+        {
+            _opened = true;
+            first_opening();
+        }
+
+        present();
+        show_coins();
     }
 
-    protected override void Start()
+    private void first_opening()
     {
         RewardedButton.SceneObject.SetActive(false);
         Current = 0;
         Prefs.SetInt(OwnershipKey(Current), 1);
         price_tag.SetActive(false);
-        show_coins();
     }
 
     protected override void OnDisable()
@@ -145,15 +156,20 @@ public abstract class ShopPanel : Behaviour
 
     private void show(int index)
     {
-        for (var i = 0; i < Items.Count; i++)
-        {
-            Items[i].SetActive(false);
-        }
-
         Current = index;
         Reward_Counter = Current + 1;
         Reward_Counter_Text.Value = Reward_Counter.ToString(CultureInfo.InvariantCulture);
-        Items[Current].SetActive(true);
+        present();
+    }
+
+    /// <summary>The item on show on the turntable, and either its select button or its price, buy and ad buttons.</summary>
+    private void present()
+    {
+        for (var i = 0; i < Items.Count; i++)
+        {
+            Items[i].SetActive(i == Current);
+        }
+
         if (Prefs.GetInt(OwnershipKey(Current)) == 1)
         {
             buy_now.SetActive(false);
@@ -179,5 +195,5 @@ public abstract class ShopPanel : Behaviour
 
     private void remove_reward_handler() => Mass.onrewardCompleteEvent -= RewardHandler;
 
-    private void show_coins() => coins.Value = Prefs.GetInt(prefs_keys.coins).ToString(CultureInfo.InvariantCulture);
+    private void show_coins() => MenuPanel.ShowCoins(coins);
 }

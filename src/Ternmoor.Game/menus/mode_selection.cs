@@ -68,6 +68,9 @@ public class mode_selection : Behaviour
         }
 
         Invoke(nameof(Enable_Animators), 1f);
+
+        // As on the main menu: a purchase made since the last opening shows here too.
+        MenuPanel.ShowCoins(coins);
     }
 
     protected override void Start()
@@ -79,7 +82,7 @@ public class mode_selection : Behaviour
         Unlocked_Level_No4 = Prefs.GetInt(prefs_keys.Unlocked_Levels_Of_Mode_4);
         Unlocked_Level_No5 = Prefs.GetInt(prefs_keys.Unlocked_Levels_Of_Mode_5);
         Unlocking_Modes();
-        coins.Value = Prefs.GetInt(prefs_keys.coins).ToString(CultureInfo.InvariantCulture);
+        MenuPanel.ShowCoins(coins);
         settext();
         setbarvalue();
     }

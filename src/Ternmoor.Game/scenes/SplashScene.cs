@@ -4,6 +4,7 @@ using Ternmoor.Game.menus;
 using Ternmoor.Game.ui;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
+using Ternmoor.Platform.Time;
 
 namespace Ternmoor.Game.scenes;
 
@@ -29,20 +30,27 @@ public static class SplashScene
         Label.OverWorld(canvas.Transform, "game name", Placement.Centre(900f, 160f, 0f, 40f), "Ternmoor", 132f);
         Label.OverWorld(canvas.Transform, "tagline", Placement.Centre(900f, 50f, 0f, -60f), "Five farms, one valley", 34f);
         canvas.AddComponent<SplashSceneController>();
-        canvas.AddComponent(new AfterTheFirstFrame { Then = menus.MenusScene.PrepareAhead });
+        canvas.AddComponent<MenusMadeAhead>();
     }
 }
 
-/// <summary>Runs its work once the scene's first frame is out.</summary>
-internal sealed class AfterTheFirstFrame : Behaviour
+/// <summary>
+/// Uses the splash's idle second to make the menus: their models and paintings on other cores
+/// once the first frame is out, then, halfway through, the scene itself, built but not yet awake,
+/// so that when the second is up the switch only wakes it.
+/// </summary>
+internal sealed class MenusMadeAhead : Behaviour
 {
-    public Action Then { get; set; } = () => { };
+    /// <summary>Real seconds into the splash when the menus are built: the models have had time to be made, and the switch is still to come.</summary>
+    public const float BuildAt = 0.5f;
 
-    protected override void Start() => StartSequence(WaitAFrame());
+    protected override void Start() => StartSequence(MakeAhead());
 
-    private System.Collections.IEnumerator WaitAFrame()
+    private static System.Collections.IEnumerator MakeAhead()
     {
         yield return null;
-        Then();
+        menus.MenusScene.PrepareAhead();
+        yield return new WaitForSecondsRealtime(BuildAt);
+        Engine.PrepareScene(GameScenes.Menus);
     }
 }

@@ -32,7 +32,7 @@ public class Mass : Behaviour
     public bool isTestMode;
 
     // Kept from the manager's first version for its scene data; nothing reads or writes these.
-#pragma warning disable CS0169, CS0649, IDE0044, IDE0051
+#pragma warning disable CS0169, CS0649, IDE0044, IDE0051, CA1823
     private bool isFirebaseInilizationComplete;
 
     public bool IsInilizationSdk;
@@ -55,7 +55,7 @@ public class Mass : Behaviour
     private IBannerView? banner;
 
     internal string? BannerID;
-#pragma warning restore CS0169, CS0649, IDE0044, IDE0051
+#pragma warning restore CS0169, CS0649, IDE0044, IDE0051, CA1823
 
     protected override void Awake()
     {
@@ -92,6 +92,7 @@ public class Mass : Behaviour
         interstitial.OnAdLoaded += mainLoop.Relay<EventArgs>(HandleOnAdLoaded);
         interstitial.OnAdFailedToLoad += mainLoop.Relay<AdFailedToLoadEventArgs>(HandleOnAdFailedToLoad);
         interstitial.OnAdOpening += mainLoop.Relay<EventArgs>(HandleOnAdOpening);
+        interstitial.OnAdFailedToShow += mainLoop.Relay<AdErrorEventArgs>(HandleOnAdFailedToShow);
         interstitial.OnAdClosed += mainLoop.Relay<EventArgs>(HandleOnAdClosed);
         interstitial.LoadAd(request());
     }
@@ -186,6 +187,15 @@ public class Mass : Behaviour
         Log.Info("admob: Intersitial loaded Failed" + args?.LoadAdError);
 
     public void HandleOnAdOpening(object? sender, EventArgs args) => Log.Info("admob: Intersitial open");
+
+    // An interstitial that could not be shown is over as surely as one that closed: whoever waits
+    // for it (the level-complete panel's way on) goes on now rather than on a close that never comes.
+    public void HandleOnAdFailedToShow(object? sender, AdErrorEventArgs args)
+    {
+        onIntersitialCompleteEvent?.Invoke();
+        RequestInterstitial();
+        Log.Info("admob: Intersitial not show reason..  " + args?.AdError);
+    }
 
     public void HandleOnAdClosed(object? sender, EventArgs args)
     {

@@ -7,7 +7,10 @@ namespace Ternmoor.Game.vehicles;
 
 /// <summary>
 /// Keeps the main camera behind and above its target with damped yaw and height; when the
-/// target is gone or switched off it takes up the active object tagged "Player".
+/// target is gone or switched off it takes up the active object tagged "Player". Around that
+/// follow, the player may swing it (mouse drag, right stick) or look back, a turning target is
+/// led so the camera sits behind it rather than trailing, and whatever stands between it and the
+/// target brings it in.
 /// </summary>
 public class SmoothFollowCamera : Behaviour, IFollowsTarget
 {
@@ -17,7 +20,29 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
     public float heightDamping = 2f;
     public float rotationDamping = 3f;
 
+    private readonly TurnLead _lead = new();
+    private Transform? _followed;
+
+    // The follow's own yaw and height as this camera last set them, read from its pose when it
+    // comes on. Kept apart from the pose: the swing, the look-back and coming in for a wall are
+    // shown on top of them, and a camera that rides on its target (the farmer's own) would
+    // otherwise be carried round by every turn he makes and never trail it at all.
+    private float _yaw;
+    private float _height;
+    private bool _following;
+
     public Transform? Target => target;
+
+    /// <summary>The player's swing of the camera and look-back.</summary>
+    public CameraOrbit Orbit { get; } = new();
+
+    /// <summary>The line of sight to the target and how far in it has brought the camera.</summary>
+    public SightLine Sight { get; } = new();
+
+    /// <summary>Degrees the camera's view trails the target's heading (positive: the target has turned further right).</summary>
+    public float Lag => target is null ? 0f : MathUtil.DeltaAngle(Transform.EulerAngles.Y, target.EulerAngles.Y);
+
+    protected override void OnEnable() => _following = false;
 
     protected override void LateFrameStep()
     {
@@ -31,19 +56,32 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
             return;
         }
 
+        if (!ReferenceEquals(target, _followed))
+        {
+            _followed = target;
+            _lead.Reset();
+            Orbit.Reset();
+            Sight.Reset();
+        }
+
         float dt = Runtime.Current.Clock.DeltaTime;
-        float wantedRotationAngle = target.EulerAngles.Y;
+        Orbit.Step(Runtime.Current.Input, height, dt);
+        float wantedRotationAngle = target.EulerAngles.Y + _lead.Step(target.EulerAngles.Y, rotationDamping, dt);
         float wantedHeight = target.Position.Y + height;
-        float currentRotationAngle = Transform.EulerAngles.Y;
-        float currentHeight = Transform.Position.Y;
+        if (!_following)
+        {
+            _yaw = Transform.EulerAngles.Y;
+            _height = Transform.Position.Y;
+            _following = true;
+        }
 
-        currentRotationAngle = MathUtil.LerpAngle(currentRotationAngle, wantedRotationAngle, rotationDamping * dt);
-        currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, heightDamping * dt);
+        _yaw = MathUtil.LerpAngle(_yaw, wantedRotationAngle, rotationDamping * dt);
+        _height = MathUtil.Lerp(_height, wantedHeight, heightDamping * dt);
 
-        var currentRotation = MathUtil.Euler(0f, currentRotationAngle, 0f);
-        var position = target.Position - (Vector3.Transform(Vector3.UnitZ, currentRotation) * distance);
-        position.Y = currentHeight;
-        Transform.Position = position;
-        Transform.LookAt(target.Position, Vector3.UnitY);
+        var shownRotation = MathUtil.Euler(0f, _yaw + Orbit.Offset, 0f);
+        var position = target.Position - (Vector3.Transform(Vector3.UnitZ, shownRotation) * distance);
+        position.Y = _height + Orbit.Lift;
+        Transform.Position = Sight.Clear(target, position, dt);
+        Transform.LookAt(Sight.LookPoint(target), Vector3.UnitY);
     }
 }

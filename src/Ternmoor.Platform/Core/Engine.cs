@@ -30,6 +30,9 @@ public static class Engine
 
     public static void LoadScene(int index) => Runtime.Current.Scenes.Load(index);
 
+    /// <summary>Builds a scene ahead, not yet awake, for a later <see cref="LoadScene"/> of it to show at once.</summary>
+    public static void PrepareScene(int index) => Runtime.Current.Scenes.Prepare(index);
+
     public static SceneLoadOperation? LoadSceneInBackground(int index) => Runtime.Current.Scenes.LoadInBackground(index);
 
     public static int ActiveSceneIndex => Runtime.Current.ActiveScene.Index;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Storage;
 using Ternmoor.Platform.Time;
 
 namespace Ternmoor.Platform.Core;
@@ -23,6 +24,9 @@ public sealed class Runtime
     private readonly Action<Behaviour> _guardedFrameStep;
     private readonly Action<Behaviour> _guardedLateFrameStep;
     private double _physicsBacklog;
+
+    // The scene the physics backlog was counted for: a scene made active starts its steps afresh.
+    private Scene? _backlogScene;
 
     private Runtime()
     {
@@ -95,6 +99,24 @@ public sealed class Runtime
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(double realDelta)
+    {
+        // What the frame sets is one change of the saved progress: a purchase, or a win with its
+        // unlock and reward, reaches the disk whole at the frame's end, or not at all.
+        var prefs = Prefs.Current;
+        prefs.BeginChange();
+        var finished = false;
+        try
+        {
+            RunFrame(realDelta);
+            finished = true;
+        }
+        finally
+        {
+            prefs.EndChange(write: finished);
+        }
+    }
+
+    private void RunFrame(double realDelta)
     {
         Clock.BeginFrame(realDelta);
 
@@ -258,6 +280,14 @@ public sealed class Runtime
 
     private void RunPhysicsSteps()
     {
+        // A level plays the same whatever came before it in the run: how far the last scene was
+        // between two steps must not decide when this one's first step falls.
+        if (!ReferenceEquals(_backlogScene, Scenes.Active))
+        {
+            _backlogScene = Scenes.Active;
+            _physicsBacklog = 0;
+        }
+
         _physicsBacklog += Clock.GameDelta;
         // A hair of slack so that 0.1 s of frames at 1/60 s gives 5 steps, not 4.
         while (_physicsBacklog >= RuntimeClock.FixedStep - 1e-7)

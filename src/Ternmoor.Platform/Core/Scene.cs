@@ -35,4 +35,7 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    /// <summary>Roots its build asked to keep across loads: they join the kept scene when this one goes live, not before.</summary>
+    internal List<SceneObject> KeptWhenLive { get; } = [];
 }

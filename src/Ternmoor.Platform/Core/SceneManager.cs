@@ -14,6 +14,7 @@ public sealed class SceneManager
     private readonly Queue<SceneLoadOperation> _background = new();
     private Scene? _kept;
     private int? _loadAtOnce;
+    private (Scene Scene, List<SceneObject> Created)? _prepared;
 
     internal SceneManager(Runtime runtime)
     {
@@ -55,8 +56,6 @@ public sealed class SceneManager
         return false;
     }
 
-    public bool IsRegistered(int index) => _byIndex.ContainsKey(index);
-
     /// <summary>Loads the scene at the start of the next frame; a later request in the same frame wins.</summary>
     public void Load(int index)
     {
@@ -68,6 +67,32 @@ public sealed class SceneManager
 
         _loadAtOnce = index;
     }
+
+    /// <summary>
+    /// Builds the scene now, without waking it, so that the next load of it at once only has to
+    /// wake it: a scene whose build is long is made in a frame with time to spare, and the frame
+    /// of the switch stays short. One scene is held ready at a time; a load of another scene, or
+    /// a reset, lets it go unused.
+    /// </summary>
+    public void Prepare(int index)
+    {
+        if (!_byIndex.ContainsKey(index))
+        {
+            Log.Warning($"Scene {index} couldn't be prepared because it has not been added to the build settings");
+            return;
+        }
+
+        if (_prepared is not null)
+        {
+            return;
+        }
+
+        var scene = new Scene(index, _byIndex[index].Name);
+        _prepared = (scene, Build(scene));
+    }
+
+    /// <summary>The scene made ahead by <see cref="Prepare"/> and not loaded yet, or null: what the next switch will show, for a renderer to get ready.</summary>
+    public Scene? Prepared => _prepared?.Scene;
 
     /// <summary>Loads the scene over several frames; requests are carried out one after another.</summary>
     public SceneLoadOperation? LoadInBackground(int index)
@@ -92,6 +117,14 @@ public sealed class SceneManager
             return;
         }
 
+        // Made by a scene's build that has not gone live: it stays with that scene until it does,
+        // so that nothing of a scene built ahead shows before its time.
+        if (!root.IsLive && root.Scene is { } building && building != Active)
+        {
+            building.KeptWhenLive.Add(root);
+            return;
+        }
+
         root.DetachFromOwner();
         root.AttachAsRoot(Kept);
     }
@@ -109,6 +142,14 @@ public sealed class SceneManager
         }
 
         _loadAtOnce = null;
+        if (_prepared is var (ready, made) && ready.Index == index)
+        {
+            _prepared = null;
+            Replace(ready, made);
+            return;
+        }
+
+        DiscardPrepared();
         var scene = new Scene(index, _byIndex[index].Name);
         var created = Build(scene);
         Replace(scene, created);
@@ -150,6 +191,7 @@ public sealed class SceneManager
 
     internal void Unload()
     {
+        DiscardPrepared();
         UnloadScene(Active);
         if (_kept is not null)
         {
@@ -173,9 +215,28 @@ public sealed class SceneManager
         return construction.Pop();
     }
 
+    private void DiscardPrepared()
+    {
+        if (_prepared is var (scene, _))
+        {
+            _prepared = null;
+            UnloadScene(scene);
+        }
+    }
+
     private void Replace(Scene scene, List<SceneObject> created)
     {
         UnloadScene(Active);
+        foreach (var root in scene.KeptWhenLive)
+        {
+            if (!root.IsDestroyed && root.Transform.Parent is null)
+            {
+                root.DetachFromOwner();
+                root.AttachAsRoot(Kept);
+            }
+        }
+
+        scene.KeptWhenLive.Clear();
         Active = scene;
         _runtime.GoLive(created);
     }

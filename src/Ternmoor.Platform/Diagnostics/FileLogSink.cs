@@ -80,6 +80,29 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Opens the file again by its name: for a folder that was removed and made again, whose old file is gone with it.</summary>
+    public void Reopen()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            CloseStream();
+            try
+            {
+                _stream = Open(FileMode.Append);
+                _size = _stream.Length;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Complain($"warning: cannot write the log file {Path}: {e.Message}");
+            }
+        }
+    }
+
     public void Dispose()
     {
         lock (_gate)

@@ -66,7 +66,7 @@ public sealed class InputScript
         var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
         {
-            throw new InputScriptException(number, $"\"{words[0]}\" is not a time in seconds (a number, 0 or more)");
+            throw new InputScriptException(number, $"{LogText.Quote(words[0])} is not a time in seconds (a number, 0 or more)");
         }
 
         if (words.Length < 2)
@@ -83,6 +83,13 @@ public sealed class InputScript
                 {
                     Down = UpOrDown(words[2], number),
                     Key = ParseKey(words[3], number),
+                };
+            case "pad":
+                Expect(words, 4, number, "pad down|up BUTTON");
+                return new InputScriptEvent(time, InputEventKind.Pad, number)
+                {
+                    Down = UpOrDown(words[2], number),
+                    Pad = PadNames.TryParse(words[3], out var pad) ? pad : throw new InputScriptException(number, $"unknown pad button {LogText.Quote(words[3])}"),
                 };
             case "button":
                 Expect(words, 4, number, "button down|up NAME");
@@ -122,7 +129,7 @@ public sealed class InputScript
                 // Object names may hold spaces: the name is the rest of the line.
                 return new InputScriptEvent(time, kind, number) { Name = string.Join(' ', words, 2, words.Length - 2) };
             default:
-                throw new InputScriptException(number, $"unknown event \"{words[1]}\" (key, button, axis, pointer, press, release, click, network)");
+                throw new InputScriptException(number, $"unknown event {LogText.Quote(words[1])} (key, pad, button, axis, pointer, press, release, click, network)");
         }
     }
 
@@ -139,14 +146,14 @@ public sealed class InputScript
             "move" => InputEventKind.PointerMove,
             "up" or "release" => InputEventKind.PointerUp,
             "click" => InputEventKind.PointerClick,
-            _ => throw new InputScriptException(number, $"unknown pointer action \"{words[2]}\" (down, move, up, click)"),
+            _ => throw new InputScriptException(number, $"unknown pointer action {LogText.Quote(words[2])} (down, move, up, click)"),
         };
         var x = ParseFloat(words[3], number, "x");
         var y = ParseFloat(words[4], number, "y");
         int id = 0;
         if (words.Length == 6 && (!int.TryParse(words[5], NumberStyles.None, CultureInfo.InvariantCulture, out id) || id > 15))
         {
-            throw new InputScriptException(number, $"pointer id \"{words[5]}\" is not a number from 0 to 15");
+            throw new InputScriptException(number, $"pointer id {LogText.Quote(words[5])} is not a number from 0 to 15");
         }
 
         return new InputScriptEvent(time, kind, number) { Position = new Vector2(x, y), PointerId = id };
@@ -164,21 +171,21 @@ public sealed class InputScript
     {
         "down" => true,
         "up" => false,
-        _ => throw new InputScriptException(number, $"expected down or up, not \"{word}\""),
+        _ => throw new InputScriptException(number, $"expected down or up, not {LogText.Quote(word)}"),
     };
 
     private static bool OnOrOff(string word, int number) => word.ToLowerInvariant() switch
     {
         "on" => true,
         "off" => false,
-        _ => throw new InputScriptException(number, $"expected on or off, not \"{word}\""),
+        _ => throw new InputScriptException(number, $"expected on or off, not {LogText.Quote(word)}"),
     };
 
     private static Key ParseKey(string word, int number)
     {
         if (!KeyNames.TryParse(word, out var key))
         {
-            throw new InputScriptException(number, $"unknown key \"{word}\"");
+            throw new InputScriptException(number, $"unknown key {LogText.Quote(word)}");
         }
 
         return key;
@@ -188,7 +195,7 @@ public sealed class InputScript
     {
         if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
         {
-            throw new InputScriptException(number, $"{what} \"{word}\" is not a number");
+            throw new InputScriptException(number, $"{what} {LogText.Quote(word)} is not a number");
         }
 
         return v;

@@ -12,6 +12,9 @@ public static class GameInput
     /// <summary>Off the vehicle and back on foot (E, or the pad's Y).</summary>
     public const string StepOut = "StepOut";
 
+    /// <summary>Held, the follow camera looks back over the player's shoulder (B, or pressing the right stick).</summary>
+    public const string LookBack = "LookBack";
+
     public static float GetAxis(string name) => Runtime.Current.Input.GetAxis(name);
 
     public static bool GetButton(string name) => Runtime.Current.Input.GetButton(name);

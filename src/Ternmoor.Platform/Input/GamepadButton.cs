@@ -26,4 +26,5 @@ public enum GamepadButton
     RightStickDown,
     RightStickLeft,
     RightStickRight,
+    RightThumb,
 }

@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly bool[] _mappedKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _previousKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly bool[] _scriptedPad = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly bool[] _previousPad = new bool[Enum.GetValues<GamepadButton>().Length];
     private int _movementClaims;
     private bool _pointerNoted;
@@ -41,6 +42,15 @@ public sealed class InputState
 
     /// <summary>The gamepad's left stick after its dead zone, +Y pushed away from the player.</summary>
     public Vector2 Stick { get; private set; }
+
+    /// <summary>The gamepad's right stick after its dead zone, +X to the right: it turns the follow camera.</summary>
+    public Vector2 LookStick { get; private set; }
+
+    /// <summary>
+    /// How far, in canvas units, pointers dragged this frame across open view (no control under
+    /// where they went down): the mouse's way of turning the follow camera.
+    /// </summary>
+    public Vector2 LookDrag { get; private set; }
 
     public float GetAxis(string name)
     {
@@ -65,9 +75,13 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !GetKey(key) && _previousKeys[(int)key];
 
-    public bool GetPadButton(GamepadButton button) => _pad[(int)button];
+    /// <summary>Whether the pad button is held, on the pad or by input playback.</summary>
+    public bool GetPadButton(GamepadButton button) => _pad[(int)button] || _scriptedPad[(int)button];
 
-    public bool GetPadButtonDown(GamepadButton button) => _pad[(int)button] && !_previousPad[(int)button];
+    public bool GetPadButtonDown(GamepadButton button) => GetPadButton(button) && !_previousPad[(int)button];
+
+    /// <summary>Pressed this frame on the pad itself, not by input playback: a person at the controls.</summary>
+    public bool GetDevicePadButtonDown(GamepadButton button) => _pad[(int)button] && !_previousPad[(int)button];
 
     /// <summary>The host's reading of its devices for this frame.</summary>
     public void SetLiveAxis(string name, float value) => _liveAxes[name] = Math.Clamp(value, -1f, 1f);
@@ -94,6 +108,12 @@ public sealed class InputState
         _pointerNoted = true;
     }
 
+    /// <summary>The right stick as the device reports it, each axis -1 to 1, +Y away from the player.</summary>
+    public void SetLiveLookStick(float x, float y) => LookStick = InputMap.DeadZoned(new Vector2(x, y));
+
+    /// <summary>A pointer dragged across open view by <paramref name="delta"/> canvas units; this frame's drags add up.</summary>
+    public void AddLookDrag(Vector2 delta) => LookDrag += delta;
+
     /// <summary>A character on foot takes the movement keys (its motor, as it is switched on), and gives them back.</summary>
     public void ClaimMovement() => _movementClaims++;
 
@@ -105,6 +125,7 @@ public sealed class InputState
         Array.Clear(_keys);
         Array.Clear(_pad);
         Stick = Vector2.Zero;
+        LookStick = Vector2.Zero;
     }
 
     /// <summary>The key itself, held on the keyboard or by input playback: what the control table reads.</summary>
@@ -129,6 +150,14 @@ public sealed class InputState
 
     public void SetScriptedKey(Key key, bool down) => _scriptedKeys[(int)key] = down;
 
+    public void SetScriptedPadButton(GamepadButton button, bool down)
+    {
+        if (button != GamepadButton.None)
+        {
+            _scriptedPad[(int)button] = down;
+        }
+    }
+
     /// <summary>Called by the runtime as a frame begins, once the host has written its devices and playback its events.</summary>
     internal void BeginFrame()
     {
@@ -144,7 +173,12 @@ public sealed class InputState
             _previousKeys[i] = _keys[i] || _scriptedKeys[i] || _mappedKeys[i];
         }
 
-        Array.Copy(_pad, _previousPad, _pad.Length);
+        for (int i = 0; i < _pad.Length; i++)
+        {
+            _previousPad[i] = _pad[i] || _scriptedPad[i];
+        }
+
+        LookDrag = Vector2.Zero;
         foreach (var b in _buttons.Values)
         {
             b.Previous = b.Live || b.Scripted;
@@ -170,7 +204,7 @@ public sealed class InputState
         bool pad = Stick != Vector2.Zero && LastDevice != InputDevice.Gamepad;
         for (int i = 1; i < _pad.Length; i++)
         {
-            if (_pad[i])
+            if (_pad[i] || _scriptedPad[i])
             {
                 held = true;
                 pad |= !_previousPad[i];

@@ -6,7 +6,7 @@ namespace Ternmoor.Platform.Physics;
 
 /// <summary>
 /// Walks a capsule character: it is handed a world-space movement each physics step, turns
-/// toward it, walks or runs by its length, crouches, jumps only from the ground, and finds no
+/// toward it (at once or eased, and along it or, if asked, only where it faces), walks or runs by its length, crouches, jumps only from the ground, and finds no
 /// footing on slopes steeper than its limit. Needs a <see cref="RigidBody"/> and a
 /// <see cref="CapsuleCollider"/> on the same object, feet on the object's origin. While it is
 /// active it has the movement keys: they walk it, and do not work the driving controls too.
@@ -24,8 +24,30 @@ public sealed class CharacterMotor : Behaviour
 
     public float CrouchSpeedMultiplier { get; set; } = 0.4f;
 
-    /// <summary>Degrees per second.</summary>
+    /// <summary>Degrees per second, at most.</summary>
     public float TurnSpeed { get; set; } = 540f;
+
+    /// <summary>
+    /// Share of the turn still to make that is made per second, standing; 0 turns at
+    /// <see cref="TurnSpeed"/> all the way. Easing the turn like this makes a short request to
+    /// the side turn a little and a held one turn steadily.
+    /// </summary>
+    public float TurnRate { get; set; }
+
+    /// <summary>What is left of <see cref="TurnRate"/> in full stride: a walker turns wider than he turns on the spot.</summary>
+    public float StrideTurnShare { get; set; } = 1f;
+
+    /// <summary>
+    /// Walks where it faces rather than straight along the movement: movement to the side turns it
+    /// on the spot before it steps off, and movement that points well behind backs it up, facing
+    /// the way it was, at <see cref="BackSpeedMultiplier"/>.
+    /// </summary>
+    public bool WalksWhereItFaces { get; set; }
+
+    public float BackSpeedMultiplier { get; set; } = 0.5f;
+
+    /// <summary>How far behind its facing, degrees, movement must point before it backs up rather than turns round.</summary>
+    public float BackUpAngle { get; set; } = 120f;
 
     /// <summary>Upward speed a jump starts with, metres per second.</summary>
     public float JumpSpeed { get; set; } = 4.5f;
@@ -72,18 +94,25 @@ public sealed class CharacterMotor : Behaviour
         float amount = move.Length();
         ForwardAmount = amount;
         TurnAmount = 0f;
-        if (amount > 1e-3f)
-        {
-            float current = Transform.EulerAngles.Y;
-            float wanted = MathF.Atan2(move.X, move.Z) * MathUtil.Rad2Deg;
-            float delta = MathUtil.DeltaAngle(current, wanted);
-            TurnAmount = Math.Clamp(delta / 180f, -1f, 1f);
-            float turn = Math.Clamp(delta, -TurnSpeed * dt, TurnSpeed * dt);
-            Transform.Rotation = MathUtil.Euler(0f, current + turn, 0f);
-        }
-
         float speed = RunSpeed * (IsCrouching ? CrouchSpeedMultiplier : 1f);
         var wantedVelocity = move * speed;
+        if (amount > 1e-3f)
+        {
+            var way = move / amount;
+            var ahead = FlatForward();
+            bool backing = WalksWhereItFaces && Vector3.Dot(ahead, way) < MathF.Cos(BackUpAngle * MathUtil.Deg2Rad);
+            var facing = backing ? -way : way;
+            Turn(facing, dt, WalksWhereItFaces ? MathF.Max(0f, Vector3.Dot(ahead, facing)) : 1f);
+            if (WalksWhereItFaces)
+            {
+                // Along where he faces now, as far as that is the way he was asked to go.
+                var forward = FlatForward();
+                float along = MathF.Max(0f, Vector3.Dot(forward, facing)) * amount * speed;
+                wantedVelocity = backing ? -forward * (along * BackSpeedMultiplier) : forward * along;
+                ForwardAmount = (backing ? BackSpeedMultiplier : 1f) * along / speed;
+            }
+        }
+
         var v = body.Velocity;
         if (IsGrounded)
         {
@@ -106,6 +135,30 @@ public sealed class CharacterMotor : Behaviour
     }
 
     protected internal override void Awake() => _body = GetComponent<RigidBody>();
+
+    private Vector3 FlatForward()
+    {
+        var f = Transform.Forward with { Y = 0f };
+        return f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.UnitZ;
+    }
+
+    /// <summary>Turns toward <paramref name="way"/>, slower the further into its stride (0 to 1) it is.</summary>
+    private void Turn(Vector3 way, float dt, float stride)
+    {
+        float current = Transform.EulerAngles.Y;
+        float wanted = MathF.Atan2(way.X, way.Z) * MathUtil.Rad2Deg;
+        float delta = MathUtil.DeltaAngle(current, wanted);
+        TurnAmount = Math.Clamp(delta / 180f, -1f, 1f);
+        float step = delta;
+        if (TurnRate > 0f)
+        {
+            float rate = TurnRate * (1f + ((StrideTurnShare - 1f) * stride));
+            step *= Math.Clamp(rate * dt, 0f, 1f);
+        }
+
+        step = Math.Clamp(step, -TurnSpeed * dt, TurnSpeed * dt);
+        Transform.Rotation = MathUtil.Euler(0f, current + step, 0f);
+    }
 
     protected internal override void OnEnable()
     {

@@ -31,6 +31,9 @@ public static class PhysicsLayers
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !Collide(layerA, layerB);
 
+    /// <summary>The layers that objects of <paramref name="layer"/> touch, one bit each: a ray cast's mask that sees what they would bump into.</summary>
+    public static int CollisionMask(int layer) => ~(int)Matrix[layer & 31];
+
     internal static bool Collide(int layerA, int layerB) => (Matrix[layerA & 31] & (1u << (layerB & 31))) == 0;
 
     /// <summary>The live matrix: row a has bit b set when layers a and b ignore each other.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Storage;
 
 namespace Ternmoor.Platform.Services;
 
@@ -19,10 +20,14 @@ public sealed class AnalyticsFileSink : IAnalyticsService
 
     private readonly Lock _gate = new();
     private readonly Func<DateTimeOffset> _clock;
+    private readonly ProfileFolderKeeper? _keeper;
     private bool _failing;
 
-    public AnalyticsFileSink(string path, long maxBytes = DefaultMaxBytes, Func<DateTimeOffset>? clock = null)
+    /// <param name="keeper">The run's keeper of the profile folder: a folder gone is made again through it, with its
+    /// lock, never by this sink on its own.</param>
+    public AnalyticsFileSink(string path, long maxBytes = DefaultMaxBytes, Func<DateTimeOffset>? clock = null, ProfileFolderKeeper? keeper = null)
     {
+        _keeper = keeper;
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 256);
         Path = path;
@@ -42,6 +47,9 @@ public sealed class AnalyticsFileSink : IAnalyticsService
 
     /// <summary>The sink for a profile folder.</summary>
     public static AnalyticsFileSink InFolder(string folder) => new(System.IO.Path.Combine(folder, FileName));
+
+    /// <summary>The sink for the profile folder that <paramref name="keeper"/> keeps.</summary>
+    public static AnalyticsFileSink InFolder(ProfileFolderKeeper keeper) => new(System.IO.Path.Combine(keeper.Folder, FileName), keeper: keeper);
 
     public void CustomEvent(string name, IReadOnlyDictionary<string, object> entries)
     {
@@ -140,7 +148,14 @@ public sealed class AnalyticsFileSink : IAnalyticsService
         }
         else if (!info.Exists)
         {
-            Directory.CreateDirectory(info.DirectoryName!);
+            if (_keeper is not null)
+            {
+                _keeper.EnsurePresent();
+            }
+            else
+            {
+                Directory.CreateDirectory(info.DirectoryName!);
+            }
         }
 
         using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);

@@ -45,6 +45,9 @@ public static class App
 
     public static int LowMemoryHandlerCount => LowMemory?.GetInvocationList().Length ?? 0;
 
+    /// <summary>Whether anything listens for the low-memory signal; allocates nothing, unlike <see cref="LowMemoryHandlerCount"/>.</summary>
+    public static bool HasLowMemoryListeners => LowMemory is not null;
+
     public static void Use(IUrlOpener opener) => Opener.Use(opener);
 
     public static void Use(IShareSheet sheet) => Sheet.Use(sheet);

@@ -23,7 +23,7 @@ public abstract class FullScreenAd
 
     public event EventHandler<EventArgs>? OnAdOpening;
 
-    /// <summary>Rewarded ads only: the ad could not be shown.</summary>
+    /// <summary>The ad could not be shown.</summary>
     public event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
 
     /// <summary>Rewarded ads only: the player watched it to its end.</summary>

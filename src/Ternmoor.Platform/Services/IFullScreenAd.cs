@@ -12,6 +12,9 @@ public interface IFullScreenAd
 
     event EventHandler<EventArgs>? OnAdOpening;
 
+    /// <summary>A show that did not put the ad on the screen: nothing more comes of it, neither a reward nor a close.</summary>
+    event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
+
     event EventHandler<EventArgs>? OnAdClosed;
 
     string AdUnitId { get; }

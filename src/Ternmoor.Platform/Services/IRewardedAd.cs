@@ -3,7 +3,5 @@ namespace Ternmoor.Platform.Services;
 /// <summary>A full-screen ad that grants a reward when it has been watched to its end.</summary>
 public interface IRewardedAd : IFullScreenAd
 {
-    event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
-
     event EventHandler<Reward>? OnUserEarnedReward;
 }

@@ -64,12 +64,22 @@ internal sealed class PreferencesFile
         }
     }
 
-    /// <summary>Writes <paramref name="next"/> as the main file and the previous main as the backup; null when it all reached the disk.</summary>
-    public string? Save(byte[] next)
+    /// <summary>
+    /// Writes <paramref name="next"/> as the main file and the previous main as the backup; null when it all
+    /// reached the disk. <paramref name="wrote"/> is false when the main file already holds those bytes.
+    /// </summary>
+    public string? Save(byte[] next, out bool wrote)
     {
+        wrote = false;
         if (SavingDisabledBecause is not null)
         {
             return SavingDisabledBecause;
+        }
+
+        // Sets that undid each other within one change leave the file as it is.
+        if (_mainBytes is not null && next.AsSpan().SequenceEqual(_mainBytes) && File.Exists(MainPath))
+        {
+            return null;
         }
 
         try
@@ -83,6 +93,7 @@ internal sealed class PreferencesFile
 
             WriteDurably(MainPath, next);
             _mainBytes = next;
+            wrote = true;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -126,8 +137,13 @@ internal sealed class PreferencesFile
                 return null;
         }
 
-        if (PreferencesFormat.TryParse(bytes, into, out var problem))
+        if (PreferencesFormat.TryParse(bytes, into, out var problem, out var handEdited))
         {
+            if (handEdited)
+            {
+                warnings.Add($"prefs: {path} has no checksum, so it is taken as edited by hand and read as it stands; the next save signs it again");
+            }
+
             return bytes;
         }
 

@@ -22,7 +22,10 @@ namespace Ternmoor.Platform.Storage;
 /// so a file that is not exactly what we write was damaged or edited, and taking half of it
 /// would let the next save quietly drop the other half. The checksum (SHA-256 of the values, see
 /// <see cref="Checksum"/>) catches the damage that still parses: one flipped bit turns 500 into
-/// 501 or "coins" into "coinr". Format 1, the same without a checksum, is still read.
+/// 501 or "coins" into "coinr". Format 1, the same without a checksum, is still read. A format 2
+/// file whose checksum was deleted is the player's own edit (that is what the README tells them to
+/// do): it is read, a trailing comma left where the checksum line was included, and the next save
+/// signs it again.
 /// </summary>
 internal static class PreferencesFormat
 {
@@ -52,6 +55,9 @@ internal static class PreferencesFormat
         AllowTrailingCommas = false,
         MaxDepth = 4,
     };
+
+    // Only for a file that turns out to carry no checksum: deleting its last line leaves a comma.
+    private static readonly JsonReaderOptions HandEditOptions = ReaderOptions with { AllowTrailingCommas = true };
 
     public static byte[] Write(Dictionary<string, PrefValue> values)
     {
@@ -94,14 +100,37 @@ internal static class PreferencesFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Fills <paramref name="into"/> only when the whole file is good; otherwise says why not.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, out string problem)
+    /// <summary>
+    /// Fills <paramref name="into"/> only when the whole file is good; otherwise says why not.
+    /// <paramref name="handEdited"/> is set for a format 2 file with no checksum.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, out string problem, out bool handEdited)
+    {
+        if (TryParseWith(bytes, ReaderOptions, into, out problem, out handEdited))
+        {
+            return true;
+        }
+
+        // A second, kinder reading that only a hand-edited file may pass; the first reading's
+        // problem is the one to tell when it fails too.
+        if (TryParseWith(bytes, HandEditOptions, into, out _, out handEdited) && handEdited)
+        {
+            return true;
+        }
+
+        into.Clear();
+        handEdited = false;
+        return false;
+    }
+
+    private static bool TryParseWith(ReadOnlySpan<byte> bytes, JsonReaderOptions options, Dictionary<string, PrefValue> into, out string problem, out bool handEdited)
     {
         into.Clear();
+        handEdited = false;
         var parsed = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         try
         {
-            if (!TryParseStrict(bytes, parsed, out problem))
+            if (!TryParseStrict(bytes, options, parsed, out problem, out handEdited))
             {
                 return false;
             }
@@ -126,8 +155,9 @@ internal static class PreferencesFormat
         return true;
     }
 
-    private static bool TryParseStrict(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, out string problem)
+    private static bool TryParseStrict(ReadOnlySpan<byte> bytes, JsonReaderOptions options, Dictionary<string, PrefValue> into, out string problem, out bool handEdited)
     {
+        handEdited = false;
         bytes = SmallFile.WithoutByteOrderMark(bytes);
 
         if (bytes.IsEmpty)
@@ -142,7 +172,7 @@ internal static class PreferencesFormat
             return false;
         }
 
-        var reader = new Utf8JsonReader(bytes, ReaderOptions);
+        var reader = new Utf8JsonReader(bytes, options);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
         {
             problem = "the top level is not a JSON object";
@@ -234,8 +264,7 @@ internal static class PreferencesFormat
         }
         else if (checksum is null)
         {
-            problem = "there is no \"checksum\" field";
-            return false;
+            handEdited = true;
         }
         else if (checksum != Checksum(into))
         {

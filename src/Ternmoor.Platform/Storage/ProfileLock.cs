@@ -31,8 +31,10 @@ public sealed class ProfileLock : IDisposable
             problem = null;
             return new ProfileLock(stream);
         }
-        catch (IOException e) when (IsHeldElsewhere(e))
+        catch (Exception e) when ((e is IOException io && IsHeldElsewhere(io)) || (e is UnauthorizedAccessException && Directory.Exists(path)))
         {
+            // A folder where the lock file goes cannot be locked, and no game of ours made it: the
+            // same answer as a held lock, so the player looks at the folder rather than at permissions.
             problem = $"the profile folder {folder} is in use by another running game; close that one first, or give this one its own folder with --profile DIR";
             return null;
         }

@@ -48,8 +48,9 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
 
         var state = _spare.Count > 0 ? _spare.Pop() : new PointerState();
         state.Reset(canvasPosition);
-        HitTest(canvasPosition, out _, out var button, out var scroll);
+        HitTest(canvasPosition, out var graphic, out var button, out var scroll);
         state.Scroll = scroll;
+        state.OverView = graphic is null;
         if (button is not null && button.CanBePressed)
         {
             state.Button = button;
@@ -78,6 +79,10 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
         else if (state.Dragging)
         {
             state.Scroll?.Drag(canvasPosition.X - state.Last.X);
+        }
+        else if (state.OverView)
+        {
+            _runtime.Input.AddLookDrag(canvasPosition - state.Last);
         }
 
         state.Last = canvasPosition;
@@ -189,6 +194,9 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
         public Vector2 Last;
         public bool Dragging;
 
+        /// <summary>Went down on no graphic at all: a drag turns the camera.</summary>
+        public bool OverView;
+
         public void Reset(Vector2 at)
         {
             Button = null;
@@ -196,6 +204,7 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
             Start = at;
             Last = at;
             Dragging = false;
+            OverView = false;
         }
     }
 }

@@ -11,7 +11,7 @@ namespace Ternmoor.Desktop.Tests.Services;
 public sealed class AdsNetworkTests
 {
     [Fact]
-    public void An_interstitial_loads_off_the_main_loop_shows_a_card_that_closes_after_its_wait_and_the_game_moves_on_on_the_main_loop()
+    public void An_interstitial_loads_off_the_main_loop_shows_a_card_that_can_be_closed_at_once_and_the_game_moves_on_on_the_main_loop()
     {
         using var run = new AdsRun().Ready();
         var continued = new List<int>();
@@ -28,12 +28,8 @@ public sealed class AdsNetworkTests
 
         var card = run.Card!;
         Assert.False(card.IsRewarded);
-        Assert.False(card.CloseButton.SceneObject.ActiveSelf);
-        Assert.Equal("You can close this in 1", card.CountdownText);
-        run.Frames(30);
-        Assert.False(card.CloseButton.SceneObject.ActiveSelf);
-        run.Frames(31);
         Assert.True(card.CloseButton.SceneObject.ActiveSelf);
+        run.Frames(1);
         Assert.Empty(continued);
 
         card.CloseButton.Click();
@@ -67,6 +63,60 @@ public sealed class AdsNetworkTests
 
         Assert.All(threads, t => Assert.Equal(run.AdsNetwork.NetworkThreadId, t));
         Assert.DoesNotContain(run.MainThread, threads);
+    }
+
+    public static TheoryData<string> AnyInput => ["key", "pad", "click"];
+
+    [Theory]
+    [MemberData(nameof(AnyInput))]
+    public void Any_key_pad_button_or_click_closes_an_interstitial_but_not_a_key_held_from_before_it(string how)
+    {
+        using var run = new AdsRun().Ready();
+        var input = run.Runtime.Input;
+        input.SetLiveKey(Key.W, true); // the pedal the level was won with, still down
+        run.Frames(2);
+        run.Manager.ShowInterstitialAds();
+        run.Frames(2);
+        input.SetLiveKey(Key.W, false);
+        run.Frames(2);
+        Assert.NotNull(run.Card);
+
+        switch (how)
+        {
+            case "key":
+                input.SetLiveKey(Key.K, true);
+                run.Frames(2);
+                Assert.NotNull(run.Card); // closed as the key comes up, not under it
+                input.SetLiveKey(Key.K, false);
+                break;
+            case "pad":
+                input.SetLivePadButton(GamepadButton.X, true);
+                run.Frames(2);
+                input.SetLivePadButton(GamepadButton.X, false);
+                break;
+            default:
+                run.Card!.SceneObject.Transform.Find("backdrop")!.SceneObject.GetComponent<Button>()!.Click();
+                break;
+        }
+
+        run.UntilLogged("admob: Intersitial close");
+        run.Frames(1);
+        Assert.Null(run.Card);
+    }
+
+    [Fact]
+    public void A_rewarded_card_keeps_its_countdown_whatever_else_is_pressed()
+    {
+        using var run = new AdsRun().Ready();
+        run.Manager.ShowRewardedAds();
+        run.Frames(1);
+        run.Runtime.Input.SetLiveKey(Key.K, true);
+        run.Frames(2);
+        run.Runtime.Input.SetLiveKey(Key.K, false);
+        run.Card!.SceneObject.Transform.Find("backdrop")!.SceneObject.GetComponent<Button>()!.Click();
+        run.Frames(2);
+        Assert.NotNull(run.Card);
+        Assert.False(run.Card!.Earned);
     }
 
     [Fact]

@@ -19,7 +19,6 @@ internal sealed class AdsRun : IDisposable
         Start = TimeSpan.FromMilliseconds(5),
         Load = TimeSpan.FromMilliseconds(20),
         SlowLoad = TimeSpan.FromMilliseconds(1500),
-        InterstitialCloseAfter = 1f,
         RewardedCountdown = 2f,
     };
 

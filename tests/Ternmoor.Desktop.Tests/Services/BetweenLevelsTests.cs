@@ -39,8 +39,11 @@ public sealed class BetweenLevelsTests
         },
         { "no-reward", Connection.Online, [(1, true), (1, true)], ["admob: Intersitial open", "admob: Intersitial close"], [] },
         {
-            "show-fails", Connection.Online, [(2, false), (2, false)],
-            ["ads: interstitial ternmoor/interstitial/between-levels could not be shown: Internal error: the ad could not be shown (--ads show-fails) (code 0)"],
+            "show-fails", Connection.Online, [(1, false), (1, false)],
+            [
+                "ads: interstitial ternmoor/interstitial/between-levels could not be shown: Internal error: the ad could not be shown (--ads show-fails) (code 0)",
+                "admob: Intersitial not show reason..  Internal error: the ad could not be shown (--ads show-fails) (code 0)",
+            ],
             ["admob: Intersitial open", "admob: Intersitial close"]
         },
     };

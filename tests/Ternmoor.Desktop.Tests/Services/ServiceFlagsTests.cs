@@ -24,6 +24,20 @@ public sealed class ServiceFlagsTests
         Assert.Contains("--ads MODE", CommandLine.Usage);
     }
 
+    [Fact]
+    public void Low_memory_on_request_is_raised_once_the_runs_housekeeping_listens_and_the_log_says_what_was_freed()
+    {
+        using var dir = new HostTempFolder();
+        var run = HostProcess.Run(["--headless", "--low-memory", "--frames", "240", "--profile", dir.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var log = File.ReadAllLines(dir.File("log.txt"));
+        int raised = Array.FindIndex(log, l => l.EndsWith("low memory: the signal raised once, as --low-memory asks", StringComparison.Ordinal));
+        int freed = Array.FindIndex(log, l => l.Contains("unused assets unloaded: ", StringComparison.Ordinal));
+        Assert.True(raised >= 0 && freed > raised, string.Join('\n', log));
+        Assert.Single(log, l => l.Contains("unused assets unloaded: ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("--ads", "--ads needs a value")]
     [InlineData("--ads loud", "--ads takes fail, slow, never-close, no-reward, show-fails, not \"loud\"")]

@@ -264,6 +264,9 @@ internal sealed class LevelDriver
     /// <summary>The player closes the interstitial on screen; the network says so from a thread of its own.</summary>
     public void CloseTheInterstitial() => FromNetwork(AdsNetwork.Interstitials[^1].RaiseClosed);
 
+    /// <summary>The network could not put the interstitial on the screen, and says so from a thread of its own.</summary>
+    public void FailToShowTheInterstitial() => FromNetwork(() => AdsNetwork.Interstitials[^1].RaiseFailedToShow(new AdError(0, "Internal error")));
+
     /// <summary>Runs <paramref name="callback"/> on another thread, as an ads network calls back, then a frame for the main loop to take it up.</summary>
     private void FromNetwork(Action callback)
     {

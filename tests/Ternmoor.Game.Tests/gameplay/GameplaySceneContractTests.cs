@@ -4,6 +4,7 @@ using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Storage;
 using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
@@ -172,7 +173,8 @@ public sealed class GameplaySceneContractTests
         foreach (var target in targets)
         {
             var at = target.Transform.Position;
-            Assert.True(world.Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, 40f, out var hit), $"nothing under {target.Name}");
+            // What only the camera sees (a tree's crown, a machine's body) stops nobody.
+            Assert.True(world.Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, 40f, out var hit, ~(1 << SightLine.SeenOnlyLayer)), $"nothing under {target.Name}");
             Assert.True(hit.Point.Y < 0.05f, $"{hit.Collider.SceneObject.Name} stands over {target.Name}");
         }
     }

@@ -113,7 +113,8 @@ public sealed class FarmMapTests
         var before = map.Centre;
         play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
         play.MoveVehicle(new Vector3(0f, 0f, -80f));
-        play.RunFrames(2);
+        // The map looks up who the player is four times a second: long enough for it to see the vehicle, however the boarding fell.
+        play.RunSeconds(0.3f);
         Assert.NotEqual(before, map.Centre);
         var player = play.Runtime.Find("map player")!.GetComponent<RectTransform>()!;
         Assert.InRange(player.AnchoredPosition.X, 60f, 140f);

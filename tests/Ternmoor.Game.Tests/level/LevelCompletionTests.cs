@@ -64,6 +64,17 @@ public sealed class LevelCompletionTests
         Assert.Equal(1, Prefs.GetInt("Mode2"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 500, int.MaxValue)]
+    [InlineData(int.MaxValue - 499, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-600, -100)]
+    public void The_reward_stops_at_the_largest_balance_the_store_holds(int coins, int paid)
+    {
+        Win(1, 1, () => Prefs.SetInt(prefs_keys.coins, coins));
+        Assert.Equal(paid, Prefs.GetInt(prefs_keys.coins));
+    }
+
     [Fact]
     public void Replaying_an_earlier_level_pays_again_but_never_takes_progress_back()
     {
@@ -125,6 +136,38 @@ public sealed class LevelCompletionTests
         Assert.Equal(GameScenes.Gameplay, play.Runtime.ActiveScene.Index);
         Assert.Equal(2, constants.level_no);
         Assert.True(Mass.instance.Exists(), "the ad manager outlives the level");
+        play.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_advert_that_cannot_be_shown_or_never_says_it_closed_never_swallows_next(bool showFails)
+    {
+        var play = LevelDriver.Fresh();
+        play.WithAnInterstitialReady();
+        play.StartLevel(mode: 1, level: 3);
+        play.Manager.level_complete();
+        play.RunFrames(1);
+
+        play.Press("next");
+        if (showFails)
+        {
+            play.FailToShowTheInterstitial();
+            Assert.True(play.Logged("admob: Intersitial not show reason..  Internal error (code 0)"));
+        }
+        else
+        {
+            // The card has gone and its closed event never comes: the next press goes on.
+            play.RunSeconds(4f);
+            play.Press("next");
+        }
+
+        Assert.True(loading_panel.instance!.SceneObject.ActiveSelf, "on to the next level at once");
+        play.RunUntil(() => !loading_panel.instance.SceneObject.ActiveSelf, "the next level");
+        Assert.Equal(4, constants.level_no);
+        Assert.Null(Mass.onIntersitialCompleteEvent);
+        Assert.Equal(GameScenes.Gameplay, play.Runtime.ActiveScene.Index);
         play.AssertNoErrors();
     }
 

@@ -56,29 +56,70 @@ public sealed class MenusSceneTests
     }
 
     [Fact]
-    public void A_key_is_rebound_by_pressing_it_a_taken_key_is_swapped_and_Escape_leaves_it()
+    public void A_key_is_rebound_by_pressing_it_a_taken_key_is_swapped_a_marked_choice_adds_one_and_Escape_leaves_it()
     {
         Tap(Key.Down, Key.Down, Key.Down, Key.Enter);
         var settings = Panel("settings");
-        var jump = settings.Transform.Find("card")!.Find("jump key")!.SceneObject.GetComponent<Button>()!;
-        var status = settings.Transform.Find("card")!.Find("keys status")!.SceneObject.GetComponent<Text>()!;
+        var jump = Panel("jump key").GetComponent<Button>()!;
+        var status = Panel("keys status").GetComponent<Text>()!;
 
         jump.Click();
         Tap(Key.K);
-        Assert.Equal("K", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal(["K"], PlayerSettings.Current.KeysOf("jump"));
         Assert.Equal("Jump: K", status.Value);
 
         jump.Click();
         Tap(Key.W);
-        Assert.Equal("W", PlayerSettings.Current.KeysOf("jump")[0]);
-        Assert.Equal("K", PlayerSettings.Current.KeysOf("accelerate")[0]);
-        Assert.Contains("moved from Drive / walk on", status.Value, StringComparison.Ordinal);
+        Assert.Equal(["W"], PlayerSettings.Current.KeysOf("jump"));
+        Assert.Equal(["K", "Up"], PlayerSettings.Current.KeysOf("accelerate"));
+        Assert.Equal("W moved from Drive / walk on, which takes K", status.Value);
+
+        Panel("jump add key").GetComponent<Button>()!.Click();
+        Tap(Key.Space);
+        Assert.Equal(["W", "Space"], PlayerSettings.Current.KeysOf("jump"));
+        Assert.Equal("W / Space", Panel("jump key").Transform.Find("label")!.SceneObject.GetComponent<Text>()!.Value);
 
         jump.Click();
         Tap(Key.Escape);
-        Assert.Equal("W", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal(["W", "Space"], PlayerSettings.Current.KeysOf("jump"));
         Assert.Equal("Left as it was", status.Value);
         Assert.True(settings.ActiveInHierarchy, "the Escape that ended the wait also closed the panel");
+    }
+
+    [Fact]
+    public void Every_action_of_the_control_table_has_a_row_and_a_pad_button_chosen_there_works_at_once()
+    {
+        Tap(Key.Down, Key.Down, Key.Down, Key.Enter);
+        foreach (var row in InputMap.Default.Bindings)
+        {
+            Assert.NotNull(Panel(row.Action + " key").GetComponent<Button>());
+            Assert.NotNull(Panel(row.Action + " pad").GetComponent<Button>());
+        }
+
+        Panel("step_out pad").GetComponent<Button>()!.Click();
+        Pad(GamepadButton.X);
+        Assert.Equal(GamepadButton.X, PlayerSettings.Current.PadOf(InputMap.StepOut));
+        Assert.Equal("Step out / land: pad X", Panel("keys status").GetComponent<Text>()!.Value);
+
+        _runtime.Input.SetLivePadButton(GamepadButton.X, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_runtime.Input.GetButton(GameInput.StepOut));
+        _runtime.Input.SetLivePadButton(GamepadButton.X, false);
+        _runtime.Input.SetLivePadButton(GamepadButton.Y, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_runtime.Input.GetButton(GameInput.StepOut));
+        _runtime.Input.SetLivePadButton(GamepadButton.Y, false);
+    }
+
+    [Fact]
+    public void The_volume_bars_show_their_value_as_they_step()
+    {
+        Tap(Key.Down, Key.Down, Key.Down, Key.Enter);
+        var value = Panel("Sound value").GetComponent<Text>()!;
+        Assert.Equal("100%", value.Value);
+        Tap(Key.Left, Key.Enter, Key.Enter, Key.Enter);
+        Assert.Equal("70%", value.Value);
+        Assert.Equal("100%", Panel("Music value").GetComponent<Text>()!.Value);
     }
 
     [Fact]
@@ -111,6 +152,65 @@ public sealed class MenusSceneTests
         Assert.Equal(0, constants.mode_no);
         var why = Panel("mode selection").Transform.Find("why not")!.SceneObject.GetComponent<Text>()!;
         Assert.Equal("Win all five levels of Meadowbrook to open Goldridge", why.Value);
+    }
+
+    [Fact]
+    public void In_a_shop_left_and_right_browse_the_items_and_up_and_down_move_the_focus()
+    {
+        Tap(Key.Down, Key.Enter);
+        var scope = Panel("tractors shop").GetComponent<FocusScope>()!;
+        Assert.Equal("Select", scope.Focused?.SceneObject.Name);
+
+        Tap(Key.Right);
+        Assert.Equal(1, constants.bulls_counter);
+        Assert.Equal("Buy", scope.Focused?.SceneObject.Name);
+        Pad(GamepadButton.DpadRight);
+        Assert.Equal(2, constants.bulls_counter);
+        Pad(GamepadButton.DpadLeft);
+        Tap(Key.Left);
+        Assert.Equal(0, constants.bulls_counter);
+
+        Tap(Key.Right, Key.Down);
+        Assert.Equal("Watch an ad", scope.Focused?.SceneObject.Name);
+        Tap(Key.Up);
+        Assert.Equal("Buy", scope.Focused?.SceneObject.Name);
+        Pad(GamepadButton.DpadUp);
+        Assert.Equal("Tractors back", scope.Focused?.SceneObject.Name);
+        Assert.Equal(1, constants.bulls_counter);
+    }
+
+    [Fact]
+    public void The_levels_open_with_the_focus_on_the_current_level_and_a_locked_card_says_Locked_once()
+    {
+        Prefs.SetInt("Unlocked_Levels_Of_Mode_1", 2);
+        Tap(Key.Enter);
+        Run(1.2f);
+        Tap(Key.Enter);
+        Assert.Equal("level 3", Panel("level selection").GetComponent<FocusScope>()!.Focused?.SceneObject.Name);
+
+        var texts = new List<Text>();
+        Panel("level 4").GetComponentsInChildren(texts);
+        Assert.Single(texts, t => t.Value == "Locked" && t.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_farm_rows_arrows_cover_no_cards_text_wherever_the_row_is_scrolled()
+    {
+        Tap(Key.Enter);
+        var panel = Panel("mode selection").GetComponent<mode_selection>()!;
+        var arrows = new[] { Panel("scroll left"), Panel("scroll right") }.Select(a => a.GetComponent<RectTransform>()!.ScreenRect()).ToList();
+        foreach (var at in new[] { 0f, 0.5f, 1f })
+        {
+            panel.m_scrollRect.HorizontalNormalizedPosition = at;
+            Run(1f);
+            var texts = new List<Text>();
+            panel.m_scrollRect.Content!.SceneObject.GetComponentsInChildren(texts);
+            foreach (var text in texts.Where(t => t.Value.Length > 0))
+            {
+                var r = text.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
+                Assert.DoesNotContain(arrows, a => a.X < r.Right && r.X < a.Right && a.Y < r.Bottom && r.Y < a.Bottom);
+            }
+        }
     }
 
     [Fact]
@@ -176,6 +276,14 @@ public sealed class MenusSceneTests
         _runtime.Input.SetScriptedKey(key, true);
         _runtime.Tick(1 / 60.0);
         _runtime.Input.SetScriptedKey(key, false);
+        Run(0.1f);
+    }
+
+    private void Pad(GamepadButton button)
+    {
+        _runtime.Input.SetLivePadButton(button, true);
+        _runtime.Tick(1 / 60.0);
+        _runtime.Input.SetLivePadButton(button, false);
         Run(0.1f);
     }
 

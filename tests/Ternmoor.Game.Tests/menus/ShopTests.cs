@@ -116,4 +116,62 @@ public sealed class ShopTests
         shop.SceneObject.SetActive(false);
         Assert.All(shop.Tractors, t => Assert.False(t.ActiveSelf));
     }
+
+    [Fact]
+    public void The_chosen_item_stands_on_the_turntable_from_the_first_frame_with_buy_or_select_never_both()
+    {
+        using var menus = new MenuFixture();
+        constants.bulls_counter = 2; // left from the level played last
+        var shop = menus.Shop<Car_selection>();
+
+        // No frame run yet: what the first frame draws.
+        shop.SceneObject.SetActive(true);
+        AssertShows(shop, item: 0, owned: true);
+
+        shop.next();
+        AssertShows(shop, item: 1, owned: false);
+        shop.SceneObject.SetActive(false);
+        menus.RunSeconds(0.1f);
+        shop.SceneObject.SetActive(true);
+        AssertShows(shop, item: 1, owned: false);
+        Assert.Equal("$1000", shop.price.Value);
+    }
+
+    [Fact]
+    public void The_main_menu_and_the_farms_show_the_coins_a_purchase_left()
+    {
+        using var menus = new MenuFixture();
+        Prefs.SetInt("coins", 1000);
+        var main = menus.MainMenu();
+        var farms = menus.ModeSelection();
+        var shop = menus.Shop<Car_selection>();
+        menus.Open(main);
+        menus.Open(farms);
+        Assert.Equal("1000", main.coins.Value);
+        farms.SceneObject.SetActive(false);
+        main.SceneObject.SetActive(false);
+
+        menus.Open(shop);
+        shop.next();
+        shop.buy();
+        shop.SceneObject.SetActive(false);
+        menus.Open(main);
+        Assert.Equal("0", main.coins.Value);
+        menus.Open(farms);
+        Assert.Equal("0", farms.coins.Value);
+    }
+
+    private static void AssertShows(ShopPanel shop, int item, bool owned)
+    {
+        var models = shop is Car_selection cars ? cars.Tractors : ((CharacterSelection)shop).Characters;
+        for (int i = 0; i < models.Count; i++)
+        {
+            Assert.Equal(i == item, models[i].ActiveSelf);
+        }
+
+        Assert.Equal(owned, shop.select.ActiveSelf);
+        Assert.Equal(!owned, shop.buy_now.ActiveSelf);
+        Assert.Equal(!owned, shop.RewardedButton.SceneObject.ActiveSelf);
+        Assert.Equal(!owned, shop.price.Transform.Parent!.SceneObject.ActiveSelf);
+    }
 }

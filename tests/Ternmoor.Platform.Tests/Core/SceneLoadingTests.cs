@@ -22,6 +22,32 @@ public sealed class SceneLoadingTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_scene_made_active_steps_its_physics_the_same_whatever_the_last_one_left(int framesBefore)
+    {
+        _runtime.Scenes.Load(0);
+        for (int i = 0; i < framesBefore; i++)
+        {
+            _runtime.Tick(1 / 60.0);
+        }
+
+        _runtime.Scenes.Load(1);
+        var steps = new List<long>();
+        for (int i = 0; i < 6; i++)
+        {
+            long before = _runtime.PhysicsStepCount;
+            _runtime.Tick(1 / 60.0);
+            steps.Add(_runtime.PhysicsStepCount - before);
+        }
+
+        // 1/60 s frames and 0.02 s steps: none in the scene's first frame, then one a frame but every sixth.
+        Assert.Equal([0L, 1, 1, 1, 1, 1], steps);
+    }
+
     [Fact]
     public void A_load_at_once_replaces_the_scene_at_the_start_of_the_next_frame()
     {
@@ -123,13 +149,75 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void A_prepared_scene_is_built_at_once_but_wakes_only_when_loaded_and_what_it_keeps_across_loads_waits_with_it()
+    {
+        RegisterSceneThatKeepsAService(3);
+        _runtime.Scenes.Load(0);
+        _runtime.Tick(0.02);
+        _journal.Clear();
+
+        _runtime.Scenes.Prepare(3);
+        _runtime.Tick(0.02);
+
+        Assert.Equal([0, 3], _built);
+        Assert.Equal(3, _runtime.Scenes.Prepared!.Index);
+        Assert.Equal(0, _runtime.ActiveScene.Index);
+        Assert.Null(_runtime.Find("service"));
+        Assert.DoesNotContain(_runtime.Scenes.Kept.Roots, r => r.Name == "service");
+        Assert.DoesNotContain(_journal.Lines, l => l.StartsWith("s3.", StringComparison.Ordinal) || l.StartsWith("service.", StringComparison.Ordinal));
+
+        _journal.Clear();
+        _runtime.Scenes.Load(3);
+        _runtime.Tick(0.02);
+
+        Assert.Equal([0, 3], _built);
+        Assert.Null(_runtime.Scenes.Prepared);
+        Assert.Equal(3, _runtime.ActiveScene.Index);
+        Assert.Equal("s0.disable s0.destroy s3.awake s3.enable service.awake service.enable s3.start service.start s3.physics service.physics s3.frame service.frame s3.late service.late", _journal.ToString());
+        Assert.Same(_runtime.Scenes.Kept, _runtime.Find("service")!.Scene);
+    }
+
+    [Fact]
+    public void A_load_of_another_scene_lets_the_prepared_one_go_unwoken_and_a_later_load_builds_it_anew()
+    {
+        RegisterSceneThatKeepsAService(3);
+        _runtime.Scenes.Prepare(3);
+        _runtime.Scenes.Prepare(3);
+        Assert.Equal([3], _built);
+
+        _runtime.Scenes.Load(1);
+        _runtime.Tick(0.02);
+
+        Assert.Null(_runtime.Scenes.Prepared);
+        Assert.Equal(1, _runtime.ActiveScene.Index);
+        Assert.Null(_runtime.Find("service"));
+        Assert.DoesNotContain(_journal.Lines, l => l.StartsWith("s3.", StringComparison.Ordinal) || l.StartsWith("service.", StringComparison.Ordinal));
+
+        _runtime.Scenes.Load(3);
+        _runtime.Tick(0.02);
+        Assert.Equal([3, 1, 3], _built);
+        Assert.Contains("service.awake", _journal.Lines);
+    }
+
+    /// <summary>A scene whose build also makes something every later scene keeps, as a game's run services are made.</summary>
+    private void RegisterSceneThatKeepsAService(int index) =>
+        _runtime.Scenes.Register(index, $"scene{index}", _ =>
+        {
+            _built.Add(index);
+            Frames.Recorder($"s{index}", _journal);
+            _runtime.KeepAcrossLoads(Frames.Recorder("service", _journal).SceneObject);
+        });
+
+    [Fact]
     public void A_scene_that_is_not_registered_is_refused_with_a_log_line()
     {
         using var log = new LogCapture();
         _runtime.Scenes.Load(7);
         Assert.Null(_runtime.Scenes.LoadInBackground(7));
+        _runtime.Scenes.Prepare(7);
         _runtime.Tick(0.02);
         Assert.Equal(-1, _runtime.ActiveScene.Index);
-        Assert.Equal(2, log.Lines.Count(l => l.Contains("Scene 7", StringComparison.Ordinal)));
+        Assert.Null(_runtime.Scenes.Prepared);
+        Assert.Equal(3, log.Lines.Count(l => l.Contains("Scene 7", StringComparison.Ordinal)));
     }
 }

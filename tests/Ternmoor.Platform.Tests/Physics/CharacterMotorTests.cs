@@ -101,5 +101,52 @@ public sealed class CharacterMotorTests
         Assert.True(body.Velocity.Y < rising, $"{body.Velocity.Y} after {rising}");
     }
 
+    private static (Runtime Runtime, Walking Walker) FacingWalker(Vector3 move)
+    {
+        var runtime = Runtime.Reset();
+        Walking w = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            w = Walker(Vector3.Zero);
+            w.Motor.WalksWhereItFaces = true;
+            w.Motor.TurnRate = 2f;
+        });
+        w.Driver.Move = move;
+        return (runtime, w);
+    }
+
+    public static TheoryData<Vector3, float, Vector3> FacingWalks => new()
+    {
+        // asked, then after a while: facing (degrees) and velocity
+        { new Vector3(1f, 0f, 0f), 90f, new Vector3(4.5f, 0f, 0f) },
+        // Well behind: he backs up at half speed and keeps facing ahead.
+        { new Vector3(0f, 0f, -1f), 0f, new Vector3(0f, 0f, -2.25f) },
+        { new Vector3(0f, 0f, 1f), 0f, new Vector3(0f, 0f, 4.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FacingWalks))]
+    public void Walking_where_it_faces_it_turns_round_to_the_way_asked_or_backs_up_from_behind(Vector3 move, float yaw, Vector3 velocity)
+    {
+        var (runtime, w) = FacingWalker(move);
+        Steps(runtime, 200);
+        var v = w.Motor.GetComponent<RigidBody>()!.Velocity;
+        Assert.Equal(0f, MathUtil.DeltaAngle(yaw, w.Motor.Transform.EulerAngles.Y), 0);
+        Assert.Equal(velocity.X, v.X, 1);
+        Assert.Equal(velocity.Z, v.Z, 1);
+    }
+
+    [Fact]
+    public void Walking_where_it_faces_a_request_to_the_side_first_turns_it_a_share_of_the_way_on_the_spot()
+    {
+        var (runtime, w) = FacingWalker(new Vector3(1f, 0f, 0f));
+        Steps(runtime, 1);
+
+        // A share of 2 a second over one 0.02 s step: 4 % of the 90°.
+        Assert.Equal(3.6f, w.Motor.Transform.EulerAngles.Y, 1);
+        Assert.True(w.Motor.Speed < 0.5f, $"stepped off at {w.Motor.Speed} m/s");
+    }
+
     private sealed record Walking(CharacterMotor Motor, Driver Driver);
 }

@@ -40,7 +40,8 @@ public sealed class DamagedFileTests : IDisposable
         { "a value with one bit flipped", Text("{\"format\":2,\"ints\":{\"coins\":501},\"floats\":{},\"checksum\":\"" + CoinsAre500 + "\"}") },
         { "a key with one bit flipped", Text("{\"format\":2,\"ints\":{\"coinr\":500},\"floats\":{},\"checksum\":\"" + CoinsAre500 + "\"}") },
         { "an int turned float", Text("{\"format\":2,\"ints\":{},\"floats\":{\"coins\":500},\"checksum\":\"" + CoinsAre500 + "\"}") },
-        { "format 2 without its checksum", Text("{\"format\":2,\"ints\":{\"coins\":500},\"floats\":{}}") },
+        { "a trailing comma after the checksum", Text("{\"format\":2,\"ints\":{\"coins\":500},\"floats\":{},\"checksum\":\"" + CoinsAre500 + "\",}") },
+        { "no checksum and a fault besides the comma", Text("{\"format\":2,\"ints\":{\"coins\":\"9000\"},\"floats\":{},}") },
         { "a checksum on format 1", Text("{\"format\":1,\"ints\":{\"coins\":500},\"checksum\":\"" + CoinsAre500 + "\"}") },
         { "a checksum that is a number", Text("{\"format\":2,\"ints\":{\"coins\":500},\"checksum\":5}") },
         { "an unknown field", Text("{\"format\":1,\"strings\":{\"name\":\"x\"}}") },
@@ -168,6 +169,33 @@ public sealed class DamagedFileTests : IDisposable
 
         Assert.Equal(500, new PreferencesStore(_folder.Path).GetInt("coins"));
         Assert.Empty(log.Warnings());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_whose_checksum_line_was_deleted_is_a_hand_edit_read_with_one_warning_and_signed_at_the_next_save(bool commaLeft)
+    {
+        var saved = new PreferencesStore(_folder.Path);
+        saved.SetInt("coins", 500);
+        saved.SetFloat("sound", 0.5f);
+        var lines = new List<string>(File.ReadAllLines(_folder.File("prefs.json")));
+        lines.RemoveAll(line => line.Contains("\"checksum\"", StringComparison.Ordinal));
+        var edited = string.Join("\n", lines).Replace("\"coins\": 500", "\"coins\": 9000", StringComparison.Ordinal);
+        File.WriteAllText(_folder.File("prefs.json"), commaLeft ? edited : edited.Replace("},\n}", "}\n}", StringComparison.Ordinal));
+        using var log = new LogCapture(_folder.Path);
+
+        var store = new PreferencesStore(_folder.Path);
+
+        Assert.Equal(9000, store.GetInt("coins"));
+        Assert.Equal(0.5f, store.GetFloat("sound"));
+        Assert.Contains("edited by hand", Assert.Single(log.Warnings()), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
+
+        store.SetInt("Mode1", 1);
+        Assert.Contains("\"checksum\"", File.ReadAllText(_folder.File("prefs.json")), StringComparison.Ordinal);
+        Assert.Equal(9000, new PreferencesStore(_folder.Path).GetInt("coins"));
+        Assert.Single(log.Warnings());
     }
 
     private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);

@@ -81,6 +81,66 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_change_is_one_write_when_its_outermost_end_closes()
+    {
+        var store = new PreferencesStore(_folder.Path);
+        var writes = 0;
+        store.Saved += () => writes++;
+
+        store.BeginChange();
+        store.SetInt("coins", 1500);
+        using (store.Change())
+        {
+            store.SetInt("bulls_mat1", 1);
+        }
+
+        Assert.Equal(0, writes);
+        Assert.False(File.Exists(store.FilePath));
+        store.EndChange();
+
+        Assert.Equal(1, writes);
+        var reopened = new PreferencesStore(_folder.Path);
+        Assert.Equal(1500, reopened.GetInt("coins"));
+        Assert.Equal(1, reopened.GetInt("bulls_mat1"));
+    }
+
+    [Fact]
+    public void A_change_left_unfinished_is_not_written_until_the_next_write()
+    {
+        var store = new PreferencesStore(_folder.Path);
+        store.BeginChange();
+        store.SetInt("coins", 1500);
+        store.EndChange(write: false);
+
+        Assert.False(File.Exists(store.FilePath));
+        Assert.False(store.ChangeOpen);
+        store.SetInt("bulls_mat1", 1);
+        Assert.Equal(1500, new PreferencesStore(_folder.Path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_change_that_alters_nothing_writes_nothing()
+    {
+        var store = new PreferencesStore(_folder.Path);
+        store.SetInt("coins", 500);
+        var writes = 0;
+        store.Saved += () => writes++;
+
+        using (store.Change())
+        {
+        }
+
+        using (store.Change())
+        {
+            store.SetInt("coins", 0);
+            store.SetInt("coins", 500);
+        }
+
+        Assert.Equal(0, writes);
+        Assert.Throws<InvalidOperationException>(() => store.EndChange());
+    }
+
+    [Fact]
     public void Setting_the_value_a_key_already_holds_writes_nothing()
     {
         var store = new PreferencesStore(_folder.Path);

@@ -24,11 +24,11 @@ public sealed class ProfileLockTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_that_cannot_be_made_says_why()
+    public void A_folder_where_the_lock_goes_is_told_as_a_folder_in_use()
     {
         Directory.CreateDirectory(_folder.File(ProfileLock.FileName));
 
         Assert.Null(ProfileLock.TryTake(_folder.Path, out var problem));
-        Assert.StartsWith("cannot lock the profile folder", problem, StringComparison.Ordinal);
+        Assert.Contains("in use by another running game", problem, StringComparison.Ordinal);
     }
 }

@@ -15,6 +15,12 @@ public static class GameplayPeople
     /// <summary>Above the farmers' own cameras: once the main camera comes on, it is the one that draws.</summary>
     public const float MainCameraDepth = 1f;
 
+    /// <summary>Share of his turn still to make that the walking farmer makes per second, on the spot.</summary>
+    public const float FarmerTurnRate = 1.3f;
+
+    /// <summary>What is left of that turn rate in full stride.</summary>
+    public const float FarmerStrideTurnShare = 0.5f;
+
     /// <summary>
     /// Farmer <paramref name="character"/> on foot, inactive until the level starts: tagged
     /// "farmer" for the vehicle to know him, with his own follow camera as the main camera.
@@ -24,7 +30,9 @@ public static class GameplayPeople
         var farmer = new SceneObject($"farmer {character}") { Tag = "farmer" };
         farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, Friction = 0f });
         farmer.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0f, 0.875f, 0f) });
-        var motor = farmer.AddComponent<CharacterMotor>();
+        // He walks where he faces and turns with an easing, so a tap of A turns him a little and W
+        // with A walks a bend; his camera leads his turns, so A alone turns him on the spot.
+        var motor = farmer.AddComponent(new CharacterMotor { WalksWhereItFaces = true, TurnRate = FarmerTurnRate, StrideTurnShare = FarmerStrideTurnShare });
         farmer.AddComponent<ThirdPersonUserControl>();
         var look = CharacterLooks.Farmer(character, farmer.Transform);
         GroundShadows.Person(farmer);

@@ -65,14 +65,14 @@ public static class GameplayScene
         hud.PauseButton.OnClick.Add(manager.pause_caller);
         GuidanceMarks.Build(hud.Guide);
         TownDrone.Build(hud.Root.Transform);
-        var music = SceneAudio.Loop("music", "music_play", 0.22f);
+        var music = SceneAudio.Loop("music", SoundNames.PlayMusic, 0.22f);
 
         // The sounds manager gives every other source the sound volume; the music keeps its own.
         music.SceneObject.Tag = "Music";
-        SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
+        SceneAudio.Loop("farm air", SoundNames.FarmAmbience, 0.5f);
         var sounds = new SceneObject("gameplay sounds");
         sounds.AddComponent(new AudioSource { PlayOnAwake = false });
-        sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Get("click") });
+        sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Click });
 
         var arrow = MeshObjects.WithMesh("guidance arrow", null, Vector3.Zero, WorldLooks.GuidanceArrow, Surfaces.Marker);
         arrow.AddComponent<OverThePlayer>();
@@ -172,6 +172,7 @@ public static class GameplayScene
         harvester.Transform.LocalPosition = ValleyMap.HarvesterInField;
         harvester.AddComponent(new machine_movement { piece1 = harvester.Transform.Find("reel")!.SceneObject, piece2 = harvester.Transform.Find("drum")!.SceneObject });
         GroundShadows.Vehicle(harvester, 4.6f, 7.5f);
+        SeenByTheCamera(harvester);
         harvester.SetActive(false);
 
         waiting = MachineLooks.HarvestingMachine(field);
@@ -180,10 +181,19 @@ public static class GameplayScene
         waiting.Transform.LocalPosition = ValleyMap.WaitingMachine + new Vector3(4.5f, 0f, 0f);
         waiting.Transform.LocalRotation = MathUtil.Euler(0f, -90f, 0f);
         GroundShadows.Vehicle(waiting, 4.6f, 7.5f);
+        SeenByTheCamera(waiting);
 
         // Reaching it is driving into the lane beside it; the machine itself stands clear.
         waiting.AddComponent(new BoxCollider { Size = new Vector3(9f, 3f, 5f), Center = new Vector3(0f, 1.5f, 4.5f), IsTrigger = true });
         waiting.AddComponent(new LevelOnly { Level = 4 });
+    }
+
+    /// <summary>A machine's body as the follow camera's line meets it, and nothing else does.</summary>
+    private static void SeenByTheCamera(SceneObject machine)
+    {
+        var (centre, size) = ValleyDressing.Footprint(machine.Transform.Find("body")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!);
+        var box = new SceneObject("seen body", machine.Transform) { Layer = SightLine.SeenOnlyLayer };
+        box.AddComponent(new BoxCollider { Size = size * 0.9f, Center = centre });
     }
 
     /// <summary>The seventeen bags of level 5 in a trail along the farm's lanes, in the frame of the farm's field anchor.</summary>
@@ -235,9 +245,10 @@ public static class GameplayScene
         }
 
         var solids = new SceneObject("solids");
+        SightLine.KeepSeenOnlyApart();
         foreach (var solid in dressing.Solids)
         {
-            var obj = new SceneObject("solid", solids.Transform);
+            var obj = new SceneObject("solid", solids.Transform) { Layer = solid.SeenOnly ? SightLine.SeenOnlyLayer : 0 };
             obj.Transform.Position = solid.Centre;
             obj.Transform.Rotation = MathUtil.Euler(0f, solid.Yaw, 0f);
             obj.AddComponent(new BoxCollider { Size = solid.Size });

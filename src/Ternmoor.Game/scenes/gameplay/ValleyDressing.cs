@@ -35,8 +35,11 @@ public static class ValleyDressing
     /// <summary>A piece of dressing and the surface it is drawn with.</summary>
     public sealed record Piece(Mesh Mesh, Material Material);
 
-    /// <summary>A building or a trunk that vehicles and walkers cannot go through.</summary>
-    public sealed record Solid(Vector3 Centre, Vector3 Size, float Yaw);
+    /// <summary>
+    /// A building or a trunk that vehicles and walkers cannot go through; or, seen only, what
+    /// stops nothing but stands in the follow camera's line all the same (a tree's crown).
+    /// </summary>
+    public sealed record Solid(Vector3 Centre, Vector3 Size, float Yaw, bool SeenOnly = false);
 
     public sealed record Dressing(List<Piece> Pieces, List<Solid> Solids);
 
@@ -331,6 +334,12 @@ public static class ValleyDressing
     {
         d.Add(mesh, at, yaw, scale);
         solids.Add(new Solid(at + new Vector3(0f, 1.5f, 0f), new Vector3(0.7f, 3f, 0.7f) * scale, 0f));
+
+        // The crown, a little inside its leaves so a line that grazes them keeps the camera out.
+        var (min, max) = mesh.Bounds();
+        float from = max.Y * 0.45f;
+        var crown = new Vector3((max.X - min.X) * 0.75f, max.Y - from, (max.Z - min.Z) * 0.75f) * scale;
+        solids.Add(new Solid(at + new Vector3(0f, (from + max.Y) * 0.5f * scale, 0f), crown, yaw, SeenOnly: true));
     }
 
     private static void Fence(MergedDressing d, FarmSite farm, Vector3 from, Vector3 to)

@@ -55,16 +55,19 @@ internal static class LevelSelectionPanel
             var label = Label.OverWorld(card.Transform, "level label", new Placement(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(CardWidth - 20f, 40f), new System.Numerics.Vector2(0f, LabelHeight)), "Level " + level.ToString(CultureInfo.InvariantCulture), 30f);
             _ = label;
             Label.OverWorld(card.Transform, "task", Placement.Bottom(CardWidth - 16f, 30f, 160f), Tasks[level - 1], 22f);
+            // The state label already says "Locked": the lock mark says what opens the card.
+            string opensIt = "Win level " + (level - 1).ToString(CultureInfo.InvariantCulture) + " first";
             Mark(card.Transform, "completed", "Done", UiStyle.Primary);
-            Mark(card.Transform, "lock", "Locked", new Color(0.2f, 0.22f, 0.25f));
+            Mark(card.Transform, "lock", opensIt, new Color(0.2f, 0.22f, 0.25f));
 
-            var button = card.AddComponent(new Button { LockedReason = "Win level " + (level - 1).ToString(CultureInfo.InvariantCulture) + " first" });
+            var button = card.AddComponent(new Button { LockedReason = opensIt });
             int chosen = level;
             button.OnClick.Add(() => panel.load_level(chosen));
             panel.levels_btn.Add(button);
             panel.all.Add(MenuKit.PopIn(card, 0.05f * level));
         }
 
+        scope.SceneObject.AddComponent(new FocusOnCurrentLevel { Scope = scope, Levels = panel });
         MenuKit.Button(root, "levels back", Placement.Bottom(240f, 64f, 24f), "Back", UiStyle.Quiet, panel.Back);
         MenuKit.Finish(scope);
         return panel;
@@ -72,9 +75,9 @@ internal static class LevelSelectionPanel
 
     private static void Mark(Transform card, string name, string text, Color colour)
     {
-        var mark = Placement.Bottom(150f, 46f, 40f).Make(name, card);
+        var mark = Placement.Bottom(CardWidth - 16f, 46f, 40f).Make(name, card);
         mark.AddComponent(new Image { Color = colour, CornerRadius = 12f, RaycastTarget = false });
-        Label.OverWorld(mark.Transform, "text", Placement.Centre(140f, 40f), text, 24f);
+        Label.OverWorld(mark.Transform, "text", Placement.Centre(CardWidth - 24f, 40f), text, 22f);
         mark.SetActive(false);
     }
 }
@@ -90,5 +93,20 @@ internal sealed class LevelPanelTitle : Behaviour
     {
         int mode = constants.mode_no;
         Title.Value = mode is >= 1 and <= 5 ? Titles[mode - 1] : "Choose a job";
+    }
+}
+
+/// <summary>The level panel opens with the focus on the level to play next: the current one, or the last when all are won.</summary>
+internal sealed class FocusOnCurrentLevel : Behaviour
+{
+    public FocusScope Scope { get; set; } = null!;
+
+    public Level_selection Levels { get; set; } = null!;
+
+    // After the level rule's own opening, which has just read the farm's count.
+    protected override void OnEnable()
+    {
+        var buttons = Levels.levels_btn;
+        Scope.Initial = buttons[Math.Clamp(Levels.Unlocked_Level_No, 0, buttons.Count - 1)];
     }
 }

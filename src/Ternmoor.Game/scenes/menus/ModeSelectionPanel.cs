@@ -19,7 +19,6 @@ internal static class ModeSelectionPanel
     public const float CardWidth = 300f;
     public const float CardHeight = 400f;
     public const float Gap = 36f;
-    public const float ViewWidth = 1100f;
 
     public static mode_selection Build(Transform canvas, MenuScreens screens, Level_selection levels)
     {
@@ -29,7 +28,14 @@ internal static class ModeSelectionPanel
         var title = MenuKit.Title(root, "Choose a farm");
         var coins = Counter.Create(root, "coins", Placement.TopRight(220f, 56f, -30f, -30f), HudSprites.Coin, "0");
 
-        var view = Placement.Centre(ViewWidth, CardHeight + 20f, 0f, -10f).Make("farms", root);
+        // The row runs the width of the screen, so the cards it scrolls away leave by the screen's
+        // edges rather than being drawn past the ends of a narrower view.
+        var view = new SceneObject("farms", root);
+        var viewRect = view.AddComponent<RectTransform>();
+        viewRect.AnchorMin = new Vector2(0f, 0.5f);
+        viewRect.AnchorMax = new Vector2(1f, 0.5f);
+        viewRect.SizeDelta = new Vector2(0f, CardHeight + 20f);
+        viewRect.AnchoredPosition = new Vector2(0f, -10f);
         var scroll = view.AddComponent(new ScrollView { Smoothing = 0.15f });
         var content = new SceneObject("row", view.Transform);
         float rowWidth = (5 * CardWidth) + (4 * Gap) + 40f;
@@ -59,8 +65,9 @@ internal static class ModeSelectionPanel
             Card(content.Transform, panel, mode);
         }
 
-        var left = MenuKit.Button(root, "scroll left", Placement.Centre(64f, 90f, -(ViewWidth * 0.5f) - 50f, -10f), "<", UiStyle.Secondary, panel.left);
-        var right = MenuKit.Button(root, "scroll right", Placement.Centre(64f, 90f, (ViewWidth * 0.5f) + 50f, -10f), ">", UiStyle.Secondary, panel.right);
+        // The arrows sit under the row, either side of Back, where they cover no card.
+        var left = MenuKit.Button(root, "scroll left", Placement.Bottom(80f, 64f, 24f, -200f), "<", UiStyle.Secondary, panel.left);
+        var right = MenuKit.Button(root, "scroll right", Placement.Bottom(80f, 64f, 24f, 200f), ">", UiStyle.Secondary, panel.right);
         left.Focusable = false;
         right.Focusable = false;
         var back = MenuKit.Button(root, "modes back", Placement.Bottom(240f, 64f, 24f), "Back", UiStyle.Quiet, () => screens.Show(screens.Main));

@@ -7,12 +7,15 @@ using Ternmoor.Platform.UI;
 namespace Ternmoor.Game.scenes.menus;
 
 /// <summary>
-/// The two shops' panels, one layout: the item's name, arrows to browse, its price tag, buy or
-/// select, the rewarded-ad button with the count of ads still to watch, the coins, and back.
+/// The two shops' panels, one layout: the item's name, arrows to browse, and a column with its
+/// price tag, buy or select, the rewarded-ad button with the count of ads still to watch, the coins, and back.
 /// The items themselves stand on the showroom's turntable behind the panel.
 /// </summary>
 internal static class ShopPanelBuilder
 {
+    /// <summary>The column of the price, Buy or Select and the ad button, right of the turntable.</summary>
+    private const float ColumnX = 400f;
+
     public static T Build<T>(Transform canvas, MenuScreens screens, string title, IReadOnlyList<string> names, SceneObject cam, SceneObject stand, Func<int> shown)
         where T : ShopPanel, new()
     {
@@ -25,21 +28,27 @@ internal static class ShopPanelBuilder
 
         var shop = scope.SceneObject.AddComponent(new T { coins = coins, cam = cam, Cam_Pos = stand });
         shop.all.Add(MenuKit.PopIn(heading.SceneObject));
+        // Left and right browse (the arrows on screen, the keys and the d-pad's): they take no
+        // focus, so up and down go through the buttons of the column on the right.
         var back = MenuKit.Button(root, "previous item", Placement.Centre(80f, 100f, -520f, 20f), "<", UiStyle.Secondary, shop.back);
         var next = MenuKit.Button(root, "next item", Placement.Centre(80f, 100f, 520f, 20f), ">", UiStyle.Secondary, shop.next);
-        scope.Initial = next;
-        _ = back;
+        back.Focusable = false;
+        next.Focusable = false;
+        scope.LeftButton = back;
+        scope.RightButton = next;
 
-        var tag = Placement.Centre(240f, 60f, 400f, -120f).Make("price tag", root);
+        var tag = Placement.Centre(260f, 60f, ColumnX, -70f).Make("price tag", root);
         tag.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 14f, RaycastTarget = false });
-        Counter.Create(tag.Transform, "coin", Placement.Centre(40f, 40f, -80f, 0f), HudSprites.Coin, string.Empty);
-        shop.price = Label.OverWorld(tag.Transform, "price", Placement.Centre(150f, 50f, 20f, 0f), string.Empty, 34f);
+        Counter.Create(tag.Transform, "coin", Placement.Centre(40f, 40f, -85f, 0f), HudSprites.Coin, string.Empty);
+        shop.price = Label.OverWorld(tag.Transform, "price", Placement.Centre(160f, 50f, 20f, 0f), string.Empty, 34f);
 
-        var buy = MenuKit.Button(root, "Buy", Placement.Bottom(260f, 70f, 40f, -150f), "Buy", UiStyle.Primary, shop.buy);
+        // Buy and Select share one place: one of the two shows.
+        var buy = MenuKit.Button(root, "Buy", Placement.Centre(300f, 70f, ColumnX, -150f), "Buy", UiStyle.Primary, shop.buy);
         shop.buy_now = buy.SceneObject;
-        var select = MenuKit.Button(root, "Select", Placement.Bottom(300f, 70f, 40f), "Select", UiStyle.Primary, () => screens.Show(screens.Main));
+        var select = MenuKit.Button(root, "Select", Placement.Centre(300f, 70f, ColumnX, -150f), "Select", UiStyle.Primary, () => screens.Show(screens.Main));
         shop.select = select.SceneObject;
-        shop.RewardedButton = MenuKit.Button(root, "Watch an ad", Placement.Bottom(300f, 70f, 40f, 170f), "Watch an ad", UiStyle.Secondary, shop.Show_Rewarded_Ad_Video);
+        shop.RewardedButton = MenuKit.Button(root, "Watch an ad", Placement.Centre(300f, 70f, ColumnX, -235f), "Watch an ad", UiStyle.Secondary, shop.Show_Rewarded_Ad_Video);
+        scope.Initial = select;
         var badge = Placement.TopRight(44f, 44f, 10f, 14f).Make("ads to go", shop.RewardedButton.Transform);
         badge.AddComponent(new Image { Color = UiStyle.Quiet, CornerRadius = 22f, RaycastTarget = false });
         shop.Reward_Counter_Text = Label.OverWorld(badge.Transform, "count", Placement.Centre(44f, 44f), "2", 24f);

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
+
+namespace Ternmoor.Game.vehicles;
+
+/// <summary>
+/// Keeps the followed object in view: whatever solid stands on the line from it to where the
+/// camera wants to be (a barn, the silo, a tree, the harvester) brings the camera in, in
+/// front of it, that very frame; once the line is clear again the camera eases back out. Sees
+/// what the object itself would bump into and what is there to be seen only (trees' crowns),
+/// never the object, its trolley or its tool.
+/// </summary>
+public sealed class SightLine
+{
+    /// <summary>Where on the object the camera keeps its line to: about a farmer's chest, a tractor's bonnet.</summary>
+    public const float FocusHeight = 1.2f;
+
+    /// <summary>How far in front of what is in the way the camera stops.</summary>
+    public const float Margin = 0.4f;
+
+    /// <summary>The camera never comes nearer the focus than this, metres.</summary>
+    public const float ClosestReach = 1.2f;
+
+    /// <summary>Share of the way back out covered per second once the line is clear.</summary>
+    public const float OutRate = 2f;
+
+    /// <summary>The layer of what only the camera's line meets: it touches nothing at all.</summary>
+    public const int SeenOnlyLayer = 11;
+
+    private float _reach = 1f;
+
+    /// <summary>Makes <see cref="SeenOnlyLayer"/> touch nothing, for the scene that puts things on it.</summary>
+    public static void KeepSeenOnlyApart()
+    {
+        for (int layer = 0; layer < 32; layer++)
+        {
+            PhysicsLayers.IgnoreLayerCollision(SeenOnlyLayer, layer);
+        }
+    }
+
+    /// <summary>The share of its full distance the camera stands at, 1 when nothing is in the way.</summary>
+    public float Reach => _reach;
+
+    /// <summary>
+    /// Where the camera stands this frame, given where it wants to be: on the line from the
+    /// target's focus to <paramref name="wanted"/>, in front of the first solid on it.
+    /// </summary>
+    public Vector3 Clear(Transform target, Vector3 wanted, float dt)
+    {
+        var focus = target.Position + new Vector3(0f, FocusHeight, 0f);
+        var line = wanted - focus;
+        float length = line.Length();
+        float open = 1f;
+        if (length > ClosestReach && PhysicsWorld.Active is { } world)
+        {
+            var own = target.SceneObject;
+            int mask = PhysicsLayers.CollisionMask(own.Layer) | (1 << SeenOnlyLayer);
+            if (own.Layer != 0)
+            {
+                // A vehicle's own parts (its trolley, its tool) share its layer.
+                mask &= ~(1 << own.Layer);
+            }
+
+            if (world.Raycast(focus, line, length, out var hit, mask, own.GetComponent<RigidBody>()))
+            {
+                open = Math.Max(ClosestReach, hit.Distance - Margin) / length;
+            }
+        }
+
+        _reach = open < _reach ? open : MathF.Min(open, MathUtil.Lerp(_reach, 1f, OutRate * dt));
+        return focus + (line * _reach);
+    }
+
+    /// <summary>
+    /// What the camera looks at: the target itself from the full distance, rising to its focus as
+    /// the camera comes in, so that close up it frames the farmer rather than his boots.
+    /// </summary>
+    public Vector3 LookPoint(Transform target) => target.Position + new Vector3(0f, FocusHeight * (1f - _reach), 0f);
+
+    /// <summary>All the way out again, at once (a new target).</summary>
+    public void Reset() => _reach = 1f;
+}
