@@ -74,7 +74,8 @@ public static class DrivingHud
         recover.OnClick.Add(recoverer.Recover);
 
         // Above the plates of the controls and the speed, between the steering and the pedals.
-        var step = Label.OverWorld(root.Transform, StepHintName, Placement.Bottom(760f, 34f, 112f), string.Empty, 22f);
+        var step = Label.OverWorld(root.Transform, StepHintName, Placement.Bottom(560f, 56f, 102f), string.Empty, 22f);
+        step.Wrap = true;
         var lines = GuidanceLines(root.Transform, guide, step);
         lines.WhileDriving = speed;
 
@@ -125,8 +126,8 @@ public static class DrivingHud
         var plate = Placement.Bottom(820f, 52f, 256f).Make(IdleHintName, canvas);
         plate.AddComponent(new Image { Color = UiStyle.Card, CornerRadius = 12f, RaycastTarget = false });
         var line = Label.Create(plate.Transform, "idle hint text", Placement.Centre(800f, 44f), string.Empty, 24f, UiStyle.Ink);
-        plate.SetActive(false);
-        canvas.SceneObject.AddComponent(new IdleHint { Guide = guide, Plate = plate, Line = line });
+        var group = plate.AddComponent(new CanvasGroup { Alpha = 0f });
+        canvas.SceneObject.AddComponent(new IdleHint { Guide = guide, Plate = group, Line = line });
     }
 
     /// <summary>The small map, top left, over <paramref name="canvas"/>; shown on foot and at the wheel.</summary>

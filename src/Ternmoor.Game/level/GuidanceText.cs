@@ -49,7 +49,7 @@ public static class GuidanceText
             2 => "Drive over the ploughed soil to sow it",
             3 => "Drive over the crop to spray it",
             _ => "Drive through the crop to harvest it",
-        } + " (the marker shows the nearest patch)",
+        } + ": the marker shows the nearest patch",
         GuidanceStep.CollectBags => "Drive into the seed bags to load them: " + DriveKeys(device, map),
         GuidanceStep.DriveToMarket => "Drive to the market in town to drop the bags: " + DriveKeys(device, map),
         GuidanceStep.Done => "Well done!",

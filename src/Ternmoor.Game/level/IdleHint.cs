@@ -1,5 +1,6 @@
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Time;
 using Ternmoor.Platform.UI;
 
@@ -8,7 +9,8 @@ namespace Ternmoor.Game.level;
 /// <summary>
 /// When nothing has happened for a while (no key, button, stick or pointer, no step taken, no
 /// tile worked), one line says what to do next; anything the player does puts it away. Paused
-/// time does not count.
+/// time does not count. The line is written as the step or the device changes and waits faded
+/// out, so showing it builds nothing.
 /// </summary>
 public sealed class IdleHint : Behaviour
 {
@@ -18,11 +20,14 @@ public sealed class IdleHint : Behaviour
     private int _stepChanges = -1;
     private int _worked = -1;
     private bool _showing;
+    private GuidanceStep _lineStep = (GuidanceStep)(-1);
+    private InputDevice _lineDevice = (InputDevice)(-1);
+    private InputMap? _lineMap;
 
     public LevelGuide Guide { get; set; } = null!;
 
-    /// <summary>The plate that holds the line; shown and hidden as a whole.</summary>
-    public SceneObject Plate { get; set; } = null!;
+    /// <summary>The group of the plate that holds the line; faded in and out as a whole.</summary>
+    public CanvasGroup Plate { get; set; } = null!;
 
     public Text Line { get; set; } = null!;
 
@@ -32,6 +37,14 @@ public sealed class IdleHint : Behaviour
     {
         Guide.Refresh();
         var input = Runtime.Current.Input;
+        if (Guide.Step != _lineStep || input.LastDevice != _lineDevice || !ReferenceEquals(input.Map, _lineMap))
+        {
+            _lineStep = Guide.Step;
+            _lineDevice = input.LastDevice;
+            _lineMap = input.Map;
+            Line.Value = "Next: " + GuidanceText.Step(_lineStep, constants.level_no, _lineDevice, _lineMap);
+        }
+
         bool happened = input.AnyHeld || Guide.StepChanges != _stepChanges || constants.counter_no != _worked;
         _stepChanges = Guide.StepChanges;
         _worked = constants.counter_no;
@@ -45,17 +58,18 @@ public sealed class IdleHint : Behaviour
         _idle += Clock.DeltaTime;
         if (_idle >= AfterSeconds && !_showing && Guide.Step is not (GuidanceStep.None or GuidanceStep.Done))
         {
-            Line.Value = "Next: " + GuidanceText.Step(Guide.Step, constants.level_no, input.LastDevice, input.Map);
             Show(true);
         }
     }
+
+    protected override void OnEnable() => Plate.Alpha = _showing ? 1f : 0f;
 
     private void Show(bool on)
     {
         if (_showing != on)
         {
             _showing = on;
-            Plate.SetActive(on);
+            Plate.Alpha = on ? 1f : 0f;
         }
     }
 }

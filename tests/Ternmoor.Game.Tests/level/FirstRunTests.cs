@@ -39,22 +39,22 @@ public sealed class FirstRunTests
     public void After_ten_idle_seconds_one_line_says_what_to_do_next_and_a_key_puts_it_away()
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 2);
+        var hint = play.Runtime.Find(DrivingHud.IdleHintName)!.GetComponent<CanvasGroup>()!;
         play.RunSeconds(9.5f);
-        Assert.Null(play.Runtime.Find(DrivingHud.IdleHintName));
+        Assert.Equal(0f, hint.Alpha);
 
         play.RunSeconds(1f);
-        var hint = play.Runtime.Find(DrivingHud.IdleHintName);
-        Assert.NotNull(hint);
-        Assert.Equal("Next: Walk to the tractor: W A S D", hint!.Transform.Find("idle hint text")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal(1f, hint.Alpha);
+        Assert.Equal("Next: Walk to the tractor: W A S D", hint.Transform.Find("idle hint text")!.SceneObject.GetComponent<Text>()!.Value);
 
         play.Tap(Key.W);
-        Assert.Null(play.Runtime.Find(DrivingHud.IdleHintName));
+        Assert.Equal(0f, hint.Alpha);
 
         // Paused time is not idle time.
         play.Press(DrivingHud.PauseButton);
         play.RunSeconds(12f);
         play.Press("resume");
         play.RunSeconds(1f);
-        Assert.Null(play.Runtime.Find(DrivingHud.IdleHintName));
+        Assert.Equal(0f, hint.Alpha);
     }
 }
