@@ -1,6 +1,5 @@
 using Ternmoor.Game.ui;
 using Ternmoor.Platform.Core;
-using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.UI;
 
@@ -14,8 +13,7 @@ public sealed class ControlsCard : Behaviour
 {
     public const string Title = "Controls";
 
-    private InputDevice _device = (InputDevice)(-1);
-    private InputMap? _map;
+    private WordingKey _wording;
 
     public Text Sheet { get; set; } = null!;
 
@@ -39,16 +37,14 @@ public sealed class ControlsCard : Behaviour
         return controls;
     }
 
-    protected override void OnEnable() => _device = (InputDevice)(-1);
+    protected override void OnEnable() => _wording.Forget();
 
     protected override void FrameStep()
     {
         var input = Runtime.Current.Input;
-        if (input.LastDevice != _device || !ReferenceEquals(input.Map, _map))
+        if (_wording.Changed(GuidanceStep.None, input))
         {
-            _device = input.LastDevice;
-            _map = input.Map;
-            Sheet.Value = ControlsSheet.Card(_device, _map);
+            Sheet.Value = ControlsSheet.Card(input.LastDevice, input.Map);
         }
     }
 }

@@ -1,6 +1,5 @@
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
-using Ternmoor.Platform.Input;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.level;
@@ -12,9 +11,7 @@ namespace Ternmoor.Game.level;
 /// </summary>
 public sealed class GuidanceLines : Behaviour
 {
-    private GuidanceStep _step = (GuidanceStep)(-1);
-    private InputDevice _device = (InputDevice)(-1);
-    private InputMap? _map;
+    private WordingKey _wording;
 
     public LevelGuide Guide { get; set; } = null!;
 
@@ -47,13 +44,10 @@ public sealed class GuidanceLines : Behaviour
         Guide.Refresh();
         var input = Runtime.Current.Input;
         var step = Guide.Step;
-        if (step != _step || input.LastDevice != _device || !ReferenceEquals(input.Map, _map))
+        if (_wording.Changed(step, input))
         {
-            _step = step;
-            _device = input.LastDevice;
-            _map = input.Map;
-            StepLine.Value = GuidanceText.Step(step, constants.level_no, _device, _map);
-            KeyHints.Value = ControlsSheet.Hints(step, _device, _map);
+            StepLine.Value = GuidanceText.Step(step, constants.level_no, input.LastDevice, input.Map);
+            KeyHints.Value = ControlsSheet.Hints(step, input.LastDevice, input.Map);
             if (WhileDriving is not null)
             {
                 WhileDriving.Enabled = step is not (GuidanceStep.WalkToVehicle or GuidanceStep.FlyingDrone);

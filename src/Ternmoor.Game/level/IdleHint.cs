@@ -1,6 +1,5 @@
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
-using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Time;
 using Ternmoor.Platform.UI;
 
@@ -20,9 +19,7 @@ public sealed class IdleHint : Behaviour
     private int _stepChanges = -1;
     private int _worked = -1;
     private bool _showing;
-    private GuidanceStep _lineStep = (GuidanceStep)(-1);
-    private InputDevice _lineDevice = (InputDevice)(-1);
-    private InputMap? _lineMap;
+    private WordingKey _wording;
 
     public LevelGuide Guide { get; set; } = null!;
 
@@ -37,12 +34,9 @@ public sealed class IdleHint : Behaviour
     {
         Guide.Refresh();
         var input = Runtime.Current.Input;
-        if (Guide.Step != _lineStep || input.LastDevice != _lineDevice || !ReferenceEquals(input.Map, _lineMap))
+        if (_wording.Changed(Guide.Step, input))
         {
-            _lineStep = Guide.Step;
-            _lineDevice = input.LastDevice;
-            _lineMap = input.Map;
-            Line.Value = "Next: " + GuidanceText.Step(_lineStep, constants.level_no, _lineDevice, _lineMap);
+            Line.Value = "Next: " + GuidanceText.Step(Guide.Step, constants.level_no, input.LastDevice, input.Map);
         }
 
         bool happened = input.AnyHeld || Guide.StepChanges != _stepChanges || constants.counter_no != _worked;
