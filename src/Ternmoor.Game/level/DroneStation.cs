@@ -59,7 +59,7 @@ public sealed class DroneStation : Behaviour
     protected override void OnTriggerEntry(Collider other)
     {
         var farmer = other.SceneObject;
-        if (_pilot is not null || !farmer.CompareTag(OnFootHint.FarmerTag))
+        if (_pilot is not null || !farmer.CompareTag(LevelGuide.FarmerTag))
         {
             return;
         }

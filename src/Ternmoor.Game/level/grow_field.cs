@@ -20,10 +20,10 @@ public class grow_field : Behaviour
 {
     public const string TileTag = "plough_point";
 
-    /// <summary>Tiles that fill the bar in levels 1 and 2; the field completes one tile later.</summary>
+    /// <summary>The field of levels 1 and 2 is done once more than this many tiles are worked.</summary>
     public const int BigFieldTiles = 480;
 
-    /// <summary>Tiles that fill the bar in levels 3 and 4; the field completes one tile later.</summary>
+    /// <summary>The field of levels 3 and 4 is done once more than this many tiles are worked.</summary>
     public const int SmallFieldTiles = 210;
 
     // Sowing logs this at every tile: made once, the same string each time, so the log only
@@ -92,14 +92,12 @@ public class grow_field : Behaviour
         }
 
         constants.counter_no++;
-        switch (constants.level_no)
+
+        // The bar is full at the tile that finishes the field, not one before it: a full bar
+        // that still wants a tile sends the player looking for work he cannot see.
+        if (TilesToFinish(constants.level_no) is > 0 and var finish)
         {
-            case 1 or 2:
-                manager.FieldFillBar.FillAmount = constants.counter_no / (float)BigFieldTiles;
-                break;
-            case 3 or 4:
-                manager.FieldFillBar.FillAmount = constants.counter_no / (float)SmallFieldTiles;
-                break;
+            manager.FieldFillBar.FillAmount = constants.counter_no / (float)finish;
         }
 
         // The field's plain ground gives way to the tiles at the first one worked.
@@ -117,6 +115,14 @@ public class grow_field : Behaviour
             CompleteField(manager);
         }
     }
+
+    /// <summary>The tiles a level's field needs (481 or 211); 0 for a level without field work.</summary>
+    public static int TilesToFinish(int level) => level switch
+    {
+        1 or 2 => BigFieldTiles + 1,
+        3 or 4 => SmallFieldTiles + 1,
+        _ => 0,
+    };
 
     private static bool FieldIsComplete() => constants.level_no switch
     {

@@ -204,7 +204,7 @@ internal sealed class LevelFixture
 
     private static SceneObject WalkingFarmer(int index)
     {
-        var farmer = new SceneObject("farmer " + index) { Tag = OnFootHint.FarmerTag };
+        var farmer = new SceneObject("farmer " + index) { Tag = LevelGuide.FarmerTag };
         farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, Friction = 0f });
         farmer.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0f, 0.875f, 0f) });
         farmer.AddComponent<CharacterMotor>();

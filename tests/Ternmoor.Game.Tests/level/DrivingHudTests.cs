@@ -39,29 +39,6 @@ public sealed class DrivingHudTests
     }
 
     [Fact]
-    public void The_walking_hint_shows_while_the_farmer_is_on_foot_and_the_speed_once_he_drives()
-    {
-        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);
-        var hint = play.Runtime.Find("on-foot hint")!.GetComponent<Text>()!;
-        var speed = play.Runtime.Find("speed")!.GetComponent<Text>()!;
-        play.RunSeconds(0.5f);
-        Assert.True(hint.Enabled);
-        Assert.False(speed.Enabled, "no speed while the farmer walks");
-        Assert.StartsWith("Walk to the tractor: W A S D", hint.Value, StringComparison.Ordinal);
-
-        play.WalkFarmerIntoVehicle();
-        play.Hold(DrivingHud.AccelButton, true);
-        play.RunSeconds(3f);
-        play.Hold(DrivingHud.AccelButton, false);
-
-        Assert.False(hint.Enabled);
-        Assert.True(speed.Enabled);
-        Assert.EndsWith(" km/h", speed.Value, StringComparison.Ordinal);
-        int kmh = int.Parse(speed.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(kmh, 5, 40);
-    }
-
-    [Fact]
     public void Under_the_pause_panel_the_driving_controls_do_not_answer()
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);

@@ -16,7 +16,7 @@ public sealed class FieldGrowingTests
     [Theory]
     [InlineData(1, 480)]
     [InlineData(3, 210)]
-    public void The_bar_fills_at_the_fields_tile_count_and_the_next_tile_completes_the_field(int level, int full)
+    public void The_bar_fills_at_the_tile_that_completes_the_field_and_not_before(int level, int full)
     {
         var play = LevelDriver.Fresh(new LevelFixture { FieldTiles = full + 1 }).StartLevel(mode: 1, level, tractor: 1, character: 2);
         var m = play.Manager;
@@ -25,11 +25,12 @@ public sealed class FieldGrowingTests
 
         play.WorkTiles(field, full);
         Assert.Equal(full, constants.counter_no);
-        Assert.Equal(1f, m.FieldFillBar.FillAmount);
-        Assert.True(tractor.ActiveSelf, "a full bar is not a finished field");
+        Assert.True(m.FieldFillBar.FillAmount < 1f, "the bar is not full while the field still wants a tile");
+        Assert.True(tractor.ActiveSelf);
 
         play.WorkTiles(field, 1);
         Assert.Equal(full + 1, constants.counter_no);
+        Assert.Equal(1f, m.FieldFillBar.FillAmount);
         Assert.False(tractor.ActiveSelf);
         Assert.True(tractor.GetComponent<RigidBody>()!.IsKinematic);
         Assert.False(m.gameplay_canvas.ActiveSelf);
@@ -62,7 +63,7 @@ public sealed class FieldGrowingTests
         Assert.True(m.FieldBar.ActiveSelf);
         Assert.True(play.Vehicle.GetComponentInChildren<grow_field>()!.ParticlesToEnable.ActiveSelf);
         Assert.Equal(Tags.Untagged, tile.Tag);
-        Assert.Equal(1f / 480f, m.FieldFillBar.FillAmount, 6);
+        Assert.Equal(1f / 481f, m.FieldFillBar.FillAmount, 6);
 
         // The plain ground gives way to the tiles at the first one.
         Assert.False(m.field_no1.GetComponent<MeshRenderer>()!.Enabled);
@@ -85,7 +86,7 @@ public sealed class FieldGrowingTests
         Assert.True(play.Logged("--------------------- Level no :  2"));
         Assert.True(m.seed_particle[2].IsPlaying);
         Assert.False(m.seed_particle[0].IsPlaying);
-        Assert.Equal(2f / 480f, m.FieldFillBar.FillAmount, 6);
+        Assert.Equal(2f / 481f, m.FieldFillBar.FillAmount, 6);
         Assert.False(m.FieldBar.ActiveSelf, "only ploughing shows the bar");
     }
 
@@ -105,7 +106,7 @@ public sealed class FieldGrowingTests
         play.FollowCamera.distance = 4f;
         play.WorkTiles(m.field_no2, 1);
         Assert.Equal(4f, play.FollowCamera.distance);
-        Assert.Equal(2f / 210f, m.FieldFillBar.FillAmount, 6);
+        Assert.Equal(2f / 211f, m.FieldFillBar.FillAmount, 6);
     }
 
     [Fact]

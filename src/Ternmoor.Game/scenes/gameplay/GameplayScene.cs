@@ -63,6 +63,7 @@ public static class GameplayScene
         var inputs = new SceneObject("input").AddComponent(new input_manager { keyboard_controls = false });
         var hud = GameplayHud.Build(inputs, [new MapField(first, FieldPlan.First.Columns, FieldPlan.First.Rows, FieldPlan.First.TileSize), new MapField(second, FieldPlan.Second.Columns, FieldPlan.Second.Rows, FieldPlan.Second.TileSize)]);
         hud.PauseButton.OnClick.Add(manager.pause_caller);
+        GuidanceMarks.Build(hud.Guide);
         TownDrone.Build(hud.Root.Transform);
         var music = SceneAudio.Loop("music", SoundNames.PlayMusic, 0.22f);
 
