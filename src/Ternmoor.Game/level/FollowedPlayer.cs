@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Time;
 
@@ -21,7 +22,7 @@ public sealed class FollowedPlayer
         if (Clock.RealTime >= _lookAgainAt || (Current is not null && Current.SceneObject.IsDestroyed))
         {
             _lookAgainAt = Clock.RealTime + LookAgainSeconds;
-            Current = (Engine.FindWithTag(OnFootHint.FarmerTag) ?? Engine.FindWithTag(DroneStation.FlyingTag) ?? Engine.FindWithTag("Player"))?.Transform;
+            Current = (Engine.FindWithTag(scene_tags.farmer) ?? Engine.FindWithTag(scene_tags.flying_drone) ?? Engine.FindWithTag(scene_tags.Player))?.Transform;
         }
 
         return Current;

@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Time;
@@ -8,7 +9,6 @@ namespace Ternmoor.Game.level;
 /// <summary>The one line that tells a player on foot how to walk, shown while a walking farmer is about.</summary>
 public sealed class OnFootHint : Behaviour
 {
-    public const string FarmerTag = "farmer";
 
     private const float LookAgainSeconds = 0.25f;
 
@@ -33,7 +33,7 @@ public sealed class OnFootHint : Behaviour
         }
 
         _lookAgainAt = Clock.RealTime + LookAgainSeconds;
-        bool onFoot = Engine.FindWithTag(FarmerTag) is not null;
+        bool onFoot = Engine.FindWithTag(scene_tags.farmer) is not null;
         GetComponent<Text>()!.Enabled = onFoot;
         if (WhileDriving is not null)
         {

@@ -213,7 +213,7 @@ internal sealed class LevelDriver
         for (int i = 0; i < tiles.ChildCount && count > 0; i++)
         {
             var tile = tiles.GetChild(i);
-            if (!tile.SceneObject.CompareTag(grow_field.TileTag))
+            if (!tile.SceneObject.CompareTag(scene_tags.plough_point))
             {
                 continue;
             }
