@@ -13,6 +13,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Contains(EmptyWindow.Flag))
+        {
+            return EmptyWindow.Run(args);
+        }
+
+        if (args.Contains(WindowBench.Flag))
+        {
+            return WindowBench.Run(args);
+        }
+
         if (args.Contains("--render"))
         {
             return RenderBench.Run(args);

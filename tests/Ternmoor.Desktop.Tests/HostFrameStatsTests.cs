@@ -22,7 +22,7 @@ public sealed class HostFrameStatsTests
         var line = stats.Format(drawCalls: 7);
 
         Assert.StartsWith("stats: frames=160 frame_ms_mean=2.380 frame_ms_p99=2.000 sim_ms_mean=1.000 sim_ms_p99=1.000 alloc_bytes_per_frame=", line, StringComparison.Ordinal);
-        Assert.Matches(@" draw_calls=7 first_picture_ms=\d+ first_frame_ms=\d+ scene_switch_ms=\d+ longest_frame_ms=100.0 longest_frame=1$", line);
+        Assert.Matches(@" draw_calls=7 first_picture_ms=\d+ first_frame_ms=\d+ scene_switch_ms=\d+ longest_frame_ms=100.0 longest_frame=1 cpu_ms_per_frame=[\d.]+$", line);
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class HostFrameStatsTests
         stats.Record(41.25, 1);
         stats.Record(41.25, 1);
 
-        Assert.EndsWith(" longest_frame_ms=41.3 longest_frame=4", stats.Format(0), StringComparison.Ordinal);
+        Assert.Contains(" longest_frame_ms=41.3 longest_frame=4 ", stats.Format(0), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -40,6 +40,8 @@ public sealed class HostInputPlaybackTests : IDisposable
     [InlineData("1 axis Vertical 1,5", 1, "is not a number")]
     [InlineData("1 axis Vertical -1.01", 1, "outside -1 to 1")]
     [InlineData("1 button down", 1, "button down|up NAME")]
+    [InlineData("1 pad down Z", 1, "unknown pad button \"Z\"")]
+    [InlineData("1 pad press A", 1, "expected down or up")]
     [InlineData("1 pointer down 10", 1, "pointer down|move|up|click X Y")]
     [InlineData("1 pointer poke 10 10", 1, "unknown pointer action")]
     [InlineData("1 pointer down 10 10 99", 1, "0 to 15")]
@@ -106,6 +108,22 @@ public sealed class HostInputPlaybackTests : IDisposable
         Assert.True(game.Seen[58].W);
         Assert.False(game.Seen[59].W);
         Assert.True(playback.Finished);
+    }
+
+    [Fact]
+    public void A_pad_button_in_a_script_works_what_it_is_bound_to_as_the_pad_would_but_is_no_person_at_the_pad()
+    {
+        _runtime.Input.Map = InputMap.WithBindings(null, new Dictionary<string, string> { [InputMap.JumpAction] = "X" });
+        var game = Watch();
+        Run("0.5 pad down x\n0.55 pad up X\n", frames: 40);
+
+        Assert.True(game.Seen[29].Jump);
+        Assert.False(game.Seen[39].Jump);
+        _runtime.Input.SetScriptedPadButton(GamepadButton.X, true);
+        _runtime.Tick(Frame);
+        Assert.False(_runtime.Input.GetDevicePadButtonDown(GamepadButton.X));
+        _runtime.Input.SetScriptedPadButton(GamepadButton.X, false);
+        _runtime.Input.Map = InputMap.Default;
     }
 
     [Fact]

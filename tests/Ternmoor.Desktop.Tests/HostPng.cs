@@ -74,6 +74,21 @@ internal sealed class HostPng
         return seen.Count;
     }
 
+    /// <summary>Pixels of the menus' focus ring's gold: strong red and green, little blue.</summary>
+    public int FocusRingPixels()
+    {
+        int count = 0;
+        for (int i = 0; i + 2 < Pixels.Length; i += Channels)
+        {
+            if (Pixels[i] > 235 && Pixels[i + 1] is > 195 and < 230 && Pixels[i + 2] < 110)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     private static byte[] Unfilter(byte[] raw, int width, int height, int bpp)
     {
         int stride = width * bpp;

@@ -59,6 +59,7 @@ public sealed class HostSettingsTests : IDisposable
               // a comment, as people write in hand-edited files
               "window_width": 100, "window_height": 90000,
               "ui_scale": 12,
+              "render_scale": 0.2,
               "pause_on_focus_loss": false,
               "key_bindings": { "accelerate": "Z", "jump": ["Space", "NotAKey", "7"] },
               "something_new": 1,
@@ -68,6 +69,7 @@ public sealed class HostSettingsTests : IDisposable
         var s = SettingsFile.Load(_dir.Path);
 
         Assert.Equal((DesktopSettings.MinWidth, DesktopSettings.MaxSide, 3f, false), (s.WindowWidth, s.WindowHeight, s.UiScale, s.PauseOnFocusLoss));
+        Assert.Equal(0.5f, s.RenderScale);
         Assert.Equal([Key.Z], Keys(s, "accelerate"));
         Assert.Equal([Key.Space], Keys(s, "jump"));
         Assert.Equal([Key.S, Key.Down], Keys(s, "brake"));
@@ -122,6 +124,25 @@ public sealed class HostSettingsTests : IDisposable
         Assert.Equal(expected, Keys(s, action));
         Assert.Equal(expected, InputMap.WithKeys(s.KeyBindings).Find(action)!.Keys);
         Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("usable value", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_from_before_pad_buttons_and_the_drone_keys_were_settings_gets_their_defaults_and_keeps_its_own_keys()
+    {
+        File.WriteAllText(SettingsFile.PathIn(_dir.Path), "{ \"ui_scale\": 1.2, \"key_bindings\": { \"accelerate\": [\"I\"], \"jump\": \"Space\" } }");
+
+        var s = SettingsFile.Load(_dir.Path);
+        var map = InputMap.WithBindings(s.KeyBindings, s.PadBindings);
+
+        Assert.Equal([Key.I], map.Find(InputMap.Accelerate)!.Keys);
+        Assert.Equal([Key.R], map.Find(InputMap.DroneUp)!.Keys);
+        Assert.Equal([Key.F12], map.Find(InputMap.Screenshot)!.Keys);
+        Assert.Equal(GamepadButton.Y, map.Find(InputMap.StepOut)!.Pad);
+        Assert.Equal("Y", s.PadBindings[InputMap.StepOut]);
+        Assert.Empty(_log.Entries);
+
+        s.PadBindings[InputMap.StepOut] = "Dpad";
+        Assert.Contains("\"Dpad\" bound to step_out is not a pad button name; it keeps its default button (Y)", s.Normalise());
     }
 
     [Theory]

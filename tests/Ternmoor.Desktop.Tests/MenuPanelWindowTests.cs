@@ -29,21 +29,6 @@ public sealed class MenuPanelWindowTests(ITestOutputHelper output)
 
         var png = HostPng.Read(shot);
         Assert.True(png.DistinctColours() > 500, $"{panel}: only {png.DistinctColours()} colours: no valley behind the panel?");
-        Assert.True(RingPixels(png) > 200, $"{panel}: no focus ring to be seen");
-    }
-
-    // The ring's gold: strong red and green, little blue.
-    private static int RingPixels(HostPng png)
-    {
-        int count = 0;
-        for (int i = 0; i + 2 < png.Pixels.Length; i += png.Channels)
-        {
-            if (png.Pixels[i] > 235 && png.Pixels[i + 1] is > 195 and < 230 && png.Pixels[i + 2] < 110)
-            {
-                count++;
-            }
-        }
-
-        return count;
+        Assert.True(png.FocusRingPixels() > 200, $"{panel}: no focus ring to be seen");
     }
 }

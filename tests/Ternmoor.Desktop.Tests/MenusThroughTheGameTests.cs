@@ -47,5 +47,19 @@ public sealed class MenusThroughTheGameTests
         Assert.Equal(1, last.GetProperty("state").GetProperty("bulls_counter").GetInt32());
     }
 
+    [Fact]
+    public void From_an_empty_profile_the_keys_and_a_pad_button_rebind_step_out_and_the_settings_keep_it()
+    {
+        using var dir = new HostTempFolder();
+        var r = HostProcess.Run(["--headless", "--frames", "300", "--input", Script("rebind-step-out-to-pad-x.txt"), "--profile", dir.Path]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        using var settings = JsonDocument.Parse(File.ReadAllText(dir.File("settings.json")));
+        var pads = settings.RootElement.GetProperty("pad_bindings");
+        Assert.Equal("X", pads.GetProperty("step_out").GetString());
+        Assert.Equal("A", pads.GetProperty("jump").GetString());
+        Assert.Equal("E", settings.RootElement.GetProperty("key_bindings").GetProperty("step_out")[0].GetString());
+    }
+
     private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "scripts", name);
 }

@@ -47,6 +47,30 @@ public sealed class RenderWindowTests
     }
 
     [WindowFact]
+    public void Drawn_at_half_scale_the_probe_scene_still_fills_the_window_the_right_way_up_and_its_picture_is_freed()
+    {
+        using var window = TestWindow.Open(1280, 720);
+        if (window is null)
+        {
+            return;
+        }
+
+        var runtime = Runtime.Reset();
+        runtime.Build(() => ProbeScene.Build(runtime.ActiveScene));
+        int targetsBefore = GpuResources.Count(GpuResource.RenderTexture);
+        var renderer = new SceneRenderer { Scale = 0.5f };
+        using var shot = window.Render(runtime, [renderer], frames: 3, "probe-half-scale.png");
+
+        var sky = shot.At(640, 20);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"sky {sky}");
+        var grass = shot.At(40, 300);
+        Assert.True(grass.G > grass.R && grass.G > grass.B, $"grass {grass}");
+        Assert.True(shot.CountNear(new Vector3(200, 53, 43), 60, xFrom: 640, xTo: 1280) > 500, "red on the right");
+        Assert.True(shot.CountNear(new Vector3(47, 95, 192), 60, xFrom: 0, xTo: 640) > 500, "blue on the left");
+        Assert.Equal(targetsBefore, GpuResources.Count(GpuResource.RenderTexture));
+    }
+
+    [WindowFact]
     public void The_showcase_scene_renders_sky_over_land_in_few_calls()
     {
         using var window = TestWindow.Open(1280, 720);

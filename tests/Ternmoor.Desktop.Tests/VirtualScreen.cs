@@ -21,7 +21,7 @@ internal sealed class VirtualScreen : IDisposable
     public string Display { get; }
 
     /// <summary>A new screen, or null where Xvfb is not installed (not Linux, or a desktop without it): the game then shares the tests' display.</summary>
-    public static VirtualScreen? TryStart()
+    public static VirtualScreen? TryStart(int width = 1920, int height = 1080)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -29,7 +29,7 @@ internal sealed class VirtualScreen : IDisposable
         }
 
         // -noreset: the server stays up when the game's last window closes, until we end it.
-        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"])
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

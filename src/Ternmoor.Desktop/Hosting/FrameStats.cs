@@ -33,6 +33,9 @@ internal sealed class FrameStats
     private double _sceneSwitchMs;
     private double _longestMs;
     private int _longestFrame;
+    private readonly TimeSpan _firstCpu = ProcessCpu();
+    private TimeSpan _steadyCpu;
+    private TimeSpan _endCpu;
 
     public FrameStats(int? expectedFrames)
     {
@@ -55,6 +58,8 @@ internal sealed class FrameStats
         }
 
         _steadyFrom = _frames;
+        // Read before the byte count, so the reading's own allocation is not the frames'.
+        _steadyCpu = ProcessCpu();
         _steadyBytes = GC.GetAllocatedBytesForCurrentThread();
         _frameSum = 0;
         _simSum = 0;
@@ -115,6 +120,7 @@ internal sealed class FrameStats
         if (_endBytes < 0)
         {
             _endBytes = GC.GetAllocatedBytesForCurrentThread();
+            _endCpu = ProcessCpu();
         }
     }
 
@@ -131,10 +137,11 @@ internal sealed class FrameStats
         double simMean = counted == 0 ? 0 : (steady ? _simSum : _allSimSum) / counted;
         long bytes = Math.Max(0, _endBytes - (steady ? _steadyBytes : _firstBytes) - _excludedBytes);
         double perFrame = counted == 0 ? 0 : (double)bytes / counted;
+        double cpuPerFrame = counted == 0 ? 0 : (_endCpu - (steady ? _steadyCpu : _firstCpu)).TotalMilliseconds / counted;
         var c = CultureInfo.InvariantCulture;
         return string.Create(
             c,
-            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0} scene_switch_ms={_sceneSwitchMs:0} longest_frame_ms={_longestMs:0.0} longest_frame={_longestFrame}");
+            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0} scene_switch_ms={_sceneSwitchMs:0} longest_frame_ms={_longestMs:0.0} longest_frame={_longestFrame} cpu_ms_per_frame={Ms(cpuPerFrame)}");
     }
 
     /// <summary>
@@ -151,6 +158,13 @@ internal sealed class FrameStats
         int whole = (int)Math.Floor(Math.Log10(Math.Abs(ms))) + 1;
         int decimals = Math.Clamp(4 - whole, 3, 9);
         return ms.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The CPU time of the whole process, every thread of it: the software GL's drawing threads too.</summary>
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

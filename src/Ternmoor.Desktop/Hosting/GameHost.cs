@@ -121,7 +121,7 @@ internal static class GameHost
 
         var runtime = Runtime.Current;
         // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
-        runtime.Input.Map = InputMap.WithKeys(settings.KeyBindings);
+        runtime.Input.Map = InputMap.WithBindings(settings.KeyBindings, settings.PadBindings);
         PlayerSettings.Use(new DesktopPlayerSettings(profile, settings, runtime.Input));
         GameScenes.RegisterAll(runtime.Scenes);
         int firstScene = GameScenes.Splash;

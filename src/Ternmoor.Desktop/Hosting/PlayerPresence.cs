@@ -25,7 +25,7 @@ internal static class PlayerPresence
 
         for (int i = 1; i < PadButtonCount; i++)
         {
-            if (input.GetPadButtonDown((PadButton)i))
+            if (input.GetDevicePadButtonDown((PadButton)i))
             {
                 return true;
             }

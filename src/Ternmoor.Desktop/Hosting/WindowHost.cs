@@ -31,6 +31,8 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private List<IWindowLayer> _layers = [];
     private UiRenderer? _ui;
     private IDrawCallCounter? _drawCalls;
+    private Rendering.SceneRenderer? _scene;
+    private Rendering.RenderScale _renderScale = new(null);
     private int _builtInShots;
 
     public WindowHost(HostSession session, DesktopSettings settings, string profileFolder, string? screenshotPath, bool hidden, bool msaa)
@@ -57,10 +59,12 @@ internal sealed unsafe class WindowHost : IFrameDriver
         try
         {
             _layers = WindowLayers.CreateAll();
+            _renderScale = new Rendering.RenderScale(_settings.RenderScale);
             foreach (var layer in _layers)
             {
                 layer.Load(_session.Runtime);
                 _drawCalls ??= layer as IDrawCallCounter;
+                _scene ??= layer as Rendering.SceneRenderer;
 
                 // As soon as there is a font to write with; opening the sound device can take a while.
                 if (layer is UiRenderer ui)
@@ -127,7 +131,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
         }
     }
 
-    /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, F12 a screenshot), then the frame.</summary>
+    /// <summary>The window's own keys (F3 the corner line, F11 fullscreen, the screenshot action's F12), then the frame.</summary>
     public long Draw()
     {
         var input = _session.Runtime.Input;
@@ -142,8 +146,9 @@ internal sealed unsafe class WindowHost : IFrameDriver
         }
 
         FollowTheSettings();
+        FollowTheRenderScale();
 
-        bool shot = _keys.Pressed(input, Key.F12);
+        bool shot = _keys.ScreenshotPressed(input);
         // The last frame's image is taken before the buffers swap: afterwards the back buffer is undefined.
         return DrawFrame(shot, exportLast: _screenshotPath is not null && _session.ShouldStop);
     }
@@ -179,6 +184,23 @@ internal sealed unsafe class WindowHost : IFrameDriver
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
         }
+    }
+
+    /// <summary>The scene's share of the window's pixels: the player's, or chosen from how the last frames kept up.</summary>
+    private void FollowTheRenderScale()
+    {
+        if (_scene is null)
+        {
+            return;
+        }
+
+        // The first frame builds the first scene; after it the choice weighs two seconds at a time, so one long frame decides nothing.
+        if (_session.Frames > 1 && _renderScale.Observe(Raylib.GetFrameTime()))
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"the window is not keeping up: the scene is drawn at {_renderScale.Current:0.###} of each side now"));
+        }
+
+        _scene.Scale = _renderScale.Current;
     }
 
     private void OpenWindow()
@@ -325,8 +347,15 @@ internal sealed unsafe class WindowHost : IFrameDriver
 
     private void SaveProfileScreenshot()
     {
-        var name = $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png";
-        var path = Path.Combine(_profileFolder, name);
+        var stem = $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var path = Path.Combine(_profileFolder, stem + ".png");
+
+        // A second one in the same second gets a number rather than taking the first one's place.
+        for (int n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(_profileFolder, string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.png"));
+        }
+
         if (Export(path))
         {
             Log.Info($"screenshot saved: {path}");

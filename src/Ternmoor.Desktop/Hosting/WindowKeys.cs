@@ -10,6 +10,16 @@ namespace Ternmoor.Desktop.Hosting;
 internal sealed class WindowKeys
 {
     private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
+    private bool _screenshotDown;
+
+    /// <summary>Whether the screenshot action (F12 unless the player chose another) went down since the last call.</summary>
+    public bool ScreenshotPressed(InputState input)
+    {
+        bool now = input.Map.Find(InputMap.Screenshot) is { } row && InputMap.IsHeld(row, input);
+        bool pressed = now && !_screenshotDown;
+        _screenshotDown = now;
+        return pressed;
+    }
 
     public bool Pressed(InputState input, Key key)
     {

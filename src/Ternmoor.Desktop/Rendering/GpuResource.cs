@@ -12,7 +12,7 @@ public enum GpuResource
     /// <summary>A compiled shader program.</summary>
     Shader,
 
-    /// <summary>A render target with its own colour and depth textures: the painted sky.</summary>
+    /// <summary>A render target with its own colour and depth textures: the painted sky, the scene drawn below full scale.</summary>
     RenderTexture,
 
     /// <summary>A font loaded from a file (its atlas is counted as a texture too).</summary>

@@ -56,6 +56,9 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private ViewFrustum _frustum;
 
     private readonly SkyDome _sky = new();
+    private readonly UploadAhead _ahead = new();
+    private readonly ScaledTarget _scaled = new();
+    private readonly Action<EngineMesh> _measure;
     private LitProgram _lit;
     private LitProgram _litTextured;
     private RlMaterial _litMaterial;
@@ -63,6 +66,11 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     private bool _loaded;
     private int _frames;
     private int _freesSeen;
+
+    public SceneRenderer()
+    {
+        _measure = mesh => Measure(mesh);
+    }
 
     public int DrawCallsLastFrame { get; private set; }
 
@@ -121,7 +129,35 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     {
     }
 
+    /// <summary>
+    /// The share of each side of the window the scene is drawn at (see <see cref="RenderScale"/>):
+    /// below 1 it is drawn into a smaller picture of its own and stretched over the window, under
+    /// the interface, which is drawn at full resolution after it.
+    /// </summary>
+    public float Scale { get; set; } = RenderScale.Full;
+
     public void Draw(Runtime runtime)
+    {
+        if (!_loaded || Scale >= RenderScale.Full)
+        {
+            DrawScene(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
+
+        int width = Math.Max(1, (int)MathF.Ceiling(Raylib.GetScreenWidth() * Scale));
+        int height = Math.Max(1, (int)MathF.Ceiling(Raylib.GetScreenHeight() * Scale));
+        var target = _scaled.For(width, height);
+        Raylib.BeginTextureMode(target);
+        DrawScene(runtime, width, height);
+        Raylib.EndTextureMode();
+
+        // A picture drawn to a texture is upside down to the screen's way of counting rows.
+        var source = new Rectangle(0, 0, width, -height);
+        var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawTexturePro(target.Texture, source, window, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    private void DrawScene(Runtime runtime, int width, int height)
     {
         DrawCallsLastFrame = 0;
         BatchesLastFrame = 0;
@@ -152,7 +188,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         var forward = ct.Forward;
         var up = ct.Up;
         var right = ct.Right;
-        float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        float aspect = width / (float)Math.Max(1, height);
 
         Raylib.BeginMode3D(new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(eye.X + forward.X, eye.Y + forward.Y, -eye.Z - forward.Z), new Vector3(up.X, up.Y, -up.Z), camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Perspective(camera.FieldOfView, aspect, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far)));
@@ -166,7 +202,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
 
         // Deeper than the end of the fog everything is the fog's colour, as the horizon is: no need to draw it.
         float far = MathF.Min(camera.Far, look.FogEnd > look.FogStart ? look.FogEnd * 1.05f : camera.Far);
-        _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far, Raylib.GetScreenHeight());
+        _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far, height);
 
         Rlgl.SetCullFace(CullFront);
         GroupRenderers(eye);
@@ -193,6 +229,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         Rlgl.EnableBackfaceCulling();
 
         Raylib.EndMode3D();
+        _ahead.Step(runtime, _cache, _measure);
 
         if (++_frames % 60 == 0)
         {
@@ -212,6 +249,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
         }
 
         _cache.Dispose();
+        _scaled.Dispose();
         _sky.Dispose();
         Raylib.UnloadTexture(_softDisc);
         GpuResources.Freed(GpuResource.Texture);
@@ -427,12 +465,7 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
     /// <summary>Whether the mesh's bounding sphere at <paramref name="world"/> is in view; <paramref name="reach"/> is that sphere's radius.</summary>
     private bool IsVisible(EngineMesh mesh, in Matrix4x4 world, out float reach)
     {
-        if (!_bounds.TryGetValue(mesh, out var b) || b.Version != mesh.Version)
-        {
-            var (min, max) = mesh.Bounds();
-            b = (mesh.Version, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
-            _bounds[mesh] = b;
-        }
+        var b = Measure(mesh);
 
         var centre = Vector3.Transform(b.Centre, world);
         float scale = MathF.Sqrt(MathF.Max(
@@ -440,6 +473,19 @@ public sealed unsafe class SceneRenderer : IWindowLayer, IDrawCallCounter
             (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
         reach = b.Radius * scale;
         return _frustum.Intersects(centre, reach);
+    }
+
+    /// <summary>The mesh's bounding sphere in its own space, measured once for each version of it.</summary>
+    private (int Version, Vector3 Centre, float Radius) Measure(EngineMesh mesh)
+    {
+        if (!_bounds.TryGetValue(mesh, out var b) || b.Version != mesh.Version)
+        {
+            var (min, max) = mesh.Bounds();
+            b = (mesh.Version, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+            _bounds[mesh] = b;
+        }
+
+        return b;
     }
 
     private void DrawBatches(List<Batch> batches, bool transparent)

@@ -45,17 +45,34 @@ internal sealed class DesktopPlayerSettings(string folder, DesktopSettings setti
         set => Change(() => settings.PauseOnFocusLoss = value);
     }
 
-    public IReadOnlyList<string> KeysOf(string action) => settings.KeyBindings.TryGetValue(action, out var keys) ? keys : [];
+    public IReadOnlyList<string> KeysOf(string action) => Bindings.KeysOf(action);
 
-    public string? Rebind(string action, Key key)
+    public GamepadButton PadOf(string action) => Bindings.PadOf(action);
+
+    public Rebound Rebind(string action, Key key) => ChangeBindings(b => b.ReplaceKey(action, key));
+
+    public Rebound AddKey(string action, Key key) => ChangeBindings(b => b.AddKey(action, key));
+
+    public Rebound RebindPad(string action, GamepadButton button) => ChangeBindings(b => b.ReplacePad(action, button));
+
+    public void ResetBindings() => ChangeBindings(b =>
     {
-        string? takenFrom = null;
+        b.ResetToDefaults();
+        return default;
+    });
+
+    private PlayerBindings Bindings => new(settings.KeyBindings, settings.PadBindings);
+
+    private Rebound ChangeBindings(Func<PlayerBindings, Rebound> change)
+    {
+        var rebound = default(Rebound);
         Change(() =>
         {
-            takenFrom = KeyRebinding.Rebind(settings.KeyBindings, action, key);
-            input.Map = InputMap.WithKeys(settings.KeyBindings);
+            var bindings = Bindings;
+            rebound = change(bindings);
+            input.Map = bindings.ToMap();
         });
-        return takenFrom;
+        return rebound;
     }
 
     private void Change(Action change)

@@ -44,6 +44,14 @@ internal sealed class DesktopSettings
     [JsonPropertyName("msaa")]
     public bool Msaa { get; set; }
 
+    /// <summary>
+    /// The share of each side of the window the 3D scene is drawn at, 0.5 to 1 (the interface is
+    /// always at full resolution); null chooses it: full, stepping down while the window cannot
+    /// keep its 60 frames per second.
+    /// </summary>
+    [JsonPropertyName("render_scale")]
+    public float? RenderScale { get; set; }
+
     [JsonPropertyName("ui_scale")]
     public float UiScale { get; set; } = 1f;
 
@@ -62,6 +70,10 @@ internal sealed class DesktopSettings
     [JsonPropertyName("key_bindings")]
     [JsonConverter(typeof(KeyBindingsConverter))]
     public Dictionary<string, string[]> KeyBindings { get; set; } = DefaultBindings();
+
+    /// <summary>Action name to the name of the pad button that works it (a name of <see cref="GamepadButton"/>, or "None"); older files have none and get the defaults.</summary>
+    [JsonPropertyName("pad_bindings")]
+    public Dictionary<string, string> PadBindings { get; set; } = InputMap.DefaultPadNames();
 
     /// <summary>Fields this version does not know (a newer version's, or a misspelt one): kept, and written back as they came.</summary>
     [JsonExtensionData]
@@ -105,6 +117,13 @@ internal sealed class DesktopSettings
             UiScale = usable;
         }
 
+        if (RenderScale is float scale && (!float.IsFinite(scale) || scale < Rendering.RenderScale.Lowest || scale > Rendering.RenderScale.Full))
+        {
+            float? usable = float.IsFinite(scale) ? Math.Clamp(scale, Rendering.RenderScale.Lowest, Rendering.RenderScale.Full) : null;
+            changed.Add($"render_scale {scale.ToString(CultureInfo.InvariantCulture)} is outside 0.5 to 1; using {(usable is float u ? u.ToString(CultureInfo.InvariantCulture) : "the automatic choice")}");
+            RenderScale = usable;
+        }
+
         if (!double.IsFinite(LowMemoryLoad) || LowMemoryLoad < 0.5 || LowMemoryLoad > 0.99)
         {
             changed.Add($"low_memory_load {LowMemoryLoad} is outside 0.5 to 0.99");
@@ -123,6 +142,27 @@ internal sealed class DesktopSettings
             if (!KeyBindings.TryGetValue(action, out var have) || have is null)
             {
                 KeyBindings[action] = keys;
+            }
+        }
+
+        PadBindings ??= [];
+        foreach (var (action, pad) in InputMap.DefaultPadNames())
+        {
+            if (!PadBindings.TryGetValue(action, out var have) || have is null)
+            {
+                PadBindings[action] = pad;
+            }
+        }
+
+        foreach (var (action, pad) in PadBindings)
+        {
+            if (InputMap.Default.Find(action) is null)
+            {
+                changed.Add($"pad_bindings names an action this version does not know (\"{action}\"); it is kept in the file and does nothing");
+            }
+            else if (!PadNames.TryParse(pad, out _) && !string.Equals(pad, nameof(GamepadButton.None), StringComparison.OrdinalIgnoreCase))
+            {
+                changed.Add($"\"{pad}\" bound to {action} is not a pad button name; it keeps its default button ({InputMap.Default.Find(action)!.Pad})");
             }
         }
 

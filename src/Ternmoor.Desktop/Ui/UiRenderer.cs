@@ -79,7 +79,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
                 continue;
             }
 
-            var r = rect.ScreenRect();
+            var r = rect.ScreenRect(out var scale);
             var screen = new Rectangle(r.X * k, r.Y * k, r.Width * k, r.Height * k);
             if (screen.Width <= 0f || screen.Height <= 0f)
             {
@@ -95,13 +95,15 @@ public sealed unsafe class UiRenderer : IWindowLayer
                 continue;
             }
 
+            // Text and corners grow and shrink with their panel, as its rectangles do.
+            float drawn = k * scale.Y;
             if (g is Image image)
             {
-                DrawImage(image, screen, colour, k);
+                DrawImage(image, screen, colour, drawn);
             }
             else if (g is Text text)
             {
-                DrawText(text, screen, colour, alpha, k);
+                DrawText(text, screen, colour, alpha, drawn);
             }
 
             DrawnLastFrame++;

@@ -38,7 +38,7 @@ public static class SceneAudio
         var clicks = new SceneObject("clicks").AddComponent<AudioSource>();
         clicks.PlayOnAwake = false;
         clicks.Volume = volume;
-        var click = SoundBank.Prepare("click");
+        var click = SoundBank.Prepare(SoundNames.Click);
         foreach (var button in buttons)
         {
             button.OnPress.Add(() =>

@@ -19,61 +19,47 @@ public static class SoundBank
 
     private static readonly Dictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal)
     {
-        ["click"] = new(() => Make("click", ClickRate, Cues.Click)),
-        ["coin"] = new(() => Make("coin", ClickRate, Cues.Coin)),
-        ["level_won"] = new(() => Make("level_won", LoopRate, Cues.WinJingle)),
-        ["engine_idle"] = new(() => Make("engine_idle", LoopRate, r => MachineSounds.Engine(r, firingHz: 30, seconds: 1, roughness: 0.35f, seed: 1))),
-        ["engine_drive"] = new(() => Make("engine_drive", LoopRate, r => MachineSounds.Engine(r, firingHz: 63, seconds: 1, roughness: 0.55f, seed: 2))),
-        ["plough"] = new(() => Make("plough", LoopRate, MachineSounds.Plough)),
-        ["seeder"] = new(() => Make("seeder", LoopRate, MachineSounds.Seeder)),
-        ["sprayer"] = new(() => Make("sprayer", LoopRate, MachineSounds.Sprayer)),
-        ["harvester"] = new(() => Make("harvester", LoopRate, MachineSounds.Harvester)),
-        ["rain"] = new(() => Make("rain", LoopRate, Ambience.Rain)),
-        ["farm_ambience"] = new(() => Make("farm_ambience", LoopRate, Ambience.Farm)),
-        ["town_bustle"] = new(() => Make("town_bustle", LoopRate, Ambience.Town)),
-        ["music_menu"] = new(() => Make("music_menu", LoopRate, Tunes.Menu)),
-        ["music_play"] = new(() => Make("music_play", LoopRate, Tunes.Play)),
+        [SoundNames.Click] = new(() => Make(SoundNames.Click, ClickRate, Cues.Click)),
+        [SoundNames.Coin] = new(() => Make(SoundNames.Coin, ClickRate, Cues.Coin)),
+        [SoundNames.LevelWon] = new(() => Make(SoundNames.LevelWon, LoopRate, Cues.WinJingle)),
+        [SoundNames.EngineIdle] = new(() => Make(SoundNames.EngineIdle, LoopRate, r => MachineSounds.Engine(r, firingHz: 30, seconds: 1, roughness: 0.35f, seed: 1))),
+        [SoundNames.EngineDrive] = new(() => Make(SoundNames.EngineDrive, LoopRate, r => MachineSounds.Engine(r, firingHz: 63, seconds: 1, roughness: 0.55f, seed: 2))),
+        [SoundNames.Plough] = new(() => Make(SoundNames.Plough, LoopRate, MachineSounds.Plough)),
+        [SoundNames.Seeder] = new(() => Make(SoundNames.Seeder, LoopRate, MachineSounds.Seeder)),
+        [SoundNames.Sprayer] = new(() => Make(SoundNames.Sprayer, LoopRate, MachineSounds.Sprayer)),
+        [SoundNames.Harvester] = new(() => Make(SoundNames.Harvester, LoopRate, MachineSounds.Harvester)),
+        [SoundNames.Rain] = new(() => Make(SoundNames.Rain, LoopRate, Ambience.Rain)),
+        [SoundNames.FarmAmbience] = new(() => Make(SoundNames.FarmAmbience, LoopRate, Ambience.Farm)),
+        [SoundNames.TownBustle] = new(() => Make(SoundNames.TownBustle, LoopRate, Ambience.Town)),
+        [SoundNames.MenuMusic] = new(() => Make(SoundNames.MenuMusic, LoopRate, Tunes.Menu)),
+        [SoundNames.PlayMusic] = new(() => Make(SoundNames.PlayMusic, LoopRate, Tunes.Play)),
     };
 
     /// <summary>The clips that are meant to loop; the rest play once.</summary>
     public static IReadOnlyList<string> Loops { get; } =
     [
-        "engine_idle", "engine_drive", "plough", "seeder", "sprayer", "harvester",
-        "rain", "farm_ambience", "town_bustle", "music_menu", "music_play",
+        SoundNames.EngineIdle, SoundNames.EngineDrive, SoundNames.Plough, SoundNames.Seeder, SoundNames.Sprayer, SoundNames.Harvester,
+        SoundNames.Rain, SoundNames.FarmAmbience, SoundNames.TownBustle, SoundNames.MenuMusic, SoundNames.PlayMusic,
     ];
 
     public static IReadOnlyCollection<string> Names => Clips.Keys;
 
-    public static AudioClip Click => Get("click");
+    public static AudioClip Click => Get(SoundNames.Click);
 
-    public static AudioClip Coin => Get("coin");
-
-    public static AudioClip LevelWon => Get("level_won");
-
-    public static AudioClip EngineIdle => Get("engine_idle");
+    public static AudioClip EngineIdle => Get(SoundNames.EngineIdle);
 
     /// <summary>The engine under load; play it faster as the vehicle speeds up.</summary>
-    public static AudioClip EngineDrive => Get("engine_drive");
-
-    public static AudioClip Rain => Get("rain");
-
-    public static AudioClip FarmAmbience => Get("farm_ambience");
-
-    public static AudioClip TownBustle => Get("town_bustle");
-
-    public static AudioClip MenuMusic => Get("music_menu");
-
-    public static AudioClip PlayMusic => Get("music_play");
+    public static AudioClip EngineDrive => Get(SoundNames.EngineDrive);
 
     public static AudioClip ToolWorking(ToolKind kind) => Get(ToolWorkingName(kind));
 
     /// <summary>The name of the working sound of <paramref name="kind"/>.</summary>
     public static string ToolWorkingName(ToolKind kind) => kind switch
     {
-        ToolKind.Plough => "plough",
-        ToolKind.Seeder => "seeder",
-        ToolKind.Sprayer => "sprayer",
-        _ => "harvester",
+        ToolKind.Plough => SoundNames.Plough,
+        ToolKind.Seeder => SoundNames.Seeder,
+        ToolKind.Sprayer => SoundNames.Sprayer,
+        _ => SoundNames.Harvester,
     };
 
     /// <summary>

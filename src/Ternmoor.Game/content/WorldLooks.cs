@@ -95,8 +95,6 @@ public static class WorldLooks
 
     private static Mesh Cached(string key, Action<MeshBuilder> build) => Meshes.Get(key, build);
 
-    private static void Box(MeshBuilder b, Color c, Vector3 center, Vector3 size) => b.AddBox(center, size, c);
-
     public static void AddTree(MeshBuilder b, TreeKind kind, int variant) => AddTree(b, kind, variant, distant: false);
 
     private static void AddTree(MeshBuilder b, TreeKind kind, int variant, bool distant)

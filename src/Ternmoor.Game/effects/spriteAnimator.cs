@@ -13,6 +13,8 @@ public class spriteAnimator : Behaviour
     public Action? callback;
 
     private int currentSprite;
+    // How many times the sprite has changed: the behaviour keeps count, and nothing reads it.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "kept as the behaviour keeps it: counted on every change, read by nothing")]
     private int iteration;
 
     public void Shuffle(Sprite[] array)

@@ -31,6 +31,9 @@ public static class DrivingHud
     public static Parts Build(input_manager inputs, bool withPause = true, IReadOnlyList<RoadLine>? roads = null)
     {
         var root = Overlay.Create("HUD", Overlay.HudOrder);
+
+        // As the menus: larger with the interface's size as far as the screen has room, and no further.
+        root.AddComponent(new ScaleToFit { Spans = true });
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Underlay>();
         var driving = new SceneObject("gameplay_canvas", root.Transform);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.ui;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
@@ -7,7 +8,7 @@ using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.level;
 
-/// <summary>The drone's on-screen keys, each pressing the drone input's buttons as a finger would: I J K L fly, U O turn, R F climb and sink.</summary>
+/// <summary>The drone's on-screen keys, each pressing the drone input's buttons as a finger would: I J K L fly, U O turn, R F climb and sink, or the keys the player chose.</summary>
 public static class DroneKeys
 {
     /// <summary>The pad of drone keys under <paramref name="canvas"/>, its top right corner <paramref name="fromTopRight"/> from the canvas's (16, 16 in when not given); returns its object.</summary>
@@ -22,28 +23,31 @@ public static class DroneKeys
         title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(196f, 22f), new Vector2(0f, -2f));
         title.AddComponent(new Text { Value = "drone", FontSize = 14f, Shadow = true });
 
-        PadKey("up", pad.Transform, 0, 1, "R", Key.R, GamepadButton.DpadUp, () => drone.up_down_down(1), drone.up_up);
-        PadKey("down", pad.Transform, 0, 0, "F", Key.F, GamepadButton.DpadDown, () => drone.up_down_down(-1), drone.down_up);
-        PadKey("turn left", pad.Transform, 1, 1, "U", Key.U, GamepadButton.LeftShoulder, () => drone.left_right_rotation_movement(-1), drone.left_rotation_up);
-        PadKey("fwd", pad.Transform, 2, 1, "I", Key.I, GamepadButton.RightStickUp, () => drone.frwrd_bckwrd_down(1), drone.frwrd_up);
-        PadKey("turn right", pad.Transform, 3, 1, "O", Key.O, GamepadButton.RightShoulder, () => drone.left_right_rotation_movement(1), drone.right_rotation_up);
-        PadKey("left", pad.Transform, 1, 0, "J", Key.J, GamepadButton.RightStickLeft, () => drone.left_right_down(-1), drone.left_up);
-        PadKey("back", pad.Transform, 2, 0, "K", Key.K, GamepadButton.RightStickDown, () => drone.frwrd_bckwrd_down(-1), drone.bckwrd_up);
-        PadKey("right", pad.Transform, 3, 0, "L", Key.L, GamepadButton.RightStickRight, () => drone.left_right_down(1), drone.right_up);
+        PadKey("up", pad.Transform, 0, 1, InputMap.DroneUp, () => drone.up_down_down(1), drone.up_up);
+        PadKey("down", pad.Transform, 0, 0, InputMap.DroneDown, () => drone.up_down_down(-1), drone.down_up);
+        PadKey("turn left", pad.Transform, 1, 1, InputMap.DroneTurnLeft, () => drone.left_right_rotation_movement(-1), drone.left_rotation_up);
+        PadKey("fwd", pad.Transform, 2, 1, InputMap.DroneForward, () => drone.frwrd_bckwrd_down(1), drone.frwrd_up);
+        PadKey("turn right", pad.Transform, 3, 1, InputMap.DroneTurnRight, () => drone.left_right_rotation_movement(1), drone.right_rotation_up);
+        PadKey("left", pad.Transform, 1, 0, InputMap.DroneLeft, () => drone.left_right_down(-1), drone.left_up);
+        PadKey("back", pad.Transform, 2, 0, InputMap.DroneBack, () => drone.frwrd_bckwrd_down(-1), drone.bckwrd_up);
+        PadKey("right", pad.Transform, 3, 0, InputMap.DroneRight, () => drone.left_right_down(1), drone.right_up);
         return pad;
     }
 
-    /// <summary>A drone key; on a gamepad the right stick flies, the shoulders turn and the d-pad's up and down climb and sink.</summary>
-    private static void PadKey(string name, Transform pad, int column, int row, string label, Key key, GamepadButton padButton, Action down, Action up)
+    /// <summary>
+    /// A drone key, worked by its action's keys and pad button (by default, on a gamepad, the right
+    /// stick flies, the shoulders turn and the d-pad's up and down climb and sink); it shows the action's first key.
+    /// </summary>
+    private static void PadKey(string name, Transform pad, int column, int row, string action, Action down, Action up)
     {
         var obj = new SceneObject("drone " + name, pad);
         obj.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(40f, 32f), new Vector2(8f + (column * 46f), 8f + (row * 38f)));
         obj.AddComponent(new Image { Color = new Color(0.15f, 0.2f, 0.25f, 0.7f), CornerRadius = 8f });
-        var b = obj.AddComponent(new Button { KeyBinding = key, GamepadBinding = padButton });
+        var b = obj.AddComponent(new Button { Action = action });
         b.OnPress.Add(down);
         b.OnRelease.Add(up);
         var text = new SceneObject("label", obj.Transform);
         text.AddComponent<RectTransform>().Fill();
-        text.AddComponent(new Text { Value = label, FontSize = 18f });
+        text.AddComponent(new Text { Value = KeyHint.MainKey(action), FontSize = 18f });
     }
 }

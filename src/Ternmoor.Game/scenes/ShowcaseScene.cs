@@ -38,8 +38,8 @@ public static class ShowcaseScene
         var dressing = Task.Run(DressingMeshes);
         Surfaces.PreparePaintings();
 
-        SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
-        SceneAudio.Loop("music", "music_play", 0.25f);
+        SceneAudio.Loop("farm air", SoundNames.FarmAmbience, 0.5f);
+        SceneAudio.Loop("music", SoundNames.PlayMusic, 0.25f);
 
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>().FieldOfView = CameraFieldOfView;

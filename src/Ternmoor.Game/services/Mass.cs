@@ -32,7 +32,7 @@ public class Mass : Behaviour
     public bool isTestMode;
 
     // Kept from the manager's first version for its scene data; nothing reads or writes these.
-#pragma warning disable CS0169, CS0649, IDE0044, IDE0051
+#pragma warning disable CS0169, CS0649, IDE0044, IDE0051, CA1823
     private bool isFirebaseInilizationComplete;
 
     public bool IsInilizationSdk;
@@ -55,7 +55,7 @@ public class Mass : Behaviour
     private IBannerView? banner;
 
     internal string? BannerID;
-#pragma warning restore CS0169, CS0649, IDE0044, IDE0051
+#pragma warning restore CS0169, CS0649, IDE0044, IDE0051, CA1823
 
     protected override void Awake()
     {

@@ -43,6 +43,10 @@ public static class KeyHint
         return string.Join(" · ", parts);
     }
 
+    /// <summary>The name of the action's first key, as the running game's control table has it; empty when it has none.</summary>
+    public static string MainKey(string action) =>
+        Runtime.Current.Input.Map.Find(action) is { Keys.Length: > 0 } row ? KeyName(row.Keys[0]) : string.Empty;
+
     public static string KeyName(Key key) => key switch
     {
         Key.Escape => "Esc",
@@ -67,6 +71,11 @@ public static class KeyHint
         GamepadButton.DpadRight => "Pad Right",
         GamepadButton.DpadUp => "Pad Up",
         GamepadButton.DpadDown => "Pad Down",
+        GamepadButton.LeftThumb => "LS",
+        GamepadButton.RightStickUp => "RS Up",
+        GamepadButton.RightStickDown => "RS Down",
+        GamepadButton.RightStickLeft => "RS Left",
+        GamepadButton.RightStickRight => "RS Right",
         GamepadButton.RightThumb => "RS",
         _ => button.ToString(),
     };

@@ -15,9 +15,15 @@ public static class Panel
     public const float Corner = 22f;
     public const float OutlineWidth = 4f;
 
+    /// <summary>The room a card keeps round itself from the screen's edges.</summary>
+    public const float Margin = 12f;
+
     public static SceneObject Create(Transform parent, string name, Placement at, string? title = null)
     {
         var card = at.Make(name, parent);
+
+        // A card over play (the level's panels, the quit question, an ad) stays whole on the screen at any interface size.
+        card.AddComponent(new ScaleToFit { Needs = at.Size + new Vector2(2f * Margin, 2f * Margin) });
         Layer(card, "shadow", new Color(0f, 0f, 0f, 0.25f), 0f).Rect!.AnchoredPosition = new Vector2(0f, -5f);
         Layer(card, "outline", UiStyle.Ink, 0f);
         Layer(card, "face", UiStyle.Card, OutlineWidth);

@@ -33,8 +33,8 @@ public sealed class EngineSound : Behaviour
     {
         _idle = Voice("engine idle");
         _drive = Voice("engine drive");
-        _idleClip = SoundBank.Prepare("engine_idle");
-        _driveClip = SoundBank.Prepare("engine_drive");
+        _idleClip = SoundBank.Prepare(SoundNames.EngineIdle);
+        _driveClip = SoundBank.Prepare(SoundNames.EngineDrive);
         _lastPosition = Transform.Position;
     }
 

@@ -98,8 +98,6 @@ public sealed class Animator : Behaviour
     /// <summary>Raises a trigger: it stays set until a transition takes it or it is reset.</summary>
     public void SetTrigger(string name) => _triggers.Add(name);
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
-
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
     public bool IsInState(string name) => string.Equals(CurrentState, name, StringComparison.Ordinal);

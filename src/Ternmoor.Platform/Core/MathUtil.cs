@@ -87,9 +87,6 @@ public static class MathUtil
 
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0f, 1f));
 
-    public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
-
     /// <summary>Shortest signed difference from one angle to another, in (-180, 180].</summary>
     public static float DeltaAngle(float current, float target)
     {

@@ -56,8 +56,6 @@ public sealed class SceneManager
         return false;
     }
 
-    public bool IsRegistered(int index) => _byIndex.ContainsKey(index);
-
     /// <summary>Loads the scene at the start of the next frame; a later request in the same frame wins.</summary>
     public void Load(int index)
     {

@@ -161,12 +161,6 @@ public sealed class Transform
         return null;
     }
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
-
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
     public void LookAt(Vector3 target, Vector3 worldUp)
@@ -186,10 +180,6 @@ public sealed class Transform
 
     /// <summary>Turns by Euler angles in the object's own frame.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathUtil.Euler(eulerDegrees);
-
-    /// <summary>Turns about an axis of the world.</summary>
-    public void RotateWorld(Vector3 worldAxis, float degrees) =>
-        Rotation = MathUtil.AngleAxis(degrees, worldAxis) * Rotation;
 
     /// <summary>Moves along the object's own axes.</summary>
     public void Translate(Vector3 localOffset) => Position += Vector3.Transform(localOffset, Rotation);

@@ -3,6 +3,9 @@ namespace Ternmoor.Platform.Diagnostics;
 public enum InputEventKind
 {
     Key,
+
+    /// <summary>A gamepad button held or let go (<see cref="InputScriptEvent.Pad"/>), as the pad itself would.</summary>
+    Pad,
     Button,
     Axis,
     PointerDown,

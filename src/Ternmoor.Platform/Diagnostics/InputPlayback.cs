@@ -15,6 +15,7 @@ public sealed class InputPlayback
 
     private readonly IReadOnlyList<InputScriptEvent> _events;
     private readonly List<Key> _keysThisFrame = [];
+    private readonly List<GamepadButton> _padsThisFrame = [];
     private readonly List<string> _buttonsThisFrame = [];
     private int _next;
 
@@ -30,6 +31,7 @@ public sealed class InputPlayback
     public void ApplyDue(Runtime runtime, double realTimeAtFrameEnd)
     {
         _keysThisFrame.Clear();
+        _padsThisFrame.Clear();
         _buttonsThisFrame.Clear();
         while (_next < _events.Count && _events[_next].Time <= realTimeAtFrameEnd + Slack)
         {
@@ -56,6 +58,15 @@ public sealed class InputPlayback
 
                 _keysThisFrame.Add(e.Key);
                 input.SetScriptedKey(e.Key, e.Down);
+                break;
+            case InputEventKind.Pad:
+                if (_padsThisFrame.Contains(e.Pad))
+                {
+                    return false;
+                }
+
+                _padsThisFrame.Add(e.Pad);
+                input.SetScriptedPadButton(e.Pad, e.Down);
                 break;
             case InputEventKind.Button:
                 if (_buttonsThisFrame.Contains(e.Name!))

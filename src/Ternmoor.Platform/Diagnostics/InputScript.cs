@@ -84,6 +84,13 @@ public sealed class InputScript
                     Down = UpOrDown(words[2], number),
                     Key = ParseKey(words[3], number),
                 };
+            case "pad":
+                Expect(words, 4, number, "pad down|up BUTTON");
+                return new InputScriptEvent(time, InputEventKind.Pad, number)
+                {
+                    Down = UpOrDown(words[2], number),
+                    Pad = PadNames.TryParse(words[3], out var pad) ? pad : throw new InputScriptException(number, $"unknown pad button {LogText.Quote(words[3])}"),
+                };
             case "button":
                 Expect(words, 4, number, "button down|up NAME");
                 return new InputScriptEvent(time, InputEventKind.Button, number)
@@ -122,7 +129,7 @@ public sealed class InputScript
                 // Object names may hold spaces: the name is the rest of the line.
                 return new InputScriptEvent(time, kind, number) { Name = string.Join(' ', words, 2, words.Length - 2) };
             default:
-                throw new InputScriptException(number, $"unknown event {LogText.Quote(words[1])} (key, button, axis, pointer, press, release, click, network)");
+                throw new InputScriptException(number, $"unknown event {LogText.Quote(words[1])} (key, pad, button, axis, pointer, press, release, click, network)");
         }
     }
 

@@ -8,6 +8,8 @@ public readonly record struct InputScriptEvent(double Time, InputEventKind Kind,
 {
     public Key Key { get; init; }
 
+    public GamepadButton Pad { get; init; }
+
     /// <summary>For keys and buttons: pressed (true) or let go.</summary>
     public bool Down { get; init; }
 

@@ -4,9 +4,10 @@ namespace Ternmoor.Platform.Input;
 
 /// <summary>
 /// The control table, as data: on foot W/A/S/D or the arrows walk and Space jumps; at the wheel
-/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road; B looks
-/// back; a gamepad does all of it, its left stick walking and steering, its right stick turning the camera. The player's settings may rebind
-/// the keys of any action.
+/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road;
+/// B looks back; F12 takes a screenshot; on the drone I J K L fly, U O turn, R F climb and sink and E, stepping out, lands it; a
+/// gamepad does all of it, its left stick walking and steering, its right stick turning the camera. The player's settings may rebind
+/// the keys and the pad button of every action; the settings panel lists the actions from here.
 /// </summary>
 public sealed class InputMap
 {
@@ -22,6 +23,15 @@ public sealed class InputMap
     public const string LookBack = "look_back";
     public const string Confirm = "confirm";
     public const string Back = "back";
+    public const string Screenshot = "screenshot";
+    public const string DroneForward = "drone_forward";
+    public const string DroneBack = "drone_back";
+    public const string DroneLeft = "drone_left";
+    public const string DroneRight = "drone_right";
+    public const string DroneUp = "drone_up";
+    public const string DroneDown = "drone_down";
+    public const string DroneTurnLeft = "drone_turn_left";
+    public const string DroneTurnRight = "drone_turn_right";
 
     /// <summary>How far the stick travels before it counts at all; a worn stick rests a little off centre.</summary>
     public const float StickDeadZone = 0.2f;
@@ -40,30 +50,47 @@ public sealed class InputMap
         new(SteerLeft, [Key.A, Key.Left], GamepadButton.DpadLeft, GameInput.Horizontal, -1f),
         new(SteerRight, [Key.D, Key.Right], GamepadButton.DpadRight, GameInput.Horizontal, 1f),
         new(JumpAction, [Key.Space], GamepadButton.A, Button: GameInput.Jump),
-        new(StepOut, [Key.E], GamepadButton.Y, Button: GameInput.StepOut),
+        new(StepOut, [Key.E], GamepadButton.Y, Button: GameInput.StepOut, Place: ActionPlace.Level),
         new(Crouch, [Key.C], GamepadButton.LeftThumb, FeedsKey: Key.C),
-        new(Pause, [Key.Escape], GamepadButton.Start),
+        new(Pause, [Key.Escape], GamepadButton.Start, Place: ActionPlace.Level),
         new(Recover, [Key.Q], GamepadButton.Back),
         new(LookBack, [Key.B], GamepadButton.RightThumb, Button: GameInput.LookBack),
-        new(Confirm, [Key.Enter], GamepadButton.A),
-        new(Back, [Key.Backspace], GamepadButton.B),
+        new(Screenshot, [Key.F12], GamepadButton.None, Place: ActionPlace.Everywhere),
+        new(DroneForward, [Key.I], GamepadButton.RightStickUp, Place: ActionPlace.Drone),
+        new(DroneBack, [Key.K], GamepadButton.RightStickDown, Place: ActionPlace.Drone),
+        new(DroneLeft, [Key.J], GamepadButton.RightStickLeft, Place: ActionPlace.Drone),
+        new(DroneRight, [Key.L], GamepadButton.RightStickRight, Place: ActionPlace.Drone),
+        new(DroneUp, [Key.R], GamepadButton.DpadUp, Place: ActionPlace.Drone),
+        new(DroneDown, [Key.F], GamepadButton.DpadDown, Place: ActionPlace.Drone),
+        new(DroneTurnLeft, [Key.U], GamepadButton.LeftShoulder, Place: ActionPlace.Drone),
+        new(DroneTurnRight, [Key.O], GamepadButton.RightShoulder, Place: ActionPlace.Drone),
+        new(Confirm, [Key.Enter], GamepadButton.A, Place: ActionPlace.Menus),
+        new(Back, [Key.Backspace], GamepadButton.B, Place: ActionPlace.Menus),
     ]);
 
     /// <summary>
     /// The default table with the keys of the actions named in <paramref name="keyNames"/> replaced;
     /// names that are not keys are skipped, and an action none of whose names is a key keeps its default keys.
     /// </summary>
-    public static InputMap WithKeys(IReadOnlyDictionary<string, string[]>? keyNames)
+    public static InputMap WithKeys(IReadOnlyDictionary<string, string[]>? keyNames) => WithBindings(keyNames, null);
+
+    /// <summary>
+    /// As <see cref="WithKeys"/>, and each action named in <paramref name="padNames"/> worked by
+    /// that pad button instead of its default one ("None" unbinds it; a name that is no button keeps the default).
+    /// </summary>
+    public static InputMap WithBindings(IReadOnlyDictionary<string, string[]>? keyNames, IReadOnlyDictionary<string, string>? padNames)
     {
-        if (keyNames is null)
+        if (keyNames is null && padNames is null)
         {
             return Default;
         }
 
         var rows = new List<ControlBinding>(Default.Bindings.Count);
-        foreach (var row in Default.Bindings)
+        foreach (var original in Default.Bindings)
         {
-            if (keyNames.TryGetValue(row.Action, out var names) && names is not null)
+            var row = WithPadName(original, padNames is not null && padNames.TryGetValue(original.Action, out var padName) ? padName : null);
+
+            if (keyNames is not null && keyNames.TryGetValue(row.Action, out var names) && names is not null)
             {
                 var keys = new List<Key>();
                 foreach (var name in names)
@@ -100,6 +127,52 @@ public sealed class InputMap
 
         float scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
         return raw * (scaled / length);
+    }
+
+    /// <summary>The row worked by the named pad button: "None" unbinds it; no name, or one that is no button, leaves it as it is.</summary>
+    public static ControlBinding WithPadName(ControlBinding row, string? padName)
+    {
+        if (string.Equals(padName, nameof(GamepadButton.None), StringComparison.OrdinalIgnoreCase))
+        {
+            return row with { Pad = GamepadButton.None };
+        }
+
+        return PadNames.TryParse(padName, out var pad) ? row with { Pad = pad } : row;
+    }
+
+    /// <summary>The default table's pad buttons by action, as names: what a fresh settings file lists.</summary>
+    public static Dictionary<string, string> DefaultPadNames()
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var row in Default.Bindings)
+        {
+            map[row.Action] = row.Pad.ToString();
+        }
+
+        return map;
+    }
+
+    /// <summary>Whether two actions are ever used in the same place, so that they cannot share a key or a pad button.</summary>
+    public static bool MeetIn(string action, string other) =>
+        Default.Find(action) is { } a && Default.Find(other) is { } b && (a.Place & b.Place) != 0;
+
+    /// <summary>Whether the action was pressed this frame: one of its keys or its pad button went down.</summary>
+    public bool WentDown(string action, InputState input)
+    {
+        if (Find(action) is not { } row)
+        {
+            return false;
+        }
+
+        foreach (var k in row.Keys)
+        {
+            if (input.GetKeyDown(k))
+            {
+                return true;
+            }
+        }
+
+        return row.Pad != GamepadButton.None && input.GetPadButtonDown(row.Pad);
     }
 
     /// <summary>The default table's keys by action, as key names: what a fresh settings file lists, for the player to change.</summary>

@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly bool[] _mappedKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _previousKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly bool[] _scriptedPad = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly bool[] _previousPad = new bool[Enum.GetValues<GamepadButton>().Length];
     private int _movementClaims;
 
@@ -67,9 +68,13 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !GetKey(key) && _previousKeys[(int)key];
 
-    public bool GetPadButton(GamepadButton button) => _pad[(int)button];
+    /// <summary>Whether the pad button is held, on the pad or by input playback.</summary>
+    public bool GetPadButton(GamepadButton button) => _pad[(int)button] || _scriptedPad[(int)button];
 
-    public bool GetPadButtonDown(GamepadButton button) => _pad[(int)button] && !_previousPad[(int)button];
+    public bool GetPadButtonDown(GamepadButton button) => GetPadButton(button) && !_previousPad[(int)button];
+
+    /// <summary>Pressed this frame on the pad itself, not by input playback: a person at the controls.</summary>
+    public bool GetDevicePadButtonDown(GamepadButton button) => _pad[(int)button] && !_previousPad[(int)button];
 
     /// <summary>The host's reading of its devices for this frame.</summary>
     public void SetLiveAxis(string name, float value) => _liveAxes[name] = Math.Clamp(value, -1f, 1f);
@@ -131,6 +136,14 @@ public sealed class InputState
 
     public void SetScriptedKey(Key key, bool down) => _scriptedKeys[(int)key] = down;
 
+    public void SetScriptedPadButton(GamepadButton button, bool down)
+    {
+        if (button != GamepadButton.None)
+        {
+            _scriptedPad[(int)button] = down;
+        }
+    }
+
     /// <summary>Called by the runtime as a frame begins, once the host has written its devices and playback its events.</summary>
     internal void BeginFrame() => Map.Apply(this);
 
@@ -142,7 +155,10 @@ public sealed class InputState
             _previousKeys[i] = _keys[i] || _scriptedKeys[i] || _mappedKeys[i];
         }
 
-        Array.Copy(_pad, _previousPad, _pad.Length);
+        for (int i = 0; i < _pad.Length; i++)
+        {
+            _previousPad[i] = _pad[i] || _scriptedPad[i];
+        }
         LookDrag = Vector2.Zero;
         foreach (var b in _buttons.Values)
         {

@@ -23,9 +23,7 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private Vector3 _pendingForce;
-    private Vector3 _pendingTorque;
     private Vector3? _moveTarget;
-    private Quaternion? _rotateTarget;
     private float _drag;
     private float _angularDrag = 0.05f;
 
@@ -269,22 +267,10 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(localForce, Transform.Rotation), mode);
 
-    public void AddTorque(Vector3 torque)
-    {
-        _pendingTorque += torque;
-        World?.Queue(this);
-    }
-
     /// <summary>For a kinematic body: arrive at the position by the end of the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector3 position)
     {
         _moveTarget = position;
-        World?.Queue(this);
-    }
-
-    public void MoveRotation(Quaternion rotation)
-    {
-        _rotateTarget = rotation;
         World?.Queue(this);
     }
 
@@ -312,21 +298,7 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
                 b.Velocity = (com - (Vector3)b.Position) / dt;
             }
 
-            if (_rotateTarget is { } rot)
-            {
-                var delta = rot * Quaternion.Conjugate(b.Orientation);
-                if (delta.W < 0f)
-                {
-                    delta = -delta;
-                }
-
-                float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-                var axis = new Vector3(delta.X, delta.Y, delta.Z);
-                b.AngularVelocity = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
-            }
-
             _pendingForce = Vector3.Zero;
-            _pendingTorque = Vector3.Zero;
             return;
         }
 
@@ -335,12 +307,6 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
             Wake(b, _pendingForce);
             b.Velocity = (Vector3)b.Velocity + (_pendingForce * (dt / _mass));
             _pendingForce = Vector3.Zero;
-        }
-
-        if (_pendingTorque != Vector3.Zero)
-        {
-            b.AngularVelocity = (Vector3)b.AngularVelocity + ApplyInverseInertia(b.InverseInertia, b.Orientation, _pendingTorque * dt);
-            _pendingTorque = Vector3.Zero;
         }
     }
 
@@ -381,13 +347,12 @@ public sealed class RigidBody : Behaviour, IPoseHistory, IHasVelocity
 
     internal void FinishKinematicMove()
     {
-        if (_moveTarget is null && _rotateTarget is null)
+        if (_moveTarget is null)
         {
             return;
         }
 
         _moveTarget = null;
-        _rotateTarget = null;
         Body!.Velocity = JVector.Zero;
         Body.AngularVelocity = JVector.Zero;
     }

@@ -29,8 +29,6 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
-    public bool CastShadows { get; set; } = true;
-
     /// <summary>A renderer that never moves may be merged with its neighbours into one draw.</summary>
     public bool IsStatic { get; set; }
 }

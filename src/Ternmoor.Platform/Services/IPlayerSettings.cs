@@ -24,6 +24,18 @@ public interface IPlayerSettings
     /// <summary>The key names bound to an action, the main one first.</summary>
     IReadOnlyList<string> KeysOf(string action);
 
-    /// <summary>Makes <paramref name="key"/> the action's main key; returns the action it was taken from, if any.</summary>
-    string? Rebind(string action, Key key);
+    /// <summary>The pad button that works an action; none when it is unbound.</summary>
+    GamepadButton PadOf(string action);
+
+    /// <summary>Makes <paramref name="key"/> the action's one key (see <see cref="PlayerBindings"/> for a key another action had).</summary>
+    Rebound Rebind(string action, Key key);
+
+    /// <summary>Adds <paramref name="key"/> to the action's keys as an alternative.</summary>
+    Rebound AddKey(string action, Key key);
+
+    /// <summary>Makes <paramref name="button"/> the action's pad button.</summary>
+    Rebound RebindPad(string action, GamepadButton button);
+
+    /// <summary>Every key and pad button back as the game comes.</summary>
+    void ResetBindings();
 }

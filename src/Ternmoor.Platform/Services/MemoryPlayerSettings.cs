@@ -1,11 +1,12 @@
+using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 
 namespace Ternmoor.Platform.Services;
 
-/// <summary>Settings that live only as long as the process: for tests and for runs with no profile.</summary>
+/// <summary>Settings that live only as long as the process: for tests and for runs with no profile. Rebinding applies to the running game's input at once.</summary>
 public sealed class MemoryPlayerSettings : IPlayerSettings
 {
-    private readonly Dictionary<string, string[]> _keys = InputMap.DefaultKeyNames();
+    private readonly PlayerBindings _bindings = PlayerBindings.Defaults();
 
     public bool Fullscreen { get; set; }
 
@@ -17,7 +18,25 @@ public sealed class MemoryPlayerSettings : IPlayerSettings
 
     public bool PauseOnFocusLoss { get; set; } = true;
 
-    public IReadOnlyList<string> KeysOf(string action) => _keys.TryGetValue(action, out var k) ? k : [];
+    public IReadOnlyList<string> KeysOf(string action) => _bindings.KeysOf(action);
 
-    public string? Rebind(string action, Key key) => KeyRebinding.Rebind(_keys, action, key);
+    public GamepadButton PadOf(string action) => _bindings.PadOf(action);
+
+    public Rebound Rebind(string action, Key key) => Apply(_bindings.ReplaceKey(action, key));
+
+    public Rebound AddKey(string action, Key key) => Apply(_bindings.AddKey(action, key));
+
+    public Rebound RebindPad(string action, GamepadButton button) => Apply(_bindings.ReplacePad(action, button));
+
+    public void ResetBindings()
+    {
+        _bindings.ResetToDefaults();
+        Apply(default);
+    }
+
+    private Rebound Apply(Rebound rebound)
+    {
+        Runtime.Current.Input.Map = _bindings.ToMap();
+        return rebound;
+    }
 }

@@ -6,8 +6,8 @@ namespace Ternmoor.Platform.UI;
 
 /// <summary>
 /// Moves the focus of the panel opened last from the arrows and the d-pad (or, on a panel that
-/// browses sideways, clicks its left and right buttons), confirms with Enter or
-/// the pad's A and goes back with Escape, Backspace or the pad's B, once a frame, from the
+/// browses sideways, clicks its left and right buttons), confirms with the confirm action (Enter,
+/// the pad's A) and goes back with the back action (Backspace, the pad's B) or Escape, once a frame, from the
 /// runtime's input (live devices and input playback alike). The mouse hovering a button focuses it.
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
@@ -91,11 +91,13 @@ public sealed class FocusNavigator : IFrameSystem
             }
         }
 
-        if (Pressed(input, Key.Enter, GamepadButton.A))
+        // Confirm and back are the player's to rebind; Escape goes back as well whatever they chose,
+        // as the arrows always move the focus, so no binding can leave a player stuck in a panel.
+        if (input.Map.WentDown(InputMap.Confirm, input))
         {
             scope.Confirm();
         }
-        else if (Pressed(input, Key.Escape, GamepadButton.B) || input.GetKeyDown(Key.Backspace))
+        else if (input.Map.WentDown(InputMap.Back, input) || input.GetKeyDown(Key.Escape))
         {
             scope.Back?.Invoke();
         }

@@ -22,7 +22,7 @@ public sealed class FocusScope : Behaviour
     /// <summary>Drawn over the focused button: the focus ring. It is placed and shown by the scope.</summary>
     public RectTransform? Ring { get; set; }
 
-    /// <summary>The ring is this far outside the button on every side, in canvas units.</summary>
+    /// <summary>The ring is this far outside the button on every side, in the panel's own units.</summary>
     public float RingMargin { get; set; } = 6f;
 
     public Button? Focused { get; private set; }
@@ -141,12 +141,17 @@ public sealed class FocusScope : Behaviour
 
         var r = target.ScreenRect();
         var parent = Ring.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
-        var origin = parent?.ScreenRect() ?? new UiRect(0f, 0f, Canvas.Size.X, Canvas.Size.Y);
+        var scale = Vector2.One;
+        var origin = parent?.ScreenRect(out scale) ?? new UiRect(0f, 0f, Canvas.Size.X, Canvas.Size.Y);
+
+        // The ring lives in its parent's units, which a panel fitted to the screen draws smaller.
         Ring.AnchorMin = new Vector2(0f, 1f);
         Ring.AnchorMax = new Vector2(0f, 1f);
         Ring.Pivot = new Vector2(0f, 1f);
-        Ring.SizeDelta = new Vector2(r.Width + (2f * RingMargin), r.Height + (2f * RingMargin));
-        Ring.AnchoredPosition = new Vector2(r.X - origin.X - RingMargin, -(r.Y - origin.Y - RingMargin));
+        var size = new Vector2(r.Width, r.Height) / scale;
+        var at = new Vector2(r.X - origin.X, r.Y - origin.Y) / scale;
+        Ring.SizeDelta = size + new Vector2(2f * RingMargin, 2f * RingMargin);
+        Ring.AnchoredPosition = new Vector2(at.X - RingMargin, -(at.Y - RingMargin));
     }
 
     protected internal override void OnEnable()

@@ -65,9 +65,12 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element as drawn, in canvas units (origin top left, y down), with every scale above it applied.</summary>
-    public UiRect ScreenRect()
+    public UiRect ScreenRect() => ScreenRect(out _);
+
+    /// <summary>The element as drawn, and how much the scales above it (a panel fitted to the screen, an entrance tween) enlarge it: what its text and corners are drawn at.</summary>
+    public UiRect ScreenRect(out Vector2 scale)
     {
-        Map(out var scale, out var offset, out var size);
+        Map(out scale, out var offset, out var size);
         // offset maps the element's own bottom-left (y up) to canvas y-up space.
         var w = size * scale;
         float canvasHeight = Canvas.Size.Y;

@@ -33,13 +33,6 @@ public sealed class TweenSystem : IFrameSystem
         return t;
     }
 
-    public static Tween MoveLocal(Transform target, Vector3 to, float duration, bool snapping = false)
-    {
-        var t = new Tween(target, TweenKind.LocalPosition) { To = to, Duration = duration, Snapping = snapping };
-        t.Restart();
-        return t;
-    }
-
     public static Tween ScaleTo(Transform target, Vector3 to, float duration)
     {
         var t = new Tween(target, TweenKind.Scale) { To = to, Duration = duration };
@@ -56,18 +49,6 @@ public sealed class TweenSystem : IFrameSystem
 
     /// <summary>A tween set up but not started; <see cref="Tween.Restart"/> plays it.</summary>
     public static Tween Create(Transform target, TweenKind kind) => new(target, kind);
-
-    /// <summary>Stops every tween on a transform, where they are.</summary>
-    public void KillAll(Transform target)
-    {
-        for (int i = 0; i < _playing.Count; i++)
-        {
-            if (ReferenceEquals(_playing[i].Target, target))
-            {
-                _playing[i].IsPlaying = false;
-            }
-        }
-    }
 
     public void Tick()
     {

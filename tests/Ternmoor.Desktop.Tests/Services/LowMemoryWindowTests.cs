@@ -11,8 +11,12 @@ using Xunit.Abstractions;
 
 namespace Ternmoor.Desktop.Tests.Services;
 
-/// <summary>The first level played again and again in one run, drawn by the real renderers, with the system short of memory after each load.</summary>
-[Collection("window")]
+/// <summary>
+/// The first level played again and again in one run, drawn by the real renderers, with the system
+/// short of memory after each load. It weighs the whole process's heap, so it runs alone, with the
+/// runtime tests: beside it, another test's reading of a game's output would count as its own.
+/// </summary>
+[Collection("runtime")]
 public sealed class LowMemoryWindowTests(ITestOutputHelper output)
 {
     private const int Loads = 10;

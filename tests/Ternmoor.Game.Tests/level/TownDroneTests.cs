@@ -4,6 +4,7 @@ using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
 
@@ -86,6 +87,36 @@ public sealed class TownDroneTests
         Assert.True(station.Drone.Transform.Position.Y > parked.Y + 0.5f, $"climbed: {station.Drone.Transform.Position}");
 
         play.Tap(GamepadButton.Y);
+        Assert.False(station.IsFlying);
+        Assert.True(play.Farmer.ActiveSelf);
+        play.AssertNoErrors();
+    }
+
+    /// <summary>Flying keys and landing rebound in the settings work the drone at once, and the old ones no longer do.</summary>
+    [Fact]
+    public void A_drone_flown_and_landed_with_the_keys_and_pad_button_the_player_chose()
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
+        PlayerSettings.Current.Rebind(InputMap.DroneUp, Key.T);
+        PlayerSettings.Current.RebindPad(InputMap.StepOut, GamepadButton.X);
+        var station = play.Runtime.FindBehaviour<DroneStation>()!;
+        var parked = station.Drone.Transform.Position;
+        play.RunSeconds(0.5f);
+        StepOntoThePad(play);
+
+        play.Runtime.Input.SetScriptedKey(Key.R, true);
+        play.RunSeconds(0.5f);
+        Assert.Equal(0f, constants.up_down_movement);
+        play.Runtime.Input.SetScriptedKey(Key.R, false);
+        play.Runtime.Input.SetScriptedKey(Key.T, true);
+        play.RunSeconds(1f);
+        Assert.Equal(1f, constants.up_down_movement);
+        play.Runtime.Input.SetScriptedKey(Key.T, false);
+        Assert.True(station.Drone.Transform.Position.Y > parked.Y + 0.5f, $"climbed: {station.Drone.Transform.Position}");
+
+        play.Tap(GamepadButton.Y);
+        Assert.True(station.IsFlying);
+        play.Tap(GamepadButton.X);
         Assert.False(station.IsFlying);
         Assert.True(play.Farmer.ActiveSelf);
         play.AssertNoErrors();

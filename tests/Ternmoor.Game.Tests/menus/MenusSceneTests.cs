@@ -56,29 +56,70 @@ public sealed class MenusSceneTests
     }
 
     [Fact]
-    public void A_key_is_rebound_by_pressing_it_a_taken_key_is_swapped_and_Escape_leaves_it()
+    public void A_key_is_rebound_by_pressing_it_a_taken_key_is_swapped_a_marked_choice_adds_one_and_Escape_leaves_it()
     {
         Tap(Key.Down, Key.Down, Key.Down, Key.Enter);
         var settings = Panel("settings");
-        var jump = settings.Transform.Find("card")!.Find("jump key")!.SceneObject.GetComponent<Button>()!;
-        var status = settings.Transform.Find("card")!.Find("keys status")!.SceneObject.GetComponent<Text>()!;
+        var jump = Panel("jump key").GetComponent<Button>()!;
+        var status = Panel("keys status").GetComponent<Text>()!;
 
         jump.Click();
         Tap(Key.K);
-        Assert.Equal("K", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal(["K"], PlayerSettings.Current.KeysOf("jump"));
         Assert.Equal("Jump: K", status.Value);
 
         jump.Click();
         Tap(Key.W);
-        Assert.Equal("W", PlayerSettings.Current.KeysOf("jump")[0]);
-        Assert.Equal("K", PlayerSettings.Current.KeysOf("accelerate")[0]);
-        Assert.Contains("moved from Drive / walk on", status.Value, StringComparison.Ordinal);
+        Assert.Equal(["W"], PlayerSettings.Current.KeysOf("jump"));
+        Assert.Equal(["K", "Up"], PlayerSettings.Current.KeysOf("accelerate"));
+        Assert.Equal("W moved from Drive / walk on, which takes K", status.Value);
+
+        Panel("jump add key").GetComponent<Button>()!.Click();
+        Tap(Key.Space);
+        Assert.Equal(["W", "Space"], PlayerSettings.Current.KeysOf("jump"));
+        Assert.Equal("W / Space", Panel("jump key").Transform.Find("label")!.SceneObject.GetComponent<Text>()!.Value);
 
         jump.Click();
         Tap(Key.Escape);
-        Assert.Equal("W", PlayerSettings.Current.KeysOf("jump")[0]);
+        Assert.Equal(["W", "Space"], PlayerSettings.Current.KeysOf("jump"));
         Assert.Equal("Left as it was", status.Value);
         Assert.True(settings.ActiveInHierarchy, "the Escape that ended the wait also closed the panel");
+    }
+
+    [Fact]
+    public void Every_action_of_the_control_table_has_a_row_and_a_pad_button_chosen_there_works_at_once()
+    {
+        Tap(Key.Down, Key.Down, Key.Down, Key.Enter);
+        foreach (var row in InputMap.Default.Bindings)
+        {
+            Assert.NotNull(Panel(row.Action + " key").GetComponent<Button>());
+            Assert.NotNull(Panel(row.Action + " pad").GetComponent<Button>());
+        }
+
+        Panel("step_out pad").GetComponent<Button>()!.Click();
+        Pad(GamepadButton.X);
+        Assert.Equal(GamepadButton.X, PlayerSettings.Current.PadOf(InputMap.StepOut));
+        Assert.Equal("Step out / land: pad X", Panel("keys status").GetComponent<Text>()!.Value);
+
+        _runtime.Input.SetLivePadButton(GamepadButton.X, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.True(_runtime.Input.GetButton(GameInput.StepOut));
+        _runtime.Input.SetLivePadButton(GamepadButton.X, false);
+        _runtime.Input.SetLivePadButton(GamepadButton.Y, true);
+        _runtime.Tick(1 / 60.0);
+        Assert.False(_runtime.Input.GetButton(GameInput.StepOut));
+        _runtime.Input.SetLivePadButton(GamepadButton.Y, false);
+    }
+
+    [Fact]
+    public void The_volume_bars_show_their_value_as_they_step()
+    {
+        Tap(Key.Down, Key.Down, Key.Down, Key.Enter);
+        var value = Panel("Sound value").GetComponent<Text>()!;
+        Assert.Equal("100%", value.Value);
+        Tap(Key.Left, Key.Enter, Key.Enter, Key.Enter);
+        Assert.Equal("70%", value.Value);
+        Assert.Equal("100%", Panel("Music value").GetComponent<Text>()!.Value);
     }
 
     [Fact]

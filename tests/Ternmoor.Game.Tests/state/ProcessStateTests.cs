@@ -11,10 +11,12 @@ using Ternmoor.Platform.Core;
 namespace Ternmoor.Game.Tests.state;
 
 /// <summary>
-/// Every mutable class-level field of the game's and the engine's types, found by reflection,
-/// is dirtied and must come back from <see cref="ProcessState.Reset"/> as a freshly started
-/// process has it: the fresh values are read from a second copy of both assemblies loaded into a
-/// context of its own, so a new static field is covered without anyone listing it.
+/// Every mutable class-level field of the game's and the engine's types, found by reflection
+/// (a read-only one too when what it holds can change: a collection, or one of our own classes
+/// with such a field, like a cache of built looks), is dirtied where it can be and must come back
+/// from <see cref="ProcessState.Reset"/> as a freshly started process has it: the fresh values
+/// are read from a second copy of both assemblies loaded into a context of its own, so a new
+/// static field is covered without anyone listing it.
 /// </summary>
 [Collection("runtime")]
 public sealed class ProcessStateTests
@@ -27,6 +29,10 @@ public sealed class ProcessStateTests
         ["Ternmoor.Platform.Time.MethodCache.Cache"] = "method lookups by type and name: the same in every process",
         ["Ternmoor.Game.content.Surfaces.Materials"] = "made-once content, the same whenever it is made",
         ["Ternmoor.Game.content.FieldLooks.Meshes"] = "made-once content, the same whenever it is made",
+        ["Ternmoor.Game.content.CharacterLooks.Meshes"] = "made-once content, the same whenever it is made",
+        ["Ternmoor.Game.content.WorldLooks.Meshes"] = "made-once content, the same whenever it is made",
+        ["Ternmoor.Game.content.LookParts.Meshes"] = "made-once content, the same whenever it is made",
+        ["Ternmoor.Game.content.AnimalLooks.Meshes"] = "made-once content, the same whenever it is made",
         ["Ternmoor.Game.content.SoundBank.Clips"] = "made-once content, the same whenever it is made",
         ["Ternmoor.Game.content.HudSprites.SpriteCache"] = "made-once content, the same whenever it is made",
     };
@@ -103,7 +109,7 @@ public sealed class ProcessStateTests
                         continue;
                     }
 
-                    if (!f.IsInitOnly || IsCollection(f.FieldType))
+                    if (!f.IsInitOnly || IsCollection(f.FieldType) || HoldsState(f.FieldType))
                     {
                         yield return f;
                     }
@@ -115,6 +121,17 @@ public sealed class ProcessStateTests
     private static bool IsCollection(Type t) =>
         typeof(ICollection).IsAssignableFrom(t) || t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IReadOnlyCollection<>));
 
+    /// <summary>
+    /// One of our own classes that keeps something that can change (a cache of built looks, for
+    /// one): held in a read-only field, it is state all the same.
+    /// </summary>
+    private static bool HoldsState(Type t) =>
+        t.IsClass && Array.Exists(Ours, a => a.GetName().Name == t.Assembly.GetName().Name) && StateFields(t).Any();
+
+    private static IEnumerable<FieldInfo> StateFields(Type t) =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => !f.IsInitOnly || IsCollection(f.FieldType));
+
     private static string NameOf(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name;
 
     /// <summary>What a value is, comparably across two copies of the same assemblies.</summary>
@@ -125,6 +142,7 @@ public sealed class ProcessStateTests
         IFormattable f when value.GetType().IsPrimitive || value.GetType().IsEnum => f.ToString(null, CultureInfo.InvariantCulture),
         bool b => b ? "true" : "false",
         ICollection c => value.GetType().Name + "[" + c.Count.ToString(CultureInfo.InvariantCulture) + "]",
+        _ when HoldsState(value.GetType()) => value.GetType().Name + "{" + string.Join(", ", StateFields(value.GetType()).Select(f => f.Name + " " + Describe(f.GetValue(value)))) + "}",
         _ when value.GetType().IsValueType => Convert.ToString(value, CultureInfo.InvariantCulture) ?? value.GetType().Name,
         _ => value.GetType().FullName ?? value.GetType().Name,
     };

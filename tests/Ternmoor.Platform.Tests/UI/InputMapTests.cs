@@ -43,11 +43,11 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void Every_action_has_a_pad_button_and_the_pad_feeds_what_the_keys_feed()
+    public void Every_action_but_the_screenshot_has_a_pad_button_and_the_pad_feeds_what_the_keys_feed()
     {
         foreach (var row in InputMap.Default.Bindings)
         {
-            Assert.NotEqual(GamepadButton.None, row.Pad);
+            Assert.True(row.Action == InputMap.Screenshot || row.Pad != GamepadButton.None, row.Action);
         }
 
         _runtime.Input.SetLivePadButton(GamepadButton.RightTrigger, true);

@@ -64,14 +64,14 @@ public static class GameplayScene
         var hud = GameplayHud.Build(inputs, [new MapField(first, FieldPlan.First.Columns, FieldPlan.First.Rows, FieldPlan.First.TileSize), new MapField(second, FieldPlan.Second.Columns, FieldPlan.Second.Rows, FieldPlan.Second.TileSize)]);
         hud.PauseButton.OnClick.Add(manager.pause_caller);
         TownDrone.Build(hud.Root.Transform);
-        var music = SceneAudio.Loop("music", "music_play", 0.22f);
+        var music = SceneAudio.Loop("music", SoundNames.PlayMusic, 0.22f);
 
         // The sounds manager gives every other source the sound volume; the music keeps its own.
         music.SceneObject.Tag = scene_tags.Music;
-        SceneAudio.Loop("farm air", "farm_ambience", 0.5f);
+        SceneAudio.Loop("farm air", SoundNames.FarmAmbience, 0.5f);
         var sounds = new SceneObject("gameplay sounds");
         sounds.AddComponent(new AudioSource { PlayOnAwake = false });
-        sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Get("click") });
+        sounds.AddComponent(new GameplaySoundsManager { clickSound = SoundBank.Click });
 
         var arrow = MeshObjects.WithMesh("guidance arrow", null, Vector3.Zero, WorldLooks.GuidanceArrow, Surfaces.Marker);
         arrow.AddComponent<OverThePlayer>();

@@ -148,7 +148,7 @@ public sealed class GameplayTown
         var rain = new SceneObject("rain");
         rain.AddComponent(new OverTheCamera { WorldOffset = new Vector3(0f, 14f, 0f), Ahead = 7f });
         WorkEffects.Rain(rain.Transform, 26f);
-        SceneAudio.Loop("rain sound", "rain", 0.5f).SceneObject.Transform.SetParent(rain.Transform, keepWorldPose: false);
+        SceneAudio.Loop("rain sound", SoundNames.Rain, 0.5f).SceneObject.Transform.SetParent(rain.Transform, keepWorldPose: false);
         return rain;
     }
 }

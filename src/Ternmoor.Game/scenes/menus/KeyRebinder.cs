@@ -7,41 +7,74 @@ using Ternmoor.Platform.UI;
 namespace Ternmoor.Game.scenes.menus;
 
 /// <summary>
-/// The keys of the settings panel: each action's button shows its keys; clicking one waits for
-/// the next key pressed and makes it the action's main key. A key another action had is swapped
-/// over, and the line under the list says so; Escape leaves the binding as it was.
+/// The keys and pad buttons of the settings panel. Each action's row shows its keys and its pad
+/// button; choosing the keys waits for the next key pressed and makes it the action's key, the
+/// marked "+" beside them adds the next key as an alternative, and the pad's field waits for the
+/// next pad button. A key or button another action had is swapped over, and the line under the
+/// list says so; Escape leaves the binding as it was.
 /// </summary>
 internal sealed class KeyRebinder : Behaviour
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 
-    private readonly List<(Button Button, string Action)> _rows = [];
-    private string? _waitingFor;
+    private readonly List<Row> _rows = [];
+    private Row? _waitingFor;
+    private Choice _choice;
     private int _quietFrames;
+
+    public enum Choice
+    {
+        /// <summary>The next key becomes the action's one key.</summary>
+        Key,
+
+        /// <summary>The next key joins the action's keys.</summary>
+        AlternativeKey,
+
+        /// <summary>The next pad button becomes the action's pad button.</summary>
+        Pad,
+    }
 
     public FocusScope Scope { get; set; } = null!;
 
     public Text Status { get; set; } = null!;
 
-    public void Add(Button button, string action)
+    public void Add(string action, Button keys, Button alternative, Button pad)
     {
-        _rows.Add((button, action));
-        button.OnClick.Add(() => Listen(action));
+        var row = new Row(action, Label(keys), Label(pad));
+        _rows.Add(row);
+        keys.OnClick.Add(() => Listen(row, Choice.Key));
+        alternative.OnClick.Add(() => Listen(row, Choice.AlternativeKey));
+        pad.OnClick.Add(() => Listen(row, Choice.Pad));
     }
 
-    public void Listen(string action)
+    /// <summary>Waits for the key or pad button that <paramref name="choice"/> asks for, for <paramref name="action"/>.</summary>
+    public void Listen(string action, Choice choice)
     {
-        _waitingFor = action;
-        Scope.Listening = false;
-        Status.Value = "Press the new key for " + SettingsPanel.ActionName(action) + " (Escape leaves it)";
-        ShowKeys();
+        foreach (var row in _rows)
+        {
+            if (row.Action == action)
+            {
+                Listen(row, choice);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Every action back on the keys and buttons the game comes with.</summary>
+    public void Defaults()
+    {
+        _waitingFor = null;
+        PlayerSettings.Current.ResetBindings();
+        Status.Value = "Every key and pad button is back as the game came";
+        ShowBindings();
     }
 
     protected override void OnEnable()
     {
         _waitingFor = null;
-        Status.Value = "Pick an action, then press its new key";
-        ShowKeys();
+        Status.Value = "Choose an action's keys or pad button, then press the new one";
+        ShowBindings();
     }
 
     protected override void FrameStep()
@@ -52,53 +85,108 @@ internal sealed class KeyRebinder : Behaviour
             Scope.Listening = true;
         }
 
-        if (_waitingFor is not { } action)
+        if (_waitingFor is not { } row)
         {
             return;
         }
 
         var input = Runtime.Current.Input;
-        foreach (var key in AllKeys)
+        if (input.GetKeyDown(Key.Escape))
         {
-            if (key == Key.None || !input.GetKeyDown(key))
-            {
-                continue;
-            }
-
-            if (key == Key.Escape)
-            {
-                Status.Value = "Left as it was";
-            }
-            else
-            {
-                var takenFrom = PlayerSettings.Current.Rebind(action, key);
-                Status.Value = takenFrom is null
-                    ? SettingsPanel.ActionName(action) + ": " + KeyHint.KeyName(key)
-                    : KeyHint.KeyName(key) + " moved from " + SettingsPanel.ActionName(takenFrom) + ", which takes the old key";
-            }
-
-            _waitingFor = null;
-            _quietFrames = 2;
-            ShowKeys();
+            Finish("Left as it was");
             return;
         }
-    }
 
-    private void ShowKeys()
-    {
-        foreach (var (button, action) in _rows)
+        if (_choice == Choice.Pad)
         {
-            var label = button.Transform.Find("label")!.SceneObject.GetComponent<Text>()!;
-            if (action == _waitingFor)
+            for (int i = 1; i < AllPadButtons.Length; i++)
             {
-                label.Value = "...";
-                continue;
+                if (input.GetPadButtonDown(AllPadButtons[i]))
+                {
+                    var button = AllPadButtons[i];
+                    Finish(Said(row.Action, "pad " + KeyHint.PadName(button), PlayerSettings.Current.RebindPad(row.Action, button), Pad));
+                    return;
+                }
             }
 
-            var keys = PlayerSettings.Current.KeysOf(action);
-            label.Value = keys.Count == 0 ? "-" : string.Join(" / ", keys.Select(Pretty));
+            return;
+        }
+
+        for (int i = 1; i < AllKeys.Length; i++)
+        {
+            if (input.GetKeyDown(AllKeys[i]))
+            {
+                var key = AllKeys[i];
+                var settings = PlayerSettings.Current;
+                var rebound = _choice == Choice.Key ? settings.Rebind(row.Action, key) : settings.AddKey(row.Action, key);
+                Finish(Said(row.Action, KeyHint.KeyName(key), rebound, Pretty));
+                return;
+            }
         }
     }
 
-    private static string Pretty(string name) => KeyNames.TryParse(name, out var k) ? KeyHint.KeyName(k) : name;
+    /// <summary>The line under the list after a change: what was bound, and what it took from whom.</summary>
+    private static string Said(string action, string what, Rebound rebound, Func<string, string> name)
+    {
+        string mine = SettingsPanel.ActionName(action);
+        if (rebound.TakenFrom is not { } other)
+        {
+            return mine + ": " + what;
+        }
+
+        string theirs = SettingsPanel.ActionName(other);
+        if (rebound.Refused)
+        {
+            return what + " is the only key of " + theirs + ": give it another key first";
+        }
+
+        return rebound.GivenInExchange is { } given
+            ? what + " moved from " + theirs + ", which takes " + name(given)
+            : what + " moved from " + theirs;
+    }
+
+    private static Text Label(Button button) => button.Transform.Find("label")!.SceneObject.GetComponent<Text>()!;
+
+    private static string Pretty(string keyName) => KeyNames.TryParse(keyName, out var k) ? KeyHint.KeyName(k) : keyName;
+
+    private static string Pad(string padName) => PadNames.TryParse(padName, out var b) ? "pad " + KeyHint.PadName(b) : padName;
+
+    private void Listen(Row row, Choice choice)
+    {
+        _waitingFor = row;
+        _choice = choice;
+        Scope.Listening = false;
+        string name = SettingsPanel.ActionName(row.Action);
+        Status.Value = choice switch
+        {
+            Choice.Pad => "Press the pad button for " + name + " (Escape leaves it)",
+            Choice.AlternativeKey => "Press a second key for " + name + " (Escape leaves it)",
+            _ => "Press the new key for " + name + " (Escape leaves it)",
+        };
+        ShowBindings();
+    }
+
+    private void Finish(string status)
+    {
+        Status.Value = status;
+        _waitingFor = null;
+        _quietFrames = 2;
+        ShowBindings();
+    }
+
+    private void ShowBindings()
+    {
+        var settings = PlayerSettings.Current;
+        foreach (var row in _rows)
+        {
+            bool waiting = ReferenceEquals(row, _waitingFor);
+            var keys = settings.KeysOf(row.Action);
+            string shown = keys.Count == 0 ? "-" : string.Join(" / ", keys.Select(Pretty));
+            row.Keys.Value = waiting && _choice == Choice.Key ? "..." : waiting && _choice == Choice.AlternativeKey ? shown + " / ..." : shown;
+            var pad = settings.PadOf(row.Action);
+            row.Pad.Value = waiting && _choice == Choice.Pad ? "..." : pad == GamepadButton.None ? "-" : KeyHint.PadName(pad);
+        }
+    }
+
+    private sealed record Row(string Action, Text Keys, Text Pad);
 }

@@ -24,6 +24,10 @@ internal static class MenuKit
     {
         var root = new SceneObject(name, canvas);
         root.AddComponent<RectTransform>().Fill();
+
+        // Laid out on the 1280 x 720 the panels are drawn for, and drawn smaller where the screen at
+        // the player's interface size has less room: every control stays on the screen.
+        root.AddComponent(new ScaleToFit { Spans = true });
         var scope = root.AddComponent(new FocusScope { Back = back });
         root.SetActive(false);
         return scope;

@@ -68,10 +68,10 @@ public static class MenusScene
         var townStand = MenuCamera.Stand("menu stand", ValleyMap.OutOfTown(200f, 95f) + new Vector3(0f, 42f, 0f), ValleyMap.OutOfTown(20f, 20f));
         var showroom = Showroom.Build(ShowroomAt, 216f);
 
-        var music = SceneAudio.Loop("music", "music_menu", 0.35f);
+        var music = SceneAudio.Loop("music", SoundNames.MenuMusic, 0.35f);
         var clicks = new SceneObject("click sound");
         clicks.AddComponent(new AudioSource { PlayOnAwake = false });
-        var clicker = clicks.AddComponent(new CustomTime { clickSound = SoundBank.Get("click") });
+        var clicker = clicks.AddComponent(new CustomTime { clickSound = SoundBank.Click });
 
         var canvas = Overlay.Create("menus", Overlay.PanelOrder).Transform;
         var screens = new MenuScreens();

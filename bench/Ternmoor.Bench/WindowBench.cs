@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Ternmoor.Bench;
+
+/// <summary>
+/// The game's window against the floor, an empty raylib window (<see cref="EmptyWindow"/>), in
+/// alternating rounds of one run: each round starts the floor, the first level and the menus as
+/// processes of their own, one after another, and takes the ratios within the round, so both sides
+/// of a ratio see the same load. With <c>--scripted</c> a round also plays the autopilot's
+/// campaign from the splash through the menus, the first level, its completion panel and back to
+/// the menus, for the longest frame of it all. <c>--write</c> puts the table into the README.
+/// Run it under a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet …/Ternmoor.Bench.dll --against-floor</c>.
+/// </summary>
+public static class WindowBench
+{
+    public const string Flag = "--against-floor";
+
+    /// <summary>Frames a measured run has after the game's 1.5 s warm-up (90 frames at 60 fps).</summary>
+    private const int MeasuredFrames = 600;
+
+    /// <summary>Frames of the campaign from the splash to the menus after the first level's panel, with some to spare.</summary>
+    private const int ScriptedFrames = 5700;
+
+    private const string BeginMark = "<!-- figures:window (made by the bench's --against-floor --write; do not edit by hand) -->";
+    private const string EndMark = "<!-- /figures:window -->";
+
+    public static int Run(string[] args)
+    {
+        int rounds = IntAfter(args, "--rounds") ?? 5;
+        bool scripted = args.Contains("--scripted");
+        string game = StringAfter(args, "--game") ?? DefaultGame();
+        string loadBefore = LoadAverage();
+        var firstPicture = new List<double>();
+        var cpuGameplay = new List<double>();
+        var cpuMenus = new List<double>();
+        var floorCpu = new List<double>();
+        var floorPicture = new List<double>();
+        var gamePicture = new List<double>();
+        var gameplayCpu = new List<double>();
+        var menusCpu = new List<double>();
+        var longest = new List<double>();
+        var longestAt = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            var floor = Figures(Start(Path.Combine(AppContext.BaseDirectory, "Ternmoor.Bench.dll"), [EmptyWindow.Flag, MeasuredFrames.ToString(CultureInfo.InvariantCulture)]), "floor:");
+            var level = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"]), "stats:");
+            var menus = Figures(Game(game, ["--scene", "menus", "--frames", Frames(), "--hidden"]), "stats:");
+            floorCpu.Add(floor["cpu_ms_per_frame"]);
+            floorPicture.Add(floor["first_picture_ms"]);
+            gamePicture.Add(level["first_picture_ms"]);
+            gameplayCpu.Add(level["cpu_ms_per_frame"]);
+            menusCpu.Add(menus["cpu_ms_per_frame"]);
+            firstPicture.Add(level["first_picture_ms"] / floor["first_picture_ms"]);
+            cpuGameplay.Add(level["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);
+            cpuMenus.Add(menus["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);
+            if (scripted)
+            {
+                var round = Figures(Game(game, ["--autoplay", "campaign", "--frames", ScriptedFrames.ToString(CultureInfo.InvariantCulture), "--hidden"]), "stats:");
+                longest.Add(round["longest_frame_ms"]);
+                longestAt.Add(round["longest_frame"]);
+            }
+
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {r + 1} of {rounds} done"));
+        }
+
+        var table = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        table.AppendLine(string.Create(c, $"{Machine()}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, load average {loadBefore} before and {LoadAverage()} after; {rounds} alternating rounds, each the floor (an empty 1280×720 raylib window at 60 fps), the first level and the menus, {MeasuredFrames} frames after a 1.5 s warm-up; the game as `{Path.GetFileName(Path.GetDirectoryName(game))}/{Path.GetFileName(game)}` runs it."));
+        table.AppendLine();
+        table.AppendLine("| figure | min / median / max |");
+        table.AppendLine("|---|---:|");
+        table.AppendLine(string.Create(c, $"| first picture, the game ÷ the empty window | {Spread(firstPicture, "0.00")} |"));
+        table.AppendLine(string.Create(c, $"| first picture, ms: the game / the empty window | {Spread(gamePicture, "0")} / {Spread(floorPicture, "0")} |"));
+        table.AppendLine(string.Create(c, $"| CPU per window frame (the process, every thread), the first level ÷ the empty window | {Spread(cpuGameplay, "0.00")} |"));
+        table.AppendLine(string.Create(c, $"| CPU per window frame, the menus ÷ the empty window | {Spread(cpuMenus, "0.00")} |"));
+        table.AppendLine(string.Create(c, $"| CPU ms per frame: the first level / the menus / the empty window | {Spread(gameplayCpu, "0.00")} / {Spread(menusCpu, "0.00")} / {Spread(floorCpu, "0.00")} |"));
+        if (scripted)
+        {
+            table.AppendLine(string.Create(c, $"| longest frame, ms, from the first picture through the splash, the menus, the first level, its panel and the menus again | {Spread(longest, "0.0")} (frames {string.Join(", ", longestAt)}) |"));
+        }
+
+        Console.Write(table.ToString());
+        if (args.Contains("--write"))
+        {
+            Write(table.ToString());
+        }
+
+        return 0;
+    }
+
+    private static string Frames() => (MeasuredFrames + EmptyWindow.WarmUpFrames).ToString(CultureInfo.InvariantCulture);
+
+    private static string Spread(List<double> values, string format)
+    {
+        var sorted = values.Order().ToList();
+        var c = CultureInfo.InvariantCulture;
+        return $"{sorted[0].ToString(format, c)} / {sorted[sorted.Count / 2].ToString(format, c)} / {sorted[^1].ToString(format, c)}";
+    }
+
+    /// <summary>Replaces the README's block between its marks with the table, so the figures there are this run's.</summary>
+    private static void Write(string table)
+    {
+        var readme = Path.Combine(RepositoryRoot(), "README.md");
+        var text = File.ReadAllText(readme);
+        int begin = text.IndexOf(BeginMark, StringComparison.Ordinal);
+        int end = text.IndexOf(EndMark, StringComparison.Ordinal);
+        if (begin < 0 || end < begin)
+        {
+            Console.Error.WriteLine($"README.md has no block marked {BeginMark} … {EndMark}; nothing written");
+            return;
+        }
+
+        var updated = text[..(begin + BeginMark.Length)] + "\n" + table + text[end..];
+        File.WriteAllText(readme, updated);
+        Console.Error.WriteLine($"wrote the figures into {readme}");
+    }
+
+    private static Dictionary<string, double> Figures(string output, string prefix)
+    {
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"no \"{prefix}\" line in: {output}");
+        var figures = new Dictionary<string, double>();
+        foreach (var pair in line[prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = pair.Split('=');
+            if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double value))
+            {
+                figures[parts[0]] = value;
+            }
+        }
+
+        return figures;
+    }
+
+    private static string Game(string game, string[] args)
+    {
+        var profile = Directory.CreateTempSubdirectory("ternmoor-bench-");
+        try
+        {
+            return Start(game, [.. args, "--stats", "--profile", profile.FullName]);
+        }
+        finally
+        {
+            profile.Delete(recursive: true);
+        }
+    }
+
+    private static string Start(string dll, string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} ended with {process.ExitCode}: {stderr.Result}");
+        }
+
+        return output;
+    }
+
+    /// <summary>The build ./play runs (compiled ahead) when it has been made, else the one beside the bench.</summary>
+    private static string DefaultGame()
+    {
+        var play = Path.Combine(RepositoryRoot(), "src", "Ternmoor.Desktop", "bin", "play", "ternmoor.dll");
+        return File.Exists(play) ? play : Path.Combine(AppContext.BaseDirectory, "ternmoor.dll");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Ternmoor.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("the bench is not inside the repository: no Ternmoor.sln above it");
+    }
+
+    private static string Machine()
+    {
+        string cpu = "";
+        try
+        {
+            cpu = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))?.Split(':', 2)[1].Trim() ?? "";
+        }
+        catch (IOException)
+        {
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"{Environment.ProcessorCount} cores{(cpu.Length > 0 ? $" ({cpu})" : "")}, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    private static int? IntAfter(string[] args, string flag) =>
+        StringAfter(args, flag) is { } s && int.TryParse(s, CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    private static string? StringAfter(string[] args, string flag)
+    {
+        int at = Array.IndexOf(args, flag);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+}

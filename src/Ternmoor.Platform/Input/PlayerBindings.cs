@@ -1,0 +1,146 @@
+namespace Ternmoor.Platform.Input;
+
+/// <summary>
+/// The player's keys and pad buttons by action, as their settings keep them (key names and pad
+/// button names), and the rules of changing them from the settings panel:
+/// <list type="bullet">
+/// <item>A new key replaces the action's keys; a key added as an alternative joins them.</item>
+/// <item>A key or button another action uses in the same place (<see cref="InputMap.MeetIn"/>) moves
+/// over, and that action takes in exchange the key or button the first one gave up, so a swap never
+/// leaves an action with nothing. An alternative gives nothing up: taking another action's only key
+/// for one is refused.</item>
+/// </list>
+/// Works on the dictionaries it is given, in place, so a settings file holding them keeps the change.
+/// </summary>
+public sealed class PlayerBindings(Dictionary<string, string[]> keys, Dictionary<string, string> pads)
+{
+    public static PlayerBindings Defaults() => new(InputMap.DefaultKeyNames(), InputMap.DefaultPadNames());
+
+    /// <summary>The control table these bindings make.</summary>
+    public InputMap ToMap() => InputMap.WithBindings(keys, pads);
+
+    /// <summary>The key names bound to an action, the main one first.</summary>
+    public IReadOnlyList<string> KeysOf(string action) => keys.TryGetValue(action, out var k) ? k : [];
+
+    /// <summary>The pad button that works the action, as the control table reads it.</summary>
+    public GamepadButton PadOf(string action) => ToMapRow(action)?.Pad ?? GamepadButton.None;
+
+    public Rebound ReplaceKey(string action, Key key)
+    {
+        string name = key.ToString();
+        var own = KeysOf(action);
+        if (own.Count == 1 && Same(own[0], name))
+        {
+            return default;
+        }
+
+        string? given = own.Count > 0 && !Same(own[0], name) ? own[0] : null;
+        var rebound = default(Rebound);
+        if (KeyHolder(action, name) is { } other)
+        {
+            var theirs = new List<string>(keys[other]);
+            int at = theirs.FindIndex(k => Same(k, name));
+            if (given is not null && !theirs.Exists(k => Same(k, given)))
+            {
+                theirs[at] = given;
+            }
+            else
+            {
+                theirs.RemoveAt(at);
+                given = null;
+            }
+
+            keys[other] = [.. theirs];
+            rebound = new Rebound(other, given);
+        }
+
+        keys[action] = [name];
+        return rebound;
+    }
+
+    public Rebound AddKey(string action, Key key)
+    {
+        string name = key.ToString();
+        var own = KeysOf(action);
+        foreach (var k in own)
+        {
+            if (Same(k, name))
+            {
+                return default;
+            }
+        }
+
+        var rebound = default(Rebound);
+        if (KeyHolder(action, name) is { } other)
+        {
+            var theirs = keys[other];
+            if (theirs.Length == 1)
+            {
+                return new Rebound(other, Refused: true);
+            }
+
+            keys[other] = Array.FindAll(theirs, k => !Same(k, name));
+            rebound = new Rebound(other);
+        }
+
+        keys[action] = [.. own, name];
+        return rebound;
+    }
+
+    public Rebound ReplacePad(string action, GamepadButton button)
+    {
+        var previous = PadOf(action);
+        if (previous == button)
+        {
+            return default;
+        }
+
+        var rebound = default(Rebound);
+        foreach (var row in InputMap.Default.Bindings)
+        {
+            if (row.Action != action && PadOf(row.Action) == button && InputMap.MeetIn(action, row.Action))
+            {
+                pads[row.Action] = previous.ToString();
+                rebound = new Rebound(row.Action, previous == GamepadButton.None ? null : previous.ToString());
+                break;
+            }
+        }
+
+        pads[action] = button.ToString();
+        return rebound;
+    }
+
+    /// <summary>Every action back on the control table's own keys and buttons.</summary>
+    public void ResetToDefaults()
+    {
+        foreach (var (action, names) in InputMap.DefaultKeyNames())
+        {
+            keys[action] = names;
+        }
+
+        foreach (var (action, name) in InputMap.DefaultPadNames())
+        {
+            pads[action] = name;
+        }
+    }
+
+    private ControlBinding? ToMapRow(string action) =>
+        InputMap.Default.Find(action) is { } row ? InputMap.WithPadName(row, pads.TryGetValue(action, out var name) ? name : null) : null;
+
+    /// <summary>Key names are not case sensitive: a hand-written "w" is W.</summary>
+    private static bool Same(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The other action, used in the same place, that has the key, if any.</summary>
+    private string? KeyHolder(string action, string name)
+    {
+        foreach (var (other, theirs) in keys)
+        {
+            if (other != action && Array.Exists(theirs, k => Same(k, name)) && InputMap.MeetIn(action, other))
+            {
+                return other;
+            }
+        }
+
+        return null;
+    }
+}
