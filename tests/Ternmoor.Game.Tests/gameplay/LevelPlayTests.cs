@@ -37,7 +37,7 @@ public sealed class LevelPlayTests
 
         play.DoTheLevel();
 
-        Assert.True(play.RunUntilTheLevelIsWon(), $"farm {mode} level {level} did not end; {constants.counter_no} tiles worked");
+        Assert.True(play.RunUntilThePanelShows(), $"farm {mode} level {level} did not end; {constants.counter_no} tiles worked");
         Assert.Equal(0, Runtime.Current.HandlerFailures);
     }
 
@@ -48,10 +48,10 @@ public sealed class LevelPlayTests
     public void Driving_straight_up_the_lane_from_the_yard_ploughs_into_the_field(int tractor)
     {
         var play = LevelPlay.Start(3, 1, tractor);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
 
         play.Manager.inputcontroller.accel_down();
-        play.Wait(8f);
+        play.RunSeconds(8f);
 
         Assert.True(constants.counter_no > 5, $"{constants.counter_no} tiles after eight seconds up the lane");
         Assert.True(play.Vehicle.Transform.Up.Y > 0.95f, "the vehicle stays on its wheels");
@@ -62,7 +62,7 @@ public sealed class LevelPlayTests
     {
         var play = LevelPlay.Start(4, 2, tractor: 2);
         Assert.Equal("pick_crop", arrow_functionality.instance.target!.Tag);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
         Assert.Equal("seeding_point", play.Manager.pick_crop_point.Tag);
         Assert.False(play.Manager.field_no1.ActiveSelf);
 
@@ -72,10 +72,10 @@ public sealed class LevelPlayTests
         Assert.True(play.Manager.wheat_provider.ActiveInHierarchy);
         Assert.Null(play.Manager.wheat_provider.Transform.Parent);
 
-        play.Wait(LoadingBay.CarryTime);
+        play.RunSeconds(LoadingBay.CarryTime);
         Assert.False(body.IsKinematic, "the store hand's walk lets it go");
 
-        play.DriveThrough(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance));
+        play.Placed.DriveTo(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance));
         Assert.False(play.Manager.pick_crop_point.ActiveSelf);
         Assert.True(play.Manager.field_no1.ActiveSelf);
 
@@ -88,9 +88,9 @@ public sealed class LevelPlayTests
         var play = LevelPlay.Start(2, 4, tractor: 1, character: 2);
         var waiting = Engine.FindWithTag("Machine")!;
         Assert.Same(waiting, arrow_functionality.instance.target);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
 
-        play.DriveThrough(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+        play.Placed.DriveTo(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
         Assert.False(waiting.ActiveSelf);
         Assert.True(play.Manager.harvester.ActiveInHierarchy);
     }
@@ -100,15 +100,15 @@ public sealed class LevelPlayTests
     {
         var play = LevelPlay.Start(2, 4, tractor: 2, character: 1);
         Prefs.SetInt(prefs_keys.coins, 500);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
         Assert.Equal("FieldArea", arrow_functionality.instance.target!.Tag);
 
-        play.DriveThrough(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+        play.Placed.DriveTo(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
         Assert.True(play.Manager.harvester.ActiveInHierarchy);
         Assert.Equal("FieldArea", arrow_functionality.instance.target!.Tag);
 
         var tractor = play.Vehicle;
-        play.WorkTheField(FieldPlan.Second);
+        play.Placed.WorkTheField(FieldPlan.Second);
 
         // The 211th tile ends the field: the tractor gives way to the dancing farmer and nothing more counts.
         Assert.Equal(211, constants.counter_no);
@@ -132,7 +132,7 @@ public sealed class LevelPlayTests
 
         Assert.Equal(211, harvested);
 
-        Assert.True(play.RunUntilTheLevelIsWon(7f));
+        Assert.True(play.RunUntilThePanelShows(7f));
         Assert.Equal(4, Prefs.GetInt(prefs_keys.Unlocked_Levels_Of_Mode_2));
         Assert.Equal(1000, Prefs.GetInt(prefs_keys.coins));
         Assert.Equal(5, constants.level_no);
@@ -154,12 +154,12 @@ public sealed class LevelPlayTests
     {
         var play = LevelPlay.Start(3, 5, tractor: 0);
         Assert.Equal("seed", arrow_functionality.instance.target!.Tag);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
 
         var pack = play.Manager.seeds_pack.Transform;
         for (int i = 0; i < pack.ChildCount; i++)
         {
-            play.DriveThrough(pack.GetChild(i).Position);
+            play.Placed.DriveTo(pack.GetChild(i).Position);
         }
 
         var mission = play.Vehicle.GetComponent<player_control>()!;
@@ -170,6 +170,6 @@ public sealed class LevelPlayTests
         play.DriveToTown(ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance));
         Assert.True(mission.done);
         Assert.True(play.Manager.MarketCutScene.ActiveSelf);
-        Assert.True(play.RunUntilTheLevelIsWon(12f));
+        Assert.True(play.RunUntilThePanelShows(12f));
     }
 }

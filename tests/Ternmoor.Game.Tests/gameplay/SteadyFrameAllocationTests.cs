@@ -15,9 +15,9 @@ public sealed class SteadyFrameAllocationTests
     {
         SleepOnce();
         var play = LevelPlay.Start(mode, level);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
         // Long enough for bodies at rest to have gone to sleep once: the physics sizes its sleeping lists then.
-        play.Wait(1.5f);
+        play.RunSeconds(1.5f);
         play.Manager.inputcontroller.accel_down();
         // The first tile worked starts the tool's sound and effect once; the field's rows come after.
         for (int i = 0; i < 1200 && constants.counter_no == 0; i++)
@@ -43,6 +43,6 @@ public sealed class SteadyFrameAllocationTests
     private static void SleepOnce()
     {
         var play = LevelPlay.Start(1, 1);
-        play.Wait(3f);
+        play.RunSeconds(3f);
     }
 }

@@ -30,10 +30,10 @@ public sealed class DrivingExtrasTests
         Assert.Equal(metres + " m to go", readout.Value);
 
         // Aboard, it measures from the vehicle and falls as the vehicle closes in.
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         play.RunSeconds(0.5f);
         int before = int.Parse(readout.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-        play.MoveVehicle(Vector3.Normalize(new Vector3(to.X - play.Vehicle.Transform.Position.X, 0f, to.Z - play.Vehicle.Transform.Position.Z)) * 10f);
+        play.Placed.MoveVehicle(Vector3.Normalize(new Vector3(to.X - play.Vehicle.Transform.Position.X, 0f, to.Z - play.Vehicle.Transform.Position.Z)) * 10f);
         play.RunFrames(2);
         Assert.Equal(before - 10, int.Parse(readout.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), tolerance: 1);
 
@@ -145,7 +145,7 @@ public sealed class DrivingExtrasTests
     private static LevelDriver AboardWithTestRoad(int level = 1)
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: level);
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         play.Runtime.FindBehaviour<VehicleRecovery>()!.Roads = TestRoad;
         return play;
     }

@@ -28,7 +28,7 @@ public sealed class DrivingHudTests
         Assert.False(held());
 
         // The keys work the pedals once the farmer is aboard; on foot they only walk him.
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         play.Runtime.Input.SetScriptedKey(key, true);
         play.RunFrames(1);
         Assert.True(held());
@@ -49,7 +49,7 @@ public sealed class DrivingHudTests
         Assert.False(speed.Enabled, "no speed while the farmer walks");
         Assert.StartsWith("Walk to the tractor: W A S D", hint.Value, StringComparison.Ordinal);
 
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         play.Hold(DrivingHud.AccelButton, true);
         play.RunSeconds(3f);
         play.Hold(DrivingHud.AccelButton, false);

@@ -16,7 +16,7 @@ public sealed class FarmMapTests
         // Farm 2 lies turned 72 degrees: its tiles must still land where they are.
         var play = LevelDriver.FreshGame().StartLevel(mode: 2, level: 1);
         var map = play.Runtime.FindBehaviour<FarmMap>()!;
-        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
         play.RunSeconds(0.5f);
         int paintings = map.Paintings;
         play.RunSeconds(1f);
@@ -47,8 +47,8 @@ public sealed class FarmMapTests
         Assert.Equal(-expected.Y, dot.AnchoredPosition.Y, 0.5f);
 
         var before = map.Centre;
-        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
-        play.MoveVehicle(new Vector3(0f, 0f, -80f));
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
+        play.Placed.MoveVehicle(new Vector3(0f, 0f, -80f));
         // The map looks up who the player is four times a second: long enough for it to see the vehicle, however the boarding fell.
         play.RunSeconds(0.3f);
         Assert.NotEqual(before, map.Centre);
