@@ -104,6 +104,60 @@ internal static class GameHost
     private static int RunWithProfile(HostOptions options, ProfileFolderKeeper keeper, string[] args)
     {
         var profile = keeper.Folder;
+        var settings = InstallServices(options, keeper);
+        var runtime = Runtime.Current;
+        if (!TryChooseFirstScene(options, runtime.Scenes, out int firstScene))
+        {
+            return BadUsage;
+        }
+
+        if (!RunFiles.TryOpen(options, args, out var files, out int failure))
+        {
+            return failure;
+        }
+
+        var stats = options.Stats ? new FrameStats(options.Frames) : null;
+        // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
+        var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
+        if (autopilot is not null && !options.Headless)
+        {
+            // Watching the demo must not spend or win anything of the player's.
+            autopilot.TakenOver += DemoProgress.Begin().End;
+        }
+
+        using var session = new HostSession(runtime, options.Frames, files.Playback, files.Trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = files.Recorder };
+        using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
+            e.Cancel = true;
+            StopAsked("SIGINT", session.RequestStop);
+        };
+        Console.CancelKeyPress += onCancel;
+
+        using var politeEnd = new PoliteEnd(session.RequestStop);
+        try
+        {
+            if (options.Headless)
+            {
+                // No window, no sound device: nothing is played, and nothing piles up.
+                AudioOutput.Backend = new SilentAudioBackend();
+            }
+
+            runtime.Scenes.Load(firstScene);
+            int code = RunHost(options, session, settings, profile, autopilot, out int drawCalls);
+            return Finish(options, stats, files.Trace, code, drawCalls);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    /// <summary>The player's settings, progress, analytics and keys for this run, from the profile folder; and the game's scenes.</summary>
+    private static DesktopSettings InstallServices(HostOptions options, ProfileFolderKeeper keeper)
+    {
+        var profile = keeper.Folder;
         if (!options.Headless)
         {
             // The font and the sound device get ready on other threads while the window opens;
@@ -124,11 +178,17 @@ internal static class GameHost
         runtime.Input.Map = InputMap.WithBindings(settings.KeyBindings, settings.PadBindings);
         PlayerSettings.Use(new DesktopPlayerSettings(profile, settings, runtime.Input));
         GameScenes.RegisterAll(runtime.Scenes);
-        int firstScene = GameScenes.Splash;
-        if (options.Scene is { } wanted && !runtime.Scenes.TryResolve(wanted, out firstScene))
+        return settings;
+    }
+
+    /// <summary>The scene the run opens with, and the level it plays when that is the gameplay scene; false, said, for a scene there is none of.</summary>
+    private static bool TryChooseFirstScene(HostOptions options, SceneManager scenes, out int firstScene)
+    {
+        firstScene = GameScenes.Splash;
+        if (options.Scene is { } wanted && !scenes.TryResolve(wanted, out firstScene))
         {
-            Console.Error.WriteLine($"ternmoor: unknown scene \"{wanted}\"; known scenes: {KnownScenes(runtime.Scenes)}");
-            return BadUsage;
+            Console.Error.WriteLine($"ternmoor: unknown scene \"{wanted}\"; known scenes: {KnownScenes(scenes)}");
+            return false;
         }
 
         // The level autopilot plays a level: the first one unless another was asked for.
@@ -143,154 +203,56 @@ internal static class GameHost
             firstScene = GameScenes.Gameplay;
         }
 
-        InputPlayback? playback = null;
-        if (options.InputPath is { } inputPath)
+        return true;
+    }
+
+    /// <summary>Runs the session headless or in the window until it ends; its exit code, and the draw calls of the window's last frame.</summary>
+    private static int RunHost(HostOptions options, HostSession session, DesktopSettings settings, string profile, Autopilot? autopilot, out int drawCalls)
+    {
+        drawCalls = 0;
+        if (options.Headless)
         {
-            try
+            // Only a run with no end of its own is told how to end: an autopilot ends when it is done.
+            if (options.Frames is null && autopilot is null)
             {
-                playback = new InputPlayback(InputScript.Load(inputPath));
+                Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
             }
-            catch (InputScriptException e)
-            {
-                Console.Error.WriteLine($"ternmoor: {inputPath} {e.Message}");
-                return BadUsage;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"ternmoor: cannot read the input file {inputPath}: {e.Message}");
-                return Failed;
-            }
+
+            return HeadlessHost.Run(session);
         }
 
-        StateTrace? trace = null;
-        if (options.TracePath is { } tracePath)
-        {
-            if (Directory.Exists(tracePath))
-            {
-                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: it is a folder");
-                return Failed;
-            }
+        // The native library drops its own F12 screenshots and recordings into the working
+        // directory; the profile folder is the one place those belong.
+        Environment.CurrentDirectory = profile;
+        var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa);
+        int code = window.Run();
+        drawCalls = window.DrawCallsLastFrame;
+        return code;
+    }
 
-            try
-            {
-                var stream = new FileStream(tracePath, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-                trace = new StateTrace(stream, typeof(constants), options.TraceEvery);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: {e.Message}");
-                return Failed;
-            }
+    /// <summary>The run's figures and trace written out; the exit code, a failure when the trace could not be written whole.</summary>
+    private static int Finish(HostOptions options, FrameStats? stats, StateTrace? trace, int code, int drawCalls)
+    {
+        stats?.Finish();
+        trace?.Flush();
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Format(drawCalls));
         }
 
-        InputRecorder? recorder = null;
-        if (options.RecordPath is { } recordPath)
+        if (trace?.Failure is { } traceFailure)
         {
-            try
-            {
-                recorder = InputRecorder.ToFile(recordPath, $"recorded by ternmoor {Version}: {string.Join(' ', RecordedArguments(args))}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"ternmoor: cannot write the recording {recordPath}: {e.Message}");
-                return Failed;
-            }
+            Console.Error.WriteLine($"ternmoor: cannot write the trace file {options.TracePath}: {traceFailure}");
+            return code == Ok ? Failed : code;
         }
 
-        var stats = options.Stats ? new FrameStats(options.Frames) : null;
-        // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
-        var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
-        if (autopilot is not null && !options.Headless)
-        {
-            // Watching the demo must not spend or win anything of the player's.
-            autopilot.TakenOver += DemoProgress.Begin().End;
-        }
-
-        using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder };
-        using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            // First Ctrl+C ends the run cleanly (stats, trace, settings); a second one is not caught.
-            e.Cancel = true;
-            StopAsked("SIGINT", session.RequestStop);
-        };
-        Console.CancelKeyPress += onCancel;
-
-        using var politeEnd = new PoliteEnd(session.RequestStop);
-        try
-        {
-            if (options.Headless)
-            {
-                // No window, no sound device: nothing is played, and nothing piles up.
-                AudioOutput.Backend = new SilentAudioBackend();
-            }
-
-            runtime.Scenes.Load(firstScene);
-            int code;
-            int drawCalls = 0;
-            if (options.Headless)
-            {
-                // Only a run with no end of its own is told how to end: an autopilot ends when it is done.
-                if (options.Frames is null && autopilot is null)
-                {
-                    Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
-                }
-
-                code = HeadlessHost.Run(session);
-            }
-            else
-            {
-                // The native library drops its own F12 screenshots and recordings into the working
-                // directory; the profile folder is the one place those belong.
-                Environment.CurrentDirectory = profile;
-                var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa);
-                code = window.Run();
-                drawCalls = window.DrawCallsLastFrame;
-            }
-
-            stats?.Finish();
-            trace?.Flush();
-            if (stats is not null)
-            {
-                Console.Out.WriteLine(stats.Format(drawCalls));
-            }
-
-            if (trace?.Failure is { } traceFailure)
-            {
-                Console.Error.WriteLine($"ternmoor: cannot write the trace file {options.TracePath}: {traceFailure}");
-                return code == Ok ? Failed : code;
-            }
-
-            return code;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        return code;
     }
 
     private static void StopAsked(string signal, Action stop)
     {
         Log.Info($"asked to stop ({signal}): ending the run");
         stop();
-    }
-
-    /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>
-    private static IEnumerable<string> RecordedArguments(string[] args)
-    {
-        string[] fileFlags = ["--profile", "--record", "--trace", "--input", "--screenshot"];
-        for (int i = 0; i < args.Length; i++)
-        {
-            string flag = args[i].Split('=')[0];
-            if (Array.IndexOf(fileFlags, flag) < 0)
-            {
-                yield return args[i];
-            }
-            else if (!args[i].Contains('=', StringComparison.Ordinal))
-            {
-                i++;
-            }
-        }
     }
 
     private static bool TryFullPaths(ref HostOptions options, out string? error)
