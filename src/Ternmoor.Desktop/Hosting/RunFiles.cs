@@ -31,15 +31,11 @@ internal sealed class RunFiles
             }
             catch (InputScriptException e)
             {
-                Console.Error.WriteLine($"ternmoor: {inputPath} {e.Message}");
-                failure = GameHost.BadUsage;
-                return false;
+                return Refused($"{inputPath} {e.Message}", GameHost.BadUsage, out failure);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"ternmoor: cannot read the input file {inputPath}: {e.Message}");
-                failure = GameHost.Failed;
-                return false;
+                return Refused($"cannot read the input file {inputPath}: {e.Message}", GameHost.Failed, out failure);
             }
         }
 
@@ -48,9 +44,7 @@ internal sealed class RunFiles
         {
             if (Directory.Exists(tracePath))
             {
-                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: it is a folder");
-                failure = GameHost.Failed;
-                return false;
+                return Refused($"cannot write the trace file {tracePath}: it is a folder", GameHost.Failed, out failure);
             }
 
             try
@@ -60,9 +54,7 @@ internal sealed class RunFiles
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: {e.Message}");
-                failure = GameHost.Failed;
-                return false;
+                return Refused($"cannot write the trace file {tracePath}: {e.Message}", GameHost.Failed, out failure);
             }
         }
 
@@ -75,14 +67,20 @@ internal sealed class RunFiles
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"ternmoor: cannot write the recording {recordPath}: {e.Message}");
-                failure = GameHost.Failed;
-                return false;
+                return Refused($"cannot write the recording {recordPath}: {e.Message}", GameHost.Failed, out failure);
             }
         }
 
         files = new RunFiles { Playback = playback, Trace = trace, Recorder = recorder };
         return true;
+    }
+
+    /// <summary>Says why the run cannot start, in one line; false, with the exit code in <paramref name="failure"/>.</summary>
+    private static bool Refused(string message, int code, out int failure)
+    {
+        Console.Error.WriteLine($"ternmoor: {message}");
+        failure = code;
+        return false;
     }
 
     /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>
