@@ -90,7 +90,7 @@ public static class BenchCases
         var runtime = MeadowbrookLevel1();
         var farmer = runtime.FindWithTag("farmer")!.Transform;
         var farm = Ternmoor.Game.scenes.gameplay.ValleyMap.Farm(1);
-        var silo = farm.ToWorld(Ternmoor.Game.scenes.gameplay.ValleyMap.Silo);
+        var silo = farm.ToWorld(farm.Layout.Silo);
         var away = Vector3.Normalize((farmer.Position - silo) with { Y = 0f });
         var wanted = blocked ? silo - (away * 4f) + new Vector3(0f, 3f, 0f) : farmer.Position + (away * 6f) + new Vector3(0f, 3f, 0f);
         var sight = new Ternmoor.Game.vehicles.SightLine();

@@ -23,6 +23,8 @@ public static class WindowBench
     /// <summary>Frames of the campaign from the splash to the menus after the first level's panel, with some to spare.</summary>
     private const int ScriptedFrames = 5700;
 
+    private const string FullScale = """{ "render_scale": 1 }""";
+
     private const string BeginMark = "<!-- figures:window (made by the bench's --against-floor --write; do not edit by hand) -->";
     private const string EndMark = "<!-- /figures:window -->";
 
@@ -40,13 +42,19 @@ public static class WindowBench
         var gamePicture = new List<double>();
         var gameplayCpu = new List<double>();
         var menusCpu = new List<double>();
+        var halfCpu = new List<double>();
+        var cpuHalf = new List<double>();
         var longest = new List<double>();
         var longestAt = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
             var floor = Figures(Start(Path.Combine(AppContext.BaseDirectory, "Ternmoor.Bench.dll"), [EmptyWindow.Flag, MeasuredFrames.ToString(CultureInfo.InvariantCulture)]), "floor:");
-            var level = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"]), "stats:");
-            var menus = Figures(Game(game, ["--scene", "menus", "--frames", Frames(), "--hidden"]), "stats:");
+            // At full scale, so a busy machine's automatic step down does not change the picture measured.
+            var level = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
+            var menus = Figures(Game(game, ["--scene", "menus", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
+            var half = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: """{ "render_scale": 0.5 }"""), "stats:");
+            halfCpu.Add(half["cpu_ms_per_frame"]);
+            cpuHalf.Add(half["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);
             floorCpu.Add(floor["cpu_ms_per_frame"]);
             floorPicture.Add(floor["first_picture_ms"]);
             gamePicture.Add(level["first_picture_ms"]);
@@ -67,15 +75,16 @@ public static class WindowBench
 
         var table = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        table.AppendLine(string.Create(c, $"{Machine()}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, load average {loadBefore} before and {LoadAverage()} after; {rounds} alternating rounds, each the floor (an empty 1280×720 raylib window at 60 fps), the first level and the menus, {MeasuredFrames} frames after a 1.5 s warm-up; the game as `{Path.GetFileName(Path.GetDirectoryName(game))}/{Path.GetFileName(game)}` runs it."));
+        table.AppendLine(string.Create(c, $"{Machine()}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, load average {loadBefore} before and {LoadAverage()} after; {rounds} alternating rounds, each the floor (an empty 1280×720 raylib window at 60 fps), the first level, the menus and the first level at half render scale, {MeasuredFrames} frames after a 1.5 s warm-up; the game as `{Path.GetFileName(Path.GetDirectoryName(game))}/{Path.GetFileName(game)}` runs it."));
         table.AppendLine();
         table.AppendLine("| figure | min / median / max |");
         table.AppendLine("|---|---:|");
         table.AppendLine(string.Create(c, $"| first picture, the game ÷ the empty window | {Spread(firstPicture, "0.00")} |"));
-        table.AppendLine(string.Create(c, $"| first picture, ms: the game / the empty window | {Spread(gamePicture, "0")} / {Spread(floorPicture, "0")} |"));
+        table.AppendLine(string.Create(c, $"| first picture, ms: the game; the empty window | {Spread(gamePicture, "0")}; {Spread(floorPicture, "0")} |"));
         table.AppendLine(string.Create(c, $"| CPU per window frame (the process, every thread), the first level ÷ the empty window | {Spread(cpuGameplay, "0.00")} |"));
         table.AppendLine(string.Create(c, $"| CPU per window frame, the menus ÷ the empty window | {Spread(cpuMenus, "0.00")} |"));
-        table.AppendLine(string.Create(c, $"| CPU ms per frame: the first level / the menus / the empty window | {Spread(gameplayCpu, "0.00")} / {Spread(menusCpu, "0.00")} / {Spread(floorCpu, "0.00")} |"));
+        table.AppendLine(string.Create(c, $"| CPU per window frame, the first level at half render scale ÷ the empty window | {Spread(cpuHalf, "0.00")} |"));
+        table.AppendLine(string.Create(c, $"| CPU ms per frame: the first level; the menus; the first level at half scale; the empty window | {Spread(gameplayCpu, "0.00")}; {Spread(menusCpu, "0.00")}; {Spread(halfCpu, "0.00")}; {Spread(floorCpu, "0.00")} |"));
         if (scripted)
         {
             table.AppendLine(string.Create(c, $"| longest frame, ms, from the first picture through the splash, the menus, the first level, its panel and the menus again | {Spread(longest, "0.0")} (frames {string.Join(", ", longestAt)}) |"));
@@ -134,11 +143,16 @@ public static class WindowBench
         return figures;
     }
 
-    private static string Game(string game, string[] args)
+    private static string Game(string game, string[] args, string? settings = null)
     {
         var profile = Directory.CreateTempSubdirectory("ternmoor-bench-");
         try
         {
+            if (settings is not null)
+            {
+                File.WriteAllText(Path.Combine(profile.FullName, "settings.json"), settings);
+            }
+
             return Start(game, [.. args, "--stats", "--profile", profile.FullName]);
         }
         finally

@@ -113,7 +113,7 @@ public sealed class HostInputPlaybackTests : IDisposable
     [Fact]
     public void A_pad_button_in_a_script_works_what_it_is_bound_to_as_the_pad_would_but_is_no_person_at_the_pad()
     {
-        _runtime.Input.Map = InputMap.WithBindings(null, new Dictionary<string, string> { [InputMap.JumpAction] = "X" });
+        _runtime.Input.Map = InputMap.WithBindings(null, new Dictionary<string, string[]> { [InputMap.JumpAction] = ["X"] });
         var game = Watch();
         Run("0.5 pad down x\n0.55 pad up X\n", frames: 40);
 

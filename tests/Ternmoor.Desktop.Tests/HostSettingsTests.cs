@@ -138,11 +138,25 @@ public sealed class HostSettingsTests : IDisposable
         Assert.Equal([Key.R], map.Find(InputMap.DroneUp)!.Keys);
         Assert.Equal([Key.F12], map.Find(InputMap.Screenshot)!.Keys);
         Assert.Equal(GamepadButton.Y, map.Find(InputMap.StepOut)!.Pad);
-        Assert.Equal("Y", s.PadBindings[InputMap.StepOut]);
+        Assert.Equal(["Y"], s.PadBindings[InputMap.StepOut]);
         Assert.Empty(_log.Entries);
 
-        s.PadBindings[InputMap.StepOut] = "Dpad";
-        Assert.Contains("\"Dpad\" bound to step_out is not a pad button name; it keeps its default button (Y)", s.Normalise());
+        s.PadBindings[InputMap.StepOut] = ["Dpad"];
+        Assert.Contains("\"Dpad\" bound to step_out is not a pad button name; it is skipped (with none left, the default Y is used)", s.Normalise());
+    }
+
+    [Fact]
+    public void A_pad_binding_is_one_button_name_or_a_list_of_two()
+    {
+        File.WriteAllText(SettingsFile.PathIn(_dir.Path), "{ \"pad_bindings\": { \"step_out\": \"X\", \"jump\": [\"A\", \"LeftShoulder\"], \"pause\": [] } }");
+
+        var s = SettingsFile.Load(_dir.Path);
+        var map = InputMap.WithBindings(s.KeyBindings, s.PadBindings);
+
+        Assert.Equal((GamepadButton.X, GamepadButton.None), (map.Find(InputMap.StepOut)!.Pad, map.Find(InputMap.StepOut)!.SecondPad));
+        Assert.Equal((GamepadButton.A, GamepadButton.LeftShoulder), (map.Find(InputMap.JumpAction)!.Pad, map.Find(InputMap.JumpAction)!.SecondPad));
+        Assert.Equal(GamepadButton.None, map.Find(InputMap.Pause)!.Pad);
+        Assert.Empty(_log.Entries);
     }
 
     [Theory]

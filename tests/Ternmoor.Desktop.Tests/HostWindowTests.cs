@@ -34,12 +34,10 @@ public sealed class HostWindowTests(ITestOutputHelper output)
     {
         using var dir = new HostTempFolder();
 
-        // The scene drawn at one scale all through: on a loaded machine the automatic choice would
-        // step down partway, a one-off event with its log line, not a steady frame.
-        File.WriteAllText(Path.Combine(dir.Path, "settings.json"), """{ "render_scale": 1 }""");
-
         // Shown, not hidden, so the run also saves the window's settings at the end, which must
-        // not be counted against the frames.
+        // not be counted against the frames. At a fixed render scale: on a busy machine the
+        // automatic one steps down, an event of the run that makes its new picture once.
+        dir.Write("settings.json", """{ "render_scale": 1 }""");
         var r = HostProcess.Run(["--scene", "gameplay", "--frames", "240", "--stats", "--profile", dir.Path]);
 
         output.WriteLine(r.Stdout);

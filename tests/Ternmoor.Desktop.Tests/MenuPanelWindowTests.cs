@@ -23,7 +23,7 @@ public sealed class MenuPanelWindowTests(ITestOutputHelper output)
         using var dir = new HostTempFolder();
         var shot = dir.File("panel.png");
         var input = dir.Write("keys.txt", keys.Length == 0 ? "# nothing pressed\n" : keys);
-        var r = HostProcess.Run(["--frames", "200", "--hidden", "--input", input, "--screenshot", shot, "--profile", dir.Path]);
+        var r = HostProcess.Run(["--frames", "200", "--hidden", "--unpaced", "--input", input, "--screenshot", shot, "--profile", dir.Path]);
         output.WriteLine(r.ToString());
         Assert.True(r.ExitCode == 0, r.ToString());
 

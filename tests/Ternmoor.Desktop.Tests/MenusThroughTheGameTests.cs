@@ -56,8 +56,9 @@ public sealed class MenusThroughTheGameTests
 
         using var settings = JsonDocument.Parse(File.ReadAllText(dir.File("settings.json")));
         var pads = settings.RootElement.GetProperty("pad_bindings");
-        Assert.Equal("X", pads.GetProperty("step_out").GetString());
-        Assert.Equal("A", pads.GetProperty("jump").GetString());
+        Assert.Equal("X", pads.GetProperty("step_out")[0].GetString());
+        Assert.Equal(1, pads.GetProperty("step_out").GetArrayLength());
+        Assert.Equal("A", pads.GetProperty("jump")[0].GetString());
         Assert.Equal("E", settings.RootElement.GetProperty("key_bindings").GetProperty("step_out")[0].GetString());
     }
 

@@ -85,7 +85,7 @@ public sealed class PanelsFitWindowTests(ITestOutputHelper output)
         dir.Write("settings.json", string.Create(CultureInfo.InvariantCulture, $$"""{ "window_width": {{width}}, "window_height": {{height}}, "ui_scale": {{interfaceSize}} }"""));
         var input = dir.Write("visit.txt", Visit);
         var environment = screen is null ? null : new Dictionary<string, string?> { ["DISPLAY"] = screen.Display };
-        var r = HostProcess.Run(["--hidden", "--frames", "20000", "--input", input, "--profile", dir.Path], environment, timeoutSeconds: 240);
+        var r = HostProcess.Run(["--hidden", "--unpaced", "--frames", "20000", "--input", input, "--profile", dir.Path], environment, timeoutSeconds: 240);
         output.WriteLine(r.ToString());
         Assert.True(r.ExitCode == 0, r.ToString());
 

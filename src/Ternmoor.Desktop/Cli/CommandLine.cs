@@ -28,6 +28,9 @@ internal static class CommandLine
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
           --hidden             open the window hidden
+          --unpaced            in the window, draw each frame as soon as the last is done, each
+                               1/60 s of game clock, as --headless runs: the same input gives the
+                               same frames (for tests and tools)
           --offline            play as if the network could not be reached
           --ads MODE[,MODE]    make the stand-in ads network misbehave: fail, slow, never-close, no-reward, show-fails
           --low-memory         raise the low-memory signal once, early in the run (from the menus on)
@@ -51,6 +54,7 @@ internal static class CommandLine
         CommandOption.Switch("--stats", static o => o with { Stats = true }),
         CommandOption.Switch("--msaa", static o => o with { Msaa = true }),
         CommandOption.Switch("--hidden", static o => o with { Hidden = true }),
+        CommandOption.Switch("--unpaced", static o => o with { Unpaced = true }),
         CommandOption.Switch("--offline", static o => o with { Offline = true }),
         new("--ads", TryAds),
         new("--autoplay", TryAutoplay),

@@ -39,6 +39,9 @@ internal sealed record HostOptions
     /// <summary>Opens the window hidden: for tests and screenshots.</summary>
     public bool Hidden { get; init; }
 
+    /// <summary>The window runs on the fixed clock, as fast as it draws: for tests and tools.</summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>The network reads as not reachable for the whole run.</summary>
     public bool Offline { get; init; }
 

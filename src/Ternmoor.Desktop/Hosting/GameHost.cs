@@ -224,7 +224,7 @@ internal static class GameHost
         // The native library drops its own F12 screenshots and recordings into the working
         // directory; the profile folder is the one place those belong.
         Environment.CurrentDirectory = profile;
-        var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa);
+        var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa, options.Unpaced);
         int code = window.Run();
         drawCalls = window.DrawCallsLastFrame;
         return code;

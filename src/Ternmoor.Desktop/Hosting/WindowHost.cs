@@ -26,6 +26,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private readonly string? _screenshotPath;
     private readonly bool _hidden;
     private readonly bool _msaa;
+    private readonly bool _unpaced;
     private readonly DiagnosticsOverlay _diagnostics = new();
     private readonly WindowKeys _keys = new();
     private List<IWindowLayer> _layers = [];
@@ -35,8 +36,9 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private Rendering.RenderScale _renderScale = new(null);
     private int _builtInShots;
 
-    public WindowHost(HostSession session, DesktopSettings settings, string profileFolder, string? screenshotPath, bool hidden, bool msaa)
+    public WindowHost(HostSession session, DesktopSettings settings, string profileFolder, string? screenshotPath, bool hidden, bool msaa, bool unpaced = false)
     {
+        _unpaced = unpaced;
         _session = session;
         _settings = settings;
         _profileFolder = profileFolder;
@@ -59,7 +61,14 @@ internal sealed unsafe class WindowHost : IFrameDriver
         try
         {
             _layers = WindowLayers.CreateAll();
-            _renderScale = new Rendering.RenderScale(_settings.RenderScale);
+            // Unpaced there is no frame rate to keep: the frame rate the game aims at is not
+            // applied, and the picture is drawn at the scale chosen, or full.
+            if (_unpaced)
+            {
+                _layers.RemoveAll(layer => layer is Services.FrameRateLayer);
+            }
+
+            _renderScale = new Rendering.RenderScale(_unpaced ? _settings.RenderScale ?? Rendering.RenderScale.Full : _settings.RenderScale);
             foreach (var layer in _layers)
             {
                 layer.Load(_session.Runtime);
@@ -75,7 +84,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
                 }
             }
 
-            new FrameLoop(_session, new WallFrameClock(), this).Run();
+            new FrameLoop(_session, _unpaced ? new FixedFrameClock() : new WallFrameClock(), this).Run();
 
             // Closed by the player: draw the final state once more, so there is a frame to keep.
             if (_screenshotPath is not null && !_session.ShouldStop && _session.Frames > 0)
@@ -86,6 +95,11 @@ internal sealed unsafe class WindowHost : IFrameDriver
             if (_screenshotPath is not null && _session.Frames == 0)
             {
                 Log.Warning("no frame was drawn, so there is no screenshot");
+            }
+
+            if (_renderScale.IsAutomatic && _renderScale.Current < Rendering.RenderScale.Full)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"the window could not keep 60 fps: the scene was drawn at {_renderScale.Current:0.###} of each side (render_scale in settings.json fixes it)"));
             }
 
             SaveWindowSettings();
@@ -173,9 +187,10 @@ internal sealed unsafe class WindowHost : IFrameDriver
         }
 
         bool vsync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
-        if (_settings.Vsync != vsync)
+        bool wanted = _settings.Vsync && !_unpaced;
+        if (wanted != vsync)
         {
-            if (_settings.Vsync)
+            if (wanted)
             {
                 Raylib.SetWindowState(ConfigFlags.VSyncHint);
             }
@@ -194,10 +209,12 @@ internal sealed unsafe class WindowHost : IFrameDriver
             return;
         }
 
-        // The first frame builds the first scene; after it the choice weighs two seconds at a time, so one long frame decides nothing.
-        if (_session.Frames > 1 && _renderScale.Observe(Raylib.GetFrameTime()))
+        // The first frame builds the first scene; after it the choice weighs two seconds at a time,
+        // so one long frame decides nothing. A step down is said in the log when the run ends: a
+        // line now would be the frame's allocation.
+        if (_session.Frames > 1)
         {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"the window is not keeping up: the scene is drawn at {_renderScale.Current:0.###} of each side now"));
+            _renderScale.Observe(Raylib.GetFrameTime());
         }
 
         _scene.Scale = _renderScale.Current;
@@ -211,7 +228,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
             | ConfigFlags.AlwaysRunWindow
             // Shown only once it has its place and size, so it does not jump.
             | ConfigFlags.HiddenWindow;
-        if (_settings.Vsync)
+        if (_settings.Vsync && !_unpaced)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -225,7 +242,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
         Raylib.InitWindow(_settings.WindowWidth, _settings.WindowHeight, Title);
         // Escape is the game's pause key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(_unpaced ? 0 : TargetFps);
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
         WindowIcon.Apply();
 

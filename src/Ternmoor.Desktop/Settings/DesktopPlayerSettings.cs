@@ -53,7 +53,11 @@ internal sealed class DesktopPlayerSettings(string folder, DesktopSettings setti
 
     public Rebound AddKey(string action, Key key) => ChangeBindings(b => b.AddKey(action, key));
 
+    public GamepadButton SecondPadOf(string action) => Bindings.SecondPadOf(action);
+
     public Rebound RebindPad(string action, GamepadButton button) => ChangeBindings(b => b.ReplacePad(action, button));
+
+    public Rebound AddPad(string action, GamepadButton button) => ChangeBindings(b => b.AddPad(action, button));
 
     public void ResetBindings() => ChangeBindings(b =>
     {

@@ -71,9 +71,13 @@ internal sealed class DesktopSettings
     [JsonConverter(typeof(KeyBindingsConverter))]
     public Dictionary<string, string[]> KeyBindings { get; set; } = DefaultBindings();
 
-    /// <summary>Action name to the name of the pad button that works it (a name of <see cref="GamepadButton"/>, or "None"); older files have none and get the defaults.</summary>
+    /// <summary>
+    /// Action name to the names of the pad buttons that work it (names of <see cref="GamepadButton"/>):
+    /// one name or a list of two, the main one first; [] or "None" unbinds it. Older files have none and get the defaults.
+    /// </summary>
     [JsonPropertyName("pad_bindings")]
-    public Dictionary<string, string> PadBindings { get; set; } = InputMap.DefaultPadNames();
+    [JsonConverter(typeof(KeyBindingsConverter))]
+    public Dictionary<string, string[]> PadBindings { get; set; } = InputMap.DefaultPadNames();
 
     /// <summary>Fields this version does not know (a newer version's, or a misspelt one): kept, and written back as they came.</summary>
     [JsonExtensionData]
@@ -154,15 +158,20 @@ internal sealed class DesktopSettings
             }
         }
 
-        foreach (var (action, pad) in PadBindings)
+        foreach (var (action, pads) in PadBindings)
         {
-            if (InputMap.Default.Find(action) is null)
+            if (InputMap.Default.Find(action) is not { } row)
             {
                 changed.Add($"pad_bindings names an action this version does not know (\"{action}\"); it is kept in the file and does nothing");
+                continue;
             }
-            else if (!PadNames.TryParse(pad, out _) && !string.Equals(pad, nameof(GamepadButton.None), StringComparison.OrdinalIgnoreCase))
+
+            foreach (var pad in pads)
             {
-                changed.Add($"\"{pad}\" bound to {action} is not a pad button name; it keeps its default button ({InputMap.Default.Find(action)!.Pad})");
+                if (!PadNames.TryParse(pad, out _) && !string.Equals(pad, nameof(GamepadButton.None), StringComparison.OrdinalIgnoreCase))
+                {
+                    changed.Add($"\"{pad}\" bound to {action} is not a pad button name; it is skipped (with none left, the default {row.Pad} is used)");
+                }
             }
         }
 

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 
 namespace Ternmoor.Desktop.Settings;
 
-/// <summary>The key-bindings map, each entry read with <see cref="KeyListConverter"/>.</summary>
+/// <summary>A bindings map (the keys, the pad buttons), each entry read with <see cref="KeyListConverter"/>.</summary>
 internal sealed class KeyBindingsConverter : JsonConverter<Dictionary<string, string[]>>
 {
     private static readonly KeyListConverter Keys = new();
@@ -12,7 +12,7 @@ internal sealed class KeyBindingsConverter : JsonConverter<Dictionary<string, st
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
-            throw new JsonException("key_bindings is an object of action names");
+            throw new JsonException("the bindings are an object of action names");
         }
 
         var map = new Dictionary<string, string[]>(StringComparer.Ordinal);

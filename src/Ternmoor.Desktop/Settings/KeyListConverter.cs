@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 
 namespace Ternmoor.Desktop.Settings;
 
-/// <summary>Reads a binding as one key name ("W") or a list (["W", "Up"]); writes a list.</summary>
+/// <summary>Reads a binding as one name ("W", "Y") or a list (["W", "Up"]); writes a list.</summary>
 internal sealed class KeyListConverter : JsonConverter<string[]>
 {
     public override string[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
@@ -15,7 +15,7 @@ internal sealed class KeyListConverter : JsonConverter<string[]>
 
         if (reader.TokenType != JsonTokenType.StartArray)
         {
-            throw new JsonException("a key binding is a key name or a list of key names");
+            throw new JsonException("a binding is a key or button name, or a list of them");
         }
 
         var keys = new List<string>();
@@ -23,7 +23,7 @@ internal sealed class KeyListConverter : JsonConverter<string[]>
         {
             if (reader.TokenType != JsonTokenType.String)
             {
-                throw new JsonException("a key binding is a key name or a list of key names");
+                throw new JsonException("a binding is a key or button name, or a list of them");
             }
 
             keys.Add(reader.GetString()!);

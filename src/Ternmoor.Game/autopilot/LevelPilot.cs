@@ -105,7 +105,7 @@ public sealed class LevelPilot
             return;
         }
 
-        Choose(manager, t.Position, t.Forward);
+        Choose(manager, t.Position);
         float speed = t.InverseTransformDirection(body.Velocity).Z;
         var pedals = _driver.Step(t.Position, t.Forward, speed, Platform.Time.Clock.DeltaTime);
         int backUps = _driver.BackUpsTaken();
@@ -139,14 +139,14 @@ public sealed class LevelPilot
         return _recovery is { IsOffered: true, Offer: not null };
     }
 
-    private void Choose(gamemanager manager, Vector3 at, Vector3 facing)
+    private void Choose(gamemanager manager, Vector3 at)
     {
         if (NextPlace(manager, at) is { } place)
         {
             if (!ReferenceEquals(place, _goal) || _driver.Done)
             {
                 _goal = place;
-                RoadMap.Route(at, facing, PlaceCentre(place), _route);
+                RoadMap.Route(at, PlaceCentre(place), _route);
                 _driver.Set(at, _route, PlaceReach);
                 Doing = DrivingToAPlace;
             }
@@ -167,7 +167,7 @@ public sealed class LevelPilot
             _goal = field;
             _passesDone = false;
             FieldPasses.Plan(field, _passes);
-            RoadMap.Route(at, facing, _passes[0], _route);
+            RoadMap.Route(at, _passes[0], _route);
             _route.RemoveAt(_route.Count - 1);
             _route.AddRange(_passes);
             _driver.Set(at, _route, RouteDriver.PassReach);

@@ -4,35 +4,32 @@ using Ternmoor.Game.scenes.gameplay;
 namespace Ternmoor.Game.autopilot;
 
 /// <summary>
-/// The way a driver who knows the valley goes: out of a farm by its lane and yard, along its road
-/// to the square, round the square's rim and out to the place wanted. Anywhere on the same farm,
-/// or within the town, is straight across.
+/// The way a driver who knows the valley goes: on a farm, along its lane and across its yard; off
+/// it, along the farm's road to the square, round the square's rim and out to the place wanted.
+/// Within a field, or within the town, is straight across.
 /// </summary>
 public static class RoadMap
 {
-    /// <summary>Farther than this from every farm's field is the town's side of the valley.</summary>
-    private const float FarmReach = 75f;
-
     /// <summary>The ring round the square's middle that a vehicle keeps to crossing it.</summary>
     private const float SquareRing = 9f;
 
-    /// <summary>A wide loop from the tractor's spot through the open ground east of the lane, back to the yard.</summary>
-    private static readonly Vector3[] YardLoop =
-    [
-        new(-3f, 0f, -33f),
-        new(3f, 0f, -31f),
-        new(8f, 0f, -35f),
-        new(8f, 0f, -42f),
-    ];
+    /// <summary>The farm's way starts this far down its town road from the yard, where the farm's ground ends.</summary>
+    private const float RoadIn = 20f;
 
-    /// <summary>Fills <paramref name="route"/> with the waypoints from <paramref name="origin"/>, facing <paramref name="facing"/>, to <paramref name="to"/>, <paramref name="to"/> last.</summary>
-    public static void Route(Vector3 origin, Vector3 facing, Vector3 to, List<Vector3> route)
+    /// <summary>Across the farm either side of its field's middle, and past the trees behind it, is still its ground.</summary>
+    private const float FarmHalfWidth = 70f;
+
+    private const float FarmBack = 80f;
+
+    /// <summary>Fills <paramref name="route"/> with the waypoints from <paramref name="origin"/> to <paramref name="to"/>, <paramref name="to"/> last.</summary>
+    public static void Route(Vector3 origin, Vector3 to, List<Vector3> route)
     {
         route.Clear();
         var start = FarmAt(origin);
         var end = FarmAt(to);
         if (start is not null && ReferenceEquals(start, end))
         {
+            AlongTheWay(start, StretchOf(start, origin), StretchOf(start, to), route);
             route.Add(Flat(to));
             return;
         }
@@ -40,24 +37,8 @@ public static class RoadMap
         float fromBearing;
         if (start is not null)
         {
-            // Down the lane, through the yard and onto the road.
-            var local = Local(start, origin);
-            bool facingField = Vector3.Dot(Vector3.Transform(facing, Quaternion.Inverse(start.Rotation)), Vector3.UnitZ) > 0f;
-            if (local.Z > -20f)
-            {
-                route.Add(start.ToWorld(new Vector3(-6f, 0f, -24f)));
-            }
-            else if (local.Z > ValleyMap.YardEdge + 4f && facingField)
-            {
-                // By the tractor's spot, facing the field: round the yard to face the road.
-                foreach (var p in YardLoop)
-                {
-                    route.Add(start.ToWorld(p));
-                }
-            }
-
-            route.Add(start.ToWorld(new Vector3(-3f, 0f, ValleyMap.YardEdge + 3f)));
-            route.Add(start.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge - 6f)));
+            // Back along the lane, across the yard and out along the road.
+            AlongTheWay(start, StretchOf(start, origin), -1, route);
             route.Add(ValleyMap.OutOfTown(start.Bearing, ValleyMap.SquareRadius + 4f));
             fromBearing = start.Bearing;
         }
@@ -72,12 +53,7 @@ public static class RoadMap
         if (end is not null)
         {
             route.Add(ValleyMap.OutOfTown(end.Bearing, ValleyMap.SquareRadius + 4f));
-            route.Add(end.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge - 6f)));
-            route.Add(end.ToWorld(new Vector3(-3f, 0f, ValleyMap.YardEdge + 3f)));
-            if (Local(end, to).Z > ValleyMap.YardEdge + 8f)
-            {
-                route.Add(end.ToWorld(new Vector3(-6f, 0f, -24f)));
-            }
+            AlongTheWay(end, -1, StretchOf(end, to), route);
         }
         else
         {
@@ -94,13 +70,80 @@ public static class RoadMap
         var farms = ValleyMap.Farms;
         for (int i = 0; i < farms.Count; i++)
         {
-            if (Vector3.Distance(Flat(point), Flat(farms[i].Centre)) < FarmReach)
+            var local = farms[i].ToLocal(point);
+            if (MathF.Abs(local.X) < FarmHalfWidth && local.Z < FarmBack && local.Z > farms[i].Layout.RoadEnd.Z - RoadIn - 2f)
             {
                 return farms[i];
             }
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The farm's way, town end first: in along the road to the yard, then the lane to inside the
+    /// gate. Point <paramref name="k"/> of it, in the farm's frame.
+    /// </summary>
+    private static Vector3 WayPoint(FarmLayout layout, int k) => k switch
+    {
+        0 => layout.RoadEnd - new Vector3(0f, 0f, RoadIn),
+        1 => layout.RoadEnd,
+        _ => layout.Lane[k - 2],
+    };
+
+    private static int WayPoints(FarmLayout layout) => layout.Lane.Count + 2;
+
+    /// <summary>
+    /// Which stretch of the farm's way <paramref name="point"/> is by: stretch k runs from way
+    /// point k to k + 1; inside the field is the stretch past the last point.
+    /// </summary>
+    private static int StretchOf(FarmSite farm, Vector3 point)
+    {
+        var layout = farm.Layout;
+        var local = Flat(farm.ToLocal(point));
+        int last = WayPoints(layout) - 1;
+        float f = ValleyMap.FenceHalfSide;
+        if (MathF.Abs(local.X) < f && MathF.Abs(local.Z) < f)
+        {
+            return last;
+        }
+
+        int best = 0;
+        float nearest = float.PositiveInfinity;
+        for (int k = 0; k < last; k++)
+        {
+            float d = DistanceToStretch(local, Flat(WayPoint(layout, k)), Flat(WayPoint(layout, k + 1)));
+            if (d < nearest)
+            {
+                nearest = d;
+                best = k;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The way's points passed going from stretch <paramref name="from"/> to stretch <paramref name="to"/> (−1: the road toward town).</summary>
+    private static void AlongTheWay(FarmSite farm, int from, int to, List<Vector3> route)
+    {
+        var layout = farm.Layout;
+        for (int k = from + 1; k <= to; k++)
+        {
+            route.Add(farm.ToWorld(Flat(WayPoint(layout, k))));
+        }
+
+        for (int k = from; k > to; k--)
+        {
+            route.Add(farm.ToWorld(Flat(WayPoint(layout, k))));
+        }
+    }
+
+    private static float DistanceToStretch(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + (ab * t));
     }
 
     private static void AroundTheSquare(float fromBearing, float toBearing, List<Vector3> route, bool withStart)
@@ -118,8 +161,6 @@ public static class RoadMap
             route.Add(ValleyMap.OutOfTown(fromBearing + (turn * i / steps), SquareRing));
         }
     }
-
-    private static Vector3 Local(FarmSite farm, Vector3 world) => Vector3.Transform(world - farm.Centre, Quaternion.Inverse(farm.Rotation));
 
     private static float BearingOf(Vector3 point) => MathF.Atan2(point.X, point.Z) * (180f / MathF.PI);
 

@@ -51,6 +51,9 @@ public sealed class RouteDriver
     private float _stillFor;
     private int _backUpsHere;
 
+    /// <summary>Back-ups since the last waypoint was passed, whatever line was tried: each backs further.</summary>
+    private int _backUpsInARow;
+
     /// <summary>How close a waypoint on the way must be come to before the next one counts.</summary>
     public const float PassReach = 3f;
 
@@ -79,6 +82,7 @@ public sealed class RouteDriver
         _next = 0;
         BackUps = 0;
         _backUpsReported = 0;
+        _backUpsInARow = 0;
         ResetHeadway(origin);
     }
 
@@ -158,9 +162,12 @@ public sealed class RouteDriver
                 _backUpsHere = 0;
             }
 
-            _backingUp = BackUpFor;
+            // Blocked again and again: back further each time, until the nose clears whatever is
+            // across the way.
+            _backingUp = BackUpFor * MathF.Min(1f + (_backUpsInARow * 0.25f), 2f);
             _turningAround = false;
             _backUpLeft = bearing > 0f;
+            _backUpsInARow++;
             BackUps++;
             return new Pedals(false, true, _backUpLeft, !_backUpLeft);
         }
@@ -232,6 +239,7 @@ public sealed class RouteDriver
             _legStart = waypoint;
             _next++;
             _backUpsHere = 0;
+            _backUpsInARow = 0;
             ResetHeadway(at);
         }
     }

@@ -73,6 +73,8 @@ public static class VehicleBuilder
         var seat = new SceneObject("seat", root.Transform);
         seat.Transform.LocalPosition = VehicleLooks.SeatPosition(tuning.LookIndex, f);
 
+        // Before the drive, so each step's limits are set before the drive reads them.
+        var limits = root.AddComponent(new DriveLimits());
         var drive = root.AddComponent(new car_controller
         {
             rigid_body = body,
@@ -87,6 +89,7 @@ public static class VehicleBuilder
             wheels = wheels,
             all_wheels_torque = tuning.AllWheelsTorque,
         });
+        limits.Follow(drive, tuning);
         if (tuning.IsBullCart)
         {
             DrawnByBulls(root, look);

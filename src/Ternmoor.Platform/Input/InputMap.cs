@@ -76,9 +76,9 @@ public sealed class InputMap
 
     /// <summary>
     /// As <see cref="WithKeys"/>, and each action named in <paramref name="padNames"/> worked by
-    /// that pad button instead of its default one ("None" unbinds it; a name that is no button keeps the default).
+    /// those pad buttons, the first and a second, instead of its default one (see <see cref="WithPadNames"/>).
     /// </summary>
-    public static InputMap WithBindings(IReadOnlyDictionary<string, string[]>? keyNames, IReadOnlyDictionary<string, string>? padNames)
+    public static InputMap WithBindings(IReadOnlyDictionary<string, string[]>? keyNames, IReadOnlyDictionary<string, string[]>? padNames)
     {
         if (keyNames is null && padNames is null)
         {
@@ -88,7 +88,7 @@ public sealed class InputMap
         var rows = new List<ControlBinding>(Default.Bindings.Count);
         foreach (var original in Default.Bindings)
         {
-            var row = WithPadName(original, padNames is not null && padNames.TryGetValue(original.Action, out var padName) ? padName : null);
+            var row = WithPadNames(original, padNames is not null && padNames.TryGetValue(original.Action, out var padName) ? padName : null);
 
             if (keyNames is not null && keyNames.TryGetValue(row.Action, out var names) && names is not null)
             {
@@ -129,24 +129,46 @@ public sealed class InputMap
         return raw * (scaled / length);
     }
 
-    /// <summary>The row worked by the named pad button: "None" unbinds it; no name, or one that is no button, leaves it as it is.</summary>
-    public static ControlBinding WithPadName(ControlBinding row, string? padName)
+    /// <summary>
+    /// The row worked by the named pad buttons, the first its main one and the second beside it: an
+    /// empty list (or "None") unbinds the pad; no list, or one with no button name in it, leaves the row as it is.
+    /// </summary>
+    public static ControlBinding WithPadNames(ControlBinding row, string[]? padNames)
     {
-        if (string.Equals(padName, nameof(GamepadButton.None), StringComparison.OrdinalIgnoreCase))
+        if (padNames is null)
         {
-            return row with { Pad = GamepadButton.None };
+            return row;
         }
 
-        return PadNames.TryParse(padName, out var pad) ? row with { Pad = pad } : row;
+        var pads = new List<GamepadButton>(2);
+        bool unbinds = padNames.Length == 0;
+        foreach (var name in padNames)
+        {
+            if (PadNames.TryParse(name, out var pad) && !pads.Contains(pad) && pads.Count < 2)
+            {
+                pads.Add(pad);
+            }
+            else if (string.Equals(name, nameof(GamepadButton.None), StringComparison.OrdinalIgnoreCase))
+            {
+                unbinds = true;
+            }
+        }
+
+        if (pads.Count == 0)
+        {
+            return unbinds ? row with { Pad = GamepadButton.None, SecondPad = GamepadButton.None } : row;
+        }
+
+        return row with { Pad = pads[0], SecondPad = pads.Count > 1 ? pads[1] : GamepadButton.None };
     }
 
     /// <summary>The default table's pad buttons by action, as names: what a fresh settings file lists.</summary>
-    public static Dictionary<string, string> DefaultPadNames()
+    public static Dictionary<string, string[]> DefaultPadNames()
     {
-        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        var map = new Dictionary<string, string[]>(StringComparer.Ordinal);
         foreach (var row in Default.Bindings)
         {
-            map[row.Action] = row.Pad.ToString();
+            map[row.Action] = row.Pad == GamepadButton.None ? [] : [row.Pad.ToString()];
         }
 
         return map;
@@ -172,7 +194,8 @@ public sealed class InputMap
             }
         }
 
-        return row.Pad != GamepadButton.None && input.GetPadButtonDown(row.Pad);
+        return (row.Pad != GamepadButton.None && input.GetPadButtonDown(row.Pad))
+            || (row.SecondPad != GamepadButton.None && input.GetPadButtonDown(row.SecondPad));
     }
 
     /// <summary>The default table's keys by action, as key names: what a fresh settings file lists, for the player to change.</summary>
@@ -281,7 +304,8 @@ public sealed class InputMap
             }
         }
 
-        return binding.Pad != GamepadButton.None && input.GetPadButton(binding.Pad);
+        return (binding.Pad != GamepadButton.None && input.GetPadButton(binding.Pad))
+            || (binding.SecondPad != GamepadButton.None && input.GetPadButton(binding.SecondPad));
     }
 
     /// <summary>How far the stick is pushed the way the action's axis value points; 0 for an action without an axis.</summary>

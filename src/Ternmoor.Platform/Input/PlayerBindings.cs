@@ -4,7 +4,8 @@ namespace Ternmoor.Platform.Input;
 /// The player's keys and pad buttons by action, as their settings keep them (key names and pad
 /// button names), and the rules of changing them from the settings panel:
 /// <list type="bullet">
-/// <item>A new key replaces the action's keys; a key added as an alternative joins them.</item>
+/// <item>A new key replaces the action's keys; a key added as an alternative joins them. The same
+/// for pad buttons, of which an action has two at most.</item>
 /// <item>A key or button another action uses in the same place (<see cref="InputMap.MeetIn"/>) moves
 /// over, and that action takes in exchange the key or button the first one gave up, so a swap never
 /// leaves an action with nothing. An alternative gives nothing up: taking another action's only key
@@ -12,7 +13,7 @@ namespace Ternmoor.Platform.Input;
 /// </list>
 /// Works on the dictionaries it is given, in place, so a settings file holding them keeps the change.
 /// </summary>
-public sealed class PlayerBindings(Dictionary<string, string[]> keys, Dictionary<string, string> pads)
+public sealed class PlayerBindings(Dictionary<string, string[]> keys, Dictionary<string, string[]> pads)
 {
     public static PlayerBindings Defaults() => new(InputMap.DefaultKeyNames(), InputMap.DefaultPadNames());
 
@@ -24,6 +25,9 @@ public sealed class PlayerBindings(Dictionary<string, string[]> keys, Dictionary
 
     /// <summary>The pad button that works the action, as the control table reads it.</summary>
     public GamepadButton PadOf(string action) => ToMapRow(action)?.Pad ?? GamepadButton.None;
+
+    /// <summary>The second pad button that works the action; none when it has one or none.</summary>
+    public GamepadButton SecondPadOf(string action) => ToMapRow(action)?.SecondPad ?? GamepadButton.None;
 
     public Rebound ReplaceKey(string action, Key key)
     {
@@ -90,23 +94,60 @@ public sealed class PlayerBindings(Dictionary<string, string[]> keys, Dictionary
     public Rebound ReplacePad(string action, GamepadButton button)
     {
         var previous = PadOf(action);
-        if (previous == button)
+        if (previous == button && SecondPadOf(action) == GamepadButton.None)
         {
             return default;
         }
 
         var rebound = default(Rebound);
-        foreach (var row in InputMap.Default.Bindings)
+        if (PadHolder(action, button) is { } other)
         {
-            if (row.Action != action && PadOf(row.Action) == button && InputMap.MeetIn(action, row.Action))
+            // The other action takes the button given up in the taken one's place, or loses it.
+            var given = previous != button ? previous : GamepadButton.None;
+            var theirs = new List<GamepadButton>(2) { PadOf(other), SecondPadOf(other) };
+            theirs.RemoveAll(b => b == GamepadButton.None);
+            int at = theirs.IndexOf(button);
+            if (given != GamepadButton.None && !theirs.Contains(given))
             {
-                pads[row.Action] = previous.ToString();
-                rebound = new Rebound(row.Action, previous == GamepadButton.None ? null : previous.ToString());
-                break;
+                theirs[at] = given;
             }
+            else
+            {
+                theirs.RemoveAt(at);
+                given = GamepadButton.None;
+            }
+
+            pads[other] = theirs.ConvertAll(b => b.ToString()).ToArray();
+            rebound = new Rebound(other, given == GamepadButton.None ? null : given.ToString());
         }
 
-        pads[action] = button.ToString();
+        pads[action] = [button.ToString()];
+        return rebound;
+    }
+
+    /// <summary>Adds <paramref name="button"/> as the action's second pad button, in place of any second one it had.</summary>
+    public Rebound AddPad(string action, GamepadButton button)
+    {
+        var main = PadOf(action);
+        if (main == button || SecondPadOf(action) == button)
+        {
+            return default;
+        }
+
+        var rebound = default(Rebound);
+        if (PadHolder(action, button) is { } other)
+        {
+            var kept = PadOf(other) == button ? SecondPadOf(other) : PadOf(other);
+            if (kept == GamepadButton.None)
+            {
+                return new Rebound(other, Refused: true);
+            }
+
+            pads[other] = [kept.ToString()];
+            rebound = new Rebound(other);
+        }
+
+        pads[action] = main == GamepadButton.None ? [button.ToString()] : [main.ToString(), button.ToString()];
         return rebound;
     }
 
@@ -125,7 +166,21 @@ public sealed class PlayerBindings(Dictionary<string, string[]> keys, Dictionary
     }
 
     private ControlBinding? ToMapRow(string action) =>
-        InputMap.Default.Find(action) is { } row ? InputMap.WithPadName(row, pads.TryGetValue(action, out var name) ? name : null) : null;
+        InputMap.Default.Find(action) is { } row ? InputMap.WithPadNames(row, pads.TryGetValue(action, out var names) ? names : null) : null;
+
+    /// <summary>The other action, used in the same place, that has the pad button, if any.</summary>
+    private string? PadHolder(string action, GamepadButton button)
+    {
+        foreach (var row in InputMap.Default.Bindings)
+        {
+            if (row.Action != action && (PadOf(row.Action) == button || SecondPadOf(row.Action) == button) && InputMap.MeetIn(action, row.Action))
+            {
+                return row.Action;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Key names are not case sensitive: a hand-written "w" is W.</summary>
     private static bool Same(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);

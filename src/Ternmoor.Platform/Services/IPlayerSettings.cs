@@ -33,8 +33,14 @@ public interface IPlayerSettings
     /// <summary>Adds <paramref name="key"/> to the action's keys as an alternative.</summary>
     Rebound AddKey(string action, Key key);
 
-    /// <summary>Makes <paramref name="button"/> the action's pad button.</summary>
+    /// <summary>The second pad button that works an action; none when it has one or none.</summary>
+    GamepadButton SecondPadOf(string action);
+
+    /// <summary>Makes <paramref name="button"/> the action's one pad button.</summary>
     Rebound RebindPad(string action, GamepadButton button);
+
+    /// <summary>Makes <paramref name="button"/> the action's second pad button.</summary>
+    Rebound AddPad(string action, GamepadButton button);
 
     /// <summary>Every key and pad button back as the game comes.</summary>
     void ResetBindings();

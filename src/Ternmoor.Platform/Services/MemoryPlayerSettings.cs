@@ -26,7 +26,11 @@ public sealed class MemoryPlayerSettings : IPlayerSettings
 
     public Rebound AddKey(string action, Key key) => Apply(_bindings.AddKey(action, key));
 
+    public GamepadButton SecondPadOf(string action) => _bindings.SecondPadOf(action);
+
     public Rebound RebindPad(string action, GamepadButton button) => Apply(_bindings.ReplacePad(action, button));
+
+    public Rebound AddPad(string action, GamepadButton button) => Apply(_bindings.AddPad(action, button));
 
     public void ResetBindings()
     {

@@ -15,8 +15,8 @@ namespace Ternmoor.Desktop.Tests.Services;
 /// </summary>
 public sealed class AdFaultMatrixTests
 {
-    /// <summary>The recorded win puts the level-complete panel up at about 89 s of the run.</summary>
-    private const double PanelUp = 91.0;
+    /// <summary>The recorded win puts the level-complete panel up at about 93.5 s of the run.</summary>
+    private const double PanelUp = 95.5;
 
     /// <summary>An interstitial can be closed 3 s after it shows.</summary>
     private const double CardClosable = PanelUp + 4.0;

@@ -6,15 +6,29 @@ namespace Ternmoor.Game.Tests.autopilot;
 [Collection("runtime")]
 public sealed class AutopilotLevelTests(ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(1, 1)]
-    [InlineData(1, 2)]
-    [InlineData(1, 3)]
-    [InlineData(1, 4)]
-    [InlineData(1, 5)]
-    public void Wins_each_kind_of_level(int mode, int level)
+    /// <summary>Every farm, every level, every vehicle: each farm's own ground is driven by each vehicle.</summary>
+    public static TheoryData<int, int, int> EveryMix()
     {
-        var rig = AutopilotRig.StartLevel(mode, level);
+        var mixes = new TheoryData<int, int, int>();
+        for (int mode = 1; mode <= 5; mode++)
+        {
+            for (int level = 1; level <= 5; level++)
+            {
+                for (int tractor = 0; tractor < 3; tractor++)
+                {
+                    mixes.Add(mode, level, tractor);
+                }
+            }
+        }
+
+        return mixes;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMix))]
+    public void Wins_every_level_of_every_farm_with_every_vehicle(int mode, int level, int tractor)
+    {
+        var rig = AutopilotRig.StartLevel(mode, level, tractor);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         rig.PlayLevel();
         output.WriteLine($"won in {rig.Runtime.Clock.GameTime:F0} s of play, {clock.Elapsed.TotalSeconds:F1} s wall");

@@ -121,14 +121,22 @@ public sealed class GameplaySceneContractTests
         Assert.Equal(farm.Centre, m.Mode_Positions[mode].Transform.Position);
         Assert.InRange(Vector3.Distance(tractor, farmer), 3f, 10f);
 
-        var yard = farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f));
-        var gate = farm.ToWorld(new Vector3(-6f, 0f, -17f));
+        var yard = farm.ToWorld(farm.Layout.RoadEnd);
+        var lane = farm.Layout.Lane;
         // Up to the tractor's side, and from its front on; the vehicles are not there yet in the other levels.
         AssertOpen(farmer, Vector3.Lerp(farmer, tractor, 0.6f), 0.6f, m.simple_farmer[0].GetComponent<RigidBody>());
         m.tractor[0].SetActive(false);
         GameplayFixture.Run(Runtime.Current, 1);
-        AssertOpen(tractor, gate, 1.5f);
-        AssertOpen(gate, farm.Centre, 1.5f);
+        Assert.Equal(farm.ToWorld(lane[0]), tractor);
+
+        // Every stretch of the lane, round its bends and over its hill, is open, and so is the field
+        // beyond the gate; and from the tractor across the yard to the town road, and down it to the square.
+        for (int i = 1; i < lane.Count; i++)
+        {
+            AssertOpen(farm.ToWorld(lane[i - 1]), farm.ToWorld(lane[i]), 1.5f);
+        }
+
+        AssertOpen(farm.ToWorld(lane[^1]), farm.Centre, 1.5f);
         AssertOpen(tractor, yard, 1.5f);
         AssertOpen(yard, ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius), 1.5f);
 

@@ -15,15 +15,30 @@ internal sealed class LevelPlay(Runtime runtime) : LevelSteps(runtime)
     public FarmSite Farm => ValleyMap.Farm(constants.mode_no);
 
     /// <summary>The yard's end of the farm road.</summary>
-    public Vector3 Yard => Farm.ToWorld(new Vector3(0f, 0f, ValleyMap.YardEdge + 4f));
+    public Vector3 Yard => Farm.ToWorld(Farm.Layout.RoadEnd);
+
+    /// <summary>The farm's lane from the tractor's spot into the field, in the world.</summary>
+    public Vector3[] Lane => [.. Farm.Layout.Lane.Select(Farm.ToWorld)];
 
     /// <summary>Out of the yard, down the farm road and across the square to <paramref name="place"/> in town.</summary>
     public void DriveToTown(Vector3 place) =>
         Placed.DriveTo(Yard, ValleyMap.OutOfTown(Farm.Bearing, ValleyMap.SquareRadius), Vector3.Zero, place);
 
     /// <summary>Back from town up the farm road and the lane to the field's gate.</summary>
-    public void DriveHomeToTheField() =>
-        Placed.DriveTo(Vector3.Zero, ValleyMap.OutOfTown(Farm.Bearing, ValleyMap.SquareRadius), Yard, Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+    public void DriveHomeToTheField()
+    {
+        Placed.DriveTo(Vector3.Zero, ValleyMap.OutOfTown(Farm.Bearing, ValleyMap.SquareRadius), Yard);
+        DriveUpTheLane();
+    }
+
+    /// <summary>From the yard up the farm's lane, round its bends, into the field.</summary>
+    public void DriveUpTheLane() => Placed.DriveTo(Lane);
+
+    /// <summary>
+    /// The driven form: up the farm's lane at the wheel (see <see cref="DrivenSteps.DriveAlong"/>);
+    /// false when the field's gate is not reached in <paramref name="seconds"/>.
+    /// </summary>
+    public bool DriveUpTheLaneAtTheWheel(float seconds, Action? each = null) => Driven.DriveAlong(Lane, seconds, each);
 
     /// <summary>Everything the level asks, in the order its arrow leads, as a newcomer would do it.</summary>
     public void DoTheLevel()
@@ -39,7 +54,7 @@ internal sealed class LevelPlay(Runtime runtime) : LevelSteps(runtime)
                 Placed.WorkTheField(FieldPlan.First);
                 break;
             case 4:
-                Placed.DriveTo(Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+                DriveUpTheLane();
                 Placed.WorkTheField(FieldPlan.Second);
                 break;
             case 5:

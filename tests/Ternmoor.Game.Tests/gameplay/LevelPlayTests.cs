@@ -41,20 +41,90 @@ public sealed class LevelPlayTests
         Assert.Equal(0, Runtime.Current.HandlerFailures);
     }
 
+    public static TheoryData<int, int> LanesAtTheWheel => new()
+    {
+        // farm, vehicle: every farm's lane, and Stonecroft's hill with every vehicle
+        { 1, 0 }, { 2, 2 }, { 3, 0 }, { 3, 1 }, { 3, 2 }, { 4, 1 }, { 5, 2 },
+    };
+
     [Theory]
-    [InlineData(0)]
+    [MemberData(nameof(LanesAtTheWheel))]
+    public void Driving_up_each_farms_lane_round_its_bends_ploughs_into_the_field(int mode, int tractor)
+    {
+        var play = LevelPlay.Start(mode, 1, tractor);
+        play.Placed.WalkTheFarmerIntoTheVehicle();
+        float highest = 0f;
+        float minUp = 1f;
+        bool reached = play.DriveUpTheLaneAtTheWheel(90f, () =>
+        {
+            highest = MathF.Max(highest, play.Vehicle.Transform.Position.Y);
+            minUp = MathF.Min(minUp, play.Vehicle.Transform.Up.Y);
+        });
+
+        Assert.True(reached, $"stuck on the lane at {play.Farm.ToLocal(play.Vehicle.Transform.Position)}");
+        play.Manager.inputcontroller.accel_down();
+        play.RunSeconds(3f);
+        Assert.True(constants.counter_no > 3, $"{constants.counter_no} tiles ploughed past the gate");
+        Assert.True(minUp > 0.9f, $"leaned to {minUp}");
+
+        // Only Stonecroft's lane climbs, up both its terraces.
+        if (mode == 3)
+        {
+            Assert.True(highest > (2f * ValleyMap.TerraceStep) - 0.3f, $"got up to {highest} m");
+        }
+        else
+        {
+            Assert.True(highest < 0.6f, $"rose to {highest} m on flat ground");
+        }
+    }
+
+    [Fact]
+    public void Rainmeres_mud_slows_a_vehicle_on_its_lane_and_the_dry_ground_lets_it_go()
+    {
+        var play = LevelPlay.Start(4, 1, tractor: 2);
+        play.Placed.WalkTheFarmerIntoTheVehicle();
+        var car = play.Vehicle.GetComponent<Ternmoor.Game.vehicles.car_controller>()!;
+        float slowestInMud = float.MaxValue, fastestDry = 0f;
+        Assert.True(play.DriveUpTheLaneAtTheWheel(90f, () =>
+        {
+            // On the straight, where only the ground can slow it.
+            if (MathF.Abs(constants.steer) > 0.05f)
+            {
+                return;
+            }
+
+            float v = car.forward_speed;
+            if (ValleyMap.Mud.IsSoftAt(play.Vehicle.Transform.Position))
+            {
+                slowestInMud = MathF.Min(slowestInMud, v);
+            }
+            else
+            {
+                fastestDry = MathF.Max(fastestDry, v);
+            }
+        }));
+
+        float straight = Ternmoor.Game.vehicles.VehicleCatalogue.Kestrel90.Tuning.SpeedLimitAccel;
+        Assert.True(fastestDry > straight * 0.8f, $"at most {fastestDry} m/s on dry ground");
+        Assert.True(slowestInMud < fastestDry * 0.6f, $"down to {slowestInMud} m/s in the mud against {fastestDry} dry");
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Driving_straight_up_the_lane_from_the_yard_ploughs_into_the_field(int tractor)
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void In_level_2_the_vehicle_starts_facing_town_so_the_pedal_alone_brings_the_store_closer(int mode)
     {
-        var play = LevelPlay.Start(3, 1, tractor);
+        var play = LevelPlay.Start(mode, 2, tractor: mode % 3);
         play.Placed.WalkTheFarmerIntoTheVehicle();
-
+        var store = ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance);
+        float before = Vector3.Distance(play.Vehicle.Transform.Position, store);
         play.Manager.inputcontroller.accel_down();
-        play.RunSeconds(8f);
-
-        Assert.True(constants.counter_no > 5, $"{constants.counter_no} tiles after eight seconds up the lane");
-        Assert.True(play.Vehicle.Transform.Up.Y > 0.95f, "the vehicle stays on its wheels");
+        play.RunSeconds(6f);
+        float after = Vector3.Distance(play.Vehicle.Transform.Position, store);
+        Assert.True(after < before - 25f, $"from {before} m to {after} m to go");
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class SteadyFrameAllocationTests
         play.Placed.WalkTheFarmerIntoTheVehicle();
         // Long enough for bodies at rest to have gone to sleep once: the physics sizes its sleeping lists then.
         play.RunSeconds(1.5f);
+        Assert.True(play.DriveUpTheLaneAtTheWheel(60f), "stuck on the lane");
         play.Manager.inputcontroller.accel_down();
         // The first tile worked starts the tool's sound and effect once; the field's rows come after.
         for (int i = 0; i < 1200 && constants.counter_no == 0; i++)
@@ -28,8 +29,10 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(constants.counter_no > 0, "the tool never reached the field");
         GameplayFixture.Run(Runtime.Current, 30);
 
+        // Two and a half seconds of it, across the field and short of its far fence: running into
+        // the fence is the physics' first contact with it, made once, not a steady frame.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        GameplayFixture.Run(Runtime.Current, 400);
+        GameplayFixture.Run(Runtime.Current, 150);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, bytes);

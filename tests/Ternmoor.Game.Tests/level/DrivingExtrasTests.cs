@@ -66,9 +66,13 @@ public sealed class DrivingExtrasTests
     {
         // Past the end of a road the nearest point is its end; of the valley's roads, a farm's yard is on its own.
         Assert.Equal(new Vector3(260f, 0f, 12f), VehicleRecovery.SetDownPoint(TestRoad, new Vector3(400f, 0f, 12f), 0f).Position);
-        var yard = ValleyMap.Farm(3).ToWorld(ValleyMap.TractorSpawn);
+        var yard = ValleyMap.Farm(3).ToWorld(ValleyMap.Farm(3).Layout.TractorSpawn);
         var (onRoad, _) = VehicleRecovery.SetDownPoint(ValleyMap.Roads, yard, 0f);
         Assert.InRange(Vector2.Distance(new Vector2(onRoad.X, onRoad.Z), new Vector2(yard.X, yard.Z)), 0f, 8f);
+
+        // On Stonecroft's hill the lane is set down on at the terrace's height, not inside the hill.
+        var terrace = ValleyMap.Farm(3).ToWorld(new Vector3(-2f, 0f, -69f));
+        Assert.Equal(ValleyMap.TerraceStep, VehicleRecovery.SetDownPoint(ValleyMap.Roads, terrace, 0f).Position.Y, 1);
 
         // With no roads at all it is set upright where it stands, never under the ground.
         Assert.Equal(new Vector3(5f, 0f, 5f), VehicleRecovery.SetDownPoint([], new Vector3(5f, -2f, 5f), 30f).Position);

@@ -1,3 +1,4 @@
+using Ternmoor.Game.scenes.gameplay;
 using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.level;
@@ -17,6 +18,9 @@ public sealed class FarmMapTests
         var play = LevelDriver.FreshGame().StartLevel(mode: 2, level: 1);
         var map = play.Runtime.FindBehaviour<FarmMap>()!;
         play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
+
+        // Up the farm's long lane to the field's gate, where the field fills the map.
+        play.Placed.MoveVehicle((ValleyMap.Farm(2).ToWorld(FarmLayout.GateApproach) - play.Vehicle.Transform.Position) with { Y = 0f });
         play.RunSeconds(0.5f);
         int paintings = map.Paintings;
         play.RunSeconds(1f);

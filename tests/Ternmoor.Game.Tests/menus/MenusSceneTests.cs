@@ -101,14 +101,18 @@ public sealed class MenusSceneTests
         Assert.Equal(GamepadButton.X, PlayerSettings.Current.PadOf(InputMap.StepOut));
         Assert.Equal("Step out / land: pad X", Panel("keys status").GetComponent<Text>()!.Value);
 
-        _runtime.Input.SetLivePadButton(GamepadButton.X, true);
-        _runtime.Tick(1 / 60.0);
-        Assert.True(_runtime.Input.GetButton(GameInput.StepOut));
-        _runtime.Input.SetLivePadButton(GamepadButton.X, false);
-        _runtime.Input.SetLivePadButton(GamepadButton.Y, true);
-        _runtime.Tick(1 / 60.0);
-        Assert.False(_runtime.Input.GetButton(GameInput.StepOut));
-        _runtime.Input.SetLivePadButton(GamepadButton.Y, false);
+        Panel("step_out add pad").GetComponent<Button>()!.Click();
+        Pad(GamepadButton.B);
+        Assert.Equal("X / B", Panel("step_out pad").Transform.Find("label")!.SceneObject.GetComponent<Text>()!.Value);
+
+        foreach (var (button, steps) in new[] { (GamepadButton.X, true), (GamepadButton.B, true), (GamepadButton.Y, false) })
+        {
+            _runtime.Input.SetLivePadButton(button, true);
+            _runtime.Tick(1 / 60.0);
+            Assert.Equal(steps, _runtime.Input.GetButton(GameInput.StepOut));
+            _runtime.Input.SetLivePadButton(button, false);
+            _runtime.Tick(1 / 60.0);
+        }
     }
 
     [Fact]

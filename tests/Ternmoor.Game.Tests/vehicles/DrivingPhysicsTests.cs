@@ -122,44 +122,59 @@ public sealed class DrivingPhysicsTests
         Assert.InRange(car.forward_speed, -tuning.SpeedLimitReverse - 1f, -tuning.SpeedLimitReverse);
     }
 
-    public static TheoryData<string, bool> Turns => new()
+    public static TheoryData<string, bool, bool, bool> Turns => new()
     {
-        // vehicle, with the trolley
-        { "compact tractor", false },
-        { "compact tractor", true },
-        { "utility tractor", false },
-        { "bull cart", false },
-        { "bull cart", true },
-        { "heavy tractor", false },
+        // vehicle, with the trolley, on mud, with its plough down
+        { "compact tractor", false, false, false },
+        { "compact tractor", false, false, true },
+        { "compact tractor", false, true, false },
+        { "compact tractor", true, false, false },
+        { "utility tractor", false, false, false },
+        { "bull cart", false, false, false },
+        { "bull cart", true, false, false },
+        { "bull cart", false, true, true },
+        { "heavy tractor", false, false, false },
+        { "heavy tractor", false, false, true },
+        { "heavy tractor", false, true, false },
+        { "heavy tractor", true, false, false },
     };
 
     [Theory]
     [MemberData(nameof(Turns))]
-    public void Full_lock_at_the_top_speed_turns_round_within_the_headland_without_the_tail_sliding_out(string name, bool trolley)
+    public void Full_lock_at_full_throttle_turns_a_circle_that_fits_the_headland_without_the_tail_sliding_out(string name, bool trolley, bool mud, bool toolDown)
     {
-        var tuning = Vehicle(name).Tuning;
-        var (runtime, car) = OnFlatGround(Vehicle(name), trolley);
+        var info = Vehicle(name);
+        var (runtime, car) = OnFlatGround(info, trolley);
+        if (mud)
+        {
+            car.GetComponent<DriveLimits>()!.Ground = new GroundPatches([new GroundPatch(Vector3.Zero, 500f)], 0.5f);
+        }
+
+        if (toolDown)
+        {
+            car.Transform.Find("tool_mount")!.GetChild(0).SceneObject.SetActive(true);
+        }
+
         constants.accel = 1f;
         Run(runtime, 8f);
-        float top = car.forward_speed;
         var start = car.Transform.Position;
         var ahead = car.Transform.Forward;
         var rearAxle = (car.wheels[2].MountPoint + car.wheels[3].MountPoint) * 0.5f;
 
         constants.steer = 1f;
         float worstSlide = 0f;
-        float slowest = top;
+        float slowest = float.MaxValue;
         float minUp = 1f;
         float turned = 0f;
         float furthest = 0f;
         float lastYaw = car.Transform.EulerAngles.Y;
-        Run(runtime, 8f, () =>
+        var circle = new List<Vector3>();
+        Run(runtime, 14f, () =>
         {
             // Checked all through the turn: the tail sliding out shows as the rear axle moving
             // off its heading, and it comes back when the tractor has lost its speed.
             var rear = car.Transform.InverseTransformDirection(car.rigid_body.GetPointVelocity(car.Transform.TransformPoint(rearAxle)));
             worstSlide = MathF.Max(worstSlide, MathF.Atan2(MathF.Abs(rear.X), MathF.Abs(rear.Z)) * MathUtil.Rad2Deg);
-            slowest = MathF.Min(slowest, car.forward_speed);
             minUp = MathF.Min(minUp, UpY(car));
             float yaw = car.Transform.EulerAngles.Y;
             turned += MathUtil.DeltaAngle(lastYaw, yaw);
@@ -168,11 +183,27 @@ public sealed class DrivingPhysicsTests
             {
                 furthest = MathF.Max(furthest, Vector3.Dot(car.Transform.Position - start, ahead));
             }
+            else if (turned < 540f)
+            {
+                // One whole turn once it has settled into it.
+                circle.Add(car.Transform.Position);
+                slowest = MathF.Min(slowest, car.forward_speed);
+            }
         });
 
-        Assert.True(turned > 360f, $"turned only {turned}° in 8 s");
+        float across = 0f;
+        foreach (var a in circle)
+        {
+            foreach (var b in circle)
+            {
+                across = MathF.Max(across, Vector3.Distance(a with { Y = 0f }, b with { Y = 0f }));
+            }
+        }
+
+        Assert.True(turned > 540f, $"turned only {turned}° in 14 s");
+        Assert.True(across <= 12f, $"turned on a circle {across} m across");
         Assert.True(worstSlide < 10f, $"the tail slid out by {worstSlide}°");
-        Assert.True(slowest > 0.8f * top, $"fell from {top} to {slowest} m/s");
+        Assert.True(slowest > 0.6f * info.Tuning.FullLockSpeed * (mud ? 0.5f : 1f), $"fell to {slowest} m/s in the turn");
         Assert.True(furthest < ValleyMap.Headland, $"the U-turn reached {furthest} m past where it began, in a headland of {ValleyMap.Headland} m");
         Assert.True(minUp > 0.98f, $"leaned to {minUp}");
     }

@@ -51,6 +51,27 @@ public sealed class PlayerBindingsTests
     }
 
     [Fact]
+    public void A_second_pad_button_joins_the_first_takes_one_another_action_can_spare_and_is_refused_its_only_one()
+    {
+        var bindings = PlayerBindings.Defaults();
+
+        Assert.Equal(default, bindings.AddPad(InputMap.StepOut, GamepadButton.X));
+        Assert.Equal((GamepadButton.Y, GamepadButton.X), (bindings.PadOf(InputMap.StepOut), bindings.SecondPadOf(InputMap.StepOut)));
+
+        Assert.Equal(new Rebound(InputMap.Recover, Refused: true), bindings.AddPad(InputMap.JumpAction, GamepadButton.Back));
+        Assert.Equal(GamepadButton.Back, bindings.PadOf(InputMap.Recover));
+
+        Assert.Equal(new Rebound(InputMap.StepOut), bindings.AddPad(InputMap.JumpAction, GamepadButton.X));
+        Assert.Equal((GamepadButton.Y, GamepadButton.None), (bindings.PadOf(InputMap.StepOut), bindings.SecondPadOf(InputMap.StepOut)));
+        var jump = bindings.ToMap().Find(InputMap.JumpAction)!;
+        Assert.Equal((GamepadButton.A, GamepadButton.X), (jump.Pad, jump.SecondPad));
+
+        // A new main button replaces both.
+        Assert.Equal(default, bindings.ReplacePad(InputMap.JumpAction, GamepadButton.LeftShoulder));
+        Assert.Equal((GamepadButton.LeftShoulder, GamepadButton.None), (bindings.PadOf(InputMap.JumpAction), bindings.SecondPadOf(InputMap.JumpAction)));
+    }
+
+    [Fact]
     public void No_two_actions_used_in_one_place_come_with_the_same_key_or_pad_button()
     {
         var rows = InputMap.Default.Bindings;
@@ -72,11 +93,12 @@ public sealed class PlayerBindingsTests
     [Fact]
     public void Settings_pick_each_actions_pad_button_by_name_and_None_unbinds_it()
     {
-        var map = InputMap.WithBindings(null, new Dictionary<string, string> { ["step_out"] = "x", ["jump"] = "None", ["pause"] = "Banana" });
+        var map = InputMap.WithBindings(null, new Dictionary<string, string[]> { ["step_out"] = ["x"], ["jump"] = ["None"], ["pause"] = ["Banana"], ["recover"] = ["Back", "X"] });
 
         Assert.Equal(GamepadButton.X, map.Find(InputMap.StepOut)!.Pad);
         Assert.Equal(GamepadButton.None, map.Find(InputMap.JumpAction)!.Pad);
         Assert.Equal(GamepadButton.Start, map.Find(InputMap.Pause)!.Pad);
+        Assert.Equal(GamepadButton.X, map.Find(InputMap.Recover)!.SecondPad);
         Assert.Equal([Key.W, Key.Up], map.Find(InputMap.Accelerate)!.Keys);
     }
 }

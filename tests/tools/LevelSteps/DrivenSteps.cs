@@ -64,6 +64,49 @@ internal sealed class DrivenSteps(LevelSteps play)
         play.Hold(DrivingHud.BrakeButton, false);
     }
 
+    /// <summary>
+    /// Drives along <paramref name="points"/> from the second on with the manager's driving
+    /// controls, as a player does: the accelerate pedal held and the steer buttons pressed toward
+    /// each point in turn; <paramref name="each"/> sees every frame. False when the last point is
+    /// not reached in <paramref name="seconds"/>.
+    /// </summary>
+    public bool DriveAlong(Vector3[] points, float seconds, Action? each = null)
+    {
+        var inputs = play.Manager.inputcontroller;
+        int next = 1;
+        inputs.accel_down();
+        for (float t = 0f; t < seconds && next < points.Length; t += (float)LevelSteps.Frame)
+        {
+            var at = play.Vehicle.Transform.Position;
+            var to = points[next] - at;
+            to.Y = 0f;
+            if (to.Length() < 3f)
+            {
+                next++;
+                continue;
+            }
+
+            var forward = play.Vehicle.Transform.Forward;
+            float off = MathF.Atan2((forward.Z * to.X) - (forward.X * to.Z), (forward.X * to.X) + (forward.Z * to.Z)) * (180f / MathF.PI);
+            inputs.left_up();
+            inputs.right_up();
+            if (off > 4f)
+            {
+                inputs.right_down();
+            }
+            else if (off < -4f)
+            {
+                inputs.left_down();
+            }
+
+            play.Runtime.Tick(LevelSteps.Frame);
+            each?.Invoke();
+        }
+
+        inputs.ResetInputs();
+        return next >= points.Length;
+    }
+
     /// <summary>The movement axes that walk a farmer from <paramref name="from"/> toward <paramref name="to"/>, seen from the main camera.</summary>
     private static (float H, float V) AxesToward(Vector3 from, Vector3 to)
     {

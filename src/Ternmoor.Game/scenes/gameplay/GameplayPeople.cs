@@ -135,12 +135,15 @@ public static class GameplayPeople
 
         foreach (var farm in ValleyMap.Farms)
         {
+            // A round of the yard's apron, on the far side of the road's end from the tractor.
+            var end = farm.Layout.RoadEnd;
+            float side = farm.Layout.TractorSpawn.X > 0f ? -1f : 1f;
             var yard = new List<Vector3>
             {
-                farm.ToWorld(new Vector3(6f, 0f, -43f)),
-                farm.ToWorld(new Vector3(12f, 0f, -38f)),
-                farm.ToWorld(new Vector3(10f, 0f, -30f)),
-                farm.ToWorld(new Vector3(4f, 0f, -34f)),
+                farm.ToWorld(end + new Vector3(side * 4f, 0f, -3f)),
+                farm.ToWorld(end + new Vector3(side * 10f, 0f, -2f)),
+                farm.ToWorld(end + new Vector3(side * 10f, 0f, 3f)),
+                farm.ToWorld(end + new Vector3(side * 4f, 0f, 3f)),
             };
             Walker($"farm hand {farm.Mode}", (farm.Mode + 1) % CharacterLooks.Count, yard, 0.9f);
             FencePacer(farm);
@@ -150,7 +153,7 @@ public static class GameplayPeople
         var stonecroft = ValleyMap.Farm(3);
         for (int i = 0; i < 4; i++)
         {
-            float z = -92f - (i * 1.6f);
+            float z = ValleyMap.SheepCrossing + 2.4f - (i * 1.6f);
             var path = new List<Vector3>
             {
                 stonecroft.ToWorld(new Vector3(-18f - (i * 1.2f), 0f, z)),

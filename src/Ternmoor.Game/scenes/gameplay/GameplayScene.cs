@@ -43,7 +43,7 @@ public static class GameplayScene
         mainCamera.AddComponent<SmoothFollowCamera>();
         mainCamera.SetActive(false);
 
-        var anchors = Anchors();
+        var anchors = Anchors(level);
         var fieldGround = Surfaces.Soil.Clone("field ground");
         var first = FieldBuilder.Build(FieldPlan.First, level, fieldGround, Standing);
         var second = FieldBuilder.Build(FieldPlan.Second, level, fieldGround, root => HarvestMachines(root, out _, out _));
@@ -115,8 +115,12 @@ public static class GameplayScene
         manager.inputcontroller = inputs;
     }
 
-    /// <summary>The farms' anchors by mode: entry 0 stands unused in the town's middle, as the manager indexes by the mode itself.</summary>
-    private static (SceneObject[] Fields, SceneObject[] Tractors, SceneObject[] Farmers) Anchors()
+    /// <summary>
+    /// The farms' anchors by mode: entry 0 stands unused in the town's middle, as the manager
+    /// indexes by the mode itself. The tractor faces the level's first place: up its lane to the
+    /// field, the machine or the bags, or toward town when the seed store comes first.
+    /// </summary>
+    private static (SceneObject[] Fields, SceneObject[] Tractors, SceneObject[] Farmers) Anchors(int level)
     {
         var fields = new SceneObject[6];
         var tractors = new SceneObject[6];
@@ -127,8 +131,10 @@ public static class GameplayScene
         foreach (var farm in ValleyMap.Farms)
         {
             fields[farm.Mode] = Anchor($"{farm.Name} field", farm.Centre, farm.Bearing);
-            tractors[farm.Mode] = Anchor($"{farm.Name} tractor", farm.ToWorld(ValleyMap.TractorSpawn), farm.Bearing);
-            farmers[farm.Mode] = Anchor($"{farm.Name} farmer", farm.ToWorld(ValleyMap.FarmerSpawn), farm.ToWorldYaw(ValleyMap.FarmerSpawnYaw));
+            var layout = farm.Layout;
+            float tractorYaw = level == 2 ? FarmLayout.TowardTownYaw : layout.TractorYaw;
+            tractors[farm.Mode] = Anchor($"{farm.Name} tractor", farm.ToWorld(layout.TractorSpawn), farm.ToWorldYaw(tractorYaw));
+            farmers[farm.Mode] = Anchor($"{farm.Name} farmer", farm.ToWorld(layout.FarmerSpawn), farm.ToWorldYaw(layout.FarmerSpawnYaw));
         }
 
         return (fields, tractors, farmers);
@@ -249,7 +255,7 @@ public static class GameplayScene
         {
             var obj = new SceneObject("solid", solids.Transform) { Layer = solid.SeenOnly ? SightLine.SeenOnlyLayer : 0 };
             obj.Transform.Position = solid.Centre;
-            obj.Transform.Rotation = MathUtil.Euler(0f, solid.Yaw, 0f);
+            obj.Transform.Rotation = MathUtil.Euler(solid.Pitch, solid.Yaw, 0f);
             obj.AddComponent(new BoxCollider { Size = solid.Size });
         }
 

@@ -46,6 +46,7 @@ public sealed class GameplayVehicles
     {
         var built = VehicleBuilder.Drivable(info, Vector3.Zero, 0f, scene_tags.Player, withTrolley);
         var root = built.Root;
+        root.GetComponent<DriveLimits>()!.Ground = ValleyMap.Mud;
         GroundShadows.Vehicle(root, info.Tuning.Frame.BodyWidth, info.Tuning.Frame.BodyLength);
         if (built.Trolley is { } trolley)
         {

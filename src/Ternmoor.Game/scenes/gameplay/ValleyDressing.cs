@@ -39,7 +39,7 @@ public static class ValleyDressing
     /// A building or a trunk that vehicles and walkers cannot go through; or, seen only, what
     /// stops nothing but stands in the follow camera's line all the same (a tree's crown).
     /// </summary>
-    public sealed record Solid(Vector3 Centre, Vector3 Size, float Yaw, bool SeenOnly = false);
+    public sealed record Solid(Vector3 Centre, Vector3 Size, float Yaw, float Pitch = 0f, bool SeenOnly = false);
 
     public sealed record Dressing(List<Piece> Pieces, List<Solid> Solids);
 
@@ -103,6 +103,17 @@ public static class ValleyDressing
             GroundStrips.AddDisc(banks, puddle + new Vector3(0f, 0.008f, 0f), 2.2f, 3f, 10);
         }
 
+        // Rainmere's mud, over its lane where it lies across it, so it shows before it slows you.
+        foreach (var mud in ValleyMap.Mud.Patches)
+        {
+            GroundStrips.AddDisc(banks, mud.Centre + new Vector3(0f, 0.026f, 0f), mud.Radius, 3f, 18);
+        }
+
+        // Rainmere's ditch, its water between muddy banks.
+        var rainmere = ValleyMap.Farm(4);
+        var ditchFrom = rainmere.ToWorld(new Vector3(ValleyMap.DitchFromX, 0f, ValleyMap.DitchZ));
+        var ditchTo = rainmere.ToWorld(new Vector3(ValleyMap.DitchToX, 0f, ValleyMap.DitchZ));
+        GroundStrips.Add(banks, ditchFrom + new Vector3(0f, 0.012f, 0f), ditchTo + new Vector3(0f, 0.012f, 0f), ValleyMap.DitchWidth + 1.6f, 6f);
         pieces.Add(new Piece(banks.Build("river banks"), Surfaces.Soil));
 
         var river = new MeshBuilder();
@@ -112,8 +123,16 @@ public static class ValleyDressing
             GroundStrips.AddDisc(river, puddle + new Vector3(0f, 0.05f, 0f), 1.7f, 4f, 10);
         }
 
-        // Meadowbrook's pond, beside its yard.
-        GroundStrips.AddDisc(river, ValleyMap.Farm(1).ToWorld(new Vector3(34f, 0.05f, -40f)), 7f, 6f, 20);
+        foreach (var mud in ValleyMap.Mud.Patches)
+        {
+            GroundStrips.AddDisc(river, mud.Centre + new Vector3(0.6f, 0.03f, 0.4f), mud.Radius * 0.35f, 4f, 10);
+        }
+
+        // Rainmere's ditch.
+        GroundStrips.Add(river, ditchFrom + new Vector3(0f, 0.05f, 0f), ditchTo + new Vector3(0f, 0.05f, 0f), ValleyMap.DitchWidth, 6f, alongU: true);
+
+        // Meadowbrook's pond, beside its lane.
+        GroundStrips.AddDisc(river, ValleyMap.Farm(1).ToWorld(ValleyMap.Pond + new Vector3(0f, 0.05f, 0f)), ValleyMap.PondRadius, 6f, 20);
         pieces.Add(new Piece(river.Build("river"), water));
     }
 
@@ -163,10 +182,16 @@ public static class ValleyDressing
             town.Add(WorldLooks.SeedBag, store + (side * (7f + ((i % 4) * 0.7f))) + new Vector3(0f, (i / 4) * 0.32f, 0f), i * 23f);
         }
 
-        // Trees along the square's rim, never on a road.
+        // Trees along the square's rim, never on a road, and none either side of the store's
+        // apron, where a vehicle with its seeds turns round for home.
         for (int i = 0; i < 10; i++)
         {
             float bearing = (i * 36f) + 18f;
+            if (MathF.Abs(bearing - ValleyMap.StoreBearing) < 20f)
+            {
+                continue;
+            }
+
             var at = ValleyMap.OutOfTown(bearing, ValleyMap.SquareRadius + 4f);
             Tree(town, solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), at, i * 40f, 0.9f);
         }
@@ -182,25 +207,28 @@ public static class ValleyDressing
         var meshes = new List<Mesh>();
         var d = new MergedDressing($"dressing {farm.Name}", meshes);
         Vector3 W(float x, float z) => farm.ToWorld(new Vector3(x, 0f, z));
+        var layout = farm.Layout;
 
-        Building(d, solids, WorldLooks.Barn, farm.ToWorld(ValleyMap.Barn), farm.ToWorldYaw(90f));
-        Building(d, solids, WorldLooks.Silo, farm.ToWorld(ValleyMap.Silo), 0f);
-        Building(d, solids, WorldLooks.Cottage, farm.ToWorld(ValleyMap.Cottage), farm.ToWorldYaw(-90f));
+        Building(d, solids, WorldLooks.Barn, farm.ToWorld(layout.Barn), farm.ToWorldYaw(90f));
+        Building(d, solids, WorldLooks.Silo, farm.ToWorld(layout.Silo), 0f);
+        Building(d, solids, WorldLooks.Cottage, farm.ToWorld(layout.Cottage), farm.ToWorldYaw(-90f));
 
-        // A fence round the field with a wide gate at the lane's end, and down the yard's sides.
+        // A fence round the field with a wide gate at the lane's end.
         const float F = ValleyMap.FenceHalfSide;
-        Fence(d, farm, new Vector3(-F, 0f, -F), new Vector3(-F, 0f, F));
-        Fence(d, farm, new Vector3(-F, 0f, F), new Vector3(F, 0f, F));
-        Fence(d, farm, new Vector3(F, 0f, F), new Vector3(F, 0f, -F));
-        Fence(d, farm, new Vector3(F, 0f, -F), new Vector3(4f, 0f, -F));
-        Fence(d, farm, new Vector3(-14f, 0f, -F), new Vector3(-F, 0f, -F));
+        Fence(d, solids, farm, new Vector3(-F, 0f, -F), new Vector3(-F, 0f, F));
+        Fence(d, solids, farm, new Vector3(-F, 0f, F), new Vector3(F, 0f, F));
+        Fence(d, solids, farm, new Vector3(F, 0f, F), new Vector3(F, 0f, -F));
+        Fence(d, solids, farm, new Vector3(F, 0f, -F), new Vector3(4f, 0f, -F));
+        Fence(d, solids, farm, new Vector3(-14f, 0f, -F), new Vector3(-F, 0f, -F));
+        float roadEnd = layout.RoadEnd.Z;
 
         switch (farm.Mode)
         {
             case 1:
-                // Hedgerows along the road and round trees by the pond.
-                Hedge(d, farm, new Vector3(-5f, 0f, -120f), new Vector3(-5f, 0f, -56f));
-                Hedge(d, farm, new Vector3(5f, 0f, -120f), new Vector3(5f, 0f, -56f));
+                // Hedgerows along the road, the pond with its bank, round trees beyond it.
+                Hedge(d, solids, farm, new Vector3(-5f, 0f, -120f), new Vector3(-5f, 0f, roadEnd - 6f));
+                Hedge(d, solids, farm, new Vector3(5f, 0f, -120f), new Vector3(5f, 0f, roadEnd - 6f));
+                Pond(d, solids, farm);
                 for (int i = 0; i < 6; i++)
                 {
                     Tree(d, solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), W(40f + (Paint.Hash(i, 1, 11) * 8f), -44f + (i * 7f)), i * 50f, 1f);
@@ -208,24 +236,33 @@ public static class ValleyDressing
 
                 break;
             case 2:
-                // Wheat standing ripe either side of the farm's own field.
+                // Wheat standing ripe either side of the long lane and of the field, bales beside the lane.
                 Wheat(pieces, farm, new Vector3(-64f, 0f, -8f), new Vector3(-F - 3f, 0f, 42f));
                 Wheat(pieces, farm, new Vector3(F + 3f, 0f, 12f), new Vector3(64f, 0f, 44f));
+                Wheat(pieces, farm, new Vector3(-40f, 0f, -92f), new Vector3(7f, 0f, -56f));
+                Wheat(pieces, farm, new Vector3(17f, 0f, -92f), new Vector3(56f, 0f, -40f));
                 for (int i = 0; i < 10; i++)
                 {
-                    d.Add(WorldLooks.HayBale, W(F + 3f + ((i % 2) * 3f), -40f + (i * 3.2f)), i * 17f);
+                    Solidly(d, solids, WorldLooks.HayBale, W(F + 3f + ((i % 2) * 3f), -40f + (i * 3.2f)), i * 17f, 1f);
+                }
+
+                for (int i = 0; i < 6; i++)
+                {
+                    float x = i % 2 == 0 ? 7.6f : 16.4f;
+                    Solidly(d, solids, WorldLooks.HayBale, W(x, -88f + (i * 6.5f)), 90f + (i * 9f), 1f);
                 }
 
                 break;
             case 3:
-                // Dry-stone walls along the road, pines up the slope behind.
-                // Dry-stone walls along the road, open where the sheep cross; terraces up the slope behind.
-                foreach (float x in (ReadOnlySpan<float>)[-6f, 6f])
+                // Dry-stone walls along the road, open where the sheep cross; the terraced hill the
+                // lane climbs, and terraces up the slope behind.
+                foreach (float x in (ReadOnlySpan<float>)[-5f, 5f])
                 {
-                    Wall(d, farm, new Vector3(x, 0f, -130f), new Vector3(x, 0f, -101f));
-                    Wall(d, farm, new Vector3(x, 0f, -87f), new Vector3(x, 0f, -56f));
+                    Wall(d, solids, farm, new Vector3(x, 0f, -146f), new Vector3(x, 0f, ValleyMap.SheepCrossing - 5f));
+                    Wall(d, solids, farm, new Vector3(x, 0f, ValleyMap.SheepCrossing + 5f), new Vector3(x, 0f, roadEnd - 6f));
                 }
 
+                Hill(d, solids, farm);
                 Terraces(d, solids, farm);
                 for (int i = 0; i < 8; i++)
                 {
@@ -234,20 +271,36 @@ public static class ValleyDressing
 
                 break;
             case 4:
+                // The ditch across the farm, its bridge, and bushes along the wet meadow.
+                Ditch(d, solids, farm);
                 for (int i = 0; i < 7; i++)
                 {
-                    d.Add(WorldLooks.Bush, W(F + 4f, -30f + (i * 7f)), i * 40f, 1.2f);
+                    Solidly(d, solids, WorldLooks.Bush, W(F + 4f, -30f + (i * 7f)), i * 40f, 1.2f);
                 }
 
                 break;
             default:
-                // The orchard: rows of red and amber trees east of the field.
-                for (int row = 0; row < 3; row++)
+                // The orchard: rows of red and amber trees east of the field, and the rows the lane weaves through.
+                for (int row = 0; row < 2; row++)
                 {
-                    for (int k = 0; k < 5; k++)
+                    for (int k = 0; k < 4; k++)
                     {
                         var kind = (row + k) % 2 == 0 ? WorldLooks.TreeKind.Autumn : WorldLooks.TreeKind.Orchard;
-                        Tree(d, solids, WorldLooks.Tree(kind, row + k), W(F + 4f + (row * 7f), -30f + (k * 9f)), (row * 40f) + (k * 15f), 1f);
+                        Tree(d, solids, WorldLooks.Tree(kind, row + k), W(F + 4f + (row * 7f), -30f + (k * 11f)), (row * 40f) + (k * 15f), 1f);
+                    }
+                }
+
+                int n = 0;
+                foreach (var (z, gap) in ValleyMap.OrchardRows)
+                {
+                    for (float x = -33f; x <= 34f; x += ValleyMap.OrchardSpacing)
+                    {
+                        if (MathF.Abs(x - gap) >= ValleyMap.OrchardGap)
+                        {
+                            var kind = n % 2 == 0 ? WorldLooks.TreeKind.Orchard : WorldLooks.TreeKind.Autumn;
+                            Tree(d, solids, WorldLooks.Tree(kind, n), W(x, z), n * 29f, 0.9f);
+                            n++;
+                        }
                     }
                 }
 
@@ -297,7 +350,7 @@ public static class ValleyDressing
             var at = ValleyMap.OutOfTown(bearing, distance);
             if (i % 3 == 0)
             {
-                In(bearing).Add(WorldLooks.Rock(i), at, i * 47f, 1f + Paint.Hash(i, 5, 31));
+                Solidly(In(bearing), solids, WorldLooks.Rock(i), at, i * 47f, 1f + Paint.Hash(i, 5, 31));
             }
             else
             {
@@ -342,31 +395,143 @@ public static class ValleyDressing
         solids.Add(new Solid(at + new Vector3(0f, (from + max.Y) * 0.5f * scale, 0f), crown, yaw, SeenOnly: true));
     }
 
-    private static void Fence(MergedDressing d, FarmSite farm, Vector3 from, Vector3 to)
+    /// <summary>A piece of dressing that stops vehicles: its mesh, and a box round the mesh as it stands.</summary>
+    private static void Solidly(MergedDressing d, List<Solid> solids, Mesh mesh, Vector3 at, float yaw, float scale)
+    {
+        d.Add(mesh, at, yaw, scale);
+        var (centre, size) = Footprint(mesh);
+        solids.Add(new Solid(at + Vector3.Transform(centre * scale, MathUtil.Euler(0f, yaw, 0f)), size * scale, yaw));
+    }
+
+    /// <summary>A solid band along the ground from <paramref name="a"/> to <paramref name="b"/> (world points), as high and as thick as given.</summary>
+    private static void Band(List<Solid> solids, Vector3 a, Vector3 b, float thickness, float height)
+    {
+        float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * (180f / MathF.PI);
+        var middle = Vector3.Lerp(a, b, 0.5f) with { Y = a.Y + (height * 0.5f) };
+        solids.Add(new Solid(middle, new Vector3(thickness, height, Vector3.Distance(a, b)), yaw));
+    }
+
+    private static void Fence(MergedDressing d, List<Solid> solids, FarmSite farm, Vector3 from, Vector3 to)
     {
         var a = farm.ToWorld(from);
         var b = farm.ToWorld(to);
         float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * (180f / MathF.PI);
         d.Add(WorldLooks.FenceSection(Vector3.Distance(a, b)), a, yaw);
+        Band(solids, a, b, 0.3f, 1.2f);
     }
 
-    private static void Hedge(MergedDressing d, FarmSite farm, Vector3 from, Vector3 to)
+    private static void Hedge(MergedDressing d, List<Solid> solids, FarmSite farm, Vector3 from, Vector3 to)
     {
         int n = (int)(Vector3.Distance(from, to) / 3f);
         for (int i = 0; i <= n; i++)
         {
             d.Add(WorldLooks.Bush, farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 37f, 1.15f + (Paint.Hash(i, farm.Mode, 37) * 0.3f));
         }
+
+        Band(solids, farm.ToWorld(from), farm.ToWorld(to), 1.4f, 1.6f);
     }
 
-    private static void Wall(MergedDressing d, FarmSite farm, Vector3 from, Vector3 to)
+    private static void Wall(MergedDressing d, List<Solid> solids, FarmSite farm, Vector3 from, Vector3 to)
     {
         int n = (int)(Vector3.Distance(from, to) / 1.9f);
         for (int i = 0; i <= n; i++)
         {
             d.Add(WorldLooks.Rock(i), farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 53f, 0.75f);
         }
+
+        Band(solids, farm.ToWorld(from), farm.ToWorld(to), 1.2f, 1.1f);
     }
+
+    /// <summary>Meadowbrook's pond: reeds and stones round its bank, which no vehicle gets over.</summary>
+    private static void Pond(MergedDressing d, List<Solid> solids, FarmSite farm)
+    {
+        const int Sides = 12;
+        float r = ValleyMap.PondRadius + 0.6f;
+        float side = 2f * r * MathF.Tan(MathF.PI / Sides) + 0.4f;
+        for (int i = 0; i < Sides; i++)
+        {
+            float a = i * (MathF.Tau / Sides);
+            var local = ValleyMap.Pond + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+            d.Add(i % 2 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, farm.ToWorld(local), i * 31f, i % 2 == 0 ? 0.6f : 0.7f);
+            solids.Add(new Solid(farm.ToWorld(local) + new Vector3(0f, 0.6f, 0f), new Vector3(side, 1.2f, 0.8f), farm.ToWorldYaw((a * (180f / MathF.PI)) + 90f)));
+        }
+    }
+
+    /// <summary>
+    /// Stonecroft's terraced hill, across the farm where its lane climbs: each stretch of the lane
+    /// off the ground is a terrace (flat) or a bank (sloped) the whole hill wide, turf on stone.
+    /// </summary>
+    private static void Hill(MergedDressing d, List<Solid> solids, FarmSite farm)
+    {
+        var turf = Color.FromHex("#86a85e");
+        var stone = Color.FromHex("#a39c90");
+        var lane = farm.Layout.Lane;
+        for (int i = 1; i < lane.Count; i++)
+        {
+            var (a, b) = (lane[i - 1], lane[i]);
+            if (a.Y <= 0f && b.Y <= 0f)
+            {
+                continue;
+            }
+
+            float run = b.Z - a.Z;
+            float rise = b.Y - a.Y;
+            float pitch = -MathF.Atan2(rise, run) * (180f / MathF.PI);
+            float length = MathF.Sqrt((run * run) + (rise * rise));
+            float depth = MathF.Max(a.Y, b.Y) + 0.5f;
+
+            // A slab whose top is the lane's stretch, reaching down into the ground.
+            var top = new Vector3(a.X, (a.Y + b.Y) * 0.5f, (a.Z + b.Z) * 0.5f);
+            var rotation = MathUtil.Euler(pitch, 0f, 0f);
+            var centre = top - Vector3.Transform(new Vector3(0f, depth * 0.5f, 0f), rotation);
+            var size = new Vector3(ValleyMap.HillHalfWidth * 2f, depth, length);
+            d.Draw(48, mb =>
+            {
+                using (mb.At(MeshBuilder.Pose(farm.ToWorld(centre), new Vector3(pitch, farm.Bearing, 0f))))
+                {
+                    mb.AddBox(Vector3.Zero, size, stone, BoxFaces.NoBottom);
+                    mb.AddBox(new Vector3(0f, (depth * 0.5f) + 0.01f, 0f), new Vector3(size.X - 0.1f, 0.02f, length), turf, BoxFaces.Top);
+                }
+            });
+            solids.Add(new Solid(farm.ToWorld(centre), size, farm.Bearing, pitch));
+        }
+    }
+
+    /// <summary>Rainmere's ditch: water between banks no vehicle crosses, but for its bridge.</summary>
+    private static void Ditch(MergedDressing d, List<Solid> solids, FarmSite farm)
+    {
+        const float Z = ValleyMap.DitchZ;
+        float half = ValleyMap.BridgeWidth * 0.5f;
+        foreach (var (from, to) in (ReadOnlySpan<(float, float)>)[(ValleyMap.DitchFromX, ValleyMap.BridgeX - half), (ValleyMap.BridgeX + half, ValleyMap.DitchToX)])
+        {
+            Band(solids, farm.ToWorld(new Vector3(from, 0f, Z)), farm.ToWorld(new Vector3(to, 0f, Z)), ValleyMap.DitchWidth, 0.9f);
+            for (float x = from + 1f; x < to; x += 7f)
+            {
+                d.Add(WorldLooks.Rock((int)x), W(farm, x, Z - (ValleyMap.DitchWidth * 0.5f)), x * 13f, 0.45f);
+                d.Add(WorldLooks.Rock((int)x + 1), W(farm, x + 3.5f, Z + (ValleyMap.DitchWidth * 0.5f)), x * 17f, 0.45f);
+            }
+        }
+
+        // The bridge: planks across, a rail either side.
+        var wood = Color.FromHex("#7a5634");
+        d.Draw(72, mb =>
+        {
+            using (mb.At(MeshBuilder.Pose(farm.ToWorld(new Vector3(ValleyMap.BridgeX, 0f, Z)), new Vector3(0f, farm.Bearing, 0f))))
+            {
+                mb.AddBox(new Vector3(0f, 0.08f, 0f), new Vector3(ValleyMap.BridgeWidth, 0.16f, ValleyMap.DitchWidth + 2f), wood, BoxFaces.NoBottom);
+                foreach (float x in (ReadOnlySpan<float>)[-half, half])
+                {
+                    mb.AddBox(new Vector3(x, 0.55f, 0f), new Vector3(0.18f, 0.9f, ValleyMap.DitchWidth + 2f), wood, BoxFaces.NoBottom);
+                }
+            }
+        });
+        foreach (float x in (ReadOnlySpan<float>)[-half, half])
+        {
+            Band(solids, W(farm, ValleyMap.BridgeX + x, Z - (ValleyMap.DitchWidth * 0.5f) - 1f), W(farm, ValleyMap.BridgeX + x, Z + (ValleyMap.DitchWidth * 0.5f) + 1f), 0.2f, 1f);
+        }
+    }
+
+    private static Vector3 W(FarmSite farm, float x, float z) => farm.ToWorld(new Vector3(x, 0f, z));
 
     /// <summary>Three grassy steps climbing away behind the farm's trees, each a stone bank with turf on top.</summary>
     private static void Terraces(MergedDressing d, List<Solid> solids, FarmSite farm)

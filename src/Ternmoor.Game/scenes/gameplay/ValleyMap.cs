@@ -11,32 +11,77 @@ public static class ValleyMap
     /// <summary>The farms by mode, 1 to 5, clockwise from the north.</summary>
     public static readonly IReadOnlyList<FarmSite> Farms =
     [
-        new(1, "Meadowbrook", 0f, FarmWeather.Clear),
-        new(2, "Goldridge", 72f, FarmWeather.Warm),
-        new(3, "Stonecroft", 144f, FarmWeather.LongShadows),
-        new(4, "Rainmere", 216f, FarmWeather.Rain),
-        new(5, "Emberfield", 288f, FarmWeather.LowSun),
+        // Flat and open: a short lane with a dog-leg, the pond beside it.
+        new(1, "Meadowbrook", 0f, FarmWeather.Clear, new FarmLayout([new(2f, 0f, -54f), new(2f, 0f, -45f), new(-6f, 0f, -38f), FarmLayout.GateApproach, FarmLayout.InsideGate])),
+
+        // The long straight lane through the wheat, past the bales, then across to the gate.
+        new(2, "Goldridge", 72f, FarmWeather.Warm, new FarmLayout([new(12f, 0f, -96f), new(12f, 0f, -54f), new(-6f, 0f, -42f), FarmLayout.GateApproach, FarmLayout.InsideGate])),
+
+        // Over the terraced hill: up two steps and down the far side to the level field.
+        new(3, "Stonecroft", 144f, FarmWeather.LongShadows, new FarmLayout(
+        [
+            new(10f, 0f, -112f), new(10f, 0f, -100f), new(-6f, 0f, -90f), new(-6f, 0f, HillFoot),
+            new(-6f, TerraceStep, -72f), new(-6f, TerraceStep, -66f), new(-6f, 2f * TerraceStep, -54f), new(-6f, 2f * TerraceStep, -50f),
+            new(-6f, 0f, -38f), FarmLayout.GateApproach, FarmLayout.InsideGate,
+        ])),
+
+        // Across the ditch by the bridge, through the mud.
+        new(4, "Rainmere", 216f, FarmWeather.Rain, new FarmLayout([new(-20f, 0f, -92f), new(-20f, 0f, -52f), new(-6f, 0f, -43f), FarmLayout.GateApproach, FarmLayout.InsideGate])),
+
+        // Weaving through the gaps of the orchard's rows.
+        new(5, "Emberfield", 288f, FarmWeather.LowSun, new FarmLayout([new(20f, 0f, -92f), new(20f, 0f, -72f), new(6f, 0f, -65f), new(6f, 0f, -55f), new(-6f, 0f, -48f), FarmLayout.GateApproach, FarmLayout.InsideGate])),
     ];
 
     public static FarmSite Farm(int mode) => Farms[mode - 1];
 
     // ---- a farm, in its own frame (origin the field's middle, +Z away from town) -----------
 
-    /// <summary>The tractor waits in the farmyard, facing up the lane to the field.</summary>
-    public static readonly Vector3 TractorSpawn = new(-6f, 0f, -40f);
+    /// <summary>Stonecroft's hill: where its lane starts to climb, and the height of each terrace.</summary>
+    public const float HillFoot = -84f;
 
-    /// <summary>The farmer starts by the barn, a few steps from the tractor's side.</summary>
-    public static readonly Vector3 FarmerSpawn = new(-12.5f, 0f, -43f);
+    public const float TerraceStep = 1.2f;
 
-    /// <summary>He faces the tractor.</summary>
-    public const float FarmerSpawnYaw = 50f;
+    /// <summary>Stonecroft's hill runs across the farm this far either side of its lane.</summary>
+    public const float HillHalfWidth = 28f;
 
-    /// <summary>The barn and the silo stand west of the yard, clear of the lane.</summary>
-    public static readonly Vector3 Barn = new(-24f, 0f, -46f);
+    /// <summary>Where Stonecroft's sheep cross its road, through a gap in the walls.</summary>
+    public const float SheepCrossing = -132f;
 
-    public static readonly Vector3 Silo = new(-31f, 0f, -34f);
+    /// <summary>Rainmere's ditch crosses the farm between the yard and the field; its bridge carries the lane.</summary>
+    public const float DitchZ = -66f;
 
-    public static readonly Vector3 Cottage = new(16f, 0f, -47f);
+    public const float DitchWidth = 3.6f;
+
+    public const float DitchFromX = -50f;
+
+    public const float DitchToX = 36f;
+
+    public const float BridgeX = -20f;
+
+    public const float BridgeWidth = 5.6f;
+
+    /// <summary>Rainmere's muddy patches: on its lane either side of the bridge and by the gate, and out in the wet meadow.</summary>
+    public static readonly vehicles.GroundPatches Mud = new(
+    [
+        new(Farm(4).ToWorld(new Vector3(-20f, 0f, -80f)), 4.5f),
+        new(Farm(4).ToWorld(new Vector3(-19f, 0f, -57f)), 3.5f),
+        new(Farm(4).ToWorld(new Vector3(-12f, 0f, -46f)), 4f),
+        new(Farm(4).ToWorld(new Vector3(-38f, 0f, -40f)), 6f),
+        new(Farm(4).ToWorld(new Vector3(34f, 0f, -48f)), 5f),
+    ], speedFactor: 0.45f);
+
+    /// <summary>Emberfield's orchard rows between the yard and the field, and the gap each leaves for the lane.</summary>
+    public static readonly (float Z, float GapX)[] OrchardRows = [(-80f, 20f), (-60f, 6f), (-44f, -6f)];
+
+    /// <summary>How far apart the orchard's trees stand along a row, and how wide its gap is either side.</summary>
+    public const float OrchardSpacing = 10f;
+
+    public const float OrchardGap = 4.6f;
+
+    /// <summary>Meadowbrook's pond, east of the lane.</summary>
+    public static readonly Vector3 Pond = new(22f, 0f, -42f);
+
+    public const float PondRadius = 5.5f;
 
     /// <summary>
     /// The fence round the field stands this far from its middle on every side: the headland
@@ -46,9 +91,6 @@ public static class ValleyMap
 
     /// <summary>The open ground between the fence and the edge of the wider field.</summary>
     public static float Headland => FenceHalfSide - (MathF.Max(FieldPlan.First.Width, FieldPlan.Second.Width) * 0.5f);
-
-    /// <summary>The farm road comes in from town along −Z and ends in the yard.</summary>
-    public const float YardEdge = -50f;
 
     /// <summary>The harvesting machine waits in the lane between the tractor and the field (level 4).</summary>
     public static readonly Vector3 WaitingMachine = new(-6f, 0f, -24f);
@@ -60,8 +102,9 @@ public static class ValleyMap
     public static readonly Vector3 FieldMarker = new(-17.5f, 0f, -16.5f);
 
     /// <summary>
-    /// The line the seventeen seed bags of level 5 lie along: up the lane from the tractor, a
-    /// wide bend over the empty field and back toward the yard, gentle enough for a trolley.
+    /// The line the seventeen seed bags of level 5 lie along: up the lane to the gate, a wide bend
+    /// over the empty field and back toward the gate, gentle enough for a trolley, so the last bag
+    /// leaves the vehicle facing the way out rather than a fence.
     /// </summary>
     public static readonly Vector3[] BagTrail =
     [
@@ -71,7 +114,8 @@ public static class ValleyMap
         new(10f, 0f, -1f),
         new(12f, 0f, 11f),
         new(2f, 0f, 19f),
-        new(-10f, 0f, 15f),
+        new(-10f, 0f, 13f),
+        new(-12f, 0f, 1f),
     ];
 
     // ---- the town, in the world (its middle is the origin) ----------------------------------
@@ -105,8 +149,8 @@ public static class ValleyMap
     public const float DropDistance = 23f;
 
     /// <summary>
-    /// The valley's roads, three a farm: the road straight out from the square's edge to its
-    /// yard, the lane up from the yard to the field's foot, and the yard's own apron.
+    /// The valley's roads: for each farm, the road straight out from the square's edge to its
+    /// yard, the yard's own apron, and each stretch of the lane from the yard into the field.
     /// </summary>
     public static readonly IReadOnlyList<level.RoadLine> Roads = BuildRoads();
 
@@ -150,15 +194,22 @@ public static class ValleyMap
 
     private static level.RoadLine[] BuildRoads()
     {
-        var roads = new level.RoadLine[Farms.Count * 3];
-        for (int i = 0; i < Farms.Count; i++)
+        var roads = new List<level.RoadLine>();
+        var lift = new Vector3(0f, 0.02f, 0f);
+        foreach (var farm in Farms)
         {
-            var farm = Farms[i];
-            roads[i * 3] = new(OutOfTown(farm.Bearing, SquareRadius - 1f) + new Vector3(0f, 0.02f, 0f), farm.ToWorld(new Vector3(0f, 0.02f, YardEdge + 4f)), 6f);
-            roads[(i * 3) + 1] = new(farm.ToWorld(new Vector3(-6f, 0.021f, YardEdge + 2f)), farm.ToWorld(new Vector3(-6f, 0.021f, -17f)), 4.5f);
-            roads[(i * 3) + 2] = new(farm.ToWorld(new Vector3(-9f, 0.022f, YardEdge + 4f)), farm.ToWorld(new Vector3(9f, 0.022f, YardEdge + 4f)), 12f);
+            var layout = farm.Layout;
+            var end = layout.RoadEnd;
+            roads.Add(new(OutOfTown(farm.Bearing, SquareRadius - 1f) + lift, farm.ToWorld(end) + lift, 6f));
+            float west = MathF.Min(-9f, layout.TractorSpawn.X - 8f);
+            float east = MathF.Max(9f, layout.TractorSpawn.X + 8f);
+            roads.Add(new(farm.ToWorld(new Vector3(west, 0.022f, end.Z)), farm.ToWorld(new Vector3(east, 0.022f, end.Z)), 12f));
+            for (int i = 1; i < layout.Lane.Count; i++)
+            {
+                roads.Add(new(farm.ToWorld(layout.Lane[i - 1] + new Vector3(0f, 0.021f, 0f)), farm.ToWorld(layout.Lane[i] + new Vector3(0f, 0.021f, 0f)), 4.5f));
+            }
         }
 
-        return roads;
+        return [.. roads];
     }
 }

@@ -9,8 +9,8 @@ namespace Ternmoor.Game.scenes.menus;
 /// <summary>
 /// The keys and pad buttons of the settings panel. Each action's row shows its keys and its pad
 /// button; choosing the keys waits for the next key pressed and makes it the action's key, the
-/// marked "+" beside them adds the next key as an alternative, and the pad's field waits for the
-/// next pad button. A key or button another action had is swapped over, and the line under the
+/// marked "+" beside them adds the next key as an alternative, and the pad's field and its "+" do
+/// the same with the next pad button. A key or button another action had is swapped over, and the line under the
 /// list says so; Escape leaves the binding as it was.
 /// </summary>
 internal sealed class KeyRebinder : Behaviour
@@ -33,19 +33,23 @@ internal sealed class KeyRebinder : Behaviour
 
         /// <summary>The next pad button becomes the action's pad button.</summary>
         Pad,
+
+        /// <summary>The next pad button works the action beside its first one.</summary>
+        AlternativePad,
     }
 
     public FocusScope Scope { get; set; } = null!;
 
     public Text Status { get; set; } = null!;
 
-    public void Add(string action, Button keys, Button alternative, Button pad)
+    public void Add(string action, Button keys, Button alternativeKey, Button pad, Button alternativePad)
     {
         var row = new Row(action, Label(keys), Label(pad));
         _rows.Add(row);
         keys.OnClick.Add(() => Listen(row, Choice.Key));
-        alternative.OnClick.Add(() => Listen(row, Choice.AlternativeKey));
+        alternativeKey.OnClick.Add(() => Listen(row, Choice.AlternativeKey));
         pad.OnClick.Add(() => Listen(row, Choice.Pad));
+        alternativePad.OnClick.Add(() => Listen(row, Choice.AlternativePad));
     }
 
     /// <summary>Waits for the key or pad button that <paramref name="choice"/> asks for, for <paramref name="action"/>.</summary>
@@ -97,14 +101,16 @@ internal sealed class KeyRebinder : Behaviour
             return;
         }
 
-        if (_choice == Choice.Pad)
+        if (_choice is Choice.Pad or Choice.AlternativePad)
         {
             for (int i = 1; i < AllPadButtons.Length; i++)
             {
                 if (input.GetPadButtonDown(AllPadButtons[i]))
                 {
                     var button = AllPadButtons[i];
-                    Finish(Said(row.Action, "pad " + KeyHint.PadName(button), PlayerSettings.Current.RebindPad(row.Action, button), Pad));
+                    var settings = PlayerSettings.Current;
+                    var rebound = _choice == Choice.Pad ? settings.RebindPad(row.Action, button) : settings.AddPad(row.Action, button);
+                    Finish(Said(row.Action, "pad " + KeyHint.PadName(button), rebound, Pad));
                     return;
                 }
             }
@@ -137,7 +143,7 @@ internal sealed class KeyRebinder : Behaviour
         string theirs = SettingsPanel.ActionName(other);
         if (rebound.Refused)
         {
-            return what + " is the only key of " + theirs + ": give it another key first";
+            return what + " is all " + theirs + " has: give it another first";
         }
 
         return rebound.GivenInExchange is { } given
@@ -160,6 +166,7 @@ internal sealed class KeyRebinder : Behaviour
         Status.Value = choice switch
         {
             Choice.Pad => "Press the pad button for " + name + " (Escape leaves it)",
+            Choice.AlternativePad => "Press a second pad button for " + name + " (Escape leaves it)",
             Choice.AlternativeKey => "Press a second key for " + name + " (Escape leaves it)",
             _ => "Press the new key for " + name + " (Escape leaves it)",
         };
@@ -184,7 +191,9 @@ internal sealed class KeyRebinder : Behaviour
             string shown = keys.Count == 0 ? "-" : string.Join(" / ", keys.Select(Pretty));
             row.Keys.Value = waiting && _choice == Choice.Key ? "..." : waiting && _choice == Choice.AlternativeKey ? shown + " / ..." : shown;
             var pad = settings.PadOf(row.Action);
-            row.Pad.Value = waiting && _choice == Choice.Pad ? "..." : pad == GamepadButton.None ? "-" : KeyHint.PadName(pad);
+            var second = settings.SecondPadOf(row.Action);
+            string pads = pad == GamepadButton.None ? "-" : second == GamepadButton.None ? KeyHint.PadName(pad) : KeyHint.PadName(pad) + " / " + KeyHint.PadName(second);
+            row.Pad.Value = waiting && _choice == Choice.Pad ? "..." : waiting && _choice == Choice.AlternativePad ? KeyHint.PadName(pad) + " / ..." : pads;
         }
     }
 

@@ -27,7 +27,7 @@ internal static class SettingsPanel
     public const float CardHeight = 680f;
 
     private const float LeftWidth = 520f;
-    private const float KeysWidth = 560f;
+    private const float KeysWidth = 552f;
 
     public static setting_script Build(Transform canvas, MenuScreens screens, AudioSource music)
     {
@@ -105,38 +105,37 @@ internal static class SettingsPanel
     /// <summary>A piece of a row, <paramref name="x"/> in from the row's left edge and centred on its height.</summary>
     private static Placement InRow(float x, float width, float height) => new(new Vector2(0f, 0.5f), new Vector2(width, height), new Vector2(x, 0f));
 
-    /// <summary>Every action of the control table, in its order: its name, its keys, the "+" that adds a key, its pad button.</summary>
+    /// <summary>Every action of the control table, in its order: its name, its keys and the "+" that adds one, its pad buttons and the "+" that adds one.</summary>
     private static void KeysColumn(Transform card, FocusScope scope)
     {
         // Room on the right for the list's scroll arrows, inside the card.
         float x = (CardWidth * 0.25f) - 40f;
         Label.Create(card, "keys title", Placement.Top(KeysWidth, 40f, -92f, x), "Keys and pad buttons", 28f, UiStyle.Title);
         var heading = Placement.Top(KeysWidth, 26f, -128f, x).Make("keys heading", card).Transform;
-        Label.Create(heading, "action", InRow(0f, 200f, 26f), "Action", 18f, UiStyle.Ink, TextAlignment.Left);
-        Label.Create(heading, "keys", InRow(200f, 190f, 26f), "Keys", 18f, UiStyle.Ink);
-        Label.Create(heading, "add key", InRow(380f, 76f, 26f), "+ key", 18f, UiStyle.Ink);
-        Label.Create(heading, "pad", InRow(446f, 114f, 26f), "Pad", 18f, UiStyle.Ink);
+        Label.Create(heading, "action", InRow(0f, 176f, 26f), "Action", 18f, UiStyle.Ink, TextAlignment.Left);
+        Label.Create(heading, "keys", InRow(178f, 170f, 26f), "Keys", 18f, UiStyle.Ink);
+        Label.Create(heading, "pad", InRow(396f, 112f, 26f), "Pad", 18f, UiStyle.Ink);
         var list = RowList.Create(card, "keys", Placement.Top(KeysWidth, 396f, -156f, x), 44f, scope);
         var rebinder = scope.SceneObject.AddComponent(new KeyRebinder { Scope = scope });
         foreach (var binding in InputMap.Default.Bindings)
         {
             string action = binding.Action;
             var row = list.AddRow(action);
-            Label.Create(row, action + " label", InRow(0f, 200f, 38f), ActionName(action), 20f, UiStyle.Ink, TextAlignment.Left);
-            var keys = SmallButton(row, action + " key", InRow(200f, 190f, 38f), UiStyle.Quiet);
-            var alternative = SmallButton(row, action + " add key", InRow(396f, 44f, 38f), UiStyle.Secondary);
-            alternative.Transform.Find("label")!.SceneObject.GetComponent<Text>()!.Value = "+";
-            var pad = SmallButton(row, action + " pad", InRow(446f, 114f, 38f), UiStyle.Quiet);
-            rebinder.Add(action, keys, alternative, pad);
+            Label.Create(row, action + " label", InRow(0f, 176f, 38f), ActionName(action), 20f, UiStyle.Ink, TextAlignment.Left);
+            var keys = SmallButton(row, action + " key", InRow(178f, 170f, 38f), UiStyle.Quiet);
+            var addKey = SmallButton(row, action + " add key", InRow(352f, 40f, 38f), UiStyle.Secondary, "+");
+            var pad = SmallButton(row, action + " pad", InRow(396f, 112f, 38f), UiStyle.Quiet);
+            var addPad = SmallButton(row, action + " add pad", InRow(512f, 40f, 38f), UiStyle.Secondary, "+");
+            rebinder.Add(action, keys, addKey, pad, addPad);
         }
 
         rebinder.Status = Label.Create(card, "keys status", Placement.Bottom(KeysWidth, 30f, 96f, x), string.Empty, 18f, UiStyle.Ink);
         MenuKit.Button(card, "default keys", Placement.Bottom(200f, 52f, 30f, x + 180f), "Default keys", UiStyle.Quiet, rebinder.Defaults);
     }
 
-    private static Button SmallButton(Transform row, string name, Placement at, Platform.Rendering.Color colour)
+    private static Button SmallButton(Transform row, string name, Placement at, Platform.Rendering.Color colour, string label = "-")
     {
-        var button = LabelledButton.Create(row, name, at, "-", colour, MenuKit.ByFocus);
+        var button = LabelledButton.Create(row, name, at, label, colour, MenuKit.ByFocus);
         button.Transform.Find("label")!.SceneObject.GetComponent<Text>()!.FontSize = 20f;
         return button;
     }

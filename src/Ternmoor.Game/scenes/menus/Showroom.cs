@@ -61,7 +61,7 @@ internal sealed class Showroom
 
         var look = MathUtil.Euler(0f, facing, 0f);
         var tractorStand = MenuCamera.Stand("tractor shop stand", at + Vector3.Transform(new Vector3(-2.2f, 2.9f, -8.2f), look), at + new Vector3(0f, 0.8f, 0f));
-        var farmerStand = MenuCamera.Stand("farmer shop stand", at + Vector3.Transform(new Vector3(-0.6f, 1.5f, -3.6f), look), at + new Vector3(0f, 0.75f, 0f));
+        var farmerStand = MenuCamera.Stand("farmer shop stand", at + Vector3.Transform(new Vector3(-0.6f, 1.5f, -3.9f), look), at + new Vector3(0f, 1.15f, 0f));
         return new Showroom(table, tractors, farmers, tractorStand, farmerStand);
     }
 }
