@@ -32,11 +32,7 @@ public static class FieldBuilder
         MeshObjects.WithMesh("soil", root.Transform, Vector3.Zero, FieldLooks.SoilPatch(plan.Width, plan.Depth, plan.TileSize), ground).GetComponent<MeshRenderer>()!.IsStatic = true;
 
         // Child 1: the tiles.
-        if (root.Transform.ChildCount != FarmMap.TilesChild)
-        {
-            throw new InvalidOperationException($"{plan.Name}'s tiles must be child {FarmMap.TilesChild}, not {root.Transform.ChildCount}");
-        }
-
+        ChildSlot.Next(root.Transform, FarmMap.TilesChild, "tiles");
         var tiles = new SceneObject("tiles", root.Transform);
         var size = new Vector3(plan.TileSize, 0.3f, plan.TileSize);
         for (int row = 0; row < plan.Rows; row++)
@@ -51,12 +47,8 @@ public static class FieldBuilder
         }
 
         // Children 2 and 3: what the field carries besides (machines, standing crop).
-        int before = root.Transform.ChildCount;
         extras(root.Transform);
-        if (root.Transform.ChildCount != grow_field.AreaChild)
-        {
-            throw new InvalidOperationException($"{plan.Name} needs two extra children before its marker, got {root.Transform.ChildCount - before}");
-        }
+        ChildSlot.Next(root.Transform, grow_field.AreaChild, "marker");
 
         // Child 4: the marker by the corner nearest the yard, where the arrow points.
         var marker = MeshObjects.WithMesh(scene_tags.FieldArea, root.Transform, ValleyMap.FieldMarker, FieldLooks.AreaMarker, Surfaces.VertexColoured);
