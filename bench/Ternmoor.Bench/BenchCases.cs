@@ -78,6 +78,58 @@ public static class BenchCases
         }),
         new("follow camera's sight line in the valley, blocked by the silo", () => SightLine(blocked: true)),
         new("follow camera's sight line in the valley, clear", () => SightLine(blocked: false)),
+        new("level recording: a frame's input captured, the state checked once a second (level 1 at Meadowbrook)", () =>
+        {
+            var runtime = MeadowbrookLevel1();
+            var recorder = new InputFrameRecorder();
+            int frame = 0;
+            return () =>
+            {
+                // What the level recorder does a frame: the keys change now and then, as a driver's do.
+                runtime.Input.SetScriptedKey(Ternmoor.Platform.Input.Key.W, frame % 97 < 60);
+                runtime.Input.SetScriptedAxis("Horizontal", (frame % 41) / 41f);
+                recorder.Capture(runtime.Input, (float)Frame);
+                if (++frame % 60 == 0)
+                {
+                    _ = Ternmoor.Game.replays.LevelState.Hash(runtime);
+                }
+
+                // Five minutes a run, then a new one in the same buffer.
+                if (frame % 18000 == 0)
+                {
+                    recorder.Clear();
+                }
+            };
+        }),
+        new("ghost: its pose along a five-minute run, a frame (the track read in order, the transform set)", () =>
+        {
+            const int samples = 5 * 60 * 60;
+            var times = new float[samples];
+            var positions = new Vector3[samples];
+            var rotations = new Quaternion[samples];
+            for (int i = 0; i < samples; i++)
+            {
+                times[i] = i / 60f;
+                positions[i] = new Vector3(MathF.Sin(i * 0.01f) * 40f, 0.5f, i * 0.05f);
+                rotations[i] = Quaternion.CreateFromYawPitchRoll(i * 0.01f, 0f, 0f);
+            }
+
+            var track = new Ternmoor.Game.replays.GhostTrack(0, times, positions, rotations);
+            var runtime = Runtime.Reset();
+            SceneObject ghost = null!;
+            runtime.Build(() => ghost = new SceneObject("ghost"));
+            int frame = 0;
+            return () =>
+            {
+                // Slightly off the samples, as a window's frames are; round again after five minutes.
+                float t = ((frame++ % samples) + 0.37f) / 60f;
+                if (track.PoseAt(t, out var p, out var q))
+                {
+                    ghost.Transform.Position = p;
+                    ghost.Transform.Rotation = q;
+                }
+            };
+        }),
         .. PhysicsBenchCases.All,
     ];
 
@@ -103,7 +155,7 @@ public static class BenchCases
         return () => _ = sight.Clear(farmer, wanted, (float)Frame);
     }
 
-    /// <summary>The gameplay scene at level 1 of Meadowbrook, run to its first frame.</summary>
+    /// <summary>A fresh runtime with the first level of the first farm loaded and one frame run.</summary>
     private static Runtime MeadowbrookLevel1()
     {
         var runtime = Runtime.Reset();

@@ -53,6 +53,11 @@ public static class Program
             return LevelBench.RunLoad(args);
         }
 
+        if (args.Contains("--seek"))
+        {
+            return SeekBench.Run(args);
+        }
+
         if (args.Contains("--physics"))
         {
             return PhysicsVersusBare.Run(args);

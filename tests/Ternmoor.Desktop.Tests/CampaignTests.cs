@@ -50,6 +50,21 @@ public sealed class CampaignTests
         Assert.True(spent > 0, "the campaign bought nothing in the shops");
         Assert.Equal(500 + (500 * 25) - spent, Int("coins"));
         Assert.Contains("Autopilot: done, 25 levels won", File.ReadAllText(dir.File("log.txt")));
+
+        // Every level won was recorded, and every recording plays back as it was played.
+        var bests = Directory.GetFiles(Path.Combine(dir.Path, "replays"), "best-*.replay");
+        Assert.Equal(25, bests.Length);
+        var replays = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(bests, new ParallelOptions { MaxDegreeOfParallelism = 4 }, best =>
+        {
+            using var watcher = new HostTempFolder();
+            var replay = HostProcess.Run(["--headless", "--replay", best, "--profile", watcher.Path]);
+            if (replay.ExitCode != 0)
+            {
+                replays.Add($"{Path.GetFileName(best)}: {replay}");
+            }
+        });
+        Assert.Empty(replays);
     }
 
     [Fact]

@@ -137,6 +137,9 @@ public sealed class CliCommandLineTests
     [InlineData("--frames")]
     [InlineData("--headless --screenshot x.png")]
     [InlineData("--start 9:1")]
+    [InlineData("--replay run.replay --start 1:1")]
+    [InlineData("--replay run.replay --autoplay level")]
+    [InlineData("--replay run.replay --trace run.replay")]
     public void The_game_exits_2_with_the_usage_on_stderr(string args)
     {
         var r = HostProcess.Run(Split(args));

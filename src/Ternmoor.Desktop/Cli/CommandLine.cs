@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 
 namespace Ternmoor.Desktop.Cli;
 
@@ -25,6 +26,10 @@ internal static class CommandLine
           --trace FILE         write the game state to FILE as JSON lines
           --record FILE        write the keys, axes and buttons the run is given to FILE as an input script
           --trace-every N      one trace line every N frames (default 1)
+          --replay FILE        play a replay of a level; with --headless, check that it plays as it was made
+                               (exit 0 when it does, 3 when it plays differently, 2 when the file is no replay)
+          --replay-at SECONDS  open the replay's viewer at that second of the run, paused
+          --replay-speed X     open the replay's viewer playing at 0.25, 0.5, 1, 2, 4 or 8 times
           --stats              print frame-time and allocation figures when the run ends
           --msaa               smooth edges (4x multisampling) for this run
           --hidden             open the window hidden
@@ -49,6 +54,9 @@ internal static class CommandLine
         CommandOption.Text("--input", static (o, value) => o with { InputPath = value }),
         CommandOption.Text("--trace", static (o, value) => o with { TracePath = value }),
         CommandOption.Text("--record", static (o, value) => o with { RecordPath = value }),
+        CommandOption.Text("--replay", static (o, value) => o with { ReplayPath = value }),
+        new("--replay-at", TryReplayAt),
+        new("--replay-speed", TryReplaySpeed),
         CommandOption.Positive("--trace-every", static (o, every) => o with { TraceEvery = every }),
         CommandOption.Switch("--headless", static o => o with { Headless = true }),
         CommandOption.Switch("--stats", static o => o with { Stats = true }),
@@ -167,6 +175,16 @@ internal static class CommandLine
             return "--start opens the gameplay scene: it cannot be used with --scene";
         }
 
+        if (o.ReplayPath is null && (o.ReplayAt is not null || o.ReplaySpeed is not null))
+        {
+            return "--replay-at and --replay-speed are for the viewer of --replay FILE";
+        }
+
+        if (o.ReplayPath is not null && (o.Start is not null || o.Scene is not null || o.Autoplay is not null || o.InputPath is not null || o.RecordPath is not null))
+        {
+            return "--replay plays its own level with its own input: it cannot be used with --start, --scene, --autoplay, --input or --record";
+        }
+
         if (o.Headless && o.ScreenshotPath is not null)
         {
             return "--screenshot needs a window: it cannot be used with --headless";
@@ -189,6 +207,34 @@ internal static class CommandLine
         return faults is not null;
     }
 
+    private static bool TryReplayAt(HostOptions o, string value, out HostOptions result, out string? error)
+    {
+        result = o;
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !(at >= 0 && at < 1e7))
+        {
+            error = $"--replay-at needs a second of the run, 0 or more, not \"{value}\"";
+            return false;
+        }
+
+        result = o with { ReplayAt = at };
+        error = null;
+        return true;
+    }
+
+    private static bool TryReplaySpeed(HostOptions o, string value, out HostOptions result, out string? error)
+    {
+        result = o;
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || Array.IndexOf(Replays.ReplayViewer.Speeds, speed) < 0)
+        {
+            error = $"--replay-speed is one of 0.25, 0.5, 1, 2, 4 and 8, not \"{value}\"";
+            return false;
+        }
+
+        result = o with { ReplaySpeed = speed };
+        error = null;
+        return true;
+    }
+
     private static bool TryAutoplay(HostOptions o, string value, out HostOptions result, out string? error)
     {
         result = o;
@@ -206,7 +252,7 @@ internal static class CommandLine
     /// <summary>The files a run reads or writes must be different ones: the trace or a recording written over the input script would lose it.</summary>
     private static string? FirstSharedFile(HostOptions o)
     {
-        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath)];
+        (string Flag, string? Path)[] files = [("--input", o.InputPath), ("--trace", o.TracePath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath), ("--replay", o.ReplayPath)];
         for (int i = 0; i < files.Length; i++)
         {
             for (int j = i + 1; j < files.Length; j++)

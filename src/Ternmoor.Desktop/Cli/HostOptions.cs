@@ -25,6 +25,15 @@ internal sealed record HostOptions
     /// <summary>Where the run's input is written as an input script; null for none.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>A replay to play instead of the game's own start; null for none.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The second of the replay its viewer opens at, paused; null for its start, playing.</summary>
+    public double? ReplayAt { get; init; }
+
+    /// <summary>The speed the replay's viewer opens at; null for 1.</summary>
+    public double? ReplaySpeed { get; init; }
+
     public int TraceEvery { get; init; } = 1;
 
     public bool Stats { get; init; }

@@ -38,9 +38,20 @@ public sealed class DeviceLayer : IWindowLayer
         UiPointerSink.Install();
     }
 
+    /// <summary>
+    /// Whether the devices reach the game; off while a replay plays, whose own input the game
+    /// gets, and whose viewer reads the keys and the mouse for itself.
+    /// </summary>
+    public bool FeedsTheGame { get; set; } = true;
+
     public void BeforeTick(Runtime runtime)
     {
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!FeedsTheGame)
+        {
+            return;
+        }
+
         var events = EventSystem.Of(runtime);
         bool focused = Raylib.IsWindowFocused();
         if (!focused)

@@ -44,11 +44,18 @@ internal sealed class FrameLoop
             long frameStart = Stopwatch.GetTimestamp();
             double delta = _clock.NextDelta();
             _driver.BeforeTick();
-            _session.BeforeTick(delta);
-            _session.RecordInput(delta);
             int sceneBefore = runtime.ActiveScene.Index;
-            runtime.Tick(delta);
-            _session.AfterTick();
+            if (_session.BeforeTick(delta) is double tick)
+            {
+                _session.RecordInput(tick);
+                runtime.Tick(tick);
+                _session.AfterTick();
+            }
+            else
+            {
+                _session.SkippedTick();
+            }
+
             long simEnd = Stopwatch.GetTimestamp();
             long excluded = _driver.Draw();
 

@@ -6,6 +6,7 @@ using Ternmoor.Desktop.Services;
 using Ternmoor.Desktop.Settings;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.autopilot;
+using Ternmoor.Game.replays;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
@@ -26,6 +27,9 @@ internal static class GameHost
     public const int Ok = 0;
     public const int Failed = 1;
     public const int BadUsage = 2;
+
+    /// <summary>A replay that this version plays differently from the one that made it.</summary>
+    public const int PlaysDifferently = 3;
 
     public static string Version
     {
@@ -104,7 +108,18 @@ internal static class GameHost
     private static int RunWithProfile(HostOptions options, ProfileFolderKeeper keeper, string[] args)
     {
         var profile = keeper.Folder;
-        var settings = InstallServices(options, keeper);
+        if (!options.Headless)
+        {
+            PrepareWindow();
+        }
+
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath && !TryLoadReplay(replayPath, out replay, out int problem))
+        {
+            return problem;
+        }
+
+        var settings = InstallServices(keeper, replay);
         var runtime = Runtime.Current;
         if (!TryChooseFirstScene(options, runtime.Scenes, out int firstScene))
         {
@@ -116,6 +131,7 @@ internal static class GameHost
             return failure;
         }
 
+        LevelRecorder? levels = replay is null ? LevelRecorder.Install(runtime, ReplayLibrary.Current = new ReplayLibrary(profile), Version) : null;
         var stats = options.Stats ? new FrameStats(options.Frames) : null;
         // Headless, the run ends when the autopilot has played what it was asked; in a window it stays a demo to watch.
         var autopilot = options.Autoplay is { } run ? new Autopilot(run) : null;
@@ -125,7 +141,13 @@ internal static class GameHost
             autopilot.TakenOver += DemoProgress.Begin().End;
         }
 
-        using var session = new HostSession(runtime, options.Frames, files.Playback, files.Trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = files.Recorder };
+        ReplayRun? replayRun = null;
+        if (replay is not null && !TryBeginReplay(options, runtime, replay, out replayRun))
+        {
+            return BadUsage;
+        }
+
+        using var session = new HostSession(runtime, options.Frames, files.Playback, files.Trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = files.Recorder, Replay = replayRun, Viewer = WatchInWindow(options, runtime, replayRun) };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -144,9 +166,14 @@ internal static class GameHost
                 AudioOutput.Backend = new SilentAudioBackend();
             }
 
-            runtime.Scenes.Load(firstScene);
-            int code = RunHost(options, session, settings, profile, autopilot, out int drawCalls);
-            return Finish(options, stats, files.Trace, code, drawCalls);
+            if (replayRun is null)
+            {
+                runtime.Scenes.Load(firstScene);
+            }
+
+            int code = RunHost(options, session, settings, profile, autopilot is not null || replayRun is not null, out int drawCalls);
+            levels?.Finish();
+            return Finish(options, stats, files.Trace, replayRun, code, drawCalls);
         }
         finally
         {
@@ -154,24 +181,37 @@ internal static class GameHost
         }
     }
 
-    /// <summary>The player's settings, progress, analytics and keys for this run, from the profile folder; and the game's scenes.</summary>
-    private static DesktopSettings InstallServices(HostOptions options, ProfileFolderKeeper keeper)
+    /// <summary>The font and the sound device get ready on other threads while the window opens.</summary>
+    private static void PrepareWindow()
+    {
+        // Raylib's own notes on them are for its developers, its warnings for the game's log.
+        RaylibLog.Install();
+        FontLibrary.BeginPreparing();
+        RaylibAudioBackend.Prepare();
+    }
+
+    /// <summary>
+    /// The player's settings, progress, analytics and keys for this run, from the profile folder
+    /// (a replay watched keeps its progress and analytics in memory); and the game's scenes.
+    /// </summary>
+    private static DesktopSettings InstallServices(ProfileFolderKeeper keeper, Replay? replay)
     {
         var profile = keeper.Folder;
-        if (!options.Headless)
-        {
-            // The font and the sound device get ready on other threads while the window opens;
-            // raylib's own notes on them are for its developers, its warnings for the game's log.
-            RaylibLog.Install();
-            FontLibrary.BeginPreparing();
-            RaylibAudioBackend.Prepare();
-        }
-
         var settings = SettingsFile.Load(profile);
         DesktopSettings.Active = settings;
         keeper.Remade += () => SettingsFile.TrySave(profile, settings);
-        Prefs.Use(new PreferencesStore(profile, keeper));
-        Analytics.Use(AnalyticsFileSink.InFolder(keeper));
+        if (replay is null)
+        {
+            Prefs.Use(new PreferencesStore(profile, keeper));
+            Analytics.Use(AnalyticsFileSink.InFolder(keeper));
+        }
+        else
+        {
+            // Watching is not playing: the win at the end of a replay pays nothing, saves nothing
+            // and tells the game's own record of levels won nothing.
+            Prefs.UseInMemory();
+            Analytics.Use(new RecordingAnalytics());
+        }
 
         var runtime = Runtime.Current;
         // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
@@ -206,14 +246,18 @@ internal static class GameHost
         return true;
     }
 
-    /// <summary>Runs the session headless or in the window until it ends; its exit code, and the draw calls of the window's last frame.</summary>
-    private static int RunHost(HostOptions options, HostSession session, DesktopSettings settings, string profile, Autopilot? autopilot, out int drawCalls)
+    /// <summary>
+    /// Runs the session headless or in the window until it ends (<paramref name="endsByItself"/>:
+    /// an autopilot or a replay ends when it is done); its exit code, and the draw calls of the
+    /// window's last frame.
+    /// </summary>
+    private static int RunHost(HostOptions options, HostSession session, DesktopSettings settings, string profile, bool endsByItself, out int drawCalls)
     {
         drawCalls = 0;
         if (options.Headless)
         {
-            // Only a run with no end of its own is told how to end: an autopilot ends when it is done.
-            if (options.Frames is null && autopilot is null)
+            // Only a run with no end of its own is told how to end.
+            if (options.Frames is null && !endsByItself)
             {
                 Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
             }
@@ -230,14 +274,23 @@ internal static class GameHost
         return code;
     }
 
-    /// <summary>The run's figures and trace written out; the exit code, a failure when the trace could not be written whole.</summary>
-    private static int Finish(HostOptions options, FrameStats? stats, StateTrace? trace, int code, int drawCalls)
+    /// <summary>
+    /// The run's figures and trace written out; the exit code, a failure when the trace could not
+    /// be written whole, and when a replay checked headless played differently, that.
+    /// </summary>
+    private static int Finish(HostOptions options, FrameStats? stats, StateTrace? trace, ReplayRun? replayRun, int code, int drawCalls)
     {
         stats?.Finish();
         trace?.Flush();
         if (stats is not null)
         {
-            Console.Out.WriteLine(stats.Format(drawCalls));
+            Console.Out.WriteLine(replayRun is null ? stats.Format(drawCalls) : $"{stats.Format(drawCalls)} level_time={replayRun.Replay.LevelTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)}");
+        }
+
+        if (replayRun is not null && options.Headless && code == Ok && !replayRun.PlayedTheSame)
+        {
+            Console.Error.WriteLine($"ternmoor: {options.ReplayPath}: {replayRun.DifferenceLine}");
+            code = PlaysDifferently;
         }
 
         if (trace?.Failure is { } traceFailure)
@@ -247,6 +300,63 @@ internal static class GameHost
         }
 
         return code;
+    }
+
+    /// <summary>The replay's run begun over a level made for it; false, said, when this game cannot play it.</summary>
+    private static bool TryBeginReplay(HostOptions options, Runtime runtime, Replay replay, out ReplayRun? run)
+    {
+        try
+        {
+            run = ReplayRun.Begin(runtime, replay);
+            return true;
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"ternmoor: {options.ReplayPath}: not a replay this game can play: {e.Message}");
+            run = null;
+            return false;
+        }
+    }
+
+    /// <summary>The viewer for a replay shown in the window, opened where and how fast the command line asked.</summary>
+    private static Replays.ReplayViewer? WatchInWindow(HostOptions options, Runtime runtime, ReplayRun? run)
+    {
+        if (run is null || options.Headless)
+        {
+            return null;
+        }
+
+        var viewer = new Replays.ReplayViewer(runtime, run);
+        viewer.SetSpeed(options.ReplaySpeed ?? 1);
+        if (options.ReplayAt is { } at)
+        {
+            viewer.PauseAt(at);
+        }
+
+        return viewer;
+    }
+
+    private static bool TryLoadReplay(string path, out Replay? replay, out int code)
+    {
+        replay = null;
+        code = Ok;
+        try
+        {
+            replay = ReplayFile.Load(path);
+            return true;
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"ternmoor: {path}: not a replay this game can play: {e.Message}");
+            code = BadUsage;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ternmoor: cannot read the replay {path}: {e.Message}");
+            code = Failed;
+        }
+
+        return false;
     }
 
     private static void StopAsked(string signal, Action stop)
@@ -266,6 +376,7 @@ internal static class GameHost
                 InputPath = Full(options.InputPath),
                 TracePath = Full(options.TracePath),
                 RecordPath = Full(options.RecordPath),
+                ReplayPath = Full(options.ReplayPath),
             };
             error = null;
             return true;

@@ -1,4 +1,5 @@
 using Ternmoor.Game.autopilot;
+using Ternmoor.Game.replays;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Time;
@@ -41,22 +42,44 @@ internal sealed class HostSession : IDisposable
     /// <summary>The autopilot at the controls, when the run was asked for one.</summary>
     public Autopilot? Autopilot { get; }
 
-    /// <summary>Frames ticked so far.</summary>
+    /// <summary>Frames run so far, ticked or (a paused replay) only drawn.</summary>
     public int Frames { get; private set; }
 
-    public bool ShouldStop => _stopRequested || (FrameLimit is int limit && Frames >= limit);
+    public bool ShouldStop => _stopRequested || (FrameLimit is int limit && Frames >= limit) || (_endWithAutopilot && Replay is { Finished: true });
 
     /// <summary>Ends the run after the current frame (Ctrl+C, for one).</summary>
     public void RequestStop() => _stopRequested = true;
 
-    public void BeforeTick(double realDelta)
+    /// <summary>The replay being played in place of the devices, when the run is one.</summary>
+    public ReplayRun? Replay { get; init; }
+
+    /// <summary>The replay viewer in the window, when the run shows a replay there.</summary>
+    public Replays.ReplayViewer? Viewer { get; set; }
+
+    /// <summary>
+    /// Gives the frame its input; returns the real time to tick it with: the host clock's, or the
+    /// recorded frame's own when a replay plays; null when the frame is drawn without a tick (a
+    /// replay paused, or slowed down and not yet due).
+    /// </summary>
+    public double? BeforeTick(double realDelta)
     {
+        if (Viewer is { } viewer)
+        {
+            return viewer.NextDelta(realDelta);
+        }
+
+        if (Replay is { } replay)
+        {
+            return replay.Finished ? 0 : replay.NextFrame();
+        }
+
         if (Playback is { } playback)
         {
             playback.ApplyDue(Runtime, Runtime.Clock.RealTime + RuntimeClock.StepFor(realDelta));
         }
 
         Autopilot?.Step();
+        return realDelta;
     }
 
     /// <summary>
@@ -71,6 +94,9 @@ internal sealed class HostSession : IDisposable
             recorder.Capture(Runtime.Input, start, start + RuntimeClock.StepFor(realDelta));
         }
     }
+
+    /// <summary>A frame drawn without a tick (a paused replay): it counts towards <c>--frames</c>, and nothing else happened.</summary>
+    public void SkippedTick() => Frames++;
 
     public void AfterTick()
     {

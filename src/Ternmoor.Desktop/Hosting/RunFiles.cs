@@ -86,7 +86,7 @@ internal sealed class RunFiles
     /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>
     private static IEnumerable<string> RecordedArguments(string[] args)
     {
-        string[] fileFlags = ["--profile", "--record", "--trace", "--input", "--screenshot"];
+        string[] fileFlags = ["--profile", "--record", "--trace", "--input", "--screenshot", "--replay"];
         for (int i = 0; i < args.Length; i++)
         {
             string flag = args[i].Split('=')[0];

@@ -61,6 +61,8 @@ internal sealed unsafe class WindowHost : IFrameDriver
         try
         {
             _layers = WindowLayers.CreateAll();
+            _layers.Add(new Replays.ReplayViewerLayer(_session, _layers.OfType<Ui.UiRenderer>().First(), _layers.OfType<Devices.DeviceLayer>().First()));
+
             // Unpaced there is no frame rate to keep: the frame rate the game aims at is not
             // applied, and the picture is drawn at the scale chosen, or full.
             if (_unpaced)

@@ -45,6 +45,12 @@ internal sealed class DesktopPlayerSettings(string folder, DesktopSettings setti
         set => Change(() => settings.PauseOnFocusLoss = value);
     }
 
+    public bool Ghost
+    {
+        get => settings.Ghost;
+        set => Change(() => settings.Ghost = value);
+    }
+
     public IReadOnlyList<string> KeysOf(string action) => Bindings.KeysOf(action);
 
     public GamepadButton PadOf(string action) => Bindings.PadOf(action);

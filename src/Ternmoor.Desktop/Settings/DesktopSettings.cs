@@ -58,6 +58,10 @@ internal sealed class DesktopSettings
     [JsonPropertyName("pause_on_focus_loss")]
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    /// <summary>A level's best run drives beside the player as a see-through ghost.</summary>
+    [JsonPropertyName("ghost")]
+    public bool Ghost { get; set; } = true;
+
     /// <summary>The host of the store whose page the share button links to.</summary>
     [JsonPropertyName("store_host")]
     public string StoreHost { get; set; } = Platform.Services.App.DefaultStoreHost;

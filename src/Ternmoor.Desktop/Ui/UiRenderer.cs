@@ -49,10 +49,13 @@ public sealed unsafe class UiRenderer : IWindowLayer
     public void BeforeTick(Runtime runtime) =>
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>The interface left undrawn (the replay viewer's "HUD hidden"); it still lays out and takes pointers.</summary>
+    public bool Hidden { get; set; }
+
     public void Draw(Runtime runtime)
     {
         DrawnLastFrame = 0;
-        if (!_loaded)
+        if (!_loaded || Hidden)
         {
             return;
         }

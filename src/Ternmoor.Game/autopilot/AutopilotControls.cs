@@ -1,5 +1,6 @@
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.UI;
 
@@ -46,6 +47,7 @@ public sealed class AutopilotControls
             return false;
         }
 
+        InputTap.Current?.ControlClicked(named.Name);
         button.Click();
         return true;
     }

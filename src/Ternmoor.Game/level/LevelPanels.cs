@@ -21,6 +21,8 @@ public static class LevelPanels
     public static readonly Template Pause = new("pause panel", BuildPause);
 
     private static readonly ButtonKeys RestartKeys = ButtonKeys.Of(Key.R, GamepadButton.Y);
+    private static readonly ButtonKeys WatchKeys = ButtonKeys.Of(Key.V, GamepadButton.X);
+    private static readonly ButtonKeys RaceKeys = ButtonKeys.Of(Key.G, GamepadButton.RightShoulder);
     private static readonly ButtonKeys MenuKeys = ButtonKeys.Of(Key.M, GamepadButton.X);
 
     /// <summary>The instruction box, hidden, on <paramref name="canvas"/> below the field bar; the gameplay manager shows it.</summary>
@@ -47,17 +49,25 @@ public static class LevelPanels
     {
         var root = Overlay.Create("level complete panel", Overlay.PanelOrder, UiStyle.Backdrop);
         root.AddComponent<ModalPanel>();
-        var card = Panel.Create(root.Transform, "card", Placement.Centre(640f, 460f), LevelCompleteTitle);
+        var card = Panel.Create(root.Transform, "card", Placement.Centre(640f, 540f), LevelCompleteTitle);
         Counter.Create(card.Transform, "reward", Placement.Top(200f, 56f, -104f, 10f), HudSprites.Coin, "+" + level_complete.Reward, UiStyle.Ink);
         var objectives = Label.Create(card.Transform, "objectives", Placement.Top(580f, 40f, -176f), string.Empty, UiStyle.BodySize, UiStyle.Ink);
         var panel = root.AddComponent(new level_complete { objectives_completed = objectives });
+        var result = Label.Create(card.Transform, "result", Placement.Top(600f, 30f, -214f), string.Empty, UiStyle.BodySize * 0.8f, UiStyle.Ink);
+        var shown = root.AddComponent(new LevelResult { Line = result });
 
-        var next = LabelledButton.Create(card.Transform, "next", Placement.Bottom(360f, 76f, 142f), "Next", UiStyle.Primary, ButtonKeys.Default);
+        var next = LabelledButton.Create(card.Transform, "next", Placement.Bottom(360f, 76f, 214f), "Next", UiStyle.Primary, ButtonKeys.Default);
         next.OnClick.Add(panel.next);
-        var restart = LabelledButton.Create(card.Transform, "restart", Placement.Bottom(240f, 70f, 50f, -128f), "Restart", UiStyle.Secondary, RestartKeys);
+        var restart = LabelledButton.Create(card.Transform, "restart", Placement.Bottom(240f, 70f, 126f, -128f), "Restart", UiStyle.Secondary, RestartKeys);
         restart.OnClick.Add(panel.Restart);
-        var menu = LabelledButton.Create(card.Transform, "menu", Placement.Bottom(240f, 70f, 50f, 128f), "Menu", UiStyle.Quiet, ButtonKeys.Back);
+        var menu = LabelledButton.Create(card.Transform, "menu", Placement.Bottom(240f, 70f, 126f, 128f), "Menu", UiStyle.Quiet, ButtonKeys.Back);
         menu.OnClick.Add(panel.Menu);
+        var watch = LabelledButton.Create(card.Transform, "watch replay", Placement.Bottom(280f, 60f, 40f, -148f), "Watch replay", UiStyle.Quiet, WatchKeys);
+        watch.OnClick.Add(LevelResult.WatchReplay);
+        var race = LabelledButton.Create(card.Transform, "race the new best", Placement.Bottom(280f, 60f, 40f, 148f), "Race the new best", UiStyle.Quiet, RaceKeys);
+        race.OnClick.Add(() => LevelResult.RaceTheNewBest(panel));
+        shown.Watch = watch.SceneObject;
+        shown.Race = race.SceneObject;
         return root;
     }
 

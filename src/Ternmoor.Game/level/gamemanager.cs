@@ -11,6 +11,8 @@ using Ternmoor.Platform.Services;
 using Ternmoor.Platform.Storage;
 using Ternmoor.Platform.UI;
 
+using Ternmoor.Game.replays;
+
 namespace Ternmoor.Game.level;
 
 /// <summary>
@@ -97,6 +99,7 @@ public class gamemanager : Behaviour
 
         // The panel's start has not run yet, so level_no is still the level just won.
         SendSessionEvent("Game Session Completed");
+        LevelRuns.Won();
     }
 
     public void enable_disable_things(SceneObject obj, bool my_switch) => obj.SetActive(my_switch);

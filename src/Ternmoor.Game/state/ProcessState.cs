@@ -1,5 +1,6 @@
 using Ternmoor.Game.actors;
 using Ternmoor.Game.level;
+using Ternmoor.Game.replays;
 using Ternmoor.Game.services;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
@@ -34,6 +35,14 @@ public static class ProcessState
         Canvas.ScreenSize = Canvas.ReferenceSize;
         Canvas.UserScale = 1f;
         PointerRouting.Sink = null;
+        InputTap.Current = null;
+        LevelRuns.Watcher = null;
+        LevelRuns.LastRun = null;
+        LevelRuns.LastRunIsBest = false;
+        LevelRuns.LastGhost = null;
+        LevelRuns.RaceNext = null;
+        WatchedReplay.Forget();
+        ReplayLibrary.Current = null;
 
         AudioListener.Volume = 1f;
         AudioOutput.Backend = new RecordingAudioBackend();

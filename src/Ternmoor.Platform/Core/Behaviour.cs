@@ -85,8 +85,6 @@ public abstract class Behaviour : Component
     /// </summary>
     public Sequence? StartSequence(IEnumerator routine) => Runtime.Current.Sequences.Start(this, routine);
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
-
     public void StopAllSequences() => Runtime.Current.Sequences.StopAll(this);
 
     protected internal virtual void Awake()

@@ -62,6 +62,16 @@ public sealed class Runtime
     /// <summary>How far the game time is between the last physics step and the next, 0 to 1: for drawing bodies smoothly.</summary>
     public float PhysicsInterpolation => (float)(_physicsBacklog / RuntimeClock.FixedStep);
 
+    /// <summary>
+    /// Game time not yet stepped by the physics, seconds: part of where a run stands, so a replay
+    /// that starts a run again puts it back with the clock.
+    /// </summary>
+    public double PhysicsBacklog
+    {
+        get => _physicsBacklog;
+        set => _physicsBacklog = double.IsFinite(value) && value > 0 ? value : 0;
+    }
+
     /// <summary>Physics steps taken since start.</summary>
     public long PhysicsStepCount { get; private set; }
 
@@ -84,6 +94,14 @@ public sealed class Runtime
 
     /// <summary>Adds engine work that turns this frame's input into presses as the frame begins, before the physics steps.</summary>
     public void AddInputSystem(IFrameSystem system) => _inputSystems.Add(system);
+
+    /// <summary>
+    /// Adds engine work that runs before every other input system: what looks at the frame as the
+    /// devices left it (a recorder of runs, a replay's checks), whichever systems came on before it.
+    /// </summary>
+    public void AddInputSystemFirst(IFrameSystem system) => _inputSystems.Insert(0, system);
+
+    public void RemoveInputSystem(IFrameSystem system) => _inputSystems.Remove(system);
 
     /// <summary>Adds engine work that runs once a frame after the timed sequences (tweens, animation, particles).</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);

@@ -69,6 +69,21 @@ public sealed class SceneManager
     }
 
     /// <summary>
+    /// Raised as a scene becomes the active one, the old one gone and the new one not yet awake;
+    /// true when it was loaded at once at a frame's start, false when a background load ended a frame with it.
+    /// </summary>
+    public event Action<Scene, bool>? Activating;
+
+    /// <summary>Builds the scene and makes it the active one now, between frames: a replay starting its run.</summary>
+    public void ActivateNow(int index)
+    {
+        DiscardPrepared();
+        var scene = new Scene(index, _byIndex[index].Name);
+        var created = Build(scene);
+        Replace(scene, created, atOnce: false);
+    }
+
+    /// <summary>
     /// Builds the scene now, without waking it, so that the next load of it at once only has to
     /// wake it: a scene whose build is long is made in a frame with time to spare, and the frame
     /// of the switch stays short. One scene is held ready at a time; a load of another scene, or
@@ -145,14 +160,14 @@ public sealed class SceneManager
         if (_prepared is var (ready, made) && ready.Index == index)
         {
             _prepared = null;
-            Replace(ready, made);
+            Replace(ready, made, atOnce: true);
             return;
         }
 
         DiscardPrepared();
         var scene = new Scene(index, _byIndex[index].Name);
         var created = Build(scene);
-        Replace(scene, created);
+        Replace(scene, created, atOnce: true);
     }
 
     internal void AdvanceBackground()
@@ -182,7 +197,7 @@ public sealed class SceneManager
         }
 
         _background.Dequeue();
-        Replace(op.Staged, op.StagedObjects!);
+        Replace(op.Staged, op.StagedObjects!, atOnce: false);
         op.Staged = null;
         op.StagedObjects = null;
         op.Progress = 1f;
@@ -224,7 +239,7 @@ public sealed class SceneManager
         }
     }
 
-    private void Replace(Scene scene, List<SceneObject> created)
+    private void Replace(Scene scene, List<SceneObject> created, bool atOnce)
     {
         UnloadScene(Active);
         foreach (var root in scene.KeptWhenLive)
@@ -237,6 +252,7 @@ public sealed class SceneManager
         }
 
         scene.KeptWhenLive.Clear();
+        Activating?.Invoke(scene, atOnce);
         Active = scene;
         _runtime.GoLive(created);
     }

@@ -127,6 +127,7 @@ public sealed class InputPlayback
                 control.Release();
                 break;
             default:
+                InputTap.Current?.ControlClicked(e.Name!);
                 control.Click();
                 break;
         }

@@ -45,6 +45,9 @@ public sealed class InputState
     /// </summary>
     public Vector2 LookDrag { get; private set; }
 
+    /// <summary>The stick as the device last reported it, before the dead zone: what a recording keeps.</summary>
+    public Vector2 RawStick { get; private set; }
+
     public float GetAxis(string name)
     {
         if (_scriptedAxes.TryGetValue(name, out var scripted) && scripted != 0f)
@@ -92,7 +95,11 @@ public sealed class InputState
     }
 
     /// <summary>The stick as the device reports it, each axis -1 to 1; the dead zone is taken off here.</summary>
-    public void SetLiveStick(float x, float y) => Stick = InputMap.DeadZoned(new Vector2(x, y));
+    public void SetLiveStick(float x, float y)
+    {
+        RawStick = new Vector2(x, y);
+        Stick = InputMap.DeadZoned(RawStick);
+    }
 
     /// <summary>The right stick as the device reports it, each axis -1 to 1, +Y away from the player.</summary>
     public void SetLiveLookStick(float x, float y) => LookStick = InputMap.DeadZoned(new Vector2(x, y));
@@ -112,6 +119,7 @@ public sealed class InputState
         Array.Clear(_pad);
         Stick = Vector2.Zero;
         LookStick = Vector2.Zero;
+        RawStick = Vector2.Zero;
     }
 
     /// <summary>The key itself, held on the keyboard or by input playback: what the control table reads.</summary>
@@ -119,6 +127,20 @@ public sealed class InputState
 
     /// <summary>The control table's say on a key the game asks for by name.</summary>
     internal void SetMappedKey(Key key, bool down) => _mappedKeys[(int)key] = down;
+
+    /// <summary>Lets go of every key input playback holds.</summary>
+    internal void ClearScriptedKeys() => Array.Clear(_scriptedKeys);
+
+    /// <summary>Lets go of everything input playback holds: keys, axes and buttons.</summary>
+    internal void ClearScripted()
+    {
+        Array.Clear(_scriptedKeys);
+        _scriptedAxes.Clear();
+        foreach (var b in _buttons.Values)
+        {
+            b.Scripted = false;
+        }
+    }
 
     /// <summary>The named axes input playback (or a recorder's source) has set, with their values.</summary>
     internal Dictionary<string, float> ScriptedAxes => _scriptedAxes;

@@ -10,6 +10,7 @@ public static class PointerRouting
 
     public static void Down(int pointerId, Vector2 canvasPosition)
     {
+        InputTap.Current?.Pointer(InputChangeKind.PointerDown, pointerId, canvasPosition);
         if (Sink is { } sink)
         {
             sink.PointerDown(pointerId, canvasPosition);
@@ -22,6 +23,7 @@ public static class PointerRouting
 
     public static void Move(int pointerId, Vector2 canvasPosition)
     {
+        InputTap.Current?.Pointer(InputChangeKind.PointerMove, pointerId, canvasPosition);
         if (Sink is { } sink)
         {
             sink.PointerMove(pointerId, canvasPosition);
@@ -34,6 +36,7 @@ public static class PointerRouting
 
     public static void Up(int pointerId, Vector2 canvasPosition)
     {
+        InputTap.Current?.Pointer(InputChangeKind.PointerUp, pointerId, canvasPosition);
         if (Sink is { } sink)
         {
             sink.PointerUp(pointerId, canvasPosition);

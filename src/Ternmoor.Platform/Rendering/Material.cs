@@ -34,8 +34,6 @@ public sealed class Material(string name)
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 
-    public bool HasFloat(string name) => _floats.ContainsKey(name);
-
     public Vector2 GetTextureOffset(string name) => _textureOffsets.TryGetValue(name, out var v) ? v : Vector2.Zero;
 
     public void SetTextureOffset(string name, Vector2 offset) => _textureOffsets[name] = offset;

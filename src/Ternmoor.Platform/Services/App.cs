@@ -80,7 +80,11 @@ public static class App
         LowMemory?.Invoke();
     }
 
-    public static void RaiseFocusLost() => FocusLost?.Invoke();
+    public static void RaiseFocusLost()
+    {
+        InputTap.Current?.FocusLost();
+        FocusLost?.Invoke();
+    }
 
     public static void AddAssetHolder(IAssetHolder holder)
     {

@@ -21,6 +21,9 @@ public interface IPlayerSettings
 
     bool PauseOnFocusLoss { get; set; }
 
+    /// <summary>Whether a level's best run drives beside the player as a see-through ghost.</summary>
+    bool Ghost { get; set; }
+
     /// <summary>The key names bound to an action, the main one first.</summary>
     IReadOnlyList<string> KeysOf(string action);
 

@@ -18,6 +18,8 @@ public sealed class MemoryPlayerSettings : IPlayerSettings
 
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    public bool Ghost { get; set; } = true;
+
     public IReadOnlyList<string> KeysOf(string action) => _bindings.KeysOf(action);
 
     public GamepadButton PadOf(string action) => _bindings.PadOf(action);

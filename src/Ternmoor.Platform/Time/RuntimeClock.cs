@@ -40,8 +40,27 @@ public sealed class RuntimeClock
     public static float StepFor(double realDelta) =>
         double.IsFinite(realDelta) && realDelta > 0 ? (float)Math.Min(realDelta, MaxFrameDelta) : 0f;
 
+    /// <summary>The clock as the frame in progress found it, before its own time was added.</summary>
+    public ClockState FrameStart { get; private set; }
+
+    /// <summary>Every reading of the clock at once, to put it back later exactly as it was.</summary>
+    public ClockState Snapshot() => new(RealTime, GameTime, RealDelta, GameDelta, FrameCount, _timeScale);
+
+    /// <summary>Puts the clock back to a reading taken before: a replay starts where its run started.</summary>
+    public void Restore(in ClockState state)
+    {
+        RealTime = state.RealTime;
+        GameTime = state.GameTime;
+        RealDelta = state.RealDelta;
+        GameDelta = state.GameDelta;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+        FrameStart = state;
+    }
+
     internal void BeginFrame(double realDelta)
     {
+        FrameStart = Snapshot();
         RealDelta = StepFor(realDelta);
         GameDelta = RealDelta * _timeScale;
         RealTime += RealDelta;

@@ -38,6 +38,4 @@ public sealed class Canvas : Behaviour
     protected internal override void OnEnable() => UiPointerSink.Install();
 
     public static Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
-
-    public static Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
 }

@@ -27,9 +27,10 @@ internal sealed class AutopilotRig : LevelSteps
     public int LevelBackUps => Pilot.LevelBackUps;
 
     /// <summary>A fresh process with the game's scenes, the loading screen made, and <paramref name="mode"/>'s level <paramref name="level"/> loaded.</summary>
-    public static AutopilotRig StartLevel(int mode, int level, int tractor = 0, int character = 0, AutopilotRun run = AutopilotRun.Level)
+    public static AutopilotRig StartLevel(int mode, int level, int tractor = 0, int character = 0, AutopilotRun run = AutopilotRun.Level, Action<Runtime>? beforeLevel = null)
     {
         var runtime = ProcessState.Reset();
+        beforeLevel?.Invoke(runtime);
         var log = new MemoryLogSink();
         Platform.Diagnostics.Log.AddSink(log);
         GameScenes.RegisterAll(runtime.Scenes);

@@ -9,8 +9,8 @@ namespace Ternmoor.Game.Tests.gameplay;
 /// <summary>The level steps on the game's own scenes, one farm and job loaded as the menus leave it, and the ways a job there is done.</summary>
 internal sealed class LevelPlay(Runtime runtime) : LevelSteps(runtime)
 {
-    public static LevelPlay Start(int mode, int level, int tractor = 0, int character = 0) =>
-        new(GameplayFixture.Start(mode, level, tractor, character));
+    public static LevelPlay Start(int mode, int level, int tractor = 0, int character = 0, Action? beforeLoad = null) =>
+        new(GameplayFixture.Start(mode, level, tractor, character, beforeLoad));
 
     public FarmSite Farm => ValleyMap.Farm(constants.mode_no);
 

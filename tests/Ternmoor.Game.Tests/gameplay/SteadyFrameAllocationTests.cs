@@ -1,9 +1,10 @@
+using Ternmoor.Game.replays;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.Tests.gameplay;
 
-/// <summary>A level being played allocates nothing a frame once it has warmed up: driving, the tool working, the dust.</summary>
+/// <summary>A level being played allocates nothing a frame once it has warmed up: driving, the tool working, the dust, the run being recorded.</summary>
 [Collection("runtime")]
 public sealed class SteadyFrameAllocationTests
 {
@@ -14,7 +15,8 @@ public sealed class SteadyFrameAllocationTests
     public void Working_the_field_with_the_pedal_held_allocates_nothing_a_frame(int mode, int level)
     {
         SleepOnce();
-        var play = LevelPlay.Start(mode, level);
+        // Recorded as every level is; the run ends with the test, so nothing is written.
+        var play = LevelPlay.Start(mode, level, beforeLoad: () => LevelRecorder.Install(Runtime.Current, new ReplayLibrary(Path.Combine(Path.GetTempPath(), "ternmoor-unwritten")), "test"));
         play.Placed.WalkTheFarmerIntoTheVehicle();
         // Long enough for bodies at rest to have gone to sleep once: the physics sizes its sleeping lists then.
         play.RunSeconds(1.5f);

@@ -34,6 +34,7 @@ internal static class LevelSelectionPanel
         scope.Back = panel.Back;
         panel.all.Add(MenuKit.PopIn(title.SceneObject));
         scope.SceneObject.AddComponent(new LevelPanelTitle { Title = title });
+        var medals = scope.SceneObject.AddComponent(new LevelMedalBadges());
 
         for (int m = 1; m <= 5; m++)
         {
@@ -63,12 +64,14 @@ internal static class LevelSelectionPanel
             Mark(card.Transform, "completed", "Done", UiStyle.Primary);
             ChildSlot.Next(card.Transform, Level_selection.LockChild, "lock mark");
             Mark(card.Transform, "lock", opensIt, new Color(0.2f, 0.22f, 0.25f));
+            medals.Badges.Add(Label.OverWorld(card.Transform, "medal", Placement.Top(CardWidth - 20f, 30f, -14f), string.Empty, 22f));
 
             var button = card.AddComponent(new Button { LockedReason = opensIt });
             int chosen = level;
             button.OnClick.Add(() => panel.load_level(chosen));
             panel.levels_btn.Add(button);
             panel.all.Add(MenuKit.PopIn(card, 0.05f * level));
+            medals.Watch.Add(MenuKit.Button(root, "watch best " + level, Placement.Centre(CardWidth - 10f, 44f, x, -200f), "Watch best", UiStyle.Quiet, () => LevelMedalBadges.WatchBest(chosen)).SceneObject);
         }
 
         scope.SceneObject.AddComponent(new FocusOnCurrentLevel { Scope = scope, Levels = panel });

@@ -52,6 +52,7 @@ internal static class SettingsPanel
         toggles.Msaa = Toggle(left, "smoother edges", () => PlayerSettings.Current.Msaa = !PlayerSettings.Current.Msaa);
         toggles.FocusPause = Toggle(left, "pause on focus loss", () => PlayerSettings.Current.PauseOnFocusLoss = !PlayerSettings.Current.PauseOnFocusLoss);
         toggles.Scale = ScaleRow(left);
+        toggles.Ghost = Toggle(left, "ghost", () => PlayerSettings.Current.Ghost = !PlayerSettings.Current.Ghost);
 
         KeysColumn(c, scope);
         MenuKit.Button(c, "settings back", Placement.Bottom(240f, 64f, 24f), "Back", UiStyle.Quiet, () => screens.Show(screens.Main));

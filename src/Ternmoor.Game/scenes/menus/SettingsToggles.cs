@@ -18,6 +18,8 @@ internal sealed class SettingsToggles : Behaviour
 
     public Text Scale { get; set; } = null!;
 
+    public Text Ghost { get; set; } = null!;
+
     public void Refresh()
     {
         var s = PlayerSettings.Current;
@@ -25,6 +27,7 @@ internal sealed class SettingsToggles : Behaviour
         Vsync.Value = "Vsync: " + OnOff(s.Vsync);
         Msaa.Value = "Smoother edges: " + OnOff(s.Msaa) + " (next start)";
         FocusPause.Value = "Pause when the window loses focus: " + OnOff(s.PauseOnFocusLoss);
+        Ghost.Value = "Ghost of the best run: " + OnOff(s.Ghost);
         Scale.Value = MathF.Round(s.InterfaceScale * 100f).ToString(CultureInfo.InvariantCulture) + "%";
     }
 
