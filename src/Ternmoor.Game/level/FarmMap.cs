@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.actors;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Time;
@@ -18,6 +20,9 @@ public sealed class FarmMap : Behaviour
 {
     /// <summary>Pixels of the map's picture along each side.</summary>
     public const int Pixels = 192;
+
+    /// <summary>The field root's child that holds its tiles, in the order the map paints them.</summary>
+    public const int TilesChild = 1;
 
     /// <summary>Pixels to a metre.</summary>
     public const float PixelsPerMetre = 2f;
@@ -140,11 +145,11 @@ public sealed class FarmMap : Behaviour
             changed = true;
         }
 
-        var tiles = on.Root.Transform.GetChild(1);
+        var tiles = on.Root.Transform.GetChild(TilesChild);
         int count = Math.Min(tiles.ChildCount, _worked.Length);
         for (int i = 0; i < count; i++)
         {
-            bool worked = !tiles.GetChild(i).SceneObject.CompareTag(grow_field.TileTag);
+            bool worked = !tiles.GetChild(i).SceneObject.CompareTag(scene_tags.plough_point);
             if (worked != _worked[i])
             {
                 _worked[i] = worked;

@@ -54,7 +54,7 @@ public sealed class LastPatchesGlow : Behaviour
         for (int i = 0; i < tiles.ChildCount && used < Pads.Length; i++)
         {
             var tile = tiles.GetChild(i);
-            if (tile.SceneObject.CompareTag(grow_field.TileTag))
+            if (tile.SceneObject.CompareTag(scene_tags.plough_point))
             {
                 var pad = Pads[used++];
                 pad.Transform.Position = tile.Position + new Vector3(0f, Lift, 0f);

@@ -17,9 +17,6 @@ public sealed class LevelGuide : Behaviour
     /// <summary>Closer than this to the nearest unworked patch, the vehicle is at work on the field rather than on its way.</summary>
     public const float AtTheFieldMetres = 8f;
 
-    public const string BagTag = "seed";
-    public const string MachineTag = "Machine";
-
     private int _computedFrame = -1;
     private SceneObject? _tilesOf;
     private Transform? _tiles;
@@ -80,9 +77,6 @@ public sealed class LevelGuide : Behaviour
         }
     }
 
-    /// <summary>The walking farmer's tag.</summary>
-    public const string FarmerTag = "farmer";
-
     protected override void Start() => Drone ??= Engine.FindBehaviour<DroneStation>();
 
     protected override void FrameStep() => Refresh();
@@ -136,7 +130,7 @@ public sealed class LevelGuide : Behaviour
         }
         else if (level == 4 && !manager.harvester.ActiveSelf)
         {
-            _machine = _machine.Exists() && _machine.ActiveInHierarchy ? _machine : Engine.FindWithTag(MachineTag);
+            _machine = _machine.Exists() && _machine.ActiveInHierarchy ? _machine : Engine.FindWithTag(scene_tags.Machine);
             Lead(GuidanceStep.DriveToMachine, _machine);
         }
         else
@@ -164,7 +158,7 @@ public sealed class LevelGuide : Behaviour
         }
 
         FieldTiles = _tiles;
-        var nearest = Nearest(_tiles, grow_field.TileTag, Player, out float distance);
+        var nearest = Nearest(_tiles, scene_tags.plough_point, Player, out float distance);
         NearestPatch = nearest;
         if (nearest is null)
         {
@@ -188,7 +182,7 @@ public sealed class LevelGuide : Behaviour
         BagsLoaded = _control?.seed_no ?? 0;
         if (BagsLoaded < player_control.SeedBags)
         {
-            var bag = Nearest(manager.seeds_pack.Exists() ? manager.seeds_pack.Transform : null, BagTag, Player, out _);
+            var bag = Nearest(manager.seeds_pack.Exists() ? manager.seeds_pack.Transform : null, scene_tags.seed, Player, out _);
             Step = GuidanceStep.CollectBags;
             HasTarget = bag is not null;
             Target = bag?.Position ?? default;

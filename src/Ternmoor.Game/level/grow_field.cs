@@ -18,7 +18,11 @@ namespace Ternmoor.Game.level;
 /// </summary>
 public class grow_field : Behaviour
 {
-    public const string TileTag = "plough_point";
+    /// <summary>The tile's child that shows it worked.</summary>
+    public const int WorkedChild = 0;
+
+    /// <summary>The field root's child that marks the field for the arrow; the first tile worked hides it.</summary>
+    public const int AreaChild = 4;
 
     /// <summary>The field of levels 1 and 2 is done once more than this many tiles are worked.</summary>
     public const int BigFieldTiles = 480;
@@ -41,7 +45,7 @@ public class grow_field : Behaviour
     protected override void OnTriggerEntry(Collider other)
     {
         var tile = other.SceneObject;
-        if (!tile.CompareTag(TileTag))
+        if (!tile.CompareTag(scene_tags.plough_point))
         {
             return;
         }
@@ -57,7 +61,7 @@ public class grow_field : Behaviour
         }
 
         var manager = gamemanager.instance!;
-        var worked = tile.Transform.GetChild(0).SceneObject;
+        var worked = tile.Transform.GetChild(WorkedChild).SceneObject;
         switch (constants.level_no)
         {
             case 1:
@@ -105,7 +109,7 @@ public class grow_field : Behaviour
         if (root.SceneObject.GetComponent<MeshRenderer>() is { Enabled: true } ground)
         {
             ground.Enabled = false;
-            root.GetChild(4).SceneObject.SetActive(false);
+            root.GetChild(AreaChild).SceneObject.SetActive(false);
         }
 
         tile.Tag = Tags.Untagged;

@@ -124,7 +124,7 @@ public sealed class DrivingExtrasTests
     private static LevelDriver AboardWithTestRoad(int level = 1)
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: level);
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         play.Runtime.FindBehaviour<VehicleRecovery>()!.Roads = TestRoad;
         return play;
     }

@@ -28,7 +28,7 @@ public sealed class DrivingHudTests
         Assert.False(held());
 
         // The keys work the pedals once the farmer is aboard; on foot they only walk him.
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         play.Runtime.Input.SetScriptedKey(key, true);
         play.RunFrames(1);
         Assert.True(held());

@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Game.scenes.gameplay;
 using System.Numerics;
 using Ternmoor.Game.actors;
@@ -17,10 +18,10 @@ public sealed class FarmMapTests
         // Farm 2 lies turned 72 degrees: its tiles must still land where they are.
         var play = LevelDriver.FreshGame().StartLevel(mode: 2, level: 1);
         var map = play.Runtime.FindBehaviour<FarmMap>()!;
-        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
 
         // Up the farm's long lane to the field's gate, where the field fills the map.
-        play.MoveVehicle((ValleyMap.Farm(2).ToWorld(FarmLayout.GateApproach) - play.Vehicle.Transform.Position) with { Y = 0f });
+        play.Placed.MoveVehicle((ValleyMap.Farm(2).ToWorld(FarmLayout.GateApproach) - play.Vehicle.Transform.Position) with { Y = 0f });
         play.RunSeconds(0.5f);
         int paintings = map.Paintings;
         play.RunSeconds(1f);
@@ -43,11 +44,11 @@ public sealed class FarmMapTests
     {
         var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
         var map = play.Runtime.FindBehaviour<FarmMap>()!;
-        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
         var field = play.Manager.field_no1;
         var tiles = field.Transform.GetChild(1);
         var pads = new List<SceneObject>();
-        play.MoveVehicle((field.Transform.Position - play.Vehicle.Transform.Position) with { Y = 0f });
+        play.Placed.MoveVehicle((field.Transform.Position - play.Vehicle.Transform.Position) with { Y = 0f });
 
         // Worked as the tile reaction leaves them: retagged and counted (the tool would take several at a pass).
         Work(tiles, 432);
@@ -61,7 +62,7 @@ public sealed class FarmMapTests
         int left = 0;
         for (int i = 0; i < tiles.ChildCount; i++)
         {
-            left += tiles.GetChild(i).SceneObject.CompareTag(grow_field.TileTag) ? 1 : 0;
+            left += tiles.GetChild(i).SceneObject.CompareTag(scene_tags.plough_point) ? 1 : 0;
         }
 
         pads.Clear();
@@ -78,7 +79,7 @@ public sealed class FarmMapTests
         for (int i = 0; i < tiles.ChildCount && count > 0; i++)
         {
             var tile = tiles.GetChild(i).SceneObject;
-            if (tile.CompareTag(grow_field.TileTag))
+            if (tile.CompareTag(scene_tags.plough_point))
             {
                 tile.Tag = Tags.Untagged;
                 Ternmoor.Game.state.constants.counter_no++;
@@ -91,7 +92,7 @@ public sealed class FarmMapTests
     {
         for (int i = 0; i < tiles.ChildCount; i++)
         {
-            if (tiles.GetChild(i).SceneObject.CompareTag(grow_field.TileTag))
+            if (tiles.GetChild(i).SceneObject.CompareTag(scene_tags.plough_point))
             {
                 return tiles.GetChild(i);
             }
@@ -115,8 +116,8 @@ public sealed class FarmMapTests
         Assert.Equal(-expected.Y, dot.AnchoredPosition.Y, 0.5f);
 
         var before = map.Centre;
-        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
-        play.MoveVehicle(new Vector3(0f, 0f, -80f));
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
+        play.Placed.MoveVehicle(new Vector3(0f, 0f, -80f));
         // The map looks up who the player is four times a second: long enough for it to see the vehicle, however the boarding fell.
         play.RunSeconds(0.3f);
         Assert.NotEqual(before, map.Centre);

@@ -40,13 +40,13 @@ public sealed class GuidanceTests
     public void Level_2_leads_aboard_to_the_store_then_to_the_field_and_the_line_changes_in_the_boarding_frame()
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 2);
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         var guide = Guide(play);
         Assert.Equal(GuidanceStep.DriveToStore, guide.Step);
         Assert.StartsWith("Drive to the seed store in town: W to drive", TextOf(play, DrivingHud.StepHintName), StringComparison.Ordinal);
         Assert.Equal(play.Manager.pick_crop_point.Transform.Position, guide.Target);
 
-        play.Reach(play.Manager.pick_crop_point);
+        play.Placed.Reach(play.Manager.pick_crop_point);
         play.RunFrames(1);
         Assert.Equal(GuidanceStep.DriveToField, guide.Step);
         AssertLeadsToNearestUnworkedTile(play, play.Manager.field_no1);
@@ -57,13 +57,13 @@ public sealed class GuidanceTests
     public void Level_4_leads_aboard_to_the_machine_then_to_the_field()
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 4);
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         var guide = Guide(play);
         var machine = play.Runtime.Find("harvesting machine")!;
         Assert.Equal(GuidanceStep.DriveToMachine, guide.Step);
         Assert.Equal(machine.Transform.Position, guide.Target);
 
-        play.Reach(machine);
+        play.Placed.Reach(machine);
         play.RunFrames(1);
         Assert.Equal(GuidanceStep.DriveToField, guide.Step);
         AssertLeadsToNearestUnworkedTile(play, play.Manager.field_no2);
@@ -73,7 +73,7 @@ public sealed class GuidanceTests
     public void Working_the_field_counts_the_share_done_of_the_winning_tile_count_and_marks_the_last_tenth()
     {
         var play = LevelDriver.Fresh(new LevelFixture { FieldTiles = 500 }).StartLevel(mode: 1, level: 1);
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         var guide = Guide(play);
         var field = play.Manager.field_no1;
 
@@ -88,7 +88,7 @@ public sealed class GuidanceTests
         ];
         foreach (var (worked, shown, lastTenth) in table)
         {
-            play.WorkTiles(field, worked - constants.counter_no);
+            play.Placed.WorkTiles(field, worked - constants.counter_no);
             play.RunFrames(1);
             Assert.Equal(GuidanceStep.WorkField, guide.Step);
             Assert.Equal(shown, TextOf(play, DrivingHud.ProgressLineName));
@@ -96,7 +96,7 @@ public sealed class GuidanceTests
             AssertLeadsToNearestUnworkedTile(play, field);
         }
 
-        play.WorkTiles(field, 1);
+        play.Placed.WorkTiles(field, 1);
         play.RunFrames(1);
         Assert.Equal(GuidanceStep.Done, guide.Step);
         Assert.False(guide.HasTarget);
@@ -107,12 +107,12 @@ public sealed class GuidanceTests
     public void Level_5_counts_the_bags_leads_to_the_nearest_one_then_to_the_market()
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 5);
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         var guide = Guide(play);
         var bags = play.Manager.seeds_pack.Transform;
         for (int i = 0; i < 9; i++)
         {
-            play.Reach(bags.GetChild(i).SceneObject);
+            play.Placed.Reach(bags.GetChild(i).SceneObject);
         }
 
         play.RunFrames(1);
@@ -121,13 +121,13 @@ public sealed class GuidanceTests
         Assert.StartsWith("Drive into the seed bags", TextOf(play, DrivingHud.StepHintName), StringComparison.Ordinal);
 
         // The nearest bag still on the ground, not the next in the pack's order.
-        play.MoveVehicle(bags.GetChild(14).Position - play.Vehicle.Transform.Position + new Vector3(0f, 0f, 4f));
+        play.Placed.MoveVehicle(bags.GetChild(14).Position - play.Vehicle.Transform.Position + new Vector3(0f, 0f, 4f));
         play.RunFrames(1);
         Assert.Equal(bags.GetChild(14).Position, guide.Target);
 
         for (int i = 9; i < 17; i++)
         {
-            play.Reach(bags.GetChild(i).SceneObject);
+            play.Placed.Reach(bags.GetChild(i).SceneObject);
         }
 
         play.RunFrames(1);
@@ -136,7 +136,7 @@ public sealed class GuidanceTests
         Assert.Equal("17 / 17 bags", TextOf(play, DrivingHud.ProgressLineName));
         Assert.StartsWith("Drive to the market", TextOf(play, DrivingHud.StepHintName), StringComparison.Ordinal);
 
-        play.Reach(play.Manager.market_point);
+        play.Placed.Reach(play.Manager.market_point);
         play.RunFrames(1);
         Assert.Equal(GuidanceStep.Done, guide.Step);
     }
@@ -156,7 +156,7 @@ public sealed class GuidanceTests
         Assert.Equal("Walk to the tractor: the left stick", TextOf(play, DrivingHud.StepHintName));
         Assert.Contains("A jump", TextOf(play, "key hints text"), StringComparison.Ordinal);
 
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         Assert.Equal("Drive to the field: RT to drive, the left stick to steer", TextOf(play, DrivingHud.StepHintName));
 
         input.Map = InputMap.WithKeys(new Dictionary<string, string[]> { [InputMap.Accelerate] = ["I"] });
@@ -184,14 +184,14 @@ public sealed class GuidanceTests
         for (int i = 0; i < tiles.ChildCount; i++)
         {
             var tile = tiles.GetChild(i);
-            if (tile.SceneObject.CompareTag(grow_field.TileTag))
+            if (tile.SceneObject.CompareTag(scene_tags.plough_point))
             {
                 best = MathF.Min(best, new Vector2(tile.Position.X - from.X, tile.Position.Z - from.Z).Length());
             }
         }
 
         Assert.NotNull(guide.NearestPatch);
-        Assert.True(guide.NearestPatch!.SceneObject.CompareTag(grow_field.TileTag), "the marked patch is still to work");
+        Assert.True(guide.NearestPatch!.SceneObject.CompareTag(scene_tags.plough_point), "the marked patch is still to work");
         Assert.Equal(guide.NearestPatch.Position, guide.Target);
         var at = guide.NearestPatch.Position;
         Assert.Equal(best, new Vector2(at.X - from.X, at.Z - from.Z).Length(), 0.001f);

@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Game.level;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Input;
@@ -73,7 +74,7 @@ public sealed class PausePanelTests
         Assert.True(touch.Shown);
         Assert.Null(play.Runtime.Find(DrivingHud.KeyHintsName));
 
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         play.Runtime.Input.SetScriptedKey(Key.W, true);
         play.RunFrames(1);
         Assert.False(touch.Shown);
