@@ -1,3 +1,4 @@
+using Ternmoor.Game.level;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Storage;
 
@@ -12,7 +13,7 @@ public sealed class CampaignPlan
 {
     public const int Farms = 5;
 
-    public const int Levels = 5;
+    public const int Levels = LevelCatalogue.Count;
 
     /// <summary>The tractor shop's prices by item, as last seen in the shop; none until then.</summary>
     public IReadOnlyList<int> TractorPrices { get; set; } = [];

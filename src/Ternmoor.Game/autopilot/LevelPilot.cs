@@ -65,7 +65,7 @@ public sealed class LevelPilot
     public void Step(gamemanager manager)
     {
         var farmer = manager.simple_farmer[constants.Character_counter];
-        var vehicle = constants.level_no == 5 ? manager.tractor_trolley[constants.bulls_counter] : manager.tractor[constants.bulls_counter];
+        var vehicle = LevelCatalogue.PlayersVehicle(manager);
         if (farmer.ActiveInHierarchy)
         {
             Doing = "walking to the vehicle";
@@ -154,8 +154,8 @@ public sealed class LevelPilot
             return;
         }
 
-        var field = constants.level_no <= 2 ? manager.field_no1 : manager.field_no2;
-        if (!field.ActiveInHierarchy)
+        var field = LevelCatalogue.For(constants.level_no).FieldOf(manager);
+        if (field is null || !field.ActiveInHierarchy)
         {
             Doing = "waiting";
             _driver.Clear();
@@ -205,15 +205,16 @@ public sealed class LevelPilot
     /// <summary>The next place to drive onto, before or instead of the field: what the arrow shows, the machine in the lane, the nearest seed bag.</summary>
     private SceneObject? NextPlace(gamemanager manager, Vector3 at)
     {
-        switch (constants.level_no)
+        var level = LevelCatalogue.For(constants.level_no);
+        switch (level.First)
         {
-            case 2 when !manager.field_no1.ActiveSelf:
+            case FirstTarget.SeedStore when !level.FieldOf(manager)!.ActiveSelf:
                 return manager.pick_crop_point.ActiveInHierarchy ? manager.pick_crop_point : null;
-            case 4:
+            case FirstTarget.Machine:
                 // The machine waits in the lane on the way to the field; the arrow showed it first.
                 _machine ??= Engine.FindWithTag(scene_tags.Machine);
                 return _machine is { ActiveInHierarchy: true } ? _machine : null;
-            case 5:
+            case FirstTarget.SeedBags:
                 return NearestBag(manager.seeds_pack, at) ?? (manager.market_point.ActiveInHierarchy ? manager.market_point : null);
         }
 

@@ -20,14 +20,7 @@ public static class GuidanceText
     public static void Prepare() => _ = PercentLines.Length + BagLines.Length;
 
     /// <summary>What the level's field work is called when it is done: "ploughed", "sown", "sprayed", "harvested".</summary>
-    public static string WorkDone(int level) => level switch
-    {
-        1 => "ploughed",
-        2 => "sown",
-        3 => "sprayed",
-        4 => "harvested",
-        _ => "done",
-    };
+    public static string WorkDone(int level) => LevelCatalogue.Find(level)?.FieldWork?.Done ?? "done";
 
     /// <summary>"64 % ploughed"; the same string every time for the same share.</summary>
     public static string Percent(int level, int percent) => PercentLines[Math.Clamp(level, 0, 5)][Math.Clamp(percent, 0, 100)];
@@ -43,18 +36,15 @@ public static class GuidanceText
         GuidanceStep.DriveToStore => "Drive to the seed store in town: " + DriveKeys(device, map),
         GuidanceStep.DriveToMachine => "Drive to the harvesting machine: " + DriveKeys(device, map),
         GuidanceStep.DriveToField => "Drive to the field: " + DriveKeys(device, map),
-        GuidanceStep.WorkField => level switch
-        {
-            1 => "Drive over the bare soil to plough it",
-            2 => "Drive over the ploughed soil to sow it",
-            3 => "Drive over the crop to spray it",
-            _ => "Drive through the crop to harvest it",
-        } + ": the marker shows the nearest patch",
+        GuidanceStep.WorkField => WorkLine(level) + ": the marker shows the nearest patch",
         GuidanceStep.CollectBags => "Drive into the seed bags to load them: " + DriveKeys(device, map),
         GuidanceStep.DriveToMarket => "Drive to the market in town to drop the bags: " + DriveKeys(device, map),
         GuidanceStep.Done => "Well done!",
         _ => string.Empty,
     };
+
+    /// <summary>The working step's line; a level without field work never has that step, and reads as the last field level.</summary>
+    private static string WorkLine(int level) => (LevelCatalogue.Find(level)?.FieldWork ?? LevelCatalogue.For(4).FieldWork!).Line;
 
     /// <summary>What the player drives: "tractor", or "cart" for the bullock cart.</summary>
     public static string VehicleNoun(int shopIndex) =>

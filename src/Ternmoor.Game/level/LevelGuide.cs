@@ -89,14 +89,13 @@ public sealed class LevelGuide : Behaviour
         HasPlayer = false;
         LastTenth = false;
         var manager = gamemanager.instance;
-        int level = constants.level_no;
-        if (!manager.Exists() || level is < 1 or > 5)
+        if (!manager.Exists() || LevelCatalogue.Find(constants.level_no) is not { } level)
         {
             Step = GuidanceStep.None;
             return;
         }
 
-        var vehicle = Pick(level == 5 ? manager.tractor_trolley : manager.tractor, constants.bulls_counter);
+        var vehicle = Pick(LevelCatalogue.Vehicles(manager, level.Number), constants.bulls_counter);
         var farmer = Pick(manager.simple_farmer, constants.Character_counter);
         if (Drone is { IsFlying: true } drone)
         {
@@ -120,28 +119,29 @@ public sealed class LevelGuide : Behaviour
         }
 
         SetPlayer(vehicle.Transform);
-        if (level == 5)
+        if (level.First == FirstTarget.SeedBags)
         {
             Bags(manager, vehicle);
         }
-        else if (level == 2 && !manager.field_no1.ActiveSelf)
+        else if (level.First == FirstTarget.SeedStore && !level.FieldOf(manager)!.ActiveSelf)
         {
             Lead(GuidanceStep.DriveToStore, manager.pick_crop_point);
         }
-        else if (level == 4 && !manager.harvester.ActiveSelf)
+        else if (level.First == FirstTarget.Machine && !manager.harvester.ActiveSelf)
         {
             _machine = _machine.Exists() && _machine.ActiveInHierarchy ? _machine : Engine.FindWithTag(scene_tags.Machine);
             Lead(GuidanceStep.DriveToMachine, _machine);
         }
         else
         {
-            Field(level <= 2 ? manager.field_no1 : manager.field_no2, level);
+            Field(manager, level.FieldWork!);
         }
     }
 
-    private void Field(SceneObject field, int level)
+    private void Field(gamemanager manager, FieldJob work)
     {
-        int finish = grow_field.TilesToFinish(level);
+        var field = work.FieldOf(manager);
+        int finish = work.TilesToFinish;
         int worked = constants.counter_no;
         WorkPercent = Math.Min(100, (int)(worked * 100L / finish));
         LastTenth = worked * 10L >= finish * 9L;

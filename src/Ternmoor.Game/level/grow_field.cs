@@ -121,12 +121,7 @@ public class grow_field : Behaviour
     }
 
     /// <summary>The tiles a level's field needs (481 or 211); 0 for a level without field work.</summary>
-    public static int TilesToFinish(int level) => level switch
-    {
-        1 or 2 => BigFieldTiles + 1,
-        3 or 4 => SmallFieldTiles + 1,
-        _ => 0,
-    };
+    public static int TilesToFinish(int level) => LevelCatalogue.Find(level)?.FieldWork?.TilesToFinish ?? 0;
 
     private static bool FieldIsComplete() => constants.level_no switch
     {

@@ -22,7 +22,7 @@ public sealed class GhostVehicle : Behaviour
     public static GhostVehicle Spawn(Runtime runtime, GhostTrack track, double levelStartGameTime)
     {
         var manager = gamemanager.instance!;
-        var looks = constants.level_no == 5 ? manager.tractor_trolley[track.Vehicle] : manager.tractor[track.Vehicle];
+        var looks = LevelCatalogue.Vehicles(manager, constants.level_no)[track.Vehicle];
         GhostVehicle ghost = null!;
         runtime.Build(() =>
         {

@@ -1,26 +1,18 @@
 using System.Globalization;
+using Ternmoor.Game.level;
 
 namespace Ternmoor.Game.replays;
 
 /// <summary>
-/// The medal times of every level, one row a level: what the autopilot takes on it with the first
-/// tractor and farmer (<c>--autoplay level --start M:L</c>, the time in its best replay), from which
-/// <see cref="MedalTimes.FromAutopilot"/> sets the three targets. A change to the valley or to the
-/// tractors that moves the autopilot's times is caught by the medal test, which prints the new times.
+/// The medal times of every level, from what the autopilot takes on it with the first tractor and
+/// farmer (<c>--autoplay level --start M:L</c>, the time in its best replay), kept in the level's
+/// record, from which <see cref="MedalTimes.FromAutopilot"/> sets the three targets. A change to the
+/// valley or to the tractors that moves the autopilot's times is caught by the medal test, which
+/// prints the new times.
 /// </summary>
 public static class LevelMedals
 {
-    /// <summary>Seconds, by farm then level.</summary>
-    private static readonly double[,] AutopilotSeconds =
-    {
-        { 93.5, 138.4, 73.1, 73.2, 56.9 },
-        { 99.9, 136.5, 78.7, 78.7, 65.0 },
-        { 104.7, 137.0, 80.7, 82.3, 63.5 },
-        { 102.3, 151.6, 80.0, 80.4, 67.3 },
-        { 101.7, 146.6, 82.0, 82.0, 68.6 },
-    };
-
-    public static MedalTimes Times(int farm, int level) => MedalTimes.FromAutopilot(AutopilotSeconds[farm - 1, level - 1]);
+    public static MedalTimes Times(int farm, int level) => MedalTimes.FromAutopilot(LevelCatalogue.For(level).AutopilotSeconds[farm - 1]);
 
     public static Medal For(int farm, int level, double time) => Times(farm, level).For(time);
 

@@ -104,7 +104,7 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
     {
         Finish();
         // A replay watched in the game is not a run of the player's.
-        if (WatchedReplay.Current is not null || scene.Index != GameScenes.Gameplay || constants.mode_no is < 1 or > 5 || constants.level_no is < 1 or > 5
+        if (WatchedReplay.Current is not null || scene.Index != GameScenes.Gameplay || constants.mode_no is < 1 or > 5 || LevelCatalogue.Find(constants.level_no) is null
             || constants.bulls_counter is < 0 or > 2 || constants.Character_counter is < 0 or > 2)
         {
             return;
@@ -156,7 +156,7 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
             return;
         }
 
-        var vehicle = constants.level_no == 5 ? manager.tractor_trolley[constants.bulls_counter] : manager.tractor[constants.bulls_counter];
+        var vehicle = LevelCatalogue.PlayersVehicle(manager);
         _poseTimes.Add((float)(clock.FrameStart.GameTime - _header!.Start.Clock.GameTime));
         _positions.Add(vehicle.Transform.Position);
         _rotations.Add(vehicle.Transform.Rotation);

@@ -85,7 +85,7 @@ public static class LevelState
             return h;
         }
 
-        var vehicles = constants.level_no == 5 ? manager.tractor_trolley : manager.tractor;
+        var vehicles = LevelCatalogue.Vehicles(manager, constants.level_no);
         h = Mix(h, Pose(vehicles, constants.bulls_counter));
         return Mix(h, Pose(manager.simple_farmer, constants.Character_counter));
     }

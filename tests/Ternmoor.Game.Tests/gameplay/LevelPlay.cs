@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.level;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
@@ -44,20 +45,20 @@ internal sealed class LevelPlay(Runtime runtime) : LevelSteps(runtime)
     public void DoTheLevel()
     {
         Placed.WalkTheFarmerIntoTheVehicle();
-        switch (constants.level_no)
+        switch (LevelCatalogue.For(constants.level_no).First)
         {
-            case 2:
+            case FirstTarget.SeedStore:
                 DriveToTown(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance));
                 RunSeconds(Ternmoor.Game.scenes.gameplay.LoadingBay.CarryTime);
                 Placed.DriveTo(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance));
                 DriveHomeToTheField();
                 Placed.WorkTheField(FieldPlan.First);
                 break;
-            case 4:
+            case FirstTarget.Machine:
                 DriveUpTheLane();
                 Placed.WorkTheField(FieldPlan.Second);
                 break;
-            case 5:
+            case FirstTarget.SeedBags:
                 var pack = Manager.seeds_pack.Transform;
                 for (int i = 0; i < pack.ChildCount; i++)
                 {

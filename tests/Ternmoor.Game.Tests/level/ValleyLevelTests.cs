@@ -18,7 +18,7 @@ public sealed class ValleyLevelTests
         var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
         var m = play.Manager;
         Assert.True(m.instruction_panel.ActiveSelf);
-        Assert.Equal(GameplayHud.LevelTexts[0], m.instruction_panel.GetComponent<instuction_panel>()!.instruction.Value);
+        Assert.Equal(LevelCatalogue.For(1).Task, m.instruction_panel.GetComponent<instuction_panel>()!.instruction.Value);
 
         play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
         Assert.True(m.gameplay_canvas.ActiveSelf);

@@ -146,8 +146,7 @@ public sealed class LevelReplayTests : IDisposable
         return run;
     }
 
-    private static SceneObject Vehicle() =>
-        constants.level_no == 5 ? gamemanager.instance!.tractor_trolley[constants.bulls_counter] : gamemanager.instance!.tractor[constants.bulls_counter];
+    private static SceneObject Vehicle() => LevelCatalogue.PlayersVehicle(gamemanager.instance!);
 
     private static (Vector3, Quaternion) VehiclePose() => (Vehicle().Transform.Position, Vehicle().Transform.Rotation);
 }

@@ -39,7 +39,7 @@ internal class LevelSteps
     public gamemanager Manager => gamemanager.instance ?? throw new InvalidOperationException("no gameplay manager: the gameplay scene is not loaded");
 
     /// <summary>The vehicle the level gives the player: the tractor, or in level 5 the tractor with trolley.</summary>
-    public SceneObject Vehicle => constants.level_no == 5 ? Manager.tractor_trolley[constants.bulls_counter] : Manager.tractor[constants.bulls_counter];
+    public SceneObject Vehicle => LevelCatalogue.PlayersVehicle(Manager);
 
     public SceneObject Farmer => Manager.simple_farmer[constants.Character_counter];
 

@@ -64,9 +64,9 @@ public static class FieldBuilder
     /// </summary>
     private static void WorkedState(Transform tile, int level, float size)
     {
-        switch (level)
+        switch (LevelCatalogue.Find(level)?.Work)
         {
-            case 3:
+            case LevelWork.Spray:
             {
                 var sown = MeshObjects.WithMesh("worked", tile, Vector3.Zero, FieldLooks.WorkedTile(2, size), Surfaces.Sown);
                 sown.AddComponent<Animator>().Enabled = false;
@@ -74,7 +74,7 @@ public static class FieldBuilder
                 break;
             }
 
-            case 4:
+            case LevelWork.Harvest:
             {
                 var ripe = MeshObjects.WithMesh("worked", tile, Vector3.Zero, FieldLooks.WorkedTile(3, size), Surfaces.RipeCrop);
                 // "harvest" is there from the start, false as an unset bool reads: the combine's

@@ -1,3 +1,5 @@
+using Ternmoor.Game.level;
+
 namespace Ternmoor.Game.scenes.gameplay;
 
 /// <summary>The two fields: the small-tiled one of levels 1 and 2, the coarse one of levels 3 and 4.</summary>
@@ -14,5 +16,5 @@ public sealed record FieldPlan(string Name, int Columns, int Rows, float TileSiz
     public float Depth => Rows * TileSize;
 
     /// <summary>The field of <paramref name="level"/>'s work: the first for levels 1 and 2, the second for 3 and 4.</summary>
-    public static FieldPlan ForLevel(int level) => level <= 2 ? First : Second;
+    public static FieldPlan ForLevel(int level) => LevelCatalogue.Find(level)?.FieldWork?.Field == LevelField.First ? First : Second;
 }

@@ -12,16 +12,6 @@ namespace Ternmoor.Game.scenes.gameplay;
 /// </summary>
 public sealed class GameplayHud
 {
-    /// <summary>The level's task, by level 1 to 5: shown when the level opens and kept under the map the whole level, so it names the work, not a first step that is soon done.</summary>
-    public static readonly string[] LevelTexts =
-    [
-        "Plough the field with your tractor",
-        "Fetch the seeds from the store in town, then sow the field",
-        "Spray the field to help the crop grow",
-        "Reach the harvesting machine, then harvest the field",
-        "Collect all 17 seed bags with your trolley, then take them to the market",
-    ];
-
     /// <summary>The HUD's canvas.</summary>
     public required SceneObject Root { get; init; }
 
@@ -46,7 +36,7 @@ public sealed class GameplayHud
     {
         var hud = DrivingHud.Build(inputs, roads: ValleyMap.Roads);
         DrivingHud.Map(hud.Root.Transform, ValleyMap.Roads, fields, hud.Guide);
-        var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelTexts);
+        var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelCatalogue.Tasks());
         return new GameplayHud
         {
             Root = hud.Root,

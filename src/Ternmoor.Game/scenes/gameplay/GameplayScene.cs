@@ -133,7 +133,7 @@ public static class GameplayScene
         {
             fields[farm.Mode] = Anchor($"{farm.Name} field", farm.Centre, farm.Bearing);
             var layout = farm.Layout;
-            float tractorYaw = level == 2 ? FarmLayout.TowardTownYaw : layout.TractorYaw;
+            float tractorYaw = LevelCatalogue.Find(level) is { First: FirstTarget.SeedStore } ? FarmLayout.TowardTownYaw : layout.TractorYaw;
             tractors[farm.Mode] = Anchor($"{farm.Name} tractor", farm.ToWorld(layout.TractorSpawn), farm.ToWorldYaw(tractorYaw));
             farmers[farm.Mode] = Anchor($"{farm.Name} farmer", farm.ToWorld(layout.FarmerSpawn), farm.ToWorldYaw(layout.FarmerSpawnYaw));
         }
