@@ -23,7 +23,7 @@ public static class GuidanceText
     public static string WorkDone(int level) => LevelCatalogue.Find(level)?.FieldWork?.Done ?? "done";
 
     /// <summary>"64 % ploughed"; the same string every time for the same share.</summary>
-    public static string Percent(int level, int percent) => PercentLines[Math.Clamp(level, 0, 5)][Math.Clamp(percent, 0, 100)];
+    public static string Percent(int level, int percent) => PercentLines[Math.Clamp(level, 0, LevelCatalogue.Count)][Math.Clamp(percent, 0, 100)];
 
     /// <summary>"9 / 17 bags"; the same string every time for the same count.</summary>
     public static string Bags(int loaded) => BagLines[Math.Clamp(loaded, 0, player_control.SeedBags)];
@@ -81,7 +81,7 @@ public static class GuidanceText
 
     private static string[][] MakePercentLines()
     {
-        var lines = new string[6][];
+        var lines = new string[LevelCatalogue.Count + 1][];
         for (int level = 0; level < lines.Length; level++)
         {
             lines[level] = new string[101];

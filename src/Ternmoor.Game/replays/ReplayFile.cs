@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
 using System.Text;
+using Ternmoor.Game.level;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Storage;
 using Ternmoor.Platform.Time;
@@ -133,7 +134,7 @@ public static class ReplayFile
         {
             GameVersion = version,
             Farm = Number(V("farm"), "farm", 1, 5),
-            Level = Number(V("level"), "level", 1, 5),
+            Level = Number(V("level"), "level", 1, LevelCatalogue.Count),
             Vehicle = Number(V("vehicle"), "vehicle", 0, 2),
             Character = Number(V("character"), "character", 0, 2),
             StartedUtc = started,
