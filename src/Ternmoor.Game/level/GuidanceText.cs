@@ -43,7 +43,7 @@ public static class GuidanceText
         _ => string.Empty,
     };
 
-    /// <summary>The working step's line; a level without field work never has that step, and reads as the last field level.</summary>
+    /// <summary>The working step's line; a level without field work never reaches that step, and is worded as the harvest's.</summary>
     private static string WorkLine(int level) => (LevelCatalogue.Find(level)?.FieldWork ?? LevelCatalogue.For(4).FieldWork!).Line;
 
     /// <summary>What the player drives: "tractor", or "cart" for the bullock cart.</summary>

@@ -4,8 +4,9 @@ using Ternmoor.Platform.Core;
 namespace Ternmoor.Game.level;
 
 /// <summary>
-/// Every level, one record each, by its number. A change to what a level is for our code (its
-/// text, its first target, its medal times) is made in its row here and nowhere else.
+/// Every level, one record each, by its number. What the HUD, the guide, the autopilot and the
+/// medals know of a level (its text, its first target, its field, its medal times) is changed in
+/// its row here and nowhere else.
 /// </summary>
 public static class LevelCatalogue
 {
