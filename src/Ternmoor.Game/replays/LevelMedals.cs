@@ -13,11 +13,11 @@ public static class LevelMedals
     /// <summary>Seconds, by farm then level.</summary>
     private static readonly double[,] AutopilotSeconds =
     {
-        { 89.2, 144.9, 64.0, 64.7, 53.3 },
-        { 89.2, 140.0, 63.4, 64.7, 51.9 },
-        { 89.2, 144.3, 64.0, 65.1, 49.7 },
-        { 89.2, 150.0, 64.0, 65.1, 51.3 },
-        { 89.2, 145.6, 64.0, 65.1, 51.8 },
+        { 93.5, 138.4, 73.1, 73.2, 56.9 },
+        { 99.9, 136.5, 78.7, 78.7, 65.0 },
+        { 104.7, 137.0, 80.7, 82.3, 63.5 },
+        { 102.3, 151.6, 80.0, 80.4, 67.3 },
+        { 101.7, 146.6, 82.0, 82.0, 68.6 },
     };
 
     public static MedalTimes Times(int farm, int level) => MedalTimes.FromAutopilot(AutopilotSeconds[farm - 1, level - 1]);

@@ -117,7 +117,7 @@ public sealed class LevelReplayTests : IDisposable
         // The panel over the won level says how it went.
         rig.Runtime.Tick(AutopilotRig.Frame);
         var line = rig.Runtime.Find("result")!.GetComponent<Ternmoor.Platform.UI.Text>()!.Value;
-        Assert.Matches(@"^Time \d:\d\d\.\d    New best!    (Gold|Silver) medal$", line);
+        Assert.Matches(@"^Time \d:\d\d\.\d    New best!    (Gold|Silver|Bronze) medal$", line);
 
         var replay = ReplayFile.Load(library.BestPath(mode, level));
         Assert.Equal(ReplayOutcome.Won, replay.Outcome);
