@@ -188,15 +188,19 @@ public static class StableMath
 
     // The series' terms, lowest first, each to where the range leaves the next below double's last
     // bit: for sine and cosine on [-π/4, π/4], (π/4)^17 / 17! < 1e-16.
-    private static ReadOnlySpan<double> SinTerms => [-1.0 / 6, 1.0 / 120, -1.0 / 5040, 1.0 / 362880, -1.0 / 39916800, 1.0 / 6227020800, -1.0 / 1307674368000];
+    private static readonly double[] SinTerms =
+        [-1.0 / 6, 1.0 / 120, -1.0 / 5040, 1.0 / 362880, -1.0 / 39916800, 1.0 / 6227020800, -1.0 / 1307674368000];
 
-    private static ReadOnlySpan<double> CosTerms => [-1.0 / 2, 1.0 / 24, -1.0 / 720, 1.0 / 40320, -1.0 / 3628800, 1.0 / 479001600, -1.0 / 87178291200, 1.0 / 20922789888000];
+    private static readonly double[] CosTerms =
+        [-1.0 / 2, 1.0 / 24, -1.0 / 720, 1.0 / 40320, -1.0 / 3628800, 1.0 / 479001600, -1.0 / 87178291200, 1.0 / 20922789888000];
 
-    private static ReadOnlySpan<double> AtanTerms => [1, -1.0 / 3, 1.0 / 5, -1.0 / 7, 1.0 / 9, -1.0 / 11, 1.0 / 13, -1.0 / 15, 1.0 / 17, -1.0 / 19, 1.0 / 21, -1.0 / 23];
+    private static readonly double[] AtanTerms =
+        [1, -1.0 / 3, 1.0 / 5, -1.0 / 7, 1.0 / 9, -1.0 / 11, 1.0 / 13, -1.0 / 15, 1.0 / 17, -1.0 / 19, 1.0 / 21, -1.0 / 23];
 
-    private static ReadOnlySpan<double> AtanhTerms => [1, 1.0 / 3, 1.0 / 5, 1.0 / 7, 1.0 / 9, 1.0 / 11, 1.0 / 13, 1.0 / 15, 1.0 / 17, 1.0 / 19, 1.0 / 21];
+    private static readonly double[] AtanhTerms =
+        [1, 1.0 / 3, 1.0 / 5, 1.0 / 7, 1.0 / 9, 1.0 / 11, 1.0 / 13, 1.0 / 15, 1.0 / 17, 1.0 / 19, 1.0 / 21];
 
-    private static ReadOnlySpan<double> ExpTerms =>
+    private static readonly double[] ExpTerms =
         [1, 1, 1.0 / 2, 1.0 / 6, 1.0 / 24, 1.0 / 120, 1.0 / 720, 1.0 / 5040, 1.0 / 40320, 1.0 / 362880, 1.0 / 3628800, 1.0 / 39916800, 1.0 / 479001600, 1.0 / 6227020800, 1.0 / 87178291200];
 
     /// <summary>The polynomial with coefficients <paramref name="terms"/> (lowest first) at <paramref name="x"/>.</summary>
