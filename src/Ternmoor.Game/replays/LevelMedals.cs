@@ -14,10 +14,10 @@ public static class LevelMedals
     private static readonly double[,] AutopilotSeconds =
     {
         { 93.5, 138.4, 73.1, 73.2, 56.9 },
-        { 99.9, 136.5, 78.7, 78.7, 65.0 },
-        { 104.7, 137.0, 80.7, 82.3, 63.5 },
-        { 102.3, 151.6, 80.0, 80.4, 67.3 },
-        { 101.7, 146.6, 82.0, 82.0, 68.6 },
+        { 99.9, 136.9, 78.7, 78.7, 65.0 },
+        { 104.7, 137.3, 80.7, 82.3, 64.1 },
+        { 102.3, 151.2, 80.0, 80.4, 67.3 },
+        { 102.8, 147.6, 82.0, 82.0, 68.6 },
     };
 
     public static MedalTimes Times(int farm, int level) => MedalTimes.FromAutopilot(AutopilotSeconds[farm - 1, level - 1]);
