@@ -6,6 +6,7 @@ using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.UI;
+using Ternmoor.Playing;
 
 namespace Ternmoor.Bench;
 
@@ -258,12 +259,8 @@ public static class LevelBench
     /// <summary>The game's scenes on <paramref name="runtime"/>, the level loaded as the menus leave it, its first frame run.</summary>
     internal static void LoadLevel(Runtime runtime, int mode, int level)
     {
-        constants.mode_no = mode;
-        constants.level_no = level;
-        constants.bulls_counter = 0;
-        constants.Character_counter = 0;
         GameScenes.RegisterAll(runtime.Scenes);
-        runtime.Scenes.Load(GameScenes.Gameplay);
+        LevelSteps.StartLevel(runtime, mode, level);
         runtime.Tick(Frame);
     }
 
@@ -277,8 +274,7 @@ public static class LevelBench
     internal static Runtime DrivingLevel(int mode, int level)
     {
         var runtime = StartLevel(mode, level);
-        gamemanager.instance!.enable_bull_farmer();
-        runtime.Tick(Frame);
+        new LevelSteps(runtime).Placed.BoardTheVehicle();
         runtime.Input.SetScriptedKey(Key.W, true);
         runtime.Input.SetScriptedKey(Key.D, true);
         return runtime;

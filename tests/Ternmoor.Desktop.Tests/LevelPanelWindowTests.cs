@@ -25,6 +25,8 @@ public sealed class LevelPanelWindowTests
         constants.level_no = 1;
         var runtime = Start(hud =>
         {
+            // The on-screen controls are drawn here whatever device was used last.
+            Platform.Services.PlayerSettings.Current.OnScreenControls = Platform.Services.OnScreenControls.On;
             hud.FieldBar.SetActive(true);
             hud.FieldFillBar.FillAmount = 0.4f;
         });

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Ternmoor.Desktop.Cli;
@@ -42,213 +43,210 @@ internal static class CommandLine
           --version            show the version
         """;
 
+    /// <summary>Every option, with what it sets.</summary>
+    private static readonly CommandOption[] Options =
+    [
+        CommandOption.Text("--profile", static (o, value) => o with { ProfileDir = value }),
+        CommandOption.Text("--scene", static (o, value) => o with { Scene = value }),
+        new("--start", TryStart),
+        CommandOption.Positive("--frames", static (o, frames) => o with { Frames = frames }),
+        CommandOption.Text("--screenshot", static (o, value) => o with { ScreenshotPath = value }),
+        CommandOption.Text("--input", static (o, value) => o with { InputPath = value }),
+        CommandOption.Text("--trace", static (o, value) => o with { TracePath = value }),
+        CommandOption.Text("--record", static (o, value) => o with { RecordPath = value }),
+        CommandOption.Text("--replay", static (o, value) => o with { ReplayPath = value }),
+        new("--replay-at", TryReplayAt),
+        new("--replay-speed", TryReplaySpeed),
+        CommandOption.Positive("--trace-every", static (o, every) => o with { TraceEvery = every }),
+        CommandOption.Switch("--headless", static o => o with { Headless = true }),
+        CommandOption.Switch("--stats", static o => o with { Stats = true }),
+        CommandOption.Switch("--msaa", static o => o with { Msaa = true }),
+        CommandOption.Switch("--hidden", static o => o with { Hidden = true }),
+        CommandOption.Switch("--unpaced", static o => o with { Unpaced = true }),
+        CommandOption.Switch("--offline", static o => o with { Offline = true }),
+        new("--ads", TryAds),
+        new("--autoplay", TryAutoplay),
+        CommandOption.Switch("--low-memory", static o => o with { LowMemory = true }),
+        CommandOption.Switch("--help", static o => o with { Help = true }),
+        CommandOption.Switch("--version", static o => o with { Version = true }),
+    ];
+
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new HostOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        error = null;
         for (int i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
-            string? inlineValue = null;
-            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+            if (!TryRead(args, ref i, seen, out var option, out var value, out error) || !option.Apply(o, value, out o, out error))
             {
-                error = $"unexpected argument \"{arg}\"";
                 return null;
-            }
-
-            int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (eq > 0)
-            {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            if (!seen.Add(arg))
-            {
-                error = $"{arg} given more than once";
-                return null;
-            }
-
-            bool takesValue = arg is "--profile" or "--scene" or "--start" or "--frames" or "--screenshot" or "--input" or "--trace" or "--trace-every"
-                or "--ads" or "--autoplay" or "--record" or "--replay" or "--replay-at" or "--replay-speed";
-            if (!takesValue && inlineValue is not null)
-            {
-                error = $"{arg} takes no value";
-                return null;
-            }
-
-            string value = string.Empty;
-            if (takesValue)
-            {
-                if (inlineValue is not null)
-                {
-                    value = inlineValue;
-                }
-                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    value = args[++i];
-                }
-                else
-                {
-                    error = $"{arg} needs a value";
-                    return null;
-                }
-
-                if (value.Length == 0)
-                {
-                    error = $"{arg} needs a value";
-                    return null;
-                }
-            }
-
-            switch (arg)
-            {
-                case "--profile":
-                    o = o with { ProfileDir = value };
-                    break;
-                case "--scene":
-                    o = o with { Scene = value };
-                    break;
-                case "--start":
-                    if (!StartOption.TryParse(value, out var start, out error))
-                    {
-                        return null;
-                    }
-
-                    o = o with { Start = start };
-                    break;
-                case "--frames":
-                    if (!TryPositive(arg, value, out var frames, out error))
-                    {
-                        return null;
-                    }
-
-                    o = o with { Frames = frames };
-                    break;
-                case "--screenshot":
-                    o = o with { ScreenshotPath = value };
-                    break;
-                case "--input":
-                    o = o with { InputPath = value };
-                    break;
-                case "--trace":
-                    o = o with { TracePath = value };
-                    break;
-                case "--record":
-                    o = o with { RecordPath = value };
-                    break;
-                case "--replay":
-                    o = o with { ReplayPath = value };
-                    break;
-                case "--replay-at":
-                    if (!double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var at) || !(at >= 0 && at < 1e7))
-                    {
-                        error = $"--replay-at needs a second of the run, 0 or more, not \"{value}\"";
-                        return null;
-                    }
-
-                    o = o with { ReplayAt = at };
-                    break;
-                case "--replay-speed":
-                    if (!double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var speed) || Array.IndexOf(Replays.ReplayViewer.Speeds, speed) < 0)
-                    {
-                        error = $"--replay-speed is one of 0.25, 0.5, 1, 2, 4 and 8, not \"{value}\"";
-                        return null;
-                    }
-
-                    o = o with { ReplaySpeed = speed };
-                    break;
-                case "--trace-every":
-                    if (!TryPositive(arg, value, out var every, out error))
-                    {
-                        return null;
-                    }
-
-                    o = o with { TraceEvery = every };
-                    break;
-                case "--headless":
-                    o = o with { Headless = true };
-                    break;
-                case "--stats":
-                    o = o with { Stats = true };
-                    break;
-                case "--msaa":
-                    o = o with { Msaa = true };
-                    break;
-                case "--hidden":
-                    o = o with { Hidden = true };
-                    break;
-                case "--unpaced":
-                    o = o with { Unpaced = true };
-                    break;
-                case "--offline":
-                    o = o with { Offline = true };
-                    break;
-                case "--ads":
-                    if (Services.AdFaults.Parse(value, out error) is not { } faults)
-                    {
-                        return null;
-                    }
-
-                    o = o with { AdFaults = faults };
-                    break;
-                case "--autoplay":
-                    if (value is not ("level" or "campaign"))
-                    {
-                        error = $"--autoplay takes level or campaign, not {value}";
-                        return null;
-                    }
-
-                    o = o with { Autoplay = value == "level" ? Game.autopilot.AutopilotRun.Level : Game.autopilot.AutopilotRun.Campaign };
-                    break;
-                case "--low-memory":
-                    o = o with { LowMemory = true };
-                    break;
-                case "--help":
-                    o = o with { Help = true };
-                    break;
-                case "--version":
-                    o = o with { Version = true };
-                    break;
-                default:
-                    error = $"unknown option {arg}";
-                    return null;
             }
         }
 
+        error = Conflict(o);
+        return error is null ? o : null;
+    }
+
+    /// <summary>
+    /// The option at <paramref name="i"/> and its value (the empty string for a switch), taken from
+    /// "--name=value" or from the next argument, which moves <paramref name="i"/> on past it.
+    /// </summary>
+    private static bool TryRead(IReadOnlyList<string> args, ref int i, HashSet<string> seen, [NotNullWhen(true)] out CommandOption? option, out string value, out string? error)
+    {
+        option = null;
+        value = string.Empty;
+        var arg = args[i];
+        string? inlineValue = null;
+        if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+        {
+            error = $"unexpected argument \"{arg}\"";
+            return false;
+        }
+
+        int eq = arg.IndexOf('=', StringComparison.Ordinal);
+        if (eq > 0)
+        {
+            inlineValue = arg[(eq + 1)..];
+            arg = arg[..eq];
+        }
+
+        if (!seen.Add(arg))
+        {
+            error = $"{arg} given more than once";
+            return false;
+        }
+
+        var known = Find(arg);
+        bool takesValue = known is { TakesValue: true };
+        if (!takesValue && inlineValue is not null)
+        {
+            error = $"{arg} takes no value";
+            return false;
+        }
+
+        if (takesValue)
+        {
+            if (inlineValue is not null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+
+            if (value.Length == 0)
+            {
+                error = $"{arg} needs a value";
+                return false;
+            }
+        }
+
+        if (known is null)
+        {
+            error = $"unknown option {arg}";
+            return false;
+        }
+
+        option = known;
+        error = null;
+        return true;
+    }
+
+    private static CommandOption? Find(string flag)
+    {
+        foreach (var option in Options)
+        {
+            if (option.Flag == flag)
+            {
+                return option;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>What the options together cannot do, or null when they go together.</summary>
+    private static string? Conflict(HostOptions o)
+    {
         if (o.Start is not null && o.Scene is not null)
         {
-            error = "--start opens the gameplay scene: it cannot be used with --scene";
-            return null;
+            return "--start opens the gameplay scene: it cannot be used with --scene";
         }
 
         if (o.ReplayPath is null && (o.ReplayAt is not null || o.ReplaySpeed is not null))
         {
-            error = "--replay-at and --replay-speed are for the viewer of --replay FILE";
-            return null;
+            return "--replay-at and --replay-speed are for the viewer of --replay FILE";
         }
 
         if (o.ReplayPath is not null && (o.Start is not null || o.Scene is not null || o.Autoplay is not null || o.InputPath is not null || o.RecordPath is not null))
         {
-            error = "--replay plays its own level with its own input: it cannot be used with --start, --scene, --autoplay, --input or --record";
-            return null;
+            return "--replay plays its own level with its own input: it cannot be used with --start, --scene, --autoplay, --input or --record";
         }
 
         if (o.Headless && o.ScreenshotPath is not null)
         {
-            error = "--screenshot needs a window: it cannot be used with --headless";
-            return null;
+            return "--screenshot needs a window: it cannot be used with --headless";
         }
 
-        if (FirstSharedFile(o) is { } shared)
+        return FirstSharedFile(o);
+    }
+
+    private static bool TryStart(HostOptions o, string value, out HostOptions result, out string? error)
+    {
+        bool ok = StartOption.TryParse(value, out var start, out error);
+        result = ok ? o with { Start = start } : o;
+        return ok;
+    }
+
+    private static bool TryAds(HostOptions o, string value, out HostOptions result, out string? error)
+    {
+        var faults = Services.AdFaults.Parse(value, out error);
+        result = faults is { } f ? o with { AdFaults = f } : o;
+        return faults is not null;
+    }
+
+    private static bool TryReplayAt(HostOptions o, string value, out HostOptions result, out string? error)
+    {
+        result = o;
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !(at >= 0 && at < 1e7))
         {
-            error = shared;
-            return null;
+            error = $"--replay-at needs a second of the run, 0 or more, not \"{value}\"";
+            return false;
         }
 
-        return o;
+        result = o with { ReplayAt = at };
+        error = null;
+        return true;
+    }
+
+    private static bool TryReplaySpeed(HostOptions o, string value, out HostOptions result, out string? error)
+    {
+        result = o;
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || Array.IndexOf(Replays.ReplayViewer.Speeds, speed) < 0)
+        {
+            error = $"--replay-speed is one of 0.25, 0.5, 1, 2, 4 and 8, not \"{value}\"";
+            return false;
+        }
+
+        result = o with { ReplaySpeed = speed };
+        error = null;
+        return true;
+    }
+
+    private static bool TryAutoplay(HostOptions o, string value, out HostOptions result, out string? error)
+    {
+        result = o;
+        if (value is not ("level" or "campaign"))
+        {
+            error = $"--autoplay takes level or campaign, not {value}";
+            return false;
+        }
+
+        result = o with { Autoplay = value == "level" ? Game.autopilot.AutopilotRun.Level : Game.autopilot.AutopilotRun.Campaign };
+        error = null;
+        return true;
     }
 
     /// <summary>The files a run reads or writes must be different ones: the trace or a recording written over the input script would lose it.</summary>
@@ -298,20 +296,5 @@ internal static class CommandLine
             // Nothing there yet, or a folder on the way that is not there: the path is all there is to compare.
             return full;
         }
-    }
-
-    private static bool TryPositive(string flag, string value, out int result, out string? error)
-    {
-        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) && result > 0)
-        {
-            error = null;
-            return true;
-        }
-
-        // All digits and still no int: a number all the same, only past what the flag takes.
-        error = value.Length > 0 && value.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0 && value.AsSpan().TrimStart('0').Length > 0
-            ? $"{flag} is too large: \"{value}\" (at most {int.MaxValue.ToString(CultureInfo.InvariantCulture)})"
-            : $"{flag} needs a whole number above 0, not \"{value}\"";
-        return false;
     }
 }

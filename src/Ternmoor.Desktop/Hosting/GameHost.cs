@@ -110,11 +110,7 @@ internal static class GameHost
         var profile = keeper.Folder;
         if (!options.Headless)
         {
-            // The font and the sound device get ready on other threads while the window opens;
-            // raylib's own notes on them are for its developers, its warnings for the game's log.
-            RaylibLog.Install();
-            FontLibrary.BeginPreparing();
-            RaylibAudioBackend.Prepare();
+            PrepareWindow();
         }
 
         Replay? replay = null;
@@ -123,98 +119,16 @@ internal static class GameHost
             return problem;
         }
 
-        var settings = SettingsFile.Load(profile);
-        DesktopSettings.Active = settings;
-        keeper.Remade += () => SettingsFile.TrySave(profile, settings);
-        if (replay is null)
-        {
-            Prefs.Use(new PreferencesStore(profile, keeper));
-            Analytics.Use(AnalyticsFileSink.InFolder(keeper));
-        }
-        else
-        {
-            // Watching is not playing: the win at the end of a replay pays nothing, saves nothing
-            // and tells the game's own record of levels won nothing.
-            Prefs.UseInMemory();
-            Analytics.Use(new RecordingAnalytics());
-        }
-
+        var settings = InstallServices(keeper, replay);
         var runtime = Runtime.Current;
-        // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
-        runtime.Input.Map = InputMap.WithBindings(settings.KeyBindings, settings.PadBindings);
-        PlayerSettings.Use(new DesktopPlayerSettings(profile, settings, runtime.Input));
-        GameScenes.RegisterAll(runtime.Scenes);
-        int firstScene = GameScenes.Splash;
-        if (options.Scene is { } wanted && !runtime.Scenes.TryResolve(wanted, out firstScene))
+        if (!TryChooseFirstScene(options, runtime.Scenes, out int firstScene))
         {
-            Console.Error.WriteLine($"ternmoor: unknown scene \"{wanted}\"; known scenes: {KnownScenes(runtime.Scenes)}");
             return BadUsage;
         }
 
-        // The level autopilot plays a level: the first one unless another was asked for.
-        if (options.Autoplay == AutopilotRun.Level && options.Start is null && options.Scene is null)
+        if (!RunFiles.TryOpen(options, args, out var files, out int failure))
         {
-            firstScene = GameScenes.Gameplay;
-        }
-
-        if (options.Start is not null || firstScene == GameScenes.Gameplay)
-        {
-            Begin(options.Start ?? StartOption.FirstLevel);
-            firstScene = GameScenes.Gameplay;
-        }
-
-        InputPlayback? playback = null;
-        if (options.InputPath is { } inputPath)
-        {
-            try
-            {
-                playback = new InputPlayback(InputScript.Load(inputPath));
-            }
-            catch (InputScriptException e)
-            {
-                Console.Error.WriteLine($"ternmoor: {inputPath} {e.Message}");
-                return BadUsage;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"ternmoor: cannot read the input file {inputPath}: {e.Message}");
-                return Failed;
-            }
-        }
-
-        StateTrace? trace = null;
-        if (options.TracePath is { } tracePath)
-        {
-            if (Directory.Exists(tracePath))
-            {
-                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: it is a folder");
-                return Failed;
-            }
-
-            try
-            {
-                var stream = new FileStream(tracePath, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-                trace = new StateTrace(stream, typeof(constants), options.TraceEvery);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"ternmoor: cannot write the trace file {tracePath}: {e.Message}");
-                return Failed;
-            }
-        }
-
-        InputRecorder? recorder = null;
-        if (options.RecordPath is { } recordPath)
-        {
-            try
-            {
-                recorder = InputRecorder.ToFile(recordPath, $"recorded by ternmoor {Version}: {string.Join(' ', RecordedArguments(args))}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"ternmoor: cannot write the recording {recordPath}: {e.Message}");
-                return Failed;
-            }
+            return failure;
         }
 
         LevelRecorder? levels = replay is null ? LevelRecorder.Install(runtime, ReplayLibrary.Current = new ReplayLibrary(profile), Version) : null;
@@ -228,20 +142,12 @@ internal static class GameHost
         }
 
         ReplayRun? replayRun = null;
-        if (replay is not null)
+        if (replay is not null && !TryBeginReplay(options, runtime, replay, out replayRun))
         {
-            try
-            {
-                replayRun = ReplayRun.Begin(runtime, replay);
-            }
-            catch (ReplayFormatException e)
-            {
-                Console.Error.WriteLine($"ternmoor: {options.ReplayPath}: not a replay this game can play: {e.Message}");
-                return BadUsage;
-            }
+            return BadUsage;
         }
 
-        using var session = new HostSession(runtime, options.Frames, playback, trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = recorder, Replay = replayRun, Viewer = WatchInWindow(options, runtime, replayRun) };
+        using var session = new HostSession(runtime, options.Frames, files.Playback, files.Trace, stats, autopilot, endWithAutopilot: options.Headless) { Recorder = files.Recorder, Replay = replayRun, Viewer = WatchInWindow(options, runtime, replayRun) };
         using var services = DesktopServices.Install(runtime, options, settings, session.RequestStop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -265,53 +171,150 @@ internal static class GameHost
                 runtime.Scenes.Load(firstScene);
             }
 
-            int code;
-            int drawCalls = 0;
-            if (options.Headless)
-            {
-                // Only a run with no end of its own is told how to end: an autopilot or a replay ends when it is done.
-                if (options.Frames is null && autopilot is null && replayRun is null)
-                {
-                    Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
-                }
-
-                code = HeadlessHost.Run(session);
-            }
-            else
-            {
-                // The native library drops its own F12 screenshots and recordings into the working
-                // directory; the profile folder is the one place those belong.
-                Environment.CurrentDirectory = profile;
-                var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa, options.Unpaced);
-                code = window.Run();
-                drawCalls = window.DrawCallsLastFrame;
-            }
-
+            int code = RunHost(options, session, settings, profile, autopilot is not null || replayRun is not null, out int drawCalls);
             levels?.Finish();
-            stats?.Finish();
-            trace?.Flush();
-            if (stats is not null)
-            {
-                Console.Out.WriteLine(replayRun is null ? stats.Format(drawCalls) : $"{stats.Format(drawCalls)} level_time={replayRun.Replay.LevelTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)}");
-            }
-
-            if (replayRun is not null && options.Headless && code == Ok && !replayRun.PlayedTheSame)
-            {
-                Console.Error.WriteLine($"ternmoor: {options.ReplayPath}: {replayRun.DifferenceLine}");
-                code = PlaysDifferently;
-            }
-
-            if (trace?.Failure is { } traceFailure)
-            {
-                Console.Error.WriteLine($"ternmoor: cannot write the trace file {options.TracePath}: {traceFailure}");
-                return code == Ok ? Failed : code;
-            }
-
-            return code;
+            return Finish(options, stats, files.Trace, replayRun, code, drawCalls);
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    /// <summary>The font and the sound device get ready on other threads while the window opens.</summary>
+    private static void PrepareWindow()
+    {
+        // Raylib's own notes on them are for its developers, its warnings for the game's log.
+        RaylibLog.Install();
+        FontLibrary.BeginPreparing();
+        RaylibAudioBackend.Prepare();
+    }
+
+    /// <summary>
+    /// The player's settings, progress, analytics and keys for this run, from the profile folder
+    /// (a replay watched keeps its progress and analytics in memory); and the game's scenes.
+    /// </summary>
+    private static DesktopSettings InstallServices(ProfileFolderKeeper keeper, Replay? replay)
+    {
+        var profile = keeper.Folder;
+        var settings = SettingsFile.Load(profile);
+        DesktopSettings.Active = settings;
+        keeper.Remade += () => SettingsFile.TrySave(profile, settings);
+        if (replay is null)
+        {
+            Prefs.Use(new PreferencesStore(profile, keeper));
+            Analytics.Use(AnalyticsFileSink.InFolder(keeper));
+        }
+        else
+        {
+            // Watching is not playing: the win at the end of a replay pays nothing, saves nothing
+            // and tells the game's own record of levels won nothing.
+            Prefs.UseInMemory();
+            Analytics.Use(new RecordingAnalytics());
+        }
+
+        var runtime = Runtime.Current;
+        // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
+        runtime.Input.Map = InputMap.WithBindings(settings.KeyBindings, settings.PadBindings);
+        PlayerSettings.Use(new DesktopPlayerSettings(profile, settings, runtime.Input));
+        GameScenes.RegisterAll(runtime.Scenes);
+        return settings;
+    }
+
+    /// <summary>The scene the run opens with, and the level it plays when that is the gameplay scene; false, said, for a scene there is none of.</summary>
+    private static bool TryChooseFirstScene(HostOptions options, SceneManager scenes, out int firstScene)
+    {
+        firstScene = GameScenes.Splash;
+        if (options.Scene is { } wanted && !scenes.TryResolve(wanted, out firstScene))
+        {
+            Console.Error.WriteLine($"ternmoor: unknown scene \"{wanted}\"; known scenes: {KnownScenes(scenes)}");
+            return false;
+        }
+
+        // The level autopilot plays a level: the first one unless another was asked for.
+        if (options.Autoplay == AutopilotRun.Level && options.Start is null && options.Scene is null)
+        {
+            firstScene = GameScenes.Gameplay;
+        }
+
+        if (options.Start is not null || firstScene == GameScenes.Gameplay)
+        {
+            Begin(options.Start ?? StartOption.FirstLevel);
+            firstScene = GameScenes.Gameplay;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Runs the session headless or in the window until it ends (<paramref name="endsByItself"/>:
+    /// an autopilot or a replay ends when it is done); its exit code, and the draw calls of the
+    /// window's last frame.
+    /// </summary>
+    private static int RunHost(HostOptions options, HostSession session, DesktopSettings settings, string profile, bool endsByItself, out int drawCalls)
+    {
+        drawCalls = 0;
+        if (options.Headless)
+        {
+            // Only a run with no end of its own is told how to end.
+            if (options.Frames is null && !endsByItself)
+            {
+                Console.Error.WriteLine("ternmoor: running headless until stopped (Ctrl+C); --frames N ends the run by itself");
+            }
+
+            return HeadlessHost.Run(session);
+        }
+
+        // The native library drops its own F12 screenshots and recordings into the working
+        // directory; the profile folder is the one place those belong.
+        Environment.CurrentDirectory = profile;
+        var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa, options.Unpaced);
+        int code = window.Run();
+        drawCalls = window.DrawCallsLastFrame;
+        return code;
+    }
+
+    /// <summary>
+    /// The run's figures and trace written out; the exit code, a failure when the trace could not
+    /// be written whole, and when a replay checked headless played differently, that.
+    /// </summary>
+    private static int Finish(HostOptions options, FrameStats? stats, StateTrace? trace, ReplayRun? replayRun, int code, int drawCalls)
+    {
+        stats?.Finish();
+        trace?.Flush();
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(replayRun is null ? stats.Format(drawCalls) : $"{stats.Format(drawCalls)} level_time={replayRun.Replay.LevelTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)}");
+        }
+
+        if (replayRun is not null && options.Headless && code == Ok && !replayRun.PlayedTheSame)
+        {
+            Console.Error.WriteLine($"ternmoor: {options.ReplayPath}: {replayRun.DifferenceLine}");
+            code = PlaysDifferently;
+        }
+
+        if (trace?.Failure is { } traceFailure)
+        {
+            Console.Error.WriteLine($"ternmoor: cannot write the trace file {options.TracePath}: {traceFailure}");
+            return code == Ok ? Failed : code;
+        }
+
+        return code;
+    }
+
+    /// <summary>The replay's run begun over a level made for it; false, said, when this game cannot play it.</summary>
+    private static bool TryBeginReplay(HostOptions options, Runtime runtime, Replay replay, out ReplayRun? run)
+    {
+        try
+        {
+            run = ReplayRun.Begin(runtime, replay);
+            return true;
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"ternmoor: {options.ReplayPath}: not a replay this game can play: {e.Message}");
+            run = null;
+            return false;
         }
     }
 
@@ -360,24 +363,6 @@ internal static class GameHost
     {
         Log.Info($"asked to stop ({signal}): ending the run");
         stop();
-    }
-
-    /// <summary>The arguments without the files they name: a recording says how it was made, not where on whose machine.</summary>
-    private static IEnumerable<string> RecordedArguments(string[] args)
-    {
-        string[] fileFlags = ["--profile", "--record", "--trace", "--input", "--screenshot", "--replay"];
-        for (int i = 0; i < args.Length; i++)
-        {
-            string flag = args[i].Split('=')[0];
-            if (Array.IndexOf(fileFlags, flag) < 0)
-            {
-                yield return args[i];
-            }
-            else if (!args[i].Contains('=', StringComparison.Ordinal))
-            {
-                i++;
-            }
-        }
     }
 
     private static bool TryFullPaths(ref HostOptions options, out string? error)

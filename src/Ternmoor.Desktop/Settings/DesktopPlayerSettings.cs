@@ -51,6 +51,12 @@ internal sealed class DesktopPlayerSettings(string folder, DesktopSettings setti
         set => Change(() => settings.Ghost = value);
     }
 
+    public OnScreenControls OnScreenControls
+    {
+        get => settings.OnScreenControls;
+        set => Change(() => settings.OnScreenControls = value);
+    }
+
     public IReadOnlyList<string> KeysOf(string action) => Bindings.KeysOf(action);
 
     public GamepadButton PadOf(string action) => Bindings.PadOf(action);

@@ -62,6 +62,11 @@ internal sealed class DesktopSettings
     [JsonPropertyName("ghost")]
     public bool Ghost { get; set; } = true;
 
+    /// <summary>When the level shows its on-screen steering and pedals: "Auto" (while the mouse or a finger is used), "On" or "Off".</summary>
+    [JsonPropertyName("on_screen_controls")]
+    [JsonConverter(typeof(JsonStringEnumConverter<Platform.Services.OnScreenControls>))]
+    public Platform.Services.OnScreenControls OnScreenControls { get; set; }
+
     /// <summary>The host of the store whose page the share button links to.</summary>
     [JsonPropertyName("store_host")]
     public string StoreHost { get; set; } = Platform.Services.App.DefaultStoreHost;

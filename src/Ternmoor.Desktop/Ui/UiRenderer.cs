@@ -95,6 +95,19 @@ public sealed unsafe class UiRenderer : IWindowLayer
             colour = new EngineColor(colour.R * tint.R, colour.G * tint.G, colour.B * tint.B, colour.A * tint.A * alpha);
             if (colour.A <= 0.003f)
             {
+                // A control faded out by its group (the on-screen pedals while keys are used, a
+                // hint waiting to be shown) keeps its picture on the GPU and its text laid out, so
+                // that showing it again uploads and measures nothing.
+                if (alpha <= 0.003f && g is Image { Sprite: { } hidden })
+                {
+                    _ = _cache.Texture(hidden.Texture);
+                }
+                else if (alpha <= 0.003f && g is Text { Value.Length: > 0 } waiting)
+                {
+                    float size = waiting.FontSize * k;
+                    _ = Lines(waiting, screen.Width, size, Spacing(size));
+                }
+
                 continue;
             }
 

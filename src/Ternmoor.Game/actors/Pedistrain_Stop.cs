@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -13,7 +14,7 @@ public class Pedistrain_Stop : Behaviour
 
     protected override void OnTriggerEntry(Collider other)
     {
-        if (other.CompareTag("bull_trigger"))
+        if (other.CompareTag(scene_tags.bull_trigger))
         {
             pedistain.Pause(0f);
             Pedistrain.SetTrigger("Idle");
@@ -22,7 +23,7 @@ public class Pedistrain_Stop : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("bull_trigger"))
+        if (other.CompareTag(scene_tags.bull_trigger))
         {
             Pedistrain.SetTrigger("Walk");
             pedistain.Resume();

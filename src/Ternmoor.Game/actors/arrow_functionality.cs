@@ -22,11 +22,11 @@ public class arrow_functionality : Behaviour
     {
         string? tag = constants.level_no switch
         {
-            1 => "FieldArea",
-            2 => "pick_crop",
-            3 => "FieldArea",
-            4 => "Machine",
-            5 => "seed",
+            1 => scene_tags.FieldArea,
+            2 => scene_tags.pick_crop,
+            3 => scene_tags.FieldArea,
+            4 => scene_tags.Machine,
+            5 => scene_tags.seed,
             _ => null,
         };
         if (tag is not null)

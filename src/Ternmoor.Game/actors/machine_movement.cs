@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -20,7 +21,7 @@ public class machine_movement : Behaviour
 
     protected override void OnTriggerEntry(Collider other)
     {
-        if (other.CompareTag("FieldArea"))
+        if (other.CompareTag(scene_tags.FieldArea))
         {
             var animator = GetComponent<Animator>();
             animator?.SetBool("down", true);

@@ -182,9 +182,9 @@ public sealed class LevelPilot
 
         // The passes are done: the tiles they missed, nearest first.
         _passesDone = true;
-        if (_missedTile is null || !_missedTile.SceneObject.CompareTag(grow_field.TileTag) || _driver.Done)
+        if (_missedTile is null || !_missedTile.SceneObject.CompareTag(scene_tags.plough_point) || _driver.Done)
         {
-            _missedTile = FieldPasses.NearestUnworked(field, at, grow_field.TileTag);
+            _missedTile = FieldPasses.NearestUnworked(field, at, scene_tags.plough_point);
             if (_missedTile is null)
             {
                 _driver.Clear();
@@ -211,16 +211,14 @@ public sealed class LevelPilot
                 return manager.pick_crop_point.ActiveInHierarchy ? manager.pick_crop_point : null;
             case 4:
                 // The machine waits in the lane on the way to the field; the arrow showed it first.
-                _machine ??= Engine.FindWithTag("Machine");
+                _machine ??= Engine.FindWithTag(scene_tags.Machine);
                 return _machine is { ActiveInHierarchy: true } ? _machine : null;
             case 5:
                 return NearestBag(manager.seeds_pack, at) ?? (manager.market_point.ActiveInHierarchy ? manager.market_point : null);
         }
 
-        return arrow_functionality.instance is { target: { } target } && target.ActiveInHierarchy && !target.CompareTag(FieldTag) ? target : null;
+        return arrow_functionality.instance is { target: { } target } && target.ActiveInHierarchy && !target.CompareTag(scene_tags.FieldArea) ? target : null;
     }
-
-    private const string FieldTag = "FieldArea";
 
     private static SceneObject? NearestBag(SceneObject pack, Vector3 at)
     {

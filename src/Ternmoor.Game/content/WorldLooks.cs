@@ -482,13 +482,35 @@ public static class WorldLooks
         b.AddEllipsoid(new Vector3(0.45f + (variant * 0.1f), 0.35f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), 5, 3, bottomCap: false);
     }
 
+    /// <summary>
+    /// A chevron pointing along +z, thick enough to show its sides, on a darker slab that gives it
+    /// depth: seen from behind and above, as the chase camera sees it, the way it points is plain.
+    /// </summary>
     public static void AddArrow(MeshBuilder b)
     {
-        b.Color = Color.White;
-        b.AddBox(new Vector3(0f, 0f, -0.35f), new Vector3(0.35f, 0.18f, 0.9f));
-        using (b.At(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.35f)))
+        // Its back raised toward a camera behind it, so a low chase camera sees its face, not its edge.
+        using (b.At(Matrix4x4.CreateRotationX(0.45f)))
         {
-            b.AddCylinder(Vector3.Zero, 0.5f, 0.7f, 4, topRadius: 0f);
+            Chevron(b, Color.White, 0f, 0.26f, 1f);
+            Chevron(b, new Color(0.55f, 0.42f, 0.12f), -0.18f, 0.12f, 1.08f);
         }
     }
+
+    private static void Chevron(MeshBuilder b, Color colour, float y, float thickness, float scale)
+    {
+        b.Color = colour;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // Each arm runs from the point at the front back out to one side.
+            var front = new Vector3(0f, y, 0.5f * scale);
+            var back = new Vector3(side * 0.55f * scale, y, -0.35f * scale);
+            var along = front - back;
+            float yaw = MathF.Atan2(along.X, along.Z);
+            using (b.At(Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation((front + back) * 0.5f)))
+            {
+                b.AddBox(Vector3.Zero, new Vector3(0.3f * scale, thickness, along.Length() + (0.15f * scale)));
+            }
+        }
+    }
+
 }

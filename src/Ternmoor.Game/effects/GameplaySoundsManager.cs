@@ -1,4 +1,5 @@
 using System.Collections;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Storage;
@@ -41,7 +42,7 @@ public class GameplaySoundsManager : Behaviour
         audioSources = [.. found];
         foreach (var source in audioSources)
         {
-            if (!source.CompareTag("Music"))
+            if (!source.CompareTag(scene_tags.Music))
             {
                 source.Volume = Prefs.GetFloat("sound");
             }

@@ -9,10 +9,12 @@ using Ternmoor.Platform.UI;
 namespace Ternmoor.Game.level;
 
 /// <summary>
-/// The one driving HUD: steering bottom left, pedals bottom right, the field bar at the top and a
-/// speed readout, each control showing its keys; beside the driving controls, so that they show
-/// while the farmer is on foot too, the pause button top right and a one-line walking hint. The
-/// controls press the input behaviour's buttons as a finger would.
+/// The one driving HUD: steering bottom left, pedals bottom right (shown while a pointer is in
+/// use), the field bar at the top and a speed readout; beside the driving controls, so that they
+/// show while the farmer is on foot too, the pause button top right, the level's task and progress
+/// under the map, the step's line with its keys, the key hints, the idle hint and the first run's
+/// controls card, all following one guide. The controls press the input behaviour's buttons as a
+/// finger would.
 /// </summary>
 public static class DrivingHud
 {
@@ -23,8 +25,8 @@ public static class DrivingHud
     public const string PauseButton = "pause_button";
     public const string RecoverButton = "recover_button";
 
-    /// <summary>The HUD's canvas, and under it the driving controls (with the field bar), the pause button and the on-foot hint.</summary>
-    public sealed record Parts(SceneObject Root, SceneObject DrivingControls, SceneObject FieldBar, Image FieldFillBar, Button? Pause, SceneObject OnFootHint);
+    /// <summary>The HUD's canvas, and under it the driving controls (with the field bar), the pause button, the step's line and the guide they all read.</summary>
+    public sealed record Parts(SceneObject Root, SceneObject DrivingControls, SceneObject FieldBar, Image FieldFillBar, Button? Pause, SceneObject StepHint, LevelGuide Guide);
 
     /// <summary>Builds the HUD; the caller wires the pause button (made unless <paramref name="withPause"/> is false) to what pausing means in its scene.</summary>
     /// <param name="roads">Where a stuck or overturned vehicle is set down again; none sets it upright where it is.</param>
@@ -36,13 +38,18 @@ public static class DrivingHud
         root.AddComponent(new ScaleToFit { Spans = true });
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Underlay>();
+        var guide = root.AddComponent<LevelGuide>();
         var driving = new SceneObject("gameplay_canvas", root.Transform);
         driving.AddComponent<RectTransform>().Fill();
 
-        Hold(PictureButton.Create(driving.Transform, LeftButton, Placement.BottomLeft(150f, 150f, 40f, 56f), HudSprites.SteerLeft, ButtonKeys.Of(InputMap.SteerLeft)), inputs.left_down, inputs.left_up);
-        Hold(PictureButton.Create(driving.Transform, RightButton, Placement.BottomLeft(150f, 150f, 215f, 56f), HudSprites.SteerRight, ButtonKeys.Of(InputMap.SteerRight)), inputs.right_down, inputs.right_up);
-        Hold(PictureButton.Create(driving.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
-        Hold(PictureButton.Create(driving.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
+        // The phone's controls, in a group of their own that shows only while a pointer is in use.
+        var touch = new SceneObject("touch controls", driving.Transform);
+        touch.AddComponent<RectTransform>().Fill();
+        var touchGroup = touch.AddComponent<CanvasGroup>();
+        Hold(PictureButton.Create(touch.Transform, LeftButton, Placement.BottomLeft(150f, 150f, 40f, 56f), HudSprites.SteerLeft, ButtonKeys.Of(InputMap.SteerLeft)), inputs.left_down, inputs.left_up);
+        Hold(PictureButton.Create(touch.Transform, RightButton, Placement.BottomLeft(150f, 150f, 215f, 56f), HudSprites.SteerRight, ButtonKeys.Of(InputMap.SteerRight)), inputs.right_down, inputs.right_up);
+        Hold(PictureButton.Create(touch.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
+        Hold(PictureButton.Create(touch.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
 
         // Outside the driving controls: a farmer still on foot can pause too.
         var pauseButton = withPause
@@ -56,9 +63,9 @@ public static class DrivingHud
         var speed = Label.OverWorld(driving.Transform, "speed", Placement.Bottom(220f, 44f, 20f), string.Empty, 34f);
         speed.SceneObject.AddComponent(new SpeedReadout { Readout = speed });
 
-        // Under the world's arrow, as it were: how far its target is, on foot and at the wheel.
+        // How far the step's target is, on foot and at the wheel.
         var distance = Label.OverWorld(root.Transform, "target distance", Placement.Bottom(220f, 30f, 70f), string.Empty, 24f);
-        distance.SceneObject.AddComponent(new TargetDistance { Readout = distance });
+        distance.SceneObject.AddComponent(new TargetDistance { Readout = distance, Guide = guide });
 
         var recovery = new SceneObject("recovery", driving.Transform);
         recovery.AddComponent<RectTransform>().Fill();
@@ -67,23 +74,77 @@ public static class DrivingHud
         recover.OnClick.Add(recoverer.Recover);
 
         // Above the plates of the controls and the speed, between the steering and the pedals.
-        var hint = Label.OverWorld(root.Transform, "on-foot hint", Placement.Bottom(540f, 34f, 112f), OnFootHint.Line(), 22f);
-        hint.SceneObject.AddComponent(new OnFootHint { WhileDriving = speed });
-        return new Parts(root, driving, fieldBar, fill, pauseButton, hint.SceneObject);
+        var step = Label.OverWorld(root.Transform, StepHintName, Placement.Bottom(560f, 56f, 102f), string.Empty, 22f);
+        step.Wrap = true;
+        var lines = GuidanceLines(root.Transform, guide, step);
+        lines.WhileDriving = speed;
+
+        var hints = KeyHintsPlate(root.Transform, out var hintText);
+        lines.KeyHints = hintText;
+        CanvasGroup[] groups = pauseButton is null ? [touchGroup] : [touchGroup, pauseButton.SceneObject.AddComponent<CanvasGroup>()];
+        root.AddComponent(new TouchControls { Groups = groups, KeyHints = hints });
+
+        Idle(root.Transform, guide);
+        // Over the rest of the HUD, the instruction box included.
+        var firstRun = Overlay.Create("first run", Overlay.HudOrder + 1);
+        var card = ControlsCard.Create(firstRun.Transform, FirstRunCardName, "Press any key to start");
+        firstRun.AddComponent(new FirstRunCard { Card = card });
+        return new Parts(root, driving, fieldBar, fill, pauseButton, step.SceneObject, guide);
+    }
+
+    public const string StepHintName = "step hint";
+    public const string TaskLineName = "task line";
+    public const string ProgressLineName = "progress line";
+    public const string KeyHintsName = "key hints";
+    public const string IdleHintName = "idle hint";
+    public const string FirstRunCardName = "first run controls";
+
+    /// <summary>The level's task and the work's progress, small, top left under the map; the step's line is the caller's.</summary>
+    private static GuidanceLines GuidanceLines(Transform canvas, LevelGuide guide, Text step)
+    {
+        var plate = new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(420f, 82f), new System.Numerics.Vector2(20f, -238f)).Make("task plate", canvas);
+        plate.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 10f, RaycastTarget = false });
+        var task = Label.OverWorld(plate.Transform, TaskLineName, new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(400f, 42f), new System.Numerics.Vector2(10f, -4f)), string.Empty, 16f, TextAlignment.Left);
+        task.Wrap = true;
+        var progress = Label.OverWorld(plate.Transform, ProgressLineName, new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(400f, 30f), new System.Numerics.Vector2(10f, -48f)), string.Empty, 24f, TextAlignment.Left);
+        return plate.AddComponent(new GuidanceLines { Guide = guide, Task = task, Progress = progress, StepLine = step });
+    }
+
+    /// <summary>The small line of key hints, bottom left, that keys and pad players see instead of the on-screen controls.</summary>
+    private static SceneObject KeyHintsPlate(Transform canvas, out Text text)
+    {
+        // Clear of the speed readout in the middle of the bottom edge, and above the window's corner line.
+        var plate = Placement.BottomLeft(480f, 28f, 20f, 44f).Make(KeyHintsName, canvas);
+        plate.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 8f, RaycastTarget = false });
+        text = Label.OverWorld(plate.Transform, "key hints text", new Placement(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(464f, 24f), new System.Numerics.Vector2(8f, 0f)), string.Empty, 16f, TextAlignment.Left);
+        return plate;
+    }
+
+    private static void Idle(Transform canvas, LevelGuide guide)
+    {
+        // Above the instruction box, clear of the arrow over the player.
+        var plate = Placement.Bottom(820f, 52f, 256f).Make(IdleHintName, canvas);
+        plate.AddComponent(new Image { Color = UiStyle.Card, CornerRadius = 12f, RaycastTarget = false });
+        var line = Label.Create(plate.Transform, "idle hint text", Placement.Centre(800f, 44f), string.Empty, 24f, UiStyle.Ink);
+        var group = plate.AddComponent(new CanvasGroup { Alpha = 0f });
+        canvas.SceneObject.AddComponent(new IdleHint { Guide = guide, Plate = group, Line = line });
     }
 
     /// <summary>The small map, top left, over <paramref name="canvas"/>; shown on foot and at the wheel.</summary>
-    public static FarmMap Map(Transform canvas, IReadOnlyList<RoadLine> roads, IReadOnlyList<MapField> fields)
+    public static FarmMap Map(Transform canvas, IReadOnlyList<RoadLine> roads, IReadOnlyList<MapField> fields, LevelGuide guide)
     {
         const float Side = 200f;
         var frame = new Placement(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(Side + 8f, Side + 8f), new System.Numerics.Vector2(20f, -20f)).Make("map frame", canvas);
-        frame.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 10f, RaycastTarget = false });
+        frame.AddComponent(new Image { Color = MapFrame, CornerRadius = 10f, RaycastTarget = false });
         var picture = Placement.Centre(Side, Side).Make("map", frame.Transform);
         picture.AddComponent(new Image { RaycastTarget = false });
         var target = Dot(picture.Transform, "map target", 12f, new Color(1f, 0.86f, 0.1f));
-        var player = Dot(picture.Transform, "map player", 10f, Color.White);
-        return picture.AddComponent(new FarmMap { Roads = roads, Fields = fields, PlayerDot = player, TargetDot = target });
+        var player = Dot(picture.Transform, "map player", 22f, Color.White);
+        player.SceneObject.GetComponent<Image>()!.CornerRadius = 0f;
+        return picture.AddComponent(new FarmMap { Roads = roads, Fields = fields, PlayerDot = player, TargetDot = target, Guide = guide });
     }
+
+    private static readonly Color MapFrame = Color.FromHex("#20262c");
 
     private static RectTransform Dot(Transform parent, string name, float side, Color colour)
     {

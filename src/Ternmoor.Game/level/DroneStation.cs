@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -16,7 +17,6 @@ public sealed class DroneStation : Behaviour
     public const string LandButton = "land_button";
 
     /// <summary>The drone's tag while it flies, so the map and the distance follow it; parked it has none.</summary>
-    public const string FlyingTag = "flying_drone";
 
     public Drone_controller Drone { get; set; } = null!;
 
@@ -59,7 +59,7 @@ public sealed class DroneStation : Behaviour
     protected override void OnTriggerEntry(Collider other)
     {
         var farmer = other.SceneObject;
-        if (_pilot is not null || !farmer.CompareTag(OnFootHint.FarmerTag))
+        if (_pilot is not null || !farmer.CompareTag(scene_tags.farmer))
         {
             return;
         }
@@ -69,7 +69,7 @@ public sealed class DroneStation : Behaviour
         var body = Drone.rigid_body;
         body.IsKinematic = false;
         Drone.Enabled = true;
-        Drone.SceneObject.Tag = FlyingTag;
+        Drone.SceneObject.Tag = scene_tags.flying_drone;
         DroneCamera.SetActive(true);
         Controls.SetActive(true);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ternmoor.Game.content;
 using Ternmoor.Game.actors;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Time;
@@ -8,15 +10,19 @@ using Ternmoor.Platform.UI;
 namespace Ternmoor.Game.level;
 
 /// <summary>
-/// A small map, north up, of the ground around the player: the roads, the field being worked
-/// with its worked tiles filling in, and two dots, the player and the arrow's target (held to
-/// the map's rim when they are off it). The picture is painted again only when something on it
-/// changes (a tile worked, the player nearing its edge); the dots move each frame.
+/// A small opaque map, north up, of the ground around the player: the roads, the field being
+/// worked with its worked tiles filling in (and, in the work's last tenth, the tiles left in a
+/// colour that stands out), a pointer for the player that turns with him, and a dot for the
+/// step's target (held to the map's rim when it is off it). The picture is painted again only
+/// when something on it changes (a tile worked, the player nearing its edge); the marks move each frame.
 /// </summary>
 public sealed class FarmMap : Behaviour
 {
     /// <summary>Pixels of the map's picture along each side.</summary>
     public const int Pixels = 192;
+
+    /// <summary>The field root's child that holds its tiles, in the order the map paints them.</summary>
+    public const int TilesChild = 1;
 
     /// <summary>Pixels to a metre.</summary>
     public const float PixelsPerMetre = 2f;
@@ -30,12 +36,16 @@ public sealed class FarmMap : Behaviour
     private static readonly Color Road = Color.FromHex("#b9a57e");
     public static readonly Color Soil = Color.FromHex("#7a5636");
     public static readonly Color Worked = Color.FromHex("#e0c341");
+
+    /// <summary>The tiles still to work once few are left: they must be seen at a glance.</summary>
+    public static readonly Color LastToWork = Color.FromHex("#ff3df0");
     private static readonly Color Edge = Color.FromHex("#f4f1e4");
 
-    private readonly FollowedPlayer _player = new();
     private bool[] _worked = [];
     private MapField? _shownField;
     private float _lookAgainAt;
+    private bool _lastTenth;
+    private Sprite? _pointer;
 
     /// <summary>The picture the map's image shows; made on awake.</summary>
     public Texture Picture { get; private set; } = null!;
@@ -56,6 +66,8 @@ public sealed class FarmMap : Behaviour
 
     public RectTransform TargetDot { get; set; } = null!;
 
+    public LevelGuide Guide { get; set; } = null!;
+
     /// <summary>Where <paramref name="world"/> falls on the picture, in pixels from its top left; may lie off it.</summary>
     public static Vector2 ToPixel(Vector3 world, Vector3 centre) =>
         new((Pixels * 0.5f) + ((world.X - centre.X) * PixelsPerMetre), (Pixels * 0.5f) - ((world.Z - centre.Z) * PixelsPerMetre));
@@ -68,17 +80,19 @@ public sealed class FarmMap : Behaviour
 
     protected override void FrameStep()
     {
-        var player = _player.Refresh();
+        Guide.Refresh();
+        Vector3? player = Guide.HasPlayer ? Guide.Player : null;
         bool look = Clock.RealTime >= _lookAgainAt;
         if (look)
         {
             _lookAgainAt = Clock.RealTime + LookAgainSeconds;
         }
 
-        bool repaint = Paintings == 0;
-        if (player is not null && Offset(player.Position).Length() > RecentreAt * Pixels * 0.5f)
+        bool repaint = Paintings == 0 || Guide.LastTenth != _lastTenth;
+        _lastTenth = Guide.LastTenth;
+        if (player is { } at && Offset(at).Length() > RecentreAt * Pixels * 0.5f)
         {
-            Centre = new Vector3(MathF.Round(player.Position.X), 0f, MathF.Round(player.Position.Z));
+            Centre = new Vector3(MathF.Round(at.X), 0f, MathF.Round(at.Z));
             repaint = true;
         }
 
@@ -92,9 +106,15 @@ public sealed class FarmMap : Behaviour
             Paint();
         }
 
-        Place(PlayerDot, player?.Position);
-        var target = arrow_functionality.instance is { } arrow && arrow.Exists() && arrow.target.Exists() ? arrow.target.Transform.Position : (Vector3?)null;
-        Place(TargetDot, target);
+        Place(PlayerDot, player);
+        var pointer = MapPointers.For(Guide.Heading);
+        if (!ReferenceEquals(pointer, _pointer))
+        {
+            _pointer = pointer;
+            PlayerDot.SceneObject.GetComponent<Image>()!.Sprite = pointer;
+        }
+
+        Place(TargetDot, Guide.HasTarget ? Guide.Target : null);
     }
 
     private Vector2 Offset(Vector3 world) => ToPixel(world, Centre) - new Vector2(Pixels * 0.5f);
@@ -125,11 +145,11 @@ public sealed class FarmMap : Behaviour
             changed = true;
         }
 
-        var tiles = on.Root.Transform.GetChild(1);
+        var tiles = on.Root.Transform.GetChild(TilesChild);
         int count = Math.Min(tiles.ChildCount, _worked.Length);
         for (int i = 0; i < count; i++)
         {
-            bool worked = !tiles.GetChild(i).SceneObject.CompareTag(grow_field.TileTag);
+            bool worked = !tiles.GetChild(i).SceneObject.CompareTag(scene_tags.plough_point);
             if (worked != _worked[i])
             {
                 _worked[i] = worked;
@@ -149,7 +169,7 @@ public sealed class FarmMap : Behaviour
             pixels[i] = Grass.R8;
             pixels[i + 1] = Grass.G8;
             pixels[i + 2] = Grass.B8;
-            pixels[i + 3] = 235;
+            pixels[i + 3] = 255;
         }
 
         for (int i = 0; i < Roads.Count; i++)
@@ -221,7 +241,7 @@ public sealed class FarmMap : Behaviour
                 int col = Math.Min(field.Columns - 1, (int)(u / field.TileSize));
                 int row = Math.Min(field.Rows - 1, (int)(v / field.TileSize));
                 int index = (row * field.Columns) + col;
-                Picture.SetPixel(x, y, index < _worked.Length && _worked[index] ? Worked : Soil);
+                Picture.SetPixel(x, y, index < _worked.Length && _worked[index] ? Worked : _lastTenth ? LastToWork : Soil);
             }
         }
     }

@@ -24,11 +24,16 @@ public static class LevelPanels
     private static readonly ButtonKeys WatchKeys = ButtonKeys.Of(Key.V, GamepadButton.X);
     private static readonly ButtonKeys RaceKeys = ButtonKeys.Of(Key.G, GamepadButton.RightShoulder);
     private static readonly ButtonKeys MenuKeys = ButtonKeys.Of(Key.M, GamepadButton.X);
+    private static readonly ButtonKeys SettingsKeys = ButtonKeys.Of(Key.S, GamepadButton.LeftShoulder);
+    private static readonly ButtonKeys ControlsKeys = ButtonKeys.Of(Key.C, GamepadButton.RightShoulder);
+    private static readonly ButtonKeys OnScreenKeys = ButtonKeys.Of(Key.O, GamepadButton.X);
+    private static readonly ButtonKeys FocusKeys = ButtonKeys.Of(Key.F, GamepadButton.Y);
 
     /// <summary>The instruction box, hidden, on <paramref name="canvas"/> below the field bar; the gameplay manager shows it.</summary>
     public static instuction_panel InstructionBox(Transform canvas, string[] levelsText)
     {
-        var text = TextBox.Create(canvas, "instruction box", Placement.Top(700f, 84f, -84f));
+        // Low between the steering and the pedals, clear of the guidance arrow over the player.
+        var text = TextBox.Create(canvas, "instruction box", Placement.Bottom(540f, 84f, 160f));
         var box = text.SceneObject.Transform.Parent!.SceneObject;
         var panel = box.AddComponent(new instuction_panel { levels_text = levelsText, instruction = text });
         box.SetActive(false);
@@ -75,19 +80,57 @@ public static class LevelPanels
     {
         var root = Overlay.Create("pause panel", Overlay.PanelOrder, UiStyle.Backdrop);
         root.AddComponent<ModalPanel>();
-        var card = Panel.Create(root.Transform, "card", Placement.Centre(520f, 440f), PausedTitle);
+        var card = Panel.Create(root.Transform, "card", Placement.Centre(620f, 660f), PausedTitle);
         var objectives = Label.Create(card.Transform, "objectives", Placement.Top(460f, 1f, -100f), string.Empty, UiStyle.BodySize, UiStyle.Ink);
         var remaining = Label.Create(card.Transform, "remaining", Placement.Top(460f, 1f, -100f), string.Empty, UiStyle.BodySize, UiStyle.Ink);
         var panel = root.AddComponent(new pause_menu { objectives_completed = objectives, remaing_objectives = remaining });
 
-        // Resume answers the pause key too: one press opens the panel, the next closes it.
-        var resume = LabelledButton.Create(card.Transform, "resume", Placement.Top(360f, 76f, -110f), "Resume", UiStyle.Primary, ButtonKeys.Default, twin: ButtonKeys.Pause);
-        resume.OnClick.Add(panel.Resume);
+        // The level's task again, for a player who has lost the thread.
+        var task = Label.Create(card.Transform, "pause task", Placement.Top(560f, 56f, -92f), string.Empty, 22f, UiStyle.Ink);
+        task.Wrap = true;
 
-        var restart = LabelledButton.Create(card.Transform, "restart", Placement.Top(360f, 76f, -206f), "Restart", UiStyle.Secondary, RestartKeys);
+        // Resume answers the pause key too: one press opens the panel, the next closes it.
+        var resume = LabelledButton.Create(card.Transform, "resume", Placement.Top(360f, 72f, -156f), "Resume", UiStyle.Primary, ButtonKeys.Default, twin: ButtonKeys.Pause);
+        resume.OnClick.Add(panel.Resume);
+        var restart = LabelledButton.Create(card.Transform, "restart", Placement.Top(360f, 72f, -240f), "Restart", UiStyle.Secondary, RestartKeys);
         restart.OnClick.Add(panel.Restart);
-        var menu = LabelledButton.Create(card.Transform, "menu", Placement.Top(360f, 76f, -302f), "Menu", UiStyle.Quiet, MenuKeys);
+        var settings = LabelledButton.Create(card.Transform, "settings", Placement.Top(360f, 72f, -324f), "Settings", UiStyle.Secondary, SettingsKeys);
+        var controls = LabelledButton.Create(card.Transform, "controls", Placement.Top(360f, 72f, -408f), "Controls", UiStyle.Secondary, ControlsKeys);
+        var menu = LabelledButton.Create(card.Transform, "menu", Placement.Top(360f, 72f, -492f), "Menu", UiStyle.Quiet, MenuKeys);
         menu.OnClick.Add(panel.Menu);
+
+        var settingsCard = Panel.Create(root.Transform, "pause settings", Placement.Centre(720f, 420f), "Settings");
+        var onScreen = LabelledButton.Create(settingsCard.Transform, "on-screen controls", Placement.Top(600f, 64f, -100f), "On-screen controls", UiStyle.Secondary, OnScreenKeys);
+        var focus = LabelledButton.Create(settingsCard.Transform, "pause on focus loss", Placement.Top(600f, 64f, -180f), "Pause when the window loses focus", UiStyle.Secondary, FocusKeys);
+        Label.Create(settingsCard.Transform, "more settings", Placement.Top(600f, 34f, -258f), "Keys, sound and the window: Settings in the main menu", 20f, UiStyle.Ink);
+        var settingsBack = LabelledButton.Create(settingsCard.Transform, "settings back", Placement.Bottom(240f, 64f, 24f), "Back", UiStyle.Quiet, ButtonKeys.Back);
+
+        var controlsCard = ControlsCard.Create(root.Transform, "pause controls", string.Empty);
+        var controlsBack = LabelledButton.Create(controlsCard.Transform, "controls back", Placement.Bottom(240f, 64f, 20f), "Back", UiStyle.Quiet, ButtonKeys.Back);
+
+        var screens = root.AddComponent(new PauseScreens
+        {
+            Main = card,
+            Settings = settingsCard,
+            Controls = controlsCard.SceneObject,
+            Task = task,
+            OnScreen = LabelOf(onScreen),
+            FocusPause = LabelOf(focus),
+        });
+        settings.OnClick.Add(screens.ShowSettings);
+        controls.OnClick.Add(screens.ShowControls);
+        settingsBack.OnClick.Add(screens.ShowMain);
+        controlsBack.OnClick.Add(screens.ShowMain);
+        onScreen.OnClick.Add(screens.NextOnScreenControls);
+        focus.OnClick.Add(screens.FlipFocusPause);
+        settingsCard.SetActive(false);
         return root;
+    }
+
+    private static Text LabelOf(Button button)
+    {
+        var label = button.Transform.Find("label")!.SceneObject.GetComponent<Text>()!;
+        label.FontSize = 22f;
+        return label;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Time;
@@ -42,7 +43,7 @@ public sealed class SpeedReadout : Behaviour
             }
 
             _lookAgainAt = Clock.RealTime + LookAgainSeconds;
-            _vehicle = Engine.FindWithTag("Player")?.GetComponent<car_controller>();
+            _vehicle = Engine.FindWithTag(scene_tags.Player)?.GetComponent<car_controller>();
             if (_vehicle is null)
             {
                 Show(-1);

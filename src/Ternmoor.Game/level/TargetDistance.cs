@@ -1,13 +1,13 @@
 using System.Globalization;
-using Ternmoor.Game.actors;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.level;
 
 /// <summary>
-/// How far the guidance arrow's target is from the player, in whole metres across the ground;
-/// nothing shows while the arrow has no target. The text changes only when the number does.
+/// How far the current step's target is from the player, in whole metres across the ground (on
+/// foot the vehicle, aboard the store, the machine, the nearest unworked patch, the nearest bag,
+/// the market); nothing shows while the step has no target. The text changes only when the number does.
 /// </summary>
 public sealed class TargetDistance : Behaviour
 {
@@ -16,25 +16,25 @@ public sealed class TargetDistance : Behaviour
 
     private static readonly string[] Lines = BuildLines();
 
-    private readonly FollowedPlayer _player = new();
     private int _shown = -1;
 
     public Text Readout { get; set; } = null!;
+
+    public LevelGuide Guide { get; set; } = null!;
 
     public static string LineFor(int metres) => (uint)metres < Cached ? Lines[metres] : metres.ToString(CultureInfo.InvariantCulture) + Unit;
 
     protected override void FrameStep()
     {
-        var player = _player.Refresh();
-        var arrow = arrow_functionality.instance;
-        if (player is null || arrow is null || !arrow.Exists() || !arrow.target.Exists())
+        Guide.Refresh();
+        if (!Guide.HasPlayer || !Guide.HasTarget)
         {
             Show(-1);
             return;
         }
 
-        var from = player.Position;
-        var to = arrow.target.Transform.Position;
+        var from = Guide.Player;
+        var to = Guide.Target;
         float dx = to.X - from.X, dz = to.Z - from.Z;
         Show((int)MathF.Round(MathF.Sqrt((dx * dx) + (dz * dz))));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -131,7 +132,7 @@ public sealed class VehicleRecovery : Behaviour
         }
 
         _lookAgainAt = Clock.RealTime + LookAgainSeconds;
-        _vehicle = Engine.FindWithTag("Player")?.GetComponent<car_controller>();
+        _vehicle = Engine.FindWithTag(scene_tags.Player)?.GetComponent<car_controller>();
         if (_vehicle is null)
         {
             return false;

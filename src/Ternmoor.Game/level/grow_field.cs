@@ -18,12 +18,16 @@ namespace Ternmoor.Game.level;
 /// </summary>
 public class grow_field : Behaviour
 {
-    public const string TileTag = "plough_point";
+    /// <summary>The tile's child that shows it worked.</summary>
+    public const int WorkedChild = 0;
 
-    /// <summary>Tiles that fill the bar in levels 1 and 2; the field completes one tile later.</summary>
+    /// <summary>The field root's child that marks the field for the arrow; the first tile worked hides it.</summary>
+    public const int AreaChild = 4;
+
+    /// <summary>The field of levels 1 and 2 is done once more than this many tiles are worked.</summary>
     public const int BigFieldTiles = 480;
 
-    /// <summary>Tiles that fill the bar in levels 3 and 4; the field completes one tile later.</summary>
+    /// <summary>The field of levels 3 and 4 is done once more than this many tiles are worked.</summary>
     public const int SmallFieldTiles = 210;
 
     // Sowing logs this at every tile: made once, the same string each time, so the log only
@@ -41,7 +45,7 @@ public class grow_field : Behaviour
     protected override void OnTriggerEntry(Collider other)
     {
         var tile = other.SceneObject;
-        if (!tile.CompareTag(TileTag))
+        if (!tile.CompareTag(scene_tags.plough_point))
         {
             return;
         }
@@ -57,7 +61,7 @@ public class grow_field : Behaviour
         }
 
         var manager = gamemanager.instance!;
-        var worked = tile.Transform.GetChild(0).SceneObject;
+        var worked = tile.Transform.GetChild(WorkedChild).SceneObject;
         switch (constants.level_no)
         {
             case 1:
@@ -92,14 +96,12 @@ public class grow_field : Behaviour
         }
 
         constants.counter_no++;
-        switch (constants.level_no)
+
+        // The bar is full at the tile that finishes the field, not one before it: a full bar
+        // that still wants a tile sends the player looking for work he cannot see.
+        if (TilesToFinish(constants.level_no) is > 0 and var finish)
         {
-            case 1 or 2:
-                manager.FieldFillBar.FillAmount = constants.counter_no / (float)BigFieldTiles;
-                break;
-            case 3 or 4:
-                manager.FieldFillBar.FillAmount = constants.counter_no / (float)SmallFieldTiles;
-                break;
+            manager.FieldFillBar.FillAmount = constants.counter_no / (float)finish;
         }
 
         // The field's plain ground gives way to the tiles at the first one worked.
@@ -107,7 +109,7 @@ public class grow_field : Behaviour
         if (root.SceneObject.GetComponent<MeshRenderer>() is { Enabled: true } ground)
         {
             ground.Enabled = false;
-            root.GetChild(4).SceneObject.SetActive(false);
+            root.GetChild(AreaChild).SceneObject.SetActive(false);
         }
 
         tile.Tag = Tags.Untagged;
@@ -117,6 +119,14 @@ public class grow_field : Behaviour
             CompleteField(manager);
         }
     }
+
+    /// <summary>The tiles a level's field needs (481 or 211); 0 for a level without field work.</summary>
+    public static int TilesToFinish(int level) => level switch
+    {
+        1 or 2 => BigFieldTiles + 1,
+        3 or 4 => SmallFieldTiles + 1,
+        _ => 0,
+    };
 
     private static bool FieldIsComplete() => constants.level_no switch
     {

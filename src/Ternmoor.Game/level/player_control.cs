@@ -39,27 +39,27 @@ public class player_control : Behaviour
         var manager = gamemanager.instance;
         switch (touched.Tag)
         {
-            case "farmer" when manager.Exists():
+            case scene_tags.farmer when manager.Exists():
                 Board(manager);
                 break;
-            case "pick_crop" when manager.Exists():
+            case scene_tags.pick_crop when manager.Exists():
                 PickCrop(manager, touched);
                 break;
-            case "seeding_point":
+            case scene_tags.seeding_point:
                 touched.SetActive(false);
                 gamemanager.instance!.field_no1.SetActive(true);
-                MissionArrow.PointAt("FieldArea");
+                MissionArrow.PointAt(scene_tags.FieldArea);
                 InstructionBox.Show(SeedsPickedUpText);
                 break;
-            case "Machine":
+            case scene_tags.Machine:
                 touched.SetActive(false);
                 gamemanager.instance!.harvester.SetActive(true);
-                MissionArrow.PointAt("FieldArea");
+                MissionArrow.PointAt(scene_tags.FieldArea);
                 break;
-            case "seed":
+            case scene_tags.seed:
                 CollectSeedBag(touched);
                 break;
-            case "market_place" when !done && constants.level_no == 5:
+            case scene_tags.market_place when !done && constants.level_no == 5:
                 DropAtMarket();
                 break;
         }
@@ -73,12 +73,12 @@ public class player_control : Behaviour
         if (constants.level_no == 2)
         {
             manager.pick_crop_point.SetActive(true);
-            manager.pick_crop_point.Tag = "seeding_point";
-            MissionArrow.PointAt("seeding_point");
+            manager.pick_crop_point.Tag = scene_tags.seeding_point;
+            MissionArrow.PointAt(scene_tags.seeding_point);
         }
         else if (constants.level_no == 4)
         {
-            MissionArrow.PointAt("FieldArea");
+            MissionArrow.PointAt(scene_tags.FieldArea);
         }
     }
 
@@ -111,7 +111,7 @@ public class player_control : Behaviour
             var manager = gamemanager.instance!;
             manager.market_point.SetActive(true);
             manager.arrows.SetActive(true);
-            MissionArrow.PointAt("market_place");
+            MissionArrow.PointAt(scene_tags.market_place);
             touched.SetActive(false);
             InstructionBox.Show(GoToMarketText);
         }

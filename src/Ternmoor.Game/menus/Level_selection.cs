@@ -15,6 +15,18 @@ namespace Ternmoor.Game.menus;
 /// </summary>
 public class Level_selection : Behaviour
 {
+    /// <summary>A level card's child that frames its state, with the state's label as its first child.</summary>
+    public const int StateChild = 0;
+
+    /// <summary>A level card's child that names the level.</summary>
+    public const int LevelLabelChild = 1;
+
+    /// <summary>A level card's child that shows it won.</summary>
+    public const int CompletedChild = 3;
+
+    /// <summary>A level card's child that shows it locked.</summary>
+    public const int LockChild = 4;
+
     /// <summary>Index i for level i + 1.</summary>
     public List<Button> levels_btn = [];
 
@@ -111,11 +123,11 @@ public class Level_selection : Behaviour
         tween.Restart();
     }
 
-    private static Text state_label(Button button) => button.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Text>()!;
+    private static Text state_label(Button button) => button.Transform.GetChild(StateChild).GetChild(0).SceneObject.GetComponent<Text>()!;
 
-    private static Text level_label(Button button) => button.Transform.GetChild(1).SceneObject.GetComponent<Text>()!;
+    private static Text level_label(Button button) => button.Transform.GetChild(LevelLabelChild).SceneObject.GetComponent<Text>()!;
 
-    private static SceneObject completed_mark(Button button) => button.Transform.GetChild(3).SceneObject;
+    private static SceneObject completed_mark(Button button) => button.Transform.GetChild(CompletedChild).SceneObject;
 
-    private static SceneObject lock_mark(Button button) => button.Transform.GetChild(4).SceneObject;
+    private static SceneObject lock_mark(Button button) => button.Transform.GetChild(LockChild).SceneObject;
 }

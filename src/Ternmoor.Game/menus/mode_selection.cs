@@ -15,6 +15,9 @@ namespace Ternmoor.Game.menus;
 /// </summary>
 public class mode_selection : Behaviour
 {
+    /// <summary>A farm card's child that covers it while the farm is locked.</summary>
+    public const int LockChild = 0;
+
     /// <summary>Index k for mode k; index 0 is an extra button that stays locked.</summary>
     public List<SceneObject> playbuttons = [];
     public Sprite filledgreen = null!;
@@ -152,7 +155,7 @@ public class mode_selection : Behaviour
         _ => Unlocked_Level_No5,
     };
 
-    private static SceneObject lock_overlay(Button button) => button.Transform.GetChild(0).SceneObject;
+    private static SceneObject lock_overlay(Button button) => button.Transform.GetChild(LockChild).SceneObject;
 
     private static void set_animator(Button button, bool enabled)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.content;
 using Ternmoor.Game.scenes.showcase;
+using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
@@ -137,7 +138,7 @@ public static class ShowcaseScene
         float depth = FieldRows * TileSize;
         var field = MeshObjects.WithMesh("field", null, Vector3.Zero, FieldLooks.Border(width + 0.6f, depth + 0.6f), Surfaces.FieldGlow);
         MeshObjects.WithMesh("soil", field.Transform, Vector3.Zero, FieldLooks.SoilPatch(width, depth, TileSize), Surfaces.Soil).GetComponent<MeshRenderer>()!.IsStatic = true;
-        MeshObjects.WithMesh("FieldArea", field.Transform, new Vector3((-width * 0.5f) - 1.5f, 0f, (depth * 0.5f) - 1f), FieldLooks.AreaMarker, Surfaces.VertexColoured);
+        MeshObjects.WithMesh(scene_tags.FieldArea, field.Transform, new Vector3((-width * 0.5f) - 1.5f, 0f, (depth * 0.5f) - 1f), FieldLooks.AreaMarker, Surfaces.VertexColoured);
 
         // Left to right: ploughed, sown, growing, harvested, six columns each.
         var tiles = new SceneObject("tiles", field.Transform);
@@ -146,7 +147,7 @@ public static class ShowcaseScene
             for (int col = 0; col < FieldColumns; col++)
             {
                 int level = 1 + (col / 6);
-                var tile = new SceneObject($"tile {col},{row}", tiles.Transform) { Tag = "plough_point" };
+                var tile = new SceneObject($"tile {col},{row}", tiles.Transform) { Tag = scene_tags.plough_point };
                 tile.Transform.LocalPosition = FieldLooks.TileCentre(col, row, FieldColumns, FieldRows, TileSize);
                 FieldLooks.AddWorkedState(tile.Transform, level, TileSize);
             }
@@ -239,7 +240,7 @@ public static class ShowcaseScene
     private static SceneObject Vehicle(VehicleInfo info, Vector3 position, float yaw, int seated)
     {
         var root = VehicleBuilder.Model(info, null, rider: seated);
-        root.Tag = "Player";
+        root.Tag = scene_tags.Player;
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         return root;

@@ -48,7 +48,7 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
     {
         if (constants.level_no != 0 && (target is null || !target.SceneObject.Exists() || !target.SceneObject.ActiveSelf))
         {
-            target = Engine.FindWithTag("Player")?.Transform;
+            target = Engine.FindWithTag(scene_tags.Player)?.Transform;
         }
 
         if (target is null || !target.SceneObject.Exists())

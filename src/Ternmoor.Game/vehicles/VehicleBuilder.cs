@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -21,14 +22,13 @@ public static class VehicleBuilder
     /// <summary>Crop props and the like that vehicles drive through.</summary>
     public const int PassThroughLayer = 10;
 
-    public const string AheadTag = "bull_trigger";
 
     /// <summary>
     /// A drivable vehicle under a new root tagged <paramref name="tag"/>, at rest at
     /// <paramref name="position"/> facing <paramref name="yaw"/>. Every tool, rider and effect is
     /// made inactive: the scene chooses which to show.
     /// </summary>
-    public static BuiltVehicle Drivable(VehicleInfo info, Vector3 position, float yaw, string tag = "Player", bool withTrolley = false)
+    public static BuiltVehicle Drivable(VehicleInfo info, Vector3 position, float yaw, string tag = scene_tags.Player, bool withTrolley = false)
     {
         var tuning = withTrolley ? info.Tuning with { SpeedLimitAccel = info.Trolley.SpeedLimitAccel } : info.Tuning;
         var root = new SceneObject(withTrolley ? $"{info.Name} with trolley" : info.Name) { Tag = tag, Layer = VehicleLayer };
@@ -132,7 +132,7 @@ public static class VehicleBuilder
         // vehicle anywhere along its side gets him in.
         var boarding = Volume(root, "boarding", Tags.Untagged, new Vector3(0f, 1.1f, seat.Transform.LocalPosition.Z * 0.5f), new Vector3(f.BodyWidth + 1.6f, 1.8f, f.BodyLength + 1.2f));
         float aheadZ = (f.BodyLength * 0.5f) + (tuning.IsBullCart ? 3.4f : 2.2f);
-        var ahead = Volume(root, "ahead", AheadTag, new Vector3(0f, 1f, aheadZ), new Vector3(f.BodyWidth + 1.5f, 2f, 3.5f));
+        var ahead = Volume(root, "ahead", scene_tags.bull_trigger, new Vector3(0f, 1f, aheadZ), new Vector3(f.BodyWidth + 1.5f, 2f, 3.5f));
 
         Trolley? trolley = null;
         if (withTrolley)
@@ -287,7 +287,7 @@ public static class VehicleBuilder
         var t = info.Trolley;
         var frame = vehicle.Transform;
         float behind = (info.Tuning.Frame.BodyLength * 0.5f) + TrolleyInfo.Gap + (t.Length * 0.5f);
-        var root = new SceneObject($"{info.Name} trolley") { Tag = "trolley", Layer = VehicleLayer };
+        var root = new SceneObject($"{info.Name} trolley") { Tag = scene_tags.trolley, Layer = VehicleLayer };
         root.Transform.Position = frame.TransformPoint(new Vector3(0f, 0f, -behind));
         root.Transform.Rotation = frame.Rotation;
         var body = root.AddComponent(new RigidBody { Mass = 600f, AngularDrag = 0.5f });

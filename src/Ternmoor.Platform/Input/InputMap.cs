@@ -4,7 +4,7 @@ namespace Ternmoor.Platform.Input;
 
 /// <summary>
 /// The control table, as data: on foot W/A/S/D or the arrows walk and Space jumps; at the wheel
-/// the same keys hold the pedal and steer buttons; C crouches; E steps down; Escape pauses; Q sets a stuck vehicle back on the road;
+/// the same keys hold the pedal and steer buttons; C crouches; Escape pauses; Q sets a stuck vehicle back on the road;
 /// B looks back; F12 takes a screenshot; on the drone I J K L fly, U O turn, R F climb and sink and E, stepping out, lands it; a
 /// gamepad does all of it, its left stick walking and steering, its right stick turning the camera. The player's settings may rebind
 /// the keys and the pad button of every action; the settings panel lists the actions from here.

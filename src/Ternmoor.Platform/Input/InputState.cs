@@ -22,6 +22,7 @@ public sealed class InputState
     private readonly bool[] _scriptedPad = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly bool[] _previousPad = new bool[Enum.GetValues<GamepadButton>().Length];
     private int _movementClaims;
+    private bool _pointerNoted;
 
     /// <summary>The control table; the host sets it from the player's key bindings.</summary>
     public InputMap Map { get; set; } = InputMap.Default;
@@ -32,6 +33,12 @@ public sealed class InputState
     /// pedals, the steering) are not worked by them meanwhile, so the empty tractor stays put.
     /// </summary>
     public bool MovementClaimed => _movementClaims > 0;
+
+    /// <summary>The device of the last press: a key, a pad button or the stick, or a pointer going down. The keyboard until one is used.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>Whether any key, pad button, stick, scripted axis or pointer is held this frame: the player is doing something.</summary>
+    public bool AnyHeld { get; private set; }
 
     /// <summary>The gamepad's left stick after its dead zone, +Y pushed away from the player.</summary>
     public Vector2 Stick { get; private set; }
@@ -102,6 +109,13 @@ public sealed class InputState
     {
         RawStick = new Vector2(x, y);
         Stick = InputMap.DeadZoned(RawStick);
+    }
+
+    /// <summary>A pointer went down on the interface (the event system says so): the mouse or a finger is in use.</summary>
+    public void NotePointer()
+    {
+        LastDevice = InputDevice.Pointer;
+        _pointerNoted = true;
     }
 
     /// <summary>The right stick as the device reports it, each axis -1 to 1, +Y away from the player.</summary>
@@ -176,7 +190,11 @@ public sealed class InputState
     }
 
     /// <summary>Called by the runtime as a frame begins, once the host has written its devices and playback its events.</summary>
-    internal void BeginFrame() => Map.Apply(this);
+    internal void BeginFrame()
+    {
+        NoteDevices();
+        Map.Apply(this);
+    }
 
     /// <summary>Called by the runtime after each frame, so that next frame's presses and releases compare with this one.</summary>
     internal void EndFrame()
@@ -190,11 +208,51 @@ public sealed class InputState
         {
             _previousPad[i] = _pad[i] || _scriptedPad[i];
         }
+
         LookDrag = Vector2.Zero;
         foreach (var b in _buttons.Values)
         {
             b.Previous = b.Live || b.Scripted;
         }
+    }
+
+    private void NoteDevices()
+    {
+        bool held = Stick != Vector2.Zero || _pointerNoted;
+        _pointerNoted = false;
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            if (_keys[i] || _scriptedKeys[i])
+            {
+                held = true;
+                if (!_previousKeys[i])
+                {
+                    LastDevice = InputDevice.Keyboard;
+                }
+            }
+        }
+
+        bool pad = Stick != Vector2.Zero && LastDevice != InputDevice.Gamepad;
+        for (int i = 1; i < _pad.Length; i++)
+        {
+            if (_pad[i] || _scriptedPad[i])
+            {
+                held = true;
+                pad |= !_previousPad[i];
+            }
+        }
+
+        if (pad)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+
+        foreach (var value in _scriptedAxes.Values)
+        {
+            held |= value != 0f;
+        }
+
+        AnyHeld = held;
     }
 
     private ButtonState Button(string name)

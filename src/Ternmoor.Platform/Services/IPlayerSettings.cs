@@ -24,6 +24,9 @@ public interface IPlayerSettings
     /// <summary>Whether a level's best run drives beside the player as a see-through ghost.</summary>
     bool Ghost { get; set; }
 
+    /// <summary>When the level's on-screen driving controls show.</summary>
+    OnScreenControls OnScreenControls { get; set; }
+
     /// <summary>The key names bound to an action, the main one first.</summary>
     IReadOnlyList<string> KeysOf(string action);
 

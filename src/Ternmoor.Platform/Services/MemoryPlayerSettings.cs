@@ -20,6 +20,8 @@ public sealed class MemoryPlayerSettings : IPlayerSettings
 
     public bool Ghost { get; set; } = true;
 
+    public OnScreenControls OnScreenControls { get; set; }
+
     public IReadOnlyList<string> KeysOf(string action) => _bindings.KeysOf(action);
 
     public GamepadButton PadOf(string action) => _bindings.PadOf(action);

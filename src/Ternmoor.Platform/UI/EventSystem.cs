@@ -40,6 +40,7 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
 
     public void PointerDown(int pointerId, Vector2 canvasPosition)
     {
+        _runtime.Input.NotePointer();
         if (_pointers.ContainsKey(pointerId))
         {
             PointerUp(pointerId, canvasPosition);

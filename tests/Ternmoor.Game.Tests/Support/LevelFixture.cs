@@ -145,7 +145,7 @@ internal sealed class LevelFixture
     /// </summary>
     private SceneObject Field(string name)
     {
-        var root = new SceneObject(name) { Tag = "FieldArea" };
+        var root = new SceneObject(name) { Tag = scene_tags.FieldArea };
         root.AddComponent(new MeshRenderer { Mesh = UnitMeshes.Plane });
         for (int i = 0; i < 4; i++)
         {
@@ -156,7 +156,7 @@ internal sealed class LevelFixture
         var tiles = new SceneObject("tiles", root.Transform);
         for (int i = 0; i < FieldTiles; i++)
         {
-            var tile = new SceneObject("tile " + i, tiles.Transform) { Tag = grow_field.TileTag };
+            var tile = new SceneObject("tile " + i, tiles.Transform) { Tag = scene_tags.plough_point };
             tile.Transform.LocalPosition = new Vector3((i % TilesPerRow) * TileSpacing, 0.1f, (i / TilesPerRow) * TileSpacing);
             tile.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.2f, 1f), IsTrigger = true });
             var worked = new SceneObject("worked", tile.Transform);
@@ -204,7 +204,7 @@ internal sealed class LevelFixture
 
     private static SceneObject WalkingFarmer(int index)
     {
-        var farmer = new SceneObject("farmer " + index) { Tag = OnFootHint.FarmerTag };
+        var farmer = new SceneObject("farmer " + index) { Tag = scene_tags.farmer };
         farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, Friction = 0f });
         farmer.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0f, 0.875f, 0f) });
         farmer.AddComponent<CharacterMotor>();

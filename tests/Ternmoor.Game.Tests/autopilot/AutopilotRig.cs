@@ -4,23 +4,20 @@ using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Playing;
 using Xunit.Sdk;
 
 namespace Ternmoor.Game.Tests.autopilot;
 
 /// <summary>The real valley headless, a level of it started as the menus would, and the autopilot at the controls, a frame at a time.</summary>
-internal sealed class AutopilotRig
+internal sealed class AutopilotRig : LevelSteps
 {
-    public const double Frame = 1.0 / 60.0;
-
     private AutopilotRig(Runtime runtime, MemoryLogSink log, Autopilot pilot)
+        : base(runtime)
     {
-        Runtime = runtime;
         Log = log;
         Pilot = pilot;
     }
-
-    public Runtime Runtime { get; }
 
     public MemoryLogSink Log { get; }
 
@@ -28,10 +25,6 @@ internal sealed class AutopilotRig
 
     /// <summary>Back-ups in the level being played, not yet counted in the pilot's total.</summary>
     public int LevelBackUps => Pilot.LevelBackUps;
-
-    public gamemanager Manager => gamemanager.instance ?? throw new XunitException("the gameplay scene is not loaded");
-
-    public SceneObject Vehicle => constants.level_no == 5 ? Manager.tractor_trolley[constants.bulls_counter] : Manager.tractor[constants.bulls_counter];
 
     /// <summary>A fresh process with the game's scenes, the loading screen made, and <paramref name="mode"/>'s level <paramref name="level"/> loaded.</summary>
     public static AutopilotRig StartLevel(int mode, int level, int tractor = 0, int character = 0, AutopilotRun run = AutopilotRun.Level, Action<Runtime>? beforeLevel = null)
@@ -45,26 +38,13 @@ internal sealed class AutopilotRig
         runtime.Scenes.Load(GameScenes.Splash);
         runtime.Tick(Frame);
         runtime.Build(() => LevelPanels.LoadingScreen());
-        constants.mode_no = mode;
-        constants.level_no = level;
-        constants.bulls_counter = tractor;
-        constants.Character_counter = character;
-        runtime.Scenes.Load(GameScenes.Gameplay);
+        StartLevel(runtime, mode, level, tractor, character);
         runtime.Tick(Frame);
         return new AutopilotRig(runtime, log, new Autopilot(run));
     }
 
     /// <summary>The same run with another autopilot at the controls.</summary>
     public AutopilotRig Fly(Autopilot pilot) => new(Runtime, Log, pilot);
-
-    /// <summary>Frames with nobody at the controls.</summary>
-    public void RunFrames(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Runtime.Tick(Frame);
-        }
-    }
 
     /// <summary>One frame: the autopilot decides, then the frame runs.</summary>
     public void Frame1()

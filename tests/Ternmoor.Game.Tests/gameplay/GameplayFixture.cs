@@ -2,6 +2,7 @@ using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Playing;
 
 namespace Ternmoor.Game.Tests.gameplay;
 
@@ -15,12 +16,8 @@ internal static class GameplayFixture
         var runtime = ProcessState.Reset();
         beforeLoad?.Invoke();
         constants.reset_for_tests();
-        constants.mode_no = mode;
-        constants.level_no = level;
-        constants.bulls_counter = tractor;
-        constants.Character_counter = character;
         GameScenes.RegisterAll(runtime.Scenes);
-        runtime.Scenes.Load(GameScenes.Gameplay);
+        LevelSteps.StartLevel(runtime, mode, level, tractor, character);
         Run(runtime, 2);
         return runtime;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.content;
 using Ternmoor.Game.level;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
@@ -101,6 +102,25 @@ public sealed class GameplaySceneContractTests
             Assert.Equal(size, box.Size.X, 3);
             Assert.NotNull(tile.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>());
         });
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_field_whose_extras_would_move_the_marker_from_fifth_is_not_built(int extras)
+    {
+        _ = ProcessState.Reset();
+        var ground = Surfaces.Soil.Clone("test ground");
+
+        var e = Assert.Throws<InvalidOperationException>(() => FieldBuilder.Build(FieldPlan.Second, 3, ground, field =>
+        {
+            for (int i = 0; i < extras; i++)
+            {
+                _ = new SceneObject("extra " + i, field);
+            }
+        }));
+
+        Assert.Contains("marker must be its child 4", e.Message);
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public sealed class LevelPlayTests
 
         play.DoTheLevel();
 
-        Assert.True(play.RunUntilTheLevelIsWon(), $"farm {mode} level {level} did not end; {constants.counter_no} tiles worked");
+        Assert.True(play.RunUntilThePanelShows(), $"farm {mode} level {level} did not end; {constants.counter_no} tiles worked");
         Assert.Equal(0, Runtime.Current.HandlerFailures);
     }
 
@@ -52,7 +52,7 @@ public sealed class LevelPlayTests
     public void Driving_up_each_farms_lane_round_its_bends_ploughs_into_the_field(int mode, int tractor)
     {
         var play = LevelPlay.Start(mode, 1, tractor);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
         float highest = 0f;
         float minUp = 1f;
         bool reached = play.DriveUpTheLaneAtTheWheel(90f, () =>
@@ -63,7 +63,7 @@ public sealed class LevelPlayTests
 
         Assert.True(reached, $"stuck on the lane at {play.Farm.ToLocal(play.Vehicle.Transform.Position)}");
         play.Manager.inputcontroller.accel_down();
-        play.Wait(3f);
+        play.RunSeconds(3f);
         Assert.True(constants.counter_no > 3, $"{constants.counter_no} tiles ploughed past the gate");
         Assert.True(minUp > 0.9f, $"leaned to {minUp}");
 
@@ -82,7 +82,7 @@ public sealed class LevelPlayTests
     public void Rainmeres_mud_slows_a_vehicle_on_its_lane_and_the_dry_ground_lets_it_go()
     {
         var play = LevelPlay.Start(4, 1, tractor: 2);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
         var car = play.Vehicle.GetComponent<Ternmoor.Game.vehicles.car_controller>()!;
         float slowestInMud = float.MaxValue, fastestDry = 0f;
         Assert.True(play.DriveUpTheLaneAtTheWheel(90f, () =>
@@ -118,11 +118,11 @@ public sealed class LevelPlayTests
     public void In_level_2_the_vehicle_starts_facing_town_so_the_pedal_alone_brings_the_store_closer(int mode)
     {
         var play = LevelPlay.Start(mode, 2, tractor: mode % 3);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
         var store = ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance);
         float before = Vector3.Distance(play.Vehicle.Transform.Position, store);
         play.Manager.inputcontroller.accel_down();
-        play.Wait(6f);
+        play.RunSeconds(6f);
         float after = Vector3.Distance(play.Vehicle.Transform.Position, store);
         Assert.True(after < before - 25f, $"from {before} m to {after} m to go");
     }
@@ -132,7 +132,7 @@ public sealed class LevelPlayTests
     {
         var play = LevelPlay.Start(4, 2, tractor: 2);
         Assert.Equal("pick_crop", arrow_functionality.instance.target!.Tag);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
         Assert.Equal("seeding_point", play.Manager.pick_crop_point.Tag);
         Assert.False(play.Manager.field_no1.ActiveSelf);
 
@@ -142,10 +142,10 @@ public sealed class LevelPlayTests
         Assert.True(play.Manager.wheat_provider.ActiveInHierarchy);
         Assert.Null(play.Manager.wheat_provider.Transform.Parent);
 
-        play.Wait(LoadingBay.CarryTime);
+        play.RunSeconds(LoadingBay.CarryTime);
         Assert.False(body.IsKinematic, "the store hand's walk lets it go");
 
-        play.DriveThrough(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance));
+        play.Placed.DriveTo(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance));
         Assert.False(play.Manager.pick_crop_point.ActiveSelf);
         Assert.True(play.Manager.field_no1.ActiveSelf);
 
@@ -158,9 +158,9 @@ public sealed class LevelPlayTests
         var play = LevelPlay.Start(2, 4, tractor: 1, character: 2);
         var waiting = Engine.FindWithTag("Machine")!;
         Assert.Same(waiting, arrow_functionality.instance.target);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
 
-        play.DriveThrough(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+        play.Placed.DriveTo(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
         Assert.False(waiting.ActiveSelf);
         Assert.True(play.Manager.harvester.ActiveInHierarchy);
     }
@@ -170,15 +170,15 @@ public sealed class LevelPlayTests
     {
         var play = LevelPlay.Start(2, 4, tractor: 2, character: 1);
         Prefs.SetInt(prefs_keys.coins, 500);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
         Assert.Equal("FieldArea", arrow_functionality.instance.target!.Tag);
 
-        play.DriveThrough(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
+        play.Placed.DriveTo(play.Farm.ToWorld(new Vector3(-6f, 0f, -20f)));
         Assert.True(play.Manager.harvester.ActiveInHierarchy);
         Assert.Equal("FieldArea", arrow_functionality.instance.target!.Tag);
 
         var tractor = play.Vehicle;
-        play.WorkTheField(FieldPlan.Second);
+        play.Placed.WorkTheField(FieldPlan.Second);
 
         // The 211th tile ends the field: the tractor gives way to the dancing farmer and nothing more counts.
         Assert.Equal(211, constants.counter_no);
@@ -202,7 +202,7 @@ public sealed class LevelPlayTests
 
         Assert.Equal(211, harvested);
 
-        Assert.True(play.RunUntilTheLevelIsWon(7f));
+        Assert.True(play.RunUntilThePanelShows(7f));
         Assert.Equal(4, Prefs.GetInt(prefs_keys.Unlocked_Levels_Of_Mode_2));
         Assert.Equal(1000, Prefs.GetInt(prefs_keys.coins));
         Assert.Equal(5, constants.level_no);
@@ -224,12 +224,12 @@ public sealed class LevelPlayTests
     {
         var play = LevelPlay.Start(3, 5, tractor: 0);
         Assert.Equal("seed", arrow_functionality.instance.target!.Tag);
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
 
         var pack = play.Manager.seeds_pack.Transform;
         for (int i = 0; i < pack.ChildCount; i++)
         {
-            play.DriveThrough(pack.GetChild(i).Position);
+            play.Placed.DriveTo(pack.GetChild(i).Position);
         }
 
         var mission = play.Vehicle.GetComponent<player_control>()!;
@@ -240,6 +240,6 @@ public sealed class LevelPlayTests
         play.DriveToTown(ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance));
         Assert.True(mission.done);
         Assert.True(play.Manager.MarketCutScene.ActiveSelf);
-        Assert.True(play.RunUntilTheLevelIsWon(12f));
+        Assert.True(play.RunUntilThePanelShows(12f));
     }
 }

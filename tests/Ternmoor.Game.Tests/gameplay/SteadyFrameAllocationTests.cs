@@ -17,9 +17,9 @@ public sealed class SteadyFrameAllocationTests
         SleepOnce();
         // Recorded as every level is; the run ends with the test, so nothing is written.
         var play = LevelPlay.Start(mode, level, beforeLoad: () => LevelRecorder.Install(Runtime.Current, new ReplayLibrary(Path.Combine(Path.GetTempPath(), "ternmoor-unwritten")), "test"));
-        play.WalkTheFarmerIntoTheVehicle();
+        play.Placed.WalkTheFarmerIntoTheVehicle();
         // Long enough for bodies at rest to have gone to sleep once: the physics sizes its sleeping lists then.
-        play.Wait(1.5f);
+        play.RunSeconds(1.5f);
         Assert.True(play.DriveUpTheLaneAtTheWheel(60f), "stuck on the lane");
         play.Manager.inputcontroller.accel_down();
         // The first tile worked starts the tool's sound and effect once; the field's rows come after.
@@ -48,6 +48,6 @@ public sealed class SteadyFrameAllocationTests
     private static void SleepOnce()
     {
         var play = LevelPlay.Start(1, 1);
-        play.Wait(3f);
+        play.RunSeconds(3f);
     }
 }

@@ -17,31 +17,6 @@ public sealed class DrivingExtrasTests
     // One road along +X through the fixture's mode-1 yard, a little in front of the tractor.
     private static readonly RoadLine[] TestRoad = [new(new Vector3(150f, 0f, 12f), new Vector3(260f, 0f, 12f), 6f)];
 
-    [Fact]
-    public void The_distance_to_the_arrows_target_shows_in_metres_and_goes_with_the_target()
-    {
-        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);
-        var readout = play.Runtime.Find("target distance")!.GetComponent<Text>()!;
-        var target = arrow_functionality.instance.target!;
-        play.RunSeconds(0.5f);
-        var from = play.Farmer.Transform.Position;
-        var to = target.Transform.Position;
-        int metres = (int)MathF.Round(new Vector2(to.X - from.X, to.Z - from.Z).Length());
-        Assert.Equal(metres + " m to go", readout.Value);
-
-        // Aboard, it measures from the vehicle and falls as the vehicle closes in.
-        play.WalkFarmerIntoVehicle();
-        play.RunSeconds(0.5f);
-        int before = int.Parse(readout.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-        play.MoveVehicle(Vector3.Normalize(new Vector3(to.X - play.Vehicle.Transform.Position.X, 0f, to.Z - play.Vehicle.Transform.Position.Z)) * 10f);
-        play.RunFrames(2);
-        Assert.Equal(before - 10, int.Parse(readout.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), tolerance: 1);
-
-        arrow_functionality.instance.target = null;
-        play.RunFrames(1);
-        Assert.Equal(string.Empty, readout.Value);
-    }
-
     public static TheoryData<float, float> Headings => new()
     {
         // Road heading +X (90°): facing roughly east stays east, roughly west turns west.
@@ -149,7 +124,7 @@ public sealed class DrivingExtrasTests
     private static LevelDriver AboardWithTestRoad(int level = 1)
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: level);
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         play.Runtime.FindBehaviour<VehicleRecovery>()!.Roads = TestRoad;
         return play;
     }

@@ -28,7 +28,7 @@ public sealed class DrivingHudTests
         Assert.False(held());
 
         // The keys work the pedals once the farmer is aboard; on foot they only walk him.
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         play.Runtime.Input.SetScriptedKey(key, true);
         play.RunFrames(1);
         Assert.True(held());
@@ -36,29 +36,6 @@ public sealed class DrivingHudTests
         play.Runtime.Input.SetScriptedKey(key, false);
         play.RunFrames(1);
         Assert.False(held());
-    }
-
-    [Fact]
-    public void The_walking_hint_shows_while_the_farmer_is_on_foot_and_the_speed_once_he_drives()
-    {
-        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);
-        var hint = play.Runtime.Find("on-foot hint")!.GetComponent<Text>()!;
-        var speed = play.Runtime.Find("speed")!.GetComponent<Text>()!;
-        play.RunSeconds(0.5f);
-        Assert.True(hint.Enabled);
-        Assert.False(speed.Enabled, "no speed while the farmer walks");
-        Assert.StartsWith("Walk to the tractor: W A S D", hint.Value, StringComparison.Ordinal);
-
-        play.WalkFarmerIntoVehicle();
-        play.Hold(DrivingHud.AccelButton, true);
-        play.RunSeconds(3f);
-        play.Hold(DrivingHud.AccelButton, false);
-
-        Assert.False(hint.Enabled);
-        Assert.True(speed.Enabled);
-        Assert.EndsWith(" km/h", speed.Value, StringComparison.Ordinal);
-        int kmh = int.Parse(speed.Value.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(kmh, 5, 40);
     }
 
     [Fact]

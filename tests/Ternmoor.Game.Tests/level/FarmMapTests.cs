@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Game.scenes.gameplay;
 using System.Numerics;
 using Ternmoor.Game.actors;
@@ -17,10 +18,10 @@ public sealed class FarmMapTests
         // Farm 2 lies turned 72 degrees: its tiles must still land where they are.
         var play = LevelDriver.FreshGame().StartLevel(mode: 2, level: 1);
         var map = play.Runtime.FindBehaviour<FarmMap>()!;
-        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
 
         // Up the farm's long lane to the field's gate, where the field fills the map.
-        play.MoveVehicle((ValleyMap.Farm(2).ToWorld(FarmLayout.GateApproach) - play.Vehicle.Transform.Position) with { Y = 0f });
+        play.Placed.MoveVehicle((ValleyMap.Farm(2).ToWorld(FarmLayout.GateApproach) - play.Vehicle.Transform.Position) with { Y = 0f });
         play.RunSeconds(0.5f);
         int paintings = map.Paintings;
         play.RunSeconds(1f);
@@ -39,20 +40,84 @@ public sealed class FarmMapTests
     }
 
     [Fact]
-    public void The_dots_show_the_player_and_the_target_and_the_map_follows_a_player_who_drives_off_it()
+    public void In_the_last_tenth_every_tile_left_glows_on_the_field_and_on_the_map()
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
+        var map = play.Runtime.FindBehaviour<FarmMap>()!;
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
+        var field = play.Manager.field_no1;
+        var tiles = field.Transform.GetChild(1);
+        var pads = new List<SceneObject>();
+        play.Placed.MoveVehicle((field.Transform.Position - play.Vehicle.Transform.Position) with { Y = 0f });
+
+        // Worked as the tile reaction leaves them: retagged and counted (the tool would take several at a pass).
+        Work(tiles, 432);
+        play.RunSeconds(0.5f);
+        play.Runtime.FindAllWithTag(Tags.Untagged, pads);
+        Assert.DoesNotContain(pads, p => p.Name == "last patch");
+        Assert.Equal(FarmMap.Soil, PixelUnder(map, FirstLeft(tiles).Position));
+
+        Work(tiles, 1);
+        play.RunSeconds(0.5f);
+        int left = 0;
+        for (int i = 0; i < tiles.ChildCount; i++)
+        {
+            left += tiles.GetChild(i).SceneObject.CompareTag(scene_tags.plough_point) ? 1 : 0;
+        }
+
+        pads.Clear();
+        play.Runtime.FindAllWithTag(Tags.Untagged, pads);
+        pads.RemoveAll(p => p.Name != "last patch");
+        Assert.Equal(left, pads.Count);
+        var glowing = FirstLeft(tiles).Position;
+        Assert.Contains(pads, p => MathF.Abs(p.Transform.Position.X - glowing.X) < 0.01f && MathF.Abs(p.Transform.Position.Z - glowing.Z) < 0.01f);
+        Assert.Equal(FarmMap.LastToWork, PixelUnder(map, glowing));
+    }
+
+    private static void Work(Transform tiles, int count)
+    {
+        for (int i = 0; i < tiles.ChildCount && count > 0; i++)
+        {
+            var tile = tiles.GetChild(i).SceneObject;
+            if (tile.CompareTag(scene_tags.plough_point))
+            {
+                tile.Tag = Tags.Untagged;
+                Ternmoor.Game.state.constants.counter_no++;
+                count--;
+            }
+        }
+    }
+
+    private static Transform FirstLeft(Transform tiles)
+    {
+        for (int i = 0; i < tiles.ChildCount; i++)
+        {
+            if (tiles.GetChild(i).SceneObject.CompareTag(scene_tags.plough_point))
+            {
+                return tiles.GetChild(i);
+            }
+        }
+
+        throw new InvalidOperationException("no tile left");
+    }
+
+    [Fact]
+    public void The_marks_show_the_player_and_the_steps_target_and_the_map_follows_a_player_who_drives_off_it()
     {
         var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
         var map = play.Runtime.FindBehaviour<FarmMap>()!;
         play.RunSeconds(0.5f);
-        var target = arrow_functionality.instance.target!.Transform.Position;
+
+        // On foot the step's target is the tractor, wherever the arrow points.
+        var target = play.Vehicle.Transform.Position;
         var dot = play.Runtime.Find("map target")!.GetComponent<RectTransform>()!;
         var expected = FarmMap.ToPixel(target, map.Centre) / FarmMap.Pixels * 200f;
         Assert.Equal(expected.X, dot.AnchoredPosition.X, 0.5f);
         Assert.Equal(-expected.Y, dot.AnchoredPosition.Y, 0.5f);
 
         var before = map.Centre;
-        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
-        play.MoveVehicle(new Vector3(0f, 0f, -80f));
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
+        play.Placed.MoveVehicle(new Vector3(0f, 0f, -80f));
         // The map looks up who the player is four times a second: long enough for it to see the vehicle, however the boarding fell.
         play.RunSeconds(0.3f);
         Assert.NotEqual(before, map.Centre);
@@ -60,8 +125,8 @@ public sealed class FarmMapTests
         Assert.InRange(player.AnchoredPosition.X, 60f, 140f);
         Assert.InRange(-player.AnchoredPosition.Y, 60f, 140f);
 
-        // With no target the dot goes.
-        arrow_functionality.instance.target = null;
+        // With no target (the tractor gone at the field's end) the dot goes.
+        play.Vehicle.SetActive(false);
         play.RunFrames(1);
         Assert.False(dot.SceneObject.GetComponent<Image>()!.Enabled);
     }

@@ -16,20 +16,21 @@ public sealed class FieldGrowingTests
     [Theory]
     [InlineData(1, 480)]
     [InlineData(3, 210)]
-    public void The_bar_fills_at_the_fields_tile_count_and_the_next_tile_completes_the_field(int level, int full)
+    public void The_bar_fills_at_the_tile_that_completes_the_field_and_not_before(int level, int full)
     {
         var play = LevelDriver.Fresh(new LevelFixture { FieldTiles = full + 1 }).StartLevel(mode: 1, level, tractor: 1, character: 2);
         var m = play.Manager;
         var field = level == 1 ? m.field_no1 : m.field_no2;
         var tractor = play.Vehicle;
 
-        play.WorkTiles(field, full);
+        play.Placed.WorkTiles(field, full);
         Assert.Equal(full, constants.counter_no);
-        Assert.Equal(1f, m.FieldFillBar.FillAmount);
-        Assert.True(tractor.ActiveSelf, "a full bar is not a finished field");
+        Assert.True(m.FieldFillBar.FillAmount < 1f, "the bar is not full while the field still wants a tile");
+        Assert.True(tractor.ActiveSelf);
 
-        play.WorkTiles(field, 1);
+        play.Placed.WorkTiles(field, 1);
         Assert.Equal(full + 1, constants.counter_no);
+        Assert.Equal(1f, m.FieldFillBar.FillAmount);
         Assert.False(tractor.ActiveSelf);
         Assert.True(tractor.GetComponent<RigidBody>()!.IsKinematic);
         Assert.False(m.gameplay_canvas.ActiveSelf);
@@ -57,12 +58,12 @@ public sealed class FieldGrowingTests
         var m = play.Manager;
         var tile = m.field_no1.Transform.Find("tiles")!.GetChild(0).SceneObject;
 
-        play.WorkTiles(m.field_no1, 1);
+        play.Placed.WorkTiles(m.field_no1, 1);
         Assert.True(tile.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.True(m.FieldBar.ActiveSelf);
         Assert.True(play.Vehicle.GetComponentInChildren<grow_field>()!.ParticlesToEnable.ActiveSelf);
         Assert.Equal(Tags.Untagged, tile.Tag);
-        Assert.Equal(1f / 480f, m.FieldFillBar.FillAmount, 6);
+        Assert.Equal(1f / 481f, m.FieldFillBar.FillAmount, 6);
 
         // The plain ground gives way to the tiles at the first one.
         Assert.False(m.field_no1.GetComponent<MeshRenderer>()!.Enabled);
@@ -70,7 +71,7 @@ public sealed class FieldGrowingTests
 
         // Back over the same tile, and over it again: nothing more.
         play.RunPhysicsStep();
-        play.Reach(tile);
+        play.Placed.Reach(tile);
         Assert.Equal(1, constants.counter_no);
     }
 
@@ -81,11 +82,11 @@ public sealed class FieldGrowingTests
         var m = play.Manager;
         m.field_no1.SetActive(true);
 
-        play.WorkTiles(m.field_no1, 2);
+        play.Placed.WorkTiles(m.field_no1, 2);
         Assert.True(play.Logged("--------------------- Level no :  2"));
         Assert.True(m.seed_particle[2].IsPlaying);
         Assert.False(m.seed_particle[0].IsPlaying);
-        Assert.Equal(2f / 480f, m.FieldFillBar.FillAmount, 6);
+        Assert.Equal(2f / 481f, m.FieldFillBar.FillAmount, 6);
         Assert.False(m.FieldBar.ActiveSelf, "only ploughing shows the bar");
     }
 
@@ -96,16 +97,16 @@ public sealed class FieldGrowingTests
         var m = play.Manager;
         var tiles = m.field_no2.Transform.Find("tiles")!;
 
-        play.WorkTiles(m.field_no2, 1);
+        play.Placed.WorkTiles(m.field_no2, 1);
         Assert.Equal(8.5f, play.FollowCamera.distance);
         Assert.Equal(2.85f, play.FollowCamera.height);
         Assert.True(tiles.GetChild(0).GetChild(0).SceneObject.GetComponent<Animator>()!.Enabled);
         Assert.True(m.sprayer_water_particles[1].ActiveSelf);
 
         play.FollowCamera.distance = 4f;
-        play.WorkTiles(m.field_no2, 1);
+        play.Placed.WorkTiles(m.field_no2, 1);
         Assert.Equal(4f, play.FollowCamera.distance);
-        Assert.Equal(2f / 210f, m.FieldFillBar.FillAmount, 6);
+        Assert.Equal(2f / 211f, m.FieldFillBar.FillAmount, 6);
     }
 
     [Fact]
@@ -114,7 +115,7 @@ public sealed class FieldGrowingTests
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 4);
         var m = play.Manager;
 
-        play.WorkTiles(m.field_no2, 1);
+        play.Placed.WorkTiles(m.field_no2, 1);
         var crop = m.field_no2.Transform.Find("tiles")!.GetChild(0).GetChild(0).SceneObject;
         Assert.True(crop.GetComponent<Animator>()!.GetBool("harvest"));
         Assert.True(play.Vehicle.GetComponentInChildren<grow_field>()!.ParticlesToEnable.ActiveSelf);
@@ -128,7 +129,7 @@ public sealed class FieldGrowingTests
         m.field_no1.SetActive(true);
         m.seed_particle[0].Play();
 
-        play.WorkTiles(m.field_no1, 1);
+        play.Placed.WorkTiles(m.field_no1, 1);
         Assert.Equal(1, constants.counter_no);
         Assert.False(m.seed_particle[0].IsPlaying);
         Assert.Equal(0f, m.FieldFillBar.FillAmount);
@@ -149,7 +150,7 @@ public sealed class FieldGrowingTests
             grow.audioSource = sound;
         }
 
-        play.WorkTiles(play.Manager.field_no1, 1);
+        play.Placed.WorkTiles(play.Manager.field_no1, 1);
         Assert.True(grow.audioOnce);
         Assert.Equal(withSound, sound?.Enabled ?? false);
         Assert.Equal(1, constants.counter_no);

@@ -248,7 +248,7 @@ public sealed class LevelCompletionTests
     public void Restart_from_the_pause_panel_starts_the_same_level_and_the_field_counts_from_zero()
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 3);
-        play.WorkTiles(play.Manager.field_no2, 2);
+        play.Placed.WorkTiles(play.Manager.field_no2, 2);
         play.Press(DrivingHud.PauseButton);
         play.Press("restart");
         play.RunUntil(() => !loading_panel.instance!.SceneObject.ActiveSelf, "the level to load again");

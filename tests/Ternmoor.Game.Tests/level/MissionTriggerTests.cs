@@ -24,7 +24,7 @@ public sealed class MissionTriggerTests
         Assert.True(mission.Tools[2].ActiveSelf, "the level's tool shows with the vehicle");
         Assert.False(mission.Tools[0].ActiveSelf);
 
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
 
         Assert.False(play.Farmer.ActiveSelf);
         Assert.True(play.Logged("--------------Enable Bull----------------"));
@@ -41,7 +41,7 @@ public sealed class MissionTriggerTests
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 2);
         var m = play.Manager;
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         Assert.True(m.pick_crop_point.ActiveSelf);
         Assert.Equal("seeding_point", m.pick_crop_point.Tag);
         Assert.Same(m.pick_crop_point, arrow_functionality.instance.target);
@@ -49,7 +49,7 @@ public sealed class MissionTriggerTests
 
         play.Hold(DrivingHud.AccelButton, true);
         play.Hold(DrivingHud.LeftButton, true);
-        play.Reach(m.pick_crop_point);
+        play.Placed.Reach(m.pick_crop_point);
 
         Assert.False(m.pick_crop_point.ActiveSelf);
         Assert.True(m.field_no1.ActiveSelf);
@@ -65,7 +65,7 @@ public sealed class MissionTriggerTests
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 2);
         var store = play.Runtime.Find("seed store")!;
-        play.Reach(store);
+        play.Placed.Reach(store);
 
         var wheat = play.Manager.wheat_provider;
         Assert.True(wheat.ActiveSelf);
@@ -83,7 +83,7 @@ public sealed class MissionTriggerTests
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level);
         var first = arrow_functionality.instance.target;
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         var target = arrow_functionality.instance.target;
         Assert.NotNull(target);
         Assert.Equal(tag, target!.Tag);
@@ -102,7 +102,7 @@ public sealed class MissionTriggerTests
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 4);
         var machine = play.Runtime.Find("harvesting machine")!;
-        play.Reach(machine);
+        play.Placed.Reach(machine);
 
         Assert.False(machine.ActiveSelf);
         Assert.True(play.Manager.harvester.ActiveSelf);
@@ -114,8 +114,8 @@ public sealed class MissionTriggerTests
     {
         var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 4);
         var machine = play.Runtime.Find("harvesting machine")!;
-        play.WalkFarmerIntoVehicle();
-        play.DriveTo(machine.Transform.Position, within: 1.5f);
+        play.Driven.WalkTheFarmerIntoTheVehicle();
+        play.Driven.DriveTo(machine.Transform.Position, within: 1.5f);
 
         Assert.False(machine.ActiveSelf);
         Assert.True(play.Manager.harvester.ActiveSelf);
@@ -132,7 +132,7 @@ public sealed class MissionTriggerTests
 
         for (int i = 0; i < 16; i++)
         {
-            play.Reach(pack.GetChild(i).SceneObject);
+            play.Placed.Reach(pack.GetChild(i).SceneObject);
         }
 
         Assert.Equal(16, mission.seed_no);
@@ -140,7 +140,7 @@ public sealed class MissionTriggerTests
         Assert.False(mission.seeds[16].ActiveSelf);
         Assert.False(m.market_point.ActiveSelf);
 
-        play.Reach(pack.GetChild(16).SceneObject);
+        play.Placed.Reach(pack.GetChild(16).SceneObject);
         Assert.Equal(17, mission.seed_no);
         Assert.True(mission.seeds[16].ActiveSelf);
         Assert.True(m.market_point.ActiveSelf);
@@ -155,7 +155,7 @@ public sealed class MissionTriggerTests
         // A bag past the seventeenth has no slot to show in: it is left where it lies.
         SceneObject? extra = null;
         play.Runtime.Build(() => extra = LevelFixture.Volume("eighteenth bag", "seed", play.Vehicle.Transform.Position + new System.Numerics.Vector3(0f, 0f, 40f), 1f));
-        play.Reach(extra!);
+        play.Placed.Reach(extra!);
         Assert.True(extra!.ActiveSelf);
         Assert.Equal(17, mission.seed_no);
         play.AssertNoErrors();
@@ -169,7 +169,7 @@ public sealed class MissionTriggerTests
         var mission = Mission(play);
         m.market_point.SetActive(true);
 
-        play.Reach(m.market_point);
+        play.Placed.Reach(m.market_point);
         Assert.True(mission.done);
         Assert.True(play.Vehicle.GetComponent<RigidBody>()!.IsKinematic);
         Assert.True(mission.FarmerDroper.ActiveSelf);
@@ -179,9 +179,9 @@ public sealed class MissionTriggerTests
 
         // A second visit changes nothing.
         mission.FarmerDroper.SetActive(false);
-        play.MoveVehicle(new System.Numerics.Vector3(0f, 0f, 20f));
+        play.Placed.MoveVehicle(new System.Numerics.Vector3(0f, 0f, 20f));
         play.RunPhysicsStep();
-        play.Reach(m.market_point);
+        play.Placed.Reach(m.market_point);
         Assert.False(mission.FarmerDroper.ActiveSelf);
 
         play.RunSeconds(4f);
@@ -202,7 +202,7 @@ public sealed class MissionTriggerTests
         var mission = Mission(play);
         SceneObject? volume = null;
         play.Runtime.Build(() => volume = LevelFixture.Volume("volume", tag, play.Vehicle.Transform.Position + new System.Numerics.Vector3(20f, 0f, 0f)));
-        play.Reach(volume!);
+        play.Placed.Reach(volume!);
 
         Assert.True(volume!.ActiveSelf);
         Assert.False(mission.done);

@@ -20,7 +20,7 @@ public sealed class ValleyLevelTests
         Assert.True(m.instruction_panel.ActiveSelf);
         Assert.Equal(GameplayHud.LevelTexts[0], m.instruction_panel.GetComponent<instuction_panel>()!.instruction.Value);
 
-        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
         Assert.True(m.gameplay_canvas.ActiveSelf);
         Assert.True(m.main_cam.ActiveSelf);
 
@@ -47,7 +47,7 @@ public sealed class ValleyLevelTests
         play.Tap(Key.Escape);
         play.RunFrames(1);
 
-        play.WalkFarmerIntoVehicle(timeoutSeconds: 30f);
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
         Assert.True(m.gameplay_canvas.ActiveSelf);
         Assert.True(play.Vehicle.ActiveSelf);
         play.AssertNoErrors();

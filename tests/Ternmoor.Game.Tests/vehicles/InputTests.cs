@@ -122,7 +122,7 @@ public sealed class InputTests
         play.Farmer.GetComponent<RigidBody>()!.Teleport(tractor.Position + (tractor.Right * 4f), tractor.Rotation);
         play.Runtime.Input.SetScriptedKey(Key.W, true);
 
-        play.WalkFarmerIntoVehicle();
+        play.Driven.WalkTheFarmerIntoTheVehicle();
         Assert.True(Vector3.Distance(parked, tractor.Position) < 0.2f, $"the empty tractor moved from {parked} to {tractor.Position}");
         play.RunSeconds(2f);
 

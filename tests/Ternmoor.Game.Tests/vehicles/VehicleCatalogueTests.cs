@@ -45,7 +45,7 @@ public sealed class VehicleCatalogueTests
         Assert.False(built.Seed.PlayOnAwake);
         Assert.False(built.SprayWater.ActiveSelf);
         Assert.True(built.Ahead.IsTrigger);
-        Assert.Equal(VehicleBuilder.AheadTag, built.Ahead.SceneObject.Tag);
+        Assert.Equal(scene_tags.bull_trigger, built.Ahead.SceneObject.Tag);
         Assert.True(built.Ahead.Transform.LocalPosition.Z > 2f, "the front volume is ahead of the bulls");
         Assert.NotNull(built.Root.GetComponent<animator_controller_bull>());
         Assert.Null(built.Trolley);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.level;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -10,17 +12,12 @@ namespace Ternmoor.Game.scenes.gameplay;
 /// <summary>
 /// Builds a field as the field work expects it: a root whose own renderer is the glowing border,
 /// a grid of trigger tiles tagged "plough_point" under it, each tile's first child the worked
-/// state of this level, and the "FieldArea" marker as the root's fifth child.
+/// state of this level, and the "FieldArea" marker as the root's fifth child. The child indices
+/// are the ones the behaviours that read them own: <see cref="FarmMap.TilesChild"/>,
+/// <see cref="grow_field.WorkedChild"/>, <see cref="grow_field.AreaChild"/>.
 /// </summary>
 public static class FieldBuilder
 {
-    public const string TileTag = "plough_point";
-
-    public const string AreaTag = "FieldArea";
-
-    /// <summary>Index of the marker among the root's children; the first tile worked switches it off by that index.</summary>
-    public const int AreaChild = 4;
-
     /// <summary>
     /// The field of <paramref name="plan"/> for <paramref name="level"/>'s work, at the world's
     /// origin and inactive until the level brings it in; <paramref name="ground"/> is the soil's
@@ -35,13 +32,14 @@ public static class FieldBuilder
         MeshObjects.WithMesh("soil", root.Transform, Vector3.Zero, FieldLooks.SoilPatch(plan.Width, plan.Depth, plan.TileSize), ground).GetComponent<MeshRenderer>()!.IsStatic = true;
 
         // Child 1: the tiles.
+        ChildSlot.Next(root.Transform, FarmMap.TilesChild, "tiles");
         var tiles = new SceneObject("tiles", root.Transform);
         var size = new Vector3(plan.TileSize, 0.3f, plan.TileSize);
         for (int row = 0; row < plan.Rows; row++)
         {
             for (int col = 0; col < plan.Columns; col++)
             {
-                var tile = new SceneObject($"tile {col},{row}", tiles.Transform) { Tag = TileTag };
+                var tile = new SceneObject($"tile {col},{row}", tiles.Transform) { Tag = scene_tags.plough_point };
                 tile.Transform.LocalPosition = FieldLooks.TileCentre(col, row, plan.Columns, plan.Rows, plan.TileSize);
                 tile.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0f, 0.15f, 0f), IsTrigger = true });
                 WorkedState(tile.Transform, level, plan.TileSize);
@@ -49,22 +47,18 @@ public static class FieldBuilder
         }
 
         // Children 2 and 3: what the field carries besides (machines, standing crop).
-        int before = root.Transform.ChildCount;
         extras(root.Transform);
-        if (root.Transform.ChildCount != before + 2)
-        {
-            throw new InvalidOperationException($"{plan.Name} needs two extra children before its marker, got {root.Transform.ChildCount - before}");
-        }
+        ChildSlot.Next(root.Transform, grow_field.AreaChild, "marker");
 
         // Child 4: the marker by the corner nearest the yard, where the arrow points.
-        var marker = MeshObjects.WithMesh(AreaTag, root.Transform, ValleyMap.FieldMarker, FieldLooks.AreaMarker, Surfaces.VertexColoured);
-        marker.Tag = AreaTag;
+        var marker = MeshObjects.WithMesh(scene_tags.FieldArea, root.Transform, ValleyMap.FieldMarker, FieldLooks.AreaMarker, Surfaces.VertexColoured);
+        marker.Tag = scene_tags.FieldArea;
         marker.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 2.5f), Center = new Vector3(0f, 1.5f, 0f), IsTrigger = true });
         return root;
     }
 
     /// <summary>
-    /// The tile's first child: hidden furrows or seed rows that the pass shows (levels 1, 2), a
+    /// The tile's first child (<see cref="grow_field.WorkedChild"/>): hidden furrows or seed rows that the pass shows (levels 1, 2), a
     /// sown tile that greens when its state machine is switched on (3), a ripe one that falls to
     /// stubble at "harvest" (4).
     /// </summary>

@@ -12,14 +12,14 @@ namespace Ternmoor.Game.scenes.gameplay;
 /// </summary>
 public sealed class GameplayHud
 {
-    /// <summary>The level's task, by level 1 to 5.</summary>
+    /// <summary>The level's task, by level 1 to 5: shown when the level opens and kept under the map the whole level, so it names the work, not a first step that is soon done.</summary>
     public static readonly string[] LevelTexts =
     [
-        "Walk to your tractor, then plough the field",
-        "Drive to the seed store in town and pick up the seeds",
+        "Plough the field with your tractor",
+        "Fetch the seeds from the store in town, then sow the field",
         "Spray the field to help the crop grow",
         "Reach the harvesting machine, then harvest the field",
-        "Collect all 17 seed bags with your trolley",
+        "Collect all 17 seed bags with your trolley, then take them to the market",
     ];
 
     /// <summary>The HUD's canvas.</summary>
@@ -39,10 +39,13 @@ public sealed class GameplayHud
 
     public required Template PausePanel { get; init; }
 
+    /// <summary>The guide every part of the HUD that names a target follows.</summary>
+    public required LevelGuide Guide { get; init; }
+
     public static GameplayHud Build(input_manager inputs, IReadOnlyList<MapField> fields)
     {
         var hud = DrivingHud.Build(inputs, roads: ValleyMap.Roads);
-        DrivingHud.Map(hud.Root.Transform, ValleyMap.Roads, fields);
+        DrivingHud.Map(hud.Root.Transform, ValleyMap.Roads, fields, hud.Guide);
         var box = LevelPanels.InstructionBox(hud.Root.Transform, LevelTexts);
         return new GameplayHud
         {
@@ -54,6 +57,7 @@ public sealed class GameplayHud
             PauseButton = hud.Pause!,
             LevelCompletePanel = LevelPanels.LevelComplete,
             PausePanel = LevelPanels.Pause,
+            Guide = hud.Guide,
         };
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
+using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
@@ -27,7 +28,7 @@ public static class GameplayPeople
     /// </summary>
     public static SceneObject WalkingFarmer(int character)
     {
-        var farmer = new SceneObject($"farmer {character}") { Tag = "farmer" };
+        var farmer = new SceneObject($"farmer {character}") { Tag = scene_tags.farmer };
         farmer.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, Friction = 0f });
         farmer.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0f, 0.875f, 0f) });
         // He walks where he faces and turns with an easing, so a tap of A turns him a little and W

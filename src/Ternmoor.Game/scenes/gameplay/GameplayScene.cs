@@ -63,11 +63,12 @@ public static class GameplayScene
         var inputs = new SceneObject("input").AddComponent(new input_manager { keyboard_controls = false });
         var hud = GameplayHud.Build(inputs, [new MapField(first, FieldPlan.First.Columns, FieldPlan.First.Rows, FieldPlan.First.TileSize), new MapField(second, FieldPlan.Second.Columns, FieldPlan.Second.Rows, FieldPlan.Second.TileSize)]);
         hud.PauseButton.OnClick.Add(manager.pause_caller);
+        GuidanceMarks.Build(hud.Guide);
         TownDrone.Build(hud.Root.Transform);
         var music = SceneAudio.Loop("music", SoundNames.PlayMusic, 0.22f);
 
         // The sounds manager gives every other source the sound volume; the music keeps its own.
-        music.SceneObject.Tag = "Music";
+        music.SceneObject.Tag = scene_tags.Music;
         SceneAudio.Loop("farm air", SoundNames.FarmAmbience, 0.5f);
         var sounds = new SceneObject("gameplay sounds");
         sounds.AddComponent(new AudioSource { PlayOnAwake = false });
@@ -182,7 +183,7 @@ public static class GameplayScene
 
         waiting = MachineLooks.HarvestingMachine(field);
         waiting.Name = "waiting harvester";
-        waiting.Tag = "Machine";
+        waiting.Tag = scene_tags.Machine;
         waiting.Transform.LocalPosition = ValleyMap.WaitingMachine + new Vector3(4.5f, 0f, 0f);
         waiting.Transform.LocalRotation = MathUtil.Euler(0f, -90f, 0f);
         GroundShadows.Vehicle(waiting, 4.6f, 7.5f);
@@ -212,7 +213,7 @@ public static class GameplayScene
         for (int i = 0; i < spots.Length; i++)
         {
             var bag = MeshObjects.WithMesh($"seed bag {i + 1}", pack.Transform, spots[i], WorldLooks.SeedBag, Surfaces.VertexColoured);
-            bag.Tag = "seed";
+            bag.Tag = scene_tags.seed;
             bag.Transform.LocalScale = new Vector3(1.6f);
             bag.Transform.LocalRotation = MathUtil.Euler(0f, i * 41f, 0f);
             bag.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 2f, 2.4f) / 1.6f, Center = new Vector3(0f, 0.6f, 0f), IsTrigger = true });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -37,7 +38,7 @@ public sealed class GameplayTown
         store.Transform.EulerAngles = new Vector3(0f, ValleyMap.StoreBearing + 180f, 0f);
 
         // The bay: drive in and the vehicle is held while the hand carries the sacks out.
-        var bay = Volume("loading bay", "pick_crop", ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance), ValleyMap.StoreBearing, new Vector3(6f, 3f, 3f));
+        var bay = Volume("loading bay", scene_tags.pick_crop, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance), ValleyMap.StoreBearing, new Vector3(6f, 3f, 3f));
         bay.AddComponent<LoadingBay>();
         bay.AddComponent(new LevelOnly { Level = 2 });
         MeshObjects.WithMesh("bay lines", bay.Transform, Vector3.Zero, FieldLooks.Border(6f, 3f, 0.35f), Surfaces.FieldGlow);
@@ -72,7 +73,7 @@ public sealed class GameplayTown
 
         marketDay.SetActive(false);
 
-        var drop = Volume("market drop point", "market_place", ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance), ValleyMap.MarketBearing, new Vector3(6f, 3f, 5f));
+        var drop = Volume("market drop point", scene_tags.market_place, ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.DropDistance), ValleyMap.MarketBearing, new Vector3(6f, 3f, 5f));
         MeshObjects.WithMesh("drop ring", drop.Transform, Vector3.Zero, FieldLooks.AreaMarker, Surfaces.VertexColoured);
         drop.SetActive(false);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.content;
 using Ternmoor.Game.level;
+using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
@@ -43,7 +44,7 @@ public sealed class GameplayVehicles
 
     private static BuiltVehicle Drivable(VehicleInfo info, bool withTrolley)
     {
-        var built = VehicleBuilder.Drivable(info, Vector3.Zero, 0f, "Player", withTrolley);
+        var built = VehicleBuilder.Drivable(info, Vector3.Zero, 0f, scene_tags.Player, withTrolley);
         var root = built.Root;
         root.GetComponent<DriveLimits>()!.Ground = ValleyMap.Mud;
         GroundShadows.Vehicle(root, info.Tuning.Frame.BodyWidth, info.Tuning.Frame.BodyLength);

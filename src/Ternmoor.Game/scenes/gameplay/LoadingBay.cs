@@ -1,3 +1,4 @@
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 
@@ -20,7 +21,7 @@ public sealed class LoadingBay : Behaviour
 
     protected override void OnTriggerEntry(Collider other)
     {
-        if (other.AttachedRigidbody is { } body && body.SceneObject.CompareTag("Player"))
+        if (other.AttachedRigidbody is { } body && body.SceneObject.CompareTag(scene_tags.Player))
         {
             _held = body;
             _left = CarryTime;

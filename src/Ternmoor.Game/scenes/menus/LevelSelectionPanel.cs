@@ -51,14 +51,18 @@ internal static class LevelSelectionPanel
 
             // Children by index, as the level rule reads them: the state's frame with its label,
             // the level label, the task, the completed mark, the lock mark.
+            ChildSlot.Next(card.Transform, Level_selection.StateChild, "state");
             var stateFrame = Placement.Bottom(CardWidth - 20f, 40f, 100f).Make("state", card.Transform);
             Label.OverWorld(stateFrame.Transform, "state label", Placement.Centre(CardWidth - 20f, 40f), string.Empty, 26f);
+            ChildSlot.Next(card.Transform, Level_selection.LevelLabelChild, "level label");
             var label = Label.OverWorld(card.Transform, "level label", new Placement(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(CardWidth - 20f, 40f), new System.Numerics.Vector2(0f, LabelHeight)), "Level " + level.ToString(CultureInfo.InvariantCulture), 30f);
             _ = label;
             Label.OverWorld(card.Transform, "task", Placement.Bottom(CardWidth - 16f, 30f, 160f), Tasks[level - 1], 22f);
             // The state label already says "Locked": the lock mark says what opens the card.
             string opensIt = "Win level " + (level - 1).ToString(CultureInfo.InvariantCulture) + " first";
+            ChildSlot.Next(card.Transform, Level_selection.CompletedChild, "completed mark");
             Mark(card.Transform, "completed", "Done", UiStyle.Primary);
+            ChildSlot.Next(card.Transform, Level_selection.LockChild, "lock mark");
             Mark(card.Transform, "lock", opensIt, new Color(0.2f, 0.22f, 0.25f));
             medals.Badges.Add(Label.OverWorld(card.Transform, "medal", Placement.Top(CardWidth - 20f, 30f, -14f), string.Empty, 22f));
 

@@ -53,6 +53,7 @@ internal static class ModeSelectionPanel
         // Index 0 is the extra card the lists begin with: it stays locked and is never shown.
         var spare = new SceneObject("spare card", content.Transform);
         spare.AddComponent<RectTransform>();
+        ChildSlot.Next(spare.Transform, mode_selection.LockChild, "lock");
         new SceneObject("lock", spare.Transform).AddComponent<RectTransform>();
         spare.AddComponent<Animator>();
         panel.modes_btn.Add(spare.AddComponent<Button>());
@@ -86,6 +87,7 @@ internal static class ModeSelectionPanel
         card.AddComponent(new Image { Sprite = MenuSprites.FarmFace(mode) });
 
         // The lock is the card's first child, over its face.
+        ChildSlot.Next(card.Transform, mode_selection.LockChild, "lock");
         var locked = new SceneObject("lock", card.Transform);
         locked.AddComponent<RectTransform>().Fill();
         locked.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.1f, 0.62f), RaycastTarget = false });

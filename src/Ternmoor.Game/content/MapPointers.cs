@@ -1,0 +1,59 @@
+using Ternmoor.Platform.Rendering;
+
+namespace Ternmoor.Game.content;
+
+/// <summary>
+/// The map's pointer for the player, an arrowhead painted at each of <see cref="Headings"/> headings
+/// (the interface draws no rotated images): the map picks the one nearest the player's heading.
+/// </summary>
+public static class MapPointers
+{
+    public const int Headings = 24;
+    private const int Side = 28;
+
+    private static readonly Lazy<Sprite[]> Lazy = new(Make);
+
+    /// <summary>The pointer for <paramref name="degrees"/> clockwise from north (up on the map).</summary>
+    public static Sprite For(float degrees)
+    {
+        float step = 360f / Headings;
+        int index = (int)MathF.Round(degrees / step) % Headings;
+        return Lazy.Value[index < 0 ? index + Headings : index];
+    }
+
+    private static Sprite[] Make()
+    {
+        var sprites = new Sprite[Headings];
+        for (int i = 0; i < Headings; i++)
+        {
+            var tex = new Texture("map pointer " + i, Side, Side) { Repeat = false };
+            float radians = i * (MathF.PI * 2f / Headings);
+            Head(tex, radians, 1.35f, Color.FromHex("#1b1f24"));
+            Head(tex, radians, 1f, Color.White);
+            sprites[i] = new Sprite(tex.Name, tex);
+        }
+
+        return sprites;
+    }
+
+    /// <summary>An arrowhead pointing up, notched at its back, turned clockwise by <paramref name="radians"/>: two triangles, as the painter fills convex shapes only.</summary>
+    private static void Head(Texture tex, float radians, float scale, Color colour)
+    {
+        Half(tex, [0f, -9.5f, 7f, 7.5f, 0f, 3.5f], radians, scale, colour);
+        Half(tex, [0f, -9.5f, 0f, 3.5f, -7f, 7.5f], radians, scale, colour);
+    }
+
+    private static void Half(Texture tex, ReadOnlySpan<float> shape, float radians, float scale, Color colour)
+    {
+        Span<float> points = stackalloc float[shape.Length];
+        float c = MathF.Cos(radians), s = MathF.Sin(radians), mid = Side * 0.5f;
+        for (int i = 0; i < shape.Length; i += 2)
+        {
+            float x = shape[i] * scale, y = (shape[i + 1] - 0.5f) * scale;
+            points[i] = mid + (x * c) - (y * s);
+            points[i + 1] = mid + (x * s) + (y * c);
+        }
+
+        Paint.Polygon(tex, points, colour);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Ternmoor.Game.state;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Time;
+
+namespace Ternmoor.Game.level;
+
+/// <summary>
+/// Works out, once a frame, the player's current step and what it leads to: on foot the vehicle;
+/// aboard the store, the machine, the nearest unworked patch of the field or the nearest seed bag,
+/// then the market. Everything on the HUD that names a target reads it from here, so the distance,
+/// the map and the hints always agree with each other and with the step. The guidance arrow keeps
+/// its own targets.
+/// </summary>
+public sealed class LevelGuide : Behaviour
+{
+    /// <summary>Closer than this to the nearest unworked patch, the vehicle is at work on the field rather than on its way.</summary>
+    public const float AtTheFieldMetres = 8f;
+
+    private int _computedFrame = -1;
+    private SceneObject? _tilesOf;
+    private Transform? _tiles;
+    private SceneObject? _machine;
+    private SceneObject? _controlOf;
+    private player_control? _control;
+
+    public GuidanceStep Step { get; private set; }
+
+    /// <summary>Counts every change of step, so a reader can tell a new step from the same one.</summary>
+    public int StepChanges { get; private set; }
+
+    /// <summary>Where the step leads; meaningless unless <see cref="HasTarget"/>.</summary>
+    public Vector3 Target { get; private set; }
+
+    public bool HasTarget { get; private set; }
+
+    /// <summary>Where the player stands: the farmer, the drone or the vehicle.</summary>
+    public Vector3 Player { get; private set; }
+
+    public bool HasPlayer { get; private set; }
+
+    /// <summary>The player's heading, degrees clockwise from north (+z), for the map's pointer.</summary>
+    public float Heading { get; private set; }
+
+    /// <summary>The nearest tile of the field still to work, while there is a field to work.</summary>
+    public Transform? NearestPatch { get; private set; }
+
+    /// <summary>The tiles of the field being worked, while there is one.</summary>
+    public Transform? FieldTiles { get; private set; }
+
+    /// <summary>The share of the field's work done, 0 to 100, whole: 100 only at the tile that finishes it.</summary>
+    public int WorkPercent { get; private set; }
+
+    /// <summary>The work is in its last tenth: the patches left are few and must be found.</summary>
+    public bool LastTenth { get; private set; }
+
+    /// <summary>Seed bags on the trolley (level 5).</summary>
+    public int BagsLoaded { get; private set; }
+
+    /// <summary>The drone's pad, when the scene has one: while it flies, the player is the drone.</summary>
+    public DroneStation? Drone { get; set; }
+
+    /// <summary>Brings the guide up to this frame; cheap to call again in the same frame.</summary>
+    public void Refresh()
+    {
+        if (_computedFrame == Clock.FrameCount)
+        {
+            return;
+        }
+
+        _computedFrame = Clock.FrameCount;
+        var before = Step;
+        Compute();
+        if (Step != before)
+        {
+            StepChanges++;
+        }
+    }
+
+    protected override void Start() => Drone ??= Engine.FindBehaviour<DroneStation>();
+
+    protected override void FrameStep() => Refresh();
+
+    private void Compute()
+    {
+        NearestPatch = null;
+        FieldTiles = null;
+        HasTarget = false;
+        HasPlayer = false;
+        LastTenth = false;
+        var manager = gamemanager.instance;
+        int level = constants.level_no;
+        if (!manager.Exists() || level is < 1 or > 5)
+        {
+            Step = GuidanceStep.None;
+            return;
+        }
+
+        var vehicle = Pick(level == 5 ? manager.tractor_trolley : manager.tractor, constants.bulls_counter);
+        var farmer = Pick(manager.simple_farmer, constants.Character_counter);
+        if (Drone is { IsFlying: true } drone)
+        {
+            SetPlayer(drone.Drone.Transform);
+            Lead(GuidanceStep.FlyingDrone, vehicle);
+            return;
+        }
+
+        if (farmer is { ActiveInHierarchy: true })
+        {
+            SetPlayer(farmer.Transform);
+            Lead(GuidanceStep.WalkToVehicle, vehicle);
+            return;
+        }
+
+        if (vehicle is not { ActiveInHierarchy: true })
+        {
+            // The field is done and the tractor has given way to the dancing farmer.
+            Step = GuidanceStep.Done;
+            return;
+        }
+
+        SetPlayer(vehicle.Transform);
+        if (level == 5)
+        {
+            Bags(manager, vehicle);
+        }
+        else if (level == 2 && !manager.field_no1.ActiveSelf)
+        {
+            Lead(GuidanceStep.DriveToStore, manager.pick_crop_point);
+        }
+        else if (level == 4 && !manager.harvester.ActiveSelf)
+        {
+            _machine = _machine.Exists() && _machine.ActiveInHierarchy ? _machine : Engine.FindWithTag(scene_tags.Machine);
+            Lead(GuidanceStep.DriveToMachine, _machine);
+        }
+        else
+        {
+            Field(level <= 2 ? manager.field_no1 : manager.field_no2, level);
+        }
+    }
+
+    private void Field(SceneObject field, int level)
+    {
+        int finish = grow_field.TilesToFinish(level);
+        int worked = constants.counter_no;
+        WorkPercent = Math.Min(100, (int)(worked * 100L / finish));
+        LastTenth = worked * 10L >= finish * 9L;
+        if (!field.ActiveInHierarchy)
+        {
+            Step = GuidanceStep.DriveToField;
+            return;
+        }
+
+        if (!ReferenceEquals(_tilesOf, field))
+        {
+            _tilesOf = field;
+            _tiles = field.Transform.Find("tiles");
+        }
+
+        FieldTiles = _tiles;
+        var nearest = Nearest(_tiles, scene_tags.plough_point, Player, out float distance);
+        NearestPatch = nearest;
+        if (nearest is null)
+        {
+            Step = GuidanceStep.Done;
+            return;
+        }
+
+        Step = worked > 0 || distance <= AtTheFieldMetres ? GuidanceStep.WorkField : GuidanceStep.DriveToField;
+        HasTarget = true;
+        Target = nearest.Position;
+    }
+
+    private void Bags(gamemanager manager, SceneObject vehicle)
+    {
+        if (!ReferenceEquals(_controlOf, vehicle))
+        {
+            _controlOf = vehicle;
+            _control = vehicle.GetComponent<player_control>();
+        }
+
+        BagsLoaded = _control?.seed_no ?? 0;
+        if (BagsLoaded < player_control.SeedBags)
+        {
+            var bag = Nearest(manager.seeds_pack.Exists() ? manager.seeds_pack.Transform : null, scene_tags.seed, Player, out _);
+            Step = GuidanceStep.CollectBags;
+            HasTarget = bag is not null;
+            Target = bag?.Position ?? default;
+        }
+        else if (_control is { done: false })
+        {
+            Lead(GuidanceStep.DriveToMarket, manager.market_point);
+        }
+        else
+        {
+            Step = GuidanceStep.Done;
+        }
+    }
+
+    private void Lead(GuidanceStep step, SceneObject? to)
+    {
+        Step = step;
+        HasTarget = to.Exists();
+        Target = HasTarget ? to!.Transform.Position : default;
+    }
+
+    private void SetPlayer(Transform player)
+    {
+        HasPlayer = true;
+        Player = player.Position;
+        var forward = player.Forward;
+        Heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI) : Heading;
+    }
+
+    /// <summary>The active child of <paramref name="parent"/> carrying <paramref name="tag"/> nearest <paramref name="from"/> across the ground.</summary>
+    private static Transform? Nearest(Transform? parent, string tag, Vector3 from, out float distance)
+    {
+        Transform? best = null;
+        float bestSquared = float.MaxValue;
+        int count = parent?.ChildCount ?? 0;
+        for (int i = 0; i < count; i++)
+        {
+            var child = parent!.GetChild(i);
+            if (!child.SceneObject.ActiveSelf || !child.SceneObject.CompareTag(tag))
+            {
+                continue;
+            }
+
+            var at = child.Position;
+            float dx = at.X - from.X, dz = at.Z - from.Z;
+            float squared = (dx * dx) + (dz * dz);
+            if (squared < bestSquared)
+            {
+                bestSquared = squared;
+                best = child;
+            }
+        }
+
+        distance = MathF.Sqrt(bestSquared);
+        return best;
+    }
+
+    private static SceneObject? Pick(SceneObject[]? list, int index) =>
+        list is not null && (uint)index < (uint)list.Length && list[index].Exists() ? list[index] : null;
+}

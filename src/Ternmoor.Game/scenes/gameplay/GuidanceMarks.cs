@@ -1,0 +1,44 @@
+using System.Numerics;
+using Ternmoor.Game.content;
+using Ternmoor.Game.level;
+using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Rendering;
+
+namespace Ternmoor.Game.scenes.gameplay;
+
+/// <summary>The guidance's marks in the world: the marker over the nearest patch to work, and the glowing pads of the last tenth.</summary>
+public static class GuidanceMarks
+{
+    /// <summary>The colour of what is left to work, the same on the field and on the map.</summary>
+    private static readonly Lazy<Material> LazyLeft = new(() => new Material("left to work")
+    {
+        Shader = ShaderKind.Unlit,
+        Color = FarmMap.LastToWork,
+        Emission = FarmMap.LastToWork.Scaled(0.6f),
+    });
+
+    public static void Build(LevelGuide guide)
+    {
+        var marker = new SceneObject("patch marker");
+        var look = MeshObjects.WithMesh("patch marker look", marker.Transform, Vector3.Zero, WorldLooks.GuidanceArrow, Surfaces.Marker);
+
+        // The chevron points down at the patch.
+        look.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        look.Transform.LocalScale = new Vector3(1.4f);
+        look.SetActive(false);
+        marker.AddComponent(new PatchMarker { Guide = guide, Look = look });
+
+        int most = Math.Max(
+            LastPatchesGlow.MostLeft(FieldPlan.First.Tiles, grow_field.TilesToFinish(1)),
+            LastPatchesGlow.MostLeft(FieldPlan.Second.Tiles, grow_field.TilesToFinish(3)));
+        var glow = new SceneObject("last patches");
+        var pads = new SceneObject[most];
+        for (int i = 0; i < most; i++)
+        {
+            pads[i] = MeshObjects.Box("last patch", glow.Transform, Vector3.Zero, new Vector3(1f, 0.3f, 1f), LazyLeft.Value);
+            pads[i].SetActive(false);
+        }
+
+        glow.AddComponent(new LastPatchesGlow { Guide = guide, Pads = pads });
+    }
+}
