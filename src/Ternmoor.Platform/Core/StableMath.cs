@@ -23,39 +23,10 @@ public static class StableMath
     private const double InverseLn2 = 1.44269504088896338700e+00;
     private const double Sqrt2 = 1.41421356237309514547e+00;
 
-    public static float Sin(float x)
-    {
-        if (!float.IsFinite(x))
-        {
-            return float.NaN;
-        }
+    public static float Sin(float x) => SineFromQuadrant(x, 0);
 
-        double r = Reduce(x, out long quadrant);
-        return (float)((quadrant & 3) switch
-        {
-            0 => SinKernel(r),
-            1 => CosKernel(r),
-            2 => -SinKernel(r),
-            _ => -CosKernel(r),
-        });
-    }
-
-    public static float Cos(float x)
-    {
-        if (!float.IsFinite(x))
-        {
-            return float.NaN;
-        }
-
-        double r = Reduce(x, out long quadrant);
-        return (float)((quadrant & 3) switch
-        {
-            0 => CosKernel(r),
-            1 => -SinKernel(r),
-            2 => -CosKernel(r),
-            _ => SinKernel(r),
-        });
-    }
+    /// <summary>The cosine: the sine a quarter turn on.</summary>
+    public static float Cos(float x) => SineFromQuadrant(x, 1);
 
     public static float Tan(float x)
     {
@@ -169,6 +140,24 @@ public static class StableMath
         }
 
         return (from * s1) + (to * (flip ? -s2 : s2));
+    }
+
+    /// <summary>The sine of <paramref name="x"/> plus <paramref name="quarterTurns"/> quarter turns.</summary>
+    private static float SineFromQuadrant(float x, int quarterTurns)
+    {
+        if (!float.IsFinite(x))
+        {
+            return float.NaN;
+        }
+
+        double r = Reduce(x, out long quadrant);
+        return (float)(((quadrant + quarterTurns) & 3) switch
+        {
+            0 => SinKernel(r),
+            1 => CosKernel(r),
+            2 => -SinKernel(r),
+            _ => -CosKernel(r),
+        });
     }
 
     /// <summary><paramref name="x"/> less a whole number of quarter turns, in [-π/4, π/4], and that number.</summary>
