@@ -69,6 +69,7 @@ public static class SeekBench
             Outcome = ReplayOutcome.Abandoned,
             LevelTime = Frames / 60.0,
             KeyTable = ReplayKeys.Write(InputMap.Default),
+            PadTable = ReplayKeys.WritePads(InputMap.Default),
             Start = new ReplayStart(default(ClockState) with { TimeScale = 1f }, 0, true, LevelState.Capture(), 1280, 720, 1),
             FrameBytes = recorder.ToArray(),
             FrameCount = recorder.Frames,

@@ -104,6 +104,7 @@ public sealed class ReplayViewerTests
             Outcome = ReplayOutcome.Abandoned,
             LevelTime = frames * (double)(float)Wall,
             KeyTable = ReplayKeys.Write(InputMap.Default),
+            PadTable = ReplayKeys.WritePads(InputMap.Default),
             Start = new ReplayStart(default(ClockState) with { TimeScale = 1f }, 0, true, LevelState.Capture(), 1280, 720, 1),
             FrameBytes = recorder.ToArray(),
             FrameCount = recorder.Frames,

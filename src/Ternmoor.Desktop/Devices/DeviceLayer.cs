@@ -13,8 +13,8 @@ namespace Ternmoor.Desktop.Devices;
 /// <summary>
 /// Reads the keyboard, the mouse, touches and the first gamepad once a frame, before the tick:
 /// keys, pad buttons and both sticks into the runtime's input (where the control table turns
-/// them into axes and presses, as it does headless), the mouse (pointer 0) and touches into the
-/// interface's event system.
+/// them into axes and presses, as it does headless), the mouse (pointer 0) and touches through
+/// pointer routing into the interface's event system, heard on the way by a recording.
 /// </summary>
 public sealed class DeviceLayer : IWindowLayer
 {
@@ -69,7 +69,7 @@ public sealed class DeviceLayer : IWindowLayer
         _focused = true;
         ReadKeys(runtime.Input);
         ReadPad(runtime.Input);
-        ReadPointers(events);
+        ReadPointers();
         FocusNavigator.Of(runtime).Hover(Canvas.ScreenToCanvas(Raylib.GetMousePosition()));
     }
 
@@ -129,7 +129,7 @@ public sealed class DeviceLayer : IWindowLayer
         return rl != Raylib_cs.GamepadButton.Unknown && Raylib.IsGamepadButtonDown(Pad, rl);
     }
 
-    private void ReadPointers(EventSystem events)
+    private void ReadPointers()
     {
         var mouse = Canvas.ScreenToCanvas(Raylib.GetMousePosition());
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -147,37 +147,37 @@ public sealed class DeviceLayer : IWindowLayer
                 _touchAt[id] = at;
                 if (_touches.Add(id))
                 {
-                    events.PointerDown(id, at);
+                    PointerRouting.Down(id, at);
                 }
                 else
                 {
-                    events.PointerMove(id, at);
+                    PointerRouting.Move(id, at);
                 }
             }
 
-            EndTouchesNotIn(events, _touchesNow);
+            EndTouchesNotIn(_touchesNow);
             return;
         }
 
         _touchesNow.Clear();
-        EndTouchesNotIn(events, _touchesNow);
+        EndTouchesNotIn(_touchesNow);
         if (down && !_mouseDown)
         {
-            events.PointerDown(0, mouse);
+            PointerRouting.Down(0, mouse);
         }
         else if (down)
         {
-            events.PointerMove(0, mouse);
+            PointerRouting.Move(0, mouse);
         }
         else if (_mouseDown)
         {
-            events.PointerUp(0, mouse);
+            PointerRouting.Up(0, mouse);
         }
 
         _mouseDown = down;
     }
 
-    private void EndTouchesNotIn(EventSystem events, HashSet<int> present)
+    private void EndTouchesNotIn(HashSet<int> present)
     {
         _touchScratch.Clear();
         foreach (var id in _touches)
@@ -191,7 +191,7 @@ public sealed class DeviceLayer : IWindowLayer
         foreach (var id in _touchScratch)
         {
             _touches.Remove(id);
-            events.PointerUp(id, _touchAt.TryGetValue(id, out var at) ? at : Vector2.Zero);
+            PointerRouting.Up(id, _touchAt.TryGetValue(id, out var at) ? at : Vector2.Zero);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.autopilot;
 
@@ -162,7 +163,7 @@ public static class RoadMap
         }
     }
 
-    private static float BearingOf(Vector3 point) => MathF.Atan2(point.X, point.Z) * (180f / MathF.PI);
+    private static float BearingOf(Vector3 point) => StableMath.Atan2(point.X, point.Z) * (180f / MathF.PI);
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.autopilot;
 
@@ -274,8 +275,8 @@ public sealed class RouteDriver
     /// <summary>Degrees from <paramref name="forward"/> to <paramref name="to"/> on the ground, positive to the right.</summary>
     private static float BearingOf(Vector3 forward, Vector3 to)
     {
-        float heading = MathF.Atan2(forward.X, forward.Z);
-        float wanted = MathF.Atan2(to.X, to.Z);
+        float heading = StableMath.Atan2(forward.X, forward.Z);
+        float wanted = StableMath.Atan2(to.X, to.Z);
         float d = (wanted - heading) * (180f / MathF.PI);
         return ((d + 540f) % 360f) - 180f;
     }

@@ -22,7 +22,7 @@ public static class LevelCatalogue
             FirstTarget.Field,
             new FieldJob(LevelField.First, "ploughed", "Drive over the bare soil to plough it"),
             WithTrolley: false,
-            AutopilotSeconds: [93.5, 99.9, 104.7, 102.3, 101.7]),
+            AutopilotSeconds: [93.5, 99.9, 104.7, 102.3, 102.8]),
         new(
             Number: 2,
             LevelWork.Sow,
@@ -30,7 +30,7 @@ public static class LevelCatalogue
             FirstTarget.SeedStore,
             new FieldJob(LevelField.First, "sown", "Drive over the ploughed soil to sow it"),
             WithTrolley: false,
-            AutopilotSeconds: [138.4, 136.5, 137.0, 151.6, 146.6]),
+            AutopilotSeconds: [138.4, 136.9, 137.3, 151.2, 147.6]),
         new(
             Number: 3,
             LevelWork.Spray,
@@ -54,7 +54,7 @@ public static class LevelCatalogue
             FirstTarget.SeedBags,
             FieldWork: null,
             WithTrolley: true,
-            AutopilotSeconds: [56.9, 65.0, 63.5, 67.3, 68.6]),
+            AutopilotSeconds: [56.9, 65.0, 64.1, 67.3, 68.6]),
     ];
 
     /// <summary>The task texts by level 1 to 5, as the instruction box takes them.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.level;
 
@@ -16,7 +17,7 @@ public readonly record struct RoadLine(Vector3 From, Vector3 To, float Width)
     }
 
     /// <summary>The heading of the road from <see cref="From"/> to <see cref="To"/>, in degrees about world up.</summary>
-    public float Heading => MathF.Atan2(To.X - From.X, To.Z - From.Z) * (180f / MathF.PI);
+    public float Heading => StableMath.Atan2(To.X - From.X, To.Z - From.Z) * (180f / MathF.PI);
 
     /// <summary>The one of the two ways along the road that is nearer <paramref name="yaw"/>.</summary>
     public float HeadingNearest(float yaw)

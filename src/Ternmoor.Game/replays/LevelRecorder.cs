@@ -132,6 +132,7 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
             Outcome = ReplayOutcome.Abandoned,
             LevelTime = 0,
             KeyTable = ReplayKeys.Write(_runtime.Input.Map),
+            PadTable = ReplayKeys.WritePads(_runtime.Input.Map),
             Start = start,
             FrameBytes = [],
             FrameCount = 0,

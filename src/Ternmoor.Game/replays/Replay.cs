@@ -29,6 +29,9 @@ public sealed record Replay
     /// <summary>The control table the keys were read through, action by action (<c>accelerate=W,Up</c>).</summary>
     public required string KeyTable { get; init; }
 
+    /// <summary>The pad buttons of each action the run was played with (<c>accelerate=RightTrigger</c>).</summary>
+    public required string PadTable { get; init; }
+
     public required ReplayStart Start { get; init; }
 
     /// <summary>The frames in <see cref="InputFrameRecorder"/>'s form.</summary>

@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.Text;
 using Ternmoor.Game.level;
 using Ternmoor.Platform.Diagnostics;
+using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Storage;
 using Ternmoor.Platform.Time;
 
@@ -18,7 +19,14 @@ namespace Ternmoor.Game.replays;
 public static class ReplayFile
 {
     public const string Extension = ".replay";
-    public const string FirstLine = "ternmoor replay 1";
+    public const string FirstLine = "ternmoor replay 2";
+
+    /// <summary>
+    /// The first form, from before the right stick and the pad's bindings were recorded: still read,
+    /// as played with the default pad buttons and the right stick at rest, so the best times it holds
+    /// stay; its checks say whether it still plays the same.
+    /// </summary>
+    public const string FirstFormLine = "ternmoor replay 1";
 
     /// <summary>Far above the 64 KB of five minutes of play; an hour of frantic input fits.</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -30,7 +38,9 @@ public static class ReplayFile
     public const int MaxFrames = 60 * 60 * 60 * 3;
 
     private static readonly string[] Keys =
-        ["version", "farm", "level", "vehicle", "character", "started", "outcome", "time", "frames", "keys", "canvas", "clock", "state", "data"];
+        ["version", "farm", "level", "vehicle", "character", "started", "outcome", "time", "frames", "keys", "pads", "canvas", "clock", "state", "data"];
+
+    private static readonly string[] FirstFormKeys = Array.FindAll(Keys, k => k != "pads");
 
     public static byte[] Write(Replay replay)
     {
@@ -48,6 +58,7 @@ public static class ReplayFile
         Line(text, "time", replay.LevelTime.ToString("R", CultureInfo.InvariantCulture));
         Line(text, "frames", Int(replay.FrameCount));
         Line(text, "keys", replay.KeyTable);
+        Line(text, "pads", replay.PadTable);
         Line(text, "canvas", $"{Float(s.CanvasWidth)} {Float(s.CanvasHeight)} {Float(s.CanvasScale)}");
         Line(text, "clock", $"{Double(c.RealTime)} {Double(c.GameTime)} {Float(c.RealDelta)} {Float(c.GameDelta)} {Int(c.FrameCount)} {Float(c.TimeScale)} {Double(s.PhysicsBacklog)} {(s.AtOnce ? "at-once" : "background")}");
         Line(text, "state", s.State);
@@ -83,26 +94,28 @@ public static class ReplayFile
         }
 
         int at = 0;
-        if (NextLine(file, ref at) != FirstLine)
+        var keys = NextLine(file, ref at) switch
         {
-            throw new ReplayFormatException("it is not a replay (its first line is not \"" + FirstLine + "\")");
-        }
+            FirstLine => Keys,
+            FirstFormLine => FirstFormKeys,
+            _ => throw new ReplayFormatException("it is not a replay (its first line is not \"" + FirstLine + "\")"),
+        };
 
-        var values = new string[Keys.Length];
-        for (int i = 0; i < Keys.Length; i++)
+        var values = new string[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
         {
-            var line = NextLine(file, ref at) ?? throw new ReplayFormatException($"it ends before its \"{Keys[i]}\" line");
+            var line = NextLine(file, ref at) ?? throw new ReplayFormatException($"it ends before its \"{keys[i]}\" line");
             int space = line.IndexOf(' ', StringComparison.Ordinal);
             string key = space < 0 ? line : line[..space];
-            if (key != Keys[i])
+            if (key != keys[i])
             {
-                throw new ReplayFormatException($"line {i + 2} should be \"{Keys[i]}\", not \"{Shorten(key)}\"");
+                throw new ReplayFormatException($"line {i + 2} should be \"{keys[i]}\", not \"{Shorten(key)}\"");
             }
 
             values[i] = space < 0 ? string.Empty : line[(space + 1)..];
         }
 
-        string V(string key) => values[Array.IndexOf(Keys, key)];
+        string V(string key) => values[Array.IndexOf(keys, key)];
         int frames = Number(V("frames"), "frames", 1, MaxFrames);
         int dataLength = Number(V("data"), "data", 1, MaxFileBytes);
         if (file.Length - at != dataLength)
@@ -141,6 +154,7 @@ public static class ReplayFile
             Outcome = outcome,
             LevelTime = time,
             KeyTable = ReplayKeys.Check(V("keys")),
+            PadTable = keys == Keys ? ReplayKeys.CheckPads(V("pads")) : ReplayKeys.WritePads(InputMap.Default),
             Start = ParseStart(V("canvas"), V("clock"), V("state")),
             FrameBytes = frameBytes,
             FrameCount = frames,

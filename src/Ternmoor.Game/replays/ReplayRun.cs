@@ -109,7 +109,7 @@ public sealed class ReplayRun : IFrameSystem, ILevelRunWatcher
         var start = Replay.Start;
         Canvas.ScreenSize = new Vector2(start.CanvasWidth, start.CanvasHeight);
         Canvas.UserScale = start.CanvasScale;
-        _runtime.Input.Map = ReplayKeys.Read(Replay.KeyTable);
+        _runtime.Input.Map = ReplayKeys.Read(Replay.KeyTable, Replay.PadTable);
         LevelState.Parse(start.State)();
         _runtime.Clock.Restore(start.Clock);
         _runtime.PhysicsBacklog = start.PhysicsBacklog;

@@ -62,7 +62,7 @@ public class Drone_controller : Behaviour
         frwrd_backwrd_tilt = tilt_angle * fb * 0.5f;
         drone_rotation += rot;
         var model = child_drone.Transform;
-        model.LocalRotation = Quaternion.Slerp(model.LocalRotation, MathUtil.Euler(frwrd_backwrd_tilt, 0f, left_right_tilt), Math.Clamp(2f * dt, 0f, 1f));
+        model.LocalRotation = StableMath.Slerp(model.LocalRotation, MathUtil.Euler(frwrd_backwrd_tilt, 0f, left_right_tilt), Math.Clamp(2f * dt, 0f, 1f));
         Transform.Rotation = MathUtil.Euler(0f, drone_rotation, 0f);
 
         ClampingSpeedValues();

@@ -4,7 +4,8 @@ namespace Ternmoor.Platform.Core;
 
 /// <summary>
 /// Angles in degrees and the engine's axis convention: +X right, +Y up, +Z forward. Euler angles
-/// apply roll (Z), then pitch (X), then yaw (Y), and read back in [0, 360).
+/// apply roll (Z), then pitch (X), then yaw (Y), and read back in [0, 360). The rotations are
+/// worked with <see cref="StableMath"/>, so they come out the same on every system.
 /// </summary>
 public static class MathUtil
 {
@@ -12,12 +13,12 @@ public static class MathUtil
     public const float Rad2Deg = 180f / MathF.PI;
 
     public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+        StableMath.FromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
-        Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
+        StableMath.FromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
 
     public static Vector3 ToEuler(Quaternion q)
     {
@@ -25,7 +26,7 @@ public static class MathUtil
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
         float m12 = 2f * ((y * z) - (w * x));
         float sinPitch = Math.Clamp(-m12, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        float pitch = StableMath.Asin(sinPitch);
         float yaw, roll;
         if (MathF.Abs(sinPitch) < 0.99999f)
         {
@@ -33,15 +34,15 @@ public static class MathUtil
             float m22 = 1f - (2f * ((x * x) + (y * y)));
             float m10 = 2f * ((x * y) + (w * z));
             float m11 = 1f - (2f * ((x * x) + (z * z)));
-            yaw = MathF.Atan2(m02, m22);
-            roll = MathF.Atan2(m10, m11);
+            yaw = StableMath.Atan2(m02, m22);
+            roll = StableMath.Atan2(m10, m11);
         }
         else
         {
             // Looking straight up or down: roll and yaw turn about the same axis, so put it all in yaw.
             float m20 = 2f * ((x * z) - (w * y));
             float m00 = 1f - (2f * ((y * y) + (z * z)));
-            yaw = MathF.Atan2(-m20, m00);
+            yaw = StableMath.Atan2(-m20, m00);
             roll = 0f;
         }
 

@@ -1,6 +1,7 @@
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Services;
+using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Platform.Diagnostics;
 
@@ -52,6 +53,7 @@ public sealed class InputFramePlayer
         }
 
         input.SetLiveStick(frame.Stick.X, frame.Stick.Y);
+        input.SetLiveLookStick(frame.LookStick.X, frame.LookStick.Y);
         var changes = _frames.Changes.Slice(frame.FirstChange, frame.ChangeCount);
         foreach (ref readonly var change in changes)
         {
@@ -92,6 +94,8 @@ public sealed class InputFramePlayer
 
                 break;
             case InputChangeKind.FocusLost:
+                // As the window does: every pointer let go without a click, then the game told.
+                EventSystem.Of(runtime).ReleaseAll();
                 App.RaiseFocusLost();
                 break;
         }

@@ -7,7 +7,7 @@ namespace Ternmoor.Platform.Diagnostics;
 
 /// <summary>
 /// Writes what each frame is given, frame by frame, in the compact form <see cref="InputFrames"/>
-/// reads: the frame's real time, and whatever of the keys, the pad, the stick, the scripted axes
+/// reads: the frame's real time, and whatever of the keys, the pad, both sticks, the scripted axes
 /// and buttons changed, with the pointer events, clicks and focus losses heard since the last
 /// frame. A steady frame with nothing new costs one byte and allocates nothing.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class InputFrameRecorder : IInputTap
     private ulong _keys;
     private uint _pad;
     private Vector2 _stick;
+    private Vector2 _look;
 
     public InputFrameRecorder(int capacity = 64 << 10) => _bytes = new List<byte>(capacity);
 
@@ -41,6 +42,7 @@ public sealed class InputFrameRecorder : IInputTap
         _keys = 0;
         _pad = 0;
         _stick = Vector2.Zero;
+        _look = Vector2.Zero;
         Frames = 0;
     }
 
@@ -91,6 +93,12 @@ public sealed class InputFrameRecorder : IInputTap
             flags |= InputFrames.StickFlag;
         }
 
+        var look = input.RawLookStick;
+        if (!SameBits(look, _look))
+        {
+            flags |= InputFrames.LookStickFlag;
+        }
+
         if (_pendingCount > 0)
         {
             flags |= InputFrames.ChangesFlag;
@@ -124,6 +132,13 @@ public sealed class InputFrameRecorder : IInputTap
             WriteFloat(_bytes, stick.X);
             WriteFloat(_bytes, stick.Y);
             _stick = stick;
+        }
+
+        if ((flags & InputFrames.LookStickFlag) != 0)
+        {
+            WriteFloat(_bytes, look.X);
+            WriteFloat(_bytes, look.Y);
+            _look = look;
         }
 
         if (_pendingCount > 0)

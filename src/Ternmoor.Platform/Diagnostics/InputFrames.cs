@@ -7,8 +7,8 @@ namespace Ternmoor.Platform.Diagnostics;
 
 /// <summary>
 /// A run's input, frame by frame, read back from the form <see cref="InputFrameRecorder"/> writes:
-/// per frame a byte of flags, then the real time, keys, pad and stick when they changed, then the
-/// other changes. Reading is strict: anything out of place is refused with the offset it is at,
+/// per frame a byte of flags, then the real time, keys, pad, stick and right stick when they
+/// changed, then the other changes. Reading is strict: anything out of place is refused with the offset it is at,
 /// never half-read.
 /// </summary>
 public sealed class InputFrames
@@ -18,6 +18,7 @@ public sealed class InputFrames
     public const byte PadFlag = 4;
     public const byte StickFlag = 8;
     public const byte ChangesFlag = 16;
+    public const byte LookStickFlag = 32;
     public const int MaxNameBytes = 255;
     public const int MaxNameChars = 63;
 
@@ -53,10 +54,11 @@ public sealed class InputFrames
         ulong keys = 0;
         uint pad = 0;
         var stick = Vector2.Zero;
+        var look = Vector2.Zero;
         for (int f = 0; f < frameCount; f++)
         {
             byte flags = Byte(bytes, ref at);
-            if ((flags & ~(DeltaFlag | KeysFlag | PadFlag | StickFlag | ChangesFlag)) != 0)
+            if ((flags & ~(DeltaFlag | KeysFlag | PadFlag | StickFlag | ChangesFlag | LookStickFlag)) != 0)
             {
                 throw Bad(at - 1, $"frame {f + 1} has unknown flags {flags}");
             }
@@ -97,6 +99,11 @@ public sealed class InputFrames
                 stick = new Vector2(Unit(bytes, ref at, f), Unit(bytes, ref at, f));
             }
 
+            if ((flags & LookStickFlag) != 0)
+            {
+                look = new Vector2(Unit(bytes, ref at, f), Unit(bytes, ref at, f));
+            }
+
             int first = changes.Count;
             if ((flags & ChangesFlag) != 0)
             {
@@ -112,7 +119,7 @@ public sealed class InputFrames
                 }
             }
 
-            frames[f] = new InputFrame(delta, keys, pad, stick, first, changes.Count - first);
+            frames[f] = new InputFrame(delta, keys, pad, stick, look, first, changes.Count - first);
         }
 
         if (at != bytes.Length)

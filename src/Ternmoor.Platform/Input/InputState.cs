@@ -55,6 +55,9 @@ public sealed class InputState
     /// <summary>The stick as the device last reported it, before the dead zone: what a recording keeps.</summary>
     public Vector2 RawStick { get; private set; }
 
+    /// <summary>The right stick as the device last reported it, before the dead zone: what a recording keeps.</summary>
+    public Vector2 RawLookStick { get; private set; }
+
     public float GetAxis(string name)
     {
         if (_scriptedAxes.TryGetValue(name, out var scripted) && scripted != 0f)
@@ -116,7 +119,11 @@ public sealed class InputState
     }
 
     /// <summary>The right stick as the device reports it, each axis -1 to 1, +Y away from the player.</summary>
-    public void SetLiveLookStick(float x, float y) => LookStick = InputMap.DeadZoned(new Vector2(x, y));
+    public void SetLiveLookStick(float x, float y)
+    {
+        RawLookStick = new Vector2(x, y);
+        LookStick = InputMap.DeadZoned(RawLookStick);
+    }
 
     /// <summary>A pointer dragged across open view by <paramref name="delta"/> canvas units; this frame's drags add up.</summary>
     public void AddLookDrag(Vector2 delta) => LookDrag += delta;
@@ -134,6 +141,7 @@ public sealed class InputState
         Stick = Vector2.Zero;
         LookStick = Vector2.Zero;
         RawStick = Vector2.Zero;
+        RawLookStick = Vector2.Zero;
     }
 
     /// <summary>The key itself, held on the keyboard or by input playback: what the control table reads.</summary>
@@ -145,10 +153,11 @@ public sealed class InputState
     /// <summary>Lets go of every key input playback holds.</summary>
     internal void ClearScriptedKeys() => Array.Clear(_scriptedKeys);
 
-    /// <summary>Lets go of everything input playback holds: keys, axes and buttons.</summary>
+    /// <summary>Lets go of everything input playback holds: keys, pad buttons, axes and buttons.</summary>
     internal void ClearScripted()
     {
         Array.Clear(_scriptedKeys);
+        Array.Clear(_scriptedPad);
         _scriptedAxes.Clear();
         foreach (var b in _buttons.Values)
         {

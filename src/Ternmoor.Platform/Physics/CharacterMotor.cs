@@ -100,7 +100,7 @@ public sealed class CharacterMotor : Behaviour
         {
             var way = move / amount;
             var ahead = FlatForward();
-            bool backing = WalksWhereItFaces && Vector3.Dot(ahead, way) < MathF.Cos(BackUpAngle * MathUtil.Deg2Rad);
+            bool backing = WalksWhereItFaces && Vector3.Dot(ahead, way) < StableMath.Cos(BackUpAngle * MathUtil.Deg2Rad);
             var facing = backing ? -way : way;
             Turn(facing, dt, WalksWhereItFaces ? MathF.Max(0f, Vector3.Dot(ahead, facing)) : 1f);
             if (WalksWhereItFaces)
@@ -146,7 +146,7 @@ public sealed class CharacterMotor : Behaviour
     private void Turn(Vector3 way, float dt, float stride)
     {
         float current = Transform.EulerAngles.Y;
-        float wanted = MathF.Atan2(way.X, way.Z) * MathUtil.Rad2Deg;
+        float wanted = StableMath.Atan2(way.X, way.Z) * MathUtil.Rad2Deg;
         float delta = MathUtil.DeltaAngle(current, wanted);
         TurnAmount = Math.Clamp(delta / 180f, -1f, 1f);
         float step = delta;
@@ -187,6 +187,6 @@ public sealed class CharacterMotor : Behaviour
             return false;
         }
 
-        return Vector3.Dot(hit.Normal, Vector3.UnitY) >= MathF.Cos(SlopeLimit * MathUtil.Deg2Rad);
+        return Vector3.Dot(hit.Normal, Vector3.UnitY) >= StableMath.Cos(SlopeLimit * MathUtil.Deg2Rad);
     }
 }

@@ -1,3 +1,5 @@
+using Ternmoor.Platform.Core;
+
 namespace Ternmoor.Platform.UI;
 
 /// <summary>Maps a tween's time fraction (0 to 1) to its progress; overshooting eases may leave 0..1 in between.</summary>
@@ -13,11 +15,11 @@ public static class Easing
             case Ease.OutQuad:
                 return 1f - ((1f - t) * (1f - t));
             case Ease.InOutQuad:
-                return t < 0.5f ? 2f * t * t : 1f - (MathF.Pow((-2f * t) + 2f, 2f) / 2f);
+                return t < 0.5f ? 2f * t * t : 1f - (StableMath.Pow((-2f * t) + 2f, 2f) / 2f);
             case Ease.OutCubic:
-                return 1f - MathF.Pow(1f - t, 3f);
+                return 1f - StableMath.Pow(1f - t, 3f);
             case Ease.InOutCubic:
-                return t < 0.5f ? 4f * t * t * t : 1f - (MathF.Pow((-2f * t) + 2f, 3f) / 2f);
+                return t < 0.5f ? 4f * t * t * t : 1f - (StableMath.Pow((-2f * t) + 2f, 3f) / 2f);
             case Ease.OutBack:
                 {
                     const float c1 = 1.70158f;

@@ -5,6 +5,7 @@ using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.autopilot;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Input;
 
 namespace Ternmoor.Game.Tests.replays;
 
@@ -43,6 +44,55 @@ public sealed class LevelReplayTests : IDisposable
 
         Assert.True(run.PlayedTheSame, run.DifferenceLine);
         Assert.Equal(endPose, VehiclePose());
+    }
+
+    [Fact]
+    public void A_run_that_turned_the_camera_by_drag_and_right_stick_with_rebound_pad_buttons_plays_back_the_same()
+    {
+        // The farmer walks where the camera faces: every way of turning it moves him.
+        var library = new ReplayLibrary(_profile);
+        var rig = AutopilotRig.StartLevel(1, 1, beforeLevel: r =>
+        {
+            LevelRecorder.Install(r, library, "test");
+            r.Input.Map = InputMap.WithBindings(null, new Dictionary<string, string[]> { [InputMap.LookBack] = ["LeftShoulder"] });
+        });
+        var input = rig.Runtime.Input;
+        var farmer = gamemanager.instance!.simple_farmer[constants.Character_counter].Transform;
+        var from = farmer.Position;
+        for (int f = 0; f < 360; f++)
+        {
+            input.SetScriptedKey(Key.W, true);
+            input.SetLiveLookStick(f < 90 ? 0.9f : 0f, f < 60 ? 0.4f : 0f);
+            input.SetScriptedPadButton(GamepadButton.LeftShoulder, f is >= 240 and < 300);
+            if (f >= 150 && f < 200)
+            {
+                var at = new Vector2(640f - (8f * (f - 150)), 360f + (f - 150));
+                if (f == 150)
+                {
+                    PointerRouting.Down(0, at);
+                }
+                else
+                {
+                    PointerRouting.Move(0, at);
+                }
+            }
+            else if (f == 200)
+            {
+                PointerRouting.Up(0, new Vector2(240f, 410f));
+            }
+
+            rig.Runtime.Tick(AutopilotRig.Frame);
+        }
+
+        Assert.True(Vector3.Distance(from, farmer.Position) > 1f, "the farmer did not walk");
+        rig.Runtime.Scenes.Load(GameScenes.Menus);
+        rig.Runtime.Tick(AutopilotRig.Frame);
+        var replay = ReplayFile.Load(Assert.Single(Directory.GetFiles(library.RecentFolder)));
+        Assert.True(replay.Checks.Length >= 5, $"{replay.Checks.Length} checks");
+
+        var run = Play(replay);
+
+        Assert.True(run.PlayedTheSame, run.DifferenceLine);
     }
 
     [Fact]
@@ -117,7 +167,7 @@ public sealed class LevelReplayTests : IDisposable
         // The panel over the won level says how it went.
         rig.Runtime.Tick(AutopilotRig.Frame);
         var line = rig.Runtime.Find("result")!.GetComponent<Ternmoor.Platform.UI.Text>()!.Value;
-        Assert.Matches(@"^Time \d:\d\d\.\d    New best!    (Gold|Silver) medal$", line);
+        Assert.Matches(@"^Time \d:\d\d\.\d    New best!    (Gold|Silver|Bronze) medal$", line);
 
         var replay = ReplayFile.Load(library.BestPath(mode, level));
         Assert.Equal(ReplayOutcome.Won, replay.Outcome);

@@ -44,8 +44,10 @@ public sealed class MedalTests : IDisposable
     {
         var runtime = ProcessState.Reset();
         var library = ReplayLibrary.Current = new ReplayLibrary(_profile);
-        library.Save(ReplayFileTests.Sample() with { Farm = 2, Level = 3, LevelTime = 75 });
-        library.Save(ReplayFileTests.Sample() with { Farm = 2, Level = 1, LevelTime = 70 });
+        // At the targets themselves, so the badges hold when the table is set again.
+        double silver = LevelMedals.Times(2, 3).Silver, gold = LevelMedals.Times(2, 1).Gold;
+        library.Save(ReplayFileTests.Sample() with { Farm = 2, Level = 3, LevelTime = silver });
+        library.Save(ReplayFileTests.Sample() with { Farm = 2, Level = 1, LevelTime = gold });
         library.Save(ReplayFileTests.Sample() with { Farm = 2, Level = 2, LevelTime = 400, Outcome = ReplayOutcome.Abandoned });
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Menus);
@@ -57,7 +59,7 @@ public sealed class MedalTests : IDisposable
         runtime.Tick(1 / 60.0);
 
         string[] badges = [.. Enumerable.Range(1, 5).Select(l => panel.Transform.Find("level " + l)!.Find("medal")!.SceneObject.GetComponent<Text>()!.Value)];
-        Assert.Equal(["Gold 1:10.0", string.Empty, "Silver 1:15.0", string.Empty, string.Empty], badges);
+        Assert.Equal(["Gold " + LevelMedals.Clock(gold), string.Empty, "Silver " + LevelMedals.Clock(silver), string.Empty, string.Empty], badges);
     }
 
     private static SceneObject FindInactive(Runtime runtime, string name)

@@ -25,6 +25,11 @@ public sealed class ReplayFileTests
         Assert.Equal(3, frames.Count);
         Assert.Equal(1UL << (int)Key.W, frames.Frames[1].Keys);
         Assert.Equal(new Vector2(0.25f, -1f), frames.Frames[2].Stick);
+        Assert.Equal(new Vector2(-0.5f, 0.75f), frames.Frames[2].LookStick);
+        Assert.Equal(1U << (int)GamepadButton.RightThumb, frames.Frames[2].Pad);
+        var look = ReplayKeys.Read(back.KeyTable, back.PadTable).Find(InputMap.LookBack)!;
+        Assert.Equal((GamepadButton.LeftShoulder, GamepadButton.RightThumb), (look.Pad, look.SecondPad));
+        Assert.Equal(GamepadButton.None, ReplayKeys.Read(back.KeyTable, back.PadTable).Find(InputMap.DroneTurnLeft)!.Pad);
         var changes = frames.Changes.ToArray().Select(c => (c.Kind, c.Name, c.Value, c.PointerId, c.Position));
         Assert.Equal(
             [
@@ -34,6 +39,19 @@ public sealed class ReplayFileTests
                 (InputChangeKind.Axis, "Horizontal", 0.123456789f, 0, Vector2.Zero),
             ],
             changes);
+    }
+
+    [Fact]
+    public void A_file_of_the_first_form_reads_as_played_with_the_default_pad_buttons()
+    {
+        var file = Replace(ReplayFile.Write(Sample()), ReplayFile.FirstLine, ReplayFile.FirstFormLine);
+        int pads = file.AsSpan().IndexOf("\npads "u8) + 1;
+        int end = pads + file.AsSpan(pads).IndexOf((byte)'\n') + 1;
+
+        var back = ReplayFile.Read([.. file[..pads], .. file[end..]]);
+
+        Assert.Equal(ReplayKeys.WritePads(InputMap.Default), back.PadTable);
+        Assert.Equal(3, ReplayFile.Frames(back).Count);
     }
 
     [Fact]
@@ -47,6 +65,7 @@ public sealed class ReplayFileTests
             input.SetScriptedKey(Key.W, (f / 90) % 2 == 0);
             input.SetScriptedKey(Key.A, (f / 37) % 3 == 0);
             input.SetLiveStick(MathF.Round(MathF.Sin(f * 0.01f) * 128f) / 128f, 0f);
+            input.SetLiveLookStick(MathF.Round(MathF.Cos(f * 0.013f) * 128f) / 128f, 0f);
             recorder.Capture(input, 1f / 60f);
         }
 
@@ -75,6 +94,9 @@ public sealed class ReplayFileTests
         { "a time of NaN", f => Replace(f, "time 61.5", "time NaN"), "time value" },
         { "a key that is not one", f => Replace(f, "jump=Space", "jump=Spaec"), "not a key" },
         { "an unknown action", f => Replace(f, "jump=Space", "fly=Space"), "not an action" },
+        { "a pad button that is not one", f => Replace(f, "jump=A", "jump=Z"), "not a pad button" },
+        { "the pads line missing", f => Replace(f, "\npads ", "\nmore "), "should be \"pads\"" },
+        { "the first form with a pads line", f => Replace(f, ReplayFile.FirstLine, ReplayFile.FirstFormLine), "should be \"canvas\"" },
         { "a state field that is not one", f => Replace(f, "counter_no=4", "coins=4"), "not a field" },
         { "a state value of the wrong kind", f => Replace(f, "left=false", "left=7"), "not a value for left" },
         { "the clock short of a value", f => Replace(f, " at-once", ""), "wrong number of values" },
@@ -131,13 +153,20 @@ public sealed class ReplayFileTests
                 var replay = ReplayFile.Read(file);
                 ReplayFile.Frames(replay);
                 LevelState.Parse(replay.Start.State);
-                ReplayKeys.Read(replay.KeyTable);
+                ReplayKeys.Read(replay.KeyTable, replay.PadTable);
             }
             catch (ReplayFormatException)
             {
             }
         }
     }
+
+    /// <summary>Look-back moved to the left shoulder and the right stick's press, the drone's turn left off the pad.</summary>
+    private static readonly InputMap Rebound = InputMap.WithBindings(null, new Dictionary<string, string[]>
+    {
+        [InputMap.LookBack] = ["LeftShoulder", "RightThumb"],
+        [InputMap.DroneTurnLeft] = [],
+    });
 
     internal static Replay Sample()
     {
@@ -150,6 +179,8 @@ public sealed class ReplayFileTests
         recorder.Capture(input, 1f / 60f);
         input.SetScriptedKey(Key.W, false);
         input.SetLiveStick(0.25f, -1f);
+        input.SetLiveLookStick(-0.5f, 0.75f);
+        input.SetScriptedPadButton(GamepadButton.RightThumb, true);
         input.SetScriptedAxis("Horizontal", 0.123456789f);
         recorder.FocusLost();
         recorder.Capture(input, 0.0213f);
@@ -170,6 +201,7 @@ public sealed class ReplayFileTests
             Outcome = ReplayOutcome.Won,
             LevelTime = 61.5,
             KeyTable = ReplayKeys.Write(InputMap.Default),
+            PadTable = ReplayKeys.WritePads(Rebound),
             Start = new ReplayStart(new ClockState(12.25, 11.0000001, 1f / 60f, 1f / 60f, 735, 1f), 0.0125, true, LevelState.Capture(), 1280, 720, 1.25f),
             FrameBytes = recorder.ToArray(),
             FrameCount = recorder.Frames,

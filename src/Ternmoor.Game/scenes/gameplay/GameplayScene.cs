@@ -266,7 +266,7 @@ public static class GameplayScene
 
         // The valley's rim: nobody drives off the edge of the world.
         const int Sides = 24;
-        float side = 2f * ValleyDressing.EdgeRadius * MathF.Tan(MathF.PI / Sides) + 2f;
+        float side = 2f * ValleyDressing.EdgeRadius * StableMath.Tan(MathF.PI / Sides) + 2f;
         for (int i = 0; i < Sides; i++)
         {
             float bearing = i * (360f / Sides);

@@ -406,7 +406,7 @@ public static class ValleyDressing
     /// <summary>A solid band along the ground from <paramref name="a"/> to <paramref name="b"/> (world points), as high and as thick as given.</summary>
     private static void Band(List<Solid> solids, Vector3 a, Vector3 b, float thickness, float height)
     {
-        float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * (180f / MathF.PI);
+        float yaw = StableMath.Atan2(b.X - a.X, b.Z - a.Z) * (180f / MathF.PI);
         var middle = Vector3.Lerp(a, b, 0.5f) with { Y = a.Y + (height * 0.5f) };
         solids.Add(new Solid(middle, new Vector3(thickness, height, Vector3.Distance(a, b)), yaw));
     }
@@ -415,7 +415,7 @@ public static class ValleyDressing
     {
         var a = farm.ToWorld(from);
         var b = farm.ToWorld(to);
-        float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * (180f / MathF.PI);
+        float yaw = StableMath.Atan2(b.X - a.X, b.Z - a.Z) * (180f / MathF.PI);
         d.Add(WorldLooks.FenceSection(Vector3.Distance(a, b)), a, yaw);
         Band(solids, a, b, 0.3f, 1.2f);
     }
@@ -447,11 +447,11 @@ public static class ValleyDressing
     {
         const int Sides = 12;
         float r = ValleyMap.PondRadius + 0.6f;
-        float side = 2f * r * MathF.Tan(MathF.PI / Sides) + 0.4f;
+        float side = 2f * r * StableMath.Tan(MathF.PI / Sides) + 0.4f;
         for (int i = 0; i < Sides; i++)
         {
             float a = i * (MathF.Tau / Sides);
-            var local = ValleyMap.Pond + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+            var local = ValleyMap.Pond + new Vector3(StableMath.Sin(a) * r, 0f, StableMath.Cos(a) * r);
             d.Add(i % 2 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, farm.ToWorld(local), i * 31f, i % 2 == 0 ? 0.6f : 0.7f);
             solids.Add(new Solid(farm.ToWorld(local) + new Vector3(0f, 0.6f, 0f), new Vector3(side, 1.2f, 0.8f), farm.ToWorldYaw((a * (180f / MathF.PI)) + 90f)));
         }
@@ -476,7 +476,7 @@ public static class ValleyDressing
 
             float run = b.Z - a.Z;
             float rise = b.Y - a.Y;
-            float pitch = -MathF.Atan2(rise, run) * (180f / MathF.PI);
+            float pitch = -StableMath.Atan2(rise, run) * (180f / MathF.PI);
             float length = MathF.Sqrt((run * run) + (rise * rise));
             float depth = MathF.Max(a.Y, b.Y) + 0.5f;
 

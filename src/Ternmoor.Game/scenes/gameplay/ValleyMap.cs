@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.scenes.gameplay;
 
@@ -158,7 +159,7 @@ public static class ValleyMap
     public static Vector3 OutOfTown(float bearing, float distance)
     {
         float a = bearing * (MathF.PI / 180f);
-        return new Vector3(MathF.Sin(a) * distance, 0f, MathF.Cos(a) * distance);
+        return new Vector3(StableMath.Sin(a) * distance, 0f, StableMath.Cos(a) * distance);
     }
 
     /// <summary>
