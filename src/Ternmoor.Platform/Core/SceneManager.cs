@@ -110,11 +110,8 @@ public sealed class SceneManager
         _prepared = (scene, Build(scene));
     }
 
-    /// <summary>
-    /// The scene made ahead and not loaded yet, by <see cref="Prepare"/> or by a background load
-    /// whose build is complete, or null: what the next switch will show, for a renderer to get ready.
-    /// </summary>
-    public Scene? Prepared => _prepared?.Scene ?? (_background.TryPeek(out var op) && op.Building is { IsDone: true } built ? built.Scene : null);
+    /// <summary>The scene made ahead by <see cref="Prepare"/> and not loaded yet, or null: what the next switch will show, for a renderer to get ready.</summary>
+    public Scene? Prepared => _prepared?.Scene;
 
     /// <summary>Loads the scene over several frames; requests are carried out one after another.</summary>
     public SceneLoadOperation? LoadInBackground(int index)

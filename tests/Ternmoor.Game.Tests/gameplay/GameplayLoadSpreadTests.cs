@@ -15,7 +15,7 @@ namespace Ternmoor.Game.Tests.gameplay;
 public sealed class GameplayLoadSpreadTests(ITestOutputHelper output)
 {
     /// <summary>The most of the scene's objects one frame of the load may make.</summary>
-    private const double LargestShare = 0.4;
+    private const double LargestShare = 0.25;
 
     [Theory]
     [InlineData(1, 1)]

@@ -51,7 +51,14 @@ public static class GameplayScene
 
         var anchors = Anchors(level);
         var fieldGround = Surfaces.Soil.Clone("field ground");
-        var first = FieldBuilder.Build(FieldPlan.First, level, fieldGround, Standing);
+        // The first field is the biggest part of the valley: its tiles are made in two halves.
+        var first = FieldBuilder.Begin(FieldPlan.First, fieldGround);
+        int half = FieldPlan.First.Rows / 2;
+        FieldBuilder.AddTiles(first, FieldPlan.First, level, 0, half);
+        yield return null;
+
+        FieldBuilder.AddTiles(first, FieldPlan.First, level, half, FieldPlan.First.Rows);
+        FieldBuilder.Finish(first, Standing);
         yield return null;
 
         var second = FieldBuilder.Build(FieldPlan.Second, level, fieldGround, root => HarvestMachines(root, out _, out _));
