@@ -43,6 +43,7 @@ public sealed class GameplayLoadSpreadTests(ITestOutputHelper output)
         int total = load.ObjectsBuilt;
         output.WriteLine($"{total} objects over {perFrame.Count} frames: {string.Join(' ', perFrame)}");
         Assert.Equal(0.9f, load.Progress);
+        Assert.Equal(play.Runtime.Scenes.BackgroundLoadFrames, perFrame.Count);
         Assert.True(total > 1000, "the whole valley is built");
         Assert.True(perFrame.Max() <= total * LargestShare, $"one frame made {perFrame.Max()} of {total} objects");
         Assert.True(perFrame.Count(n => n > 0) >= 8, "the build is spread over the bar's frames");

@@ -21,9 +21,6 @@ namespace Ternmoor.Game.scenes.gameplay;
 /// </summary>
 public static class GameplayScene
 {
-    /// <summary>Frames the dressing, made on another core, is waited for before the build takes it as it is.</summary>
-    private const int DressingWaits = 6;
-
     public static IEnumerable Build(Scene scene)
     {
         // A run started straight into a level (--start) has no loading screen or ad manager yet.
@@ -106,11 +103,8 @@ public static class GameplayScene
 
         GameplayPeople.Populate();
         Windmills();
-        for (int i = 0; i < DressingWaits && !dressing.IsCompleted; i++)
-        {
-            yield return null;
-        }
-
+        // Made on another core since the first step: at a drawn frame's pace it is long done, and
+        // a load takes the same frames however fast they come, as a headless run needs.
         PlaceDressing(dressing.Result, water);
         yield return null;
 
