@@ -140,11 +140,13 @@ public static class LevelBench
         var paced = new List<double>();
         var frames = new List<double>();
         var barFrames = new List<double>();
+        var longest = new List<double>();
         for (int r = 0; r < warmup + rounds; r++)
         {
-            var (m, p, f, bar) = NextToFirstFrame(1 + (r % 5), 1 + (r % 4), draw);
+            var (m, p, f, bar, l) = NextToFirstFrame(1 + (r % 5), 1 + (r % 4), draw);
             if (r >= warmup)
             {
+                longest.Add(l);
                 ms.Add(m);
                 paced.Add(p);
                 frames.Add(f);
@@ -154,6 +156,7 @@ public static class LevelBench
 
         Console.WriteLine($"| {how}: ms, Next to the new level's first frame | {AlternatingRounds.Spread.Of([.. ms]).Format("0.0")} |");
         Console.WriteLine($"| {how}: ms at 60 frames per second (each frame at least 1/60 s) | {AlternatingRounds.Spread.Of([.. paced]).Format("0.0")} |");
+        Console.WriteLine($"| {how}: the longest frame of those, ms | {AlternatingRounds.Spread.Of([.. longest]).Format("0.0")} |");
         Console.WriteLine($"| {how}: frames, Next to the new level's first frame | {AlternatingRounds.Spread.Of([.. frames]).Format("0")} |");
         Console.WriteLine($"| {how}: frames ending with the loading bar up | {AlternatingRounds.Spread.Of([.. barFrames]).Format("0")} |");
     }
@@ -162,7 +165,7 @@ public static class LevelBench
     /// Wins the level where it stands, presses Next, and times the frames until the next level's
     /// manager has had its first one; <paramref name="draw"/> draws each frame, when there is a window.
     /// </summary>
-    private static (double Ms, double PacedMs, int Frames, int BarFrames) NextToFirstFrame(int mode, int level, Action<Runtime>? draw)
+    private static (double Ms, double PacedMs, int Frames, int BarFrames, double LongestMs) NextToFirstFrame(int mode, int level, Action<Runtime>? draw)
     {
         var runtime = StartLevel(mode, level);
         var won = gamemanager.instance!;
@@ -172,7 +175,7 @@ public static class LevelBench
         var next = runtime.Find("next")?.GetComponent<Button>() ?? throw new InvalidOperationException("no Next on the level-complete panel");
 
         var clock = Stopwatch.StartNew();
-        double paced = 0;
+        double paced = 0, longest = 0;
         next.Click();
         int ticks = 0, bar = 0;
         while (ticks < 600)
@@ -180,7 +183,9 @@ public static class LevelBench
             long start = Stopwatch.GetTimestamp();
             runtime.Tick(Frame);
             draw?.Invoke(runtime);
-            paced += Math.Max(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 1000.0 * Frame);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            paced += Math.Max(ms, 1000.0 * Frame);
+            longest = Math.Max(longest, ms);
             ticks++;
             if (loading_panel.instance is { SceneObject.ActiveSelf: true })
             {
@@ -193,7 +198,7 @@ public static class LevelBench
             }
         }
 
-        return (clock.Elapsed.TotalMilliseconds, paced, ticks, bar);
+        return (clock.Elapsed.TotalMilliseconds, paced, ticks, bar, longest);
     }
 
     /// <summary>Runs the game for one frame of level 1 and reads its own <c>first_frame_ms</c> off <c>--stats</c>.</summary>

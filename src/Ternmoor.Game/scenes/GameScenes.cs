@@ -16,7 +16,7 @@ public static class GameScenes
     {
         scenes.Register(Splash, "splash", SplashScene.Build);
         scenes.Register(Menus, "menus", menus.MenusScene.Build);
-        scenes.Register(Gameplay, "gameplay", gameplay.GameplayScene.Build);
+        scenes.RegisterInSteps(Gameplay, "gameplay", gameplay.GameplayScene.Build);
         scenes.Register(Showcase, "showcase", ShowcaseScene.Build);
     }
 }

@@ -19,7 +19,13 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>Objects of the new scene made so far: its build runs a step a frame while the load counts.</summary>
+    public int ObjectsBuilt => Building?.Created.Count ?? StagedObjects?.Count ?? 0;
+
     internal int FramesLoaded { get; set; }
+
+    /// <summary>The scene's build while it runs, a step a frame.</summary>
+    internal SceneBuild? Building { get; set; }
 
     internal Scene? Staged { get; set; }
 

@@ -33,11 +33,15 @@ public sealed class SceneManager
 
     public IReadOnlyCollection<SceneDefinition> Registered => _byIndex.Values;
 
-    public void Register(int index, string name, Action<Scene> build)
+    public void Register(int index, string name, Action<Scene> build) => Register(SceneDefinition.InOne(index, name, build));
+
+    /// <summary>A scene whose build yields between its steps: a background load runs one a frame.</summary>
+    public void RegisterInSteps(int index, string name, Func<Scene, System.Collections.IEnumerable> steps) => Register(new SceneDefinition(index, name, steps));
+
+    private void Register(SceneDefinition definition)
     {
-        var definition = new SceneDefinition(index, name, build);
-        _byIndex[index] = definition;
-        _byName[name] = definition;
+        _byIndex[definition.Index] = definition;
+        _byName[definition.Name] = definition;
     }
 
     public bool TryResolve(string indexOrName, out int index)
@@ -179,13 +183,22 @@ public sealed class SceneManager
 
         if (op.Staged is null)
         {
+            // The build starts with the load and takes a step a frame; the bar counts frames as
+            // it always has, and waits below 0.9 for a build that needs more frames than it has.
             op.FramesLoaded++;
-            op.Progress = Math.Min(0.9f, 0.9f * op.FramesLoaded / Math.Max(1, BackgroundLoadFrames));
-            if (op.FramesLoaded >= BackgroundLoadFrames)
+            var building = op.Building ??= new SceneBuild(_runtime.Construction, _byIndex[op.SceneIndex], new Scene(op.SceneIndex, _byIndex[op.SceneIndex].Name));
+            building.Step();
+            float counted = Math.Min(0.9f, 0.9f * op.FramesLoaded / Math.Max(1, BackgroundLoadFrames));
+            if (op.FramesLoaded >= BackgroundLoadFrames && building.IsDone)
             {
-                op.Staged = new Scene(op.SceneIndex, _byIndex[op.SceneIndex].Name);
-                op.StagedObjects = Build(op.Staged);
+                op.Staged = building.Scene;
+                op.StagedObjects = building.Created;
+                op.Building = null;
                 op.Progress = 0.9f;
+            }
+            else
+            {
+                op.Progress = Math.Min(counted, LastBeforeStaged);
             }
 
             return;
@@ -204,6 +217,9 @@ public sealed class SceneManager
         op.IsDone = true;
     }
 
+    /// <summary>The progress a background load shows until its scene is built and its frames are counted.</summary>
+    private float LastBeforeStaged => 0.9f * Math.Max(0, BackgroundLoadFrames - 1) / Math.Max(1, BackgroundLoadFrames);
+
     internal void Unload()
     {
         DiscardPrepared();
@@ -214,21 +230,7 @@ public sealed class SceneManager
         }
     }
 
-    private List<SceneObject> Build(Scene scene)
-    {
-        var construction = _runtime.Construction;
-        construction.Push(scene);
-        try
-        {
-            _byIndex[scene.Index].Build(scene);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"building scene {scene} failed: {e}");
-        }
-
-        return construction.Pop();
-    }
+    private List<SceneObject> Build(Scene scene) => new SceneBuild(_runtime.Construction, _byIndex[scene.Index], scene).Finish().Created;
 
     private void DiscardPrepared()
     {

@@ -104,6 +104,57 @@ public sealed class SceneLoadingTests
         Assert.Contains("s0.destroy", _journal.Lines);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)]
+    public void A_scene_built_in_steps_makes_a_step_a_frame_in_the_background_and_all_of_them_at_once_otherwise(int steps)
+    {
+        var made = new List<int>();
+        _runtime.Scenes.RegisterInSteps(5, "stepped", _ => Steps(steps, made));
+        _runtime.Scenes.Load(0);
+        _runtime.Tick(0.02);
+
+        var op = _runtime.Scenes.LoadInBackground(5)!;
+        op.AllowSceneActivation = false;
+        int frames = 0;
+        while (op.Progress < 0.9f && frames < 100)
+        {
+            _runtime.Tick(0.02);
+            frames++;
+            Assert.Equal(Math.Min(frames, steps), made.Count);
+            Assert.Equal(made.Count, op.ObjectsBuilt);
+        }
+
+        // The bar counts its frames, and one more than a long build's steps: the step that finds it done.
+        Assert.Equal(Math.Max(_runtime.Scenes.BackgroundLoadFrames, steps + 1), frames);
+        Assert.Equal(0, _runtime.ActiveScene.Index);
+        Assert.DoesNotContain("step0.awake", _journal.Lines);
+
+        op.AllowSceneActivation = true;
+        _runtime.Tick(0.02);
+        Assert.Equal(5, _runtime.ActiveScene.Index);
+        Assert.Contains("step0.awake", _journal.Lines);
+        Assert.Contains($"step{steps - 1}.awake", _journal.Lines);
+
+        made.Clear();
+        _runtime.Scenes.Load(0);
+        _runtime.Tick(0.02);
+        _runtime.Scenes.Load(5);
+        _runtime.Tick(0.02);
+        Assert.Equal(steps, made.Count);
+        Assert.Equal(5, _runtime.ActiveScene.Index);
+    }
+
+    private System.Collections.IEnumerable Steps(int count, List<int> made)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            made.Add(i);
+            Frames.Recorder($"step{i}", _journal);
+            yield return null;
+        }
+    }
+
     [Fact]
     public void Two_background_loads_in_one_frame_are_carried_out_one_after_the_other()
     {

@@ -25,6 +25,15 @@ public static class FieldBuilder
     /// </summary>
     public static SceneObject Build(FieldPlan plan, int level, Material ground, Action<Transform> extras)
     {
+        var root = Begin(plan, ground);
+        AddTiles(root, plan, level, 0, plan.Rows);
+        Finish(root, extras);
+        return root;
+    }
+
+    /// <summary>The field's root with its soil and the empty tiles' parent: the first part of <see cref="Build"/>, for a build made in steps.</summary>
+    public static SceneObject Begin(FieldPlan plan, Material ground)
+    {
         var root = MeshObjects.WithMesh(plan.Name, null, Vector3.Zero, FieldLooks.Border(plan.Width + 0.6f, plan.Depth + 0.6f), Surfaces.FieldGlow);
         root.SetActive(false);
 
@@ -33,20 +42,30 @@ public static class FieldBuilder
 
         // Child 1: the tiles.
         ChildSlot.Next(root.Transform, FarmMap.TilesChild, "tiles");
-        var tiles = new SceneObject("tiles", root.Transform);
+        _ = new SceneObject("tiles", root.Transform);
+        return root;
+    }
+
+    /// <summary>The tiles of rows <paramref name="fromRow"/> up to <paramref name="toRow"/>, in order; a field is whole once every row has been added.</summary>
+    public static void AddTiles(SceneObject root, FieldPlan plan, int level, int fromRow, int toRow)
+    {
+        var tiles = root.Transform.GetChild(FarmMap.TilesChild);
         var size = new Vector3(plan.TileSize, 0.3f, plan.TileSize);
-        for (int row = 0; row < plan.Rows; row++)
+        for (int row = fromRow; row < toRow; row++)
         {
             for (int col = 0; col < plan.Columns; col++)
             {
-                var tile = new SceneObject($"tile {col},{row}", tiles.Transform) { Tag = scene_tags.plough_point };
+                var tile = new SceneObject($"tile {col},{row}", tiles) { Tag = scene_tags.plough_point };
                 tile.Transform.LocalPosition = FieldLooks.TileCentre(col, row, plan.Columns, plan.Rows, plan.TileSize);
                 tile.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0f, 0.15f, 0f), IsTrigger = true });
                 WorkedState(tile.Transform, level, plan.TileSize);
             }
         }
+    }
 
-        // Children 2 and 3: what the field carries besides (machines, standing crop).
+    /// <summary>What comes after the tiles: children 2 and 3 from <paramref name="extras"/> (machines, standing crop), and the marker.</summary>
+    public static void Finish(SceneObject root, Action<Transform> extras)
+    {
         extras(root.Transform);
         ChildSlot.Next(root.Transform, grow_field.AreaChild, "marker");
 
@@ -54,7 +73,6 @@ public static class FieldBuilder
         var marker = MeshObjects.WithMesh(scene_tags.FieldArea, root.Transform, ValleyMap.FieldMarker, FieldLooks.AreaMarker, Surfaces.VertexColoured);
         marker.Tag = scene_tags.FieldArea;
         marker.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 3f, 2.5f), Center = new Vector3(0f, 1.5f, 0f), IsTrigger = true });
-        return root;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
@@ -16,10 +17,11 @@ namespace Ternmoor.Game.scenes.gameplay;
 /// The gameplay scene: the whole valley, every farm's anchors, both fields, the shop's vehicles
 /// in both versions, the three farmers and the town, handed to the gameplay manager, which is
 /// made before anything else so its start runs first and switches on what the level needs.
+/// Built in steps, each a part of the valley, so a load behind the loading bar makes one a frame.
 /// </summary>
 public static class GameplayScene
 {
-    public static void Build(Scene scene)
+    public static IEnumerable Build(Scene scene)
     {
         // A run started straight into a level (--start) has no loading screen or ad manager yet.
         RunServices.EnsureCreated();
@@ -42,14 +44,27 @@ public static class GameplayScene
         mainCamera.AddComponent(new Camera { FieldOfView = 60f, Depth = GameplayPeople.MainCameraDepth, Far = ValleyDressing.ViewDistance });
         mainCamera.AddComponent<SmoothFollowCamera>();
         mainCamera.SetActive(false);
+        yield return null;
 
         var anchors = Anchors(level);
         var fieldGround = Surfaces.Soil.Clone("field ground");
-        var first = FieldBuilder.Build(FieldPlan.First, level, fieldGround, Standing);
+        // The first field is the biggest part of the valley: its tiles are made in two halves.
+        var first = FieldBuilder.Begin(FieldPlan.First, fieldGround);
+        int half = FieldPlan.First.Rows / 2;
+        FieldBuilder.AddTiles(first, FieldPlan.First, level, 0, half);
+        yield return null;
+
+        FieldBuilder.AddTiles(first, FieldPlan.First, level, half, FieldPlan.First.Rows);
+        FieldBuilder.Finish(first, Standing);
+        yield return null;
+
         var second = FieldBuilder.Build(FieldPlan.Second, level, fieldGround, root => HarvestMachines(root, out _, out _));
         var harvester = second.Transform.GetChild(2).SceneObject;
+        yield return null;
 
         var vehicles = GameplayVehicles.Build();
+        yield return null;
+
         var walkers = new SceneObject[CharacterLooks.Count];
         var dancers = new SceneObject[CharacterLooks.Count];
         for (int c = 0; c < CharacterLooks.Count; c++)
@@ -58,11 +73,17 @@ public static class GameplayScene
             dancers[c] = GameplayPeople.Dancer(c);
         }
 
+        yield return null;
+
         var town = GameplayTown.Build();
+        yield return null;
+
         var bags = SeedBags();
         var inputs = new SceneObject("input").AddComponent(new input_manager { keyboard_controls = false });
         var hud = GameplayHud.Build(inputs, [new MapField(first, FieldPlan.First.Columns, FieldPlan.First.Rows, FieldPlan.First.TileSize), new MapField(second, FieldPlan.Second.Columns, FieldPlan.Second.Rows, FieldPlan.Second.TileSize)]);
         hud.PauseButton.OnClick.Add(manager.pause_caller);
+        yield return null;
+
         GuidanceMarks.Build(hud.Guide);
         TownDrone.Build(hud.Root.Transform);
         var music = SceneAudio.Loop("music", SoundNames.PlayMusic, 0.22f);
@@ -78,9 +99,14 @@ public static class GameplayScene
         arrow.AddComponent<OverThePlayer>();
         arrow.AddComponent<arrow_functionality>();
 
+        yield return null;
+
         GameplayPeople.Populate();
         Windmills();
+        // Made on another core since the first step: at a drawn frame's pace it is long done, and
+        // a load takes the same frames however fast they come, as a headless run needs.
         PlaceDressing(dressing.Result, water);
+        yield return null;
 
         manager.pick_crop_point = town.Pallet;
         manager.wheat_provider = town.StoreHand;
