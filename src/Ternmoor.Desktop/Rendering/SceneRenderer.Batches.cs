@@ -101,10 +101,14 @@ public sealed unsafe partial class SceneRenderer
                 continue;
             }
 
-            // Culled by the full look's bounds, so the far look never decides what is seen.
-            if (FarLooks && draw.Renderer.FarMesh is { } far && Vector3.Distance(centre, eye) - reach >= draw.Renderer.FarFrom)
+            // Culled by the full look's bounds, so the far look never decides what is seen. Both
+            // looks stay on the GPU while either is drawn: stepping past the distance mid-drive
+            // uploads nothing (and allocates nothing), and neither is swept between the steps.
+            if (FarLooks && draw.Renderer.FarMesh is { } far)
             {
-                mesh = far;
+                bool beyond = Vector3.Distance(centre, eye) - reach >= draw.Renderer.FarFrom;
+                _cache.Mesh(beyond ? mesh : far);
+                mesh = beyond ? far : mesh;
             }
 
             var key = new BatchKey(mesh, draw.Renderer.Materials[0]);
