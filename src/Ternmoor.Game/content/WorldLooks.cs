@@ -82,7 +82,7 @@ public static class WorldLooks
 
     public static Mesh Bush => Cached("bush", b => AddBush(b, 0));
 
-    /// <summary>A bush for far away: one ball of leaves round both of its clumps, in the larger one's colour.</summary>
+    /// <summary>A bush for far away: its two clumps with fewer faces, the larger one without its bottom, the smaller one its top alone.</summary>
     public static Mesh FarBush => Cached("far bush", AddFarBush);
 
     /// <summary>The guidance arrow, pointing along +Z from its origin, so looking at a target points it there.</summary>
@@ -509,8 +509,11 @@ public static class WorldLooks
 
     private static void AddFarBush(MeshBuilder b)
     {
+        // Both clumps, the lighter one only its top: from that far off its underside is in the larger one.
         b.Color = Color.FromHex("#3f8a34");
-        b.AddEllipsoid(new Vector3(0.2f, 0.4f, 0.05f), new Vector3(0.95f, 0.62f, 0.72f), 5, 3, bottomCap: false);
+        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.6f, 0.7f), 5, 3, bottomCap: false);
+        b.Color = Color.FromHex("#52a040");
+        b.AddEllipsoid(new Vector3(0.45f, 0.35f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), 4, 2, bottomCap: false);
     }
 
     public static void AddBush(MeshBuilder b, int variant)
