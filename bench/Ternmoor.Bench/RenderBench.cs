@@ -48,6 +48,7 @@ public static class RenderBench
             new("ours, without the blob shadows", () => WithoutBlobs(runtime, renderer, blobs)),
             new("ours, every batch in the scene's order", () => InSceneOrder(runtime, renderer)),
             new("ours, no texture read", () => WithoutTextures(runtime, renderer)),
+            new("ours, every look full at every distance", () => WithoutFarLooks(runtime, renderer)),
         };
 
         // Only when asked: a frame twice as long in the rotation moved ours ÷ bare by a tenth or more
@@ -62,6 +63,8 @@ public static class RenderBench
         // Counted on a frame of ours after the rounds, with everything promoted.
         Frame(runtime, renderer);
         var drawn = (renderer.InstancesLastFrame, renderer.CulledLastFrame, renderer.DrawCallsLastFrame, renderer.VerticesLastFrame);
+        WithoutFarLooks(runtime, renderer);
+        long verticesWithoutFarLooks = renderer.VerticesLastFrame;
         var split = TickAndDraw(runtime, renderer, options.FramesPerRound * 4);
         double bytesPerFrame = AllocatedPerFrame(runtime, renderer, options.FramesPerRound * 4);
         double gatherMs = GatherMs(runtime);
@@ -96,6 +99,7 @@ public static class RenderBench
         Console.WriteLine(string.Create(inv, $"| gathering the scene (walk, camera, sun) | {gatherMs:0.000} ms |"));
         Console.WriteLine(string.Create(inv, $"| draw calls per frame | {drawn.DrawCallsLastFrame} |"));
         Console.WriteLine(string.Create(inv, $"| vertices drawn per frame | {drawn.VerticesLastFrame} |"));
+        Console.WriteLine(string.Create(inv, $"| vertices drawn per frame, every look full | {verticesWithoutFarLooks} |"));
         foreach (var (name, vertices, count) in meshes)
         {
             Console.WriteLine(string.Create(inv, $"| mesh {name} | {vertices} vertices × {count} |"));
@@ -157,6 +161,13 @@ public static class RenderBench
         renderer.ReadTextures = false;
         Frame(runtime, renderer);
         renderer.ReadTextures = true;
+    }
+
+    private static void WithoutFarLooks(Runtime runtime, SceneRenderer renderer)
+    {
+        renderer.FarLooks = false;
+        Frame(runtime, renderer);
+        renderer.FarLooks = true;
     }
 
     private static void SetEnabled(List<BlobShadow> blobs, bool enabled)

@@ -173,6 +173,48 @@ public sealed class RenderEffectsTests
         return window.Render(runtime, [new SceneRenderer()], frames: 2, name);
     }
 
+    [Fact]
+    public void A_far_look_is_drawn_past_its_distance_from_the_bounds_and_the_full_look_nearer()
+    {
+        using var window = TestWindow.Open(320, 180);
+        if (window is null)
+        {
+            return;
+        }
+
+        // Two panes with a one-triangle far look from 20 m: one 6 m from the eye, one 66 m (its
+        // bounds' nearest point about 64 m off), and one just inside the distance of its bounds.
+        var triangle = new Mesh("triangle")
+        {
+            Positions = [new(-0.5f, -0.5f, 0), new(0f, 0.5f, 0), new(0.5f, -0.5f, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Indices = [0, 1, 2],
+        };
+        var runtime = Runtime.Reset();
+        runtime.Build(() =>
+        {
+            CameraLookingAtTheOrigin(6f);
+            foreach (float z in (ReadOnlySpan<float>)[0f, 60f, 14f + 2f])
+            {
+                var r = Pane($"pane {z}", new Vector3(0, 0, z), Color.White, ShaderKind.Unlit).GetComponent<MeshRenderer>()!;
+                r.FarMesh = triangle;
+                r.FarFrom = 20f;
+            }
+        });
+
+        var renderer = new SceneRenderer();
+        using (window.Render(runtime, [renderer], frames: 2, "far-looks.png"))
+        {
+            Assert.Equal((2 * Quad().VertexCount) + triangle.VertexCount + renderer.SkyVertexCount, renderer.VerticesLastFrame);
+        }
+
+        var everyLookFull = new SceneRenderer { FarLooks = false };
+        using (window.Render(runtime, [everyLookFull], frames: 2, "far-looks-off.png"))
+        {
+            Assert.Equal((3 * Quad().VertexCount) + everyLookFull.SkyVertexCount, everyLookFull.VerticesLastFrame);
+        }
+    }
+
     private static void CameraLookingAtTheOrigin(float distance)
     {
         var camera = new SceneObject("camera");

@@ -95,10 +95,20 @@ public sealed unsafe partial class SceneRenderer
         {
             var draw = meshes[i];
             var mesh = draw.Renderer.Mesh!;
-            if (!IsVisible(mesh, draw.World, out float reach))
+            if (!IsVisible(mesh, draw.World, out var centre, out float reach))
             {
                 CulledLastFrame++;
                 continue;
+            }
+
+            // Culled by the full look's bounds, so the far look never decides what is seen. Both
+            // looks stay on the GPU while either is drawn: stepping past the distance mid-drive
+            // uploads nothing (and allocates nothing), and neither is swept between the steps.
+            if (FarLooks && draw.Renderer.FarMesh is { } far)
+            {
+                bool beyond = Vector3.Distance(centre, eye) - reach >= draw.Renderer.FarFrom;
+                _cache.Mesh(beyond ? mesh : far);
+                mesh = beyond ? far : mesh;
             }
 
             var key = new BatchKey(mesh, draw.Renderer.Materials[0]);
@@ -216,12 +226,12 @@ public sealed unsafe partial class SceneRenderer
         _layers.Clear();
     }
 
-    /// <summary>Whether the mesh's bounding sphere at <paramref name="world"/> is in view; <paramref name="reach"/> is that sphere's radius.</summary>
-    private bool IsVisible(EngineMesh mesh, in Matrix4x4 world, out float reach)
+    /// <summary>Whether the mesh's bounding sphere at <paramref name="world"/> is in view; <paramref name="centre"/> and <paramref name="reach"/> are that sphere's centre and radius.</summary>
+    private bool IsVisible(EngineMesh mesh, in Matrix4x4 world, out Vector3 centre, out float reach)
     {
         var b = Measure(mesh);
 
-        var centre = Vector3.Transform(b.Centre, world);
+        centre = Vector3.Transform(b.Centre, world);
         float scale = MathF.Sqrt(MathF.Max(
             MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13), (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)),
             (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));

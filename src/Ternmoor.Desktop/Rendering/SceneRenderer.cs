@@ -56,6 +56,12 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
     /// </summary>
     public bool ReadTextures { get; set; } = true;
 
+    /// <summary>
+    /// Renderers with a far look (<see cref="MeshRenderer.FarMesh"/>) take it past their distance (on
+    /// by default); off, the full look is drawn at every distance, for the benchmark to weigh it.
+    /// </summary>
+    public bool FarLooks { get; set; } = true;
+
     /// <summary>Groups drawn last frame (one call each, more when a mesh has several parts).</summary>
     public int BatchesLastFrame { get; private set; }
 

@@ -54,6 +54,11 @@ internal sealed class UploadAhead
                 measure(mesh);
             }
 
+            if (renderer.FarMesh is EngineMesh far)
+            {
+                cache.Mesh(far);
+            }
+
             foreach (var material in renderer.Materials)
             {
                 if (material?.MainTexture is EngineTexture texture)

@@ -39,7 +39,18 @@ public static class WorldLooks
     public static Mesh DistantTree(int variant = 0) =>
         Cached($"distant tree {variant & 3}", b => AddTree(b, TreeKind.Round, variant & 3, distant: true));
 
-    public static Mesh FenceSection(float length) => Cached($"fence {length:0.##}", b => AddFence(b, length));
+    /// <summary>
+    /// A tree for far away: a meadow or autumn tree's two clumps become one rounder crown in the
+    /// same colour; pines and fruit trees have nothing to spare and stay as they are.
+    /// </summary>
+    public static Mesh FarTree(TreeKind kind, int variant = 0) => kind is TreeKind.Round or TreeKind.Autumn
+        ? Cached($"distant tree {kind} {variant & 3}", b => AddTree(b, kind, variant & 3, distant: true))
+        : Tree(kind, variant);
+
+    public static Mesh FenceSection(float length) => Cached($"fence {length:0.##}", b => AddFence(b, length, far: false));
+
+    /// <summary>The same fence for far away: each post three faces round instead of a box's five, the rails as they are.</summary>
+    public static Mesh FarFenceSection(float length) => Cached($"far fence {length:0.##}", b => AddFence(b, length, far: true));
 
     public static Mesh Barn => Cached("barn", AddBarn);
 
@@ -66,7 +77,13 @@ public static class WorldLooks
 
     public static Mesh Rock(int variant = 0) => Cached($"rock {variant & 3}", b => AddRock(b, variant & 3));
 
+    /// <summary>A rock for far away: its main stone without the smaller one leaning on it.</summary>
+    public static Mesh FarRock(int variant = 0) => Cached($"far rock {variant & 3}", b => AddRockStone(b, variant & 3));
+
     public static Mesh Bush => Cached("bush", b => AddBush(b, 0));
+
+    /// <summary>A bush for far away: its two clumps with fewer faces, the larger one without its bottom, the smaller one its top alone.</summary>
+    public static Mesh FarBush => Cached("far bush", AddFarBush);
 
     /// <summary>The guidance arrow, pointing along +Z from its origin, so looking at a target points it there.</summary>
     public static Mesh GuidanceArrow => Cached("guidance arrow", AddArrow);
@@ -151,14 +168,25 @@ public static class WorldLooks
         }
     }
 
-    public static void AddFence(MeshBuilder b, float length)
+    public static void AddFence(MeshBuilder b, float length) => AddFence(b, length, far: false);
+
+    private static void AddFence(MeshBuilder b, float length, bool far)
     {
         // Posts every two and a half metres or so, two rails, along +Z from the origin.
         int posts = Math.Max(2, (int)MathF.Round(length / 2.5f) + 1);
         for (int i = 0; i < posts; i++)
         {
             float z = length * i / (posts - 1);
-            b.AddBox(new Vector3(0f, 0.55f, z), new Vector3(0.12f, 1.1f, 0.12f), DarkWood, BoxFaces.NoBottom);
+            if (far)
+            {
+                // Under a pixel wide that far off: a three-sided post shows the same line, without a top nobody sees.
+                b.Color = DarkWood;
+                b.AddCylinder(new Vector3(0f, 0.55f, z), 0.08f, 1.1f, 3, caps: false);
+            }
+            else
+            {
+                b.AddBox(new Vector3(0f, 0.55f, z), new Vector3(0.12f, 1.1f, 0.12f), DarkWood, BoxFaces.NoBottom);
+            }
         }
 
         // Rails without end faces: sections butt against each other in long runs.
@@ -467,11 +495,25 @@ public static class WorldLooks
 
     public static void AddRock(MeshBuilder b, int variant)
     {
+        AddRockStone(b, variant);
+        b.Color = Stone.Scaled(1.05f);
+        b.AddEllipsoid(new Vector3(0.4f, 0.2f, 0.2f), new Vector3(0.35f, 0.3f, 0.3f), 4, 3, bottomCap: false);
+    }
+
+    private static void AddRockStone(MeshBuilder b, int variant)
+    {
         b.Color = Stone.Scaled(0.9f + (variant * 0.05f));
         // Half sunk in the ground: their bottoms are never seen.
         b.AddEllipsoid(new Vector3(0f, 0.25f, 0f), new Vector3(0.7f + (variant * 0.15f), 0.45f, 0.55f), 5, 3, bottomCap: false);
-        b.Color = Stone.Scaled(1.05f);
-        b.AddEllipsoid(new Vector3(0.4f, 0.2f, 0.2f), new Vector3(0.35f, 0.3f, 0.3f), 4, 3, bottomCap: false);
+    }
+
+    private static void AddFarBush(MeshBuilder b)
+    {
+        // Both clumps, the lighter one only its top: from that far off its underside is in the larger one.
+        b.Color = Color.FromHex("#3f8a34");
+        b.AddEllipsoid(new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.6f, 0.7f), 5, 3, bottomCap: false);
+        b.Color = Color.FromHex("#52a040");
+        b.AddEllipsoid(new Vector3(0.45f, 0.35f, 0.2f), new Vector3(0.5f, 0.45f, 0.5f), 4, 2, bottomCap: false);
     }
 
     public static void AddBush(MeshBuilder b, int variant)

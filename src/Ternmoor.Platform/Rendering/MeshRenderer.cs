@@ -7,6 +7,14 @@ public sealed class MeshRenderer : Behaviour
 {
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A simpler look of <see cref="Mesh"/> (the same place, size and material), drawn instead of
+    /// it once the eye is at least <see cref="FarFrom"/> metres from the nearest point of its bounds.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    public float FarFrom { get; set; } = float.PositiveInfinity;
+
     public List<Material> Materials { get; } = [];
 
     public Material? Material

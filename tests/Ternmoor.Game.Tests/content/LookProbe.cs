@@ -94,13 +94,14 @@ internal static class LookProbe
         foreach (var kind in Enum.GetValues<WorldLooks.TreeKind>())
         {
             seen.Add(WorldLooks.Tree(kind));
+            seen.Add(WorldLooks.FarTree(kind));
         }
 
         seen.UnionWith(
         [
             WorldLooks.Barn, WorldLooks.Silo, WorldLooks.Market, WorldLooks.SeedStore, WorldLooks.Cottage,
             WorldLooks.SeedBag, WorldLooks.HayBale, WorldLooks.Rock(), WorldLooks.Bush, WorldLooks.GuidanceArrow,
-            WorldLooks.FenceSection(8f), FieldLooks.Border(30f, 31f), FieldLooks.AreaMarker, FieldLooks.SoilPatch(30f, 31f, 1.25f),
+            WorldLooks.FenceSection(8f), WorldLooks.FarFenceSection(8f), WorldLooks.FarRock(), WorldLooks.FarBush, FieldLooks.Border(30f, 31f), FieldLooks.AreaMarker, FieldLooks.SoilPatch(30f, 31f, 1.25f),
             UnitMeshes.Box, UnitMeshes.Cylinder, UnitMeshes.Cone, UnitMeshes.Sphere, UnitMeshes.Plane,
         ]);
         return seen;

@@ -269,7 +269,10 @@ public static class GameplayScene
         foreach (var piece in dressing.Pieces)
         {
             var obj = MeshObjects.WithMesh(piece.Mesh.Name, null, Vector3.Zero, piece.Mesh, piece.Material);
-            obj.GetComponent<MeshRenderer>()!.IsStatic = true;
+            var renderer = obj.GetComponent<MeshRenderer>()!;
+            renderer.IsStatic = true;
+            renderer.FarMesh = piece.Far;
+            renderer.FarFrom = ValleyDressing.FarFrom;
             if (ReferenceEquals(piece.Material, water))
             {
                 obj.AddComponent<offset_mover>();

@@ -32,8 +32,17 @@ public static class ValleyDressing
 
     public const float RiverWidth = 7f;
 
-    /// <summary>A piece of dressing and the surface it is drawn with.</summary>
-    public sealed record Piece(Mesh Mesh, Material Material);
+    /// <summary>A piece of dressing and the surface it is drawn with; <paramref name="Far"/> is its simpler look past <see cref="FarFrom"/>.</summary>
+    public sealed record Piece(Mesh Mesh, Material Material, Mesh? Far = null);
+
+    /// <summary>
+    /// How far the eye is from a piece's bounds before its far look is drawn: a fence post, 0.12 m
+    /// across, is under a pixel wide there at 1280×720 and about one at 1920×1080.
+    /// </summary>
+    public const float FarFrom = 110f;
+
+    // Where, along a farm's own axis, its lane's zone ends and the yard's begins.
+    private const float LaneZoneEnd = -62f;
 
     /// <summary>
     /// A building or a trunk that vehicles and walkers cannot go through; or, seen only, what
@@ -153,7 +162,7 @@ public static class ValleyDressing
     private static void Town(List<Piece> pieces, List<Solid> solids)
     {
         var meshes = new List<Mesh>();
-        var town = new MergedDressing("dressing town", meshes);
+        var town = new MergedDressing("dressing town", meshes, farLooks: true);
 
         Building(town, solids, WorldLooks.SeedStore, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.StoreDistance + 4f), ValleyMap.StoreBearing + 180f);
         Building(town, solids, WorldLooks.Market, ValleyMap.OutOfTown(ValleyMap.MarketBearing, ValleyMap.MarketDistance), ValleyMap.MarketBearing + 180f);
@@ -193,11 +202,11 @@ public static class ValleyDressing
             }
 
             var at = ValleyMap.OutOfTown(bearing, ValleyMap.SquareRadius + 4f);
-            Tree(town, solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), at, i * 40f, 0.9f);
+            Tree(town, solids, WorldLooks.TreeKind.Round, i, at, i * 40f, 0.9f);
         }
 
         town.Finish();
-        Painted(pieces, meshes);
+        Painted(pieces, meshes, town);
     }
 
     // ---- farms ------------------------------------------------------------------------------
@@ -205,7 +214,9 @@ public static class ValleyDressing
     private static void Farm(FarmSite farm, List<Piece> pieces, List<Solid> solids)
     {
         var meshes = new List<Mesh>();
-        var d = new MergedDressing($"dressing {farm.Name}", meshes);
+        // Two zones, the lane out of town and the farmyard with its field, so that from the
+        // next farm (or the town) this one's yard is far while its lane may still be near.
+        var d = new MergedDressing($"dressing {farm.Name}", meshes, zoneOf: at => farm.ToLocal(at).Z < LaneZoneEnd ? 0 : 1, farLooks: true);
         Vector3 W(float x, float z) => farm.ToWorld(new Vector3(x, 0f, z));
         var layout = farm.Layout;
 
@@ -231,7 +242,7 @@ public static class ValleyDressing
                 Pond(d, solids, farm);
                 for (int i = 0; i < 6; i++)
                 {
-                    Tree(d, solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), W(40f + (Paint.Hash(i, 1, 11) * 8f), -44f + (i * 7f)), i * 50f, 1f);
+                    Tree(d, solids, WorldLooks.TreeKind.Round, i, W(40f + (Paint.Hash(i, 1, 11) * 8f), -44f + (i * 7f)), i * 50f, 1f);
                 }
 
                 break;
@@ -266,7 +277,7 @@ public static class ValleyDressing
                 Terraces(d, solids, farm);
                 for (int i = 0; i < 8; i++)
                 {
-                    Tree(d, solids, WorldLooks.Tree(WorldLooks.TreeKind.Pine, i), W(-40f + (i * 11f), 34f + (Paint.Hash(i, 2, 13) * 10f)), i * 30f, 1.1f);
+                    Tree(d, solids, WorldLooks.TreeKind.Pine, i, W(-40f + (i * 11f), 34f + (Paint.Hash(i, 2, 13) * 10f)), i * 30f, 1.1f);
                 }
 
                 break;
@@ -275,7 +286,7 @@ public static class ValleyDressing
                 Ditch(d, solids, farm);
                 for (int i = 0; i < 7; i++)
                 {
-                    Solidly(d, solids, WorldLooks.Bush, W(F + 4f, -30f + (i * 7f)), i * 40f, 1.2f);
+                    Solidly(d, solids, WorldLooks.Bush, W(F + 4f, -30f + (i * 7f)), i * 40f, 1.2f, WorldLooks.FarBush);
                 }
 
                 break;
@@ -286,7 +297,7 @@ public static class ValleyDressing
                     for (int k = 0; k < 4; k++)
                     {
                         var kind = (row + k) % 2 == 0 ? WorldLooks.TreeKind.Autumn : WorldLooks.TreeKind.Orchard;
-                        Tree(d, solids, WorldLooks.Tree(kind, row + k), W(F + 4f + (row * 7f), -30f + (k * 11f)), (row * 40f) + (k * 15f), 1f);
+                        Tree(d, solids, kind, row + k, W(F + 4f + (row * 7f), -30f + (k * 11f)), (row * 40f) + (k * 15f), 1f);
                     }
                 }
 
@@ -298,7 +309,7 @@ public static class ValleyDressing
                         if (MathF.Abs(x - gap) >= ValleyMap.OrchardGap)
                         {
                             var kind = n % 2 == 0 ? WorldLooks.TreeKind.Orchard : WorldLooks.TreeKind.Autumn;
-                            Tree(d, solids, WorldLooks.Tree(kind, n), W(x, z), n * 29f, 0.9f);
+                            Tree(d, solids, kind, n, W(x, z), n * 29f, 0.9f);
                             n++;
                         }
                     }
@@ -312,11 +323,11 @@ public static class ValleyDressing
         {
             var kind = farm.Mode switch { 3 => WorldLooks.TreeKind.Pine, 5 => WorldLooks.TreeKind.Autumn, _ => WorldLooks.TreeKind.Round };
             float x = -55f + (i * 10f) + (Paint.Hash(i, farm.Mode, 17) * 4f);
-            Tree(d, solids, WorldLooks.Tree(kind, i), W(x, 48f + (Paint.Hash(i, farm.Mode, 19) * 10f)), i * 33f, 1f + (Paint.Hash(i, farm.Mode, 23) * 0.3f));
+            Tree(d, solids, kind, i, W(x, 48f + (Paint.Hash(i, farm.Mode, 19) * 10f)), i * 33f, 1f + (Paint.Hash(i, farm.Mode, 23) * 0.3f));
         }
 
         d.Finish();
-        Painted(pieces, meshes);
+        Painted(pieces, meshes, d);
     }
 
     // ---- the country between ----------------------------------------------------------------
@@ -354,7 +365,7 @@ public static class ValleyDressing
             }
             else
             {
-                Tree(In(bearing), solids, WorldLooks.Tree(WorldLooks.TreeKind.Round, i), at, i * 19f, 1f);
+                Tree(In(bearing), solids, WorldLooks.TreeKind.Round, i, at, i * 19f, 1f);
             }
         }
 
@@ -368,11 +379,11 @@ public static class ValleyDressing
 
     // ---- pieces -----------------------------------------------------------------------------
 
-    private static void Painted(List<Piece> pieces, List<Mesh> meshes)
+    private static void Painted(List<Piece> pieces, List<Mesh> meshes, MergedDressing? merged = null)
     {
         foreach (var mesh in meshes)
         {
-            pieces.Add(new Piece(mesh, Surfaces.VertexColoured));
+            pieces.Add(new Piece(mesh, Surfaces.VertexColoured, merged?.FarLookOf(mesh)));
         }
     }
 
@@ -383,9 +394,10 @@ public static class ValleyDressing
         solids.Add(new Solid(at + Vector3.Transform(centre * scale, MathUtil.Euler(0f, yaw, 0f)), size * scale, yaw));
     }
 
-    private static void Tree(MergedDressing d, List<Solid> solids, Mesh mesh, Vector3 at, float yaw, float scale)
+    private static void Tree(MergedDressing d, List<Solid> solids, WorldLooks.TreeKind kind, int variant, Vector3 at, float yaw, float scale)
     {
-        d.Add(mesh, at, yaw, scale);
+        var mesh = WorldLooks.Tree(kind, variant);
+        d.Add(mesh, at, yaw, scale, WorldLooks.FarTree(kind, variant));
         solids.Add(new Solid(at + new Vector3(0f, 1.5f, 0f), new Vector3(0.7f, 3f, 0.7f) * scale, 0f));
 
         // The crown, a little inside its leaves so a line that grazes them keeps the camera out.
@@ -396,9 +408,9 @@ public static class ValleyDressing
     }
 
     /// <summary>A piece of dressing that stops vehicles: its mesh, and a box round the mesh as it stands.</summary>
-    private static void Solidly(MergedDressing d, List<Solid> solids, Mesh mesh, Vector3 at, float yaw, float scale)
+    private static void Solidly(MergedDressing d, List<Solid> solids, Mesh mesh, Vector3 at, float yaw, float scale, Mesh? far = null)
     {
-        d.Add(mesh, at, yaw, scale);
+        d.Add(mesh, at, yaw, scale, far);
         var (centre, size) = Footprint(mesh);
         solids.Add(new Solid(at + Vector3.Transform(centre * scale, MathUtil.Euler(0f, yaw, 0f)), size * scale, yaw));
     }
@@ -416,7 +428,8 @@ public static class ValleyDressing
         var a = farm.ToWorld(from);
         var b = farm.ToWorld(to);
         float yaw = StableMath.Atan2(b.X - a.X, b.Z - a.Z) * (180f / MathF.PI);
-        d.Add(WorldLooks.FenceSection(Vector3.Distance(a, b)), a, yaw);
+        float length = Vector3.Distance(a, b);
+        d.Add(WorldLooks.FenceSection(length), a, yaw, far: WorldLooks.FarFenceSection(length));
         Band(solids, a, b, 0.3f, 1.2f);
     }
 
@@ -425,7 +438,7 @@ public static class ValleyDressing
         int n = (int)(Vector3.Distance(from, to) / 3f);
         for (int i = 0; i <= n; i++)
         {
-            d.Add(WorldLooks.Bush, farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 37f, 1.15f + (Paint.Hash(i, farm.Mode, 37) * 0.3f));
+            d.Add(WorldLooks.Bush, farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 37f, 1.15f + (Paint.Hash(i, farm.Mode, 37) * 0.3f), WorldLooks.FarBush);
         }
 
         Band(solids, farm.ToWorld(from), farm.ToWorld(to), 1.4f, 1.6f);
@@ -436,7 +449,7 @@ public static class ValleyDressing
         int n = (int)(Vector3.Distance(from, to) / 1.9f);
         for (int i = 0; i <= n; i++)
         {
-            d.Add(WorldLooks.Rock(i), farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 53f, 0.75f);
+            d.Add(WorldLooks.Rock(i), farm.ToWorld(Vector3.Lerp(from, to, i / (float)n)), i * 53f, 0.75f, WorldLooks.FarRock(i));
         }
 
         Band(solids, farm.ToWorld(from), farm.ToWorld(to), 1.2f, 1.1f);
@@ -452,7 +465,7 @@ public static class ValleyDressing
         {
             float a = i * (MathF.Tau / Sides);
             var local = ValleyMap.Pond + new Vector3(StableMath.Sin(a) * r, 0f, StableMath.Cos(a) * r);
-            d.Add(i % 2 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, farm.ToWorld(local), i * 31f, i % 2 == 0 ? 0.6f : 0.7f);
+            d.Add(i % 2 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, farm.ToWorld(local), i * 31f, i % 2 == 0 ? 0.6f : 0.7f, i % 2 == 0 ? WorldLooks.FarRock(i) : WorldLooks.FarBush);
             solids.Add(new Solid(farm.ToWorld(local) + new Vector3(0f, 0.6f, 0f), new Vector3(side, 1.2f, 0.8f), farm.ToWorldYaw((a * (180f / MathF.PI)) + 90f)));
         }
     }
@@ -485,7 +498,7 @@ public static class ValleyDressing
             var rotation = MathUtil.Euler(pitch, 0f, 0f);
             var centre = top - Vector3.Transform(new Vector3(0f, depth * 0.5f, 0f), rotation);
             var size = new Vector3(ValleyMap.HillHalfWidth * 2f, depth, length);
-            d.Draw(48, mb =>
+            d.Draw(farm.ToWorld(centre), 48, mb =>
             {
                 using (mb.At(MeshBuilder.Pose(farm.ToWorld(centre), new Vector3(pitch, farm.Bearing, 0f))))
                 {
@@ -507,14 +520,14 @@ public static class ValleyDressing
             Band(solids, farm.ToWorld(new Vector3(from, 0f, Z)), farm.ToWorld(new Vector3(to, 0f, Z)), ValleyMap.DitchWidth, 0.9f);
             for (float x = from + 1f; x < to; x += 7f)
             {
-                d.Add(WorldLooks.Rock((int)x), W(farm, x, Z - (ValleyMap.DitchWidth * 0.5f)), x * 13f, 0.45f);
-                d.Add(WorldLooks.Rock((int)x + 1), W(farm, x + 3.5f, Z + (ValleyMap.DitchWidth * 0.5f)), x * 17f, 0.45f);
+                d.Add(WorldLooks.Rock((int)x), W(farm, x, Z - (ValleyMap.DitchWidth * 0.5f)), x * 13f, 0.45f, WorldLooks.FarRock((int)x));
+                d.Add(WorldLooks.Rock((int)x + 1), W(farm, x + 3.5f, Z + (ValleyMap.DitchWidth * 0.5f)), x * 17f, 0.45f, WorldLooks.FarRock((int)x + 1));
             }
         }
 
         // The bridge: planks across, a rail either side.
         var wood = Color.FromHex("#7a5634");
-        d.Draw(72, mb =>
+        d.Draw(farm.ToWorld(new Vector3(ValleyMap.BridgeX, 0f, Z)), 72, mb =>
         {
             using (mb.At(MeshBuilder.Pose(farm.ToWorld(new Vector3(ValleyMap.BridgeX, 0f, Z)), new Vector3(0f, farm.Bearing, 0f))))
             {
@@ -545,7 +558,7 @@ public static class ValleyDressing
             float height = 1.2f * (step + 1);
             var centre = new Vector3(0f, height * 0.5f, (front + Back) * 0.5f);
             var size = new Vector3(110f - (step * 12f), height, Back - front);
-            d.Draw(48, b =>
+            d.Draw(farm.ToWorld(centre), 48, b =>
             {
                 using (b.At(MeshBuilder.Pose(farm.Centre, new Vector3(0f, farm.Bearing, 0f))))
                 {
