@@ -69,7 +69,9 @@ public static class DrivingHud
 
         var recovery = new SceneObject("recovery", driving.Transform);
         recovery.AddComponent<RectTransform>().Fill();
-        var recover = LabelledButton.Create(recovery.Transform, RecoverButton, Placement.Bottom(260f, 64f, 116f), "Recover", UiStyle.Secondary, ButtonKeys.Of(InputMap.Recover));
+        // Above the step line, the instruction box and the idle hint, so a stuck player reads the
+        // button and its key whatever else is showing.
+        var recover = LabelledButton.Create(recovery.Transform, RecoverButton, Placement.Bottom(260f, 64f, 320f), "Recover", UiStyle.Secondary, ButtonKeys.Of(InputMap.Recover));
         var recoverer = recovery.AddComponent(new VehicleRecovery { Roads = roads ?? [], Offer = recover.SceneObject });
         recover.OnClick.Add(recoverer.Recover);
 
