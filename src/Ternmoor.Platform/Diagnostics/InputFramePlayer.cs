@@ -89,7 +89,7 @@ public sealed class InputFramePlayer
                 }
                 else
                 {
-                    Log.Warning($"replay: no active on-screen control named \"{change.Name}\" to click");
+                    Log.Warning($"replay: no active on-screen control named {LogText.Quote(change.Name)} to click");
                 }
 
                 break;
