@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Ternmoor.Platform.Input;
 
@@ -115,7 +116,7 @@ public sealed class InputFrameRecorder : IInputTap
         {
             Span<byte> eight = stackalloc byte[8];
             BinaryPrimitives.WriteUInt64LittleEndian(eight, keys);
-            AddAll(_bytes, eight);
+            _bytes.AddRange(eight);
             _keys = keys;
         }
 
@@ -123,7 +124,7 @@ public sealed class InputFrameRecorder : IInputTap
         {
             Span<byte> four = stackalloc byte[4];
             BinaryPrimitives.WriteUInt32LittleEndian(four, pad);
-            AddAll(_bytes, four);
+            _bytes.AddRange(four);
             _pad = pad;
         }
 
@@ -144,10 +145,7 @@ public sealed class InputFrameRecorder : IInputTap
         if (_pendingCount > 0)
         {
             WriteCount(_bytes, _pendingCount);
-            for (int i = 0; i < _pending.Count; i++)
-            {
-                _bytes.Add(_pending[i]);
-            }
+            _bytes.AddRange(CollectionsMarshal.AsSpan(_pending));
 
             _pending.Clear();
             _pendingCount = 0;
@@ -222,7 +220,7 @@ public sealed class InputFrameRecorder : IInputTap
     {
         Span<byte> four = stackalloc byte[4];
         BinaryPrimitives.WriteSingleLittleEndian(four, value);
-        AddAll(into, four);
+        into.AddRange(four);
     }
 
     private static void WriteCount(List<byte> into, int count)
@@ -242,14 +240,6 @@ public sealed class InputFrameRecorder : IInputTap
         Span<byte> utf8 = stackalloc byte[InputFrames.MaxNameBytes];
         int length = Encoding.UTF8.GetBytes(name.AsSpan(0, Math.Min(name.Length, InputFrames.MaxNameChars)), utf8);
         into.Add((byte)length);
-        AddAll(into, utf8[..length]);
-    }
-
-    private static void AddAll(List<byte> into, ReadOnlySpan<byte> bytes)
-    {
-        for (int i = 0; i < bytes.Length; i++)
-        {
-            into.Add(bytes[i]);
-        }
+        into.AddRange(utf8[..length]);
     }
 }
