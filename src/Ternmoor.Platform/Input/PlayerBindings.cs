@@ -173,7 +173,7 @@ public sealed class PlayerBindings(Dictionary<string, string[]> keys, Dictionary
     {
         foreach (var row in InputMap.Default.Bindings)
         {
-            if (row.Action != action && (PadOf(row.Action) == button || SecondPadOf(row.Action) == button) && InputMap.MeetIn(action, row.Action))
+            if (row.Action != action && ToMapRow(row.Action) is { } theirs && (theirs.Pad == button || theirs.SecondPad == button) && InputMap.MeetIn(action, row.Action))
             {
                 return row.Action;
             }
