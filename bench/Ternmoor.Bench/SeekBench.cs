@@ -2,11 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Ternmoor.Game.replays;
 using Ternmoor.Game.scenes;
-using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
-using Ternmoor.Platform.Time;
 
 namespace Ternmoor.Bench;
 
@@ -56,25 +54,6 @@ public static class SeekBench
         }
 
         Runtime.Reset();
-        constants.mode_no = 1;
-        constants.level_no = 2;
-        return new Replay
-        {
-            GameVersion = "bench",
-            Farm = 1,
-            Level = 2,
-            Vehicle = 0,
-            Character = 0,
-            StartedUtc = DateTime.UnixEpoch,
-            Outcome = ReplayOutcome.Abandoned,
-            LevelTime = Frames / 60.0,
-            KeyTable = ReplayKeys.Write(InputMap.Default),
-            PadTable = ReplayKeys.WritePads(InputMap.Default),
-            Start = new ReplayStart(default(ClockState) with { TimeScale = 1f }, 0, true, LevelState.Capture(), 1280, 720, 1),
-            FrameBytes = recorder.ToArray(),
-            FrameCount = recorder.Frames,
-            Checks = [],
-            EndHash = 0,
-        };
+        return ScriptedReplay.Of(recorder, farm: 1, level: 2, Frames / 60.0, "bench");
     }
 }

@@ -1,10 +1,10 @@
+using Ternmoor.Bench;
 using Ternmoor.Desktop.Replays;
 using Ternmoor.Game.replays;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;
-using Ternmoor.Platform.Time;
 
 namespace Ternmoor.Desktop.Tests;
 
@@ -91,26 +91,7 @@ public sealed class ReplayViewerTests
             recorder.Capture(input, (float)Wall);
         }
 
-        constants.mode_no = 1;
-        constants.level_no = 1;
-        var replay = new Replay
-        {
-            GameVersion = "test",
-            Farm = 1,
-            Level = 1,
-            Vehicle = 0,
-            Character = 0,
-            StartedUtc = DateTime.UnixEpoch,
-            Outcome = ReplayOutcome.Abandoned,
-            LevelTime = frames * (double)(float)Wall,
-            KeyTable = ReplayKeys.Write(InputMap.Default),
-            PadTable = ReplayKeys.WritePads(InputMap.Default),
-            Start = new ReplayStart(default(ClockState) with { TimeScale = 1f }, 0, true, LevelState.Capture(), 1280, 720, 1),
-            FrameBytes = recorder.ToArray(),
-            FrameCount = recorder.Frames,
-            Checks = [],
-            EndHash = 0,
-        };
+        var replay = ScriptedReplay.Of(recorder, farm: 1, level: 1, frames * (double)(float)Wall, "test");
         return new ReplayViewer(runtime, ReplayRun.Begin(runtime, replay));
     }
 }

@@ -8,6 +8,7 @@ using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.Services;
+using Ternmoor.Platform.Tests.Storage;
 
 namespace Ternmoor.Game.Tests.replays;
 
@@ -15,14 +16,14 @@ namespace Ternmoor.Game.Tests.replays;
 [Collection("runtime")]
 public sealed class GhostTests : IDisposable
 {
-    private readonly string _profile = Directory.CreateTempSubdirectory("ternmoor-ghost-").FullName;
+    private readonly TempFolder _profile = new();
 
-    public void Dispose() => Directory.Delete(_profile, recursive: true);
+    public void Dispose() => _profile.Dispose();
 
     [Fact]
     public void The_ghost_drives_the_best_runs_way_within_a_centimetre_and_changes_nothing_of_the_run_beside_it()
     {
-        var library = new ReplayLibrary(_profile);
+        var library = new ReplayLibrary(_profile.Path);
         var best = PlayAndTrack(library, out var bestRun);
         Assert.True(File.Exists(library.GhostPath(1, 3)));
 
@@ -65,7 +66,7 @@ public sealed class GhostTests : IDisposable
     [Fact]
     public void With_the_setting_off_no_ghost_drives()
     {
-        var library = new ReplayLibrary(_profile);
+        var library = new ReplayLibrary(_profile.Path);
         PlayAndTrack(library, out _);
 
         var rig = AutopilotRig.StartLevel(1, 3, beforeLevel: r =>
@@ -81,7 +82,7 @@ public sealed class GhostTests : IDisposable
     [Fact]
     public void Race_the_new_best_restarts_the_level_won_against_the_run_just_made()
     {
-        var library = new ReplayLibrary(_profile);
+        var library = new ReplayLibrary(_profile.Path);
         PlayAndTrack(library, out _);
         var runtime = Runtime.Current;
         var race = runtime.Find("race the new best")!;
@@ -118,7 +119,7 @@ public sealed class GhostTests : IDisposable
         }
 
         var good = track.Write();
-        var library = new ReplayLibrary(_profile);
+        var library = new ReplayLibrary(_profile.Path);
         Directory.CreateDirectory(library.Folder);
         byte[][] damaged = [[], good[..^3], [.. good, 1], [.. good.Select(b => (byte)~b)], ReplayFile.Write(ReplayFileTests.Sample())];
         foreach (var file in damaged)

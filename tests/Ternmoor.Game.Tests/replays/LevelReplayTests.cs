@@ -6,6 +6,7 @@ using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.autopilot;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
+using Ternmoor.Platform.Tests.Storage;
 
 namespace Ternmoor.Game.Tests.replays;
 
@@ -13,9 +14,9 @@ namespace Ternmoor.Game.Tests.replays;
 [Collection("runtime")]
 public sealed class LevelReplayTests : IDisposable
 {
-    private readonly string _profile = Directory.CreateTempSubdirectory("ternmoor-replays-").FullName;
+    private readonly TempFolder _profile = new();
 
-    public void Dispose() => Directory.Delete(_profile, recursive: true);
+    public void Dispose() => _profile.Dispose();
 
     [Fact]
     public void A_recorded_level_played_back_ends_in_the_same_state()
@@ -50,7 +51,7 @@ public sealed class LevelReplayTests : IDisposable
     public void A_run_that_turned_the_camera_by_drag_and_right_stick_with_rebound_pad_buttons_plays_back_the_same()
     {
         // The farmer walks where the camera faces: every way of turning it moves him.
-        var library = new ReplayLibrary(_profile);
+        var library = new ReplayLibrary(_profile.Path);
         var rig = AutopilotRig.StartLevel(1, 1, beforeLevel: r =>
         {
             LevelRecorder.Install(r, library, "test");
@@ -112,7 +113,7 @@ public sealed class LevelReplayTests : IDisposable
     [Fact]
     public void A_level_left_before_it_is_won_is_kept_among_the_recent_runs_but_never_as_the_best()
     {
-        var library = new ReplayLibrary(_profile);
+        var library = new ReplayLibrary(_profile.Path);
         var rig = AutopilotRig.StartLevel(2, 1, beforeLevel: r => LevelRecorder.Install(r, library, "test"));
         rig.PlayUntil(() => rig.Runtime.Clock.GameTime > 20, "20 s of play", 30);
         rig.Runtime.Scenes.Load(GameScenes.Menus);
@@ -133,7 +134,7 @@ public sealed class LevelReplayTests : IDisposable
         int coins = Platform.Storage.Prefs.GetInt(prefs_keys.coins);
         var progress = Platform.Storage.Prefs.Current;
         int levelAfterWin = constants.level_no;
-        var recent = Directory.GetFiles(new ReplayLibrary(_profile).RecentFolder).Length;
+        var recent = Directory.GetFiles(new ReplayLibrary(_profile.Path).RecentFolder).Length;
 
         runtime.Find("watch replay")!.GetComponent<Ternmoor.Platform.UI.Button>()!.Click();
         var watch = WatchedReplay.BeginRequested(runtime)!;
@@ -153,13 +154,13 @@ public sealed class LevelReplayTests : IDisposable
         Assert.Same(progress, Platform.Storage.Prefs.Current);
         Assert.Equal(coins, Platform.Storage.Prefs.GetInt(prefs_keys.coins));
         Assert.Equal(levelAfterWin, constants.level_no);
-        Assert.Equal(recent, Directory.GetFiles(new ReplayLibrary(_profile).RecentFolder).Length);
+        Assert.Equal(recent, Directory.GetFiles(new ReplayLibrary(_profile.Path).RecentFolder).Length);
         Assert.Null(WatchedReplay.Current);
     }
 
     private (Replay Replay, (Vector3, Quaternion) EndPose) RecordWin(int mode, int level)
     {
-        var library = new ReplayLibrary(_profile);
+        var library = new ReplayLibrary(_profile.Path);
         var rig = AutopilotRig.StartLevel(mode, level, beforeLevel: r => LevelRecorder.Install(r, library, "test"));
         rig.PlayUntil(() => LevelRuns.LastRun is not null, $"level {mode}:{level} to be won", 600);
         var pose = VehiclePose();

@@ -3,6 +3,7 @@ using Ternmoor.Game.replays;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Tests.Storage;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.Tests.replays;
@@ -10,9 +11,9 @@ namespace Ternmoor.Game.Tests.replays;
 [Collection("runtime")]
 public sealed class MedalTests : IDisposable
 {
-    private readonly string _profile = Directory.CreateTempSubdirectory("ternmoor-medals-").FullName;
+    private readonly TempFolder _profile = new();
 
-    public void Dispose() => Directory.Delete(_profile, recursive: true);
+    public void Dispose() => _profile.Dispose();
 
     [Theory]
     [InlineData(89.2, 75, 100, 165)]
@@ -43,7 +44,7 @@ public sealed class MedalTests : IDisposable
     public void Each_level_card_shows_its_best_runs_medal_and_time_and_a_level_never_won_shows_none()
     {
         var runtime = ProcessState.Reset();
-        var library = ReplayLibrary.Current = new ReplayLibrary(_profile);
+        var library = ReplayLibrary.Current = new ReplayLibrary(_profile.Path);
         // At the targets themselves, so the badges hold when the table is set again.
         double silver = LevelMedals.Times(2, 3).Silver, gold = LevelMedals.Times(2, 1).Gold;
         library.Save(ReplayFileTests.Sample() with { Farm = 2, Level = 3, LevelTime = silver });

@@ -4,6 +4,7 @@ using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.menus;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Storage;
+using Ternmoor.Platform.Tests.Storage;
 
 namespace Ternmoor.Game.Tests.state;
 
@@ -15,10 +16,10 @@ namespace Ternmoor.Game.Tests.state;
 [Collection("runtime")]
 public sealed class WholeChangeTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("ternmoor-whole-change-").FullName;
+    private readonly TempFolder _folder = new();
     private readonly List<string> _afterEachWrite = [];
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_kill_after_any_write_of_a_purchase_leaves_all_of_it_or_none()
@@ -87,16 +88,16 @@ public sealed class WholeChangeTests : IDisposable
 
     private PreferencesStore UseStoreInFolder()
     {
-        var store = new PreferencesStore(_folder);
+        var store = new PreferencesStore(_folder.Path);
         Prefs.Use(store);
         return store;
     }
 
     private void CopyFolder()
     {
-        var copy = Path.Combine(_folder, "after-write-" + _afterEachWrite.Count);
+        var copy = Path.Combine(_folder.Path, "after-write-" + _afterEachWrite.Count);
         Directory.CreateDirectory(copy);
-        foreach (var file in Directory.GetFiles(_folder))
+        foreach (var file in Directory.GetFiles(_folder.Path))
         {
             File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
         }
