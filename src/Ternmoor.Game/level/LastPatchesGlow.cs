@@ -23,7 +23,7 @@ public sealed class LastPatchesGlow : Behaviour
     public SceneObject[] Pads { get; set; } = [];
 
     /// <summary>How many tiles can be left unworked at the start of the last tenth, for a field of <paramref name="tiles"/> that finishes at <paramref name="finish"/>.</summary>
-    public static int MostLeft(int tiles, int finish) => Math.Max(0, tiles - ((finish * 9) + 9) / 10);
+    public static int MostLeft(int tiles, int finish) => Math.Max(0, tiles - LevelGuide.LastTenthFrom(finish));
 
     protected override void LateFrameStep()
     {

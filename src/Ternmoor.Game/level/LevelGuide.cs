@@ -54,6 +54,9 @@ public sealed class LevelGuide : Behaviour
     /// <summary>The work is in its last tenth: the patches left are few and must be found.</summary>
     public bool LastTenth { get; private set; }
 
+    /// <summary>The tiles worked at which a field that finishes at <paramref name="finish"/> enters its last tenth.</summary>
+    public static int LastTenthFrom(int finish) => ((finish * 9) + 9) / 10;
+
     /// <summary>Seed bags on the trolley (level 5).</summary>
     public int BagsLoaded { get; private set; }
 
@@ -144,7 +147,7 @@ public sealed class LevelGuide : Behaviour
         int finish = work.TilesToFinish;
         int worked = constants.counter_no;
         WorkPercent = Math.Min(100, (int)(worked * 100L / finish));
-        LastTenth = worked * 10L >= finish * 9L;
+        LastTenth = worked >= LastTenthFrom(finish);
         if (!field.ActiveInHierarchy)
         {
             Step = GuidanceStep.DriveToField;
