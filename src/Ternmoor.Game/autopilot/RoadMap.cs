@@ -163,7 +163,7 @@ public static class RoadMap
         }
     }
 
-    private static float BearingOf(Vector3 point) => StableMath.Atan2(point.X, point.Z) * (180f / MathF.PI);
+    private static float BearingOf(Vector3 point) => StableMath.Atan2(point.X, point.Z) * MathUtil.Rad2Deg;
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 }

@@ -277,7 +277,7 @@ public sealed class RouteDriver
     {
         float heading = StableMath.Atan2(forward.X, forward.Z);
         float wanted = StableMath.Atan2(to.X, to.Z);
-        float d = (wanted - heading) * (180f / MathF.PI);
+        float d = (wanted - heading) * MathUtil.Rad2Deg;
         return ((d + 540f) % 360f) - 180f;
     }
 }

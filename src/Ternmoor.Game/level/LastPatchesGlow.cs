@@ -14,8 +14,8 @@ public sealed class LastPatchesGlow : Behaviour
     /// <summary>How high over the tile's origin a pad floats, clear of the soil and the furrows.</summary>
     public const float Lift = 0.32f;
 
+    // The worked count the pads were last laid for; -1 while they are put away.
     private int _laidAt = -1;
-    private bool _laid;
 
     public LevelGuide Guide { get; set; } = null!;
 
@@ -23,7 +23,7 @@ public sealed class LastPatchesGlow : Behaviour
     public SceneObject[] Pads { get; set; } = [];
 
     /// <summary>How many tiles can be left unworked at the start of the last tenth, for a field of <paramref name="tiles"/> that finishes at <paramref name="finish"/>.</summary>
-    public static int MostLeft(int tiles, int finish) => Math.Max(0, tiles - ((finish * 9) + 9) / 10);
+    public static int MostLeft(int tiles, int finish) => Math.Max(0, tiles - LevelGuide.LastTenthFrom(finish));
 
     protected override void LateFrameStep()
     {
@@ -31,22 +31,20 @@ public sealed class LastPatchesGlow : Behaviour
         bool on = Guide.LastTenth && Guide.FieldTiles is not null && Guide.Step is GuidanceStep.WorkField or GuidanceStep.DriveToField;
         if (!on)
         {
-            if (_laid)
+            if (_laidAt >= 0)
             {
                 Hide(0);
-                _laid = false;
                 _laidAt = -1;
             }
 
             return;
         }
 
-        if (_laid && _laidAt == constants.counter_no)
+        if (_laidAt == constants.counter_no)
         {
             return;
         }
 
-        _laid = true;
         _laidAt = constants.counter_no;
         var tiles = Guide.FieldTiles!;
         float side = tiles.ChildCount > 0 && tiles.GetChild(0).SceneObject.GetComponent<BoxCollider>() is { } box ? box.Size.X * 0.8f : 1f;

@@ -54,6 +54,9 @@ public sealed class LevelGuide : Behaviour
     /// <summary>The work is in its last tenth: the patches left are few and must be found.</summary>
     public bool LastTenth { get; private set; }
 
+    /// <summary>The tiles worked at which a field that finishes at <paramref name="finish"/> enters its last tenth.</summary>
+    public static int LastTenthFrom(int finish) => ((finish * 9) + 9) / 10;
+
     /// <summary>Seed bags on the trolley (level 5).</summary>
     public int BagsLoaded { get; private set; }
 
@@ -144,7 +147,7 @@ public sealed class LevelGuide : Behaviour
         int finish = work.TilesToFinish;
         int worked = constants.counter_no;
         WorkPercent = Math.Min(100, (int)(worked * 100L / finish));
-        LastTenth = worked * 10L >= finish * 9L;
+        LastTenth = worked >= LastTenthFrom(finish);
         if (!field.ActiveInHierarchy)
         {
             Step = GuidanceStep.DriveToField;
@@ -209,7 +212,7 @@ public sealed class LevelGuide : Behaviour
         HasPlayer = true;
         Player = player.Position;
         var forward = player.Forward;
-        Heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI) : Heading;
+        Heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg : Heading;
     }
 
     /// <summary>The active child of <paramref name="parent"/> carrying <paramref name="tag"/> nearest <paramref name="from"/> across the ground.</summary>

@@ -28,9 +28,13 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
     private bool _ghostDue;
     // One buffer for every run, cleared as each begins: a level's start costs no new 64 KB.
     private readonly InputFrameRecorder _buffer = new();
-    private InputFrameRecorder? _frames;
+
+    // The run being recorded, as it began; null between runs.
     private Replay? _header;
     private int _lastSecond;
+
+    /// <summary>The frames of the run being recorded; null between runs.</summary>
+    private InputFrameRecorder? Recording => _header is null ? null : _buffer;
 
     private LevelRecorder(Runtime runtime, ReplayLibrary library, string version)
     {
@@ -52,7 +56,7 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
 
     public void Tick()
     {
-        if (_frames is null || _header is null)
+        if (_header is null)
         {
             return;
         }
@@ -62,7 +66,7 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
         if (second > _lastSecond)
         {
             _lastSecond = second;
-            _checks.Add(new StateCheck(_frames.Frames, second, LevelState.Hash(_runtime)));
+            _checks.Add(new StateCheck(_buffer.Frames, second, LevelState.Hash(_runtime)));
         }
 
         // Every frame: the vehicle moves in physics steps, not smoothly between frames, so a ghost
@@ -74,12 +78,12 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
             SpawnGhost();
         }
 
-        _frames.Capture(_runtime.Input, clock.RealDelta);
+        _buffer.Capture(_runtime.Input, clock.RealDelta);
     }
 
     public void LevelWon()
     {
-        if (_frames is not null)
+        if (_header is not null)
         {
             End(ReplayOutcome.Won, LevelState.Hash(_runtime));
         }
@@ -88,17 +92,17 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
     /// <summary>The game is closing: a level still in play is kept as left.</summary>
     public void Finish()
     {
-        if (_frames is not null)
+        if (_header is not null)
         {
             End(ReplayOutcome.Abandoned, 0);
         }
     }
 
-    public void Pointer(InputChangeKind kind, int pointerId, Vector2 canvasPosition) => _frames?.Pointer(kind, pointerId, canvasPosition);
+    public void Pointer(InputChangeKind kind, int pointerId, Vector2 canvasPosition) => Recording?.Pointer(kind, pointerId, canvasPosition);
 
-    public void ControlClicked(string name) => _frames?.ControlClicked(name);
+    public void ControlClicked(string name) => Recording?.ControlClicked(name);
 
-    public void FocusLost() => _frames?.FocusLost();
+    public void FocusLost() => Recording?.FocusLost();
 
     private void OnActivating(Scene scene, bool atOnce)
     {
@@ -140,7 +144,6 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
             EndHash = 0,
         };
         _buffer.Clear();
-        _frames = _buffer;
         _checks.Clear();
         _poseTimes.Clear();
         _positions.Clear();
@@ -181,9 +184,8 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
 
     private void End(ReplayOutcome outcome, ulong endHash)
     {
-        var frames = _frames!;
+        var frames = _buffer;
         var header = _header!;
-        _frames = null;
         _header = null;
         if (frames.Frames == 0)
         {

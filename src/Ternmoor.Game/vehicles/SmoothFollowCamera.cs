@@ -66,7 +66,8 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
 
         float dt = Runtime.Current.Clock.DeltaTime;
         Orbit.Step(Runtime.Current.Input, height, dt);
-        float wantedRotationAngle = target.EulerAngles.Y + _lead.Step(target.EulerAngles.Y, rotationDamping, dt);
+        float targetYaw = target.EulerAngles.Y;
+        float wantedRotationAngle = targetYaw + _lead.Step(targetYaw, rotationDamping, dt);
         float wantedHeight = target.Position.Y + height;
         if (!_following)
         {

@@ -418,7 +418,7 @@ public static class ValleyDressing
     /// <summary>A solid band along the ground from <paramref name="a"/> to <paramref name="b"/> (world points), as high and as thick as given.</summary>
     private static void Band(List<Solid> solids, Vector3 a, Vector3 b, float thickness, float height)
     {
-        float yaw = StableMath.Atan2(b.X - a.X, b.Z - a.Z) * (180f / MathF.PI);
+        float yaw = StableMath.Atan2(b.X - a.X, b.Z - a.Z) * MathUtil.Rad2Deg;
         var middle = Vector3.Lerp(a, b, 0.5f) with { Y = a.Y + (height * 0.5f) };
         solids.Add(new Solid(middle, new Vector3(thickness, height, Vector3.Distance(a, b)), yaw));
     }
@@ -427,7 +427,7 @@ public static class ValleyDressing
     {
         var a = farm.ToWorld(from);
         var b = farm.ToWorld(to);
-        float yaw = StableMath.Atan2(b.X - a.X, b.Z - a.Z) * (180f / MathF.PI);
+        float yaw = StableMath.Atan2(b.X - a.X, b.Z - a.Z) * MathUtil.Rad2Deg;
         float length = Vector3.Distance(a, b);
         d.Add(WorldLooks.FenceSection(length), a, yaw, far: WorldLooks.FarFenceSection(length));
         Band(solids, a, b, 0.3f, 1.2f);
@@ -466,7 +466,7 @@ public static class ValleyDressing
             float a = i * (MathF.Tau / Sides);
             var local = ValleyMap.Pond + new Vector3(StableMath.Sin(a) * r, 0f, StableMath.Cos(a) * r);
             d.Add(i % 2 == 0 ? WorldLooks.Rock(i) : WorldLooks.Bush, farm.ToWorld(local), i * 31f, i % 2 == 0 ? 0.6f : 0.7f, i % 2 == 0 ? WorldLooks.FarRock(i) : WorldLooks.FarBush);
-            solids.Add(new Solid(farm.ToWorld(local) + new Vector3(0f, 0.6f, 0f), new Vector3(side, 1.2f, 0.8f), farm.ToWorldYaw((a * (180f / MathF.PI)) + 90f)));
+            solids.Add(new Solid(farm.ToWorld(local) + new Vector3(0f, 0.6f, 0f), new Vector3(side, 1.2f, 0.8f), farm.ToWorldYaw((a * MathUtil.Rad2Deg) + 90f)));
         }
     }
 
@@ -489,7 +489,7 @@ public static class ValleyDressing
 
             float run = b.Z - a.Z;
             float rise = b.Y - a.Y;
-            float pitch = -StableMath.Atan2(rise, run) * (180f / MathF.PI);
+            float pitch = -StableMath.Atan2(rise, run) * MathUtil.Rad2Deg;
             float length = MathF.Sqrt((run * run) + (rise * rise));
             float depth = MathF.Max(a.Y, b.Y) + 0.5f;
 

@@ -158,7 +158,7 @@ public static class ValleyMap
     /// <summary>The point <paramref name="distance"/> out of town along <paramref name="bearing"/>.</summary>
     public static Vector3 OutOfTown(float bearing, float distance)
     {
-        float a = bearing * (MathF.PI / 180f);
+        float a = bearing * MathUtil.Deg2Rad;
         return new Vector3(StableMath.Sin(a) * distance, 0f, StableMath.Cos(a) * distance);
     }
 
