@@ -100,6 +100,7 @@ public static class VehicleBuilder
         }
 
         var tools = new SceneObject[info.Tools.Count];
+        var working = new List<ToolInGround>(tools.Length);
         ParticleSystem? seed = null;
         SceneObject? spray = null;
         for (int level = 1; level <= tools.Length; level++)
@@ -107,6 +108,11 @@ public static class VehicleBuilder
             var kind = info.ToolFor(level);
             tools[level - 1] = kind is { } k ? Tool(rear.Transform, k, info.ToolWidth) : new SceneObject("no tool", rear.Transform);
             tools[level - 1].SetActive(false);
+            if (tools[level - 1].GetComponent<ToolInGround>() is { } inGround)
+            {
+                working.Add(inGround);
+            }
+
             if (kind == ToolKind.Seeder)
             {
                 seed = WorkEffects.Seed(tools[level - 1].Transform, new Vector3(0f, 0.5f, -0.3f), info.ToolWidth * 0.9f);
@@ -119,6 +125,7 @@ public static class VehicleBuilder
             }
         }
 
+        limits.Tools = [.. working];
         var riders = new SceneObject[CharacterLooks.Count];
         for (int c = 0; c < riders.Length; c++)
         {
@@ -213,6 +220,7 @@ public static class VehicleBuilder
         var tool = new SceneObject(kind.ToString(), mount) { Layer = VehicleLayer };
         ToolLooks.Tool(kind, tool.Transform, width);
         tool.AddComponent(new BoxCollider { Size = new Vector3(width, 0.3f, 0.6f), Center = new Vector3(0f, 0.15f, 0f), IsTrigger = true });
+        tool.AddComponent(new ToolInGround { SpeedShare = ToolInGround.ShareFor(kind) });
         return tool;
     }
 
