@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ternmoor.Game.content;
-using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;

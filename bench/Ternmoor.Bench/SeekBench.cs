@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ternmoor.Game.replays;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.Input;

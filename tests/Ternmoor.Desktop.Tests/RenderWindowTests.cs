@@ -4,6 +4,7 @@ using Ternmoor.Desktop.Hosting;
 using Ternmoor.Bench;
 using Ternmoor.Desktop.Rendering;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Desktop.Tests;

@@ -1,6 +1,7 @@
+using Ternmoor.Game.scenes;
 using Ternmoor.Platform.Core;
 
-namespace Ternmoor.Game.scenes;
+namespace Ternmoor.Game.state;
 
 /// <summary>Every scene the game can load, by index and name.</summary>
 public static class GameScenes
@@ -15,8 +16,8 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Splash, "splash", SplashScene.Build);
-        scenes.Register(Menus, "menus", menus.MenusScene.Build);
-        scenes.RegisterInSteps(Gameplay, "gameplay", gameplay.GameplayScene.Build);
+        scenes.Register(Menus, "menus", Ternmoor.Game.scenes.menus.MenusScene.Build);
+        scenes.RegisterInSteps(Gameplay, "gameplay", Ternmoor.Game.scenes.gameplay.GameplayScene.Build);
         scenes.Register(Showcase, "showcase", ShowcaseScene.Build);
     }
 }
