@@ -20,7 +20,7 @@ public static class LeakProbe
     {
         var runtime = ProcessState.Reset();
         AudioOutput.Backend = new SilentAudioBackend();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);
         runtime.Tick(Frame);
         runtime.Build(() => LevelPanels.LoadingScreen());

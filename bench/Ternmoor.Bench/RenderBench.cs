@@ -125,7 +125,7 @@ public static class RenderBench
                 GameplayFieldView.Load(runtime);
                 break;
             default:
-                Game.state.GameScenes.RegisterAll(runtime.Scenes);
+                Game.scenes.SceneRegistration.RegisterAll(runtime.Scenes);
                 if (!runtime.Scenes.TryResolve(scene, out int index))
                 {
                     throw new ArgumentException($"no scene called \"{scene}\" (probe, valley, field-view, or a game scene's name or number)");

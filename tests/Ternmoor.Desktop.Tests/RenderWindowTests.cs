@@ -81,7 +81,7 @@ public sealed class RenderWindowTests
         }
 
         var runtime = Runtime.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Showcase);
         var renderer = new SceneRenderer();
         using var shot = window.Render(runtime, [renderer], frames: 3, "showcase.png");

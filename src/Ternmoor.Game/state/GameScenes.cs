@@ -1,6 +1,3 @@
-using Ternmoor.Game.scenes;
-using Ternmoor.Platform.Core;
-
 namespace Ternmoor.Game.state;
 
 /// <summary>Every scene the game can load, by index and name.</summary>
@@ -12,12 +9,4 @@ public static class GameScenes
 
     /// <summary>The valley tour, above the game's own three.</summary>
     public const int Showcase = 11;
-
-    public static void RegisterAll(SceneManager scenes)
-    {
-        scenes.Register(Splash, "splash", SplashScene.Build);
-        scenes.Register(Menus, "menus", Ternmoor.Game.scenes.menus.MenusScene.Build);
-        scenes.RegisterInSteps(Gameplay, "gameplay", Ternmoor.Game.scenes.gameplay.GameplayScene.Build);
-        scenes.Register(Showcase, "showcase", ShowcaseScene.Build);
-    }
 }

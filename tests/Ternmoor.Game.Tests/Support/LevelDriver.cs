@@ -51,7 +51,7 @@ internal sealed class LevelDriver : LevelSteps
         var runtime = ProcessState.Reset();
         var log = new MemoryLogSink();
         Platform.Diagnostics.Log.AddSink(log);
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         return new LevelDriver(runtime, log);
     }
 

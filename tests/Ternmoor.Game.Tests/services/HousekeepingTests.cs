@@ -63,7 +63,7 @@ public sealed class HousekeepingTests
     public void The_games_own_scenes_listen_for_low_memory_once_from_the_menus_through_every_level_load()
     {
         var runtime = ProcessState.Reset();
-        Ternmoor.Game.state.GameScenes.RegisterAll(runtime.Scenes);
+        Ternmoor.Game.scenes.SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(Ternmoor.Game.state.GameScenes.Menus);
         runtime.Tick(1 / 60.0);
         Assert.Equal(1, App.LowMemoryHandlerCount);
