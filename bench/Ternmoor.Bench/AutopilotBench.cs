@@ -4,6 +4,7 @@ using Ternmoor.Desktop.Rendering;
 using Ternmoor.Game.autopilot;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;

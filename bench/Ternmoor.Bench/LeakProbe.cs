@@ -1,6 +1,6 @@
 using System.Globalization;
-using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;

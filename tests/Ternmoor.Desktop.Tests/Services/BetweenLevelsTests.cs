@@ -1,6 +1,7 @@
 using Ternmoor.Desktop.Services;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;

@@ -1,6 +1,6 @@
 using Ternmoor.Game.autopilot;
-using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
