@@ -93,11 +93,7 @@ public sealed class DrivingExtrasTests
     [MemberData(nameof(Pinned))]
     public void A_vehicle_pinned_against_a_wall_is_told_so_at_once_and_keeps_the_offer_when_the_pedal_is_let_go(bool wallBehind, string line)
     {
-        var play = AboardWithTestRoad();
-        var recovery = play.Runtime.FindBehaviour<VehicleRecovery>()!;
-        var t = play.Vehicle.Transform;
-        Wall(t, 5f);
-        play.Hold(DrivingHud.AccelButton, true);
+        var (play, recovery, t) = PushingTowardAWall();
         play.RunSeconds(1.5f);
         if (wallBehind)
         {
@@ -123,11 +119,7 @@ public sealed class DrivingExtrasTests
     [Fact]
     public void Backing_away_from_the_wall_as_suggested_frees_the_vehicle_and_the_word_goes()
     {
-        var play = AboardWithTestRoad();
-        var recovery = play.Runtime.FindBehaviour<VehicleRecovery>()!;
-        var t = play.Vehicle.Transform;
-        Wall(t, 5f);
-        play.Hold(DrivingHud.AccelButton, true);
+        var (play, recovery, t) = PushingTowardAWall();
         play.RunSeconds(2f);
         Assert.Equal(RecoveryNeed.BlockedClearBehind, recovery.Need);
 
@@ -193,6 +185,16 @@ public sealed class DrivingExtrasTests
         var behind = t.Position - (t.Forward * hitch.Behind);
         Assert.InRange(Vector3.Distance(behind, hitch.Trolley!.Transform.Position), 0f, 1.5f);
         play.AssertNoErrors();
+    }
+
+    /// <summary>Aboard, with a wall a few metres ahead and the accelerator held down.</summary>
+    private static (LevelDriver Play, VehicleRecovery Recovery, Transform Vehicle) PushingTowardAWall()
+    {
+        var play = AboardWithTestRoad();
+        var t = play.Vehicle.Transform;
+        Wall(t, 5f);
+        play.Hold(DrivingHud.AccelButton, true);
+        return (play, play.Runtime.FindBehaviour<VehicleRecovery>()!, t);
     }
 
     private static void Wall(Transform vehicle, float ahead)
