@@ -45,9 +45,6 @@ public sealed class DriveLimits : Behaviour
     /// <summary>The vehicle's tools; the one working the soil holds it back.</summary>
     public IReadOnlyList<ToolInGround> Tools { get; set; } = [];
 
-    /// <summary>The share of full lock the front wheels are at, 0 to 1.</summary>
-    public float WheelShare => _wheel;
-
     protected override void OnEnable()
     {
         _wheel = 0f;
