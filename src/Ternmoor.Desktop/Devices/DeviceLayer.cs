@@ -20,7 +20,6 @@ public sealed class DeviceLayer : IWindowLayer
 {
     private const int TouchIdBase = 100;
     private const int Pad = 0;
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     private readonly HashSet<int> _touches = [];
@@ -38,6 +37,9 @@ public sealed class DeviceLayer : IWindowLayer
         UiPointerSink.Install();
     }
 
+    /// <summary>The keyboard of this frame, taps between frames included: the game's keys, the replay viewer's and the autopilot's watch for a player all read it.</summary>
+    internal FrameKeyboard Keys { get; } = new(new RaylibKeyboard());
+
     /// <summary>
     /// Whether the devices reach the game; off while a replay plays, whose own input the game
     /// gets, and whose viewer reads the keys and the mouse for itself.
@@ -47,6 +49,7 @@ public sealed class DeviceLayer : IWindowLayer
     public void BeforeTick(Runtime runtime)
     {
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Keys.Poll();
         if (!FeedsTheGame)
         {
             return;
@@ -67,7 +70,7 @@ public sealed class DeviceLayer : IWindowLayer
         }
 
         _focused = true;
-        ReadKeys(runtime.Input);
+        Keys.WriteInto(runtime.Input);
         ReadPad(runtime.Input);
         ReadPointers();
         FocusNavigator.Of(runtime).Hover(Canvas.ScreenToCanvas(Raylib.GetMousePosition()));
@@ -79,15 +82,6 @@ public sealed class DeviceLayer : IWindowLayer
 
     public void Dispose()
     {
-    }
-
-    private static void ReadKeys(InputState input)
-    {
-        for (int i = 1; i < KeyCount; i++)
-        {
-            var rl = KeyboardTable.ToRaylib((Key)i);
-            input.SetLiveKey((Key)i, rl != KeyboardKey.Null && Raylib.IsKeyDown(rl));
-        }
     }
 
     private static void ReadPad(InputState input)
