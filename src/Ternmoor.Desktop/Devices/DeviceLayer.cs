@@ -14,7 +14,10 @@ namespace Ternmoor.Desktop.Devices;
 /// Reads the keyboard, the mouse, touches and the first gamepad once a frame, before the tick:
 /// keys, pad buttons and both sticks into the runtime's input (where the control table turns
 /// them into axes and presses, as it does headless), the mouse (pointer 0) and touches through
-/// pointer routing into the interface's event system, heard on the way by a recording.
+/// pointer routing into the interface's event system, heard on the way by a recording. A key
+/// tapped between two frames counts as held for one (<see cref="FrameKeyboard"/>); the mouse's
+/// buttons and the pad are read as raylib's last poll left them, which keeps no press that was
+/// let go again before the frame.
 /// </summary>
 public sealed class DeviceLayer : IWindowLayer
 {
