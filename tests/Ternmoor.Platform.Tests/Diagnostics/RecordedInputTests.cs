@@ -59,9 +59,9 @@ public sealed class RecordedInputTests
     }
 
     [Fact]
-    public void Frames_written_before_the_kinds_were_shared_with_input_scripts_still_read()
+    public void Frames_written_by_earlier_versions_still_read_with_every_kind_of_change()
     {
-        // Two frames as the first recorders wrote them: the second brings one change of every kind.
+        // Two frames as earlier versions wrote them, byte for byte: the second brings one change of every kind.
         byte[] bytes =
         [
             InputFrames.DeltaFlag, .. Float(Sixtieth),
