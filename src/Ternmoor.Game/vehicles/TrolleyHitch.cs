@@ -15,6 +15,26 @@ public sealed class TrolleyHitch : Behaviour
     /// <summary>From the vehicle's origin back to the trolley's, along the vehicle's −Z.</summary>
     public float Behind { get; set; }
 
+    /// <summary>The trolley's length, tail-board to front board.</summary>
+    public float Length { get; set; }
+
+    /// <summary>Over the ground, the top of what the trolley shows: its sides, or a full load just over them.</summary>
+    public float LoadTop { get; set; }
+
+    /// <summary>How far ahead of the vehicle's middle the ground stays in view over the load.</summary>
+    public const float GroundSeenAhead = 4f;
+
+    /// <summary>
+    /// The height a camera <paramref name="distance"/> behind the vehicle needs for the line from
+    /// it over the load's front edge to meet the ground <see cref="GroundSeenAhead"/> ahead of
+    /// the vehicle: any lower and the load hides the road the driver is taking.
+    /// </summary>
+    public float CameraHeightToSeeAhead(float distance)
+    {
+        float front = Behind - (Length * 0.5f);
+        return distance > front ? LoadTop * (GroundSeenAhead + distance) / (GroundSeenAhead + front) : 0f;
+    }
+
     protected override void OnEnable()
     {
         if (Trolley is not { } trolley)

@@ -72,6 +72,7 @@ public static class VehicleBuilder
         front.Transform.LocalPosition = new Vector3(0f, 0f, (f.BodyLength * 0.5f) + 0.5f);
         var seat = new SceneObject("seat", root.Transform);
         seat.Transform.LocalPosition = VehicleLooks.SeatPosition(tuning.LookIndex, f);
+        root.AddComponent(Room(tuning.LookIndex, f));
 
         // Before the drive, so each step's limits are set before the drive reads them.
         var limits = root.AddComponent(new DriveLimits());
@@ -216,6 +217,14 @@ public static class VehicleBuilder
         return tool;
     }
 
+    /// <summary>The body with its wheels, up to over the driver's hat: where the follow camera never stops.</summary>
+    private static CameraClearance Room(int look, VehicleFrame f)
+    {
+        float width = MathF.Max(f.BodyWidth, MathF.Max(f.FrontTrack + f.FrontWheelWidth, f.RearTrack + f.RearWheelWidth));
+        float top = VehicleLooks.RoofHeight(look, f) + 0.1f;
+        return new CameraClearance { Centre = new Vector3(0f, top * 0.5f, 0f), Size = new Vector3(width, top, f.BodyLength) };
+    }
+
     private static SceneObject Rider(int character, Transform seat)
     {
         var rider = CharacterLooks.Farmer(character, seat);
@@ -281,6 +290,9 @@ public static class VehicleBuilder
         return volume.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
     }
 
+    /// <summary>A seed bag standing on the trolley's bed, up to where its neck narrows to the tie.</summary>
+    private const float LoadedBagHeight = 0.46f;
+
     /// <summary>The trolley, a root of its own behind the vehicle, hitched by a ball joint; comes and goes with the vehicle.</summary>
     private static Trolley HitchTrolley(VehicleInfo info, car_controller vehicle)
     {
@@ -321,10 +333,14 @@ public static class VehicleBuilder
         unloader.AddComponent(new FarmerPoser { Pose = FarmerPose.Walk, Speed = 0.5f });
         unloader.SetActive(false);
 
+        // What the trolley's bed and wheels run into is what the vehicle reaches: the vehicle's
+        // own volume over where the trolley trails, so a bag the trolley meets is loaded.
+        Volume(vehicle.SceneObject, "trolley reach", Tags.Untagged, new Vector3(0f, 1.2f, -behind), new Vector3(t.Width + 0.5f, 1.6f, t.Length));
+
         // It comes on behind the vehicle, wherever the vehicle is by then.
         root.SetActive(false);
         var drive = vehicle.SceneObject.AddComponent(new trailer_movement { accel_torque = t.AccelTorque, brake_torque = t.BrakeTorque, wheel = [wl, wr] });
-        vehicle.SceneObject.AddComponent(new TrolleyHitch { Trolley = root, Behind = behind });
+        vehicle.SceneObject.AddComponent(new TrolleyHitch { Trolley = root, Behind = behind, Length = t.Length, LoadTop = t.BedHeight + LoadedBagHeight });
         return new Trolley { Root = root, Drive = drive, Bags = bags, Unloader = unloader };
     }
 

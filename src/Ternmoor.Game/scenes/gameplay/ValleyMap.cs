@@ -96,6 +96,9 @@ public static class ValleyMap
     /// <summary>The harvesting machine waits in the lane between the tractor and the field (level 4).</summary>
     public static readonly Vector3 WaitingMachine = new(-6f, 0f, -24f);
 
+    /// <summary>The waiting machine stands this far east of its lane, so its header ends a vehicle's width clear of it.</summary>
+    public const float WaitingMachineAside = 6f;
+
     /// <summary>Where the harvester comes into the field beside the player, facing up the field.</summary>
     public static readonly Vector3 HarvesterInField = new(19.5f, 0f, -8f);
 
