@@ -290,6 +290,9 @@ public static class VehicleBuilder
         return volume.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
     }
 
+    /// <summary>The trolley's sides stand this high over its bed, as deep as the frame under it.</summary>
+    private const float TrolleySides = 0.4f;
+
     /// <summary>A seed bag standing on the trolley's bed, up to where its neck narrows to the tie.</summary>
     private const float LoadedBagHeight = 0.46f;
 
@@ -306,9 +309,10 @@ public static class VehicleBuilder
         body.CenterOfMass = new Vector3(0f, 0.55f, 0f);
         var look = new SceneObject("look", root.Transform);
         ToolLooks.Trolley(look.Transform, t.Length, t.Width, t.BedHeight);
+        // The bed and its sides: what the trolley looks as if it would run into, it runs into.
         var bed = new SceneObject("bed", root.Transform) { Layer = VehicleLayer };
-        bed.Transform.LocalPosition = new Vector3(0f, t.BedHeight - 0.2f, 0f);
-        bed.AddComponent(new BoxCollider { Size = new Vector3(t.Width, 0.4f, t.Length) });
+        bed.Transform.LocalPosition = new Vector3(0f, t.BedHeight, 0f);
+        bed.AddComponent(new BoxCollider { Size = new Vector3(t.Width, 2f * TrolleySides, t.Length) });
         MeshObjects.Box("drawbar", root.Transform, new Vector3(0f, 0.6f, (t.Length * 0.5f) + (TrolleyInfo.Gap * 0.5f)), new Vector3(0.12f, 0.12f, TrolleyInfo.Gap), Surfaces.Lit("#444444"));
 
         var wl = TrolleyWheel(root, "wheel_L", new Vector3(-t.Width * 0.5f, t.WheelRadius, 0f), t.WheelRadius);
