@@ -106,6 +106,69 @@ public sealed class HarvesterAndTrolleyPlayTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void With_all_seventeen_bags_loaded_the_camera_sees_the_road_just_past_the_vehicles_nose_over_the_load(int tractor)
+    {
+        var play = LevelPlay.Start(mode: 1, level: 5, tractor);
+        play.Placed.WalkTheFarmerIntoTheVehicle();
+        var bags = play.Manager.seeds_pack.Transform;
+        for (int i = 0; i < bags.ChildCount; i++)
+        {
+            play.Placed.Reach(bags.GetChild(i).SceneObject);
+        }
+
+        Assert.Equal(17, play.Vehicle.GetComponent<player_control>()!.seed_no);
+        var vehicle = play.Vehicle.Transform;
+        var hitch = play.Vehicle.GetComponent<TrolleyHitch>()!;
+        var trolley = hitch.Trolley!.Transform;
+        var camera = play.Manager.main_cam.Transform;
+        float nose = play.Vehicle.GetComponent<CameraClearance>()!.Size.Z * 0.5f;
+
+        // Settled behind the vehicle, then on the road toward town.
+        play.RunSeconds(4f);
+        play.Hold(DrivingHud.AccelButton, true);
+        for (int i = 0; i < 120; i++)
+        {
+            play.RunFrames(1);
+            var ground = (vehicle.Position + (vehicle.Forward * (nose + TrolleyHitch.GroundSeenPastTheNose))) with { Y = vehicle.Position.Y };
+            var from = trolley.InverseTransformPoint(camera.Position) - new Vector3(0f, hitch.LoadTop * 0.5f, 0f);
+            var to = trolley.InverseTransformPoint(ground) - new Vector3(0f, hitch.LoadTop * 0.5f, 0f);
+            Assert.False(Crosses(from, to, new Vector3(1.8f, hitch.LoadTop, hitch.Length) * 0.5f), $"the load hides the ground {TrolleyHitch.GroundSeenPastTheNose} m past the nose, frame {i}, the camera at {camera.Position}");
+        }
+
+        play.Hold(DrivingHud.AccelButton, false);
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box of half size <paramref name="half"/> round the origin.</summary>
+    private static bool Crosses(Vector3 a, Vector3 b, Vector3 half)
+    {
+        float enter = 0f;
+        float leave = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            if (MathF.Abs(d[axis]) < 1e-6f)
+            {
+                if (MathF.Abs(a[axis]) > half[axis])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float t0 = (-half[axis] - a[axis]) / d[axis];
+            float t1 = (half[axis] - a[axis]) / d[axis];
+            enter = MathF.Max(enter, MathF.Min(t0, t1));
+            leave = MathF.Min(leave, MathF.Max(t0, t1));
+        }
+
+        return enter < leave;
+    }
+
+    [Theory]
     [InlineData(1, 4, 0)]
     [InlineData(3, 4, 2)]
     [InlineData(1, 5, 0)]
