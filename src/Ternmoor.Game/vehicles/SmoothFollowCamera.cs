@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.vehicles;
@@ -86,7 +87,15 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
         Transform.LookAt(Sight.LookPoint(target), Vector3.UnitY);
     }
 
-    /// <summary>Behind a vehicle towing a trolley, at least as high as it takes to see the road ahead over the load.</summary>
-    private float OverTheTow(Transform followed) =>
-        followed.SceneObject.GetComponent<TrolleyHitch>() is { Trolley.ActiveSelf: true } hitch ? hitch.CameraHeightToSeeAhead(distance) : 0f;
+    /// <summary>
+    /// Behind a vehicle towing a trolley, at least as high as it takes to see the road ahead over
+    /// the load, while it drives: held for the market's closing scene, the scene's height stands.
+    /// </summary>
+    private float OverTheTow(Transform followed)
+    {
+        var vehicle = followed.SceneObject;
+        return vehicle.GetComponent<TrolleyHitch>() is { Trolley.ActiveSelf: true } hitch && vehicle.GetComponent<RigidBody>() is { IsKinematic: false }
+            ? hitch.CameraHeightToSeeAhead(distance)
+            : 0f;
+    }
 }
