@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.level;
+using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.autopilot;
 using Ternmoor.Game.vehicles;
