@@ -12,8 +12,9 @@ namespace Ternmoor.Game.level;
 /// <summary>
 /// A small opaque map, north up, of the ground around the player: the roads, the field being
 /// worked with its worked tiles filling in (and, in the work's last tenth, the tiles left in a
-/// colour that stands out), a pointer for the player that turns with him, and a dot for the
-/// step's target (held to the map's rim when it is off it). The picture is painted again only
+/// colour that stands out), a pointer for the player that turns with him, and a dot where the
+/// way to the step's target leads (the target, or the gate or bend on the way round what is
+/// solid; held to the map's rim when it is off it). The picture is painted again only
 /// when something on it changes (a tile worked, the player nearing its edge); the marks move each frame.
 /// </summary>
 public sealed class FarmMap : Behaviour
@@ -114,7 +115,7 @@ public sealed class FarmMap : Behaviour
             PlayerDot.SceneObject.GetComponent<Image>()!.Sprite = pointer;
         }
 
-        Place(TargetDot, Guide.HasTarget ? Guide.Target : null);
+        Place(TargetDot, Guide.HasTarget ? Guide.HeadFor : null);
     }
 
     private Vector2 Offset(Vector3 world) => ToPixel(world, Centre) - new Vector2(Pixels * 0.5f);

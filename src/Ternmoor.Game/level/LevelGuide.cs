@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Time;
 
 namespace Ternmoor.Game.level;
@@ -23,6 +24,9 @@ public sealed class LevelGuide : Behaviour
     private SceneObject? _machine;
     private SceneObject? _controlOf;
     private player_control? _control;
+    private readonly WayToTarget _way = new();
+    private Transform? _bodyOf;
+    private RigidBody? _body;
 
     public GuidanceStep Step { get; private set; }
 
@@ -33,6 +37,15 @@ public sealed class LevelGuide : Behaviour
     public Vector3 Target { get; private set; }
 
     public bool HasTarget { get; private set; }
+
+    /// <summary>Where to head for the target, round what is solid: the target itself while the straight line to it is open, else the gate or the lane's bend; meaningless unless <see cref="HasTarget"/>.</summary>
+    public Vector3 HeadFor => _way.Lead;
+
+    /// <summary>How far the target is along the way there, metres across the ground; meaningless unless <see cref="HasTarget"/>.</summary>
+    public float MetresToGo => _way.Metres;
+
+    /// <summary>Whether something solid stands on the straight line to the target and the way goes round it.</summary>
+    public bool GoesRound => _way.GoesRound;
 
     /// <summary>Where the player stands: the farmer, the drone or the vehicle.</summary>
     public Vector3 Player { get; private set; }
@@ -74,6 +87,12 @@ public sealed class LevelGuide : Behaviour
         _computedFrame = Clock.FrameCount;
         var before = Step;
         Compute();
+        if (HasPlayer && HasTarget)
+        {
+            // A drone flies straight over whatever stands in the way.
+            _way.Find(Player, Target, _body, straight: Step == GuidanceStep.FlyingDrone);
+        }
+
         if (Step != before)
         {
             StepChanges++;
@@ -211,6 +230,12 @@ public sealed class LevelGuide : Behaviour
     {
         HasPlayer = true;
         Player = player.Position;
+        if (!ReferenceEquals(_bodyOf, player))
+        {
+            _bodyOf = player;
+            _body = player.SceneObject.GetComponent<RigidBody>();
+        }
+
         var forward = player.Forward;
         Heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg : Heading;
     }
