@@ -12,7 +12,7 @@ namespace Ternmoor.Game.level;
 public sealed class TargetBeacon : Behaviour
 {
     /// <summary>The chevron hovers this high over the place: over the machine's roof, under the beam's top.</summary>
-    public const float ChevronHeight = 7f;
+    public const float ChevronHeight = 8f;
 
     public LevelGuide Guide { get; set; } = null!;
 

@@ -24,14 +24,14 @@ public static class GuidanceMarks
     private static readonly Lazy<Material> LazyBeam = new(() => new Material("beacon beam")
     {
         Shader = ShaderKind.Transparent,
-        Color = Surfaces.Marker.Color with { A = 0.3f },
+        Color = Surfaces.Marker.Color with { A = 0.5f },
         Emission = Surfaces.Marker.Emission,
     });
 
     /// <summary>The beam's height and width: it stands over roofs and trees, and reads from across the valley.</summary>
     public const float BeamHeight = 30f;
 
-    public const float BeamWidth = 2.4f;
+    public const float BeamWidth = 3f;
 
     public static void Build(LevelGuide guide)
     {
@@ -65,7 +65,7 @@ public static class GuidanceMarks
         var look = new SceneObject("target beacon look", beacon.Transform);
         MeshObjects.Cylinder("beacon beam", look.Transform, new Vector3(0f, BeamHeight * 0.5f, 0f), BeamWidth, BeamHeight, LazyBeam.Value);
         var chevron = MeshObjects.WithMesh("beacon chevron", look.Transform, new Vector3(0f, TargetBeacon.ChevronHeight, 0f), WorldLooks.GuidanceArrow, Surfaces.Marker);
-        chevron.Transform.LocalScale = new Vector3(2.6f);
+        chevron.Transform.LocalScale = new Vector3(4f);
         look.SetActive(false);
         beacon.AddComponent(new TargetBeacon { Guide = guide, Look = look, Chevron = chevron.Transform });
     }
