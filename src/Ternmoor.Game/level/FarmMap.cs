@@ -44,6 +44,7 @@ public sealed class FarmMap : Behaviour
 
     private bool[] _worked = [];
     private MapField? _shownField;
+    private int _workedCount = -1;
     private float _lookAgainAt;
     private bool _lastTenth;
     private Sprite? _pointer;
@@ -146,6 +147,13 @@ public sealed class FarmMap : Behaviour
             changed = true;
         }
 
+        // Tiles are only ever worked, and each one counted as it is: with the count as it was, so are they.
+        if (!changed && constants.counter_no == _workedCount)
+        {
+            return false;
+        }
+
+        _workedCount = constants.counter_no;
         var tiles = on.Root.Transform.GetChild(TilesChild);
         int count = Math.Min(tiles.ChildCount, _worked.Length);
         for (int i = 0; i < count; i++)

@@ -18,9 +18,14 @@ public sealed class LevelGuide : Behaviour
     /// <summary>Closer than this to the nearest unworked patch, the vehicle is at work on the field rather than on its way.</summary>
     public const float AtTheFieldMetres = 8f;
 
+    /// <summary>Once the player has moved this far, the nearest patch is looked for again: at most this much nearer than the one marked.</summary>
+    public const float LookAgainAfterMetres = 0.5f;
+
     private int _computedFrame = -1;
     private SceneObject? _tilesOf;
     private Transform? _tiles;
+    private Transform? _patch;
+    private Vector3 _patchLookedFrom;
     private SceneObject? _machine;
     private SceneObject? _controlOf;
     private player_control? _control;
@@ -176,11 +181,22 @@ public sealed class LevelGuide : Behaviour
         if (!ReferenceEquals(_tilesOf, field))
         {
             _tilesOf = field;
-            _tiles = field.Transform.Find("tiles");
+            _tiles = field.Transform.GetChild(FarmMap.TilesChild);
+            _patch = null;
         }
 
         FieldTiles = _tiles;
-        var nearest = Nearest(_tiles, scene_tags.plough_point, Player, out float distance);
+
+        // The nearest patch is looked for among all the tiles again only once it is worked or the
+        // player has moved on; tiles never go back to unworked.
+        if (_patch is null || !_patch.SceneObject.CompareTag(scene_tags.plough_point) || !_patch.SceneObject.ActiveSelf
+            || Across(Player, _patchLookedFrom) > LookAgainAfterMetres)
+        {
+            _patch = Nearest(_tiles, scene_tags.plough_point, Player);
+            _patchLookedFrom = Player;
+        }
+
+        var nearest = _patch;
         NearestPatch = nearest;
         if (nearest is null)
         {
@@ -188,7 +204,7 @@ public sealed class LevelGuide : Behaviour
             return;
         }
 
-        Step = worked > 0 || distance <= AtTheFieldMetres ? GuidanceStep.WorkField : GuidanceStep.DriveToField;
+        Step = worked > 0 || Across(Player, nearest.Position) <= AtTheFieldMetres ? GuidanceStep.WorkField : GuidanceStep.DriveToField;
         HasTarget = true;
         Target = nearest.Position;
     }
@@ -204,7 +220,7 @@ public sealed class LevelGuide : Behaviour
         BagsLoaded = _control?.seed_no ?? 0;
         if (BagsLoaded < player_control.SeedBags)
         {
-            var bag = Nearest(manager.seeds_pack.Exists() ? manager.seeds_pack.Transform : null, scene_tags.seed, Player, out _);
+            var bag = Nearest(manager.seeds_pack.Exists() ? manager.seeds_pack.Transform : null, scene_tags.seed, Player);
             Step = GuidanceStep.CollectBags;
             HasTarget = bag is not null;
             Target = bag?.Position ?? default;
@@ -241,7 +257,7 @@ public sealed class LevelGuide : Behaviour
     }
 
     /// <summary>The active child of <paramref name="parent"/> carrying <paramref name="tag"/> nearest <paramref name="from"/> across the ground.</summary>
-    private static Transform? Nearest(Transform? parent, string tag, Vector3 from, out float distance)
+    private static Transform? Nearest(Transform? parent, string tag, Vector3 from)
     {
         Transform? best = null;
         float bestSquared = float.MaxValue;
@@ -264,8 +280,13 @@ public sealed class LevelGuide : Behaviour
             }
         }
 
-        distance = MathF.Sqrt(bestSquared);
         return best;
+    }
+
+    private static float Across(Vector3 a, Vector3 b)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
     private static SceneObject? Pick(SceneObject[]? list, int index) =>

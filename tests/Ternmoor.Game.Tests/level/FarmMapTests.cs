@@ -32,8 +32,9 @@ public sealed class FarmMapTests
         var tiles = field.Transform.GetChild(1);
         Assert.Equal(FarmMap.Soil, PixelUnder(map, tiles.GetChild(100).Position));
 
-        // The mission's own retagging is what the map reads.
+        // The mission's own retagging is what the map reads, once the tile is counted.
         tiles.GetChild(100).SceneObject.Tag = Tags.Untagged;
+        constants.counter_no++;
         play.RunSeconds(0.5f);
         Assert.Equal(paintings + 1, map.Paintings);
         Assert.Equal(FarmMap.Worked, PixelUnder(map, tiles.GetChild(100).Position));
