@@ -190,7 +190,7 @@ public sealed class LevelGuide : Behaviour
         // The nearest patch is looked for among all the tiles again only once it is worked or the
         // player has moved on; tiles never go back to unworked.
         if (_patch is null || !_patch.SceneObject.CompareTag(scene_tags.plough_point) || !_patch.SceneObject.ActiveSelf
-            || Across(Player, _patchLookedFrom) > LookAgainAfterMetres)
+            || WayToTarget.Across(Player, _patchLookedFrom) > LookAgainAfterMetres)
         {
             _patch = Nearest(_tiles, scene_tags.plough_point, Player);
             _patchLookedFrom = Player;
@@ -204,7 +204,7 @@ public sealed class LevelGuide : Behaviour
             return;
         }
 
-        Step = worked > 0 || Across(Player, nearest.Position) <= AtTheFieldMetres ? GuidanceStep.WorkField : GuidanceStep.DriveToField;
+        Step = worked > 0 || WayToTarget.Across(Player, nearest.Position) <= AtTheFieldMetres ? GuidanceStep.WorkField : GuidanceStep.DriveToField;
         HasTarget = true;
         Target = nearest.Position;
     }
@@ -281,12 +281,6 @@ public sealed class LevelGuide : Behaviour
         }
 
         return best;
-    }
-
-    private static float Across(Vector3 a, Vector3 b)
-    {
-        float dx = b.X - a.X, dz = b.Z - a.Z;
-        return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
     private static SceneObject? Pick(SceneObject[]? list, int index) =>

@@ -89,7 +89,8 @@ public sealed class WayToTarget
         return length <= 0f || !world.Raycast(start, line, length, out _, SolidsMask, own);
     }
 
-    private static float Across(Vector3 a, Vector3 b)
+    /// <summary>How far apart <paramref name="a"/> and <paramref name="b"/> are across the ground, whatever their heights.</summary>
+    public static float Across(Vector3 a, Vector3 b)
     {
         float dx = b.X - a.X, dz = b.Z - a.Z;
         return MathF.Sqrt((dx * dx) + (dz * dz));

@@ -13,12 +13,10 @@ namespace Ternmoor.Game.Tests.level;
 [Collection("runtime")]
 public sealed class WayToTargetTests
 {
+    public static readonly TheoryData<int> EveryFarm = [1, 2, 3, 4, 5];
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(EveryFarm))]
     public void A_patch_behind_the_fence_leads_back_onto_the_lane_and_through_the_gate(int mode)
     {
         var play = LevelPlay.Start(mode, 1);
@@ -60,11 +58,7 @@ public sealed class WayToTargetTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(EveryFarm))]
     public void Following_the_maps_target_to_the_store_the_distance_falls_and_every_point_led_to_is_in_sight(int mode)
     {
         var play = LevelPlay.Start(mode, 2);
