@@ -19,6 +19,9 @@ public sealed class WayToTarget
     /// <summary>What stands this close to the target (the waiting machine, the store's bay) belongs to it and blocks nothing.</summary>
     public const float TargetClearance = 4f;
 
+    /// <summary>The ground under a point of the way is looked for from this high: over the terraces, under nothing.</summary>
+    private const float GroundSearchFrom = 20f;
+
     /// <summary>Nearer the way than this, the player is on it already, and is led along it.</summary>
     public const float JoinedWithin = 3f;
 
@@ -49,19 +52,29 @@ public sealed class WayToTarget
 
         RoadMap.Route(from, to, _route);
         GoesRound = true;
+        _route[0] = OnTheGround(_route[0]);
+
         // Off the way: back onto it first, at its nearest point. Between the farms that is always so,
         // as the town is reached by its roads; on a farm only when what blocks the way is in the way back to it too.
         var join = RoadMap.Joining(from);
         if (Across(from, join) > JoinedWithin && (RoadMap.FarmAt(from) is null || !InSight(from, _route[0], own, 0f)))
         {
             RoadMap.Route(join, to, _route);
-            _route.Insert(0, join);
+            _route.Insert(0, OnTheGround(join));
         }
 
-        // The target is the one point known out of sight: the way's points before it may be passed by.
+        // The target is the one point known out of sight: the way's points before it are passed by
+        // while the next is in sight (on the ground there: the lane climbs the terraces), or once
+        // the player is at them.
         int lead = 0;
-        while (lead + 2 < _route.Count && InSight(from, _route[lead + 1], own, 0f))
+        while (lead + 2 < _route.Count)
         {
+            _route[lead + 1] = OnTheGround(_route[lead + 1]);
+            if (Across(from, _route[lead]) >= JoinedWithin && !InSight(from, _route[lead + 1], own, 0f))
+            {
+                break;
+            }
+
             lead++;
         }
 
@@ -87,6 +100,18 @@ public sealed class WayToTarget
         var line = (to + new Vector3(0f, SightHeight, 0f)) - start;
         float length = line.Length() - spare;
         return length <= 0f || !world.Raycast(start, line, length, out _, SolidsMask, own);
+    }
+
+    /// <summary>The way's point <paramref name="point"/> (given on the flat) on the ground under it.</summary>
+    private static Vector3 OnTheGround(Vector3 point)
+    {
+        if (PhysicsWorld.Active is not { } world)
+        {
+            return point;
+        }
+
+        var above = point with { Y = GroundSearchFrom };
+        return world.Raycast(above, -Vector3.UnitY, GroundSearchFrom * 2f, out var hit, SolidsMask) ? point with { Y = hit.Point.Y } : point;
     }
 
     /// <summary>How far apart <paramref name="a"/> and <paramref name="b"/> are across the ground, whatever their heights.</summary>
