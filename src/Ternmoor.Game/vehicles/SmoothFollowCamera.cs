@@ -23,6 +23,7 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
 
     private readonly TurnLead _lead = new();
     private Transform? _followed;
+    private int _searchedAt = -1;
 
     // The follow's own yaw and height as this camera last set them, read from its pose when it
     // comes on. Kept apart from the pose: the swing, the look-back and coming in for a wall are
@@ -49,7 +50,13 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
     {
         if (constants.level_no != 0 && (target is null || !target.SceneObject.Exists() || !target.SceneObject.ActiveSelf))
         {
-            target = Engine.FindWithTag(scene_tags.Player)?.Transform;
+            // Searched again only when the scene has changed since the last search came back empty.
+            int changes = Runtime.Current.SceneChanges;
+            if (target is not null || changes != _searchedAt)
+            {
+                _searchedAt = changes;
+                target = Engine.FindWithTag(scene_tags.Player)?.Transform;
+            }
         }
 
         if (target is null || !target.SceneObject.Exists())

@@ -38,7 +38,7 @@ public static class DrivingHud
         // As the menus: larger with the interface's size as far as the screen has room, and no further.
         root.AddComponent(new ScaleToFit { Spans = true });
         root.AddComponent<CanvasGroup>();
-        root.AddComponent<Underlay>();
+        var under = root.AddComponent<Underlay>();
         var guide = root.AddComponent<LevelGuide>();
         var driving = new SceneObject("gameplay_canvas", root.Transform);
         driving.AddComponent<RectTransform>().Fill();
@@ -90,6 +90,7 @@ public static class DrivingHud
         lines.KeyHints = hintText;
         CanvasGroup[] groups = pauseButton is null ? [touchGroup] : [touchGroup, pauseButton.SceneObject.AddComponent<CanvasGroup>()];
         root.AddComponent(new TouchControls { Groups = groups, KeyHints = hints });
+        root.AddComponent(new CoveredHints { Under = under, Hints = [hints.AddComponent<CanvasGroup>(), step.SceneObject.AddComponent<CanvasGroup>()] });
 
         Idle(root.Transform, guide);
         // Over the rest of the HUD, the instruction box included.
