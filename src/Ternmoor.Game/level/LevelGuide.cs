@@ -253,7 +253,7 @@ public sealed class LevelGuide : Behaviour
         }
 
         var forward = player.Forward;
-        Heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg : Heading;
+        Heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathUtil.Yaw(forward) : Heading;
     }
 
     /// <summary>The active child of <paramref name="parent"/> carrying <paramref name="tag"/> nearest <paramref name="from"/> across the ground.</summary>

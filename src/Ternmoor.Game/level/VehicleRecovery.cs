@@ -97,7 +97,7 @@ public sealed class VehicleRecovery : Behaviour
 
         var body = _vehicle.rigid_body;
         var t = _vehicle.Transform;
-        float yaw = StableMath.Atan2(t.Forward.X, t.Forward.Z) * MathUtil.Rad2Deg;
+        float yaw = MathUtil.Yaw(t.Forward);
         var (at, heading) = SetDownPoint(Roads, t.Position, yaw);
         var rotation = MathUtil.Euler(0f, heading, 0f);
         Place(body, at + new Vector3(0f, DropHeight, 0f), rotation);
