@@ -15,7 +15,7 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Splash, "splash", SplashScene.Build);
-        scenes.Register(Menus, "menus", menus.MenusScene.Build);
+        scenes.RegisterInSteps(Menus, "menus", menus.MenusScene.Build);
         scenes.RegisterInSteps(Gameplay, "gameplay", gameplay.GameplayScene.Build);
         scenes.Register(Showcase, "showcase", ShowcaseScene.Build);
     }

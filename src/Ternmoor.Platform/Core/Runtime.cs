@@ -164,6 +164,7 @@ public sealed class Runtime
 
         Lifecycle.LateFrameSteps.Walk(_guardedLateFrameStep);
         Scenes.AdvanceBackground();
+        Scenes.AdvancePrepared();
         ProcessDestroys();
         Input.EndFrame();
     }
