@@ -40,6 +40,20 @@ public sealed class HostFrameStatsTests
     }
 
     [Fact]
+    public void The_first_frame_lasts_from_the_start_card_on_screen_to_its_own_picture()
+    {
+        var stats = new FrameStats(expectedFrames: 10);
+        stats.MarkFirstPicture();
+        Thread.Sleep(60);
+        stats.Record(2, 1);
+        stats.Record(5, 1);
+
+        var longest = System.Text.RegularExpressions.Regex.Match(stats.Format(0), @" longest_frame_ms=([\d.]+) longest_frame=(\d+) ");
+        Assert.True(double.Parse(longest.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 60, longest.Value);
+        Assert.Equal("1", longest.Groups[2].Value);
+    }
+
+    [Fact]
     public void A_run_too_short_for_a_steady_part_reports_all_its_frames()
     {
         var stats = new FrameStats(expectedFrames: 3);

@@ -30,6 +30,7 @@ internal sealed class FrameStats
     private int _ringNext;
     private double _firstFrameMs;
     private double _firstPictureMs;
+    private long _firstPictureAt;
     private double _sceneSwitchMs;
     private double _longestMs;
     private int _longestFrame;
@@ -75,6 +76,7 @@ internal sealed class FrameStats
         if (_firstPictureMs == 0)
         {
             _firstPictureMs = SinceProcessStart();
+            _firstPictureAt = Stopwatch.GetTimestamp();
         }
     }
 
@@ -93,10 +95,12 @@ internal sealed class FrameStats
         }
 
         _frames++;
-        // Every frame, warm-up and all: a player sees a hitch whenever it comes.
-        if (frameMs > _longestMs)
+        // Every frame, warm-up and all: a player sees a hitch whenever it comes. The first frame
+        // is seen as long as the start card before it stayed up: from that picture to its own.
+        double seenMs = _frames == 1 && _firstPictureAt != 0 ? Math.Max(frameMs, Stopwatch.GetElapsedTime(_firstPictureAt).TotalMilliseconds) : frameMs;
+        if (seenMs > _longestMs)
         {
-            _longestMs = frameMs;
+            _longestMs = seenMs;
             _longestFrame = _frames;
         }
 
