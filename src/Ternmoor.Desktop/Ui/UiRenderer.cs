@@ -22,6 +22,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
     private readonly Rendering.GpuCache _cache = new();
     private readonly Dictionary<Text, WrapCache> _wraps = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _goneTexts = [];
+    private readonly List<Shown> _shown = new(256);
     private byte[] _utf8 = new byte[256];
     private Font _font;
     private bool _systemFont;
@@ -49,6 +50,12 @@ public sealed unsafe class UiRenderer : IWindowLayer
     public void BeforeTick(Runtime runtime) =>
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>
+    /// What a later opaque plain panel hides is left undrawn (on by default; see <see cref="UiOcclusion"/>);
+    /// off, every graphic is drawn whole, for the benchmark and the tests to set the two side by side.
+    /// </summary>
+    public bool LeaveOutCovered { get; set; } = true;
+
     /// <summary>The interface left undrawn (the replay viewer's "HUD hidden"); it still lays out and takes pointers.</summary>
     public bool Hidden { get; set; }
 
@@ -73,6 +80,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
         float k = Canvas.ScaleFactor;
         _tree.Collect(runtime);
         var list = _tree.Graphics;
+        _shown.Clear();
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
@@ -113,13 +121,19 @@ public sealed unsafe class UiRenderer : IWindowLayer
 
             // Text and corners grow and shrink with their panel, as its rectangles do.
             float drawn = k * scale.Y;
-            if (g is Image image)
+            _shown.Add(new Shown(g, screen, colour, alpha, drawn, Covers(g, screen, colour, drawn)));
+        }
+
+        for (int i = 0; i < _shown.Count; i++)
+        {
+            var shown = _shown[i];
+            if (shown.Graphic is Image image)
             {
-                DrawImage(image, screen, colour, drawn);
+                DrawImageUncovered(i, image, shown);
             }
-            else if (g is Text text)
+            else if (shown.Graphic is Text text)
             {
-                DrawText(text, screen, colour, alpha, drawn);
+                DrawText(text, shown.Screen, shown.Colour, shown.Alpha, shown.Drawn);
             }
 
             DrawnLastFrame++;
@@ -171,6 +185,50 @@ public sealed unsafe class UiRenderer : IWindowLayer
     /// <summary>The gap between letters at a size: the pixel font wants more air than a TrueType one.</summary>
     internal float Spacing(float size) => size * (_systemFont ? 0.02f : 0.1f);
 
+    /// <summary>The pixels an opaque plain image surely paints over, whatever was under it; none for any other graphic.</summary>
+    private static PixelRect Covers(Graphic g, Rectangle screen, EngineColor colour, float k) =>
+        g is Image { Sprite: null, Fill: ImageFill.None } image && colour.A8 == 255
+            ? UiOcclusion.CoveredBy(screen, Roundness(image, screen, k))
+            : PixelRect.Empty;
+
+    private static float Roundness(Image image, Rectangle dest, float k) =>
+        Math.Clamp(image.CornerRadius * k * 2f / MathF.Max(1f, MathF.Min(dest.Width, dest.Height)), 0f, 1f);
+
+    /// <summary>
+    /// The image, less what the later opaque panel that hides most of it covers: left out whole
+    /// when that panel hides all of it, else drawn in the bands round the hidden middle.
+    /// </summary>
+    private void DrawImageUncovered(int index, Image image, in Shown shown)
+    {
+        var area = PixelRect.Around(shown.Screen);
+        var cover = PixelRect.Empty;
+        long best = 0;
+        for (int j = index + 1; j < _shown.Count; j++)
+        {
+            long hidden = area.Intersect(_shown[j].Cover).Area;
+            if (hidden > best)
+            {
+                best = hidden;
+                cover = _shown[j].Cover;
+            }
+        }
+
+        Span<PixelRect> bands = stackalloc PixelRect[4];
+        int count = best == 0 || !LeaveOutCovered ? -1 : UiOcclusion.Visible(area, cover, bands);
+        if (count < 0)
+        {
+            DrawImage(image, shown.Screen, shown.Colour, shown.Drawn);
+            return;
+        }
+
+        for (int b = 0; b < count; b++)
+        {
+            Raylib.BeginScissorMode(bands[b].X0, bands[b].Y0, bands[b].Width, bands[b].Height);
+            DrawImage(image, shown.Screen, shown.Colour, shown.Drawn);
+            Raylib.EndScissorMode();
+        }
+    }
+
     private void DrawImage(Image image, Rectangle screen, EngineColor colour, float k)
     {
         float fill = image.Fill == ImageFill.None ? 1f : image.FillAmount;
@@ -214,8 +272,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
         {
             if (image.CornerRadius > 0f)
             {
-                float roundness = Math.Clamp(image.CornerRadius * k * 2f / MathF.Max(1f, MathF.Min(dest.Width, dest.Height)), 0f, 1f);
-                Raylib.DrawRectangleRounded(dest, roundness, 8, c);
+                Raylib.DrawRectangleRounded(dest, Roundness(image, dest, k), 8, c);
             }
             else
             {
@@ -406,4 +463,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
     }
 
     private readonly record struct WrappedLine(string Text, float Width);
+
+    /// <summary>A graphic to draw this frame, where, in what colour, and what of the window it hides.</summary>
+    private readonly record struct Shown(Graphic Graphic, Rectangle Screen, EngineColor Colour, float Alpha, float Drawn, PixelRect Cover);
 }
