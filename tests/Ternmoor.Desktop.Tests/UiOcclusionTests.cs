@@ -11,7 +11,7 @@ using Text = Ternmoor.Platform.UI.Text;
 
 namespace Ternmoor.Desktop.Tests;
 
-/// <summary>What an opaque plain panel hides of the interface under it is left undrawn, and the picture does not change.</summary>
+/// <summary>What an opaque plain panel hides of the interface and the scene under it is left unshaded, and the picture does not change.</summary>
 [Collection("window")]
 public sealed class UiOcclusionTests
 {
@@ -56,7 +56,7 @@ public sealed class UiOcclusionTests
     }
 
     [WindowFact]
-    public void A_panel_over_the_hud_looks_the_same_to_the_pixel_with_what_it_hides_left_out()
+    public void A_panel_over_the_scene_and_the_hud_looks_the_same_to_the_pixel_with_what_it_hides_left_out()
     {
         using var window = TestWindow.Open(1280, 720);
         if (window is null)
@@ -72,7 +72,8 @@ public sealed class UiOcclusionTests
             Panel();
         });
         using var whole = window.Render(runtime, [new SceneRenderer(), new UiRenderer { LeaveOutCovered = false }], frames: 2, "panel-whole.png");
-        using var leftOut = window.Render(runtime, [new SceneRenderer(), new UiRenderer()], frames: 2, "panel-left-out.png");
+        var ui = new UiRenderer();
+        using var leftOut = window.Render(runtime, [new SceneRenderer { Overlay = ui }, ui], frames: 2, "panel-left-out.png");
 
         int differ = 0;
         for (int y = 0; y < whole.Height; y++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Ternmoor.Desktop.Hosting;
+using Ternmoor.Desktop.Rendering;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.UI;
 using static Ternmoor.Desktop.Rendering.RaylibConvert;
@@ -16,13 +17,15 @@ namespace Ternmoor.Desktop.Ui;
 /// filled or whole, tinted by their button's state and faded by their canvas groups) and texts
 /// (aligned, wrapped, with shadow or outline), scaled from the reference canvas to the window.
 /// </summary>
-public sealed unsafe class UiRenderer : IWindowLayer
+public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
 {
     private readonly UiTree _tree = new();
     private readonly Rendering.GpuCache _cache = new();
     private readonly Dictionary<Text, WrapCache> _wraps = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _goneTexts = [];
     private readonly List<Shown> _shown = new(256);
+    private readonly List<ScreenCover> _covers = new(64);
+    private bool _collected;
     private byte[] _utf8 = new byte[256];
     private Font _font;
     private bool _systemFont;
@@ -47,8 +50,11 @@ public sealed unsafe class UiRenderer : IWindowLayer
         _loaded = true;
     }
 
-    public void BeforeTick(Runtime runtime) =>
+    public void BeforeTick(Runtime runtime)
+    {
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _collected = false;
+    }
 
     /// <summary>
     /// What a later opaque plain panel hides is left undrawn (on by default; see <see cref="UiOcclusion"/>);
@@ -59,6 +65,16 @@ public sealed unsafe class UiRenderer : IWindowLayer
     /// <summary>The interface left undrawn (the replay viewer's "HUD hidden"); it still lays out and takes pointers.</summary>
     public bool Hidden { get; set; }
 
+    /// <summary>
+    /// The opaque plain panels' covered middles, for the scene to leave unshaded under them;
+    /// none while the interface is hidden. Works out this frame's graphics, which the drawing then uses.
+    /// </summary>
+    IReadOnlyList<ScreenCover> IOpaqueOverlay.OpaqueAreas(Runtime runtime)
+    {
+        Collect(runtime);
+        return _covers;
+    }
+
     public void Draw(Runtime runtime)
     {
         DrawnLastFrame = 0;
@@ -67,6 +83,47 @@ public sealed unsafe class UiRenderer : IWindowLayer
             return;
         }
 
+        Collect(runtime);
+        for (int i = 0; i < _shown.Count; i++)
+        {
+            var shown = _shown[i];
+            if (shown.Graphic is Image image)
+            {
+                DrawImageUncovered(i, image, shown);
+            }
+            else if (shown.Graphic is Text text)
+            {
+                DrawText(text, shown.Screen, shown.Colour, shown.Alpha, shown.Drawn);
+            }
+
+            DrawnLastFrame++;
+        }
+
+        _collected = false;
+        if (++_frames % 300 == 0)
+        {
+            _cache.Sweep(600);
+            ForgetDestroyedTexts();
+        }
+    }
+
+    /// <summary>This frame's graphics in drawing order, each with where it goes and its colour, once a frame.</summary>
+    private void Collect(Runtime runtime)
+    {
+        if (!_loaded || Hidden)
+        {
+            _shown.Clear();
+            _covers.Clear();
+            return;
+        }
+
+        if (_collected)
+        {
+            return;
+        }
+
+        _collected = true;
+        _covers.Clear();
         _cache.BeginFrame();
 
         // A scene gone takes its texts with it: their wrapped lines would keep the whole scene alive.
@@ -121,28 +178,12 @@ public sealed unsafe class UiRenderer : IWindowLayer
 
             // Text and corners grow and shrink with their panel, as its rectangles do.
             float drawn = k * scale.Y;
-            _shown.Add(new Shown(g, screen, colour, alpha, drawn, Covers(g, screen, colour, drawn)));
-        }
-
-        for (int i = 0; i < _shown.Count; i++)
-        {
-            var shown = _shown[i];
-            if (shown.Graphic is Image image)
+            var cover = Covers(g, screen, colour, drawn);
+            _shown.Add(new Shown(g, screen, colour, alpha, drawn, cover));
+            if (!cover.IsEmpty && LeaveOutCovered)
             {
-                DrawImageUncovered(i, image, shown);
+                _covers.Add(new ScreenCover(cover, ToRaylib(colour)));
             }
-            else if (shown.Graphic is Text text)
-            {
-                DrawText(text, shown.Screen, shown.Colour, shown.Alpha, shown.Drawn);
-            }
-
-            DrawnLastFrame++;
-        }
-
-        if (++_frames % 300 == 0)
-        {
-            _cache.Sweep(600);
-            ForgetDestroyedTexts();
         }
     }
 
