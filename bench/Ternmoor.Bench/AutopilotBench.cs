@@ -4,6 +4,7 @@ using Ternmoor.Desktop.Rendering;
 using Ternmoor.Game.autopilot;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
@@ -70,7 +71,7 @@ public static class AutopilotBench
     private static (double Mean, double P99, double Max, double Alloc, int Frames, double Speed) PlayLevel(int mode, int level)
     {
         var runtime = ProcessState.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);
         runtime.Tick(Frame);
         runtime.Build(() => LevelPanels.LoadingScreen());
@@ -124,7 +125,7 @@ public static class AutopilotBench
         var runtime = ProcessState.Reset();
         AudioOutput.Backend = new SilentAudioBackend();
         Analytics.Use(new NoAnalytics());
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);
         var window = windowed ? HiddenWindow.Open("ternmoor soak") : null;
         Console.WriteLine("| after campaign | wall s | × real time | game s | scene objects | behaviours | ad handlers | heap MB | loading screens | ad managers | ad calls kept by the test ads |" + (windowed ? " GPU meshes | textures | shaders | render textures | fonts |" : ""));

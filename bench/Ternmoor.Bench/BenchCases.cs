@@ -66,7 +66,7 @@ public static class BenchCases
         new("showcase scene, headless tick", () =>
         {
             var runtime = Runtime.Reset();
-            GameScenes.RegisterAll(runtime.Scenes);
+            SceneRegistration.RegisterAll(runtime.Scenes);
             runtime.Scenes.Load(GameScenes.Showcase);
             runtime.Tick(Frame);
             return () => runtime.Tick(Frame);
@@ -161,7 +161,7 @@ public static class BenchCases
         var runtime = Runtime.Reset();
         constants.mode_no = 1;
         constants.level_no = 1;
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Gameplay);
         runtime.Tick(Frame);
         return runtime;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
@@ -20,7 +20,7 @@ public static class LeakProbe
     {
         var runtime = ProcessState.Reset();
         AudioOutput.Backend = new SilentAudioBackend();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);
         runtime.Tick(Frame);
         runtime.Build(() => LevelPanels.LoadingScreen());

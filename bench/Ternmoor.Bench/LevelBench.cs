@@ -264,7 +264,7 @@ public static class LevelBench
     /// <summary>The game's scenes on <paramref name="runtime"/>, the level loaded as the menus leave it, its first frame run.</summary>
     internal static void LoadLevel(Runtime runtime, int mode, int level)
     {
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         LevelSteps.StartLevel(runtime, mode, level);
         runtime.Tick(Frame);
     }

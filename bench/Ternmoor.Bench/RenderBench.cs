@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Ternmoor.Desktop.Rendering;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;
 
@@ -124,13 +125,13 @@ public static class RenderBench
                 GameplayFieldView.Load(runtime);
                 break;
             default:
-                Game.scenes.GameScenes.RegisterAll(runtime.Scenes);
+                Game.scenes.SceneRegistration.RegisterAll(runtime.Scenes);
                 if (!runtime.Scenes.TryResolve(scene, out int index))
                 {
                     throw new ArgumentException($"no scene called \"{scene}\" (probe, valley, field-view, or a game scene's name or number)");
                 }
 
-                if (index == Game.scenes.GameScenes.Gameplay)
+                if (index == Game.state.GameScenes.Gameplay)
                 {
                     // The trolley's level: the most that stands on the ground in the farmyard's view.
                     Game.state.constants.mode_no = 1;

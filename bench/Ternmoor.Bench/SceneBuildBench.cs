@@ -62,7 +62,7 @@ public static class SceneBuildBench
         var runtime = Runtime.Reset();
         constants.mode_no = 1;
         constants.level_no = 1;
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         long start = Stopwatch.GetTimestamp();
         runtime.Scenes.Load(scene);
         runtime.Tick(1 / 60.0);

@@ -22,7 +22,7 @@ public static class SeekBench
     {
         var replay = FiveMinutes();
         var runtime = Runtime.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         var run = ReplayRun.Begin(runtime, replay);
 
         // The first pass warms the JIT up; the rounds after it are the seeks a player makes.

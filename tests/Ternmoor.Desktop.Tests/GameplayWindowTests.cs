@@ -40,7 +40,7 @@ public sealed class GameplayWindowTests
         constants.level_no = level;
         constants.bulls_counter = Math.Abs(farm) % 3;
         constants.Character_counter = (Math.Abs(farm) + 1) % 3;
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Gameplay);
         runtime.Tick(1 / 60.0);
         runtime.Build(() => Photographer(farm));

@@ -86,8 +86,8 @@ public sealed class HostInputPlaybackTests : IDisposable
             """);
 
         Assert.Equal(
-            [InputEventKind.Key, InputEventKind.Axis, InputEventKind.Button, InputEventKind.Key, InputEventKind.PointerDown, InputEventKind.PointerMove,
-             InputEventKind.PointerUp, InputEventKind.PointerClick, InputEventKind.Press, InputEventKind.Release, InputEventKind.Click],
+            [InputChangeKind.Key, InputChangeKind.Axis, InputChangeKind.Button, InputChangeKind.Key, InputChangeKind.PointerDown, InputChangeKind.PointerMove,
+             InputChangeKind.PointerUp, InputChangeKind.PointerClick, InputChangeKind.Press, InputChangeKind.Release, InputChangeKind.Click],
             script.Events.Select(e => e.Kind));
         Assert.Equal(Key.W, script.Events[3].Key);
         Assert.False(script.Events[3].Down);

@@ -3,6 +3,7 @@ using Ternmoor.Desktop.Hosting;
 using Ternmoor.Desktop.Rendering;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;

@@ -29,7 +29,7 @@ public sealed class RenderGpuResourceTests(ITestOutputHelper output)
         var scene = new SceneRenderer();
         var ui = new UiRenderer();
         IWindowLayer[] layers = [scene, ui];
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Menus);
         foreach (var layer in layers)
         {

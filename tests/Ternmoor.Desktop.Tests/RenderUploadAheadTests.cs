@@ -19,7 +19,7 @@ public sealed class RenderUploadAheadTests
         }
 
         var runtime = ProcessState.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Splash);
         var renderer = new SceneRenderer();
         IWindowLayer[] layers = [renderer];

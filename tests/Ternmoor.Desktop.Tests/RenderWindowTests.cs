@@ -4,6 +4,7 @@ using Ternmoor.Desktop.Hosting;
 using Ternmoor.Bench;
 using Ternmoor.Desktop.Rendering;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Desktop.Tests;
@@ -80,7 +81,7 @@ public sealed class RenderWindowTests
         }
 
         var runtime = Runtime.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Showcase);
         var renderer = new SceneRenderer();
         using var shot = window.Render(runtime, [renderer], frames: 3, "showcase.png");

@@ -82,7 +82,7 @@ public sealed class ReplayViewerTests
     private static ReplayViewer Viewer(int frames)
     {
         var runtime = ProcessState.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         var input = new InputState();
         var recorder = new InputFrameRecorder();
         for (int i = 0; i < frames; i++)

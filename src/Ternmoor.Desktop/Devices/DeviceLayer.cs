@@ -14,13 +14,15 @@ namespace Ternmoor.Desktop.Devices;
 /// Reads the keyboard, the mouse, touches and the first gamepad once a frame, before the tick:
 /// keys, pad buttons and both sticks into the runtime's input (where the control table turns
 /// them into axes and presses, as it does headless), the mouse (pointer 0) and touches through
-/// pointer routing into the interface's event system, heard on the way by a recording.
+/// pointer routing into the interface's event system, heard on the way by a recording. A key
+/// tapped between two frames counts as held for one (<see cref="FrameKeyboard"/>); the mouse's
+/// buttons and the pad are read as raylib's last poll left them, which keeps no press that was
+/// let go again before the frame.
 /// </summary>
 public sealed class DeviceLayer : IWindowLayer
 {
     private const int TouchIdBase = 100;
     private const int Pad = 0;
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     private readonly HashSet<int> _touches = [];
@@ -38,6 +40,9 @@ public sealed class DeviceLayer : IWindowLayer
         UiPointerSink.Install();
     }
 
+    /// <summary>The keyboard of this frame, taps between frames included: the game's keys, the replay viewer's and the autopilot's watch for a player all read it.</summary>
+    internal FrameKeyboard Keys { get; } = new(new RaylibKeyboard());
+
     /// <summary>
     /// Whether the devices reach the game; off while a replay plays, whose own input the game
     /// gets, and whose viewer reads the keys and the mouse for itself.
@@ -47,6 +52,7 @@ public sealed class DeviceLayer : IWindowLayer
     public void BeforeTick(Runtime runtime)
     {
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Keys.Poll();
         if (!FeedsTheGame)
         {
             return;
@@ -67,7 +73,7 @@ public sealed class DeviceLayer : IWindowLayer
         }
 
         _focused = true;
-        ReadKeys(runtime.Input);
+        Keys.WriteInto(runtime.Input);
         ReadPad(runtime.Input);
         ReadPointers();
         FocusNavigator.Of(runtime).Hover(Canvas.ScreenToCanvas(Raylib.GetMousePosition()));
@@ -79,15 +85,6 @@ public sealed class DeviceLayer : IWindowLayer
 
     public void Dispose()
     {
-    }
-
-    private static void ReadKeys(InputState input)
-    {
-        for (int i = 1; i < KeyCount; i++)
-        {
-            var rl = KeyboardTable.ToRaylib((Key)i);
-            input.SetLiveKey((Key)i, rl != KeyboardKey.Null && Raylib.IsKeyDown(rl));
-        }
     }
 
     private static void ReadPad(InputState input)

@@ -217,7 +217,7 @@ internal static class GameHost
         // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
         runtime.Input.Map = InputMap.WithBindings(settings.KeyBindings, settings.PadBindings);
         PlayerSettings.Use(new DesktopPlayerSettings(profile, settings, runtime.Input));
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         return settings;
     }
 

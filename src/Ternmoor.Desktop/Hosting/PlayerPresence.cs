@@ -11,13 +11,12 @@ internal static class PlayerPresence
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
-    public static bool PressedAnything(InputState input)
+    public static bool PressedAnything(InputState input, FrameKeyboard keys)
     {
         // The device's own keys, not the input's: the autopilot's held keys are in the input too.
         for (int i = 1; i < KeyCount; i++)
         {
-            var rl = KeyboardTable.ToRaylib((Key)i);
-            if (rl != KeyboardKey.Null && Raylib.IsKeyPressed(rl))
+            if (keys.Pressed(KeyboardTable.ToRaylib((Key)i)))
             {
                 return true;
             }

@@ -30,6 +30,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private readonly DiagnosticsOverlay _diagnostics = new();
     private readonly WindowKeys _keys = new();
     private List<IWindowLayer> _layers = [];
+    private Devices.DeviceLayer? _devices;
     private UiRenderer? _ui;
     private IDrawCallCounter? _drawCalls;
     private Rendering.SceneRenderer? _scene;
@@ -61,7 +62,8 @@ internal sealed unsafe class WindowHost : IFrameDriver
         try
         {
             _layers = WindowLayers.CreateAll();
-            _layers.Add(new Replays.ReplayViewerLayer(_session, _layers.OfType<Ui.UiRenderer>().First(), _layers.OfType<Devices.DeviceLayer>().First()));
+            _devices = _layers.OfType<Devices.DeviceLayer>().First();
+            _layers.Add(new Replays.ReplayViewerLayer(_session, _layers.OfType<Ui.UiRenderer>().First(), _devices));
 
             // Unpaced there is no frame rate to keep: the frame rate the game aims at is not
             // applied, and the picture is drawn at the scale chosen, or full.
@@ -141,7 +143,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
         }
 
         // Any key, click or pad button takes the controls back from the autopilot.
-        if (_session.Autopilot is { Active: true } pilot && PlayerPresence.PressedAnything(_session.Runtime.Input))
+        if (_session.Autopilot is { Active: true } pilot && PlayerPresence.PressedAnything(_session.Runtime.Input, _devices!.Keys))
         {
             pilot.TakeOver();
         }

@@ -90,12 +90,12 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
             viewer.StepFrame();
         }
 
-        if (Pressed(KeyboardKey.Up, GamepadButton.LeftFaceUp) || Raylib.IsKeyPressed(KeyboardKey.Equal))
+        if (Pressed(KeyboardKey.Up, GamepadButton.LeftFaceUp) || _devices.Keys.Pressed(KeyboardKey.Equal))
         {
             viewer.Faster();
         }
 
-        if (Pressed(KeyboardKey.Down, GamepadButton.LeftFaceDown) || Raylib.IsKeyPressed(KeyboardKey.Minus))
+        if (Pressed(KeyboardKey.Down, GamepadButton.LeftFaceDown) || _devices.Keys.Pressed(KeyboardKey.Minus))
         {
             viewer.Slower();
         }
@@ -110,7 +110,7 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
             viewer.SeekBy(SeekSeconds);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Home))
+        if (_devices.Keys.Pressed(KeyboardKey.Home))
         {
             viewer.SeekTo(0);
         }
@@ -292,6 +292,6 @@ internal sealed unsafe class ReplayViewerLayer : IWindowLayer
     private static float Axis(KeyboardKey plus, KeyboardKey minus) =>
         (Raylib.IsKeyDown(plus) ? 1f : 0f) - (Raylib.IsKeyDown(minus) ? 1f : 0f);
 
-    private static bool Pressed(KeyboardKey key, GamepadButton button) =>
-        Raylib.IsKeyPressed(key) || (Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button));
+    private bool Pressed(KeyboardKey key, GamepadButton button) =>
+        _devices.Keys.Pressed(key) || (Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button));
 }

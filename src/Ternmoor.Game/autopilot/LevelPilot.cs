@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;

@@ -45,10 +45,10 @@ public static class RoadMap
         }
         else
         {
-            fromBearing = BearingOf(origin);
+            fromBearing = MathUtil.Yaw(origin);
         }
 
-        float toBearing = end is not null ? end.Bearing : BearingOf(to);
+        float toBearing = end is not null ? end.Bearing : MathUtil.Yaw(to);
         AroundTheSquare(fromBearing, toBearing, route, withStart: start is null && Flat(origin).Length() > ValleyMap.SquareRadius);
 
         if (end is not null)
@@ -162,8 +162,6 @@ public static class RoadMap
             route.Add(ValleyMap.OutOfTown(fromBearing + (turn * i / steps), SquareRing));
         }
     }
-
-    private static float BearingOf(Vector3 point) => StableMath.Atan2(point.X, point.Z) * MathUtil.Rad2Deg;
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 }

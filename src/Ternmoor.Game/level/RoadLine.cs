@@ -17,7 +17,7 @@ public readonly record struct RoadLine(Vector3 From, Vector3 To, float Width)
     }
 
     /// <summary>The heading of the road from <see cref="From"/> to <see cref="To"/>, in degrees about world up.</summary>
-    public float Heading => StableMath.Atan2(To.X - From.X, To.Z - From.Z) * MathUtil.Rad2Deg;
+    public float Heading => MathUtil.Yaw(To - From);
 
     /// <summary>The one of the two ways along the road that is nearer <paramref name="yaw"/>.</summary>
     public float HeadingNearest(float yaw)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ternmoor.Game.scenes;
 using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;

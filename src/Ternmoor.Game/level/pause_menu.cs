@@ -1,4 +1,4 @@
-using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Time;
 using Ternmoor.Platform.UI;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Time;
 

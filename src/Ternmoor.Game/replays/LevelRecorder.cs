@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ternmoor.Game.level;
-using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
 using Ternmoor.Platform.UI;

@@ -1,4 +1,5 @@
 using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.services;
 using Ternmoor.Platform.Core;
 

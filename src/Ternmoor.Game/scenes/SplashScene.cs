@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.content;
 using Ternmoor.Game.menus;
+using Ternmoor.Game.state;
 using Ternmoor.Game.ui;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Rendering;

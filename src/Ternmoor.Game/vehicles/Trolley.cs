@@ -2,7 +2,7 @@ using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.vehicles;
 
-/// <summary>A trolley made by <see cref="VehicleBuilder"/>: its own root, its drive, the bags it can show and who unloads them.</summary>
+/// <summary>A trolley made by <see cref="scenes.VehicleBuilder"/>: its own root, its drive, the bags it can show and who unloads them.</summary>
 public sealed class Trolley
 {
     public required SceneObject Root { get; init; }

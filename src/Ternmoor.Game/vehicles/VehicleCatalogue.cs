@@ -5,7 +5,7 @@ namespace Ternmoor.Game.vehicles;
 
 /// <summary>
 /// Every vehicle the game builds, as data: the shop's three by their index, and the showcase's old
-/// blue work-horse. Scenes build them with <see cref="VehicleBuilder"/> and nothing else.
+/// blue work-horse. Scenes build them with <see cref="scenes.VehicleBuilder"/> and nothing else.
 /// </summary>
 public static class VehicleCatalogue
 {

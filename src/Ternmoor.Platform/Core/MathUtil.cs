@@ -49,6 +49,9 @@ public static class MathUtil
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
+    /// <summary>The heading of <paramref name="direction"/> seen from above: degrees about up, 0 along +Z, 90 along +X.</summary>
+    public static float Yaw(Vector3 direction) => StableMath.Atan2(direction.X, direction.Z) * Rad2Deg;
+
     public static float Wrap360(float degrees)
     {
         float d = degrees % 360f;

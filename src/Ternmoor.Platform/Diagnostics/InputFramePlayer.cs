@@ -83,11 +83,7 @@ public sealed class InputFramePlayer
                 PointerRouting.Up(change.PointerId, change.Position);
                 break;
             case InputChangeKind.Click:
-                if (runtime.Find(change.Name!)?.GetComponent<IPressable>() is { } control)
-                {
-                    control.Click();
-                }
-                else
+                if (!NamedControls.Click(runtime, change.Name!))
                 {
                     Log.Warning($"replay: no active on-screen control named {LogText.Quote(change.Name)} to click");
                 }

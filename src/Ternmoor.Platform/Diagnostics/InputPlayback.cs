@@ -50,7 +50,7 @@ public sealed class InputPlayback
         var input = runtime.Input;
         switch (e.Kind)
         {
-            case InputEventKind.Key:
+            case InputChangeKind.Key:
                 if (_keysThisFrame.Contains(e.Key))
                 {
                     return false;
@@ -59,7 +59,7 @@ public sealed class InputPlayback
                 _keysThisFrame.Add(e.Key);
                 input.SetScriptedKey(e.Key, e.Down);
                 break;
-            case InputEventKind.Pad:
+            case InputChangeKind.Pad:
                 if (_padsThisFrame.Contains(e.Pad))
                 {
                     return false;
@@ -68,7 +68,7 @@ public sealed class InputPlayback
                 _padsThisFrame.Add(e.Pad);
                 input.SetScriptedPadButton(e.Pad, e.Down);
                 break;
-            case InputEventKind.Button:
+            case InputChangeKind.Button:
                 if (_buttonsThisFrame.Contains(e.Name!))
                 {
                     return false;
@@ -77,22 +77,22 @@ public sealed class InputPlayback
                 _buttonsThisFrame.Add(e.Name!);
                 input.SetScriptedButton(e.Name!, e.Down);
                 break;
-            case InputEventKind.Axis:
+            case InputChangeKind.Axis:
                 input.SetScriptedAxis(e.Name!, e.Value);
                 break;
-            case InputEventKind.PointerDown:
+            case InputChangeKind.PointerDown:
                 PointerRouting.Down(e.PointerId, e.Position);
                 break;
-            case InputEventKind.PointerMove:
+            case InputChangeKind.PointerMove:
                 PointerRouting.Move(e.PointerId, e.Position);
                 break;
-            case InputEventKind.PointerUp:
+            case InputChangeKind.PointerUp:
                 PointerRouting.Up(e.PointerId, e.Position);
                 break;
-            case InputEventKind.PointerClick:
+            case InputChangeKind.PointerClick:
                 PointerRouting.Click(e.PointerId, e.Position);
                 break;
-            case InputEventKind.Network:
+            case InputChangeKind.Network:
                 SetNetwork(e);
                 break;
             default:
@@ -111,25 +111,29 @@ public sealed class InputPlayback
 
     private static void PressControl(Runtime runtime, in InputScriptEvent e)
     {
-        var control = runtime.Find(e.Name!)?.GetComponent<IPressable>();
-        if (control is null)
+        bool found = e.Kind == InputChangeKind.Click ? NamedControls.Click(runtime, e.Name!) : PressOrRelease(runtime, e);
+        if (!found)
         {
             Log.Warning($"input script line {e.Line}: no active on-screen control named {LogText.Quote(e.Name)}");
-            return;
+        }
+    }
+
+    private static bool PressOrRelease(Runtime runtime, in InputScriptEvent e)
+    {
+        if (NamedControls.Find(runtime, e.Name!) is not { } control)
+        {
+            return false;
         }
 
-        switch (e.Kind)
+        if (e.Kind == InputChangeKind.Press)
         {
-            case InputEventKind.Press:
-                control.Press();
-                break;
-            case InputEventKind.Release:
-                control.Release();
-                break;
-            default:
-                InputTap.Current?.ControlClicked(e.Name!);
-                control.Click();
-                break;
+            control.Press();
         }
+        else
+        {
+            control.Release();
+        }
+
+        return true;
     }
 }

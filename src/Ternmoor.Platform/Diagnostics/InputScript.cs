@@ -79,21 +79,21 @@ public sealed class InputScript
         {
             case "key":
                 Expect(words, 4, number, "key down|up KEY");
-                return new InputScriptEvent(time, InputEventKind.Key, number)
+                return new InputScriptEvent(time, InputChangeKind.Key, number)
                 {
                     Down = UpOrDown(words[2], number),
                     Key = ParseKey(words[3], number),
                 };
             case "pad":
                 Expect(words, 4, number, "pad down|up BUTTON");
-                return new InputScriptEvent(time, InputEventKind.Pad, number)
+                return new InputScriptEvent(time, InputChangeKind.Pad, number)
                 {
                     Down = UpOrDown(words[2], number),
                     Pad = PadNames.TryParse(words[3], out var pad) ? pad : throw new InputScriptException(number, $"unknown pad button {LogText.Quote(words[3])}"),
                 };
             case "button":
                 Expect(words, 4, number, "button down|up NAME");
-                return new InputScriptEvent(time, InputEventKind.Button, number)
+                return new InputScriptEvent(time, InputChangeKind.Button, number)
                 {
                     Down = UpOrDown(words[2], number),
                     Name = words[3],
@@ -106,12 +106,12 @@ public sealed class InputScript
                     throw new InputScriptException(number, $"axis value {words[3]} is outside -1 to 1");
                 }
 
-                return new InputScriptEvent(time, InputEventKind.Axis, number) { Name = words[2], Value = value };
+                return new InputScriptEvent(time, InputChangeKind.Axis, number) { Name = words[2], Value = value };
             case "pointer":
                 return ParsePointer(words, time, number);
             case "network":
                 Expect(words, 3, number, "network off|on");
-                return new InputScriptEvent(time, InputEventKind.Network, number) { Down = OnOrOff(words[2], number) };
+                return new InputScriptEvent(time, InputChangeKind.Network, number) { Down = OnOrOff(words[2], number) };
             case "press":
             case "release":
             case "click":
@@ -122,9 +122,9 @@ public sealed class InputScript
 
                 var kind = verb switch
                 {
-                    "press" => InputEventKind.Press,
-                    "release" => InputEventKind.Release,
-                    _ => InputEventKind.Click,
+                    "press" => InputChangeKind.Press,
+                    "release" => InputChangeKind.Release,
+                    _ => InputChangeKind.Click,
                 };
                 // Object names may hold spaces: the name is the rest of the line.
                 return new InputScriptEvent(time, kind, number) { Name = string.Join(' ', words, 2, words.Length - 2) };
@@ -142,10 +142,10 @@ public sealed class InputScript
 
         var kind = words[2].ToLowerInvariant() switch
         {
-            "down" or "press" => InputEventKind.PointerDown,
-            "move" => InputEventKind.PointerMove,
-            "up" or "release" => InputEventKind.PointerUp,
-            "click" => InputEventKind.PointerClick,
+            "down" or "press" => InputChangeKind.PointerDown,
+            "move" => InputChangeKind.PointerMove,
+            "up" or "release" => InputChangeKind.PointerUp,
+            "click" => InputChangeKind.PointerClick,
             _ => throw new InputScriptException(number, $"unknown pointer action {LogText.Quote(words[2])} (down, move, up, click)"),
         };
         var x = ParseFloat(words[3], number, "x");

@@ -4,7 +4,7 @@ using Ternmoor.Platform.Input;
 namespace Ternmoor.Platform.Diagnostics;
 
 /// <summary>One line of an input script: what happens, at which real second since the start.</summary>
-public readonly record struct InputScriptEvent(double Time, InputEventKind Kind, int Line)
+public readonly record struct InputScriptEvent(double Time, InputChangeKind Kind, int Line)
 {
     public Key Key { get; init; }
 

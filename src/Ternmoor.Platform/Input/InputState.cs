@@ -34,10 +34,10 @@ public sealed class InputState
     /// </summary>
     public bool MovementClaimed => _movementClaims > 0;
 
-    /// <summary>The device of the last press: a key, a pad button or the stick, or a pointer going down. The keyboard until one is used.</summary>
+    /// <summary>The device of the last press: a key, a pad button or either stick, or a pointer going down. The keyboard until one is used.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
-    /// <summary>Whether any key, pad button, stick, scripted axis or pointer is held this frame: the player is doing something.</summary>
+    /// <summary>Whether any key, pad button, either stick, scripted axis or pointer is held this frame: the player is doing something.</summary>
     public bool AnyHeld { get; private set; }
 
     /// <summary>The gamepad's left stick after its dead zone, +Y pushed away from the player.</summary>
@@ -218,7 +218,8 @@ public sealed class InputState
 
     private void NoteDevices()
     {
-        bool held = Stick != Vector2.Zero || _pointerNoted;
+        bool sticks = Stick != Vector2.Zero || LookStick != Vector2.Zero;
+        bool held = sticks || _pointerNoted;
         _pointerNoted = false;
         for (int i = 1; i < _keys.Length; i++)
         {
@@ -232,7 +233,7 @@ public sealed class InputState
             }
         }
 
-        bool pad = Stick != Vector2.Zero && LastDevice != InputDevice.Gamepad;
+        bool pad = sticks && LastDevice != InputDevice.Gamepad;
         for (int i = 1; i < _pad.Length; i++)
         {
             if (_pad[i] || _scriptedPad[i])

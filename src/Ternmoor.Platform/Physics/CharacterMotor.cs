@@ -146,7 +146,7 @@ public sealed class CharacterMotor : Behaviour
     private void Turn(Vector3 way, float dt, float stride)
     {
         float current = Transform.EulerAngles.Y;
-        float wanted = StableMath.Atan2(way.X, way.Z) * MathUtil.Rad2Deg;
+        float wanted = MathUtil.Yaw(way);
         float delta = MathUtil.DeltaAngle(current, wanted);
         TurnAmount = Math.Clamp(delta / 180f, -1f, 1f);
         float step = delta;

@@ -1,6 +1,7 @@
 using Ternmoor.Desktop.Services;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
@@ -54,7 +55,7 @@ public sealed class BetweenLevelsTests
         string faults, Connection connection, (int Presses, bool Card)[] wins, string[] logged, string[] notLogged)
     {
         using var run = new AdsRun(faults.Length == 0 ? AdFaults.None : AdFaults.Parse(faults, out _));
-        GameScenes.RegisterAll(run.Runtime.Scenes);
+        SceneRegistration.RegisterAll(run.Runtime.Scenes);
         run.Runtime.Build(() => LevelPanels.LoadingScreen());
         constants.mode_no = 1;
         constants.level_no = 1;
@@ -87,7 +88,7 @@ public sealed class BetweenLevelsTests
     public void Next_shows_the_interstitial_card_and_closing_it_with_escape_moves_on_to_the_next_level_not_to_the_menu()
     {
         using var run = new AdsRun().Ready();
-        GameScenes.RegisterAll(run.Runtime.Scenes);
+        SceneRegistration.RegisterAll(run.Runtime.Scenes);
         run.Runtime.Build(() => LevelPanels.LoadingScreen());
         constants.mode_no = 1;
         constants.level_no = 1;

@@ -41,7 +41,7 @@ public sealed class LowMemoryWindowTests(ITestOutputHelper output)
         IWindowLayer[] layers = [scene, ui];
         try
         {
-            GameScenes.RegisterAll(runtime.Scenes);
+            SceneRegistration.RegisterAll(runtime.Scenes);
             constants.mode_no = 1;
             constants.level_no = 1;
             runtime.Scenes.Load(GameScenes.Gameplay);

@@ -1,5 +1,6 @@
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
@@ -51,7 +52,7 @@ internal sealed class LevelDriver : LevelSteps
         var runtime = ProcessState.Reset();
         var log = new MemoryLogSink();
         Platform.Diagnostics.Log.AddSink(log);
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         return new LevelDriver(runtime, log);
     }
 

@@ -3,6 +3,8 @@ using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
 using Ternmoor.Game.effects;
 using Ternmoor.Game.level;
+using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Animation;

@@ -1,6 +1,6 @@
 using Ternmoor.Game.autopilot;
-using Ternmoor.Game.level;
 using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Diagnostics;
@@ -33,7 +33,7 @@ internal sealed class AutopilotRig : LevelSteps
         beforeLevel?.Invoke(runtime);
         var log = new MemoryLogSink();
         Platform.Diagnostics.Log.AddSink(log);
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Register(GameScenes.Splash, "splash", static scene => _ = new SceneObject("splash"));
         runtime.Scenes.Load(GameScenes.Splash);
         runtime.Tick(Frame);

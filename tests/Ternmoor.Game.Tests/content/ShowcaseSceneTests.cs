@@ -13,7 +13,7 @@ public sealed class ShowcaseSceneTests
     private static Runtime Load(int frames)
     {
         var runtime = ProcessState.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Showcase);
         for (int i = 0; i < frames; i++)
         {

@@ -16,7 +16,7 @@ internal static class GameplayFixture
         var runtime = ProcessState.Reset();
         beforeLoad?.Invoke();
         constants.reset_for_tests();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         LevelSteps.StartLevel(runtime, mode, level, tractor, character);
         Run(runtime, 2);
         return runtime;

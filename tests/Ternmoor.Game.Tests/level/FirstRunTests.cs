@@ -1,4 +1,4 @@
-using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Core;

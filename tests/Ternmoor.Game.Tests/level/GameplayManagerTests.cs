@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.level;
-using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Audio;

@@ -1,5 +1,4 @@
 using Ternmoor.Game.level;
-using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Core;

@@ -1,5 +1,5 @@
 using Ternmoor.Game.level;
-using Ternmoor.Game.scenes;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.services;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;

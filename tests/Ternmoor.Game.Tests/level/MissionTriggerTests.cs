@@ -1,5 +1,6 @@
 using Ternmoor.Game.actors;
 using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Core;

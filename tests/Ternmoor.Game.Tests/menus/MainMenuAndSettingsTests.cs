@@ -1,5 +1,5 @@
 using Ternmoor.Game.menus;
-using Ternmoor.Game.scenes;
+using Ternmoor.Game.state;
 using Ternmoor.Platform.Audio;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Storage;

@@ -23,7 +23,7 @@ public sealed class MenusSceneTests
     {
         _runtime = ProcessState.Reset();
         Log.AddSink(_log);
-        GameScenes.RegisterAll(_runtime.Scenes);
+        SceneRegistration.RegisterAll(_runtime.Scenes);
         _runtime.Scenes.Load(GameScenes.Menus);
         Run(0.5f);
     }

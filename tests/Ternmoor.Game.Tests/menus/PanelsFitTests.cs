@@ -35,7 +35,7 @@ public sealed class PanelsFitTests
         Canvas.ScreenSize = new Vector2(width, height);
         Canvas.UserScale = interfaceSize;
         constants.mode_no = 1;
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Menus);
         Run(runtime, 0.3f);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.level;
 using Ternmoor.Game.replays;
-using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.autopilot;
 using Ternmoor.Platform.Core;

@@ -35,7 +35,7 @@ public sealed class LevelReplayTests : IDisposable
     {
         var (replay, endPose) = RecordWin(2, 4);
         var runtime = ProcessState.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         var run = ReplayRun.Begin(runtime, replay);
 
         run.PlayTo(replay.FrameCount * 2 / 3);
@@ -180,7 +180,7 @@ public sealed class LevelReplayTests : IDisposable
     internal static ReplayRun Play(Replay replay, int? strayAtSecond = null)
     {
         var runtime = ProcessState.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         var run = ReplayRun.Begin(runtime, replay);
         while (!run.Finished)
         {

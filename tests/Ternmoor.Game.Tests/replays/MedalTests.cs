@@ -50,7 +50,7 @@ public sealed class MedalTests : IDisposable
         library.Save(ReplayFileTests.Sample() with { Farm = 2, Level = 3, LevelTime = silver });
         library.Save(ReplayFileTests.Sample() with { Farm = 2, Level = 1, LevelTime = gold });
         library.Save(ReplayFileTests.Sample() with { Farm = 2, Level = 2, LevelTime = 400, Outcome = ReplayOutcome.Abandoned });
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Menus);
         runtime.Tick(1 / 60.0);
 

@@ -63,8 +63,8 @@ public sealed class HousekeepingTests
     public void The_games_own_scenes_listen_for_low_memory_once_from_the_menus_through_every_level_load()
     {
         var runtime = ProcessState.Reset();
-        Ternmoor.Game.scenes.GameScenes.RegisterAll(runtime.Scenes);
-        runtime.Scenes.Load(Ternmoor.Game.scenes.GameScenes.Menus);
+        Ternmoor.Game.scenes.SceneRegistration.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(Ternmoor.Game.state.GameScenes.Menus);
         runtime.Tick(1 / 60.0);
         Assert.Equal(1, App.LowMemoryHandlerCount);
 
@@ -72,7 +72,7 @@ public sealed class HousekeepingTests
         {
             constants.mode_no = 1;
             constants.level_no = 1;
-            runtime.Scenes.Load(Ternmoor.Game.scenes.GameScenes.Gameplay);
+            runtime.Scenes.Load(Ternmoor.Game.state.GameScenes.Gameplay);
             runtime.Tick(1 / 60.0);
         }
 

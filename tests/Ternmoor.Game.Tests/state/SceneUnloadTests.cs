@@ -15,7 +15,7 @@ public sealed class SceneUnloadTests
     public void Leaving_the_menus_lets_their_objects_go_and_keeps_the_heap_flat()
     {
         var runtime = ProcessState.Reset();
-        GameScenes.RegisterAll(runtime.Scenes);
+        SceneRegistration.RegisterAll(runtime.Scenes);
 
         // The first round makes the shared content (meshes, palette, sprites) once.
         var first = LoadAndLeave(runtime);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.scenes;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;

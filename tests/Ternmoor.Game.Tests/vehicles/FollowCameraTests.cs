@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
@@ -175,7 +176,7 @@ public sealed class FollowCameraTests
         Assert.Equal(100f * CameraOrbit.DegreesPerDragUnit, camera.Orbit.Yaw, 1);
 
         // Off the pause button: the button has the pointer, not the view.
-        var at = play.Runtime.Find(Ternmoor.Game.level.DrivingHud.PauseButton)!.GetComponent<RectTransform>()!.ScreenRect().Center;
+        var at = play.Runtime.Find(Ternmoor.Game.scenes.gameplay.DrivingHud.PauseButton)!.GetComponent<RectTransform>()!.ScreenRect().Center;
         float before = camera.Orbit.Yaw;
         events.PointerDown(0, at);
         events.PointerMove(0, at - new Vector2(60f, 0f));

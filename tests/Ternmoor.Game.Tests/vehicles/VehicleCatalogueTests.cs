@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
+using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;

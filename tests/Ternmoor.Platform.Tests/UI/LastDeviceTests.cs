@@ -38,6 +38,25 @@ public sealed class LastDeviceTests
     }
 
     [Fact]
+    public void Looking_round_with_the_right_stick_is_using_the_pad_past_its_dead_zone()
+    {
+        Input.SetScriptedKey(Key.W, true);
+        _runtime.Tick(1 / 60.0);
+        Input.SetScriptedKey(Key.W, false);
+        _runtime.Tick(1 / 60.0);
+
+        Input.SetLiveLookStick(InputMap.StickDeadZone * 0.9f, 0f);
+        _runtime.Tick(1 / 60.0);
+        Assert.Equal(InputDevice.Keyboard, Input.LastDevice);
+        Assert.False(Input.AnyHeld, "a stick resting a little off centre is not a player");
+
+        Input.SetLiveLookStick(0f, -0.4f);
+        _runtime.Tick(1 / 60.0);
+        Assert.Equal(InputDevice.Gamepad, Input.LastDevice);
+        Assert.True(Input.AnyHeld);
+    }
+
+    [Fact]
     public void Nothing_held_is_idle_and_a_scripted_axis_is_not()
     {
         _runtime.Tick(1 / 60.0);

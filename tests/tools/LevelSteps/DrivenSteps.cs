@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Platform.Input;
 
 namespace Ternmoor.Playing;

@@ -1,5 +1,4 @@
 using Ternmoor.Game.level;
-using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;

@@ -74,5 +74,5 @@ public sealed record FarmLayout(IReadOnlyList<Vector3> Lane)
     }
 
     /// <summary>The heading from <paramref name="from"/> to <paramref name="to"/>, degrees about up, 0 along +Z.</summary>
-    public static float Yaw(Vector3 from, Vector3 to) => StableMath.Atan2(to.X - from.X, to.Z - from.Z) * MathUtil.Rad2Deg;
+    public static float Yaw(Vector3 from, Vector3 to) => MathUtil.Yaw(to - from);
 }

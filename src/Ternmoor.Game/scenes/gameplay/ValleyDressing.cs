@@ -418,7 +418,7 @@ public static class ValleyDressing
     /// <summary>A solid band along the ground from <paramref name="a"/> to <paramref name="b"/> (world points), as high and as thick as given.</summary>
     private static void Band(List<Solid> solids, Vector3 a, Vector3 b, float thickness, float height)
     {
-        float yaw = StableMath.Atan2(b.X - a.X, b.Z - a.Z) * MathUtil.Rad2Deg;
+        float yaw = FarmLayout.Yaw(a, b);
         var middle = Vector3.Lerp(a, b, 0.5f) with { Y = a.Y + (height * 0.5f) };
         solids.Add(new Solid(middle, new Vector3(thickness, height, Vector3.Distance(a, b)), yaw));
     }
@@ -427,7 +427,7 @@ public static class ValleyDressing
     {
         var a = farm.ToWorld(from);
         var b = farm.ToWorld(to);
-        float yaw = StableMath.Atan2(b.X - a.X, b.Z - a.Z) * MathUtil.Rad2Deg;
+        float yaw = FarmLayout.Yaw(a, b);
         float length = Vector3.Distance(a, b);
         d.Add(WorldLooks.FenceSection(length), a, yaw, far: WorldLooks.FarFenceSection(length));
         Band(solids, a, b, 0.3f, 1.2f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.level;
 using Ternmoor.Game.ui;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
@@ -6,7 +7,7 @@ using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.UI;
 
-namespace Ternmoor.Game.level;
+namespace Ternmoor.Game.scenes.gameplay;
 
 /// <summary>The drone's on-screen keys, each pressing the drone input's buttons as a finger would: I J K L fly, U O turn, R F climb and sink, or the keys the player chose.</summary>
 public static class DroneKeys

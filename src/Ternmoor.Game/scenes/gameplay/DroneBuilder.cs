@@ -1,9 +1,10 @@
 using System.Numerics;
 using Ternmoor.Game.content;
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 
-namespace Ternmoor.Game.vehicles;
+namespace Ternmoor.Game.scenes.gameplay;
 
 /// <summary>The one way to make a flying drone: a light body without gravity, its box, the model as the child that tilts, and the drone behaviour.</summary>
 public static class DroneBuilder

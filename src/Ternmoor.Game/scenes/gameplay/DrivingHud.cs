@@ -1,4 +1,5 @@
 using Ternmoor.Game.content;
+using Ternmoor.Game.level;
 using Ternmoor.Game.ui;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
@@ -6,7 +7,7 @@ using Ternmoor.Platform.Input;
 using Ternmoor.Platform.Rendering;
 using Ternmoor.Platform.UI;
 
-namespace Ternmoor.Game.level;
+namespace Ternmoor.Game.scenes.gameplay;
 
 /// <summary>
 /// The one driving HUD: steering bottom left, pedals bottom right (shown while a pointer is in

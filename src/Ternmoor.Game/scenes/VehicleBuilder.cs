@@ -2,12 +2,13 @@ using System.Numerics;
 using Ternmoor.Game.actors;
 using Ternmoor.Game.content;
 using Ternmoor.Game.state;
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Animation;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
 
-namespace Ternmoor.Game.vehicles;
+namespace Ternmoor.Game.scenes;
 
 /// <summary>
 /// Builds every vehicle of <see cref="VehicleCatalogue"/>, in every scene: a drivable one (body,

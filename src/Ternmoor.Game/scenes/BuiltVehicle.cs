@@ -1,8 +1,9 @@
+using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
 
-namespace Ternmoor.Game.vehicles;
+namespace Ternmoor.Game.scenes;
 
 /// <summary>
 /// What <see cref="VehicleBuilder"/> made for one vehicle, for the scene to wire: the drive, a

@@ -1,10 +1,11 @@
 using Ternmoor.Game.content;
+using Ternmoor.Game.level;
 using Ternmoor.Game.ui;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Input;
 using Ternmoor.Platform.UI;
 
-namespace Ternmoor.Game.level;
+namespace Ternmoor.Game.scenes.gameplay;
 
 /// <summary>
 /// The level's panels, made from the interface kit: the level-complete and pause panels (as
