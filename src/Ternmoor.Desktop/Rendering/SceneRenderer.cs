@@ -133,10 +133,16 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
         DrawScene(runtime, width, height);
         Raylib.EndTextureMode();
 
-        // A picture drawn to a texture is upside down to the screen's way of counting rows.
+        // A picture drawn to a texture is upside down to the screen's way of counting rows. It is
+        // copied, not blended: it is the whole scene, and software GL would read every window pixel
+        // under it to mix in by the picture's alpha, which see-through surfaces left below 1.
         var source = new Rectangle(0, 0, width, -height);
         var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, source, window, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawScene(Runtime runtime, int width, int height)
