@@ -139,6 +139,8 @@ internal static class FontLibrary
         return Raylib.GetFontDefault();
     }
 
+    private const int EmDash = 0x2014;
+
     /// <summary>The part of loading that needs no graphics context: finding the file, its glyphs, their atlas and its mipmaps.</summary>
     private static unsafe PreparedFont Prepare()
     {
@@ -158,11 +160,14 @@ internal static class FontLibrary
             return new PreparedFont(null, 0, 0, default, 0, $"interface font {Path.GetFileName(path)} could not be read: {e.Message}");
         }
 
-        var codepoints = new int[256 - 32];
-        for (int i = 0; i < codepoints.Length; i++)
+        // Latin-1, and the dash the HUD's lines set a reason off with ("Blocked — press Q to recover").
+        var codepoints = new int[256 - 32 + 1];
+        for (int i = 0; i < 256 - 32; i++)
         {
             codepoints[i] = 32 + i;
         }
+
+        codepoints[^1] = EmDash;
 
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)

@@ -125,7 +125,7 @@ public sealed class LevelPilot
     /// </summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_recovery))]
     private bool RecoveryWanted(Transform vehicle) =>
-        RecoveryOffered() && (vehicle.Up.Y < VehicleRecovery.UprightCosine || BackUps - _backUpsAtRecovery >= BackUpsBeforeRecovering);
+        RecoveryOffered() && (vehicle.Up.Y < VehicleRecovery.UprightCosine || (_recovery.HasBeenStuckAWhile && BackUps - _backUpsAtRecovery >= BackUpsBeforeRecovering));
 
     [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_recovery))]
     private bool RecoveryOffered()

@@ -64,6 +64,52 @@ public static class RoadMap
         route.Add(Flat(to));
     }
 
+    /// <summary>
+    /// Where <paramref name="point"/> joins the roads and lanes: on a farm, the nearest point of
+    /// the stretch of its way it is by; between the farms, the nearest point of a farm's road into
+    /// town; inside a field and in town, where it is (they are crossed straight).
+    /// </summary>
+    public static Vector3 Joining(Vector3 point)
+    {
+        var flat = Flat(point);
+        if (FarmAt(point) is { } farm)
+        {
+            int stretch = StretchOf(farm, point);
+            var layout = farm.Layout;
+            if (stretch >= WayPoints(layout) - 1)
+            {
+                return flat;
+            }
+
+            var a = Flat(WayPoint(layout, stretch));
+            var b = Flat(WayPoint(layout, stretch + 1));
+            return farm.ToWorld(a + ((b - a) * AlongStretch(Flat(farm.ToLocal(point)), a, b)));
+        }
+
+        if (flat.Length() <= ValleyMap.SquareRadius)
+        {
+            return flat;
+        }
+
+        var nearest = flat;
+        float best = float.PositiveInfinity;
+        var farms = ValleyMap.Farms;
+        for (int i = 0; i < farms.Count; i++)
+        {
+            var a = ValleyMap.OutOfTown(farms[i].Bearing, ValleyMap.SquareRadius);
+            var b = farms[i].ToWorld(WayPoint(farms[i].Layout, 0));
+            var on = a + ((b - a) * AlongStretch(flat, a, b));
+            float d = Vector3.DistanceSquared(flat, on);
+            if (d < best)
+            {
+                best = d;
+                nearest = on;
+            }
+        }
+
+        return nearest;
+    }
+
     /// <summary>The farm whose ground <paramref name="point"/> is on, or none in town and on the roads' town ends.</summary>
     public static FarmSite? FarmAt(Vector3 point)
     {
@@ -139,12 +185,14 @@ public static class RoadMap
         }
     }
 
-    private static float DistanceToStretch(Vector3 p, Vector3 a, Vector3 b)
+    private static float DistanceToStretch(Vector3 p, Vector3 a, Vector3 b) => Vector3.Distance(p, a + ((b - a) * AlongStretch(p, a, b)));
+
+    /// <summary>How far along from <paramref name="a"/> to <paramref name="b"/>, 0 to 1, the point of it nearest <paramref name="p"/> is.</summary>
+    private static float AlongStretch(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;
         float lengthSquared = ab.LengthSquared();
-        float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
-        return Vector3.Distance(p, a + (ab * t));
+        return lengthSquared > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
     }
 
     private static void AroundTheSquare(float fromBearing, float toBearing, List<Vector3> route, bool withStart)

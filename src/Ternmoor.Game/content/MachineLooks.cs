@@ -24,6 +24,16 @@ public static class MachineLooks
         return machine;
     }
 
+    /// <summary>
+    /// What of the harvesting machine a vehicle would run into, in its own frame: the body from
+    /// its tyres to the cab's beacon, and the header with its reel, wider and low at the front.
+    /// </summary>
+    public static readonly IReadOnlyList<(Vector3 Centre, Vector3 Size)> HarvesterBlocks =
+    [
+        (new Vector3(0f, 2f, 0.2f), new Vector3(3.3f, 4f, 5.8f)),
+        (new Vector3(0f, 0.9f, 3.6f), new Vector3(4.8f, 1.8f, 1.5f)),
+    ];
+
     /// <summary>The drone: body at the origin, four rotors named "rotor_0".."rotor_3" that may spin about local Y.</summary>
     public static void Drone(Transform parent)
     {

@@ -36,14 +36,15 @@ public static class MapPointers
         return sprites;
     }
 
-    /// <summary>An arrowhead pointing up, notched at its back, turned clockwise by <paramref name="radians"/>: two triangles, as the painter fills convex shapes only.</summary>
-    private static void Head(Texture tex, float radians, float scale, Color colour)
-    {
-        Half(tex, [0f, -9.5f, 7f, 7.5f, 0f, 3.5f], radians, scale, colour);
-        Half(tex, [0f, -9.5f, 0f, 3.5f, -7f, 7.5f], radians, scale, colour);
-    }
+    /// <summary>
+    /// A long narrow arrowhead pointing up, turned clockwise by <paramref name="radians"/>: one
+    /// convex shape, so it is filled in one piece at every heading (two halves painted apart leave a
+    /// seam down the middle, and a notched head's wings read as its point once it is small).
+    /// </summary>
+    private static void Head(Texture tex, float radians, float scale, Color colour) =>
+        Shape(tex, [0f, -9.5f, 5.5f, 7.5f, -5.5f, 7.5f], radians, scale, colour);
 
-    private static void Half(Texture tex, ReadOnlySpan<float> shape, float radians, float scale, Color colour)
+    private static void Shape(Texture tex, ReadOnlySpan<float> shape, float radians, float scale, Color colour)
     {
         Span<float> points = stackalloc float[shape.Length];
         float c = MathF.Cos(radians), s = MathF.Sin(radians), mid = Side * 0.5f;

@@ -47,16 +47,12 @@ public static class ToolLooks
     /// <summary>Where collected bag <paramref name="slot"/> (0 to 16) rests on a trolley bed, in the trolley's frame.</summary>
     public static Vector3 TrolleyBagSlot(int slot, float length, float width, float bedHeight)
     {
-        // Two layers: twelve bags in a 3 x 4 grid, five across the top.
-        if (slot < 12)
-        {
-            int col = slot % 3;
-            int row = slot / 3;
-            return new Vector3((col - 1) * width * 0.3f, bedHeight + 0.16f, ((row - 1.5f) * length * 0.22f));
-        }
-
-        int top = slot - 12;
-        return new Vector3(((top % 2) - 0.5f) * width * 0.3f, bedHeight + 0.46f, ((top / 2) - 1f) * length * 0.22f);
+        // One layer, three across and six deep, filling from the tail-board forward: a bag's top
+        // stands just over the sides, so each one shows as it comes, and a full load is no taller
+        // than the trolley's sides for the driver's camera to look over.
+        int col = slot % 3;
+        int row = slot / 3;
+        return new Vector3((col - 1) * width * 0.3f, bedHeight + 0.16f, (row - 2.5f) * length * 0.156f);
     }
 
     /// <summary>A tool for field work, <paramref name="width"/> m across, resting on the ground under its origin, trailing toward −Z.</summary>

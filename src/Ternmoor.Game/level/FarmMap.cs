@@ -12,8 +12,9 @@ namespace Ternmoor.Game.level;
 /// <summary>
 /// A small opaque map, north up, of the ground around the player: the roads, the field being
 /// worked with its worked tiles filling in (and, in the work's last tenth, the tiles left in a
-/// colour that stands out), a pointer for the player that turns with him, and a dot for the
-/// step's target (held to the map's rim when it is off it). The picture is painted again only
+/// colour that stands out), a pointer for the player that turns with him, and a dot where the
+/// way to the step's target leads (the target, or the gate or bend on the way round what is
+/// solid; held to the map's rim when it is off it). The picture is painted again only
 /// when something on it changes (a tile worked, the player nearing its edge); the marks move each frame.
 /// </summary>
 public sealed class FarmMap : Behaviour
@@ -43,6 +44,7 @@ public sealed class FarmMap : Behaviour
 
     private bool[] _worked = [];
     private MapField? _shownField;
+    private int _workedCount = -1;
     private float _lookAgainAt;
     private bool _lastTenth;
     private Sprite? _pointer;
@@ -114,7 +116,7 @@ public sealed class FarmMap : Behaviour
             PlayerDot.SceneObject.GetComponent<Image>()!.Sprite = pointer;
         }
 
-        Place(TargetDot, Guide.HasTarget ? Guide.Target : null);
+        Place(TargetDot, Guide.HasTarget ? Guide.HeadFor : null);
     }
 
     private Vector2 Offset(Vector3 world) => ToPixel(world, Centre) - new Vector2(Pixels * 0.5f);
@@ -145,6 +147,13 @@ public sealed class FarmMap : Behaviour
             changed = true;
         }
 
+        // Tiles are only ever worked, and each one counted as it is: with the count as it was, so are they.
+        if (!changed && constants.counter_no == _workedCount)
+        {
+            return false;
+        }
+
+        _workedCount = constants.counter_no;
         var tiles = on.Root.Transform.GetChild(TilesChild);
         int count = Math.Min(tiles.ChildCount, _worked.Length);
         for (int i = 0; i < count; i++)

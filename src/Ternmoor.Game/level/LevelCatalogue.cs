@@ -22,7 +22,7 @@ public static class LevelCatalogue
             FirstTarget.Field,
             new FieldJob(LevelField.First, "ploughed", "Drive over the bare soil to plough it"),
             WithTrolley: false,
-            AutopilotSeconds: [93.5, 99.9, 104.7, 102.3, 102.8]),
+            AutopilotSeconds: [115.8, 120.0, 120.5, 118.2, 121.9]),
         new(
             Number: 2,
             LevelWork.Sow,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Time;
 
 namespace Ternmoor.Game.level;
@@ -17,12 +18,20 @@ public sealed class LevelGuide : Behaviour
     /// <summary>Closer than this to the nearest unworked patch, the vehicle is at work on the field rather than on its way.</summary>
     public const float AtTheFieldMetres = 8f;
 
+    /// <summary>Once the player has moved this far, the nearest patch is looked for again: at most this much nearer than the one marked.</summary>
+    public const float LookAgainAfterMetres = 0.5f;
+
     private int _computedFrame = -1;
     private SceneObject? _tilesOf;
     private Transform? _tiles;
+    private Transform? _patch;
+    private Vector3 _patchLookedFrom;
     private SceneObject? _machine;
     private SceneObject? _controlOf;
     private player_control? _control;
+    private readonly WayToTarget _way = new();
+    private Transform? _bodyOf;
+    private RigidBody? _body;
 
     public GuidanceStep Step { get; private set; }
 
@@ -33,6 +42,15 @@ public sealed class LevelGuide : Behaviour
     public Vector3 Target { get; private set; }
 
     public bool HasTarget { get; private set; }
+
+    /// <summary>Where to head for the target, round what is solid: the target itself while the straight line to it is open, else the gate or the lane's bend; meaningless unless <see cref="HasTarget"/>.</summary>
+    public Vector3 HeadFor => _way.Lead;
+
+    /// <summary>How far the target is along the way there, metres across the ground; meaningless unless <see cref="HasTarget"/>.</summary>
+    public float MetresToGo => _way.Metres;
+
+    /// <summary>Whether something solid stands on the straight line to the target and the way goes round it.</summary>
+    public bool GoesRound => _way.GoesRound;
 
     /// <summary>Where the player stands: the farmer, the drone or the vehicle.</summary>
     public Vector3 Player { get; private set; }
@@ -74,6 +92,12 @@ public sealed class LevelGuide : Behaviour
         _computedFrame = Clock.FrameCount;
         var before = Step;
         Compute();
+        if (HasPlayer && HasTarget)
+        {
+            // A drone flies straight over whatever stands in the way.
+            _way.Find(Player, Target, _body, straight: Step == GuidanceStep.FlyingDrone);
+        }
+
         if (Step != before)
         {
             StepChanges++;
@@ -157,11 +181,22 @@ public sealed class LevelGuide : Behaviour
         if (!ReferenceEquals(_tilesOf, field))
         {
             _tilesOf = field;
-            _tiles = field.Transform.Find("tiles");
+            _tiles = field.Transform.GetChild(FarmMap.TilesChild);
+            _patch = null;
         }
 
         FieldTiles = _tiles;
-        var nearest = Nearest(_tiles, scene_tags.plough_point, Player, out float distance);
+
+        // The nearest patch is looked for among all the tiles again only once it is worked or the
+        // player has moved on; tiles never go back to unworked.
+        if (_patch is null || !_patch.SceneObject.CompareTag(scene_tags.plough_point) || !_patch.SceneObject.ActiveSelf
+            || WayToTarget.Across(Player, _patchLookedFrom) > LookAgainAfterMetres)
+        {
+            _patch = Nearest(_tiles, scene_tags.plough_point, Player);
+            _patchLookedFrom = Player;
+        }
+
+        var nearest = _patch;
         NearestPatch = nearest;
         if (nearest is null)
         {
@@ -169,7 +204,7 @@ public sealed class LevelGuide : Behaviour
             return;
         }
 
-        Step = worked > 0 || distance <= AtTheFieldMetres ? GuidanceStep.WorkField : GuidanceStep.DriveToField;
+        Step = worked > 0 || WayToTarget.Across(Player, nearest.Position) <= AtTheFieldMetres ? GuidanceStep.WorkField : GuidanceStep.DriveToField;
         HasTarget = true;
         Target = nearest.Position;
     }
@@ -185,7 +220,7 @@ public sealed class LevelGuide : Behaviour
         BagsLoaded = _control?.seed_no ?? 0;
         if (BagsLoaded < player_control.SeedBags)
         {
-            var bag = Nearest(manager.seeds_pack.Exists() ? manager.seeds_pack.Transform : null, scene_tags.seed, Player, out _);
+            var bag = Nearest(manager.seeds_pack.Exists() ? manager.seeds_pack.Transform : null, scene_tags.seed, Player);
             Step = GuidanceStep.CollectBags;
             HasTarget = bag is not null;
             Target = bag?.Position ?? default;
@@ -211,12 +246,18 @@ public sealed class LevelGuide : Behaviour
     {
         HasPlayer = true;
         Player = player.Position;
+        if (!ReferenceEquals(_bodyOf, player))
+        {
+            _bodyOf = player;
+            _body = player.SceneObject.GetComponent<RigidBody>();
+        }
+
         var forward = player.Forward;
-        Heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg : Heading;
+        Heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathUtil.Yaw(forward) : Heading;
     }
 
     /// <summary>The active child of <paramref name="parent"/> carrying <paramref name="tag"/> nearest <paramref name="from"/> across the ground.</summary>
-    private static Transform? Nearest(Transform? parent, string tag, Vector3 from, out float distance)
+    private static Transform? Nearest(Transform? parent, string tag, Vector3 from)
     {
         Transform? best = null;
         float bestSquared = float.MaxValue;
@@ -239,7 +280,6 @@ public sealed class LevelGuide : Behaviour
             }
         }
 
-        distance = MathF.Sqrt(bestSquared);
         return best;
     }
 

@@ -5,9 +5,10 @@ using Ternmoor.Platform.UI;
 namespace Ternmoor.Game.level;
 
 /// <summary>
-/// How far the current step's target is from the player, in whole metres across the ground (on
-/// foot the vehicle, aboard the store, the machine, the nearest unworked patch, the nearest bag,
-/// the market); nothing shows while the step has no target. The text changes only when the number does.
+/// How far the current step's target is from the player, in whole metres across the ground along
+/// the way there, round fences and through gates (on foot the vehicle, aboard the store, the
+/// machine, the nearest unworked patch, the nearest bag, the market); nothing shows while the step
+/// has no target. The text changes only when the number does.
 /// </summary>
 public sealed class TargetDistance : Behaviour
 {
@@ -33,10 +34,7 @@ public sealed class TargetDistance : Behaviour
             return;
         }
 
-        var from = Guide.Player;
-        var to = Guide.Target;
-        float dx = to.X - from.X, dz = to.Z - from.Z;
-        Show((int)MathF.Round(MathF.Sqrt((dx * dx) + (dz * dz))));
+        Show((int)MathF.Round(Guide.MetresToGo));
     }
 
     private static string[] BuildLines()

@@ -73,6 +73,7 @@ public static class VehicleBuilder
         front.Transform.LocalPosition = new Vector3(0f, 0f, (f.BodyLength * 0.5f) + 0.5f);
         var seat = new SceneObject("seat", root.Transform);
         seat.Transform.LocalPosition = VehicleLooks.SeatPosition(tuning.LookIndex, f);
+        root.AddComponent(Room(tuning.LookIndex, f));
 
         // Before the drive, so each step's limits are set before the drive reads them.
         var limits = root.AddComponent(new DriveLimits());
@@ -101,6 +102,7 @@ public static class VehicleBuilder
         }
 
         var tools = new SceneObject[info.Tools.Count];
+        var working = new List<ToolInGround>(tools.Length);
         ParticleSystem? seed = null;
         SceneObject? spray = null;
         for (int level = 1; level <= tools.Length; level++)
@@ -108,6 +110,11 @@ public static class VehicleBuilder
             var kind = info.ToolFor(level);
             tools[level - 1] = kind is { } k ? Tool(rear.Transform, k, info.ToolWidth) : new SceneObject("no tool", rear.Transform);
             tools[level - 1].SetActive(false);
+            if (tools[level - 1].GetComponent<ToolInGround>() is { } inGround)
+            {
+                working.Add(inGround);
+            }
+
             if (kind == ToolKind.Seeder)
             {
                 seed = WorkEffects.Seed(tools[level - 1].Transform, new Vector3(0f, 0.5f, -0.3f), info.ToolWidth * 0.9f);
@@ -120,6 +127,7 @@ public static class VehicleBuilder
             }
         }
 
+        limits.Tools = [.. working];
         var riders = new SceneObject[CharacterLooks.Count];
         for (int c = 0; c < riders.Length; c++)
         {
@@ -214,7 +222,16 @@ public static class VehicleBuilder
         var tool = new SceneObject(kind.ToString(), mount) { Layer = VehicleLayer };
         ToolLooks.Tool(kind, tool.Transform, width);
         tool.AddComponent(new BoxCollider { Size = new Vector3(width, 0.3f, 0.6f), Center = new Vector3(0f, 0.15f, 0f), IsTrigger = true });
+        tool.AddComponent(new ToolInGround { SpeedShare = ToolInGround.ShareFor(kind) });
         return tool;
+    }
+
+    /// <summary>The body with its wheels, up to over the driver's hat: where the follow camera never stops.</summary>
+    private static CameraClearance Room(int look, VehicleFrame f)
+    {
+        float width = MathF.Max(f.BodyWidth, MathF.Max(f.FrontTrack + f.FrontWheelWidth, f.RearTrack + f.RearWheelWidth));
+        float top = VehicleLooks.RoofHeight(look, f) + 0.1f;
+        return new CameraClearance { Centre = new Vector3(0f, top * 0.5f, 0f), Size = new Vector3(width, top, f.BodyLength) };
     }
 
     private static SceneObject Rider(int character, Transform seat)
@@ -282,6 +299,12 @@ public static class VehicleBuilder
         return volume.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
     }
 
+    /// <summary>The trolley's sides stand this high over its bed, as deep as the frame under it.</summary>
+    private const float TrolleySides = 0.4f;
+
+    /// <summary>A seed bag standing on the trolley's bed, up to where its neck narrows to the tie.</summary>
+    private const float LoadedBagHeight = 0.46f;
+
     /// <summary>The trolley, a root of its own behind the vehicle, hitched by a ball joint; comes and goes with the vehicle.</summary>
     private static Trolley HitchTrolley(VehicleInfo info, car_controller vehicle)
     {
@@ -295,9 +318,10 @@ public static class VehicleBuilder
         body.CenterOfMass = new Vector3(0f, 0.55f, 0f);
         var look = new SceneObject("look", root.Transform);
         ToolLooks.Trolley(look.Transform, t.Length, t.Width, t.BedHeight);
+        // The bed and its sides: what the trolley looks as if it would run into, it runs into.
         var bed = new SceneObject("bed", root.Transform) { Layer = VehicleLayer };
-        bed.Transform.LocalPosition = new Vector3(0f, t.BedHeight - 0.2f, 0f);
-        bed.AddComponent(new BoxCollider { Size = new Vector3(t.Width, 0.4f, t.Length) });
+        bed.Transform.LocalPosition = new Vector3(0f, t.BedHeight, 0f);
+        bed.AddComponent(new BoxCollider { Size = new Vector3(t.Width, 2f * TrolleySides, t.Length) });
         MeshObjects.Box("drawbar", root.Transform, new Vector3(0f, 0.6f, (t.Length * 0.5f) + (TrolleyInfo.Gap * 0.5f)), new Vector3(0.12f, 0.12f, TrolleyInfo.Gap), Surfaces.Lit("#444444"));
 
         var wl = TrolleyWheel(root, "wheel_L", new Vector3(-t.Width * 0.5f, t.WheelRadius, 0f), t.WheelRadius);
@@ -322,10 +346,14 @@ public static class VehicleBuilder
         unloader.AddComponent(new FarmerPoser { Pose = FarmerPose.Walk, Speed = 0.5f });
         unloader.SetActive(false);
 
+        // What the trolley's bed and wheels run into is what the vehicle reaches: the vehicle's
+        // own volume over where the trolley trails, so a bag the trolley meets is loaded.
+        Volume(vehicle.SceneObject, "trolley reach", Tags.Untagged, new Vector3(0f, 1.2f, -behind), new Vector3(t.Width + 0.5f, 1.6f, t.Length));
+
         // It comes on behind the vehicle, wherever the vehicle is by then.
         root.SetActive(false);
         var drive = vehicle.SceneObject.AddComponent(new trailer_movement { accel_torque = t.AccelTorque, brake_torque = t.BrakeTorque, wheel = [wl, wr] });
-        vehicle.SceneObject.AddComponent(new TrolleyHitch { Trolley = root, Behind = behind });
+        vehicle.SceneObject.AddComponent(new TrolleyHitch { Trolley = root, Behind = behind, Length = t.Length, LoadTop = t.BedHeight + LoadedBagHeight });
         return new Trolley { Root = root, Drive = drive, Bags = bags, Unloader = unloader };
     }
 

@@ -9,7 +9,8 @@ namespace Ternmoor.Game.vehicles;
 /// camera wants to be (a barn, the silo, a tree, the harvester) brings the camera in, in
 /// front of it, that very frame; once the line is clear again the camera eases back out. Sees
 /// what the object itself would bump into and what is there to be seen only (trees' crowns),
-/// never the object, its trolley or its tool.
+/// never the object, its trolley or its tool; and however near that is, it never stops inside
+/// the vehicle or its driver (<see cref="CameraClearance"/>).
 /// </summary>
 public sealed class SightLine
 {
@@ -24,6 +25,9 @@ public sealed class SightLine
 
     /// <summary>Share of the way back out covered per second once the line is clear.</summary>
     public const float OutRate = 2f;
+
+    /// <summary>How far back from over the focus the camera stands when it has no room behind the vehicle.</summary>
+    private const float CrampedBack = 0.5f;
 
     /// <summary>The layer of what only the camera's line meets: it touches nothing at all.</summary>
     public const int SeenOnlyLayer = 11;
@@ -52,6 +56,7 @@ public sealed class SightLine
         var line = wanted - focus;
         float length = line.Length();
         float open = 1f;
+        CameraClearance? cramped = null;
         if (length > ClosestReach && PhysicsWorld.Active is { } world)
         {
             var own = target.SceneObject;
@@ -64,12 +69,30 @@ public sealed class SightLine
 
             if (world.Raycast(focus, line, length, out var hit, mask, own.GetComponent<RigidBody>()))
             {
-                open = Math.Max(ClosestReach, hit.Distance - Margin) / length;
+                var room = own.GetComponent<CameraClearance>();
+                float nearest = room is null ? ClosestReach : MathF.Max(ClosestReach, room.Exit(focus, line / length) + Margin);
+                float before = hit.Distance - Margin;
+                open = MathF.Min(1f, MathF.Max(nearest, before) / length);
+                cramped = before < nearest ? room : null;
             }
         }
 
         _reach = open < _reach ? open : MathF.Min(open, MathUtil.Lerp(_reach, 1f, OutRate * dt));
-        return focus + (line * _reach);
+        return cramped is null ? focus + (line * _reach) : OverTheRoom(cramped, focus, line);
+    }
+
+    /// <summary>
+    /// Where the camera stands when what is in the way is nearer than the vehicle's own room
+    /// reaches (its tail backed against a wall): just over the driver's head, a little toward
+    /// where it wanted to be, rather than inside the driver or the wall.
+    /// </summary>
+    private static Vector3 OverTheRoom(CameraClearance room, Vector3 focus, Vector3 line)
+    {
+        var back = line with { Y = 0f };
+        float flat = back.Length();
+        var aside = flat > 1e-4f ? back * (CrampedBack / flat) : Vector3.Zero;
+        float top = room.Transform.Position.Y + room.Centre.Y + (room.Size.Y * 0.5f) + Margin;
+        return new Vector3(focus.X + aside.X, MathF.Max(top, focus.Y + ClosestReach), focus.Z + aside.Z);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ternmoor.Game.state;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.vehicles;
@@ -9,8 +10,8 @@ namespace Ternmoor.Game.vehicles;
 /// Keeps the main camera behind and above its target with damped yaw and height; when the
 /// target is gone or switched off it takes up the active object tagged "Player". Around that
 /// follow, the player may swing it (mouse drag, right stick) or look back, a turning target is
-/// led so the camera sits behind it rather than trailing, and whatever stands between it and the
-/// target brings it in.
+/// led so the camera sits behind it rather than trailing, it rises over a towed load that would
+/// hide the road, and whatever stands between it and the target brings it in.
 /// </summary>
 public class SmoothFollowCamera : Behaviour, IFollowsTarget
 {
@@ -22,6 +23,7 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
 
     private readonly TurnLead _lead = new();
     private Transform? _followed;
+    private int _searchedAt = -1;
 
     // The follow's own yaw and height as this camera last set them, read from its pose when it
     // comes on. Kept apart from the pose: the swing, the look-back and coming in for a wall are
@@ -48,7 +50,13 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
     {
         if (constants.level_no != 0 && (target is null || !target.SceneObject.Exists() || !target.SceneObject.ActiveSelf))
         {
-            target = Engine.FindWithTag(scene_tags.Player)?.Transform;
+            // Searched again only when the scene has changed since the last search came back empty.
+            int changes = Runtime.Current.SceneChanges;
+            if (target is not null || changes != _searchedAt)
+            {
+                _searchedAt = changes;
+                target = Engine.FindWithTag(scene_tags.Player)?.Transform;
+            }
         }
 
         if (target is null || !target.SceneObject.Exists())
@@ -68,7 +76,7 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
         Orbit.Step(Runtime.Current.Input, height, dt);
         float targetYaw = target.EulerAngles.Y;
         float wantedRotationAngle = targetYaw + _lead.Step(targetYaw, rotationDamping, dt);
-        float wantedHeight = target.Position.Y + height;
+        float wantedHeight = target.Position.Y + MathF.Max(height, OverTheTow(target));
         if (!_following)
         {
             _yaw = Transform.EulerAngles.Y;
@@ -84,5 +92,17 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
         position.Y = _height + Orbit.Lift;
         Transform.Position = Sight.Clear(target, position, dt);
         Transform.LookAt(Sight.LookPoint(target), Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// Behind a vehicle towing a trolley, at least as high as it takes to see the road ahead over
+    /// the load, while it drives: held for the market's closing scene, the scene's height stands.
+    /// </summary>
+    private float OverTheTow(Transform followed)
+    {
+        var vehicle = followed.SceneObject;
+        return vehicle.GetComponent<TrolleyHitch>() is { Trolley.ActiveSelf: true } hitch && vehicle.GetComponent<RigidBody>() is { IsKinematic: false }
+            ? hitch.CameraHeightToSeeAhead(distance)
+            : 0f;
     }
 }

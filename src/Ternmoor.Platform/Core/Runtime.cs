@@ -43,6 +43,14 @@ public sealed class Runtime
 
     public RuntimeClock Clock { get; } = new();
 
+    /// <summary>
+    /// Counts what can change the answer of a search by tag: an object made, an object coming on or
+    /// going off, a tag changed. A search that found nothing need not be made again until it moves.
+    /// </summary>
+    public int SceneChanges { get; private set; }
+
+    internal void NoteSceneChange() => SceneChanges++;
+
     public InputState Input { get; } = new();
 
     public SceneManager Scenes { get; }

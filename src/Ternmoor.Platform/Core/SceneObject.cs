@@ -11,6 +11,7 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private Scene? _scene;
+    private string _tag = Tags.Untagged;
 
     public SceneObject(string name = "Object")
         : this(name, null)
@@ -22,6 +23,7 @@ public sealed class SceneObject
         Name = name;
         Transform = new Transform(this);
         var runtime = Runtime.Current;
+        runtime.NoteSceneChange();
         IsLive = !runtime.Construction.Record(this);
         if (parent is null)
         {
@@ -38,7 +40,18 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = Tags.Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (!string.Equals(_tag, value, StringComparison.Ordinal))
+            {
+                _tag = value;
+                Runtime.Current.NoteSceneChange();
+            }
+        }
+    }
 
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer { get; set; }
@@ -194,7 +207,11 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
-    internal void MarkLive() => IsLive = true;
+    internal void MarkLive()
+    {
+        IsLive = true;
+        Runtime.Current.NoteSceneChange();
+    }
 
     internal void MarkDestroyed()
     {
@@ -238,6 +255,7 @@ public sealed class SceneObject
         }
 
         _activeInHierarchy = now;
+        Runtime.Current.NoteSceneChange();
         if (IsLive)
         {
             var lifecycle = Runtime.Current.Lifecycle;

@@ -15,8 +15,8 @@ namespace Ternmoor.Desktop.Tests.Services;
 /// </summary>
 public sealed class AdFaultMatrixTests
 {
-    /// <summary>The recorded win puts the level-complete panel up at about 93.5 s of the run.</summary>
-    private const double PanelUp = 95.5;
+    /// <summary>The recorded win puts the level-complete panel up at about 115.8 s of the run.</summary>
+    private const double PanelUp = 117.8;
 
     /// <summary>An interstitial can be closed 3 s after it shows.</summary>
     private const double CardClosable = PanelUp + 4.0;
@@ -73,7 +73,7 @@ public sealed class AdFaultMatrixTests
 
         var input = dir.Write("win.txt", $"{moreScript}\n{recording}\n{string.Join('\n', keys)}\n");
         var trace = dir.File("trace.jsonl");
-        string[] args = ["--headless", "--start", "1:1", "--frames", "6600", "--profile", dir.Path, "--input", input, "--trace", trace, "--trace-every", "60"];
+        string[] args = ["--headless", "--start", "1:1", "--frames", "7940", "--profile", dir.Path, "--input", input, "--trace", trace, "--trace-every", "60"];
         var log = RunAndCheck(dir, [.. args, .. Flags(flags)], "interstitial", logged, notLogged, loadsBeforeShown);
 
         // On in the second level, playing, paid for the win alone.

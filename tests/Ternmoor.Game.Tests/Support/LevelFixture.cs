@@ -149,13 +149,15 @@ internal sealed class LevelFixture
     {
         var root = new SceneObject(name) { Tag = scene_tags.FieldArea };
         root.AddComponent(new MeshRenderer { Mesh = UnitMeshes.Plane });
-        for (int i = 0; i < 4; i++)
+        // The tiles at the child the map and the guide read, the cover fifth.
+        _ = new SceneObject("border 0", root.Transform);
+        var tiles = new SceneObject("tiles", root.Transform);
+        for (int i = 1; i < 3; i++)
         {
             _ = new SceneObject("border " + i, root.Transform);
         }
 
         _ = new SceneObject("plain ground cover", root.Transform);
-        var tiles = new SceneObject("tiles", root.Transform);
         for (int i = 0; i < FieldTiles; i++)
         {
             var tile = new SceneObject("tile " + i, tiles.Transform) { Tag = scene_tags.plough_point };

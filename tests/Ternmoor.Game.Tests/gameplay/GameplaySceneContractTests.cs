@@ -200,8 +200,9 @@ public sealed class GameplaySceneContractTests
         var world = PhysicsWorld.For(m.SceneObject);
         foreach (var target in targets)
         {
-            var at = target.Transform.Position;
-            // What only the camera sees (a tree's crown, a machine's body) stops nobody.
+            // A place is reached by its volume: the waiting machine's lies in the lane beside it.
+            var at = target.GetComponent<BoxCollider>() is { IsTrigger: true } volume ? target.Transform.TransformPoint(volume.Center) with { Y = 0f } : target.Transform.Position;
+            // What only the camera sees (a tree's crown) stops nobody.
             Assert.True(world.Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, 40f, out var hit, ~(1 << SightLine.SeenOnlyLayer)), $"nothing under {target.Name}");
             Assert.True(hit.Point.Y < 0.05f, $"{hit.Collider.SceneObject.Name} stands over {target.Name}");
         }

@@ -82,23 +82,30 @@ public sealed class DrivingExtrasTests
         Assert.Equal(1f, constants.accel);
     }
 
-    [Fact]
-    public void A_vehicle_held_against_a_wall_with_the_pedal_down_is_offered_recovery_and_keeps_the_offer_when_the_pedal_is_let_go()
+    public static TheoryData<bool, string> Pinned => new()
     {
-        var play = AboardWithTestRoad();
-        var recovery = play.Runtime.FindBehaviour<VehicleRecovery>()!;
-        var t = play.Vehicle.Transform;
-        var wall = new SceneObject("wall");
-        wall.Transform.Position = t.Position + (t.Forward * 5f) + new Vector3(0f, 1.5f, 0f);
-        wall.Transform.Rotation = t.Rotation;
-        wall.AddComponent(new BoxCollider { Size = new Vector3(12f, 3f, 1f) });
+        // with a wall behind it too, the line the player reads at once
+        { false, "Blocked — hold S to back away, or press Q to recover" },
+        { true, "Blocked — press Q to recover" },
+    };
 
-        play.Hold(DrivingHud.AccelButton, true);
-        play.RunSeconds(VehicleRecovery.StuckSeconds - 1f);
-        Assert.False(recovery.IsOffered, "not before the time is up");
-        play.RunSeconds(2.5f);
-        Assert.True(recovery.IsOffered);
+    [Theory]
+    [MemberData(nameof(Pinned))]
+    public void A_vehicle_pinned_against_a_wall_is_told_so_at_once_and_keeps_the_offer_when_the_pedal_is_let_go(bool wallBehind, string line)
+    {
+        var (play, recovery, t) = PushingTowardAWall();
+        play.RunSeconds(1.5f);
+        if (wallBehind)
+        {
+            Wall(t, -3f);
+        }
 
+        play.RunSeconds(0.5f);
+        Assert.True(recovery.IsOffered, "pinned for a second with the pedal down");
+        Assert.False(recovery.HasBeenStuckAWhile);
+        Assert.Equal(line, NoticeText(play));
+
+        // Letting go of the pedal to reach the key or the button keeps the word and the offer.
         play.Hold(DrivingHud.AccelButton, false);
         play.RunSeconds(1f);
         Assert.True(recovery.IsOffered);
@@ -106,6 +113,65 @@ public sealed class DrivingExtrasTests
         play.RunFrames(2);
         Assert.InRange(t.Position.Z, 10f, 14f);
         Assert.True(play.Vehicle.GetComponent<RigidBody>()!.Velocity.Length() < 1f);
+        Assert.Null(play.Runtime.Find(DrivingHud.RecoveryNoticeName));
+    }
+
+    [Fact]
+    public void Backing_away_from_the_wall_as_suggested_frees_the_vehicle_and_the_word_goes()
+    {
+        var (play, recovery, t) = PushingTowardAWall();
+        play.RunSeconds(2f);
+        Assert.Equal(RecoveryNeed.BlockedClearBehind, recovery.Need);
+
+        play.Hold(DrivingHud.AccelButton, false);
+        play.Hold(DrivingHud.BrakeButton, true);
+        play.RunSeconds(2f);
+        Assert.False(recovery.IsOffered, $"still offered at {t.Position}");
+        Assert.Null(play.Runtime.Find(DrivingHud.RecoveryNoticeName));
+    }
+
+    [Fact]
+    public void The_recover_key_sets_down_a_vehicle_that_is_nearly_still_with_nothing_offered_and_leaves_a_moving_one_alone()
+    {
+        var play = AboardWithTestRoad();
+        var recovery = play.Runtime.FindBehaviour<VehicleRecovery>()!;
+        var t = play.Vehicle.Transform;
+        play.RunSeconds(1f);
+        Assert.False(recovery.IsOffered);
+
+        play.Hold(DrivingHud.AccelButton, true);
+        play.RunSeconds(2f);
+        var moving = t.Position;
+        play.Tap(Key.Q);
+        var body = play.Vehicle.GetComponent<RigidBody>()!;
+        Assert.True(Vector3.Distance(moving, t.Position) < 1f && body.Velocity.Length() > 3f, "a vehicle on the move is not set down");
+
+        play.Hold(DrivingHud.AccelButton, false);
+        play.RunSeconds(4f);
+        play.Tap(Key.Q);
+        play.RunFrames(2);
+        Assert.InRange(t.Position.Z, 10f, 14f);
+    }
+
+    public static TheoryData<RecoveryNeed, InputDevice, string> Words => new()
+    {
+        { RecoveryNeed.Blocked, InputDevice.Gamepad, "Blocked — press Back to recover" },
+        { RecoveryNeed.BlockedClearBehind, InputDevice.Gamepad, "Blocked — hold LT to back away, or press Back to recover" },
+        { RecoveryNeed.BlockedClearBehind, InputDevice.Pointer, "Blocked — hold the brake pedal to back away, or press Recover to recover" },
+        { RecoveryNeed.Overturned, InputDevice.Keyboard, "Overturned — press Q to recover" },
+        { RecoveryNeed.None, InputDevice.Keyboard, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Words))]
+    public void The_recovery_line_names_the_keys_of_the_device_in_use(RecoveryNeed need, InputDevice device, string line) =>
+        Assert.Equal(line, RecoveryWords.Line(need, device, InputMap.Default));
+
+    [Fact]
+    public void The_recovery_line_follows_the_players_bindings()
+    {
+        var map = InputMap.WithKeys(new Dictionary<string, string[]> { [InputMap.Recover] = ["R"], [InputMap.Brake] = ["Down"] });
+        Assert.Equal("Blocked — hold Down to back away, or press R to recover", RecoveryWords.Line(RecoveryNeed.BlockedClearBehind, InputDevice.Keyboard, map));
     }
 
     [Fact]
@@ -120,6 +186,27 @@ public sealed class DrivingExtrasTests
         Assert.InRange(Vector3.Distance(behind, hitch.Trolley!.Transform.Position), 0f, 1.5f);
         play.AssertNoErrors();
     }
+
+    /// <summary>Aboard, with a wall a few metres ahead and the accelerator held down.</summary>
+    private static (LevelDriver Play, VehicleRecovery Recovery, Transform Vehicle) PushingTowardAWall()
+    {
+        var play = AboardWithTestRoad();
+        var t = play.Vehicle.Transform;
+        Wall(t, 5f);
+        play.Hold(DrivingHud.AccelButton, true);
+        return (play, play.Runtime.FindBehaviour<VehicleRecovery>()!, t);
+    }
+
+    private static void Wall(Transform vehicle, float ahead)
+    {
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = vehicle.Position + (vehicle.Forward * ahead) + new Vector3(0f, 1.5f, 0f);
+        wall.Transform.Rotation = vehicle.Rotation;
+        wall.AddComponent(new BoxCollider { Size = new Vector3(12f, 3f, 1f) });
+    }
+
+    private static string NoticeText(LevelDriver play) =>
+        play.Runtime.Find(DrivingHud.RecoveryNoticeName)?.GetComponent<Text>()?.Value ?? "(no notice shown)";
 
     private static LevelDriver AboardWithTestRoad(int level = 1)
     {

@@ -5,6 +5,7 @@ using Ternmoor.Game.actors;
 using Ternmoor.Game.level;
 using Ternmoor.Game.Tests.Support;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
 using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.Tests.level;
@@ -31,8 +32,9 @@ public sealed class FarmMapTests
         var tiles = field.Transform.GetChild(1);
         Assert.Equal(FarmMap.Soil, PixelUnder(map, tiles.GetChild(100).Position));
 
-        // The mission's own retagging is what the map reads.
+        // The mission's own retagging is what the map reads, once the tile is counted.
         tiles.GetChild(100).SceneObject.Tag = Tags.Untagged;
+        constants.counter_no++;
         play.RunSeconds(0.5f);
         Assert.Equal(paintings + 1, map.Paintings);
         Assert.Equal(FarmMap.Worked, PixelUnder(map, tiles.GetChild(100).Position));
@@ -129,6 +131,74 @@ public sealed class FarmMapTests
         play.Vehicle.SetActive(false);
         play.RunFrames(1);
         Assert.False(dot.SceneObject.GetComponent<Image>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    [InlineData(90f)]
+    [InlineData(135f)]
+    [InlineData(180f)]
+    [InlineData(225f)]
+    [InlineData(270f)]
+    [InlineData(315f)]
+    [InlineData(10f)]
+    [InlineData(352f)]
+    public void The_maps_pointer_points_the_way_the_vehicle_faces_on_the_map_and_in_the_view(float heading)
+    {
+        var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
+        play.Driven.WalkTheFarmerIntoTheVehicle(timeoutSeconds: 30f);
+        var vehicle = play.Vehicle.Transform;
+        var body = play.Vehicle.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        body.Teleport(vehicle.Position, MathUtil.Euler(0f, heading, 0f));
+
+        // Long enough for the follow camera to swing round behind.
+        play.RunSeconds(4f);
+        var guide = play.Runtime.FindBehaviour<LevelGuide>()!;
+        var map = play.Runtime.FindBehaviour<FarmMap>()!;
+        Assert.Equal(0f, MathUtil.DeltaAngle(heading, guide.Heading), 0.5f);
+
+        // The vehicle's forward, as the map draws the world (north up, east right).
+        var onMap = Vector2.Normalize(FarmMap.ToPixel(vehicle.Position + vehicle.Forward, map.Centre) - FarmMap.ToPixel(vehicle.Position, map.Centre));
+        var sprite = play.Runtime.Find("map player")!.GetComponent<Image>()!.Sprite!;
+        Assert.True(PointsAlong(sprite, onMap), $"the pointer does not point along {onMap} for a heading of {heading}\n{Dump(sprite)}");
+
+        // What is ahead and to the right in the view is ahead and to the right on the map.
+        var camera = play.Manager.main_cam.Transform;
+        var ahead = Vector2.Normalize(FarmMap.ToPixel(camera.Position + (camera.Forward with { Y = 0f }), map.Centre) - FarmMap.ToPixel(camera.Position, map.Centre));
+        var right = Vector2.Normalize(FarmMap.ToPixel(camera.Position + camera.Right, map.Centre) - FarmMap.ToPixel(camera.Position, map.Centre));
+        Assert.True(Vector2.Dot(ahead, onMap) > 0.95f, $"the view looks along {ahead}, the pointer {onMap}");
+        Assert.True(Vector2.Dot(right, new Vector2(-onMap.Y, onMap.X)) > 0.95f, $"the view's right is {right} on the map");
+    }
+
+    /// <summary>Whether the arrowhead painted on <paramref name="sprite"/> points along <paramref name="direction"/> (pixels, y down): narrow that way, wide the other.</summary>
+    private static bool PointsAlong(Platform.Rendering.Sprite sprite, Vector2 direction)
+    {
+        var tex = sprite.Texture;
+        var mid = new Vector2(tex.Width * 0.5f);
+        bool White(Vector2 at) => tex.GetPixel((int)at.X, (int)at.Y) is { R: > 0.9f, G: > 0.9f, B: > 0.9f, A: > 0.9f };
+        var side = new Vector2(-direction.Y, direction.X) * 3f;
+        var ahead = mid + (direction * 5f);
+        var behind = mid - (direction * 5f);
+        return White(ahead) && !White(ahead + side) && !White(ahead - side) && White(behind + side) && White(behind - side);
+    }
+
+    private static string Dump(Platform.Rendering.Sprite sprite)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int y = 0; y < sprite.Texture.Height; y++)
+        {
+            for (int x = 0; x < sprite.Texture.Width; x++)
+            {
+                var c = sprite.Texture.GetPixel(x, y);
+                sb.Append(c.A < 0.5f ? '.' : c.R > 0.9f ? '#' : 'o');
+            }
+
+            sb.Append('\n');
+        }
+
+        return sb.ToString();
     }
 
     private static Platform.Rendering.Color PixelUnder(FarmMap map, Vector3 world)

@@ -121,8 +121,9 @@ public sealed class GuidanceTests
         Assert.Equal("9 / 17 bags", TextOf(play, DrivingHud.ProgressLineName));
         Assert.StartsWith("Drive into the seed bags", TextOf(play, DrivingHud.StepHintName), StringComparison.Ordinal);
 
-        // The nearest bag still on the ground, not the next in the pack's order.
-        play.Placed.MoveVehicle(bags.GetChild(14).Position - play.Vehicle.Transform.Position + new Vector3(0f, 0f, 4f));
+        // The nearest bag still on the ground, not the next in the pack's order: 9 m ahead of the
+        // vehicle, out of reach of its nose, with the trolley trailing away from it.
+        play.Placed.MoveVehicle(bags.GetChild(14).Position - play.Vehicle.Transform.Position - (play.Vehicle.Transform.Forward * 9f));
         play.RunFrames(1);
         Assert.Equal(bags.GetChild(14).Position, guide.Target);
 

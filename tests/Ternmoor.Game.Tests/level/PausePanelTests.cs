@@ -52,6 +52,42 @@ public sealed class PausePanelTests
     }
 
     [Theory]
+    [InlineData("pause")]
+    [InlineData("level complete")]
+    public void The_key_hints_and_the_steps_line_go_while_a_panel_covers_the_level_and_come_back_after(string panel)
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);
+        play.RunFrames(1);
+        var hints = play.Runtime.Find(DrivingHud.KeyHintsName)!.GetComponent<Image>()!;
+        var step = play.Runtime.Find(DrivingHud.StepHintName)!.GetComponent<Text>()!;
+        Assert.Equal(1f, hints.GroupAlpha());
+        Assert.Equal(1f, step.GroupAlpha());
+
+        if (panel == "pause")
+        {
+            play.Press(DrivingHud.PauseButton);
+        }
+        else
+        {
+            play.Manager.level_complete();
+        }
+
+        play.RunFrames(1);
+        Assert.NotNull(play.Runtime.Find(panel + " panel"));
+        Assert.Equal(0f, hints.GroupAlpha());
+        Assert.Equal(0f, step.GroupAlpha());
+
+        if (panel == "pause")
+        {
+            play.Press("resume");
+            play.RunFrames(2);
+            Assert.Null(play.Runtime.Find("pause panel"));
+            Assert.Equal(1f, hints.GroupAlpha());
+            Assert.Equal(1f, step.GroupAlpha());
+        }
+    }
+
+    [Theory]
     [InlineData(OnScreenControls.Auto, InputDevice.Keyboard, false)]
     [InlineData(OnScreenControls.Auto, InputDevice.Gamepad, false)]
     [InlineData(OnScreenControls.Auto, InputDevice.Pointer, true)]

@@ -42,6 +42,43 @@ public sealed class DrivingPhysicsTests
         }
     }
 
+    /// <summary>As <see cref="Run"/>, at 60 frames a second: some frames step the physics once, some not at all.</summary>
+    private static void RunFrames(Runtime runtime, float seconds, Action<float>? each = null)
+    {
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Tick(1.0 / 60.0);
+            each?.Invoke((i + 1) / 60f);
+        }
+    }
+
+    /// <summary>Degrees turned right over <paramref name="seconds"/> of frames.</summary>
+    private static float HeadingChange(Runtime runtime, car_controller car, float seconds, Action<float>? each = null)
+    {
+        float turned = 0f;
+        float last = car.Transform.EulerAngles.Y;
+        RunFrames(runtime, seconds, t =>
+        {
+            float yaw = car.Transform.EulerAngles.Y;
+            turned += MathUtil.DeltaAngle(last, yaw);
+            last = yaw;
+            each?.Invoke(t);
+        });
+        return turned;
+    }
+
+    /// <summary>A square field's soil, <paramref name="side"/> across, laid out as a field's tiles are: one big tile under the field's tiles.</summary>
+    private static void Soil(Vector3 centre, float side)
+    {
+        var field = new SceneObject("field");
+        field.Transform.Position = centre;
+        _ = new SceneObject("soil", field.Transform);
+        var tiles = new SceneObject("tiles", field.Transform);
+        var tile = new SceneObject("tile", tiles.Transform) { Tag = "plough_point" };
+        tile.AddComponent(new BoxCollider { Size = new Vector3(side, 0.3f, side), Center = new Vector3(0f, 0.15f, 0f), IsTrigger = true });
+    }
+
     private static float UpY(car_controller car) => car.Transform.Up.Y;
 
     public static TheoryData<string> Specs => new() { "compact tractor", "heavy tractor", "utility tractor", "bull cart" };
@@ -125,7 +162,7 @@ public sealed class DrivingPhysicsTests
 
     public static TheoryData<string, bool, bool, bool> Turns => new()
     {
-        // vehicle, with the trolley, on mud, with its plough down
+        // vehicle, with the trolley, on mud, with its plough working the soil
         { "compact tractor", false, false, false },
         { "compact tractor", false, false, true },
         { "compact tractor", false, true, false },
@@ -151,9 +188,14 @@ public sealed class DrivingPhysicsTests
             car.GetComponent<DriveLimits>()!.Ground = new GroundPatches([new GroundPatch(Vector3.Zero, 500f)], 0.5f);
         }
 
+        float toolShare = 1f;
         if (toolDown)
         {
-            car.Transform.Find("tool_mount")!.GetChild(0).SceneObject.SetActive(true);
+            // The plough out and in the soil all the way round: it holds the vehicle back the most.
+            var plough = car.Transform.Find("tool_mount")!.GetChild(0).SceneObject;
+            plough.SetActive(true);
+            toolShare = plough.GetComponent<ToolInGround>()!.SpeedShare;
+            runtime.Build(() => Soil(Vector3.Zero, 400f));
         }
 
         constants.accel = 1f;
@@ -204,9 +246,84 @@ public sealed class DrivingPhysicsTests
         Assert.True(turned > 540f, $"turned only {turned}° in 14 s");
         Assert.True(across <= 12f, $"turned on a circle {across} m across");
         Assert.True(worstSlide < 10f, $"the tail slid out by {worstSlide}°");
-        Assert.True(slowest > 0.6f * info.Tuning.FullLockSpeed * (mud ? 0.5f : 1f), $"fell to {slowest} m/s in the turn");
+        Assert.True(slowest > 0.6f * info.Tuning.FullLockSpeed * MathF.Min(mud ? 0.5f : 1f, toolShare), $"fell to {slowest} m/s in the turn");
         Assert.True(furthest < ValleyMap.Headland, $"the U-turn reached {furthest} m past where it began, in a headland of {ValleyMap.Headland} m");
         Assert.True(minUp > 0.98f, $"leaned to {minUp}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Specs))]
+    public void Let_go_from_full_lock_the_wheels_come_straight_at_once_and_a_tap_of_the_key_is_a_small_correction(string name)
+    {
+        // At a frame rate's pace, through the steering's own easing, as a player's keys reach it.
+        var (runtime, car) = OnFlatGround(Vehicle(name), more: () => new SceneObject("input").AddComponent(new input_manager()));
+        constants.accel = 1f;
+        RunFrames(runtime, 6f);
+        constants.right = true;
+        RunFrames(runtime, 4f);
+        Assert.Equal(car.GetComponent<DriveLimits>()!.LockAtPace, car.wheels[0].SteerAngle, 1f);
+
+        // Measured from the key let go until the vehicle runs straight: 12.4° (Kestrel 90) to 14.7°
+        // (the cart) when the wheels eased back with the steering, 7.7° to 11.8° now; what is left is
+        // the body's own swing, which the tyres take out.
+        constants.right = false;
+        float straightAfter = float.NaN;
+        float afterRelease = HeadingChange(runtime, car, 3f, t =>
+        {
+            if (float.IsNaN(straightAfter) && car.wheels[0].SteerAngle == 0f)
+            {
+                straightAfter = t;
+            }
+        });
+        Assert.True(straightAfter <= 0.05f, $"the wheels came straight only after {straightAfter} s");
+        Assert.True(afterRelease < 12f, $"turned on by {afterRelease}° after the key was let go");
+
+        // A tap of a seventh of a second: 8.6° to 13.7° before, now 3.6° to 6.5°.
+        RunFrames(runtime, 2f);
+        constants.right = true;
+        float tap = HeadingChange(runtime, car, 0.14f);
+        constants.right = false;
+        tap += HeadingChange(runtime, car, 3f);
+        Assert.InRange(tap, 1f, 7f);
+    }
+
+    public static TheoryData<string, ToolKind, float> Tools => new()
+    {
+        // vehicle, tool, the share of its speed it keeps with the tool in the soil
+        { "compact tractor", ToolKind.Plough, 0.6f },
+        { "compact tractor", ToolKind.Seeder, 0.85f },
+        { "compact tractor", ToolKind.Sprayer, 0.9f },
+        { "compact tractor", ToolKind.HarvesterHeader, 0.75f },
+        { "heavy tractor", ToolKind.Plough, 0.6f },
+        { "bull cart", ToolKind.Plough, 0.6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tools))]
+    public void A_tool_in_the_soil_holds_the_vehicle_back_and_lets_go_past_the_field(string name, ToolKind kind, float share)
+    {
+        var info = Vehicle(name);
+        var (runtime, car) = OnFlatGround(info, more: () => Soil(new Vector3(0f, 0f, 90f), 60f));
+        car.Transform.Find("tool_mount")!.Find(kind.ToString())!.SceneObject.SetActive(true);
+        constants.accel = 1f;
+
+        // Out on the grass the tool is carried and slows nothing; in the soil it drags; past it, it lets go.
+        Run(runtime, 5f);
+        Assert.True(car.Transform.Position.Z < 55f, $"reached the field at {car.Transform.Position.Z} already");
+        Assert.InRange(car.forward_speed, info.Tuning.SpeedLimitAccel, info.Tuning.SpeedLimitAccel + 1f);
+        while (car.Transform.Position.Z < 90f)
+        {
+            runtime.Tick(0.02);
+        }
+
+        Assert.InRange(car.forward_speed, share * info.Tuning.SpeedLimitAccel, (share * info.Tuning.SpeedLimitAccel) + 1f);
+        while (car.Transform.Position.Z < 125f)
+        {
+            runtime.Tick(0.02);
+        }
+
+        Run(runtime, 4f);
+        Assert.InRange(car.forward_speed, info.Tuning.SpeedLimitAccel, info.Tuning.SpeedLimitAccel + 1f);
     }
 
     [Theory]

@@ -192,8 +192,8 @@ public sealed class FollowCameraTests
         var machine = play.Runtime.FindWithTag("Machine")!.Transform;
         var world = PhysicsWorld.For(machine.SceneObject);
         var above = machine.Position + new Vector3(0f, 20f, 0f);
-        Assert.True(world.Raycast(above, -Vector3.UnitY, 30f, out var hit, 1 << SightLine.SeenOnlyLayer));
-        Assert.Equal("seen body", hit.Collider.SceneObject.Name);
+        Assert.True(world.Raycast(above, -Vector3.UnitY, 30f, out var hit, PhysicsLayers.CollisionMask(VehicleBuilder.VehicleLayer) | (1 << SightLine.SeenOnlyLayer)));
+        Assert.Equal("solid body", hit.Collider.SceneObject.Name);
         Assert.True(hit.Point.Y > 2f, $"met at {hit.Point.Y} m");
     }
 

@@ -290,6 +290,37 @@ public sealed class OnFootAndCameraTests
         Assert.Same(tractor.Transform, cam.target);
     }
 
+    [Fact]
+    public void With_no_player_about_the_camera_waits_and_takes_up_one_switched_on_or_tagged_later()
+    {
+        var (runtime, cam, farmer, tractor) = Follow(levelNo: 1);
+        tractor.SetActive(false);
+        farmer.SetActive(false);
+        runtime.Tick(1 / 60.0);
+        Assert.Null(cam.target);
+
+        // Nothing changes while nobody is there to follow: the search is not made again each frame.
+        int changes = runtime.SceneChanges;
+        runtime.Tick(1 / 60.0);
+        runtime.Tick(1 / 60.0);
+        Assert.Equal(changes, runtime.SceneChanges);
+        Assert.Null(cam.target);
+
+        tractor.SetActive(true);
+        runtime.Tick(1 / 60.0);
+        Assert.Same(tractor.Transform, cam.target);
+
+        tractor.SetActive(false);
+        runtime.Tick(1 / 60.0);
+        Assert.Null(cam.target);
+        farmer.SetActive(true);
+        runtime.Tick(1 / 60.0);
+        Assert.Null(cam.target);
+        farmer.Tag = "Player";
+        runtime.Tick(1 / 60.0);
+        Assert.Same(farmer.Transform, cam.target);
+    }
+
     /// <summary>Walks its object half a metre forward every frame.</summary>
     private sealed class Walker : Behaviour
     {

@@ -38,7 +38,7 @@ public static class DrivingHud
         // As the menus: larger with the interface's size as far as the screen has room, and no further.
         root.AddComponent(new ScaleToFit { Spans = true });
         root.AddComponent<CanvasGroup>();
-        root.AddComponent<Underlay>();
+        var under = root.AddComponent<Underlay>();
         var guide = root.AddComponent<LevelGuide>();
         var driving = new SceneObject("gameplay_canvas", root.Transform);
         driving.AddComponent<RectTransform>().Fill();
@@ -73,7 +73,11 @@ public static class DrivingHud
         // Above the step line, the instruction box and the idle hint, so a stuck player reads the
         // button and its key whatever else is showing.
         var recover = LabelledButton.Create(recovery.Transform, RecoverButton, Placement.Bottom(260f, 64f, 320f), "Recover", UiStyle.Secondary, ButtonKeys.Of(InputMap.Recover));
-        var recoverer = recovery.AddComponent(new VehicleRecovery { Roads = roads ?? [], Offer = recover.SceneObject });
+        // Over the button, and narrow enough to keep clear of the task under the map.
+        var notice = Label.OverWorld(recovery.Transform, RecoveryNoticeName, Placement.Bottom(400f, 60f, 390f), string.Empty, 24f);
+        notice.Wrap = true;
+        notice.SceneObject.SetActive(false);
+        var recoverer = recovery.AddComponent(new VehicleRecovery { Roads = roads ?? [], Offer = recover.SceneObject, Notice = notice });
         recover.OnClick.Add(recoverer.Recover);
 
         // Above the plates of the controls and the speed, between the steering and the pedals.
@@ -86,6 +90,7 @@ public static class DrivingHud
         lines.KeyHints = hintText;
         CanvasGroup[] groups = pauseButton is null ? [touchGroup] : [touchGroup, pauseButton.SceneObject.AddComponent<CanvasGroup>()];
         root.AddComponent(new TouchControls { Groups = groups, KeyHints = hints });
+        root.AddComponent(new CoveredHints { Under = under, Hints = [hints.AddComponent<CanvasGroup>(), step.SceneObject.AddComponent<CanvasGroup>()] });
 
         Idle(root.Transform, guide);
         // Over the rest of the HUD, the instruction box included.
@@ -96,6 +101,7 @@ public static class DrivingHud
     }
 
     public const string StepHintName = "step hint";
+    public const string RecoveryNoticeName = "recovery notice";
     public const string TaskLineName = "task line";
     public const string ProgressLineName = "progress line";
     public const string KeyHintsName = "key hints";

@@ -204,28 +204,35 @@ public static class GameplayScene
         harvester.Transform.LocalPosition = ValleyMap.HarvesterInField;
         harvester.AddComponent(new machine_movement { piece1 = harvester.Transform.Find("reel")!.SceneObject, piece2 = harvester.Transform.Find("drum")!.SceneObject });
         GroundShadows.Vehicle(harvester, 4.6f, 7.5f);
-        SeenByTheCamera(harvester);
+        Solid(harvester);
         harvester.SetActive(false);
 
+        // Beside the lane, its header short of the lane's edge, facing across it.
         waiting = MachineLooks.HarvestingMachine(field);
         waiting.Name = "waiting harvester";
         waiting.Tag = scene_tags.Machine;
-        waiting.Transform.LocalPosition = ValleyMap.WaitingMachine + new Vector3(4.5f, 0f, 0f);
+        waiting.Transform.LocalPosition = ValleyMap.WaitingMachine + new Vector3(ValleyMap.WaitingMachineAside, 0f, 0f);
         waiting.Transform.LocalRotation = MathUtil.Euler(0f, -90f, 0f);
         GroundShadows.Vehicle(waiting, 4.6f, 7.5f);
-        SeenByTheCamera(waiting);
+        Solid(waiting);
 
-        // Reaching it is driving into the lane beside it; the machine itself stands clear.
-        waiting.AddComponent(new BoxCollider { Size = new Vector3(9f, 3f, 5f), Center = new Vector3(0f, 1.5f, 4.5f), IsTrigger = true });
+        // Reaching it is driving up the lane past its header: the volume spans the lane in front of it.
+        waiting.AddComponent(new BoxCollider { Size = new Vector3(9f, 3f, 5f), Center = new Vector3(0f, 1.5f, ValleyMap.WaitingMachineAside), IsTrigger = true });
         waiting.AddComponent(new LevelOnly { Level = 4 });
     }
 
-    /// <summary>A machine's body as the follow camera's line meets it, and nothing else does.</summary>
-    private static void SeenByTheCamera(SceneObject machine)
+    /// <summary>
+    /// A machine's shape as something solid: it stops a vehicle, and the follow camera's line
+    /// meets it and comes in before it. Untagged, on children, so its own volume stays the one
+    /// that counts as reaching it.
+    /// </summary>
+    private static void Solid(SceneObject machine)
     {
-        var (centre, size) = ValleyDressing.Footprint(machine.Transform.Find("body")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!);
-        var box = new SceneObject("seen body", machine.Transform) { Layer = SightLine.SeenOnlyLayer };
-        box.AddComponent(new BoxCollider { Size = size * 0.9f, Center = centre });
+        foreach (var (centre, size) in MachineLooks.HarvesterBlocks)
+        {
+            var block = new SceneObject("solid body", machine.Transform);
+            block.AddComponent(new BoxCollider { Size = size, Center = centre });
+        }
     }
 
     /// <summary>The seventeen bags of level 5 in a trail along the farm's lanes, in the frame of the farm's field anchor.</summary>

@@ -59,7 +59,12 @@ public sealed class GameplayTown
         for (int i = 0; i < 6; i++)
         {
             var at = stallsAt + ValleyMap.OutOfTown(ValleyMap.MarketBearing + 90f, (i - 2.5f) * 2.2f);
-            MeshObjects.WithMesh("crate", marketDay.Transform, at, WorldLooks.HayBale, Surfaces.VertexColoured).Transform.LocalScale = new Vector3(0.6f);
+            var crate = MeshObjects.WithMesh("crate", marketDay.Transform, at, WorldLooks.HayBale, Surfaces.VertexColoured);
+            crate.Transform.LocalScale = new Vector3(0.6f);
+
+            // The stall's goods stop a vehicle that overshoots the drop, as they look as if they would.
+            var (centre, size) = ValleyDressing.Footprint(WorldLooks.HayBale);
+            crate.AddComponent(new BoxCollider { Size = size, Center = centre });
         }
 
         for (int i = 0; i < 3; i++)

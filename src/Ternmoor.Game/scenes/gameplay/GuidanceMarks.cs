@@ -6,7 +6,10 @@ using Ternmoor.Platform.Rendering;
 
 namespace Ternmoor.Game.scenes.gameplay;
 
-/// <summary>The guidance's marks in the world: the marker over the nearest patch to work, and the glowing pads of the last tenth.</summary>
+/// <summary>
+/// The guidance's marks in the world: the beacon over the place the step drives to, the marker
+/// over the nearest patch to work, and the glowing pads of the last tenth.
+/// </summary>
 public static class GuidanceMarks
 {
     /// <summary>The colour of what is left to work, the same on the field and on the map.</summary>
@@ -17,8 +20,22 @@ public static class GuidanceMarks
         Emission = FarmMap.LastToWork.Scaled(0.6f),
     });
 
+    /// <summary>The beacon's beam: the markers' yellow, soft and see-through.</summary>
+    private static readonly Lazy<Material> LazyBeam = new(() => new Material("beacon beam")
+    {
+        Shader = ShaderKind.Transparent,
+        Color = Surfaces.Marker.Color with { A = 0.5f },
+        Emission = Surfaces.Marker.Emission,
+    });
+
+    /// <summary>The beam's height and width: it stands over roofs and trees, and reads from across the valley.</summary>
+    public const float BeamHeight = 30f;
+
+    public const float BeamWidth = 3f;
+
     public static void Build(LevelGuide guide)
     {
+        Beacon(guide);
         var marker = new SceneObject("patch marker");
         var look = MeshObjects.WithMesh("patch marker look", marker.Transform, Vector3.Zero, WorldLooks.GuidanceArrow, Surfaces.Marker);
 
@@ -40,5 +57,16 @@ public static class GuidanceMarks
         }
 
         glow.AddComponent(new LastPatchesGlow { Guide = guide, Pads = pads });
+    }
+
+    private static void Beacon(LevelGuide guide)
+    {
+        var beacon = new SceneObject("target beacon");
+        var look = new SceneObject("target beacon look", beacon.Transform);
+        MeshObjects.Cylinder("beacon beam", look.Transform, new Vector3(0f, BeamHeight * 0.5f, 0f), BeamWidth, BeamHeight, LazyBeam.Value);
+        var chevron = MeshObjects.WithMesh("beacon chevron", look.Transform, new Vector3(0f, TargetBeacon.ChevronHeight, 0f), WorldLooks.GuidanceArrow, Surfaces.Marker);
+        chevron.Transform.LocalScale = new Vector3(4f);
+        look.SetActive(false);
+        beacon.AddComponent(new TargetBeacon { Guide = guide, Look = look, Chevron = chevron.Transform });
     }
 }

@@ -93,8 +93,11 @@ public static class ValleyMap
     /// <summary>The open ground between the fence and the edge of the wider field.</summary>
     public static float Headland => FenceHalfSide - (MathF.Max(FieldPlan.First.Width, FieldPlan.Second.Width) * 0.5f);
 
-    /// <summary>The harvesting machine waits in the lane between the tractor and the field (level 4).</summary>
+    /// <summary>Where the lane between the tractor and the field passes the harvesting machine waiting in level 4: the middle of its volume.</summary>
     public static readonly Vector3 WaitingMachine = new(-6f, 0f, -24f);
+
+    /// <summary>The waiting machine stands this far east of its lane, so its header ends a vehicle's width clear of it.</summary>
+    public const float WaitingMachineAside = 6f;
 
     /// <summary>Where the harvester comes into the field beside the player, facing up the field.</summary>
     public static readonly Vector3 HarvesterInField = new(19.5f, 0f, -8f);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Ternmoor.Game.level;
+using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.state;
+using Ternmoor.Platform.Core;
+
+namespace Ternmoor.Game.Tests.gameplay;
+
+/// <summary>The beacon stands over the place the step drives to, and only while the step drives there.</summary>
+[Collection("runtime")]
+public sealed class TargetBeaconTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_beacon_stands_over_the_store_the_machine_and_the_market_while_each_is_the_steps_target(int level)
+    {
+        var play = LevelPlay.Start(3, level);
+        var beacon = play.Runtime.FindBehaviour<TargetBeacon>()!;
+        var guide = play.Runtime.FindBehaviour<LevelGuide>()!;
+        play.RunFrames(1);
+        Assert.False(beacon.Look.ActiveSelf, "on foot the step leads to the vehicle");
+
+        play.Placed.WalkTheFarmerIntoTheVehicle();
+        SceneObject place;
+        if (level == 5)
+        {
+            Assert.False(beacon.Look.ActiveSelf, "the bags have their own marks");
+            var bags = play.Manager.seeds_pack.Transform;
+            for (int i = 0; i < bags.ChildCount; i++)
+            {
+                play.Placed.Reach(bags.GetChild(i).SceneObject);
+            }
+
+            play.RunFrames(1);
+            place = play.Manager.market_point;
+        }
+        else
+        {
+            place = level == 2 ? play.Manager.pick_crop_point : play.Runtime.FindWithTag(scene_tags.Machine)!;
+        }
+
+        Assert.True(TargetBeacon.Marks(guide.Step), $"{guide.Step}");
+        Assert.True(beacon.Look.ActiveSelf);
+        Assert.Equal(place.Transform.Position, beacon.Transform.Position);
+        Assert.True(beacon.Chevron.Position.Y > place.Transform.Position.Y + 5f, "the chevron hovers high over the place");
+
+        if (level != 5)
+        {
+            // Reached: the step moves on to the field, and the beacon goes.
+            if (level == 2)
+            {
+                play.DriveToTown(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance));
+                play.RunSeconds(LoadingBay.CarryTime);
+                play.Placed.DriveTo(ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance));
+            }
+            else
+            {
+                play.DriveUpTheLane();
+            }
+
+            Assert.False(TargetBeacon.Marks(guide.Step), $"{guide.Step}");
+            Assert.False(beacon.Look.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Level_1_never_shows_the_beacon()
+    {
+        var play = LevelPlay.Start(1, 1);
+        var beacon = play.Runtime.FindBehaviour<TargetBeacon>()!;
+        play.Placed.BoardTheVehicle();
+        play.DriveUpTheLane();
+        play.RunFrames(1);
+        Assert.False(beacon.Look.ActiveSelf);
+        Assert.Equal(Vector3.Zero, beacon.Transform.Position);
+    }
+}
