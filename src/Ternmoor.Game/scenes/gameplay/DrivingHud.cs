@@ -77,7 +77,7 @@ public static class DrivingHud
         var notice = Label.OverWorld(recovery.Transform, RecoveryNoticeName, Placement.Bottom(400f, 60f, 390f), string.Empty, 24f);
         notice.Wrap = true;
         notice.SceneObject.SetActive(false);
-        var recoverer = recovery.AddComponent(new VehicleRecovery { Roads = roads ?? [], Offer = recover.SceneObject, Notice = notice });
+        var recoverer = recovery.AddComponent(new VehicleRecovery { Roads = roads ?? [], Guide = guide, Offer = recover.SceneObject, Notice = notice });
         recover.OnClick.Add(recoverer.Recover);
 
         // Above the plates of the controls and the speed, between the steering and the pedals.
