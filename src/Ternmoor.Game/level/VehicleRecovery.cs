@@ -46,6 +46,12 @@ public sealed class VehicleRecovery : Behaviour
     /// <summary>How much room behind the vehicle's middle makes backing away worth suggesting.</summary>
     public const float RoomBehind = 4.5f;
 
+    /// <summary>Room kept clear behind a vehicle set down (or its trolley), for the follow camera's line, metres.</summary>
+    public const float ViewRoomBehind = 3f;
+
+    /// <summary>Room kept clear before a vehicle's nose when it is set down, metres.</summary>
+    public const float AheadMargin = 0.5f;
+
     private const float LookAgainSeconds = 0.25f;
 
     private car_controller? _vehicle;
@@ -114,6 +120,7 @@ public sealed class VehicleRecovery : Behaviour
         Vector3? leadsTo = Guide is { HasTarget: true } guide ? guide.HeadFor : null;
         var (at, heading) = SetDownPoint(Roads, t.Position, MathUtil.Yaw(t.Forward), leadsTo);
         var rotation = MathUtil.Euler(0f, heading, 0f);
+        at = ClearAlongTheRoad(_vehicle, body, at, Vector3.Transform(Vector3.UnitZ, rotation));
         Place(body, at + new Vector3(0f, DropHeight, 0f), rotation);
 
         if (_vehicle.GetComponent<TrolleyHitch>() is { Trolley: { ActiveSelf: true } trolley } hitch && trolley.GetComponent<RigidBody>() is { } trolleyBody)
@@ -183,6 +190,37 @@ public sealed class VehicleRecovery : Behaviour
         {
             Recover();
         }
+    }
+
+    /// <summary>
+    /// <paramref name="at"/>, moved along <paramref name="forward"/> so that the vehicle set down
+    /// there stands clear of what is before and behind it (a road ends at a barn's wall) with room
+    /// behind for the follow camera, as far as the room between them allows.
+    /// </summary>
+    private static Vector3 ClearAlongTheRoad(car_controller vehicle, RigidBody body, Vector3 at, Vector3 forward)
+    {
+        if (PhysicsWorld.Active is not { } world)
+        {
+            return at;
+        }
+
+        float half = vehicle.GetComponent<CameraClearance>() is { } room ? room.Size.Z * 0.5f : 2f;
+        float tail = vehicle.GetComponent<TrolleyHitch>() is { Trolley.ActiveSelf: true } hitch ? MathF.Max(half, hitch.Behind + (hitch.Length * 0.5f)) : half;
+        float needBehind = tail + ViewRoomBehind;
+        float needAhead = half + AheadMargin;
+        int mask = PhysicsLayers.CollisionMask(vehicle.SceneObject.Layer) & ~(1 << vehicle.SceneObject.Layer);
+        var from = at + new Vector3(0f, SightLine.FocusHeight, 0f);
+        float behind = world.Raycast(from, -forward, needBehind, out var back, mask, body) ? back.Distance : needBehind;
+        float ahead = world.Raycast(from, forward, needBehind + needAhead, out var front, mask, body) ? front.Distance : float.PositiveInfinity;
+
+        // Forward for the room behind, but never into what is ahead; back off what is ahead first.
+        float shift = MathF.Min(needBehind - behind, MathF.Max(0f, ahead - needAhead));
+        if (ahead < needAhead)
+        {
+            shift = -MathF.Min(needAhead - ahead, MathF.Max(0f, behind - tail - AheadMargin));
+        }
+
+        return at + (forward * shift);
     }
 
     private static bool IsClearBehind(Transform vehicle, RigidBody body)

@@ -21,6 +21,15 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
     public float heightDamping = 2f;
     public float rotationDamping = 3f;
 
+    /// <summary>Faster than this over a frame, metres per second, the target was put somewhere rather than moved.</summary>
+    public const float JumpSpeed = 40f;
+
+    /// <summary>What a frame's move may have on top of <see cref="JumpSpeed"/> before it counts as a jump.</summary>
+    public const float JumpSlack = 0.5f;
+
+    /// <summary>Turned further than this in a frame, on top of a turn at <see cref="TurnLead.TurnRateLimit"/>, degrees, the target was set down anew.</summary>
+    public const float JumpTurn = 20f;
+
     private readonly TurnLead _lead = new();
     private Transform? _followed;
     private int _searchedAt = -1;
@@ -32,6 +41,8 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
     private float _yaw;
     private float _height;
     private bool _following;
+    private Vector3 _lastTargetPosition;
+    private float _lastTargetYaw;
 
     public Transform? Target => target;
 
@@ -67,6 +78,8 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
         if (!ReferenceEquals(target, _followed))
         {
             _followed = target;
+            _lastTargetPosition = target.Position;
+            _lastTargetYaw = target.EulerAngles.Y;
             _lead.Reset();
             Orbit.Reset();
             Sight.Reset();
@@ -83,6 +96,20 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
             _height = Transform.Position.Y;
             _following = true;
         }
+        else if (Jumped(target, targetYaw, dt))
+        {
+            // Set down somewhere else (a recover, a reset): the camera cuts to its place behind,
+            // rather than sweeping from the old place through the vehicle and whatever is by it.
+            _lead.Reset();
+            Orbit.Reset();
+            Sight.Reset();
+            wantedRotationAngle = targetYaw;
+            _yaw = targetYaw;
+            _height = wantedHeight;
+        }
+
+        _lastTargetPosition = target.Position;
+        _lastTargetYaw = targetYaw;
 
         _yaw = MathUtil.LerpAngle(_yaw, wantedRotationAngle, rotationDamping * dt);
         _height = MathUtil.Lerp(_height, wantedHeight, heightDamping * dt);
@@ -92,6 +119,13 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
         position.Y = _height + Orbit.Lift;
         Transform.Position = Sight.Clear(target, position, dt);
         Transform.LookAt(Sight.LookPoint(target), Vector3.UnitY);
+    }
+
+    private bool Jumped(Transform followed, float targetYaw, float dt)
+    {
+        float moved = Vector3.Distance(followed.Position, _lastTargetPosition);
+        float turned = MathF.Abs(MathUtil.DeltaAngle(_lastTargetYaw, targetYaw));
+        return moved > (JumpSpeed * dt) + JumpSlack || turned > (TurnLead.TurnRateLimit * dt) + JumpTurn;
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Ternmoor.Game.scenes;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.autopilot;
+using Ternmoor.Game.Tests.Support;
 using Ternmoor.Game.vehicles;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
@@ -68,7 +69,7 @@ public sealed class HarvesterAndTrolleyPlayTests
         float half = play.Vehicle.GetComponent<CameraClearance>()!.Size.Z * 0.5f;
         body.Velocity = Vector3.Zero;
         body.Teleport(machine.TransformPoint(new Vector3(0f, 0.3f, -(2.7f + half + 1.5f))), machine.Rotation * MathUtil.Euler(0f, 180f, 0f));
-        var solids = new Solids(play.Manager.SceneObject.Scene!);
+        var solids = new CameraSolids(play.Manager.SceneObject.Scene!);
         var camera = play.Manager.main_cam.Transform;
 
         play.Hold(DrivingHud.BrakeButton, true);
@@ -178,7 +179,7 @@ public sealed class HarvesterAndTrolleyPlayTests
     public void On_the_way_through_levels_4_and_5_the_camera_behind_the_vehicle_is_never_inside_anything(int mode, int level, int tractor)
     {
         var rig = AutopilotRig.StartLevel(mode, level, tractor);
-        var solids = new Solids(rig.Manager.SceneObject.Scene!);
+        var solids = new CameraSolids(rig.Manager.SceneObject.Scene!);
         var camera = rig.Manager.main_cam.Transform;
         int seen = 0;
         string? inside = null;
@@ -197,62 +198,5 @@ public sealed class HarvesterAndTrolleyPlayTests
             600f);
         Assert.Null(inside);
         Assert.True(seen > 600, $"the camera followed the vehicle for only {seen} frames");
-    }
-
-    /// <summary>Everything solid or seen by the camera in a scene, and the followed vehicle's room and load.</summary>
-    private sealed class Solids
-    {
-        private readonly List<(BoxCollider Box, Matrix4x4 ToLocal)> _boxes = [];
-
-        public Solids(Scene scene)
-        {
-            var all = new List<BoxCollider>();
-            foreach (var root in scene.Roots)
-            {
-                root.GetComponentsInChildren(all, includeInactive: true);
-                foreach (var box in all)
-                {
-                    // The player's own vehicle and farmer move; they are looked at on their own below.
-                    if (!box.IsTrigger && box.SceneObject.Layer != VehicleBuilder.VehicleLayer && box.Transform.Root.SceneObject.GetComponent<RigidBody>() is not { IsKinematic: false })
-                    {
-                        Matrix4x4.Invert(box.Transform.LocalToWorldMatrix, out var toLocal);
-                        _boxes.Add((box, toLocal));
-                    }
-                }
-
-                all.Clear();
-            }
-        }
-
-        /// <summary>What <paramref name="point"/> is inside, or null.</summary>
-        public string? Around(Vector3 point, SceneObject vehicle)
-        {
-            foreach (var (box, toLocal) in _boxes)
-            {
-                if (box.SceneObject.ActiveInHierarchy && Inside(Vector3.Transform(point, toLocal) - box.Center, box.Size))
-                {
-                    return $"{box.SceneObject.Name} under {box.Transform.Root.SceneObject.Name}, the camera at {point}";
-                }
-            }
-
-            if (vehicle.GetComponent<CameraClearance>()!.Contains(point))
-            {
-                return $"the vehicle and its driver, the camera at {point}";
-            }
-
-            if (vehicle.GetComponent<TrolleyHitch>() is { Trolley: { ActiveSelf: true } trolley } hitch)
-            {
-                var local = trolley.Transform.InverseTransformPoint(point) - new Vector3(0f, hitch.LoadTop * 0.5f, 0f);
-                if (Inside(local, new Vector3(2.4f, hitch.LoadTop, hitch.Length)))
-                {
-                    return $"the trolley or its load, the camera at {point}";
-                }
-            }
-
-            return null;
-        }
-
-        private static bool Inside(Vector3 local, Vector3 size) =>
-            MathF.Abs(local.X) < size.X * 0.5f && MathF.Abs(local.Y) < size.Y * 0.5f && MathF.Abs(local.Z) < size.Z * 0.5f;
     }
 }
