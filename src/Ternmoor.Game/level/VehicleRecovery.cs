@@ -17,7 +17,9 @@ namespace Ternmoor.Game.level;
 /// vehicle is nearly still. Recovering sets it down upright and at rest on the nearest road,
 /// facing along the road toward where the guide leads (the way it was facing when nothing is
 /// led to), with its trolley behind: set down the way it was facing, a vehicle that had driven
-/// nose first into a barn beside the road was set down facing the barn again. It moves only the bodies:
+/// nose first into a barn beside the road was set down facing the barn again. Where a road ends at
+/// a wall (the yard's at the barn) it is moved along the road to stand clear of it, with room
+/// behind for the camera. It moves only the bodies:
 /// the pedals and the level's state stay as they are.
 /// </summary>
 public sealed class VehicleRecovery : Behaviour

@@ -123,6 +123,12 @@ public class SmoothFollowCamera : Behaviour, IFollowsTarget
 
     private bool Jumped(Transform followed, float targetYaw, float dt)
     {
+        if (!(dt > 0f))
+        {
+            // Frozen time: the follow holds as it is, whatever is moved meanwhile.
+            return false;
+        }
+
         float moved = Vector3.Distance(followed.Position, _lastTargetPosition);
         float turned = MathF.Abs(MathUtil.DeltaAngle(_lastTargetYaw, targetYaw));
         return moved > (JumpSpeed * dt) + JumpSlack || turned > (TurnLead.TurnRateLimit * dt) + JumpTurn;
