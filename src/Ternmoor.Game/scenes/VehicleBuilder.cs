@@ -67,6 +67,8 @@ public static class VehicleBuilder
             wheels[i] = obj.AddComponent(new WheelCollider { Radius = radius, SuspensionDistance = 0.25f });
         }
 
+        BodyGuard(root, look.Transform, f, chassisBottom, chassisTop);
+
         var rear = new SceneObject("tool_mount", root.Transform);
         rear.Transform.LocalPosition = new Vector3(0f, 0f, (-f.BodyLength * 0.5f) - 0.6f);
         var front = new SceneObject("front_mount", root.Transform);
@@ -223,7 +225,73 @@ public static class VehicleBuilder
         ToolLooks.Tool(kind, tool.Transform, width);
         tool.AddComponent(new BoxCollider { Size = new Vector3(width, 0.3f, 0.6f), Center = new Vector3(0f, 0.15f, 0f), IsTrigger = true });
         tool.AddComponent(new ToolInGround { SpeedShare = ToolInGround.ShareFor(kind) });
+
+        // Its frame and hopper meet a fence or a wall as they look: the blade's volume above is a
+        // trigger and stops nothing. Clear of the ground, so it never drags on a slope.
+        var (low, high) = LookBounds(tool.Transform, tool.Transform);
+        if (!(high.X > low.X && high.Z > low.Z))
+        {
+            return tool;
+        }
+
+        float top = MathF.Max(high.Y, ToolGuardBottom + ToolGuardLeast);
+        var guard = new SceneObject("tool guard", tool.Transform) { Layer = VehicleLayer };
+        guard.Transform.LocalPosition = new Vector3((low.X + high.X) * 0.5f, (ToolGuardBottom + top) * 0.5f, (low.Z + high.Z) * 0.5f);
+        guard.AddComponent(new BoxCollider { Size = new Vector3(high.X - low.X, top - ToolGuardBottom, high.Z - low.Z), Weightless = true });
         return tool;
+    }
+
+    /// <summary>How far over the ground a tool's guard begins: above a field's tiles and a bank at the foot of a slope.</summary>
+    private const float ToolGuardBottom = 0.45f;
+
+    /// <summary>The least height of a tool's guard, so a low tool still meets a fence's rails.</summary>
+    private const float ToolGuardLeast = 0.45f;
+
+    /// <summary>Up to this over the ground the guard round a vehicle's look reaches: a bull's back, not its horns.</summary>
+    private const float GuardTop = 1.5f;
+
+    /// <summary>
+    /// A guard round all the vehicle shows at the chassis' height, from its tail to the front of its
+    /// look (the bulls, on the cart) and out to its wheels' sides: they meet a fence or a wall as
+    /// they look. It weighs nothing, so the vehicle turns and rolls as before.
+    /// </summary>
+    private static void BodyGuard(SceneObject root, Transform look, VehicleFrame f, float bottom, float chassisTop)
+    {
+        var (low, high) = LookBounds(look, root.Transform);
+        float width = MathF.Max(MathF.Max(f.BodyWidth, high.X - low.X), MathF.Max(f.FrontTrack + f.FrontWheelWidth, f.RearTrack + f.RearWheelWidth));
+        float tail = -f.BodyLength * 0.5f;
+        float front = MathF.Max(f.BodyLength * 0.5f, high.Z);
+        float top = MathF.Max(chassisTop, MathF.Min(high.Y, GuardTop));
+        var guard = new SceneObject("guard", root.Transform) { Layer = VehicleLayer };
+        guard.Transform.LocalPosition = new Vector3(0f, (bottom + top) * 0.5f, (tail + front) * 0.5f);
+        guard.AddComponent(new BoxCollider { Size = new Vector3(width, top - bottom, front - tail), Weightless = true });
+    }
+
+    /// <summary>The box round every mesh under <paramref name="look"/>, in <paramref name="frame"/>'s own frame.</summary>
+    private static (Vector3 Low, Vector3 High) LookBounds(Transform look, Transform frame)
+    {
+        var low = new Vector3(float.PositiveInfinity);
+        var high = new Vector3(float.NegativeInfinity);
+        var renderers = new List<MeshRenderer>();
+        look.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var (min, max) = mesh.Bounds();
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                var inFrame = frame.InverseTransformPoint(renderer.Transform.TransformPoint(local));
+                low = Vector3.Min(low, inFrame);
+                high = Vector3.Max(high, inFrame);
+            }
+        }
+
+        return renderers.Count == 0 ? (Vector3.Zero, Vector3.Zero) : (low, high);
     }
 
     /// <summary>The body with its wheels, up to over the driver's hat: where the follow camera never stops.</summary>

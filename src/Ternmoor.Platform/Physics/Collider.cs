@@ -34,6 +34,13 @@ public abstract class Collider : Behaviour
     /// <summary>Offset of the shape from its object's origin, in the object's own frame.</summary>
     public Vector3 Center { get; set; }
 
+    /// <summary>
+    /// Solid, but adding nothing to its body's inertia: a guard round parts that stick out (a
+    /// vehicle's wheels, its tool) so they meet what they look as if they would, without changing
+    /// how the body turns. Set before the collider joins its body.
+    /// </summary>
+    public bool Weightless { get; init; }
+
     /// <summary>The body this collider moves with; null for a static collider.</summary>
     public RigidBody? AttachedRigidbody { get; internal set; }
 

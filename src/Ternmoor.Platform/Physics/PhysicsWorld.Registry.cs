@@ -208,12 +208,12 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // Inertia from the solid shapes only: a tool's trigger volume weighs nothing.
+        // Inertia from the solid shapes only: a tool's trigger volume and a guard weigh nothing.
         var inertia = JSymmetricMatrix.Zero;
         float total = 0f;
         foreach (var c in body.Colliders)
         {
-            if (c.IsTrigger)
+            if (c.IsTrigger || c.Weightless)
             {
                 continue;
             }

@@ -66,7 +66,7 @@ public sealed class HarvesterAndTrolleyPlayTests
         play.Placed.WalkTheFarmerIntoTheVehicle();
         var machine = play.Runtime.FindWithTag(scene_tags.Machine)!.Transform;
         var body = play.Vehicle.GetComponent<RigidBody>()!;
-        float half = play.Vehicle.GetComponent<CameraClearance>()!.Size.Z * 0.5f;
+        float half = Tail(play.Vehicle);
         body.Velocity = Vector3.Zero;
         body.Teleport(machine.TransformPoint(new Vector3(0f, 0.3f, -(2.7f + half + 1.5f))), machine.Rotation * MathUtil.Euler(0f, 180f, 0f));
         var solids = new CameraSolids(play.Manager.SceneObject.Scene!);
@@ -81,6 +81,23 @@ public sealed class HarvesterAndTrolleyPlayTests
             play.RunFrames(1);
             Assert.Null(solids.Around(camera.Position, play.Vehicle));
         }
+    }
+
+    /// <summary>How far behind its middle the vehicle meets what it backs into: its body, or the tool hanging behind it.</summary>
+    private static float Tail(SceneObject vehicle)
+    {
+        float tail = vehicle.GetComponent<CameraClearance>()!.Size.Z * 0.5f;
+        var boxes = new List<BoxCollider>();
+        vehicle.GetComponentsInChildren(boxes);
+        foreach (var box in boxes)
+        {
+            if (!box.IsTrigger && box.SceneObject.ActiveInHierarchy)
+            {
+                tail = MathF.Max(tail, (box.Size.Z * 0.5f) - vehicle.Transform.InverseTransformPoint(box.Transform.Position).Z);
+            }
+        }
+
+        return tail;
     }
 
     [Fact]

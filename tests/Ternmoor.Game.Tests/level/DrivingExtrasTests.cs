@@ -111,7 +111,8 @@ public sealed class DrivingExtrasTests
         play.RunSeconds(1.5f);
         if (wallBehind)
         {
-            Wall(t, -3f);
+            // Clear of the plough hanging behind, well inside the room backing away would need.
+            Wall(t, -4.5f);
         }
 
         play.RunSeconds(0.5f);
