@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ternmoor.Game.content;
 using Ternmoor.Game.scenes;
 using Ternmoor.Game.state;
 using Ternmoor.Game.vehicles;
@@ -87,6 +88,54 @@ public sealed class FollowCameraTests
 
         Assert.True(turned > 180f, $"turned only {turned}°");
         Assert.True(worst <= 15f, $"the view trailed the heading by {worst}°");
+    }
+
+    [Theory]
+    [InlineData("Rowan 35")]
+    [InlineData("Kestrel 90")]
+    [InlineData("Bullock Cart")]
+    public void In_a_u_turn_at_ploughing_speed_the_view_stays_within_10_degrees_of_the_heading_going_in_and_coming_out(string vehicle)
+    {
+        var info = VehicleCatalogue.Shop.Single(v => v.Name == vehicle);
+        float working = info.Tuning.SpeedLimitAccel * ToolInGround.ShareFor(ToolKind.Plough);
+        var runtime = ProcessState.Reset();
+        constants.level_no = 1;
+        SmoothFollowCamera camera = null!;
+        car_controller car = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            car = VehicleBuilder.Drivable(info, Vector3.Zero, 0f).Drive;
+            camera = FollowCamera(car.Transform);
+        });
+
+        // Up to the plough's pace, as the pedal is held with the blade in the soil.
+        void Pace() => constants.accel = car.forward_speed < working ? 1f : 0f;
+        Run(runtime, 5f, Pace);
+
+        // Full lock round to the way back, then straight on.
+        constants.steer = 1f;
+        float turned = 0f;
+        float worst = 0f;
+        float lastYaw = car.Transform.EulerAngles.Y;
+        for (int frame = 0; frame < 60 * 20 && turned < 180f; frame++)
+        {
+            Pace();
+            runtime.Tick(Frame);
+            turned += MathUtil.DeltaAngle(lastYaw, car.Transform.EulerAngles.Y);
+            lastYaw = car.Transform.EulerAngles.Y;
+            worst = MathF.Max(worst, MathF.Abs(camera.Lag));
+        }
+
+        constants.steer = 0f;
+        Run(runtime, 4f, () =>
+        {
+            Pace();
+            worst = MathF.Max(worst, MathF.Abs(camera.Lag));
+        });
+
+        Assert.True(turned >= 180f, $"turned only {turned}°");
+        Assert.True(worst <= 10f, $"the view trailed the heading by {worst}°");
     }
 
     [Fact]
