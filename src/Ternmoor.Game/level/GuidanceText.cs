@@ -34,7 +34,7 @@ public static class GuidanceText
         GuidanceStep.WalkToVehicle => "Walk to the " + VehicleNoun(constants.bulls_counter) + ": " + WalkKeys(device, map),
         GuidanceStep.FlyingDrone => "Flying the drone: " + Keys(device, map, InputMap.StepOut, "the Land button") + " lands it",
         GuidanceStep.DriveToStore => "Drive to the seed store in town: " + DriveKeys(device, map),
-        GuidanceStep.DriveToMachine => "Drive to the harvesting machine: " + DriveKeys(device, map),
+        GuidanceStep.DriveToMachine => "Drive up beside the harvesting machine: " + DriveKeys(device, map),
         GuidanceStep.DriveToField => "Drive to the field: " + DriveKeys(device, map),
         GuidanceStep.WorkField => WorkLine(level) + ": the marker shows the nearest patch",
         GuidanceStep.CollectBags => "Drive into the seed bags to load them: " + DriveKeys(device, map),

@@ -156,8 +156,11 @@ public sealed class LevelGuide : Behaviour
         }
         else if (level.First == FirstTarget.Machine && !manager.harvester.ActiveSelf)
         {
+            // The machine's body stands beside the lane; reaching it counts in the lane, so that is where the step leads.
             _machine = _machine.Exists() && _machine.ActiveInHierarchy ? _machine : Engine.FindWithTag(scene_tags.Machine);
-            Lead(GuidanceStep.DriveToMachine, _machine);
+            Step = GuidanceStep.DriveToMachine;
+            HasTarget = _machine.Exists();
+            Target = HasTarget ? ReachPoint.Of(_machine!) : default;
         }
         else
         {

@@ -62,7 +62,8 @@ public sealed class GuidanceTests
         var guide = Guide(play);
         var machine = play.Runtime.Find("harvesting machine")!;
         Assert.Equal(GuidanceStep.DriveToMachine, guide.Step);
-        Assert.Equal(machine.Transform.Position, guide.Target);
+        Assert.Equal(ReachPoint.Of(machine), guide.Target);
+        Assert.StartsWith("Drive up beside the harvesting machine: W to drive", TextOf(play, DrivingHud.StepHintName), StringComparison.Ordinal);
 
         play.Placed.Reach(machine);
         play.RunFrames(1);
