@@ -59,7 +59,7 @@ public static class GuidanceText
     public static string DriveKeys(InputDevice device, InputMap map) => device switch
     {
         InputDevice.Gamepad => Pad(map, InputMap.Accelerate) + " to drive, the left stick to steer",
-        InputDevice.Pointer => "the green pedal to drive, the arrows to steer",
+        InputDevice.Pointer => "hold the green pedal to drive, slide left or right on it to steer",
         _ => First(map, InputMap.Accelerate) + " to drive, " + First(map, InputMap.SteerLeft) + " " + First(map, InputMap.SteerRight) + " to steer",
     };
 

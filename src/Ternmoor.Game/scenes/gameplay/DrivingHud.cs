@@ -47,10 +47,18 @@ public static class DrivingHud
         var touch = new SceneObject("touch controls", driving.Transform);
         touch.AddComponent<RectTransform>().Fill();
         var touchGroup = touch.AddComponent<CanvasGroup>();
-        Hold(PictureButton.Create(touch.Transform, LeftButton, Placement.BottomLeft(150f, 150f, 40f, 56f), HudSprites.SteerLeft, ButtonKeys.Of(InputMap.SteerLeft)), inputs.left_down, inputs.left_up);
-        Hold(PictureButton.Create(touch.Transform, RightButton, Placement.BottomLeft(150f, 150f, 215f, 56f), HudSprites.SteerRight, ButtonKeys.Of(InputMap.SteerRight)), inputs.right_down, inputs.right_up);
-        Hold(PictureButton.Create(touch.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
-        Hold(PictureButton.Create(touch.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
+        var left = Hold(PictureButton.Create(touch.Transform, LeftButton, Placement.BottomLeft(150f, 150f, 40f, 56f), HudSprites.SteerLeft, ButtonKeys.Of(InputMap.SteerLeft)), inputs.left_down, inputs.left_up);
+        var right = Hold(PictureButton.Create(touch.Transform, RightButton, Placement.BottomLeft(150f, 150f, 215f, 56f), HudSprites.SteerRight, ButtonKeys.Of(InputMap.SteerRight)), inputs.right_down, inputs.right_up);
+        var brake = Hold(PictureButton.Create(touch.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
+        var accel = Hold(PictureButton.Create(touch.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
+
+        // One mouse drives and steers: sliding sideways off a held pedal holds that arrow, which
+        // shows pressed, as a second finger on it would.
+        foreach (var pedal in (ReadOnlySpan<Button>)[accel, brake])
+        {
+            pedal.SlideLeft = left;
+            pedal.SlideRight = right;
+        }
 
         // Outside the driving controls: a farmer still on foot can pause too.
         var pauseButton = withPause
@@ -164,9 +172,10 @@ public static class DrivingHud
         return rect;
     }
 
-    private static void Hold(Button button, Action down, Action up)
+    private static Button Hold(Button button, Action down, Action up)
     {
         button.OnPress.Add(down);
         button.OnRelease.Add(up);
+        return button;
     }
 }
