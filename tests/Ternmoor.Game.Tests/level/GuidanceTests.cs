@@ -166,6 +166,16 @@ public sealed class GuidanceTests
         play.Tap(Key.Space);
         Assert.Equal("Drive to the field: I to drive, A D to steer", TextOf(play, DrivingHud.StepHintName));
         Assert.StartsWith("I S drive, brake", TextOf(play, "key hints text"), StringComparison.Ordinal);
+        // The mouse: it drives once aboard, and on foot the line names the keys that walk.
+        EventSystem.Of(play.Runtime).PointerDown(0, new System.Numerics.Vector2(640f, 300f));
+        play.RunFrames(1);
+        EventSystem.Of(play.Runtime).PointerUp(0, new System.Numerics.Vector2(640f, 300f));
+        Assert.Equal("Drive to the field: hold the green pedal to drive, slide left or right on it to steer", TextOf(play, DrivingHud.StepHintName));
+
+        var onFoot = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);
+        EventSystem.Of(onFoot.Runtime).PointerDown(0, new System.Numerics.Vector2(640f, 300f));
+        onFoot.RunFrames(1);
+        Assert.Equal("Walk to the tractor with the keys W A S D (the mouse drives once aboard)", TextOf(onFoot, DrivingHud.StepHintName));
     }
 
     [Fact]

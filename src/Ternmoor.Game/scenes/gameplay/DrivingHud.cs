@@ -97,7 +97,7 @@ public static class DrivingHud
         var hints = KeyHintsPlate(root.Transform, out var hintText);
         lines.KeyHints = hintText;
         CanvasGroup[] groups = pauseButton is null ? [touchGroup] : [touchGroup, pauseButton.SceneObject.AddComponent<CanvasGroup>()];
-        root.AddComponent(new TouchControls { Groups = groups, KeyHints = hints });
+        root.AddComponent(new TouchControls { Groups = groups, KeyHints = hints, Driving = touch, Guide = guide });
         root.AddComponent(new CoveredHints { Under = under, Hints = [hints.AddComponent<CanvasGroup>(), step.SceneObject.AddComponent<CanvasGroup>()] });
 
         Idle(root.Transform, guide);
