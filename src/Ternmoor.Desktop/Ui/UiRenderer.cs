@@ -169,7 +169,10 @@ public sealed unsafe class UiRenderer : IWindowLayer
     }
 
     /// <summary>The gap between letters at a size: the pixel font wants more air than a TrueType one.</summary>
-    internal float Spacing(float size) => size * (_systemFont ? 0.02f : 0.1f);
+    internal float Spacing(float size) => SpacingFor(size, _systemFont);
+
+    /// <summary>The room between letters at a letter size, wider for raylib's own pixel font.</summary>
+    internal static float SpacingFor(float size, bool systemFont) => size * (systemFont ? 0.02f : 0.1f);
 
     private void DrawImage(Image image, Rectangle screen, EngineColor colour, float k)
     {
