@@ -91,4 +91,28 @@ public sealed class DrivingHudTests
         play.Hold(DrivingHud.AccelButton, true);
         Assert.Equal(1f, constants.accel);
     }
+
+    [Fact]
+    public void The_huds_writing_stands_on_opaque_plates_so_the_world_never_tints_it()
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);
+        play.Driven.WalkTheFarmerIntoTheVehicle();
+        EventSystem.Of(play.Runtime).PointerDown(0, new System.Numerics.Vector2(640f, 300f));
+        play.RunFrames(1);
+
+        var texts = new List<Text>();
+        play.Runtime.Find("HUD")!.GetComponentsInChildren(texts);
+        int plated = 0;
+        foreach (var text in texts)
+        {
+            if (text.Transform.Parent?.SceneObject.GetComponent<Image>() is { Sprite: null } plate)
+            {
+                plated++;
+                Assert.True(plate.Color.A >= 1f, $"the plate under \"{text.SceneObject.Name}\" lets the world show through ({plate.Color.A:0.##})");
+            }
+        }
+
+        // The four controls' keys, the task and the key hints at least.
+        Assert.True(plated >= 5, $"only {plated} plates found");
+    }
 }
