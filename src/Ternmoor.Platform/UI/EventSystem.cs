@@ -171,6 +171,11 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
 
     public void Tick()
     {
+        if (_pointers.Count > 0)
+        {
+            _runtime.Input.NotePointerHeld();
+        }
+
         // Forget pointers whose button went away; the button raised its own release when it did.
         _gone.Clear();
         foreach (var (id, state) in _pointers)

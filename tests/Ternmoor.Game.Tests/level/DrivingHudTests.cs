@@ -1,3 +1,4 @@
+using Ternmoor.Game.level;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
 using Ternmoor.Game.Tests.Support;
@@ -70,6 +71,10 @@ public sealed class DrivingHudTests
         play.RunFrames(1);
         Assert.True(constants.right);
         Assert.False(constants.left);
+
+        // Held there, still, longer than the idle hint waits: the player is driving, not idle.
+        play.RunSeconds(IdleHint.AfterSeconds + 2f);
+        Assert.False(play.Runtime.FindBehaviour<IdleHint>()!.Showing);
 
         events.PointerUp(0, pedal + new System.Numerics.Vector2(60f, 0f));
         play.RunFrames(1);
