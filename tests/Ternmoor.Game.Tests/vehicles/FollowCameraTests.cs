@@ -33,6 +33,15 @@ public sealed class FollowCameraTests
         ground.AddComponent(new BoxCollider { Size = new Vector3(1000f, 1f, 1000f) });
     }
 
+    /// <summary>A tractor's box on the vehicles' layer, held where it stands.</summary>
+    private static SceneObject StandingTractor()
+    {
+        var target = new SceneObject("tractor") { Tag = "Player", Layer = VehicleBuilder.VehicleLayer };
+        target.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        target.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 3f), Center = new Vector3(0f, 1f, 0f) });
+        return target;
+    }
+
     private static SmoothFollowCamera FollowCamera(Transform target, float distance = 10f, float height = 5f)
     {
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -100,9 +109,7 @@ public sealed class FollowCameraTests
         runtime.Build(() =>
         {
             Ground();
-            var target = new SceneObject("tractor") { Tag = "Player", Layer = VehicleBuilder.VehicleLayer };
-            target.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            target.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 3f), Center = new Vector3(0f, 1f, 0f) });
+            var target = StandingTractor();
 
             // Its own trolley, right behind it on its layer, is never in the way.
             trolley = new SceneObject("trolley") { Layer = VehicleBuilder.VehicleLayer };
@@ -144,9 +151,7 @@ public sealed class FollowCameraTests
         runtime.Build(() =>
         {
             Ground();
-            var target = new SceneObject("tractor") { Tag = "Player", Layer = VehicleBuilder.VehicleLayer };
-            target.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            target.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 3f), Center = new Vector3(0f, 1f, 0f) });
+            var target = StandingTractor();
 
             // A store's canopy whose edge passes a hand's breadth beside or over where the camera wants to be.
             roof = new SceneObject(what);
