@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -10,7 +9,9 @@ namespace Ternmoor.Bench;
 /// processes of their own, one after another, and takes the ratios within the round, so both sides
 /// of a ratio see the same load. With <c>--scripted</c> a round also plays the autopilot's
 /// campaign from the splash through the menus, the first level, its completion panel and back to
-/// the menus, for the longest frame of it all. <c>--write</c> puts the table into the README.
+/// the menus, for the longest frame of it all. <c>--write</c> puts the table into the README
+/// and, with the start-up figures and the renderer's table (<see cref="RenderFigures"/>), into
+/// <c>docs/rendering.md</c>. The game measured is the build <c>./play</c> runs, made first.
 /// Run it under a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet …/Ternmoor.Bench.dll --against-floor</c>.
 /// </summary>
 public static class WindowBench
@@ -25,15 +26,17 @@ public static class WindowBench
 
     private const string FullScale = """{ "render_scale": 1 }""";
 
-    private const string BeginMark = "<!-- figures:window (made by the bench's --against-floor --write; do not edit by hand) -->";
-    private const string EndMark = "<!-- /figures:window -->";
+    private static readonly FiguresBlock ReadmeWindow = new("README.md", "window");
+    private static readonly FiguresBlock DocsWindow = new("docs/rendering.md", "window");
+    private static readonly FiguresBlock DocsRender = new("docs/rendering.md", "render");
 
     public static int Run(string[] args)
     {
         int rounds = IntAfter(args, "--rounds") ?? 5;
         bool scripted = args.Contains("--scripted");
-        string game = StringAfter(args, "--game") ?? DefaultGame();
-        string loadBefore = LoadAverage();
+        bool write = args.Contains("--write");
+        string game = StringAfter(args, "--game") ?? PlayBuild.Make();
+        string loadBefore = BenchMachine.LoadAverage();
         var firstPicture = new List<double>();
         var cpuGameplay = new List<double>();
         var cpuMenus = new List<double>();
@@ -45,14 +48,22 @@ public static class WindowBench
         var halfCpu = new List<double>();
         var cpuHalf = new List<double>();
         var longest = new List<double>();
+        var split = new Dictionary<string, List<double>>();
         var longestAt = new List<double>();
+        var firstFrame = new List<double>();
+        var levelBytes = new List<double>();
+        var menusBytes = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
-            var floor = Figures(Start(Path.Combine(AppContext.BaseDirectory, "Ternmoor.Bench.dll"), [EmptyWindow.Flag, MeasuredFrames.ToString(CultureInfo.InvariantCulture)]), "floor:");
+            var floor = Figures(BenchProcess.Output(Path.Combine(AppContext.BaseDirectory, "Ternmoor.Bench.dll"), [EmptyWindow.Flag, MeasuredFrames.ToString(CultureInfo.InvariantCulture)]), "floor:");
             // At full scale, so a busy machine's automatic step down does not change the picture measured.
             var level = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
             var menus = Figures(Game(game, ["--scene", "menus", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
             var half = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: """{ "render_scale": 0.5 }"""), "stats:");
+            AddSplit(split, "floor", floor);
+            AddSplit(split, "level", level);
+            AddSplit(split, "menus", menus);
+            AddSplit(split, "half", half);
             halfCpu.Add(half["cpu_ms_per_frame"]);
             cpuHalf.Add(half["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);
             floorCpu.Add(floor["cpu_ms_per_frame"]);
@@ -61,6 +72,9 @@ public static class WindowBench
             gameplayCpu.Add(level["cpu_ms_per_frame"]);
             menusCpu.Add(menus["cpu_ms_per_frame"]);
             firstPicture.Add(level["first_picture_ms"] / floor["first_picture_ms"]);
+            firstFrame.Add(level["first_frame_ms"]);
+            levelBytes.Add(level["alloc_bytes_per_frame"]);
+            menusBytes.Add(menus["alloc_bytes_per_frame"]);
             cpuGameplay.Add(level["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);
             cpuMenus.Add(menus["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);
             if (scripted)
@@ -75,7 +89,7 @@ public static class WindowBench
 
         var table = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        table.AppendLine(string.Create(c, $"{Machine()}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, load average {loadBefore} before and {LoadAverage()} after; {rounds} alternating rounds, each the floor (an empty 1280×720 raylib window at 60 fps), the first level, the menus and the first level at half render scale, {MeasuredFrames} frames after a 1.5 s warm-up; the game as `{Path.GetFileName(Path.GetDirectoryName(game))}/{Path.GetFileName(game)}` runs it."));
+        table.AppendLine(string.Create(c, $"{BenchMachine.Describe()}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, load average {loadBefore} before and {BenchMachine.LoadAverage()} after; {rounds} alternating rounds, each the floor (an empty 1280×720 raylib window at 60 fps), the first level, the menus and the first level at half render scale, {MeasuredFrames} frames after a 1.5 s warm-up; the game {GameShown(args, game)}."));
         table.AppendLine();
         table.AppendLine("| figure | min / median / max |");
         table.AppendLine("|---|---:|");
@@ -85,18 +99,58 @@ public static class WindowBench
         table.AppendLine(string.Create(c, $"| CPU per window frame, the menus ÷ the empty window | {Spread(cpuMenus, "0.00")} |"));
         table.AppendLine(string.Create(c, $"| CPU per window frame, the first level at half render scale ÷ the empty window | {Spread(cpuHalf, "0.00")} |"));
         table.AppendLine(string.Create(c, $"| CPU ms per frame: the first level; the menus; the first level at half scale; the empty window | {Spread(gameplayCpu, "0.00")}; {Spread(menusCpu, "0.00")}; {Spread(halfCpu, "0.00")}; {Spread(floorCpu, "0.00")} |"));
-        if (scripted)
+        foreach (var (key, name) in SplitRows)
         {
-            table.AppendLine(string.Create(c, $"| longest frame, ms, from the first picture through the splash, the menus, the first level, its panel and the menus again | {Spread(longest, "0.0")} (frames {string.Join(", ", longestAt)}) |"));
+            table.AppendLine(string.Create(c, $"| CPU ms per frame by thread, {name}: the main thread; the software GL's drawing threads; the rest | {Spread(split[key + Threads[0]], "0.00")}; {Spread(split[key + Threads[1]], "0.00")}; {Spread(split[key + Threads[2]], "0.00")} |"));
         }
 
-        Console.Write(table.ToString());
-        if (args.Contains("--write"))
+        if (scripted)
         {
-            Write(table.ToString());
+            table.AppendLine(string.Create(c, $"| longest frame, ms, from the first picture through the splash, the menus, the first level, its panel and the menus again (the first frame from the start card on screen to its own picture, every other from the start of its tick to its picture shown) | {Spread(longest, "0.0")} (frames {string.Join(", ", longestAt)}) |"));
+        }
+
+        var startUp = new StringBuilder();
+        startUp.AppendLine(string.Create(c, $"| process start to the first scene's first frame, the first level, ms | {Spread(firstFrame, "0")} |"));
+        startUp.AppendLine(string.Create(c, $"| allocated bytes per steady frame, whole window: the first level; the menus | {Spread(levelBytes, "0.#")}; {Spread(menusBytes, "0.#")} |"));
+
+        Console.Write(table.ToString());
+        Console.Write(startUp.ToString());
+        if (write)
+        {
+            ReadmeWindow.Write(table.ToString());
+            DocsWindow.Write(table.ToString() + startUp);
+            var render = RenderFigures.Table(IntAfter(args, "--render-rounds") ?? RenderFigures.DefaultRounds);
+            Console.Write(render);
+            DocsRender.Write(render);
         }
 
         return 0;
+    }
+
+    /// <summary>Which build of the game the figures are of.</summary>
+    private static string GameShown(string[] args, string game) =>
+        StringAfter(args, "--game") is null
+            ? "as `./play` builds and runs it (ReadyToRun)"
+            : $"as `{Path.GetFileName(Path.GetDirectoryName(game))}/{Path.GetFileName(game)}` runs it";
+
+    /// <summary>The stats' names for the CPU of the main thread, the software GL's drawing threads and the rest.</summary>
+    private static readonly string[] Threads = ["cpu_main_ms_per_frame", "cpu_gl_workers_ms_per_frame", "cpu_other_ms_per_frame"];
+
+    private static readonly (string Key, string Name)[] SplitRows =
+        [("level", "the first level"), ("menus", "the menus"), ("half", "the first level at half scale"), ("floor", "the empty window")];
+
+    private static void AddSplit(Dictionary<string, List<double>> split, string key, Dictionary<string, double> figures)
+    {
+        foreach (var thread in Threads)
+        {
+            if (!split.TryGetValue(key + thread, out var values))
+            {
+                values = [];
+                split[key + thread] = values;
+            }
+
+            values.Add(figures.GetValueOrDefault(thread));
+        }
     }
 
     private static string Frames() => (MeasuredFrames + EmptyWindow.WarmUpFrames).ToString(CultureInfo.InvariantCulture);
@@ -106,24 +160,6 @@ public static class WindowBench
         var sorted = values.Order().ToList();
         var c = CultureInfo.InvariantCulture;
         return $"{sorted[0].ToString(format, c)} / {sorted[sorted.Count / 2].ToString(format, c)} / {sorted[^1].ToString(format, c)}";
-    }
-
-    /// <summary>Replaces the README's block between its marks with the table, so the figures there are this run's.</summary>
-    private static void Write(string table)
-    {
-        var readme = Path.Combine(RepositoryRoot(), "README.md");
-        var text = File.ReadAllText(readme);
-        int begin = text.IndexOf(BeginMark, StringComparison.Ordinal);
-        int end = text.IndexOf(EndMark, StringComparison.Ordinal);
-        if (begin < 0 || end < begin)
-        {
-            Console.Error.WriteLine($"README.md has no block marked {BeginMark} … {EndMark}; nothing written");
-            return;
-        }
-
-        var updated = text[..(begin + BeginMark.Length)] + "\n" + table + text[end..];
-        File.WriteAllText(readme, updated);
-        Console.Error.WriteLine($"wrote the figures into {readme}");
     }
 
     private static Dictionary<string, double> Figures(string output, string prefix)
@@ -153,78 +189,11 @@ public static class WindowBench
                 File.WriteAllText(Path.Combine(profile.FullName, "settings.json"), settings);
             }
 
-            return Start(game, [.. args, "--stats", "--profile", profile.FullName]);
+            return BenchProcess.Output(game, [.. args, "--stats", "--profile", profile.FullName]);
         }
         finally
         {
             profile.Delete(recursive: true);
-        }
-    }
-
-    private static string Start(string dll, string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} ended with {process.ExitCode}: {stderr.Result}");
-        }
-
-        return output;
-    }
-
-    /// <summary>The build ./play runs (compiled ahead) when it has been made, else the one beside the bench.</summary>
-    private static string DefaultGame()
-    {
-        var play = Path.Combine(RepositoryRoot(), "src", "Ternmoor.Desktop", "bin", "play", "ternmoor.dll");
-        return File.Exists(play) ? play : Path.Combine(AppContext.BaseDirectory, "ternmoor.dll");
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ternmoor.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("the bench is not inside the repository: no Ternmoor.sln above it");
-    }
-
-    private static string Machine()
-    {
-        string cpu = "";
-        try
-        {
-            cpu = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))?.Split(':', 2)[1].Trim() ?? "";
-        }
-        catch (IOException)
-        {
-        }
-
-        return string.Create(CultureInfo.InvariantCulture, $"{Environment.ProcessorCount} cores{(cpu.Length > 0 ? $" ({cpu})" : "")}, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
-    }
-
-    private static string LoadAverage()
-    {
-        try
-        {
-            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
-        }
-        catch (IOException)
-        {
-            return "unknown";
         }
     }
 

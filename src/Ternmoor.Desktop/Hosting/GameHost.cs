@@ -181,13 +181,18 @@ internal static class GameHost
         }
     }
 
-    /// <summary>The font and the sound device get ready on other threads while the window opens.</summary>
+    /// <summary>
+    /// The font, the sound device and the valley's paintings get ready on other threads while the
+    /// window opens: the splash's sky is among them, so the first frame after the start card does
+    /// not wait for it.
+    /// </summary>
     private static void PrepareWindow()
     {
         // Raylib's own notes on them are for its developers, its warnings for the game's log.
         RaylibLog.Install();
         FontLibrary.BeginPreparing();
         RaylibAudioBackend.Prepare();
+        Ternmoor.Game.content.Surfaces.PreparePaintings();
     }
 
     /// <summary>

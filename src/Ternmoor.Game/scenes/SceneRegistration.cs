@@ -9,7 +9,7 @@ public static class SceneRegistration
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(GameScenes.Splash, "splash", SplashScene.Build);
-        scenes.Register(GameScenes.Menus, "menus", menus.MenusScene.Build);
+        scenes.RegisterInSteps(GameScenes.Menus, "menus", menus.MenusScene.Build);
         scenes.RegisterInSteps(GameScenes.Gameplay, "gameplay", gameplay.GameplayScene.Build);
         scenes.Register(GameScenes.Showcase, "showcase", ShowcaseScene.Build);
     }

@@ -172,6 +172,7 @@ public sealed class Runtime
 
         Lifecycle.LateFrameSteps.Walk(_guardedLateFrameStep);
         Scenes.AdvanceBackground();
+        Scenes.AdvancePrepared();
         ProcessDestroys();
         Input.EndFrame();
     }

@@ -14,7 +14,8 @@ public sealed class SceneManager
     private readonly Queue<SceneLoadOperation> _background = new();
     private Scene? _kept;
     private int? _loadAtOnce;
-    private (Scene Scene, List<SceneObject> Created)? _prepared;
+    private SceneBuild? _prepared;
+    private int _preparedInFrame;
 
     internal SceneManager(Runtime runtime)
     {
@@ -88,10 +89,11 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Builds the scene now, without waking it, so that the next load of it at once only has to
-    /// wake it: a scene whose build is long is made in a frame with time to spare, and the frame
-    /// of the switch stays short. One scene is held ready at a time; a load of another scene, or
-    /// a reset, lets it go unused.
+    /// Starts building the scene, without waking it, so that the next load of it at once only has
+    /// to wake it: its first step runs now and each later one at the end of a later frame, so a scene
+    /// whose build is long is made over frames with time to spare, and the frame of the switch
+    /// stays short (a switch that comes before the last step runs what is left). One scene is
+    /// held ready at a time; a load of another scene, or a reset, lets it go unused.
     /// </summary>
     public void Prepare(int index)
     {
@@ -106,12 +108,13 @@ public sealed class SceneManager
             return;
         }
 
-        var scene = new Scene(index, _byIndex[index].Name);
-        _prepared = (scene, Build(scene));
+        _prepared = new SceneBuild(_runtime.Construction, _byIndex[index], new Scene(index, _byIndex[index].Name));
+        _preparedInFrame = _runtime.Clock.FrameCount;
+        _prepared.Step();
     }
 
-    /// <summary>The scene made ahead by <see cref="Prepare"/> and not loaded yet, or null: what the next switch will show, for a renderer to get ready.</summary>
-    public Scene? Prepared => _prepared?.Scene;
+    /// <summary>The scene made ahead by <see cref="Prepare"/>, its build done, and not loaded yet, or null: what the next switch will show, for a renderer to get ready.</summary>
+    public Scene? Prepared => _prepared is { IsDone: true } ready ? ready.Scene : null;
 
     /// <summary>Loads the scene over several frames; requests are carried out one after another.</summary>
     public SceneLoadOperation? LoadInBackground(int index)
@@ -161,10 +164,10 @@ public sealed class SceneManager
         }
 
         _loadAtOnce = null;
-        if (_prepared is var (ready, made) && ready.Index == index)
+        if (_prepared is { } ready && ready.Scene.Index == index)
         {
             _prepared = null;
-            Replace(ready, made, atOnce: true);
+            Replace(ready.Scene, ready.Finish().Created, atOnce: true);
             return;
         }
 
@@ -172,6 +175,15 @@ public sealed class SceneManager
         var scene = new Scene(index, _byIndex[index].Name);
         var created = Build(scene);
         Replace(scene, created, atOnce: true);
+    }
+
+    /// <summary>The next step of the scene being made ahead, if any is left; the frame that began it has had its step.</summary>
+    internal void AdvancePrepared()
+    {
+        if (_prepared is not null && _runtime.Clock.FrameCount != _preparedInFrame)
+        {
+            _prepared.Step();
+        }
     }
 
     internal void AdvanceBackground()
@@ -234,10 +246,10 @@ public sealed class SceneManager
 
     private void DiscardPrepared()
     {
-        if (_prepared is var (scene, _))
+        if (_prepared is { } abandoned)
         {
             _prepared = null;
-            UnloadScene(scene);
+            UnloadScene(abandoned.Scene);
         }
     }
 

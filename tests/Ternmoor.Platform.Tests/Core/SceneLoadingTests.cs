@@ -145,6 +145,40 @@ public sealed class SceneLoadingTests
         Assert.Equal(5, _runtime.ActiveScene.Index);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void A_scene_built_in_steps_and_made_ahead_takes_a_step_a_frame_and_a_load_before_its_last_runs_the_rest_unwoken_until_then(int framesBeforeTheLoad)
+    {
+        const int steps = 5;
+        var made = new List<int>();
+        _runtime.Scenes.RegisterInSteps(5, "stepped", _ => Steps(steps, made));
+        _runtime.Scenes.Load(0);
+        _runtime.Tick(0.02);
+
+        _runtime.Scenes.Prepare(5);
+        Assert.Equal([0], made);
+        for (int frame = 1; frame <= framesBeforeTheLoad; frame++)
+        {
+            _runtime.Tick(0.02);
+            Assert.Equal(Math.Min(frame + 1, steps), made.Count);
+
+            // Shown to the renderer only once it is whole.
+            Assert.Equal(made.Count == steps && frame >= steps ? 5 : null, _runtime.Scenes.Prepared?.Index);
+        }
+
+        Assert.Equal(0, _runtime.ActiveScene.Index);
+        Assert.DoesNotContain("step0.awake", _journal.Lines);
+
+        _runtime.Scenes.Load(5);
+        _runtime.Tick(0.02);
+        Assert.Equal(steps, made.Count);
+        Assert.Equal(5, _runtime.ActiveScene.Index);
+        Assert.Contains("step0.awake", _journal.Lines);
+        Assert.Contains($"step{steps - 1}.awake", _journal.Lines);
+        Assert.Null(_runtime.Scenes.Prepared);
+    }
+
     private System.Collections.IEnumerable Steps(int count, List<int> made)
     {
         for (int i = 0; i < count; i++)

@@ -35,7 +35,8 @@ public static class MenusScene
     /// </summary>
     public static void PrepareAhead()
     {
-        var pieces = new List<Action> { MenuSprites.Prepare };
+        // The showroom's cobbled floor is painted for the menus alone.
+        var pieces = new List<Action> { MenuSprites.Prepare, () => _ = Textures.Cobbles };
         foreach (var info in VehicleCatalogue.Shop)
         {
             pieces.Add(() => VehicleBuilder.Prepare(info));
@@ -50,7 +51,11 @@ public static class MenusScene
         Preparation.Start(pieces);
     }
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// The menus' build, in steps of a few milliseconds each: made ahead during the splash, it
+    /// takes one a frame, so no frame of the splash's second waits for the whole of it.
+    /// </summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         RunServices.EnsureCreated();
         var water = Surfaces.NewWater();
@@ -61,12 +66,14 @@ public static class MenusScene
         FarmLight.Apply(scene, sun.Transform, sun.AddComponent<DirectionalLight>(), 1);
         scene.Atmosphere.Sky = Surfaces.NewSky();
         new SceneObject("sky").AddComponent(new Rotating_Skybox { speed = 0.8f });
+        yield return null;
 
         var cam = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };
         cam.AddComponent(new Camera { FieldOfView = 55f });
         cam.AddComponent<AudioListener>();
         var townStand = MenuCamera.Stand("menu stand", ValleyMap.OutOfTown(200f, 95f) + new Vector3(0f, 42f, 0f), ValleyMap.OutOfTown(20f, 20f));
         var showroom = Showroom.Build(ShowroomAt, 216f);
+        yield return null;
 
         var music = SceneAudio.Loop("music", SoundNames.MenuMusic, 0.35f);
         var clicks = new SceneObject("click sound");
@@ -81,10 +88,12 @@ public static class MenusScene
         var sharing = new SceneObject("share").AddComponent<Shareit>();
         var main = MainMenuPanel.Build(canvas, screens, cam, townStand, music, share: sharing.share_link);
         SettingsPanel.Build(canvas, screens, music);
+        yield return null;
         var tractors = ShopPanelBuilder.Build<Car_selection>(canvas, screens, "Tractors", TractorNames, cam, showroom.TractorStand, () => state.constants.bulls_counter);
         tractors.Tractors = showroom.Tractors;
         tractors.bulls_price = [0, 1000, 2500];
         screens.Tractors = tractors.SceneObject.GetComponent<FocusScope>()!;
+        yield return null;
         var farmers = ShopPanelBuilder.Build<CharacterSelection>(canvas, screens, "Farmers", FarmerNames, cam, showroom.FarmerStand, () => state.constants.Character_counter);
         farmers.Characters = showroom.Farmers;
         farmers.Charcter_prices = [0, 800, 2000];
@@ -104,6 +113,9 @@ public static class MenusScene
         }
 
         GameplayScene.Windmills();
+        yield return null;
+
+        // Made on another core since the first step, frames ago.
         GameplayScene.PlaceDressing(dressing.Result, water);
 
         // The shops' price tags and the levels' cards start right at their first opening.
