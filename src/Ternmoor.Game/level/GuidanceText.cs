@@ -61,7 +61,7 @@ public static class GuidanceText
     public static string DriveKeys(InputDevice device, InputMap map) => device switch
     {
         InputDevice.Gamepad => Pad(map, InputMap.Accelerate) + " to drive, the left stick to steer",
-        InputDevice.Pointer => "hold the green pedal to drive, slide left or right on it to steer",
+        InputDevice.Pointer => "hold the green pedal, slide on it to steer",
         _ => First(map, InputMap.Accelerate) + " to drive, " + First(map, InputMap.SteerLeft) + " " + First(map, InputMap.SteerRight) + " to steer",
     };
 

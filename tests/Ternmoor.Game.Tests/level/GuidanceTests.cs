@@ -170,7 +170,7 @@ public sealed class GuidanceTests
         EventSystem.Of(play.Runtime).PointerDown(0, new System.Numerics.Vector2(640f, 300f));
         play.RunFrames(1);
         EventSystem.Of(play.Runtime).PointerUp(0, new System.Numerics.Vector2(640f, 300f));
-        Assert.Equal("Drive to the field: hold the green pedal to drive, slide left or right on it to steer", TextOf(play, DrivingHud.StepHintName));
+        Assert.Equal("Drive to the field: hold the green pedal, slide on it to steer", TextOf(play, DrivingHud.StepHintName));
 
         var onFoot = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);
         EventSystem.Of(onFoot.Runtime).PointerDown(0, new System.Numerics.Vector2(640f, 300f));

@@ -89,7 +89,7 @@ public static class DrivingHud
         recover.OnClick.Add(recoverer.Recover);
 
         // Above the plates of the controls and the speed, between the steering and the pedals.
-        var step = Label.OverWorld(root.Transform, StepHintName, Placement.Bottom(560f, 56f, 102f), string.Empty, 22f);
+        var step = Label.OverWorld(root.Transform, StepHintName, Placement.Bottom(StepHintWidth, StepHintFontSize * StepHintLines + 12f, 102f), string.Empty, StepHintFontSize);
         step.Wrap = true;
         var lines = GuidanceLines(root.Transform, guide, step);
         lines.WhileDriving = speed;
@@ -109,6 +109,20 @@ public static class DrivingHud
     }
 
     public const string StepHintName = "step hint";
+
+    /// <summary>The step's line: its width between the steering and the pedals, its letter size, and the lines it may wrap to.</summary>
+    public const float StepHintWidth = 560f;
+
+    public const float StepHintFontSize = 22f;
+
+    public const int StepHintLines = 2;
+
+    /// <summary>The idle hint's line: its width, letter size and the lines it may wrap to.</summary>
+    public const float IdleHintWidth = 800f;
+
+    public const float IdleHintFontSize = 24f;
+
+    public const int IdleHintLines = 2;
     public const string RecoveryNoticeName = "recovery notice";
     public const string TaskLineName = "task line";
     public const string ProgressLineName = "progress line";
@@ -140,9 +154,10 @@ public static class DrivingHud
     private static void Idle(Transform canvas, LevelGuide guide)
     {
         // Above the instruction box, clear of the arrow over the player.
-        var plate = Placement.Bottom(820f, 52f, 256f).Make(IdleHintName, canvas);
+        var plate = Placement.Bottom(IdleHintWidth + 20f, (IdleHintFontSize * IdleHintLines) + 16f, 256f).Make(IdleHintName, canvas);
         plate.AddComponent(new Image { Color = UiStyle.Card, CornerRadius = 12f, RaycastTarget = false });
-        var line = Label.Create(plate.Transform, "idle hint text", Placement.Centre(800f, 44f), string.Empty, 24f, UiStyle.Ink);
+        var line = Label.Create(plate.Transform, "idle hint text", Placement.Centre(IdleHintWidth, (IdleHintFontSize * IdleHintLines) + 8f), string.Empty, IdleHintFontSize, UiStyle.Ink);
+        line.Wrap = true;
         var group = plate.AddComponent(new CanvasGroup { Alpha = 0f });
         canvas.SceneObject.AddComponent(new IdleHint { Guide = guide, Plate = group, Line = line });
     }
