@@ -2,6 +2,7 @@ using Raylib_cs;
 using Ternmoor.Desktop.Ui;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes.gameplay;
+using Ternmoor.Game.ui;
 using Ternmoor.Platform.Input;
 
 namespace Ternmoor.Desktop.Tests;
@@ -26,6 +27,7 @@ public sealed class HudLinesFitTests
                     string line = GuidanceText.Step(step, level, device, InputMap.Default);
                     Check(problems, font, line, DrivingHud.StepHintWidth, DrivingHud.StepHintFontSize, DrivingHud.StepHintLines);
                     Check(problems, font, "Next: " + line, DrivingHud.IdleHintWidth, DrivingHud.IdleHintFontSize, DrivingHud.IdleHintLines);
+                    Check(problems, font, ControlsSheet.Hints(step, device, InputMap.Default), DrivingHud.KeyHintsWidth, UiStyle.KeyHintSize, DrivingHud.KeyHintsLines);
                 }
             }
         }

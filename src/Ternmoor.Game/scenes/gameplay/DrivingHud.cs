@@ -123,6 +123,11 @@ public static class DrivingHud
     public const float IdleHintFontSize = 24f;
 
     public const int IdleHintLines = 2;
+
+    /// <summary>The width the line of key hints has on its plate.</summary>
+    public const float KeyHintsWidth = 464f;
+
+    public const int KeyHintsLines = 2;
     public const string RecoveryNoticeName = "recovery notice";
     public const string TaskLineName = "task line";
     public const string ProgressLineName = "progress line";
@@ -145,9 +150,12 @@ public static class DrivingHud
     private static SceneObject KeyHintsPlate(Transform canvas, out Text text)
     {
         // Clear of the speed readout in the middle of the bottom edge, and above the window's corner line.
-        var plate = Placement.BottomLeft(480f, 28f, 20f, 44f).Make(KeyHintsName, canvas);
+        // Room for two lines: the pad's glyph names and the drone's keys run longer than one.
+        float lines = (UiStyle.KeyHintSize * KeyHintsLines) + 6f;
+        var plate = Placement.BottomLeft(KeyHintsWidth + 16f, lines + 6f, 20f, 44f).Make(KeyHintsName, canvas);
         plate.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 8f, RaycastTarget = false });
-        text = Label.OverWorld(plate.Transform, "key hints text", new Placement(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(464f, 24f), new System.Numerics.Vector2(8f, 0f)), string.Empty, 16f, TextAlignment.Left);
+        text = Label.OverWorld(plate.Transform, "key hints text", new Placement(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(KeyHintsWidth, lines), new System.Numerics.Vector2(8f, 0f)), string.Empty, UiStyle.KeyHintSize, TextAlignment.Left);
+        text.Wrap = true;
         return plate;
     }
 
