@@ -69,11 +69,11 @@ public sealed class LevelGuide : Behaviour
     /// <summary>The share of the field's work done, 0 to 100, whole: 100 only at the tile that finishes it.</summary>
     public int WorkPercent { get; private set; }
 
-    /// <summary>The work is in its last tenth: the patches left are few and must be found.</summary>
-    public bool LastTenth { get; private set; }
+    /// <summary>The work is in its last fifth: the patches left are few and must be found.</summary>
+    public bool LastFifth { get; private set; }
 
-    /// <summary>The tiles worked at which a field that finishes at <paramref name="finish"/> enters its last tenth.</summary>
-    public static int LastTenthFrom(int finish) => ((finish * 9) + 9) / 10;
+    /// <summary>The tiles worked at which a field that finishes at <paramref name="finish"/> enters its last fifth.</summary>
+    public static int LastFifthFrom(int finish) => ((finish * 4) + 4) / 5;
 
     /// <summary>Seed bags on the trolley (level 5).</summary>
     public int BagsLoaded { get; private set; }
@@ -114,7 +114,7 @@ public sealed class LevelGuide : Behaviour
         FieldTiles = null;
         HasTarget = false;
         HasPlayer = false;
-        LastTenth = false;
+        LastFifth = false;
         var manager = gamemanager.instance;
         if (!manager.Exists() || LevelCatalogue.Find(constants.level_no) is not { } level)
         {
@@ -174,7 +174,7 @@ public sealed class LevelGuide : Behaviour
         int finish = work.TilesToFinish;
         int worked = constants.counter_no;
         WorkPercent = Math.Min(100, (int)(worked * 100L / finish));
-        LastTenth = worked >= LastTenthFrom(finish);
+        LastFifth = worked >= LastFifthFrom(finish);
         if (!field.ActiveInHierarchy)
         {
             Step = GuidanceStep.DriveToField;
