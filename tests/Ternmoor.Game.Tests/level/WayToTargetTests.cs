@@ -108,6 +108,63 @@ public sealed class WayToTargetTests
         Assert.True(rises.Count <= 2, "the distance rose: " + string.Join("; ", rises));
     }
 
+    /// <summary>Every farm, from the pallet and from either side of the store's yard, between two farms' roads.</summary>
+    public static readonly TheoryData<int, float> EveryFarmFromAboutTheStore = new()
+    {
+        { 1, 0f }, { 2, 0f }, { 3, 0f }, { 4, 0f }, { 5, 0f },
+        { 1, -14f }, { 2, -14f }, { 3, -14f }, { 4, -14f }, { 5, -14f },
+        { 1, 14f }, { 2, 14f }, { 3, 14f }, { 4, 14f }, { 5, 14f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EveryFarmFromAboutTheStore))]
+    public void From_the_seed_store_to_the_field_the_distance_falls_and_the_maps_target_holds_still(int mode, float aside)
+    {
+        var play = LevelPlay.Start(mode, 2);
+        play.Placed.WalkTheFarmerIntoTheVehicle();
+        play.Placed.Reach(play.Manager.pick_crop_point);
+        play.RunFrames(1);
+        var start = ValleyMap.OutOfTown(ValleyMap.StoreBearing + aside, ValleyMap.PalletDistance);
+        play.Placed.MoveVehicle((start - play.Vehicle.Transform.Position) with { Y = 0f });
+        play.RunFrames(1);
+        var guide = play.Runtime.FindBehaviour<LevelGuide>()!;
+        Assert.Equal(GuidanceStep.DriveToField, guide.Step);
+        var body = play.Vehicle.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        const float Stride = 1.5f;
+        const float Margin = 2f;
+        float last = guide.MetresToGo;
+        var lead = guide.HeadFor;
+        var faults = new List<string>();
+        for (int i = 0; i < 600 && guide.Step == GuidanceStep.DriveToField; i++)
+        {
+            var along = (guide.HeadFor - guide.Player) with { Y = 0f };
+            var before = guide.Player;
+            body.MovePosition(OnTheGround(guide.Player + (along.Length() > Stride ? Vector3.Normalize(along) * Stride : along)));
+            play.RunPhysicsStep();
+            float moved = Across(before, guide.Player);
+            if (guide.MetresToGo > last + Margin)
+            {
+                faults.Add($"rose {last:0.0} to {guide.MetresToGo:0.0} at {play.Farm.ToLocal(guide.Player)}");
+            }
+
+            // The map's dot moves with the player, or on along the way it showed (round the bend
+            // coming into sight), never off to another way.
+            float leap = Across(lead, guide.HeadFor);
+            bool onAlong = leap + (guide.MetresToGo - Across(guide.Player, guide.HeadFor)) <= last - Across(before, lead) + Margin;
+            if (leap > moved + Margin && !onAlong)
+            {
+                faults.Add($"led from {play.Farm.ToLocal(lead)} to {play.Farm.ToLocal(guide.HeadFor)} at {play.Farm.ToLocal(guide.Player)}");
+            }
+
+            last = guide.MetresToGo;
+            lead = guide.HeadFor;
+        }
+
+        Assert.True(guide.Step == GuidanceStep.WorkField || last < LevelGuide.AtTheFieldMetres, $"{last} m to go when the way stopped leading on");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private static bool Open(Vector3 from, Vector3 to, float spare = 0f)
     {
         var lift = new Vector3(0f, WayToTarget.SightHeight, 0f);
