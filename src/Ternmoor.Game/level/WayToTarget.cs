@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.autopilot;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 
@@ -37,7 +38,8 @@ public sealed class WayToTarget
     /// <summary>A player who has moved further than this since the last look (set down by a recover) is led afresh.</summary>
     public const float SetDownElsewhere = 5f;
 
-    private readonly List<Vector3> _route = new(RouteDriver.RoutePoints);
+    private List<Vector3> _route = new(RouteDriver.RoutePoints);
+    private List<Vector3> _candidate = new(RouteDriver.RoutePoints);
     private readonly List<Vector3> _kept = new(RouteDriver.RoutePoints);
     private int _keptLead;
     private Vector3 _keptTo;
@@ -102,16 +104,54 @@ public sealed class WayToTarget
     /// <summary>Plans the way to <paramref name="to"/> from <paramref name="from"/> into <see cref="_route"/>.</summary>
     private void Plan(Vector3 from, Vector3 to, RigidBody? own)
     {
+        if (RoadMap.BetweenTheFarms(from))
+        {
+            ByTheBestRoad(from, to);
+            _route[0] = OnTheGround(_route[0]);
+            return;
+        }
+
         RoadMap.Route(from, to, _route);
         _route[0] = OnTheGround(_route[0]);
 
-        // Off the way: back onto it first, at its nearest point. Between the farms that is always so,
-        // as the town is reached by its roads; on a farm only when what blocks the way is in the way back to it too.
+        // Off the way on a farm, and what blocks the way is in the way back to it too: back onto
+        // it first, at its nearest point. In town the way is straight across.
         var join = RoadMap.Joining(from);
-        if (Across(from, join) > JoinedWithin && (RoadMap.FarmAt(from) is null || !InSight(from, _route[0], own, 0f)))
+        if (Across(from, join) > JoinedWithin && !InSight(from, _route[0], own, 0f))
         {
             RoadMap.Route(join, to, _route);
             _route.Insert(0, OnTheGround(join));
+        }
+    }
+
+    /// <summary>
+    /// Between the farms the town is reached by its roads: onto the farm road whose way on from
+    /// there is shortest, not merely the nearest road (from the store, between two farms' roads,
+    /// the nearest may be the one that leads back through town).
+    /// </summary>
+    private void ByTheBestRoad(Vector3 from, Vector3 to)
+    {
+        float best = float.PositiveInfinity;
+        var farms = ValleyMap.Farms;
+        for (int i = 0; i < farms.Count; i++)
+        {
+            var join = RoadMap.JoiningRoadOf(farms[i], from);
+            if (Across(from, join) > JoinedWithin)
+            {
+                RoadMap.Route(join, to, _candidate);
+                _candidate.Insert(0, join);
+            }
+            else
+            {
+                RoadMap.Route(from, to, _candidate);
+            }
+
+            float metres = Along(from, _candidate, 0);
+            if (metres < best)
+            {
+                best = metres;
+                (_route, _candidate) = (_candidate, _route);
+            }
         }
     }
 
