@@ -2,6 +2,7 @@ using System.Numerics;
 using Ternmoor.Game.level;
 using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Game.state;
+using Ternmoor.Game.Tests.level;
 using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.Tests.gameplay;
@@ -11,11 +12,7 @@ namespace Ternmoor.Game.Tests.gameplay;
 public sealed class TargetBeaconTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(WayToTargetTests.EveryFarm), MemberType = typeof(WayToTargetTests))]
     public void At_the_store_the_beam_the_lines_the_map_and_the_distance_all_mark_the_pallet_and_standing_in_the_lines_picks_the_seeds_up(int mode)
     {
         var play = LevelPlay.Start(mode, 2);
