@@ -140,6 +140,15 @@ public sealed class WayToTargetTests
         var start = ValleyMap.OutOfTown(bearing, distance);
         play.Placed.MoveVehicle((start - play.Vehicle.Transform.Position) with { Y = 0f });
         play.RunFrames(1);
+        if (distance > ValleyMap.PalletDistance)
+        {
+            // Weighing every farm's road each frame, out in the country, allocates nothing.
+            play.RunSeconds(3f);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            play.RunFrames(60);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+
         var guide = play.Runtime.FindBehaviour<LevelGuide>()!;
         Assert.Equal(GuidanceStep.DriveToField, guide.Step);
         var body = play.Vehicle.GetComponent<RigidBody>()!;
