@@ -120,6 +120,7 @@ internal static class GameHost
         }
 
         var settings = InstallServices(keeper, replay);
+        StartSplit.Mark(StartSplit.Step.Settings);
         var runtime = Runtime.Current;
         if (!TryChooseFirstScene(options, runtime.Scenes, out int firstScene))
         {

@@ -83,6 +83,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
                 if (layer is UiRenderer ui)
                 {
                     _ui = ui;
+                    StartSplit.Mark(StartSplit.Step.Layers);
                     ui.DrawStartCard(Title);
                     _session.Stats?.MarkFirstPicture();
                 }
@@ -244,6 +245,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_settings.WindowWidth, _settings.WindowHeight, Title);
+        StartSplit.Mark(StartSplit.Step.Window);
         // Escape is the game's pause key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_unpaced ? 0 : TargetFps);
@@ -261,6 +263,8 @@ internal sealed unsafe class WindowHost : IFrameDriver
         {
             Raylib.ToggleBorderlessWindowed();
         }
+
+        StartSplit.Mark(StartSplit.Step.Shown);
     }
 
     private void PlaceOnScreen()
