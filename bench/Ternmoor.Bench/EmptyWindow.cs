@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Ternmoor.Desktop.Hosting;
 
 namespace Ternmoor.Bench;
 
@@ -27,11 +28,13 @@ public static class EmptyWindow
         Raylib.SetTargetFPS(60);
         double firstPicture = 0;
         TimeSpan steadyCpu = TimeSpan.Zero;
+        var steadyThreads = default(ThreadCpu);
         for (int i = 0; i < WarmUpFrames + frames; i++)
         {
             if (i == WarmUpFrames)
             {
                 steadyCpu = ProcessCpu();
+                steadyThreads = ThreadCpu.Read();
             }
 
             Raylib.BeginDrawing();
@@ -44,8 +47,9 @@ public static class EmptyWindow
         }
 
         double cpuPerFrame = (ProcessCpu() - steadyCpu).TotalMilliseconds / frames;
+        var threads = ThreadCpu.Read() - steadyThreads;
         Raylib.CloseWindow();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"floor: first_picture_ms={firstPicture:0} cpu_ms_per_frame={cpuPerFrame:0.000}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"floor: first_picture_ms={firstPicture:0} cpu_ms_per_frame={cpuPerFrame:0.000} cpu_main_ms_per_frame={threads.Main.TotalMilliseconds / frames:0.000} cpu_gl_workers_ms_per_frame={threads.GlWorkers.TotalMilliseconds / frames:0.000} cpu_other_ms_per_frame={threads.Other.TotalMilliseconds / frames:0.000}"));
         return 0;
     }
 

@@ -48,6 +48,7 @@ public static class WindowBench
         var halfCpu = new List<double>();
         var cpuHalf = new List<double>();
         var longest = new List<double>();
+        var split = new Dictionary<string, List<double>>();
         var longestAt = new List<double>();
         var firstFrame = new List<double>();
         var levelBytes = new List<double>();
@@ -59,6 +60,10 @@ public static class WindowBench
             var level = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
             var menus = Figures(Game(game, ["--scene", "menus", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
             var half = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: """{ "render_scale": 0.5 }"""), "stats:");
+            AddSplit(split, "floor", floor);
+            AddSplit(split, "level", level);
+            AddSplit(split, "menus", menus);
+            AddSplit(split, "half", half);
             halfCpu.Add(half["cpu_ms_per_frame"]);
             cpuHalf.Add(half["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);
             floorCpu.Add(floor["cpu_ms_per_frame"]);
@@ -94,6 +99,11 @@ public static class WindowBench
         table.AppendLine(string.Create(c, $"| CPU per window frame, the menus ÷ the empty window | {Spread(cpuMenus, "0.00")} |"));
         table.AppendLine(string.Create(c, $"| CPU per window frame, the first level at half render scale ÷ the empty window | {Spread(cpuHalf, "0.00")} |"));
         table.AppendLine(string.Create(c, $"| CPU ms per frame: the first level; the menus; the first level at half scale; the empty window | {Spread(gameplayCpu, "0.00")}; {Spread(menusCpu, "0.00")}; {Spread(halfCpu, "0.00")}; {Spread(floorCpu, "0.00")} |"));
+        foreach (var (key, name) in SplitRows)
+        {
+            table.AppendLine(string.Create(c, $"| CPU ms per frame by thread, {name}: the main thread; the software GL's drawing threads; the rest | {Spread(split[key + Threads[0]], "0.00")}; {Spread(split[key + Threads[1]], "0.00")}; {Spread(split[key + Threads[2]], "0.00")} |"));
+        }
+
         if (scripted)
         {
             table.AppendLine(string.Create(c, $"| longest frame, ms, from the first picture through the splash, the menus, the first level, its panel and the menus again (the first frame from the start card on screen to its own picture, every other from the start of its tick to its picture shown) | {Spread(longest, "0.0")} (frames {string.Join(", ", longestAt)}) |"));
@@ -122,6 +132,26 @@ public static class WindowBench
         StringAfter(args, "--game") is null
             ? "as `./play` builds and runs it (ReadyToRun)"
             : $"as `{Path.GetFileName(Path.GetDirectoryName(game))}/{Path.GetFileName(game)}` runs it";
+
+    /// <summary>The stats' names for the CPU of the main thread, the software GL's drawing threads and the rest.</summary>
+    private static readonly string[] Threads = ["cpu_main_ms_per_frame", "cpu_gl_workers_ms_per_frame", "cpu_other_ms_per_frame"];
+
+    private static readonly (string Key, string Name)[] SplitRows =
+        [("level", "the first level"), ("menus", "the menus"), ("half", "the first level at half scale"), ("floor", "the empty window")];
+
+    private static void AddSplit(Dictionary<string, List<double>> split, string key, Dictionary<string, double> figures)
+    {
+        foreach (var thread in Threads)
+        {
+            if (!split.TryGetValue(key + thread, out var values))
+            {
+                values = [];
+                split[key + thread] = values;
+            }
+
+            values.Add(figures.GetValueOrDefault(thread));
+        }
+    }
 
     private static string Frames() => (MeasuredFrames + EmptyWindow.WarmUpFrames).ToString(CultureInfo.InvariantCulture);
 

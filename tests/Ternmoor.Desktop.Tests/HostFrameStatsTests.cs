@@ -22,7 +22,7 @@ public sealed class HostFrameStatsTests
         var line = stats.Format(drawCalls: 7);
 
         Assert.StartsWith("stats: frames=160 frame_ms_mean=2.380 frame_ms_p99=2.000 sim_ms_mean=1.000 sim_ms_p99=1.000 alloc_bytes_per_frame=", line, StringComparison.Ordinal);
-        Assert.Matches(@" draw_calls=7 first_picture_ms=\d+ first_frame_ms=\d+ scene_switch_ms=\d+ longest_frame_ms=100.0 longest_frame=1 cpu_ms_per_frame=[\d.]+$", line);
+        Assert.Matches(@" draw_calls=7 first_picture_ms=\d+ first_frame_ms=\d+ scene_switch_ms=\d+ longest_frame_ms=100.0 longest_frame=1 cpu_ms_per_frame=[\d.]+ cpu_main_ms_per_frame=[\d.]+ cpu_gl_workers_ms_per_frame=[\d.]+ cpu_other_ms_per_frame=[\d.]+$", line);
     }
 
     [Fact]
@@ -72,4 +72,16 @@ public sealed class HostFrameStatsTests
     [InlineData(0.0, "0.000")]
     public void Times_keep_four_significant_digits_and_at_least_three_decimals(double ms, string shown) =>
         Assert.Equal(shown, FrameStats.Ms(ms));
+
+    [Theory]
+    // A thread's name may hold spaces and brackets: the fields are counted after the last ')'.
+    [InlineData("4242 (llvmpipe-3) S 1 4242 4242 0 -1 4194368 12 0 0 0 250 31 0 0 20 0 16 0 900", true, 281)]
+    [InlineData("4243 (.NET Tiered (Com)) S 1 4242 4242 0 -1 4194368 12 0 0 0 7 2 0 0 20 0 16 0 900", true, 9)]
+    [InlineData("4244 (cut short) S 1 4242", false, 0)]
+    [InlineData("no brackets at all", false, 0)]
+    public void A_threads_cpu_is_its_user_and_system_ticks_from_its_stat_line(string stat, bool read, double ticks)
+    {
+        Assert.Equal(read, ThreadCpu.TryParseTicks(stat, out double parsed));
+        Assert.Equal(ticks, parsed);
+    }
 }

@@ -36,6 +36,9 @@ internal sealed class FrameStats
     private int _longestFrame;
     private readonly TimeSpan _firstCpu = ProcessCpu();
     private TimeSpan _steadyCpu;
+    private readonly ThreadCpu _firstThreads = ThreadCpu.Read();
+    private ThreadCpu _steadyThreads;
+    private ThreadCpu _endThreads;
     private TimeSpan _endCpu;
 
     public FrameStats(int? expectedFrames)
@@ -61,6 +64,7 @@ internal sealed class FrameStats
         _steadyFrom = _frames;
         // Read before the byte count, so the reading's own allocation is not the frames'.
         _steadyCpu = ProcessCpu();
+        _steadyThreads = ThreadCpu.Read();
         _steadyBytes = GC.GetAllocatedBytesForCurrentThread();
         _frameSum = 0;
         _simSum = 0;
@@ -125,6 +129,7 @@ internal sealed class FrameStats
         {
             _endBytes = GC.GetAllocatedBytesForCurrentThread();
             _endCpu = ProcessCpu();
+            _endThreads = ThreadCpu.Read();
         }
     }
 
@@ -142,10 +147,12 @@ internal sealed class FrameStats
         long bytes = Math.Max(0, _endBytes - (steady ? _steadyBytes : _firstBytes) - _excludedBytes);
         double perFrame = counted == 0 ? 0 : (double)bytes / counted;
         double cpuPerFrame = counted == 0 ? 0 : (_endCpu - (steady ? _steadyCpu : _firstCpu)).TotalMilliseconds / counted;
+        var threads = _endThreads - (steady ? _steadyThreads : _firstThreads);
+        double PerFrame(TimeSpan t) => counted == 0 ? 0 : t.TotalMilliseconds / counted;
         var c = CultureInfo.InvariantCulture;
         return string.Create(
             c,
-            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0} scene_switch_ms={_sceneSwitchMs:0} longest_frame_ms={_longestMs:0.0} longest_frame={_longestFrame} cpu_ms_per_frame={Ms(cpuPerFrame)}") + StartSplit.Fields();
+            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0} scene_switch_ms={_sceneSwitchMs:0} longest_frame_ms={_longestMs:0.0} longest_frame={_longestFrame} cpu_ms_per_frame={Ms(cpuPerFrame)} cpu_main_ms_per_frame={Ms(PerFrame(threads.Main))} cpu_gl_workers_ms_per_frame={Ms(PerFrame(threads.GlWorkers))} cpu_other_ms_per_frame={Ms(PerFrame(threads.Other))}") + StartSplit.Fields();
     }
 
     /// <summary>

@@ -375,7 +375,7 @@ internal sealed unsafe class GpuCache : IDisposable, IAssetHolder
 
         GpuResources.Made(GpuResource.Texture);
 
-        Raylib.SetTextureFilter(texture, source.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        Raylib.SetTextureFilter(texture, source.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }

@@ -62,6 +62,13 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
     /// </summary>
     public bool FarLooks { get; set; } = true;
 
+    /// <summary>
+    /// What is drawn over the scene (the interface): where it paints opaque, its colour is laid
+    /// down first, nearer than anything, so the depth test turns the world's pixels away there
+    /// before they are shaded. Only when the scene is drawn straight into the window.
+    /// </summary>
+    internal IOpaqueOverlay? Overlay { get; set; }
+
     /// <summary>Groups drawn last frame (one call each, more when a mesh has several parts).</summary>
     public int BatchesLastFrame { get; private set; }
 
@@ -126,10 +133,16 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
         DrawScene(runtime, width, height);
         Raylib.EndTextureMode();
 
-        // A picture drawn to a texture is upside down to the screen's way of counting rows.
+        // A picture drawn to a texture is upside down to the screen's way of counting rows. It is
+        // copied, not blended: it is the whole scene, and software GL would read every window pixel
+        // under it to mix in by the picture's alpha, which see-through surfaces left below 1.
         var source = new Rectangle(0, 0, width, -height);
         var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, source, window, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawScene(Runtime runtime, int width, int height)
@@ -166,6 +179,11 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
         float aspect = width / (float)Math.Max(1, height);
 
         Raylib.BeginMode3D(new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(eye.X + forward.X, eye.Y + forward.Y, -eye.Z - forward.Z), new Vector3(up.X, up.Y, -up.Z), camera.FieldOfView, CameraProjection.Perspective));
+        if (Overlay is not null && Scale >= RenderScale.Full)
+        {
+            LayUnderOverlay(Overlay.OpaqueAreas(runtime), width, height);
+        }
+
         Rlgl.SetMatrixProjection(Perspective(camera.FieldOfView, aspect, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far)));
         Rlgl.SetMatrixModelView(View(eye, right, up, forward));
 
@@ -214,6 +232,40 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
                 _bounds.Clear();
             }
         }
+    }
+
+    /// <summary>
+    /// The overlay's opaque areas in their own colours at the near plane, before the world: the
+    /// overlay paints the same colour there again, so the picture is the same, and the world's
+    /// pixels under them fail the depth test instead of being shaded.
+    /// </summary>
+    private void LayUnderOverlay(IReadOnlyList<ScreenCover> covers, int width, int height)
+    {
+        if (covers.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.Begin(RlQuads);
+        for (int i = 0; i < covers.Count; i++)
+        {
+            var (area, colour) = covers[i];
+            float x0 = (2f * area.X0 / width) - 1f, x1 = (2f * area.X1 / width) - 1f;
+            float y0 = 1f - (2f * area.Y0 / height), y1 = 1f - (2f * area.Y1 / height);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Vertex3f(x0, y0, -1f);
+            Rlgl.Vertex3f(x0, y1, -1f);
+            Rlgl.Vertex3f(x1, y1, -1f);
+            Rlgl.Vertex3f(x1, y0, -1f);
+        }
+
+        Rlgl.End();
+
+        // The batch is drawn with the matrices current when it is sent: send it before the view's are set.
+        Rlgl.DrawRenderBatchActive();
+        DrawCallsLastFrame++;
     }
 
     public void Dispose()

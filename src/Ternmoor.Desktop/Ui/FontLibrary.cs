@@ -129,7 +129,7 @@ internal static class FontLibrary
             Raylib.UnloadImage(prepared.Atlas);
             GpuResources.Made(GpuResource.Font);
             GpuResources.Made(GpuResource.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             isSystemFont = true;
             Log.Info($"interface font: {prepared.FileName}");
             return font;

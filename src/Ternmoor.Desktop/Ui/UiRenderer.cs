@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Ternmoor.Desktop.Hosting;
+using Ternmoor.Desktop.Rendering;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.UI;
 using static Ternmoor.Desktop.Rendering.RaylibConvert;
@@ -16,12 +17,15 @@ namespace Ternmoor.Desktop.Ui;
 /// filled or whole, tinted by their button's state and faded by their canvas groups) and texts
 /// (aligned, wrapped, with shadow or outline), scaled from the reference canvas to the window.
 /// </summary>
-public sealed unsafe class UiRenderer : IWindowLayer
+public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
 {
     private readonly UiTree _tree = new();
     private readonly Rendering.GpuCache _cache = new();
     private readonly Dictionary<Text, WrapCache> _wraps = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _goneTexts = [];
+    private readonly List<Shown> _shown = new(256);
+    private readonly List<ScreenCover> _covers = new(64);
+    private bool _collected;
     private byte[] _utf8 = new byte[256];
     private Font _font;
     private bool _systemFont;
@@ -46,11 +50,30 @@ public sealed unsafe class UiRenderer : IWindowLayer
         _loaded = true;
     }
 
-    public void BeforeTick(Runtime runtime) =>
+    public void BeforeTick(Runtime runtime)
+    {
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _collected = false;
+    }
+
+    /// <summary>
+    /// What a later opaque plain panel hides is left undrawn (on by default; see <see cref="UiOcclusion"/>);
+    /// off, every graphic is drawn whole, for the benchmark and the tests to set the two side by side.
+    /// </summary>
+    public bool LeaveOutCovered { get; set; } = true;
 
     /// <summary>The interface left undrawn (the replay viewer's "HUD hidden"); it still lays out and takes pointers.</summary>
     public bool Hidden { get; set; }
+
+    /// <summary>
+    /// The opaque plain panels' covered middles, for the scene to leave unshaded under them;
+    /// none while the interface is hidden. Works out this frame's graphics, which the drawing then uses.
+    /// </summary>
+    IReadOnlyList<ScreenCover> IOpaqueOverlay.OpaqueAreas(Runtime runtime)
+    {
+        Collect(runtime);
+        return _covers;
+    }
 
     public void Draw(Runtime runtime)
     {
@@ -60,6 +83,47 @@ public sealed unsafe class UiRenderer : IWindowLayer
             return;
         }
 
+        Collect(runtime);
+        for (int i = 0; i < _shown.Count; i++)
+        {
+            var shown = _shown[i];
+            if (shown.Graphic is Image image)
+            {
+                DrawImageUncovered(i, image, shown);
+            }
+            else if (shown.Graphic is Text text)
+            {
+                DrawText(text, shown.Screen, shown.Colour, shown.Alpha, shown.Drawn);
+            }
+
+            DrawnLastFrame++;
+        }
+
+        _collected = false;
+        if (++_frames % 300 == 0)
+        {
+            _cache.Sweep(600);
+            ForgetDestroyedTexts();
+        }
+    }
+
+    /// <summary>This frame's graphics in drawing order, each with where it goes and its colour, once a frame.</summary>
+    private void Collect(Runtime runtime)
+    {
+        if (!_loaded || Hidden)
+        {
+            _shown.Clear();
+            _covers.Clear();
+            return;
+        }
+
+        if (_collected)
+        {
+            return;
+        }
+
+        _collected = true;
+        _covers.Clear();
         _cache.BeginFrame();
 
         // A scene gone takes its texts with it: their wrapped lines would keep the whole scene alive.
@@ -73,6 +137,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
         float k = Canvas.ScaleFactor;
         _tree.Collect(runtime);
         var list = _tree.Graphics;
+        _shown.Clear();
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
@@ -113,22 +178,12 @@ public sealed unsafe class UiRenderer : IWindowLayer
 
             // Text and corners grow and shrink with their panel, as its rectangles do.
             float drawn = k * scale.Y;
-            if (g is Image image)
+            var cover = Covers(g, screen, colour, drawn);
+            _shown.Add(new Shown(g, screen, colour, alpha, drawn, cover));
+            if (!cover.IsEmpty && LeaveOutCovered)
             {
-                DrawImage(image, screen, colour, drawn);
+                _covers.Add(new ScreenCover(cover, ToRaylib(colour)));
             }
-            else if (g is Text text)
-            {
-                DrawText(text, screen, colour, alpha, drawn);
-            }
-
-            DrawnLastFrame++;
-        }
-
-        if (++_frames % 300 == 0)
-        {
-            _cache.Sweep(600);
-            ForgetDestroyedTexts();
         }
     }
 
@@ -170,6 +225,50 @@ public sealed unsafe class UiRenderer : IWindowLayer
 
     /// <summary>The gap between letters at a size: the pixel font wants more air than a TrueType one.</summary>
     internal float Spacing(float size) => size * (_systemFont ? 0.02f : 0.1f);
+
+    /// <summary>The pixels an opaque plain image surely paints over, whatever was under it; none for any other graphic.</summary>
+    private static PixelRect Covers(Graphic g, Rectangle screen, EngineColor colour, float k) =>
+        g is Image { Sprite: null, Fill: ImageFill.None } image && colour.A8 == 255
+            ? UiOcclusion.CoveredBy(screen, Roundness(image, screen, k))
+            : PixelRect.Empty;
+
+    private static float Roundness(Image image, Rectangle dest, float k) =>
+        Math.Clamp(image.CornerRadius * k * 2f / MathF.Max(1f, MathF.Min(dest.Width, dest.Height)), 0f, 1f);
+
+    /// <summary>
+    /// The image, less what the later opaque panel that hides most of it covers: left out whole
+    /// when that panel hides all of it, else drawn in the bands round the hidden middle.
+    /// </summary>
+    private void DrawImageUncovered(int index, Image image, in Shown shown)
+    {
+        var area = PixelRect.Around(shown.Screen);
+        var cover = PixelRect.Empty;
+        long best = 0;
+        for (int j = index + 1; j < _shown.Count; j++)
+        {
+            long hidden = area.Intersect(_shown[j].Cover).Area;
+            if (hidden > best)
+            {
+                best = hidden;
+                cover = _shown[j].Cover;
+            }
+        }
+
+        Span<PixelRect> bands = stackalloc PixelRect[4];
+        int count = best == 0 || !LeaveOutCovered ? -1 : UiOcclusion.Visible(area, cover, bands);
+        if (count < 0)
+        {
+            DrawImage(image, shown.Screen, shown.Colour, shown.Drawn);
+            return;
+        }
+
+        for (int b = 0; b < count; b++)
+        {
+            Raylib.BeginScissorMode(bands[b].X0, bands[b].Y0, bands[b].Width, bands[b].Height);
+            DrawImage(image, shown.Screen, shown.Colour, shown.Drawn);
+            Raylib.EndScissorMode();
+        }
+    }
 
     private void DrawImage(Image image, Rectangle screen, EngineColor colour, float k)
     {
@@ -214,8 +313,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
         {
             if (image.CornerRadius > 0f)
             {
-                float roundness = Math.Clamp(image.CornerRadius * k * 2f / MathF.Max(1f, MathF.Min(dest.Width, dest.Height)), 0f, 1f);
-                Raylib.DrawRectangleRounded(dest, roundness, 8, c);
+                Raylib.DrawRectangleRounded(dest, Roundness(image, dest, k), 8, c);
             }
             else
             {
@@ -406,4 +504,7 @@ public sealed unsafe class UiRenderer : IWindowLayer
     }
 
     private readonly record struct WrappedLine(string Text, float Width);
+
+    /// <summary>A graphic to draw this frame, where, in what colour, and what of the window it hides.</summary>
+    private readonly record struct Shown(Graphic Graphic, Rectangle Screen, EngineColor Colour, float Alpha, float Drawn, PixelRect Cover);
 }

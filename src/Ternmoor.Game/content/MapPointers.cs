@@ -5,6 +5,7 @@ namespace Ternmoor.Game.content;
 /// <summary>
 /// The map's pointer for the player, an arrowhead painted at each of <see cref="Headings"/> headings
 /// (the interface draws no rotated images): the map picks the one nearest the player's heading.
+/// White with a red nose, so which end leads reads at a glance.
 /// </summary>
 public static class MapPointers
 {
@@ -30,6 +31,7 @@ public static class MapPointers
             float radians = i * (MathF.PI * 2f / Headings);
             Head(tex, radians, 1.35f, Color.FromHex("#1b1f24"));
             Head(tex, radians, 1f, Color.White);
+            Nose(tex, radians, Color.FromHex("#e8412c"));
             sprites[i] = new Sprite(tex.Name, tex);
         }
 
@@ -43,6 +45,13 @@ public static class MapPointers
     /// </summary>
     private static void Head(Texture tex, float radians, float scale, Color colour) =>
         Shape(tex, [0f, -9.5f, 5.5f, 7.5f, -5.5f, 7.5f], radians, scale, colour);
+
+    /// <summary>
+    /// The front half of the head in red, as a compass needle's: small on the map, a plain white
+    /// arrowhead was read by its wide end as often as by its point.
+    /// </summary>
+    private static void Nose(Texture tex, float radians, Color colour) =>
+        Shape(tex, [0f, -9.5f, 2.75f, -1f, -2.75f, -1f], radians, 1f, colour);
 
     private static void Shape(Texture tex, ReadOnlySpan<float> shape, float radians, float scale, Color colour)
     {

@@ -15,7 +15,9 @@ namespace Ternmoor.Game.level;
 /// (backing away is put first when the way behind is clear), or when a pedal has been held for a
 /// while and it has not got anywhere. The recover key works without the offer too, whenever the
 /// vehicle is nearly still. Recovering sets it down upright and at rest on the nearest road,
-/// facing along the road the way it was facing, with its trolley behind. It moves only the bodies:
+/// facing along the road toward where the guide leads (the way it was facing when nothing is
+/// led to), with its trolley behind: set down the way it was facing, a vehicle that had driven
+/// nose first into a barn beside the road was set down facing the barn again. It moves only the bodies:
 /// the pedals and the level's state stay as they are.
 /// </summary>
 public sealed class VehicleRecovery : Behaviour
@@ -61,6 +63,9 @@ public sealed class VehicleRecovery : Behaviour
     /// <summary>The roads a vehicle is set down on; with none it is set upright where it is.</summary>
     public IReadOnlyList<RoadLine> Roads { get; set; } = [];
 
+    /// <summary>Where the player is being led; a vehicle is set down facing along the road toward it.</summary>
+    public LevelGuide? Guide { get; set; }
+
     /// <summary>The on-screen offer, shown only while it applies.</summary>
     public SceneObject Offer { get; set; } = null!;
 
@@ -76,12 +81,21 @@ public sealed class VehicleRecovery : Behaviour
     /// <summary>Whether a held pedal has left the vehicle where it was for <see cref="StuckSeconds"/>: backing up has had its chance.</summary>
     public bool HasBeenStuckAWhile => _stoodFor >= StuckSeconds;
 
-    /// <summary>Where a vehicle at <paramref name="position"/>, heading <paramref name="yaw"/>, is set down: on the nearest road, along it.</summary>
-    public static (Vector3 Position, float Yaw) SetDownPoint(IReadOnlyList<RoadLine> roads, Vector3 position, float yaw)
+    /// <summary>
+    /// Where a vehicle at <paramref name="position"/>, heading <paramref name="yaw"/>, is set down: on
+    /// the nearest road, along it the way nearer <paramref name="leadsTo"/> when there is somewhere to
+    /// go (and it is not where the vehicle is set down), else the way nearer its own heading.
+    /// </summary>
+    public static (Vector3 Position, float Yaw) SetDownPoint(IReadOnlyList<RoadLine> roads, Vector3 position, float yaw, Vector3? leadsTo = null)
     {
         if (!RoadLine.NearestOf(roads, position, out var road, out var onRoad))
         {
             return (new Vector3(position.X, MathF.Max(position.Y, 0f), position.Z), yaw);
+        }
+
+        if (leadsTo is { } to && new Vector2(to.X - onRoad.X, to.Z - onRoad.Z).LengthSquared() > 1f)
+        {
+            yaw = MathUtil.Yaw(new Vector3(to.X - onRoad.X, 0f, to.Z - onRoad.Z));
         }
 
         return (onRoad, road.HeadingNearest(yaw));
@@ -97,8 +111,8 @@ public sealed class VehicleRecovery : Behaviour
 
         var body = _vehicle.rigid_body;
         var t = _vehicle.Transform;
-        float yaw = MathUtil.Yaw(t.Forward);
-        var (at, heading) = SetDownPoint(Roads, t.Position, yaw);
+        Vector3? leadsTo = Guide is { HasTarget: true } guide ? guide.HeadFor : null;
+        var (at, heading) = SetDownPoint(Roads, t.Position, MathUtil.Yaw(t.Forward), leadsTo);
         var rotation = MathUtil.Euler(0f, heading, 0f);
         Place(body, at + new Vector3(0f, DropHeight, 0f), rotation);
 

@@ -36,6 +36,20 @@ public sealed class DrivingExtrasTests
         Assert.Equal(expected, heading, 3f);
     }
 
+    [Theory]
+    // Nose first into something north of an east-west road: set down toward where the guide leads,
+    // whichever way the vehicle faced; with the lead where it is set down, its own heading holds.
+    [InlineData(0f, 400f, 90f)]
+    [InlineData(0f, 40f, -90f)]
+    [InlineData(180f, 400f, 90f)]
+    [InlineData(100f, 200.5f, 90f)]
+    [InlineData(-100f, 200.5f, -90f)]
+    public void A_recovered_vehicle_faces_along_the_road_toward_where_the_guide_leads(float yaw, float leadX, float expected)
+    {
+        var (_, heading) = VehicleRecovery.SetDownPoint(TestRoad, new Vector3(200f, 3f, 30f), yaw, new Vector3(leadX, 0f, 12.5f));
+        Assert.Equal(expected, heading, 3f);
+    }
+
     [Fact]
     public void The_nearest_road_is_found_by_its_middle_line_and_its_ends_hold()
     {

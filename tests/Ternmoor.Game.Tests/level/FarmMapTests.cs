@@ -172,12 +172,13 @@ public sealed class FarmMapTests
         Assert.True(Vector2.Dot(right, new Vector2(-onMap.Y, onMap.X)) > 0.95f, $"the view's right is {right} on the map");
     }
 
-    /// <summary>Whether the arrowhead painted on <paramref name="sprite"/> points along <paramref name="direction"/> (pixels, y down): narrow that way, wide the other.</summary>
+    /// <summary>Whether the arrowhead painted on <paramref name="sprite"/> (its fill, white with a red nose) points along <paramref name="direction"/> (pixels, y down): narrow that way, wide the other.</summary>
     private static bool PointsAlong(Platform.Rendering.Sprite sprite, Vector2 direction)
     {
         var tex = sprite.Texture;
         var mid = new Vector2(tex.Width * 0.5f);
-        bool White(Vector2 at) => tex.GetPixel((int)at.X, (int)at.Y) is { R: > 0.9f, G: > 0.9f, B: > 0.9f, A: > 0.9f };
+        // The head's light fill, white or its red nose; not its dark rim, not the clear corners.
+        bool White(Vector2 at) => tex.GetPixel((int)at.X, (int)at.Y) is { R: > 0.85f, A: > 0.9f };
         var side = new Vector2(-direction.Y, direction.X) * 3f;
         var ahead = mid + (direction * 5f);
         var behind = mid - (direction * 5f);

@@ -77,7 +77,7 @@ public static class DrivingHud
         var notice = Label.OverWorld(recovery.Transform, RecoveryNoticeName, Placement.Bottom(400f, 60f, 390f), string.Empty, 24f);
         notice.Wrap = true;
         notice.SceneObject.SetActive(false);
-        var recoverer = recovery.AddComponent(new VehicleRecovery { Roads = roads ?? [], Offer = recover.SceneObject, Notice = notice });
+        var recoverer = recovery.AddComponent(new VehicleRecovery { Roads = roads ?? [], Guide = guide, Offer = recover.SceneObject, Notice = notice });
         recover.OnClick.Add(recoverer.Recover);
 
         // Above the plates of the controls and the speed, between the steering and the pedals.
@@ -148,7 +148,7 @@ public static class DrivingHud
         var picture = Placement.Centre(Side, Side).Make("map", frame.Transform);
         picture.AddComponent(new Image { RaycastTarget = false });
         var target = Dot(picture.Transform, "map target", 12f, new Color(1f, 0.86f, 0.1f));
-        var player = Dot(picture.Transform, "map player", 22f, Color.White);
+        var player = Dot(picture.Transform, "map player", 30f, Color.White);
         player.SceneObject.GetComponent<Image>()!.CornerRadius = 0f;
         return picture.AddComponent(new FarmMap { Roads = roads, Fields = fields, PlayerDot = player, TargetDot = target, Guide = guide });
     }
