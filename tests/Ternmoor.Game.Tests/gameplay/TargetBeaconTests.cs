@@ -6,7 +6,7 @@ using Ternmoor.Platform.Core;
 
 namespace Ternmoor.Game.Tests.gameplay;
 
-/// <summary>The beacon stands over the place the step drives to, and only while the step drives there.</summary>
+/// <summary>The beacon stands over where the place the step drives to counts as reached, and only while the step drives there.</summary>
 [Collection("runtime")]
 public sealed class TargetBeaconTests
 {
@@ -43,7 +43,8 @@ public sealed class TargetBeaconTests
 
         Assert.True(TargetBeacon.Marks(guide.Step), $"{guide.Step}");
         Assert.True(beacon.Look.ActiveSelf);
-        Assert.Equal(place.Transform.Position, beacon.Transform.Position);
+        // Over where reaching the place counts: for the waiting harvester, the lane beside its body.
+        Assert.Equal(ReachPoint.Of(place), beacon.Transform.Position);
         Assert.True(beacon.Chevron.Position.Y > place.Transform.Position.Y + 5f, "the chevron hovers high over the place");
 
         if (level != 5)
