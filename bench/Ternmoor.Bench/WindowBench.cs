@@ -24,6 +24,9 @@ public static class WindowBench
     /// <summary>Frames of the campaign from the splash to the menus after the first level's panel, with some to spare.</summary>
     private const int ScriptedFrames = 5700;
 
+    /// <summary>The start's steps as <c>--stats</c> gives them, in the order a window's start passes them, and the first picture after.</summary>
+    private static readonly string[] StartSteps = ["start_main_ms", "start_settings_ms", "start_window_ms", "start_shown_ms", "start_layers_ms", "first_picture_ms"];
+
     private const string FullScale = """{ "render_scale": 1 }""";
 
     private static readonly FiguresBlock ReadmeWindow = new("README.md", "window");
@@ -51,6 +54,7 @@ public static class WindowBench
         var split = new Dictionary<string, List<double>>();
         var longestAt = new List<double>();
         var firstFrame = new List<double>();
+        var startSteps = StartSteps.ToDictionary(step => step, _ => new List<double>());
         var levelBytes = new List<double>();
         var menusBytes = new List<double>();
         for (int r = 0; r < rounds; r++)
@@ -73,6 +77,11 @@ public static class WindowBench
             menusCpu.Add(menus["cpu_ms_per_frame"]);
             firstPicture.Add(level["first_picture_ms"] / floor["first_picture_ms"]);
             firstFrame.Add(level["first_frame_ms"]);
+            foreach (var step in StartSteps)
+            {
+                startSteps[step].Add(level[step]);
+            }
+
             levelBytes.Add(level["alloc_bytes_per_frame"]);
             menusBytes.Add(menus["alloc_bytes_per_frame"]);
             cpuGameplay.Add(level["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);
@@ -110,6 +119,7 @@ public static class WindowBench
         }
 
         var startUp = new StringBuilder();
+        startUp.AppendLine(string.Create(c, $"| the first level's start, ms from the process's start (`--stats`' steps): the runtime up; the settings read (while the window opens); the window open with its GL context; shown; the layers ready; the first picture | {string.Join("; ", StartSteps.Select(step => Spread(startSteps[step], "0")))} |"));
         startUp.AppendLine(string.Create(c, $"| process start to the first scene's first frame, the first level, ms | {Spread(firstFrame, "0")} |"));
         startUp.AppendLine(string.Create(c, $"| allocated bytes per steady frame, whole window: the first level; the menus | {Spread(levelBytes, "0.#")}; {Spread(menusBytes, "0.#")} |"));
 

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartSplit.Mark(StartSplit.Step.Main);
         WindowsConsole.AttachToParent();
         return GameHost.Run(args);
     }

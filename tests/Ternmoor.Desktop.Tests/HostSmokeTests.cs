@@ -15,7 +15,7 @@ public sealed class HostSmokeTests
         Assert.True(r.ExitCode == 0, r.ToString());
         var stats = Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("stats:", StringComparison.Ordinal));
         Assert.Matches(
-            @"^stats: frames=600 frame_ms_mean=[\d.]+ frame_ms_p99=[\d.]+ sim_ms_mean=[\d.]+ sim_ms_p99=[\d.]+ alloc_bytes_per_frame=[\d.]+ draw_calls=0 first_picture_ms=\d+ first_frame_ms=\d+ scene_switch_ms=\d+ longest_frame_ms=[\d.]+ longest_frame=\d+ cpu_ms_per_frame=[\d.]+ cpu_main_ms_per_frame=[\d.]+ cpu_gl_workers_ms_per_frame=[\d.]+ cpu_other_ms_per_frame=[\d.]+$",
+            @"^stats: frames=600 frame_ms_mean=[\d.]+ frame_ms_p99=[\d.]+ sim_ms_mean=[\d.]+ sim_ms_p99=[\d.]+ alloc_bytes_per_frame=[\d.]+ draw_calls=0 first_picture_ms=\d+ first_frame_ms=\d+ scene_switch_ms=\d+ longest_frame_ms=[\d.]+ longest_frame=\d+ cpu_ms_per_frame=[\d.]+ cpu_main_ms_per_frame=[\d.]+ cpu_gl_workers_ms_per_frame=[\d.]+ cpu_other_ms_per_frame=[\d.]+ start_main_ms=\d+ start_settings_ms=\d+$",
             stats.TrimEnd());
         Assert.True(File.Exists(dir.File("settings.json")), "defaults are written on the first start");
         Assert.True(File.Exists(dir.File("log.txt")));

@@ -27,6 +27,32 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         Assert.Single(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain("WARNING:", r.Stderr, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(dir.Path, "screenshot*.png"));
+
+        // The start in its steps: the settings, read while the window opens, are in before it is shown.
+        // (The first picture is taken on its own clock reading, so a millisecond of rounding is allowed.)
+        var at = StartSteps(r.Stdout);
+        Assert.True(at["main"] <= at["window"] && at["window"] <= at["shown"] && at["shown"] <= at["layers"] && at["layers"] <= at["first_picture"] + 1, r.Stdout);
+        Assert.True(at["settings"] <= at["shown"], r.Stdout);
+    }
+
+    /// <summary>
+    /// The window opens from a glance at the settings before the whole file is read; a file that
+    /// turns out unreadable is set aside as ever, and the window takes the defaults' size before it is first drawn.
+    /// </summary>
+    [WindowFact]
+    public void A_settings_file_that_does_not_read_still_gives_the_default_window_and_is_kept_aside()
+    {
+        using var dir = new HostTempFolder();
+        dir.Write("settings.json", """{ "window_width": 640, "window_height": 360, "vsync": "yes" }""");
+        var shot = dir.File("last.png");
+
+        var r = HostProcess.Run(["--frames", "5", "--screenshot", shot, "--hidden", "--profile", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("settings.json could not be read", r.Stderr, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(dir.Path, "settings.json.bad-*"));
+        var png = HostPng.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
     }
 
     [WindowFact]
@@ -187,5 +213,17 @@ public sealed class HostWindowTests(ITestOutputHelper output)
         {
             return false;
         }
+    }
+
+    /// <summary>The stats line's start-up figures by step: "main", "settings", "window", "shown", "layers" and "first_picture", in ms.</summary>
+    private static Dictionary<string, double> StartSteps(string stdout)
+    {
+        var steps = new Dictionary<string, double>();
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(stdout, @" (?:start_)?(main|settings|window|shown|layers|first_picture)_ms=(\d+)"))
+        {
+            steps[m.Groups[1].Value] = double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return steps;
     }
 }

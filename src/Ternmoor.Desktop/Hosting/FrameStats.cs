@@ -152,7 +152,7 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         return string.Create(
             c,
-            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0} scene_switch_ms={_sceneSwitchMs:0} longest_frame_ms={_longestMs:0.0} longest_frame={_longestFrame} cpu_ms_per_frame={Ms(cpuPerFrame)} cpu_main_ms_per_frame={Ms(PerFrame(threads.Main))} cpu_gl_workers_ms_per_frame={Ms(PerFrame(threads.GlWorkers))} cpu_other_ms_per_frame={Ms(PerFrame(threads.Other))}");
+            $"stats: frames={_frames} frame_ms_mean={Ms(frameMean)} frame_ms_p99={Ms(P99(_frameMs, counted))} sim_ms_mean={Ms(simMean)} sim_ms_p99={Ms(P99(_simMs, counted))} alloc_bytes_per_frame={perFrame:0.##} draw_calls={drawCalls} first_picture_ms={_firstPictureMs:0} first_frame_ms={_firstFrameMs:0} scene_switch_ms={_sceneSwitchMs:0} longest_frame_ms={_longestMs:0.0} longest_frame={_longestFrame} cpu_ms_per_frame={Ms(cpuPerFrame)} cpu_main_ms_per_frame={Ms(PerFrame(threads.Main))} cpu_gl_workers_ms_per_frame={Ms(PerFrame(threads.GlWorkers))} cpu_other_ms_per_frame={Ms(PerFrame(threads.Other))}") + StartSplit.Fields();
     }
 
     /// <summary>
@@ -178,7 +178,7 @@ internal sealed class FrameStats
         return self.TotalProcessorTime;
     }
 
-    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    private static double SinceProcessStart() => StartSplit.SinceProcessStart();
 
     /// <summary>The 99th percentile of the newest <paramref name="counted"/> frames, as far as the ring reaches back.</summary>
     private double P99(double[] ring, int counted)

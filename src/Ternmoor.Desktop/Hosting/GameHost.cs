@@ -108,18 +108,15 @@ internal static class GameHost
     private static int RunWithProfile(HostOptions options, ProfileFolderKeeper keeper, string[] args)
     {
         var profile = keeper.Folder;
-        if (!options.Headless)
-        {
-            PrepareWindow();
-        }
-
         Replay? replay = null;
         if (options.ReplayPath is { } replayPath && !TryLoadReplay(replayPath, out replay, out int problem))
         {
             return problem;
         }
 
-        var settings = InstallServices(keeper, replay);
+        using var window = options.Headless ? null : new GameWindow(options.Hidden, options.Msaa, options.Unpaced);
+        var settings = InstallServices(ReadProfile(keeper, replay, window), profile);
+        StartSplit.Mark(StartSplit.Step.Settings);
         var runtime = Runtime.Current;
         if (!TryChooseFirstScene(options, runtime.Scenes, out int firstScene))
         {
@@ -171,7 +168,7 @@ internal static class GameHost
                 runtime.Scenes.Load(firstScene);
             }
 
-            int code = RunHost(options, session, settings, profile, autopilot is not null || replayRun is not null, out int drawCalls);
+            int code = RunHost(options, session, window, settings, profile, autopilot is not null || replayRun is not null, out int drawCalls);
             levels?.Finish();
             return Finish(options, stats, files.Trace, replayRun, code, drawCalls);
         }
@@ -179,6 +176,39 @@ internal static class GameHost
         {
             Console.CancelKeyPress -= onCancel;
         }
+    }
+
+    /// <summary>
+    /// The player's settings, progress and analytics for this run, from the profile folder (a
+    /// replay watched keeps its progress and analytics in memory). With a window to open, the files
+    /// are read on another thread while the window and its GL context are made, which takes the
+    /// main thread as long again: the window opens hidden from a glance at the settings and is
+    /// given the rest before it is shown. Nothing runs on after this returns.
+    /// </summary>
+    private static DesktopSettings ReadProfile(ProfileFolderKeeper keeper, Replay? replay, GameWindow? window)
+    {
+        var reading = new Prepared<DesktopSettings>(() => ReadProfileFiles(keeper, replay));
+        if (window is null)
+        {
+            return reading.Take();
+        }
+
+        // Before the whole read starts, which may move a bad file aside or write a missing one.
+        var hints = WindowHints.Peek(keeper.Folder);
+        reading.Start();
+        DesktopSettings settings;
+        try
+        {
+            PrepareWindow();
+            window.Open(hints);
+        }
+        finally
+        {
+            // Taken even when opening failed, so the profile's files are never written behind the run's end.
+            settings = reading.Take();
+        }
+
+        return settings;
     }
 
     /// <summary>
@@ -195,11 +225,8 @@ internal static class GameHost
         Ternmoor.Game.content.Surfaces.PreparePaintings();
     }
 
-    /// <summary>
-    /// The player's settings, progress, analytics and keys for this run, from the profile folder
-    /// (a replay watched keeps its progress and analytics in memory); and the game's scenes.
-    /// </summary>
-    private static DesktopSettings InstallServices(ProfileFolderKeeper keeper, Replay? replay)
+    /// <summary>The settings read, kept when the folder is made again, and the progress and analytics in use.</summary>
+    private static DesktopSettings ReadProfileFiles(ProfileFolderKeeper keeper, Replay? replay)
     {
         var profile = keeper.Folder;
         var settings = SettingsFile.Load(profile);
@@ -218,6 +245,12 @@ internal static class GameHost
             Analytics.Use(new RecordingAnalytics());
         }
 
+        return settings;
+    }
+
+    /// <summary>The player's keys and settings in the runtime, and the game's scenes.</summary>
+    private static DesktopSettings InstallServices(DesktopSettings settings, string profile)
+    {
         var runtime = Runtime.Current;
         // Both hosts read the player's keys the same way: a script's keys walk the farmer headless too.
         runtime.Input.Map = InputMap.WithBindings(settings.KeyBindings, settings.PadBindings);
@@ -256,7 +289,7 @@ internal static class GameHost
     /// an autopilot or a replay ends when it is done); its exit code, and the draw calls of the
     /// window's last frame.
     /// </summary>
-    private static int RunHost(HostOptions options, HostSession session, DesktopSettings settings, string profile, bool endsByItself, out int drawCalls)
+    private static int RunHost(HostOptions options, HostSession session, GameWindow? window, DesktopSettings settings, string profile, bool endsByItself, out int drawCalls)
     {
         drawCalls = 0;
         if (options.Headless)
@@ -273,9 +306,9 @@ internal static class GameHost
         // The native library drops its own F12 screenshots and recordings into the working
         // directory; the profile folder is the one place those belong.
         Environment.CurrentDirectory = profile;
-        var window = new WindowHost(session, settings, profile, options.ScreenshotPath, options.Hidden, options.Msaa, options.Unpaced);
-        int code = window.Run();
-        drawCalls = window.DrawCallsLastFrame;
+        var host = new WindowHost(session, window!, settings, profile, options.ScreenshotPath, options.Unpaced);
+        int code = host.Run();
+        drawCalls = host.DrawCallsLastFrame;
         return code;
     }
 

@@ -24,8 +24,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private readonly DesktopSettings _settings;
     private readonly string _profileFolder;
     private readonly string? _screenshotPath;
-    private readonly bool _hidden;
-    private readonly bool _msaa;
+    private readonly GameWindow _window;
     private readonly bool _unpaced;
     private readonly DiagnosticsOverlay _diagnostics = new();
     private readonly WindowKeys _keys = new();
@@ -37,15 +36,14 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private Rendering.RenderScale _renderScale = new(null);
     private int _builtInShots;
 
-    public WindowHost(HostSession session, DesktopSettings settings, string profileFolder, string? screenshotPath, bool hidden, bool msaa, bool unpaced = false)
+    public WindowHost(HostSession session, GameWindow window, DesktopSettings settings, string profileFolder, string? screenshotPath, bool unpaced = false)
     {
+        _window = window;
         _unpaced = unpaced;
         _session = session;
         _settings = settings;
         _profileFolder = profileFolder;
         _screenshotPath = screenshotPath;
-        _hidden = hidden;
-        _msaa = msaa || settings.Msaa;
     }
 
     /// <summary>The <c>--screenshot</c> file could not be written: the run must not report success.</summary>
@@ -57,7 +55,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
 
     public int Run()
     {
-        OpenWindow();
+        _window.Present(_settings);
         WindowsSessionEnd.Watch(Raylib.GetWindowHandle(), KeepBeforeTheSessionEnds);
         try
         {
@@ -83,6 +81,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
                 if (layer is UiRenderer ui)
                 {
                     _ui = ui;
+                    StartSplit.Mark(StartSplit.Step.Layers);
                     ui.DrawStartCard(Title);
                     _session.Stats?.MarkFirstPicture();
                 }
@@ -117,7 +116,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
             }
 
             WindowsSessionEnd.Stop();
-            Raylib.CloseWindow();
+            _window.Close();
             RemoveBuiltInScreenshots();
         }
     }
@@ -224,69 +223,6 @@ internal sealed unsafe class WindowHost : IFrameDriver
         _scene.Scale = _renderScale.Current;
     }
 
-    private void OpenWindow()
-    {
-        var flags = ConfigFlags.ResizableWindow
-            // Without this the native loop blocks inside event polling while minimised; the host
-            // wants to decide for itself (poll, skip the tick, sleep) and keep its clock honest.
-            | ConfigFlags.AlwaysRunWindow
-            // Shown only once it has its place and size, so it does not jump.
-            | ConfigFlags.HiddenWindow;
-        if (_settings.Vsync && !_unpaced)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        if (_msaa)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_settings.WindowWidth, _settings.WindowHeight, Title);
-        // Escape is the game's pause key, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_unpaced ? 0 : TargetFps);
-        Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
-        WindowIcon.Apply();
-
-        // A hidden window is a test's or a tool's: it keeps the size asked for, which is its picture's.
-        if (!_hidden)
-        {
-            PlaceOnScreen();
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        }
-
-        if (_settings.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-    }
-
-    private void PlaceOnScreen()
-    {
-        var monitors = new List<ScreenArea>();
-        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
-        {
-            var p = Raylib.GetMonitorPosition(i);
-            monitors.Add(new ScreenArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
-        }
-
-        int current = Raylib.GetCurrentMonitor();
-        if (current < 0 || current >= monitors.Count)
-        {
-            return;
-        }
-
-        var place = WindowPlacement.Place(monitors[current], X11WorkArea.Query(), _settings.WindowWidth, _settings.WindowHeight, DesktopSettings.MinWidth, DesktopSettings.MinHeight, _settings.WindowX, _settings.WindowY, monitors);
-        if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
-        {
-            Raylib.SetWindowSize(place.Width, place.Height);
-        }
-
-        Raylib.SetWindowPosition(place.X, place.Y);
-    }
-
     /// <summary>Draws and shows the frame; returns the stopwatch ticks spent writing screenshots, which are no part of the frame's cost.</summary>
     private long DrawFrame(bool shotRequested, bool exportLast)
     {
@@ -344,7 +280,7 @@ internal sealed unsafe class WindowHost : IFrameDriver
     private void SaveWindowSettings()
     {
         // A hidden window is a test's or a tool's: its geometry is not the player's choice.
-        if (_hidden)
+        if (_window.Hidden)
         {
             return;
         }

@@ -14,6 +14,8 @@ internal sealed class DesktopSettings
 {
     public const int MinWidth = 320;
     public const int MinHeight = 240;
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
 
     /// <summary>Past any monitor made; a larger value is a typo, and the native window would refuse it.</summary>
     public const int MaxSide = 8192;
@@ -22,10 +24,10 @@ internal sealed class DesktopSettings
     public static DesktopSettings Active { get; set; } = new();
 
     [JsonPropertyName("window_width")]
-    public int WindowWidth { get; set; } = 1280;
+    public int WindowWidth { get; set; } = DefaultWidth;
 
     [JsonPropertyName("window_height")]
-    public int WindowHeight { get; set; } = 720;
+    public int WindowHeight { get; set; } = DefaultHeight;
 
     /// <summary>Top-left corner of the window on the desktop; null lets the system place it.</summary>
     [JsonPropertyName("window_x")]

@@ -139,6 +139,30 @@ internal static class FontLibrary
         return Raylib.GetFontDefault();
     }
 
+    /// <summary>
+    /// The interface's font with its glyphs and no texture, for measuring text where there is no
+    /// graphics context (the layout tests); the glyphs are the caller's to keep. None when there is
+    /// no usable font file.
+    /// </summary>
+    internal static unsafe Font? LoadForMeasuring()
+    {
+        var prepared = Prepare();
+        if (prepared.Glyphs == 0)
+        {
+            return null;
+        }
+
+        Raylib.UnloadImage(prepared.Atlas);
+        return new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = prepared.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)prepared.Glyphs,
+            Recs = (Rectangle*)prepared.Recs,
+        };
+    }
+
     private const int EmDash = 0x2014;
 
     /// <summary>The part of loading that needs no graphics context: finding the file, its glyphs, their atlas and its mipmaps.</summary>

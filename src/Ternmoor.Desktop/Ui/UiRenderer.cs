@@ -224,7 +224,10 @@ public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
     }
 
     /// <summary>The gap between letters at a size: the pixel font wants more air than a TrueType one.</summary>
-    internal float Spacing(float size) => size * (_systemFont ? 0.02f : 0.1f);
+    internal float Spacing(float size) => SpacingFor(size, _systemFont);
+
+    /// <summary>The room between letters at a letter size, wider for raylib's own pixel font.</summary>
+    internal static float SpacingFor(float size, bool systemFont) => size * (systemFont ? 0.02f : 0.1f);
 
     /// <summary>The pixels an opaque plain image surely paints over, whatever was under it; none for any other graphic.</summary>
     private static PixelRect Covers(Graphic g, Rectangle screen, EngineColor colour, float k) =>

@@ -247,8 +247,7 @@ public sealed class LevelPilot
     }
 
     /// <summary>The middle of a place's volume, where its collider sits.</summary>
-    private static Vector3 PlaceCentre(SceneObject place) =>
-        place.GetComponent<BoxCollider>() is { } box ? place.Transform.TransformPoint(box.Center) with { Y = 0f } : place.Transform.Position with { Y = 0f };
+    private static Vector3 PlaceCentre(SceneObject place) => ReachPoint.Of(place) with { Y = 0f };
 
     private void WalkToward(Vector3 origin, Vector3 to)
     {

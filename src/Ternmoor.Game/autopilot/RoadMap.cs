@@ -96,9 +96,7 @@ public static class RoadMap
         var farms = ValleyMap.Farms;
         for (int i = 0; i < farms.Count; i++)
         {
-            var a = ValleyMap.OutOfTown(farms[i].Bearing, ValleyMap.SquareRadius);
-            var b = farms[i].ToWorld(WayPoint(farms[i].Layout, 0));
-            var on = a + ((b - a) * AlongStretch(flat, a, b));
+            var on = JoiningRoadOf(farms[i], flat);
             float d = Vector3.DistanceSquared(flat, on);
             if (d < best)
             {
@@ -109,6 +107,18 @@ public static class RoadMap
 
         return nearest;
     }
+
+    /// <summary>The nearest point to <paramref name="point"/> of <paramref name="farm"/>'s road into town, on the flat.</summary>
+    public static Vector3 JoiningRoadOf(FarmSite farm, Vector3 point)
+    {
+        var flat = Flat(point);
+        var a = ValleyMap.OutOfTown(farm.Bearing, ValleyMap.SquareRadius);
+        var b = farm.ToWorld(WayPoint(farm.Layout, 0));
+        return a + ((b - a) * AlongStretch(flat, a, b));
+    }
+
+    /// <summary>Whether <paramref name="point"/> is in the country between the farms: on no farm's ground, outside the square.</summary>
+    public static bool BetweenTheFarms(Vector3 point) => FarmAt(point) is null && Flat(point).Length() > ValleyMap.SquareRadius;
 
     /// <summary>The farm whose ground <paramref name="point"/> is on, or none in town and on the roads' town ends.</summary>
     public static FarmSite? FarmAt(Vector3 point)

@@ -13,6 +13,14 @@ public sealed class ControlsCard : Behaviour
 {
     public const string Title = "Controls";
 
+    /// <summary>The card's width, and the width its list of controls has inside it, in canvas units.</summary>
+    public const float Width = 900f;
+
+    public const float SheetWidth = 820f;
+
+    /// <summary>The list's letter size, in canvas units.</summary>
+    public const float SheetFontSize = 22f;
+
     private WordingKey _wording;
 
     public Text Sheet { get; set; } = null!;
@@ -20,8 +28,8 @@ public sealed class ControlsCard : Behaviour
     /// <summary>Builds the card, hidden, centred over <paramref name="parent"/>, with <paramref name="footer"/> under the list.</summary>
     public static ControlsCard Create(Transform parent, string name, string footer)
     {
-        var card = Panel.Create(parent, name, Placement.Centre(900f, 520f), Title);
-        var sheet = Label.Create(card.Transform, "controls sheet", Placement.Top(820f, 340f, -96f), string.Empty, 22f, UiStyle.Ink, TextAlignment.Left);
+        var card = Panel.Create(parent, name, Placement.Centre(Width, 520f), Title);
+        var sheet = Label.Create(card.Transform, "controls sheet", Placement.Top(SheetWidth, 340f, -96f), string.Empty, SheetFontSize, UiStyle.Ink, TextAlignment.Left);
         Label.Create(card.Transform, "controls footer", Placement.Bottom(820f, 36f, 24f), footer, 22f, UiStyle.Title);
         var controls = card.AddComponent(new ControlsCard { Sheet = sheet });
 

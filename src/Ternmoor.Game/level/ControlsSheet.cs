@@ -32,15 +32,22 @@ public static class ControlsSheet
             + "   " + Drive(map, pad) + "\n"
             + "   " + Key(map, InputMap.Recover, pad) + "  set a stuck vehicle back on the road   " + Key(map, InputMap.LookBack, pad) + "  look back\n"
             + "The drone (walk onto its pad in town)\n"
-            + "   " + Fly(map, pad) + "   " + Key(map, InputMap.StepOut, pad) + "  land\n"
+            + "   " + FlyAbout(map, pad) + " fly\n"
+            + "   " + TurnAndClimb(map, pad) + "   " + Key(map, InputMap.StepOut, pad) + "  land\n"
             + "Any time\n"
             + "   " + Key(map, InputMap.Pause, pad) + "  pause"
-            + (device == InputDevice.Pointer ? "\nThe on-screen pedals, arrows and pause button work with the mouse or a finger." : string.Empty);
+            + (device == InputDevice.Pointer
+                ? "\nThe mouse: hold the green pedal, slide left or right on it to steer;\n   the arrows, the brake and pause work as a finger would"
+                : string.Empty);
     }
 
-    private static string Fly(InputMap map, bool pad) =>
-        Key(map, InputMap.DroneForward, pad) + " " + Key(map, InputMap.DroneLeft, pad) + " " + Key(map, InputMap.DroneBack, pad) + " " + Key(map, InputMap.DroneRight, pad) + " fly, "
-        + Key(map, InputMap.DroneTurnLeft, pad) + " " + Key(map, InputMap.DroneTurnRight, pad) + " turn, "
+    private static string Fly(InputMap map, bool pad) => FlyAbout(map, pad) + " fly, " + TurnAndClimb(map, pad);
+
+    private static string FlyAbout(InputMap map, bool pad) =>
+        Key(map, InputMap.DroneForward, pad) + " " + Key(map, InputMap.DroneLeft, pad) + " " + Key(map, InputMap.DroneBack, pad) + " " + Key(map, InputMap.DroneRight, pad);
+
+    private static string TurnAndClimb(InputMap map, bool pad) =>
+        Key(map, InputMap.DroneTurnLeft, pad) + " " + Key(map, InputMap.DroneTurnRight, pad) + " turn, "
         + Key(map, InputMap.DroneUp, pad) + " " + Key(map, InputMap.DroneDown, pad) + " climb and sink";
 
     private static string Drive(InputMap map, bool pad) => pad

@@ -11,7 +11,7 @@ namespace Ternmoor.Game.level;
 
 /// <summary>
 /// A small opaque map, north up, of the ground around the player: the roads, the field being
-/// worked with its worked tiles filling in (and, in the work's last tenth, the tiles left in a
+/// worked with its worked tiles filling in (and, in the work's last fifth, the tiles left in a
 /// colour that stands out), a pointer for the player that turns with him, and a dot where the
 /// way to the step's target leads (the target, or the gate or bend on the way round what is
 /// solid; held to the map's rim when it is off it). The picture is painted again only
@@ -46,7 +46,7 @@ public sealed class FarmMap : Behaviour
     private MapField? _shownField;
     private int _workedCount = -1;
     private float _lookAgainAt;
-    private bool _lastTenth;
+    private bool _lastFifth;
     private Sprite? _pointer;
 
     /// <summary>The picture the map's image shows; made on awake.</summary>
@@ -90,8 +90,8 @@ public sealed class FarmMap : Behaviour
             _lookAgainAt = Clock.RealTime + LookAgainSeconds;
         }
 
-        bool repaint = Paintings == 0 || Guide.LastTenth != _lastTenth;
-        _lastTenth = Guide.LastTenth;
+        bool repaint = Paintings == 0 || Guide.LastFifth != _lastFifth;
+        _lastFifth = Guide.LastFifth;
         if (player is { } at && Offset(at).Length() > RecentreAt * Pixels * 0.5f)
         {
             Centre = new Vector3(MathF.Round(at.X), 0f, MathF.Round(at.Z));
@@ -250,7 +250,7 @@ public sealed class FarmMap : Behaviour
                 int col = Math.Min(field.Columns - 1, (int)(u / field.TileSize));
                 int row = Math.Min(field.Rows - 1, (int)(v / field.TileSize));
                 int index = (row * field.Columns) + col;
-                Picture.SetPixel(x, y, index < _worked.Length && _worked[index] ? Worked : _lastTenth ? LastToWork : Soil);
+                Picture.SetPixel(x, y, index < _worked.Length && _worked[index] ? Worked : _lastFifth ? LastToWork : Soil);
             }
         }
     }

@@ -31,10 +31,12 @@ public static class GuidanceText
     /// <summary>The step's line: what to do and what to press for it on <paramref name="device"/>.</summary>
     public static string Step(GuidanceStep step, int level, InputDevice device, InputMap map) => step switch
     {
+        // The mouse cannot walk him: the keys do, and it says so.
+        GuidanceStep.WalkToVehicle when device == InputDevice.Pointer => "Walk to the " + VehicleNoun(constants.bulls_counter) + " with the keys " + WalkKeys(device, map) + " (the mouse drives once aboard)",
         GuidanceStep.WalkToVehicle => "Walk to the " + VehicleNoun(constants.bulls_counter) + ": " + WalkKeys(device, map),
         GuidanceStep.FlyingDrone => "Flying the drone: " + Keys(device, map, InputMap.StepOut, "the Land button") + " lands it",
         GuidanceStep.DriveToStore => "Drive to the seed store in town: " + DriveKeys(device, map),
-        GuidanceStep.DriveToMachine => "Drive to the harvesting machine: " + DriveKeys(device, map),
+        GuidanceStep.DriveToMachine => "Drive up beside the harvesting machine: " + DriveKeys(device, map),
         GuidanceStep.DriveToField => "Drive to the field: " + DriveKeys(device, map),
         GuidanceStep.WorkField => WorkLine(level) + ": the marker shows the nearest patch",
         GuidanceStep.CollectBags => "Drive into the seed bags to load them: " + DriveKeys(device, map),
@@ -59,7 +61,7 @@ public static class GuidanceText
     public static string DriveKeys(InputDevice device, InputMap map) => device switch
     {
         InputDevice.Gamepad => Pad(map, InputMap.Accelerate) + " to drive, the left stick to steer",
-        InputDevice.Pointer => "the green pedal to drive, the arrows to steer",
+        InputDevice.Pointer => "hold the green pedal, slide on it to steer",
         _ => First(map, InputMap.Accelerate) + " to drive, " + First(map, InputMap.SteerLeft) + " " + First(map, InputMap.SteerRight) + " to steer",
     };
 

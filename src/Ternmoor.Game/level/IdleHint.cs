@@ -7,9 +7,11 @@ namespace Ternmoor.Game.level;
 
 /// <summary>
 /// When nothing has happened for a while (no key, button, stick or pointer, no step taken, no
-/// tile worked), one line says what to do next; anything the player does puts it away. Paused
-/// time does not count. The line is written as the step or the device changes and waits faded
-/// out, so showing it builds nothing.
+/// tile worked), one line says what to do next; anything the player does puts it away. It comes
+/// once a step: the step's own line stays on screen, so a player who has seen the hint and
+/// carries on is not told the same again until the step changes. Paused time does not count.
+/// The line is written as the step or the device changes and waits faded out, so showing it
+/// builds nothing.
 /// </summary>
 public sealed class IdleHint : Behaviour
 {
@@ -17,6 +19,7 @@ public sealed class IdleHint : Behaviour
 
     private float _idle;
     private int _stepChanges = -1;
+    private int _shownInStep = -1;
     private int _worked = -1;
     private bool _showing;
     private WordingKey _wording;
@@ -50,8 +53,9 @@ public sealed class IdleHint : Behaviour
         }
 
         _idle += Clock.DeltaTime;
-        if (_idle >= AfterSeconds && !_showing && Guide.Step is not (GuidanceStep.None or GuidanceStep.Done))
+        if (_idle >= AfterSeconds && !_showing && _shownInStep != _stepChanges && Guide.Step is not (GuidanceStep.None or GuidanceStep.Done))
         {
+            _shownInStep = _stepChanges;
             Show(true);
         }
     }

@@ -6,7 +6,7 @@ using Ternmoor.Platform.Physics;
 namespace Ternmoor.Game.level;
 
 /// <summary>
-/// In the work's last tenth, a glowing pad on every tile still to work, so the scattered few left
+/// In the work's last fifth, a glowing pad on every tile still to work, so the scattered few left
 /// can be seen from across the field; the pads are made with the scene and only moved and shown here.
 /// </summary>
 public sealed class LastPatchesGlow : Behaviour
@@ -19,16 +19,16 @@ public sealed class LastPatchesGlow : Behaviour
 
     public LevelGuide Guide { get; set; } = null!;
 
-    /// <summary>The pads, hidden; enough for the most tiles a field can have left in its last tenth.</summary>
+    /// <summary>The pads, hidden; enough for the most tiles a field can have left in its last fifth.</summary>
     public SceneObject[] Pads { get; set; } = [];
 
-    /// <summary>How many tiles can be left unworked at the start of the last tenth, for a field of <paramref name="tiles"/> that finishes at <paramref name="finish"/>.</summary>
-    public static int MostLeft(int tiles, int finish) => Math.Max(0, tiles - LevelGuide.LastTenthFrom(finish));
+    /// <summary>How many tiles can be left unworked at the start of the last fifth, for a field of <paramref name="tiles"/> that finishes at <paramref name="finish"/>.</summary>
+    public static int MostLeft(int tiles, int finish) => Math.Max(0, tiles - LevelGuide.LastFifthFrom(finish));
 
     protected override void LateFrameStep()
     {
         Guide.Refresh();
-        bool on = Guide.LastTenth && Guide.FieldTiles is not null && Guide.Step is GuidanceStep.WorkField or GuidanceStep.DriveToField;
+        bool on = Guide.LastFifth && Guide.FieldTiles is not null && Guide.Step is GuidanceStep.WorkField or GuidanceStep.DriveToField;
         if (!on)
         {
             if (_laidAt >= 0)

@@ -69,11 +69,11 @@ public sealed class LevelGuide : Behaviour
     /// <summary>The share of the field's work done, 0 to 100, whole: 100 only at the tile that finishes it.</summary>
     public int WorkPercent { get; private set; }
 
-    /// <summary>The work is in its last tenth: the patches left are few and must be found.</summary>
-    public bool LastTenth { get; private set; }
+    /// <summary>The work is in its last fifth: the patches left are few and must be found.</summary>
+    public bool LastFifth { get; private set; }
 
-    /// <summary>The tiles worked at which a field that finishes at <paramref name="finish"/> enters its last tenth.</summary>
-    public static int LastTenthFrom(int finish) => ((finish * 9) + 9) / 10;
+    /// <summary>The tiles worked at which a field that finishes at <paramref name="finish"/> enters its last fifth.</summary>
+    public static int LastFifthFrom(int finish) => ((finish * 4) + 4) / 5;
 
     /// <summary>Seed bags on the trolley (level 5).</summary>
     public int BagsLoaded { get; private set; }
@@ -114,7 +114,7 @@ public sealed class LevelGuide : Behaviour
         FieldTiles = null;
         HasTarget = false;
         HasPlayer = false;
-        LastTenth = false;
+        LastFifth = false;
         var manager = gamemanager.instance;
         if (!manager.Exists() || LevelCatalogue.Find(constants.level_no) is not { } level)
         {
@@ -156,8 +156,11 @@ public sealed class LevelGuide : Behaviour
         }
         else if (level.First == FirstTarget.Machine && !manager.harvester.ActiveSelf)
         {
+            // The machine's body stands beside the lane; reaching it counts in the lane, so that is where the step leads.
             _machine = _machine.Exists() && _machine.ActiveInHierarchy ? _machine : Engine.FindWithTag(scene_tags.Machine);
-            Lead(GuidanceStep.DriveToMachine, _machine);
+            Step = GuidanceStep.DriveToMachine;
+            HasTarget = _machine.Exists();
+            Target = HasTarget ? ReachPoint.Of(_machine!) : default;
         }
         else
         {
@@ -171,7 +174,7 @@ public sealed class LevelGuide : Behaviour
         int finish = work.TilesToFinish;
         int worked = constants.counter_no;
         WorkPercent = Math.Min(100, (int)(worked * 100L / finish));
-        LastTenth = worked >= LastTenthFrom(finish);
+        LastFifth = worked >= LastFifthFrom(finish);
         if (!field.ActiveInHierarchy)
         {
             Step = GuidanceStep.DriveToField;

@@ -8,7 +8,9 @@ namespace Ternmoor.Game.level;
 /// <summary>
 /// Shows the on-screen steering, pedals and pause button while the mouse or a finger is in use
 /// (or always, or never, as the player's setting says), and the small key hints otherwise. Hidden
-/// controls stay where they are and keep their keys: only their drawing goes.
+/// controls stay where they are and keep their keys: only their drawing goes. The steering and
+/// pedals are there only while someone is at the wheel: on foot (or flying the drone) they go, so
+/// a mouse cannot drive an empty tractor.
 /// </summary>
 public sealed class TouchControls : Behaviour
 {
@@ -19,6 +21,12 @@ public sealed class TouchControls : Behaviour
 
     /// <summary>What keys and pad players see instead.</summary>
     public SceneObject? KeyHints { get; set; }
+
+    /// <summary>The steering and pedals, shown only while the player is at the wheel.</summary>
+    public SceneObject? Driving { get; set; }
+
+    /// <summary>Says whether the player is at the wheel; without one the driving controls always stay.</summary>
+    public LevelGuide? Guide { get; set; }
 
     public bool Shown => _shown == 1;
 
@@ -32,8 +40,21 @@ public sealed class TouchControls : Behaviour
 
     protected override void OnEnable() => _shown = -1;
 
+    /// <summary>Whether the steering and pedals belong on screen at <paramref name="step"/>: not on foot, nor while the drone flies.</summary>
+    public static bool AtTheWheel(GuidanceStep step) => step is not (GuidanceStep.WalkToVehicle or GuidanceStep.FlyingDrone);
+
     protected override void FrameStep()
     {
+        if (Driving is { } driving && Guide is { } guide)
+        {
+            guide.Refresh();
+            bool aboard = AtTheWheel(guide.Step);
+            if (driving.ActiveSelf != aboard)
+            {
+                driving.SetActive(aboard);
+            }
+        }
+
         int show = ShowFor(PlayerSettings.Current.OnScreenControls, Runtime.Current.Input.LastDevice) ? 1 : 0;
         if (show == _shown)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ternmoor.Game.autopilot;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Platform.Core;
 using Ternmoor.Platform.Physics;
 
@@ -28,7 +29,21 @@ public sealed class WayToTarget
     /// <summary>The world's fixed solids: fences, hedges, walls, buildings; not the vehicles, nor what the camera alone sees.</summary>
     private const int SolidsMask = 1;
 
-    private readonly List<Vector3> _route = new(RouteDriver.RoutePoints);
+    /// <summary>A new way replaces the one being followed only when it is shorter by this much: two near-equal ways do not take turns.</summary>
+    public const float BetterBy = 10f;
+
+    /// <summary>A way followed stays the way to a target that has moved no further than this (the nearest patch of the same field).</summary>
+    public const float SameTargetWithin = 40f;
+
+    /// <summary>A player who has moved further than this since the last look (set down by a recover) is led afresh.</summary>
+    public const float SetDownElsewhere = 5f;
+
+    private List<Vector3> _route = new(RouteDriver.RoutePoints);
+    private List<Vector3> _candidate = new(RouteDriver.RoutePoints);
+    private readonly List<Vector3> _kept = new(RouteDriver.RoutePoints);
+    private int _keptLead;
+    private Vector3 _keptTo;
+    private Vector3 _lastFrom;
 
     /// <summary>Where to head now: the target itself, or the next point of the way to it.</summary>
     public Vector3 Lead { get; private set; }
@@ -45,32 +60,130 @@ public sealed class WayToTarget
         GoesRound = false;
         Lead = to;
         Metres = Across(from, to);
-        if (straight || InSight(from, to, own, TargetClearance))
+        if (Across(from, _lastFrom) > SetDownElsewhere)
+        {
+            _kept.Clear();
+        }
+
+        _lastFrom = from;
+        if (straight)
+        {
+            _kept.Clear();
+            return;
+        }
+
+        if (InSight(from, to, own, TargetClearance))
         {
             return;
         }
 
-        RoadMap.Route(from, to, _route);
         GoesRound = true;
+        Plan(from, to, own);
+        int lead = Advance(from, _route, 0, own);
+        float metres = Along(from, _route, lead);
+
+        // The way being followed is kept while it still leads on from where the player is and no
+        // new way is clearly shorter: planned afresh each frame, a player between two near-equal
+        // ways (the store between two farms' roads, the edge of a farm's ground) would be led by
+        // each in turn, the distance and the map's dot leaping between them.
+        if (Keeps(from, to, own, metres))
+        {
+            Lead = _kept[_keptLead];
+            Metres = Along(from, _kept, _keptLead);
+            return;
+        }
+
+        _kept.Clear();
+        _kept.AddRange(_route);
+        _keptLead = lead;
+        _keptTo = to;
+        Lead = _route[lead];
+        Metres = metres;
+    }
+
+    /// <summary>Plans the way to <paramref name="to"/> from <paramref name="from"/> into <see cref="_route"/>.</summary>
+    private void Plan(Vector3 from, Vector3 to, RigidBody? own)
+    {
+        if (RoadMap.BetweenTheFarms(from))
+        {
+            ByTheBestRoad(from, to);
+            _route[0] = OnTheGround(_route[0]);
+            return;
+        }
+
+        RoadMap.Route(from, to, _route);
         _route[0] = OnTheGround(_route[0]);
 
-        // Off the way: back onto it first, at its nearest point. Between the farms that is always so,
-        // as the town is reached by its roads; on a farm only when what blocks the way is in the way back to it too.
+        // Off the way on a farm, and what blocks the way is in the way back to it too: back onto
+        // it first, at its nearest point. In town the way is straight across.
         var join = RoadMap.Joining(from);
-        if (Across(from, join) > JoinedWithin && (RoadMap.FarmAt(from) is null || !InSight(from, _route[0], own, 0f)))
+        if (Across(from, join) > JoinedWithin && !InSight(from, _route[0], own, 0f))
         {
             RoadMap.Route(join, to, _route);
             _route.Insert(0, OnTheGround(join));
         }
+    }
 
-        // The target is the one point known out of sight: the way's points before it are passed by
-        // while the next is in sight (on the ground there: the lane climbs the terraces), or once
-        // the player is at them.
-        int lead = 0;
-        while (lead + 2 < _route.Count)
+    /// <summary>
+    /// Between the farms the town is reached by its roads: onto the farm road whose way on from
+    /// there is shortest, not merely the nearest road (from the store, between two farms' roads,
+    /// the nearest may be the one that leads back through town).
+    /// </summary>
+    private void ByTheBestRoad(Vector3 from, Vector3 to)
+    {
+        float best = float.PositiveInfinity;
+        var farms = ValleyMap.Farms;
+        for (int i = 0; i < farms.Count; i++)
         {
-            _route[lead + 1] = OnTheGround(_route[lead + 1]);
-            if (Across(from, _route[lead]) >= JoinedWithin && !InSight(from, _route[lead + 1], own, 0f))
+            var join = RoadMap.JoiningRoadOf(farms[i], from);
+            if (Across(from, join) > JoinedWithin)
+            {
+                RoadMap.Route(join, to, _candidate);
+                _candidate.Insert(0, join);
+            }
+            else
+            {
+                RoadMap.Route(from, to, _candidate);
+            }
+
+            float metres = Along(from, _candidate, 0);
+            if (metres < best)
+            {
+                best = metres;
+                (_route, _candidate) = (_candidate, _route);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the way kept from before still serves: to the same target, its point led to still
+    /// in sight, and no more than <see cref="BetterBy"/> longer than the new way of <paramref name="fresh"/> metres.
+    /// </summary>
+    private bool Keeps(Vector3 from, Vector3 to, RigidBody? own, float fresh)
+    {
+        if (_kept.Count == 0 || Across(_keptTo, to) > SameTargetWithin)
+        {
+            return false;
+        }
+
+        _kept[^1] = to;
+        _keptTo = to;
+        _keptLead = Advance(from, _kept, _keptLead, own);
+        return InSight(from, _kept[_keptLead], own, 0f) && Along(from, _kept, _keptLead) <= fresh + BetterBy;
+    }
+
+    /// <summary>
+    /// The point of <paramref name="route"/> to lead to, from <paramref name="lead"/> on. The
+    /// target is the one point known out of sight: the way's points before it are passed by
+    /// while the next is in sight (on the ground there: the lane climbs the terraces), or once
+    /// the player is at them.
+    /// </summary>
+    private static int Advance(Vector3 from, List<Vector3> route, int lead, RigidBody? own)
+    {
+        while (lead + 2 < route.Count)
+        {
+            route[lead + 1] = OnTheGround(route[lead + 1]);
+            if (Across(from, route[lead]) >= JoinedWithin && !InSight(from, route[lead + 1], own, 0f))
             {
                 break;
             }
@@ -78,14 +191,19 @@ public sealed class WayToTarget
             lead++;
         }
 
-        float metres = Across(from, _route[lead]);
-        for (int i = lead + 1; i < _route.Count; i++)
+        return lead;
+    }
+
+    /// <summary>How far it is from <paramref name="from"/> to the end of <paramref name="route"/>, by its point <paramref name="lead"/>.</summary>
+    private static float Along(Vector3 from, List<Vector3> route, int lead)
+    {
+        float metres = Across(from, route[lead]);
+        for (int i = lead + 1; i < route.Count; i++)
         {
-            metres += Across(_route[i - 1], _route[i]);
+            metres += Across(route[i - 1], route[i]);
         }
 
-        Lead = _route[lead];
-        Metres = metres;
+        return metres;
     }
 
     /// <summary>Whether nothing solid stands on the line from <paramref name="from"/> to <paramref name="to"/>, short of the last <paramref name="spare"/> metres.</summary>

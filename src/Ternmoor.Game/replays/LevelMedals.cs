@@ -24,6 +24,30 @@ public static class LevelMedals
         _ => "No medal",
     };
 
+    /// <summary>The medal a faster run would earn next: bronze after none, then silver, then gold; none after gold.</summary>
+    public static Medal Next(Medal earned) => earned switch
+    {
+        Medal.None => Medal.Bronze,
+        Medal.Bronze => Medal.Silver,
+        Medal.Silver => Medal.Gold,
+        _ => Medal.None,
+    };
+
+    /// <summary>The slowest time that still earns <paramref name="medal"/>.</summary>
+    public static double TimeFor(MedalTimes times, Medal medal) => medal switch
+    {
+        Medal.Gold => times.Gold,
+        Medal.Silver => times.Silver,
+        _ => times.Bronze,
+    };
+
+    /// <summary>A medal's target, in whole seconds as the targets are set: 3:10.</summary>
+    public static string Target(double seconds)
+    {
+        int whole = (int)Math.Floor(seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:D2}");
+    }
+
     /// <summary>A level's time as a stopwatch shows it, to the tenth: 1:29.2.</summary>
     public static string Clock(double seconds)
     {

@@ -203,6 +203,7 @@ public sealed class LevelRecorder : IFrameSystem, IInputTap, ILevelRunWatcher
         var ghost = new GhostTrack(header.Vehicle, [.. _poseTimes], [.. _positions], [.. _rotations]);
         LevelRuns.LastRun = run;
         LevelRuns.LastGhost = ghost;
+        LevelRuns.BestBefore = _library.BestTime(run.Farm, run.Level);
         LevelRuns.LastRunIsBest = _library.Save(run, ghost);
     }
 }

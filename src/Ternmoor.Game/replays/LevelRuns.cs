@@ -17,5 +17,8 @@ public static class LevelRuns
     /// <summary>Whether <see cref="LastRun"/> became its level's best.</summary>
     public static bool LastRunIsBest { get; set; }
 
+    /// <summary>The level's best time before <see cref="LastRun"/> was kept; null when no run of it had been won.</summary>
+    public static double? BestBefore { get; set; }
+
     internal static void Won() => Watcher?.LevelWon();
 }

@@ -39,6 +39,7 @@ public static class ProcessState
         LevelRuns.Watcher = null;
         LevelRuns.LastRun = null;
         LevelRuns.LastRunIsBest = false;
+        LevelRuns.BestBefore = null;
         LevelRuns.LastGhost = null;
         LevelRuns.RaceNext = null;
         WatchedReplay.Forget();

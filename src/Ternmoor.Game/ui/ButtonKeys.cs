@@ -22,7 +22,11 @@ public readonly record struct ButtonKeys(Key Key, GamepadButton Pad, string? Act
 
     public static ButtonKeys Of(Key key, GamepadButton pad) => new(key, pad, null);
 
+    /// <summary>Every key and the pad button.</summary>
     public string Hint => KeyHint.For(Key, Pad, Action);
+
+    /// <summary>What works it on <paramref name="device"/> alone: its keys, or its pad button.</summary>
+    public string HintFor(InputDevice device) => KeyHint.For(Key, Pad, Action, device);
 
     /// <summary>The first key and the pad button only.</summary>
     public string ShortHint => KeyHint.For(Key, Pad, Action, firstKeyOnly: true);

@@ -4,20 +4,33 @@ using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.ui;
 
-/// <summary>Names the keys and pad button that work a control, as the control shows them: "Enter · A". The font has Latin-1 only: no arrow glyphs.</summary>
+/// <summary>Names the keys and pad button that work a control, as the control shows them: "Enter", or "A" to a pad player. The font has Latin-1 only: no arrow glyphs.</summary>
 public static class KeyHint
 {
     /// <summary>Every key and the pad button; <paramref name="firstKeyOnly"/> keeps just the first key, for the small plates under the HUD's controls.</summary>
     public static string For(Key key, GamepadButton pad, string? action, bool firstKeyOnly = false)
     {
-        var parts = new List<string>(4);
+        string keys = KeysOf(key, action, firstKeyOnly), button = PadOf(pad, action);
+        return keys.Length == 0 ? button : button.Length == 0 ? keys : keys + " · " + button;
+    }
+
+    /// <summary>
+    /// What works the control on <paramref name="device"/> alone: the pad's button to a pad player,
+    /// the keys to anyone else (the mouse goes with a keyboard), so a key and a button of the same
+    /// letter are never mistaken for each other.
+    /// </summary>
+    public static string For(Key key, GamepadButton pad, string? action, InputDevice device) =>
+        device == InputDevice.Gamepad ? PadOf(pad, action) : KeysOf(key, action, firstKeyOnly: false);
+
+    private static string KeysOf(Key key, string? action, bool firstKeyOnly)
+    {
+        var parts = new List<string>(3);
         if (key != Key.None)
         {
             parts.Add(KeyName(key));
         }
 
-        var row = action is null ? null : Runtime.Current.Input.Map.Find(action);
-        if (row is not null)
+        if (action is not null && Runtime.Current.Input.Map.Find(action) is { } row)
         {
             foreach (var k in row.Keys)
             {
@@ -34,13 +47,13 @@ public static class KeyHint
             }
         }
 
-        var button = pad != GamepadButton.None ? pad : row?.Pad ?? GamepadButton.None;
-        if (button != GamepadButton.None)
-        {
-            parts.Add(PadName(button));
-        }
-
         return string.Join(" · ", parts);
+    }
+
+    private static string PadOf(GamepadButton pad, string? action)
+    {
+        var button = pad != GamepadButton.None ? pad : action is null ? GamepadButton.None : Runtime.Current.Input.Map.Find(action)?.Pad ?? GamepadButton.None;
+        return button == GamepadButton.None ? string.Empty : PadName(button);
     }
 
     /// <summary>The name of the action's first key, as the running game's control table has it; empty when it has none.</summary>

@@ -8,7 +8,7 @@ namespace Ternmoor.Game.ui;
 
 /// <summary>
 /// A rounded, coloured button with its label, an optional icon before it, and the keys that work
-/// it along its foot. A <c>twin</c> is a second set of keys that clicks it too.
+/// it along its foot, in the glyphs of the device last used. A <c>twin</c> is a second set of keys that clicks it too.
 /// </summary>
 public static class LabelledButton
 {
@@ -18,13 +18,11 @@ public static class LabelledButton
         obj.AddComponent(new Image { Color = colour, CornerRadius = UiStyle.ButtonCorner });
         var button = obj.AddComponent<Button>();
         keys.Apply(button);
-        string hint = keys.Hint;
         if (twin is { } other)
         {
             var second = obj.AddComponent<Button>();
             other.Apply(second);
             second.OnClick.Add(button.Click);
-            hint += " · " + other.Hint;
         }
 
         float h = at.Size.Y;
@@ -43,11 +41,13 @@ public static class LabelledButton
         text.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(at.Size.X - labelLeft - 16f, h - hintHeight - 4f), new Vector2(labelLeft * 0.5f, -4f));
         text.AddComponent(new Text { Value = label, FontSize = UiStyle.ButtonLabelSize, Color = Color.White, Shadow = true, RaycastTarget = false });
 
-        if (hint.Length > 0)
+        var glyphs = new KeyGlyphs { Keys = keys, Twin = twin };
+        if (glyphs.NamesAny)
         {
             var keysText = new SceneObject("keys", obj.Transform);
             keysText.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(at.Size.X - labelLeft - 16f, hintHeight), new Vector2(labelLeft * 0.5f, 4f));
-            keysText.AddComponent(new Text { Value = hint, FontSize = UiStyle.KeyHintSize, Color = new Color(1f, 1f, 1f, 0.85f), RaycastTarget = false });
+            glyphs.Line = keysText.AddComponent(new Text { FontSize = UiStyle.KeyHintSize, Color = new Color(1f, 1f, 1f, 0.85f), RaycastTarget = false });
+            keysText.AddComponent(glyphs);
         }
 
         return button;

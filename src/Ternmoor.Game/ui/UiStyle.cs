@@ -12,7 +12,8 @@ public static class UiStyle
     public static readonly Color Secondary = Color.FromHex("#3b7dd8");
     public static readonly Color Quiet = Color.FromHex("#8a6a3c");
     public static readonly Color Backdrop = new(0.05f, 0.07f, 0.09f, 0.55f);
-    public static readonly Color HintPlate = new(0.08f, 0.1f, 0.12f, 0.55f);
+    /// <summary>Under the HUD's small writing: opaque, so the world's colours (the glow of the patches left) never show through it.</summary>
+    public static readonly Color HintPlate = Color.FromHex("#2a3136");
 
     public const float TitleSize = 48f;
     public const float BodySize = 26f;

@@ -20,6 +20,9 @@ public sealed class SightLine
     /// <summary>How far in front of what is in the way the camera stops.</summary>
     public const float Margin = 0.4f;
 
+    /// <summary>How far beside and over where the camera stands its side lines look for a roof's edge, metres: more than its near plane's corners reach.</summary>
+    public const float Spread = 0.6f;
+
     /// <summary>The camera never comes nearer the focus than this, metres.</summary>
     public const float ClosestReach = 1.2f;
 
@@ -67,11 +70,12 @@ public sealed class SightLine
                 mask &= ~(1 << own.Layer);
             }
 
-            if (world.Raycast(focus, line, length, out var hit, mask, own.GetComponent<RigidBody>()))
+            float met = FirstMet(world, focus, wanted, line, length, mask, own.GetComponent<RigidBody>());
+            if (met < float.PositiveInfinity)
             {
                 var room = own.GetComponent<CameraClearance>();
                 float nearest = room is null ? ClosestReach : MathF.Max(ClosestReach, room.Exit(focus, line / length) + Margin);
-                float before = hit.Distance - Margin;
+                float before = met - Margin;
                 open = MathF.Min(1f, MathF.Max(nearest, before) / length);
                 cramped = before < nearest ? room : null;
             }
@@ -79,6 +83,35 @@ public sealed class SightLine
 
         _reach = open < _reach ? open : MathF.Min(open, MathUtil.Lerp(_reach, 1f, OutRate * dt));
         return cramped is null ? focus + (line * _reach) : OverTheRoom(cramped, focus, line);
+    }
+
+    /// <summary>
+    /// How far along the line to the camera the first solid is met, or infinity. Besides the line
+    /// itself, lines to <see cref="Spread"/> either side of the camera and above it, each reaching
+    /// a margin past it, so that a roof's edge or eaves just beside or over where the camera stands (which
+    /// the line to it would pass) bring it in before they cut into the picture.
+    /// </summary>
+    private static float FirstMet(PhysicsWorld world, Vector3 focus, Vector3 wanted, Vector3 line, float length, int mask, RigidBody? own)
+    {
+        var flat = new Vector3(line.Z, 0f, -line.X);
+        float across = flat.Length();
+        var side = across > 1e-4f ? flat * (Spread / across) : new Vector3(Spread, 0f, 0f);
+        float met = float.PositiveInfinity;
+        for (int i = 0; i < 4; i++)
+        {
+            var probe = wanted + (i switch { 1 => side, 2 => -side, 3 => new Vector3(0f, Spread, 0f), _ => Vector3.Zero });
+            var toward = probe - focus;
+            float reach = toward.Length();
+            if (world.Raycast(focus, toward, reach + Margin, out var hit, mask, own))
+            {
+                // As far along the camera's own line as the hit is along the probe's; a side
+                // line's hit keeps the camera its spread away, not only the margin.
+                float along = hit.Distance * (length / reach);
+                met = MathF.Min(met, i == 0 ? along : along - (Spread - Margin));
+            }
+        }
+
+        return met;
     }
 
     /// <summary>

@@ -118,6 +118,9 @@ public sealed class InputState
         _pointerNoted = true;
     }
 
+    /// <summary>A pointer is still held down (on a pedal, say): the player is doing something, whatever device was used last.</summary>
+    public void NotePointerHeld() => _pointerNoted = true;
+
     /// <summary>The right stick as the device reports it, each axis -1 to 1, +Y away from the player.</summary>
     public void SetLiveLookStick(float x, float y)
     {

@@ -90,6 +90,18 @@ public sealed class Button : Behaviour, IPressable
 
     public bool IsHeld => _holders > 0;
 
+    /// <summary>
+    /// Buttons a pointer holding this one works by sliding sideways, so one mouse can hold the
+    /// pedal and steer: past <see cref="SlideDistance"/> to the left it holds the first, to the
+    /// right the second, and back in between neither. Keys and pads never slide.
+    /// </summary>
+    public Button? SlideLeft { get; set; }
+
+    public Button? SlideRight { get; set; }
+
+    /// <summary>Canvas units of sideways travel from the press before a slide takes hold.</summary>
+    public float SlideDistance { get; set; } = 40f;
+
     /// <summary>Tint of the button's image: pressed darker, not interactable grey.</summary>
     public Color NormalTint { get; set; } = Color.White;
 

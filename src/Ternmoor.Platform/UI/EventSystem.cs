@@ -10,6 +10,8 @@ namespace Ternmoor.Platform.UI;
 /// the pedal while another steers. The topmost graphic under a pointer takes it, so a panel over
 /// the pedals shields them; a button that is not interactable takes the pointer and does nothing.
 /// A press that turns into a sideways drag inside a scroll view scrolls instead of clicking.
+/// A pointer's release belongs to what it pressed, wherever it is let go. A pointer holding a
+/// button with slide buttons (the pedal) also holds the one it has slid toward (the steering).
 /// </summary>
 public sealed class EventSystem : IFrameSystem, IPointerSink
 {
@@ -84,6 +86,10 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
         {
             _runtime.Input.AddLookDrag(canvasPosition - state.Last);
         }
+        else if (state.Button is { } held)
+        {
+            Slide(state, held, canvasPosition.X - state.Start.X);
+        }
 
         state.Last = canvasPosition;
     }
@@ -95,6 +101,7 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
             return;
         }
 
+        LetGoOfSlide(state);
         if (state.Button is { } button)
         {
             HitTest(canvasPosition, out _, out var under, out _);
@@ -116,6 +123,7 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
     {
         foreach (var (_, state) in _pointers)
         {
+            LetGoOfSlide(state);
             state.Button?.Release(click: false);
             state.Scroll?.EndDrag();
             state.Button = null;
@@ -163,12 +171,18 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
 
     public void Tick()
     {
+        if (_pointers.Count > 0)
+        {
+            _runtime.Input.NotePointerHeld();
+        }
+
         // Forget pointers whose button went away; the button raised its own release when it did.
         _gone.Clear();
         foreach (var (id, state) in _pointers)
         {
             if (state.Button is { } b && (b.IsDestroyed || !b.IsHeld))
             {
+                LetGoOfSlide(state);
                 state.Button = null;
                 if (state.Scroll is null)
                 {
@@ -186,9 +200,37 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
         }
     }
 
+    /// <summary>Holds the slide button the pointer's sideways travel points at, letting go of the one it left.</summary>
+    private static void Slide(PointerState state, Button held, float sideways)
+    {
+        var toward = sideways <= -held.SlideDistance ? held.SlideLeft
+            : sideways >= held.SlideDistance ? held.SlideRight
+            : null;
+        if (ReferenceEquals(toward, state.Slid))
+        {
+            return;
+        }
+
+        LetGoOfSlide(state);
+        if (toward is not null && toward.CanBePressed)
+        {
+            toward.Press();
+            state.Slid = toward;
+        }
+    }
+
+    private static void LetGoOfSlide(PointerState state)
+    {
+        state.Slid?.Release(click: false);
+        state.Slid = null;
+    }
+
     private sealed class PointerState
     {
         public Button? Button;
+
+        /// <summary>The slide button this pointer holds besides <see cref="Button"/>.</summary>
+        public Button? Slid;
         public ScrollView? Scroll;
         public Vector2 Start;
         public Vector2 Last;
@@ -200,6 +242,7 @@ public sealed class EventSystem : IFrameSystem, IPointerSink
         public void Reset(Vector2 at)
         {
             Button = null;
+            Slid = null;
             Scroll = null;
             Start = at;
             Last = at;

@@ -57,6 +57,31 @@ public sealed class HarvesterAndTrolleyPlayTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Driving_where_the_guide_points_brings_the_harvester_on_every_farm(int mode)
+    {
+        var play = LevelPlay.Start(mode, level: 4);
+        play.Placed.WalkTheFarmerIntoTheVehicle();
+        play.RunFrames(1);
+        var guide = play.Runtime.FindBehaviour<LevelGuide>()!;
+        var machine = play.Runtime.FindWithTag(scene_tags.Machine)!;
+        Assert.Equal(GuidanceStep.DriveToMachine, guide.Step);
+
+        // The step leads into the machine's volume on the lane, clear of its solid body.
+        var volume = machine.GetComponent<BoxCollider>()!;
+        var inside = machine.Transform.InverseTransformPoint(guide.Target) - volume.Center;
+        Assert.True(MathF.Abs(inside.X) < volume.Size.X * 0.5f && MathF.Abs(inside.Z) < volume.Size.Z * 0.5f, $"the guide leads to {guide.Target}, {inside} from the middle of the volume that counts");
+
+        Assert.True(play.Driven.Follow(() => guide.HeadFor, () => play.Manager.harvester.ActiveSelf, 90f), $"the harvester never came: {guide.MetresToGo:F1} m to go at {play.Vehicle.Transform.Position}");
+        play.RunFrames(1);
+        Assert.Equal(GuidanceStep.DriveToField, guide.Step);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]

@@ -1,6 +1,10 @@
 using Ternmoor.Game.replays;
 using Ternmoor.Game.state;
+using System.Numerics;
+using Ternmoor.Game.scenes.gameplay;
 using Ternmoor.Platform.Core;
+using Ternmoor.Platform.Physics;
+using Ternmoor.Platform.UI;
 
 namespace Ternmoor.Game.Tests.gameplay;
 
@@ -39,6 +43,38 @@ public sealed class SteadyFrameAllocationTests
 
         Assert.Equal(0, bytes);
         Assert.True(constants.counter_no > 20, $"only {constants.counter_no} tiles worked while measuring");
+    }
+
+    [Fact]
+    public void Driving_with_the_mouse_on_the_pedal_and_sliding_to_steer_allocates_nothing_a_frame()
+    {
+        SleepOnce();
+        var play = LevelPlay.Start(1, 1);
+        play.Placed.WalkTheFarmerIntoTheVehicle();
+        play.RunSeconds(1.5f);
+        var events = EventSystem.Of(Runtime.Current);
+        var pedal = play.Control(DrivingHud.AccelButton).SceneObject.GetComponent<RectTransform>()!.ScreenRect().Center;
+
+        // As the window feeds a held mouse: a move every frame, the pointer sliding off to the
+        // left arrow and back; each way once before measuring.
+        void Frames(int count, int from)
+        {
+            for (int i = from; i < from + count; i++)
+            {
+                events.PointerMove(0, pedal - new Vector2((i / 20) % 2 == 0 ? 0f : 80f, 0f));
+                GameplayFixture.Run(Runtime.Current, 1);
+            }
+        }
+
+        events.PointerDown(0, pedal);
+        Frames(60, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(80, 60);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        events.PointerUp(0, pedal);
+
+        Assert.Equal(0, bytes);
+        Assert.True(constants.accel == 0f && play.Vehicle.GetComponent<RigidBody>()!.Velocity.Length() > 1f, "the mouse did not drive");
     }
 
     /// <summary>

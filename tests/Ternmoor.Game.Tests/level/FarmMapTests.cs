@@ -42,7 +42,7 @@ public sealed class FarmMapTests
     }
 
     [Fact]
-    public void In_the_last_tenth_every_tile_left_glows_on_the_field_and_on_the_map()
+    public void In_the_last_fifth_every_tile_left_glows_on_the_field_and_on_the_map()
     {
         var play = LevelDriver.FreshGame().StartLevel(mode: 1, level: 1);
         var map = play.Runtime.FindBehaviour<FarmMap>()!;
@@ -53,7 +53,7 @@ public sealed class FarmMapTests
         play.Placed.MoveVehicle((field.Transform.Position - play.Vehicle.Transform.Position) with { Y = 0f });
 
         // Worked as the tile reaction leaves them: retagged and counted (the tool would take several at a pass).
-        Work(tiles, 432);
+        Work(tiles, 384);
         play.RunSeconds(0.5f);
         play.Runtime.FindAllWithTag(Tags.Untagged, pads);
         Assert.DoesNotContain(pads, p => p.Name == "last patch");

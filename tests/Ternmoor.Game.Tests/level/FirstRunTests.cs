@@ -57,4 +57,24 @@ public sealed class FirstRunTests
         play.RunSeconds(1f);
         Assert.Equal(0f, hint.Alpha);
     }
+
+    [Fact]
+    public void The_idle_line_comes_once_a_step_and_again_only_when_the_step_has_changed()
+    {
+        var play = LevelDriver.Fresh().StartLevel(mode: 1, level: 2);
+        var hint = play.Runtime.Find(DrivingHud.IdleHintName)!.GetComponent<CanvasGroup>()!;
+        var line = hint.Transform.Find("idle hint text")!.SceneObject.GetComponent<Text>()!;
+        play.RunSeconds(10.5f);
+        Assert.Equal(1f, hint.Alpha);
+        play.Tap(Key.Space);
+
+        // Still on foot: idle as long as he likes, the hint has had its say for this step.
+        play.RunSeconds(25f);
+        Assert.Equal(0f, hint.Alpha);
+
+        play.Driven.WalkTheFarmerIntoTheVehicle();
+        play.RunSeconds(10.5f);
+        Assert.Equal(1f, hint.Alpha);
+        Assert.StartsWith("Next: Drive to the seed store in town", line.Value, StringComparison.Ordinal);
+    }
 }

@@ -62,7 +62,8 @@ public sealed class GuidanceTests
         var guide = Guide(play);
         var machine = play.Runtime.Find("harvesting machine")!;
         Assert.Equal(GuidanceStep.DriveToMachine, guide.Step);
-        Assert.Equal(machine.Transform.Position, guide.Target);
+        Assert.Equal(ReachPoint.Of(machine), guide.Target);
+        Assert.StartsWith("Drive up beside the harvesting machine: W to drive", TextOf(play, DrivingHud.StepHintName), StringComparison.Ordinal);
 
         play.Placed.Reach(machine);
         play.RunFrames(1);
@@ -71,7 +72,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void Working_the_field_counts_the_share_done_of_the_winning_tile_count_and_marks_the_last_tenth()
+    public void Working_the_field_counts_the_share_done_of_the_winning_tile_count_and_marks_the_last_fifth()
     {
         var play = LevelDriver.Fresh(new LevelFixture { FieldTiles = 500 }).StartLevel(mode: 1, level: 1);
         play.Driven.WalkTheFarmerIntoTheVehicle();
@@ -79,21 +80,22 @@ public sealed class GuidanceTests
         var field = play.Manager.field_no1;
 
         // Tile counts, with the share the player reads: 481 tiles win, so 480 is not yet 100 %.
-        (int worked, string shown, bool lastTenth)[] table =
+        (int worked, string shown, bool lastFifth)[] table =
         [
             (1, "0 % ploughed", false),
             (240, "49 % ploughed", false),
-            (432, "89 % ploughed", false),
+            (384, "79 % ploughed", false),
+            (385, "80 % ploughed", true),
             (433, "90 % ploughed", true),
             (480, "99 % ploughed", true),
         ];
-        foreach (var (worked, shown, lastTenth) in table)
+        foreach (var (worked, shown, lastFifth) in table)
         {
             play.Placed.WorkTiles(field, worked - constants.counter_no);
             play.RunFrames(1);
             Assert.Equal(GuidanceStep.WorkField, guide.Step);
             Assert.Equal(shown, TextOf(play, DrivingHud.ProgressLineName));
-            Assert.Equal(lastTenth, guide.LastTenth);
+            Assert.Equal(lastFifth, guide.LastFifth);
             AssertLeadsToNearestUnworkedTile(play, field);
         }
 
@@ -165,6 +167,16 @@ public sealed class GuidanceTests
         play.Tap(Key.Space);
         Assert.Equal("Drive to the field: I to drive, A D to steer", TextOf(play, DrivingHud.StepHintName));
         Assert.StartsWith("I S drive, brake", TextOf(play, "key hints text"), StringComparison.Ordinal);
+        // The mouse: it drives once aboard, and on foot the line names the keys that walk.
+        EventSystem.Of(play.Runtime).PointerDown(0, new System.Numerics.Vector2(640f, 300f));
+        play.RunFrames(1);
+        EventSystem.Of(play.Runtime).PointerUp(0, new System.Numerics.Vector2(640f, 300f));
+        Assert.Equal("Drive to the field: hold the green pedal, slide on it to steer", TextOf(play, DrivingHud.StepHintName));
+
+        var onFoot = LevelDriver.Fresh().StartLevel(mode: 1, level: 1);
+        EventSystem.Of(onFoot.Runtime).PointerDown(0, new System.Numerics.Vector2(640f, 300f));
+        onFoot.RunFrames(1);
+        Assert.Equal("Walk to the tractor with the keys W A S D (the mouse drives once aboard)", TextOf(onFoot, DrivingHud.StepHintName));
     }
 
     [Fact]

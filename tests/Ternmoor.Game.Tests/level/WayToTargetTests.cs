@@ -108,6 +108,86 @@ public sealed class WayToTargetTests
         Assert.True(rises.Count <= 2, "the distance rose: " + string.Join("; ", rises));
     }
 
+    /// <summary>
+    /// Every farm, from the pallet, from either side of the store's yard, and from the country
+    /// beyond the store, between two farms' roads (bearing and distance from the square's middle).
+    /// </summary>
+    public static readonly TheoryData<int, float, float> EveryFarmFromAboutTheStore = Starts();
+
+    private static TheoryData<int, float, float> Starts()
+    {
+        var starts = new TheoryData<int, float, float>();
+        for (int mode = 1; mode <= 5; mode++)
+        {
+            starts.Add(mode, ValleyMap.StoreBearing, ValleyMap.PalletDistance);
+            starts.Add(mode, ValleyMap.StoreBearing - 14f, ValleyMap.PalletDistance);
+            starts.Add(mode, ValleyMap.StoreBearing + 14f, ValleyMap.PalletDistance);
+            starts.Add(mode, ValleyMap.StoreBearing + 12f, 55f);
+            starts.Add(mode, ValleyMap.StoreBearing - 12f, 55f);
+        }
+
+        return starts;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryFarmFromAboutTheStore))]
+    public void From_the_seed_store_to_the_field_the_distance_falls_and_the_maps_target_holds_still(int mode, float bearing, float distance)
+    {
+        var play = LevelPlay.Start(mode, 2);
+        play.Placed.WalkTheFarmerIntoTheVehicle();
+        play.Placed.Reach(play.Manager.pick_crop_point);
+        play.RunFrames(1);
+        var start = ValleyMap.OutOfTown(bearing, distance);
+        play.Placed.MoveVehicle((start - play.Vehicle.Transform.Position) with { Y = 0f });
+        play.RunFrames(1);
+        if (distance > ValleyMap.PalletDistance)
+        {
+            // Weighing every farm's road each frame, out in the country, allocates nothing.
+            play.RunSeconds(3f);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            play.RunFrames(60);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+
+        var guide = play.Runtime.FindBehaviour<LevelGuide>()!;
+        Assert.Equal(GuidanceStep.DriveToField, guide.Step);
+        var body = play.Vehicle.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        const float Stride = 1.5f;
+        const float Margin = 2f;
+        const float Rise = 5f;
+        float last = guide.MetresToGo;
+        var lead = guide.HeadFor;
+        var faults = new List<string>();
+        for (int i = 0; i < 600 && guide.Step == GuidanceStep.DriveToField; i++)
+        {
+            var along = (guide.HeadFor - guide.Player) with { Y = 0f };
+            var before = guide.Player;
+            body.MovePosition(OnTheGround(guide.Player + (along.Length() > Stride ? Vector3.Normalize(along) * Stride : along)));
+            play.RunPhysicsStep();
+            float moved = Across(before, guide.Player);
+            if (guide.MetresToGo > last + Rise)
+            {
+                faults.Add($"rose {last:0.0} to {guide.MetresToGo:0.0} at {play.Farm.ToLocal(guide.Player)}");
+            }
+
+            // The map's dot moves with the player, or on along the way it showed (round the bend
+            // coming into sight), never off to another way while that one is still in sight.
+            float leap = Across(lead, guide.HeadFor);
+            bool onAlong = leap + (guide.MetresToGo - Across(guide.Player, guide.HeadFor)) <= last - Across(before, lead) + Margin;
+            if (leap > moved + Margin && !onAlong && Open(guide.Player, lead))
+            {
+                faults.Add($"led from {lead} to {guide.HeadFor} at {guide.Player}, {last:0.0} to {guide.MetresToGo:0.0} m");
+            }
+
+            last = guide.MetresToGo;
+            lead = guide.HeadFor;
+        }
+
+        Assert.True(guide.Step == GuidanceStep.WorkField || last < LevelGuide.AtTheFieldMetres, $"{last} m to go when the way stopped leading on");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private static bool Open(Vector3 from, Vector3 to, float spare = 0f)
     {
         var lift = new Vector3(0f, WayToTarget.SightHeight, 0f);

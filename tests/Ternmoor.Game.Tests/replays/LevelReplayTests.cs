@@ -165,10 +165,12 @@ public sealed class LevelReplayTests : IDisposable
         rig.PlayUntil(() => LevelRuns.LastRun is not null, $"level {mode}:{level} to be won", 600);
         var pose = VehiclePose();
 
-        // The panel over the won level says how it went.
+        // The panel over the level's first win says how it went, and what the next medal needs.
         rig.Runtime.Tick(AutopilotRig.Frame);
         var line = rig.Runtime.Find("result")!.GetComponent<Ternmoor.Platform.UI.Text>()!.Value;
-        Assert.Matches(@"^Time \d:\d\d\.\d    New best!    (Gold|Silver|Bronze) medal$", line);
+        Assert.Matches(@"^Time \d:\d\d\.\d    First run    (Gold|Silver|Bronze) medal$", line);
+        var medal = LevelMedals.For(mode, level, LevelRuns.LastRun!.LevelTime);
+        Assert.Equal(LevelResult.NextMedalLine(LevelMedals.Times(mode, level), medal), rig.Runtime.Find("next medal")!.GetComponent<Ternmoor.Platform.UI.Text>()!.Value);
 
         var replay = ReplayFile.Load(library.BestPath(mode, level));
         Assert.Equal(ReplayOutcome.Won, replay.Outcome);

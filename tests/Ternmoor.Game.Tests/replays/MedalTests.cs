@@ -34,11 +34,21 @@ public sealed class MedalTests : IDisposable
         Assert.Equal(medal, new MedalTimes(75, 100, 165).For(time));
 
     [Theory]
-    [InlineData(89.25, null, Medal.Silver, "Time 1:29.2    New best!    Silver medal")]
-    [InlineData(61.5, 59.99, Medal.Silver, "Time 1:01.5    Best 0:59.9    Silver medal")]
-    [InlineData(601.0, 300.0, Medal.None, "Time 10:01.0    Best 5:00.0    No medal")]
-    public void The_level_complete_line_says_the_time_the_best_and_the_medal(double time, double? best, Medal medal, string line) =>
-        Assert.Equal(line, LevelResult.Describe(time, best, medal));
+    [InlineData(89.25, null, true, Medal.Silver, "Time 1:29.2    First run    Silver medal")]
+    [InlineData(444.2, null, true, Medal.None, "Time 7:24.2    First run    No medal")]
+    [InlineData(61.5, 70.0, true, Medal.Silver, "Time 1:01.5    New best!    Silver medal")]
+    [InlineData(61.5, 59.99, false, Medal.Silver, "Time 1:01.5    Best 0:59.9    Silver medal")]
+    [InlineData(601.0, 300.0, false, Medal.None, "Time 10:01.0    Best 5:00.0    No medal")]
+    public void The_level_complete_line_says_the_time_the_best_or_the_first_win_and_the_medal(double time, double? bestBefore, bool isBest, Medal medal, string line) =>
+        Assert.Equal(line, LevelResult.Describe(time, bestBefore, isBest, medal));
+
+    [Theory]
+    [InlineData(Medal.None, "Bronze under 3:10")]
+    [InlineData(Medal.Bronze, "Silver under 1:45")]
+    [InlineData(Medal.Silver, "Gold under 1:20")]
+    [InlineData(Medal.Gold, "")]
+    public void Under_the_time_the_panel_says_what_the_next_medal_needs(Medal earned, string line) =>
+        Assert.Equal(line, LevelResult.NextMedalLine(new MedalTimes(80, 105, 190), earned));
 
     [Fact]
     public void Each_level_card_shows_its_best_runs_medal_and_time_and_a_level_never_won_shows_none()

@@ -28,6 +28,25 @@ public sealed class KitTests
         Assert.Equal(hint, shortForm ? keys.ShortHint : keys.Hint);
     }
 
+    public static TheoryData<ButtonKeys, InputDevice, string> DeviceHints => new()
+    {
+        { ButtonKeys.Default, InputDevice.Keyboard, "Enter" },
+        { ButtonKeys.Default, InputDevice.Gamepad, "A" },
+        { ButtonKeys.Back, InputDevice.Keyboard, "Esc · Backspace" },
+        { ButtonKeys.Back, InputDevice.Gamepad, "B" },
+        { ButtonKeys.Of(Key.R, GamepadButton.Y), InputDevice.Pointer, "R" },
+        { ButtonKeys.Of(Key.R, GamepadButton.None), InputDevice.Gamepad, "" },
+        { ButtonKeys.Of(InputMap.Accelerate), InputDevice.Gamepad, "RT" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceHints))]
+    public void On_one_device_a_control_names_only_that_devices_keys_the_mouse_going_with_the_keyboard(ButtonKeys keys, InputDevice device, string hint)
+    {
+        ProcessState.Reset();
+        Assert.Equal(hint, keys.HintFor(device));
+    }
+
     [Fact]
     public void A_rebound_action_shows_the_players_own_key()
     {
@@ -58,7 +77,42 @@ public sealed class KitTests
         }
 
         Assert.Equal(2, clicks);
-        Assert.Equal("Enter · A · Esc · Start", button!.Transform.Find("keys")!.SceneObject.GetComponent<Text>()!.Value);
+        var keys = button!.Transform.Find("keys")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("Enter · Esc", keys.Value);
+
+        // A pad button pressed: the line names the pad's buttons only, and the keys again at the next key.
+        runtime.Input.SetScriptedPadButton(GamepadButton.DpadDown, true);
+        runtime.Tick(1 / 60.0);
+        runtime.Input.SetScriptedPadButton(GamepadButton.DpadDown, false);
+        runtime.Tick(1 / 60.0);
+        Assert.Equal(InputDevice.Gamepad, runtime.Input.LastDevice);
+        Assert.Equal("A · Start", keys.Value);
+        runtime.Input.SetScriptedKey(Key.Down, true);
+        runtime.Tick(1 / 60.0);
+        runtime.Input.SetScriptedKey(Key.Down, false);
+        runtime.Tick(1 / 60.0);
+        Assert.Equal("Enter · Esc", keys.Value);
+    }
+
+    [Fact]
+    public void A_panel_opened_after_the_pad_was_used_names_the_pads_buttons_from_its_first_frame()
+    {
+        var runtime = ProcessState.Reset();
+        runtime.Input.SetScriptedPadButton(GamepadButton.DpadDown, true);
+        runtime.Tick(1 / 60.0);
+        runtime.Input.SetScriptedPadButton(GamepadButton.DpadDown, false);
+        runtime.Tick(1 / 60.0);
+        SceneObject panel = null!;
+        Button? button = null;
+        runtime.Build(() =>
+        {
+            panel = Overlay.Create("canvas", Overlay.PanelOrder);
+            button = LabelledButton.Create(panel.Transform, "next", Placement.Centre(300f, 80f), "Next", UiStyle.Primary, ButtonKeys.Default);
+            panel.SetActive(false);
+        });
+
+        panel.SetActive(true);
+        Assert.Equal("A", button!.Transform.Find("keys")!.SceneObject.GetComponent<Text>()!.Value);
     }
 
     [Fact]

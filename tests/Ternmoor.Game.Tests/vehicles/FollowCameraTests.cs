@@ -34,6 +34,15 @@ public sealed class FollowCameraTests
         ground.AddComponent(new BoxCollider { Size = new Vector3(1000f, 1f, 1000f) });
     }
 
+    /// <summary>A tractor's box on the vehicles' layer, held where it stands.</summary>
+    private static SceneObject StandingTractor()
+    {
+        var target = new SceneObject("tractor") { Tag = "Player", Layer = VehicleBuilder.VehicleLayer };
+        target.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        target.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 3f), Center = new Vector3(0f, 1f, 0f) });
+        return target;
+    }
+
     private static SmoothFollowCamera FollowCamera(Transform target, float distance = 10f, float height = 5f)
     {
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -149,9 +158,7 @@ public sealed class FollowCameraTests
         runtime.Build(() =>
         {
             Ground();
-            var target = new SceneObject("tractor") { Tag = "Player", Layer = VehicleBuilder.VehicleLayer };
-            target.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            target.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 3f), Center = new Vector3(0f, 1f, 0f) });
+            var target = StandingTractor();
 
             // Its own trolley, right behind it on its layer, is never in the way.
             trolley = new SceneObject("trolley") { Layer = VehicleBuilder.VehicleLayer };
@@ -179,6 +186,41 @@ public sealed class FollowCameraTests
         Assert.Equal(-10f, camera.Transform.Position.Z, 1);
         Assert.Equal(1f, camera.Sight.Reach, 3);
         Assert.True(trolley.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("eaves beside", 2.8f, 5f, -10f, 5f, 0.4f, 4f)]
+    [InlineData("roof over", 0f, 5.45f, -10f, 6f, 0.5f, 4f)]
+    public void A_roof_beside_or_over_where_the_camera_stands_brings_it_in_though_the_line_to_it_is_clear(string what, float x, float y, float z, float width, float thickness, float depth)
+    {
+        var runtime = ProcessState.Reset();
+        constants.level_no = 1;
+        SmoothFollowCamera camera = null!;
+        SceneObject roof = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            var target = StandingTractor();
+
+            // A store's canopy whose edge passes a hand's breadth beside or over where the camera wants to be.
+            roof = new SceneObject(what);
+            roof.Transform.Position = new Vector3(x, y, z);
+            roof.AddComponent(new BoxCollider { Size = new Vector3(width, thickness, depth) });
+            camera = FollowCamera(target.Transform);
+        });
+
+        var world = PhysicsWorld.For(roof);
+        var focus = new Vector3(0f, SightLine.FocusHeight, 0f);
+        var wanted = new Vector3(0f, 5f, -10f);
+        Assert.False(world.Raycast(focus, wanted - focus, Vector3.Distance(focus, wanted), out _, PhysicsLayers.CollisionMask(0) & ~(1 << VehicleBuilder.VehicleLayer)), "the fixture's line to the camera is not clear");
+
+        Run(runtime, 2f);
+        Assert.True(camera.Sight.Reach < 0.97f, $"the camera stood at {camera.Sight.Reach} of its distance, against the {what}");
+        // Clear of it by more than the near plane, which would otherwise cut into it.
+        var at = camera.Transform.Position;
+        var half = new Vector3(width, thickness, depth) * 0.5f;
+        var outside = Vector3.Max(Vector3.Abs(at - new Vector3(x, y, z)) - half, Vector3.Zero);
+        Assert.True(outside.Length() > camera.GetComponent<Camera>()!.Near, $"the camera at {at} is {outside.Length():0.00} m from the {what}");
     }
 
     [Fact]

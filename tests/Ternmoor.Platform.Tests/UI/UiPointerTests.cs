@@ -49,6 +49,83 @@ public sealed class UiPointerTests
     }
 
     [Fact]
+    public void A_release_belongs_to_the_button_pressed_wherever_the_pointer_is_let_go()
+    {
+        // Pressed on the steering, let go over the pedal: the steering lets go, and the pedal,
+        // never pressed, raises nothing.
+        _events.PointerDown(0, UiFixture.CenterOf(_steer));
+        _events.PointerMove(0, UiFixture.CenterOf(_pedal));
+        _events.PointerUp(0, UiFixture.CenterOf(_pedal));
+
+        // Pressed again while the window missed the lift: the old press is let go first.
+        _events.PointerDown(0, UiFixture.CenterOf(_steer));
+        _events.PointerDown(0, UiFixture.CenterOf(_pedal));
+        _events.PointerUp(0, new Vector2(640, 360));
+
+        Assert.Equal(["steer.press", "steer.release", "steer.press", "steer.release", "pedal.press", "pedal.release"], _log);
+        Assert.False(_steer.IsHeld);
+        Assert.False(_pedal.IsHeld);
+        Assert.Equal(0, _events.PointersDown);
+    }
+
+    [Theory]
+    [InlineData(-60f, "left")]
+    [InlineData(60f, "right")]
+    [InlineData(-20f, null)]
+    public void A_pointer_holding_the_pedal_slides_sideways_onto_the_steering(float sideways, string? held)
+    {
+        Button left = null!, right = null!;
+        _runtime.Build(() =>
+        {
+            left = UiFixture.Button("left", _pedal.Transform.Parent!, 40, 200);
+            right = UiFixture.Button("right", _pedal.Transform.Parent!, 200, 200);
+        });
+        UiFixture.Record(left, "left", _log);
+        UiFixture.Record(right, "right", _log);
+        _pedal.SlideLeft = left;
+        _pedal.SlideRight = right;
+
+        var at = UiFixture.CenterOf(_pedal);
+        _events.PointerDown(0, at);
+        _events.PointerMove(0, at + new Vector2(sideways, 5f));
+        Assert.True(_pedal.IsHeld);
+        Assert.Equal(held == "left", left.IsHeld);
+        Assert.Equal(held == "right", right.IsHeld);
+
+        // Back over the middle lets the steering go and keeps the pedal; the lift, off the pedal,
+        // lets go of all without a click.
+        _events.PointerMove(0, at);
+        Assert.False(left.IsHeld || right.IsHeld);
+        _events.PointerMove(0, at + new Vector2(sideways, 0f));
+        _events.PointerUp(0, at + new Vector2(sideways, 0f));
+        Assert.False(_pedal.IsHeld || left.IsHeld || right.IsHeld);
+        string[] expected = held is null
+            ? ["pedal.press", "pedal.release", "pedal.click"]
+            : ["pedal.press", held + ".press", held + ".release", held + ".press", held + ".release", "pedal.release"];
+        Assert.Equal(expected, _log);
+    }
+
+    [Fact]
+    public void A_slide_lets_go_when_the_window_loses_focus_or_the_pedal_goes()
+    {
+        Button left = null!;
+        _runtime.Build(() => left = UiFixture.Button("left", _pedal.Transform.Parent!, 40, 200));
+        _pedal.SlideLeft = left;
+        var at = UiFixture.CenterOf(_pedal);
+
+        _events.PointerDown(0, at);
+        _events.PointerMove(0, at - new Vector2(80f, 0f));
+        _events.ReleaseAll();
+        Assert.False(left.IsHeld);
+
+        _events.PointerDown(0, at);
+        _events.PointerMove(0, at - new Vector2(80f, 0f));
+        _pedal.SceneObject.SetActive(false);
+        _events.Tick();
+        Assert.False(left.IsHeld);
+    }
+
+    [Fact]
     public void Two_pointers_hold_the_pedal_and_steer_independently()
     {
         _events.PointerDown(1, UiFixture.CenterOf(_pedal));

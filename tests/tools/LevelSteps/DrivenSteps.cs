@@ -86,25 +86,51 @@ internal sealed class DrivenSteps(LevelSteps play)
                 continue;
             }
 
-            var forward = play.Vehicle.Transform.Forward;
-            float off = MathF.Atan2((forward.Z * to.X) - (forward.X * to.Z), (forward.X * to.X) + (forward.Z * to.Z)) * (180f / MathF.PI);
-            inputs.left_up();
-            inputs.right_up();
-            if (off > 4f)
-            {
-                inputs.right_down();
-            }
-            else if (off < -4f)
-            {
-                inputs.left_down();
-            }
-
+            SteerToward(to);
             play.Runtime.Tick(LevelSteps.Frame);
             each?.Invoke();
         }
 
         inputs.ResetInputs();
         return next >= points.Length;
+    }
+
+    /// <summary>
+    /// Drives as <see cref="DriveAlong"/> does, but toward whatever <paramref name="lead"/> names
+    /// in each frame (where the HUD's guidance points, say), until <paramref name="arrived"/>;
+    /// false when that has not come in <paramref name="seconds"/>.
+    /// </summary>
+    public bool Follow(Func<Vector3> lead, Func<bool> arrived, float seconds)
+    {
+        var inputs = play.Manager.inputcontroller;
+        inputs.accel_down();
+        bool done = false;
+        for (float t = 0f; t < seconds && !(done = arrived()); t += (float)LevelSteps.Frame)
+        {
+            SteerToward((lead() - play.Vehicle.Transform.Position) with { Y = 0f });
+            play.Runtime.Tick(LevelSteps.Frame);
+        }
+
+        inputs.ResetInputs();
+        return done;
+    }
+
+    /// <summary>Presses the steer button that turns the vehicle toward <paramref name="to"/>, across the ground, and lets the other go.</summary>
+    private void SteerToward(Vector3 to)
+    {
+        var inputs = play.Manager.inputcontroller;
+        var forward = play.Vehicle.Transform.Forward;
+        float off = MathF.Atan2((forward.Z * to.X) - (forward.X * to.Z), (forward.X * to.X) + (forward.Z * to.Z)) * (180f / MathF.PI);
+        inputs.left_up();
+        inputs.right_up();
+        if (off > 4f)
+        {
+            inputs.right_down();
+        }
+        else if (off < -4f)
+        {
+            inputs.left_down();
+        }
     }
 
     /// <summary>The movement axes that walk a farmer from <paramref name="from"/> toward <paramref name="to"/>, seen from the main camera.</summary>

@@ -47,10 +47,18 @@ public static class DrivingHud
         var touch = new SceneObject("touch controls", driving.Transform);
         touch.AddComponent<RectTransform>().Fill();
         var touchGroup = touch.AddComponent<CanvasGroup>();
-        Hold(PictureButton.Create(touch.Transform, LeftButton, Placement.BottomLeft(150f, 150f, 40f, 56f), HudSprites.SteerLeft, ButtonKeys.Of(InputMap.SteerLeft)), inputs.left_down, inputs.left_up);
-        Hold(PictureButton.Create(touch.Transform, RightButton, Placement.BottomLeft(150f, 150f, 215f, 56f), HudSprites.SteerRight, ButtonKeys.Of(InputMap.SteerRight)), inputs.right_down, inputs.right_up);
-        Hold(PictureButton.Create(touch.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
-        Hold(PictureButton.Create(touch.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
+        var left = Hold(PictureButton.Create(touch.Transform, LeftButton, Placement.BottomLeft(150f, 150f, 40f, 56f), HudSprites.SteerLeft, ButtonKeys.Of(InputMap.SteerLeft)), inputs.left_down, inputs.left_up);
+        var right = Hold(PictureButton.Create(touch.Transform, RightButton, Placement.BottomLeft(150f, 150f, 215f, 56f), HudSprites.SteerRight, ButtonKeys.Of(InputMap.SteerRight)), inputs.right_down, inputs.right_up);
+        var brake = Hold(PictureButton.Create(touch.Transform, BrakeButton, Placement.BottomRight(140f, 180f, -215f, 56f), HudSprites.Brake, ButtonKeys.Of(InputMap.Brake)), inputs.brake_down, inputs.brake_up);
+        var accel = Hold(PictureButton.Create(touch.Transform, AccelButton, Placement.BottomRight(140f, 230f, -40f, 56f), HudSprites.Accelerate, ButtonKeys.Of(InputMap.Accelerate)), inputs.accel_down, inputs.accel_up);
+
+        // One mouse drives and steers: sliding sideways off a held pedal holds that arrow, which
+        // shows pressed, as a second finger on it would.
+        foreach (var pedal in (ReadOnlySpan<Button>)[accel, brake])
+        {
+            pedal.SlideLeft = left;
+            pedal.SlideRight = right;
+        }
 
         // Outside the driving controls: a farmer still on foot can pause too.
         var pauseButton = withPause
@@ -81,7 +89,7 @@ public static class DrivingHud
         recover.OnClick.Add(recoverer.Recover);
 
         // Above the plates of the controls and the speed, between the steering and the pedals.
-        var step = Label.OverWorld(root.Transform, StepHintName, Placement.Bottom(560f, 56f, 102f), string.Empty, 22f);
+        var step = Label.OverWorld(root.Transform, StepHintName, Placement.Bottom(StepHintWidth, StepHintFontSize * StepHintLines + 12f, 102f), string.Empty, StepHintFontSize);
         step.Wrap = true;
         var lines = GuidanceLines(root.Transform, guide, step);
         lines.WhileDriving = speed;
@@ -89,7 +97,7 @@ public static class DrivingHud
         var hints = KeyHintsPlate(root.Transform, out var hintText);
         lines.KeyHints = hintText;
         CanvasGroup[] groups = pauseButton is null ? [touchGroup] : [touchGroup, pauseButton.SceneObject.AddComponent<CanvasGroup>()];
-        root.AddComponent(new TouchControls { Groups = groups, KeyHints = hints });
+        root.AddComponent(new TouchControls { Groups = groups, KeyHints = hints, Driving = touch, Guide = guide });
         root.AddComponent(new CoveredHints { Under = under, Hints = [hints.AddComponent<CanvasGroup>(), step.SceneObject.AddComponent<CanvasGroup>()] });
 
         Idle(root.Transform, guide);
@@ -101,6 +109,25 @@ public static class DrivingHud
     }
 
     public const string StepHintName = "step hint";
+
+    /// <summary>The step's line: its width between the steering and the pedals, its letter size, and the lines it may wrap to.</summary>
+    public const float StepHintWidth = 560f;
+
+    public const float StepHintFontSize = 22f;
+
+    public const int StepHintLines = 2;
+
+    /// <summary>The idle hint's line: its width, letter size and the lines it may wrap to.</summary>
+    public const float IdleHintWidth = 800f;
+
+    public const float IdleHintFontSize = 24f;
+
+    public const int IdleHintLines = 2;
+
+    /// <summary>The width the line of key hints has on its plate.</summary>
+    public const float KeyHintsWidth = 464f;
+
+    public const int KeyHintsLines = 2;
     public const string RecoveryNoticeName = "recovery notice";
     public const string TaskLineName = "task line";
     public const string ProgressLineName = "progress line";
@@ -123,18 +150,22 @@ public static class DrivingHud
     private static SceneObject KeyHintsPlate(Transform canvas, out Text text)
     {
         // Clear of the speed readout in the middle of the bottom edge, and above the window's corner line.
-        var plate = Placement.BottomLeft(480f, 28f, 20f, 44f).Make(KeyHintsName, canvas);
+        // Room for two lines: the pad's glyph names and the drone's keys run longer than one.
+        float lines = (UiStyle.KeyHintSize * KeyHintsLines) + 6f;
+        var plate = Placement.BottomLeft(KeyHintsWidth + 16f, lines + 6f, 20f, 44f).Make(KeyHintsName, canvas);
         plate.AddComponent(new Image { Color = UiStyle.HintPlate, CornerRadius = 8f, RaycastTarget = false });
-        text = Label.OverWorld(plate.Transform, "key hints text", new Placement(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(464f, 24f), new System.Numerics.Vector2(8f, 0f)), string.Empty, 16f, TextAlignment.Left);
+        text = Label.OverWorld(plate.Transform, "key hints text", new Placement(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(KeyHintsWidth, lines), new System.Numerics.Vector2(8f, 0f)), string.Empty, UiStyle.KeyHintSize, TextAlignment.Left);
+        text.Wrap = true;
         return plate;
     }
 
     private static void Idle(Transform canvas, LevelGuide guide)
     {
         // Above the instruction box, clear of the arrow over the player.
-        var plate = Placement.Bottom(820f, 52f, 256f).Make(IdleHintName, canvas);
+        var plate = Placement.Bottom(IdleHintWidth + 20f, (IdleHintFontSize * IdleHintLines) + 16f, 256f).Make(IdleHintName, canvas);
         plate.AddComponent(new Image { Color = UiStyle.Card, CornerRadius = 12f, RaycastTarget = false });
-        var line = Label.Create(plate.Transform, "idle hint text", Placement.Centre(800f, 44f), string.Empty, 24f, UiStyle.Ink);
+        var line = Label.Create(plate.Transform, "idle hint text", Placement.Centre(IdleHintWidth, (IdleHintFontSize * IdleHintLines) + 8f), string.Empty, IdleHintFontSize, UiStyle.Ink);
+        line.Wrap = true;
         var group = plate.AddComponent(new CanvasGroup { Alpha = 0f });
         canvas.SceneObject.AddComponent(new IdleHint { Guide = guide, Plate = group, Line = line });
     }
@@ -164,9 +195,10 @@ public static class DrivingHud
         return rect;
     }
 
-    private static void Hold(Button button, Action down, Action up)
+    private static Button Hold(Button button, Action down, Action up)
     {
         button.OnPress.Add(down);
         button.OnRelease.Add(up);
+        return button;
     }
 }

@@ -15,6 +15,9 @@ namespace Ternmoor.Game.scenes.gameplay;
 /// </summary>
 public sealed class GameplayTown
 {
+    /// <summary>The seed pallet's volume, where driving in picks the seeds up: across, high, deep.</summary>
+    public static readonly Vector3 PalletSpot = new(4f, 2f, 3f);
+
     public required SceneObject Bay { get; init; }
 
     public required SceneObject StoreHand { get; init; }
@@ -41,9 +44,11 @@ public sealed class GameplayTown
         var bay = Volume("loading bay", scene_tags.pick_crop, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.LoadingBayDistance), ValleyMap.StoreBearing, new Vector3(6f, 3f, 3f));
         bay.AddComponent<LoadingBay>();
         bay.AddComponent(new LevelOnly { Level = 2 });
-        MeshObjects.WithMesh("bay lines", bay.Transform, Vector3.Zero, FieldLooks.Border(6f, 3f, 0.35f), Surfaces.FieldGlow);
 
-        var pallet = Volume("seed pallet", Tags.Untagged, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance), ValleyMap.StoreBearing, new Vector3(4f, 2f, 3f));
+        // The pallet is where the seeds are picked up, so it is the spot the lines mark, round the
+        // volume that counts: the beacon, the map and the distance lead to its middle.
+        var pallet = Volume("seed pallet", Tags.Untagged, ValleyMap.OutOfTown(ValleyMap.StoreBearing, ValleyMap.PalletDistance), ValleyMap.StoreBearing, PalletSpot);
+        MeshObjects.WithMesh("pallet lines", pallet.Transform, Vector3.Zero, FieldLooks.Border(PalletSpot.X, PalletSpot.Z, 0.35f), Surfaces.FieldGlow);
         MeshObjects.Box("pallet", pallet.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f, 0.16f, 1.6f), Surfaces.Lit("#b9875a"));
         for (int i = 0; i < 6; i++)
         {

@@ -8,7 +8,7 @@ namespace Ternmoor.Game.scenes.gameplay;
 
 /// <summary>
 /// The guidance's marks in the world: the beacon over the place the step drives to, the marker
-/// over the nearest patch to work, and the glowing pads of the last tenth.
+/// over the nearest patch to work, and the glowing pads of the last fifth.
 /// </summary>
 public static class GuidanceMarks
 {

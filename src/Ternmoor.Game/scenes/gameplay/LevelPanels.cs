@@ -55,12 +55,13 @@ public static class LevelPanels
     {
         var root = Overlay.Create("level complete panel", Overlay.PanelOrder, UiStyle.Backdrop);
         root.AddComponent<ModalPanel>();
-        var card = Panel.Create(root.Transform, "card", Placement.Centre(640f, 540f), LevelCompleteTitle);
+        var card = Panel.Create(root.Transform, "card", Placement.Centre(640f, 576f), LevelCompleteTitle);
         Counter.Create(card.Transform, "reward", Placement.Top(200f, 56f, -104f, 10f), HudSprites.Coin, "+" + level_complete.Reward, UiStyle.Ink);
         var objectives = Label.Create(card.Transform, "objectives", Placement.Top(580f, 40f, -176f), string.Empty, UiStyle.BodySize, UiStyle.Ink);
         var panel = root.AddComponent(new level_complete { objectives_completed = objectives });
         var result = Label.Create(card.Transform, "result", Placement.Top(600f, 30f, -214f), string.Empty, UiStyle.BodySize * 0.8f, UiStyle.Ink);
-        var shown = root.AddComponent(new LevelResult { Line = result });
+        var nextMedal = Label.Create(card.Transform, "next medal", Placement.Top(600f, 28f, -246f), string.Empty, UiStyle.BodySize * 0.75f, UiStyle.Ink);
+        var shown = root.AddComponent(new LevelResult { Line = result, NextMedal = nextMedal });
 
         var next = LabelledButton.Create(card.Transform, "next", Placement.Bottom(360f, 76f, 214f), "Next", UiStyle.Primary, ButtonKeys.Default);
         next.OnClick.Add(panel.next);

@@ -58,6 +58,9 @@ public static class MenusScene
     public static System.Collections.IEnumerable Build(Scene scene)
     {
         RunServices.EnsureCreated();
+        // The valley's colliders join a physics world as the scene wakes; the world itself (its
+        // pools) is made with this first step, so that made ahead it is no part of the waking frame.
+        _ = Platform.Physics.PhysicsWorld.For(scene);
         var water = Surfaces.NewWater();
         var dressing = Task.Run(() => ValleyDressing.Build(water));
         Surfaces.PreparePaintings();
