@@ -38,8 +38,11 @@ public sealed class FarmMap : Behaviour
     public static readonly Color Soil = Color.FromHex("#7a5636");
     public static readonly Color Worked = Color.FromHex("#e0c341");
 
-    /// <summary>The tiles still to work once few are left: they must be seen at a glance.</summary>
-    public static readonly Color LastToWork = Color.FromHex("#ff3df0");
+    /// <summary>
+    /// The tiles still to work once few are left: they must be seen at a glance. A bright cyan, which
+    /// stands out on soil and grass alike; the magenta it was read to players as a missing texture.
+    /// </summary>
+    public static readonly Color LastToWork = Color.FromHex("#34e4ff");
     private static readonly Color Edge = Color.FromHex("#f4f1e4");
 
     private bool[] _worked = [];
