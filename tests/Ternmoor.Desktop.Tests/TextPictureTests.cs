@@ -32,8 +32,8 @@ public sealed class TextPictureTests
             Assert.Equal([2, 1, 2], shown);
             for (int i = 0; i < direct.Length; i++)
             {
-                var (differ, most) = Difference(direct[i], pictures[i]);
-                Assert.True(differ == 0, $"shot {i}: {differ} pixels differ by more than 2 levels, at most {most}");
+                int differ = direct[i].CountDifferent(pictures[i], tolerance: 2);
+                Assert.True(differ == 0, $"shot {i}: {differ} pixels differ by more than 2 levels");
             }
         }
         finally
@@ -106,24 +106,5 @@ public sealed class TextPictureTests
         text.FontSize = 30f;
         text.Color = new Color(1f, 0.95f, 0.8f);
         return text;
-    }
-
-    /// <summary>Pixels whose colour differs by more than 2 levels in a channel, and the largest difference.</summary>
-    private static (int Differ, int Most) Difference(Screenshot a, Screenshot b)
-    {
-        int differ = 0, most = 0;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var p = a.At(x, y);
-                var q = b.At(x, y);
-                int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                most = Math.Max(most, d);
-                differ += d > 2 ? 1 : 0;
-            }
-        }
-
-        return (differ, most);
     }
 }

@@ -25,8 +25,11 @@ internal sealed class TextPictures : IDisposable
     /// <summary>How far past its lines' boxes, in window pixels, a picture reaches besides the outline or shadow and a tenth of the size (a letter's overhang).</summary>
     private const int Margin = 2;
 
-    private readonly Dictionary<Text, Picture> _pictures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _gone = [];
+    // Room made ahead, so a text first shown mid-play grows no table.
+    private const int PictureRoom = 256;
+
+    private readonly Dictionary<Text, Picture> _pictures = new(PictureRoom, ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _gone = new(PictureRoom);
     private int _frame;
     private Picture? _baking;
 
