@@ -119,7 +119,7 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _softDisc = MakeSoftDisc(64);
-        StillBackdrop.Prime();
+        _backdrop.Prime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _loaded = true;
     }
 

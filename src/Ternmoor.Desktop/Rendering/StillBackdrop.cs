@@ -48,7 +48,7 @@ internal sealed partial class StillBackdrop : IDisposable
 
     public StillBackdrop()
     {
-        for (int i = 0; i < TrackRoom / 4; i++)
+        for (int i = 0; i < TrackRoom / 2; i++)
         {
             _spare.Push(new Track());
         }
@@ -67,6 +67,13 @@ internal sealed partial class StillBackdrop : IDisposable
     public Use Begin(List<MeshDraw> meshes, in View view)
     {
         _frameNumber++;
+
+        // A scene gone takes its surfaces with it: their tracks would keep the whole scene alive.
+        if (!ReferenceEquals(view.Scene, _view.Scene))
+        {
+            ForgetAll();
+        }
+
         int changed = 0, pictured = 0, resting = 0, still = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -144,13 +151,22 @@ internal sealed partial class StillBackdrop : IDisposable
     }
 
     /// <summary>
-    /// Calls the native functions the copies use once, copying nothing, so their first call in
-    /// play (the first time the camera stands still) allocates nothing.
+    /// Calls the native functions the copies use once, copying nothing, and makes the pictures for
+    /// the window's size, so the first time the camera stands still in play allocates nothing.
     /// </summary>
-    public static void Prime()
+    public void Prime(int width, int height)
     {
         Rlgl.BindFramebuffer(Framebuffer, 0);
         Blit(0, 0, 0, 0, 0, 0, 0, 0, 0);
+
+        // Two views or looks alike compare every field, which makes each field's comparer now rather than mid-play.
+        _ = default(View) == default(View) && default(Look) == default(Look);
+
+        // Made now, not the first time the camera rests: the pictures cost the same memory either way.
+        if (Enabled)
+        {
+            MakeTargets(width, height);
+        }
     }
 
     /// <summary>Whether the renderer is drawn into the picture (else it is drawn over it each frame).</summary>
@@ -215,8 +231,19 @@ internal sealed partial class StillBackdrop : IDisposable
 
     public void Dispose()
     {
-        Forget();
+        ForgetAll();
         FreeTargets();
+    }
+
+    private void ForgetAll()
+    {
+        Forget();
+        foreach (var (_, track) in _tracks)
+        {
+            track.Look = default;
+            _spare.Push(track);
+        }
+
         _tracks.Clear();
     }
 

@@ -124,13 +124,16 @@ internal sealed class TextPictures : IDisposable
         Show(picture, picture.X, picture.Y);
     }
 
+    /// <summary>Frees the pictures of texts destroyed (a scene gone takes its texts with it, which the pictures would keep alive).</summary>
+    public void ForgetDestroyed() => Sweep(int.MaxValue);
+
     /// <summary>Frees the pictures of texts destroyed or not drawn for <paramref name="frames"/> frames.</summary>
     public void Sweep(int frames)
     {
         _gone.Clear();
         foreach (var (text, picture) in _pictures)
         {
-            if (text.IsDestroyed || _frame - picture.LastDrawn > frames)
+            if (text.IsDestroyed || _frame - picture.LastDrawn > (long)frames)
             {
                 _gone.Add(text);
             }

@@ -145,6 +145,7 @@ public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
         {
             _scene = runtime.Scenes.Active;
             ForgetDestroyedTexts();
+            _pictures.ForgetDestroyed();
         }
 
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
