@@ -67,6 +67,11 @@ internal sealed partial class StillBackdrop : IDisposable
     public Use Begin(List<MeshDraw> meshes, in View view)
     {
         _frameNumber++;
+        if (!Enabled)
+        {
+            ForgetAll();
+            return Mode = Use.Whole;
+        }
 
         // A scene gone takes its surfaces with it: their tracks would keep the whole scene alive.
         if (!ReferenceEquals(view.Scene, _view.Scene))
@@ -108,7 +113,7 @@ internal sealed partial class StillBackdrop : IDisposable
 
         bool viewSettled = view == _view;
         _view = view;
-        if (!Enabled || !viewSettled || still == 0 || (_still.Id == 0 && !MakeTargets(view.Width, view.Height)))
+        if (!viewSettled || still == 0 || (_still.Id == 0 && !MakeTargets(view.Width, view.Height)))
         {
             Forget();
             return Mode = Use.Whole;
