@@ -31,7 +31,9 @@ public static class RenderBench
         var runtime = Runtime.Reset();
         BuildScene(runtime, options.Scene);
 
-        var renderer = new SceneRenderer();
+        // Drawing the scene is what is timed: its camera stands still, so a kept picture of the still
+        // world would time a copy of it, not the drawing bare raylib is set beside.
+        var renderer = new SceneRenderer { KeepStillBackdrop = false };
         renderer.Load(runtime);
         Frame(runtime, renderer);
         double firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -29,6 +29,12 @@ public static class WindowBench
 
     private const string FullScale = """{ "render_scale": 1 }""";
 
+    /// <summary>
+    /// Progress with the first level won, so the first level is drawn as it is played: a first
+    /// run's Controls card (up until a key is pressed) is measured as a case of its own.
+    /// </summary>
+    private const string SeenTheCard = """{ "format": 1, "ints": { "Unlocked_Levels_Of_Mode_1": 1 }, "floats": {} }""";
+
     private static readonly FiguresBlock ReadmeWindow = new("README.md", "window");
     private static readonly FiguresBlock DocsWindow = new("docs/rendering.md", "window");
     private static readonly FiguresBlock DocsRender = new("docs/rendering.md", "render");
@@ -48,6 +54,8 @@ public static class WindowBench
         var gamePicture = new List<double>();
         var gameplayCpu = new List<double>();
         var menusCpu = new List<double>();
+        var cardCpu = new List<double>();
+        var cpuCard = new List<double>();
         var halfCpu = new List<double>();
         var cpuHalf = new List<double>();
         var longest = new List<double>();
@@ -61,11 +69,15 @@ public static class WindowBench
         {
             var floor = Figures(BenchProcess.Output(Path.Combine(AppContext.BaseDirectory, "Ternmoor.Bench.dll"), [EmptyWindow.Flag, MeasuredFrames.ToString(CultureInfo.InvariantCulture)]), "floor:");
             // At full scale, so a busy machine's automatic step down does not change the picture measured.
-            var level = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
+            var level = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: FullScale, prefs: SeenTheCard), "stats:");
+            var card = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
             var menus = Figures(Game(game, ["--scene", "menus", "--frames", Frames(), "--hidden"], settings: FullScale), "stats:");
-            var half = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: """{ "render_scale": 0.5 }"""), "stats:");
+            var half = Figures(Game(game, ["--start", "1:1", "--frames", Frames(), "--hidden"], settings: """{ "render_scale": 0.5 }""", prefs: SeenTheCard), "stats:");
             AddSplit(split, "floor", floor);
             AddSplit(split, "level", level);
+            AddSplit(split, "card", card);
+            cardCpu.Add(card["cpu_ms_per_frame"]);
+            cpuCard.Add(card["cpu_ms_per_frame"] / floor["cpu_ms_per_frame"]);
             AddSplit(split, "menus", menus);
             AddSplit(split, "half", half);
             halfCpu.Add(half["cpu_ms_per_frame"]);
@@ -98,16 +110,17 @@ public static class WindowBench
 
         var table = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        table.AppendLine(string.Create(c, $"{BenchMachine.Describe()}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, load average {loadBefore} before and {BenchMachine.LoadAverage()} after; {rounds} alternating rounds, each the floor (an empty 1280×720 raylib window at 60 fps), the first level, the menus and the first level at half render scale, {MeasuredFrames} frames after a 1.5 s warm-up; the game {GameShown(args, game)}."));
+        table.AppendLine(string.Create(c, $"{BenchMachine.Describe()}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, load average {loadBefore} before and {BenchMachine.LoadAverage()} after; {rounds} alternating rounds, each the floor (an empty 1280×720 raylib window at 60 fps), the first level as it is played (its first run's Controls card dismissed: a profile that has won it), the first level with the card up (a first run), the menus and the first level as played at half render scale, {MeasuredFrames} frames after a 1.5 s warm-up; the game {GameShown(args, game)}."));
         table.AppendLine();
         table.AppendLine("| figure | min / median / max |");
         table.AppendLine("|---|---:|");
         table.AppendLine(string.Create(c, $"| first picture, the game ÷ the empty window | {Spread(firstPicture, "0.00")} |"));
         table.AppendLine(string.Create(c, $"| first picture, ms: the game; the empty window | {Spread(gamePicture, "0")}; {Spread(floorPicture, "0")} |"));
         table.AppendLine(string.Create(c, $"| CPU per window frame (the process, every thread), the first level ÷ the empty window | {Spread(cpuGameplay, "0.00")} |"));
+        table.AppendLine(string.Create(c, $"| CPU per window frame, the first level with the Controls card up ÷ the empty window | {Spread(cpuCard, "0.00")} |"));
         table.AppendLine(string.Create(c, $"| CPU per window frame, the menus ÷ the empty window | {Spread(cpuMenus, "0.00")} |"));
         table.AppendLine(string.Create(c, $"| CPU per window frame, the first level at half render scale ÷ the empty window | {Spread(cpuHalf, "0.00")} |"));
-        table.AppendLine(string.Create(c, $"| CPU ms per frame: the first level; the menus; the first level at half scale; the empty window | {Spread(gameplayCpu, "0.00")}; {Spread(menusCpu, "0.00")}; {Spread(halfCpu, "0.00")}; {Spread(floorCpu, "0.00")} |"));
+        table.AppendLine(string.Create(c, $"| CPU ms per frame: the first level; the first level with the card up; the menus; the first level at half scale; the empty window | {Spread(gameplayCpu, "0.00")}; {Spread(cardCpu, "0.00")}; {Spread(menusCpu, "0.00")}; {Spread(halfCpu, "0.00")}; {Spread(floorCpu, "0.00")} |"));
         foreach (var (key, name) in SplitRows)
         {
             table.AppendLine(string.Create(c, $"| CPU ms per frame by thread, {name}: the main thread; the software GL's drawing threads; the rest | {Spread(split[key + Threads[0]], "0.00")}; {Spread(split[key + Threads[1]], "0.00")}; {Spread(split[key + Threads[2]], "0.00")} |"));
@@ -147,7 +160,7 @@ public static class WindowBench
     private static readonly string[] Threads = ["cpu_main_ms_per_frame", "cpu_gl_workers_ms_per_frame", "cpu_other_ms_per_frame"];
 
     private static readonly (string Key, string Name)[] SplitRows =
-        [("level", "the first level"), ("menus", "the menus"), ("half", "the first level at half scale"), ("floor", "the empty window")];
+        [("level", "the first level"), ("card", "the first level with the card up"), ("menus", "the menus"), ("half", "the first level at half scale"), ("floor", "the empty window")];
 
     private static void AddSplit(Dictionary<string, List<double>> split, string key, Dictionary<string, double> figures)
     {
@@ -189,7 +202,7 @@ public static class WindowBench
         return figures;
     }
 
-    private static string Game(string game, string[] args, string? settings = null)
+    private static string Game(string game, string[] args, string? settings = null, string? prefs = null)
     {
         var profile = Directory.CreateTempSubdirectory("ternmoor-bench-");
         try
@@ -197,6 +210,11 @@ public static class WindowBench
             if (settings is not null)
             {
                 File.WriteAllText(Path.Combine(profile.FullName, "settings.json"), settings);
+            }
+
+            if (prefs is not null)
+            {
+                File.WriteAllText(Path.Combine(profile.FullName, "prefs.json"), prefs);
             }
 
             return BenchProcess.Output(game, [.. args, "--stats", "--profile", profile.FullName]);

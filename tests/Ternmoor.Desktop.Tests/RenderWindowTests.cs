@@ -218,5 +218,22 @@ internal sealed class Screenshot : IDisposable
         return n * 4;
     }
 
+    /// <summary>Pixels whose colour differs from the other shot's by more than <paramref name="tolerance"/> in a channel.</summary>
+    public int CountDifferent(Screenshot other, int tolerance)
+    {
+        int n = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var p = At(x, y);
+                var q = other.At(x, y);
+                n += Math.Abs(p.R - q.R) > tolerance || Math.Abs(p.G - q.G) > tolerance || Math.Abs(p.B - q.B) > tolerance ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
     public void Dispose() => Raylib.UnloadImage(_image);
 }

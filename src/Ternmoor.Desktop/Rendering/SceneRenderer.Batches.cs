@@ -81,7 +81,7 @@ public sealed unsafe partial class SceneRenderer
         _bounds.Clear();
     }
 
-    private void GroupRenderers(Vector3 eye)
+    private void GroupRenderers(Vector3 eye, Pass pass)
     {
         foreach (var b in _used)
         {
@@ -97,7 +97,19 @@ public sealed unsafe partial class SceneRenderer
             var mesh = draw.Renderer.Mesh!;
             if (!IsVisible(mesh, draw.World, out var centre, out float reach))
             {
-                CulledLastFrame++;
+                // Counted once a frame, by the pass drawn every frame.
+                CulledLastFrame += pass == Pass.Still ? 0 : 1;
+                continue;
+            }
+
+            // After the culling: what is out of view is not asked about its texture, which would upload it.
+            if (pass != Pass.All && (pass == Pass.Still) != InStillPicture(draw.Renderer))
+            {
+                if (pass == Pass.Moving)
+                {
+                    KeepUploaded(draw.Renderer);
+                }
+
                 continue;
             }
 
@@ -156,6 +168,34 @@ public sealed unsafe partial class SceneRenderer
         _seeThrough.Sort(_farthestFirst);
 
         InstancesLastFrame = meshes.Count - CulledLastFrame;
+    }
+
+    /// <summary>
+    /// Whether the renderer is drawn into the still backdrop: it stands still, and it hides what is
+    /// behind it (what shows through needs what moves behind it drawn first).
+    /// </summary>
+    private bool InStillPicture(MeshRenderer renderer)
+    {
+        var material = renderer.Materials[0];
+        return _backdrop.InPicture(renderer)
+            && material.Shader != ShaderKind.Transparent
+            && material.Color.A >= 1f
+            && (material.MainTexture is not { } texture || _cache.Opaque(texture));
+    }
+
+    /// <summary>
+    /// Marks a surface of the still picture as in use, though it is not drawn this frame: its mesh
+    /// and texture stay on the GPU, so making the picture again uploads nothing.
+    /// </summary>
+    private void KeepUploaded(MeshRenderer renderer)
+    {
+        _cache.Mesh(renderer.Mesh!);
+        if (renderer.FarMesh is { } far)
+        {
+            _cache.Mesh(far);
+        }
+
+        _ = _cache.Texture(renderer.Materials[0].MainTexture);
     }
 
     /// <summary>Lays each batch's instances side by side in one buffer, in the order they were found.</summary>

@@ -28,6 +28,7 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
     private readonly SkyDome _sky = new();
     private readonly UploadAhead _ahead = new();
     private readonly ScaledTarget _scaled = new();
+    private readonly StillBackdrop _backdrop = new();
     private readonly Action<EngineMesh> _measure;
     private LitProgram _lit;
     private LitProgram _litTextured;
@@ -69,6 +70,20 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
     /// </summary>
     internal IOpaqueOverlay? Overlay { get; set; }
 
+    /// <summary>
+    /// While the camera stands still, the still world is drawn once into a picture and each frame
+    /// starts from a copy of it (on by default; see <see cref="StillBackdrop"/>); off, the world is
+    /// drawn whole every frame, for the benchmark and the tests to set the two side by side.
+    /// </summary>
+    public bool KeepStillBackdrop
+    {
+        get => _backdrop.Enabled;
+        set => _backdrop.Enabled = value;
+    }
+
+    /// <summary>What last frame did with the still backdrop's picture.</summary>
+    internal StillBackdrop.Use BackdropLastFrame => _backdrop.Mode;
+
     /// <summary>Groups drawn last frame (one call each, more when a mesh has several parts).</summary>
     public int BatchesLastFrame { get; private set; }
 
@@ -104,6 +119,7 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _softDisc = MakeSoftDisc(64);
+        _backdrop.Prime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _loaded = true;
     }
 
@@ -167,7 +183,6 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
             return;
         }
 
-        Raylib.ClearBackground(ToRaylib(camera.Background));
         _sky.BeginFrame(look, _cache.Texture(look.Sky?.MainTexture));
         _list.Collect(runtime, runtime.PhysicsInterpolation);
 
@@ -177,62 +192,126 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
         var up = ct.Up;
         var right = ct.Right;
         float aspect = width / (float)Math.Max(1, height);
-
-        Raylib.BeginMode3D(new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(eye.X + forward.X, eye.Y + forward.Y, -eye.Z - forward.Z), new Vector3(up.X, up.Y, -up.Z), camera.FieldOfView, CameraProjection.Perspective));
-        if (Overlay is not null && Scale >= RenderScale.Full)
-        {
-            LayUnderOverlay(Overlay.OpaqueAreas(runtime), width, height);
-        }
-
-        Rlgl.SetMatrixProjection(Perspective(camera.FieldOfView, aspect, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far)));
-        Rlgl.SetMatrixModelView(View(eye, right, up, forward));
-
         var sun = runtime.FindBehaviour<DirectionalLight>();
         var sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
         var sunColor = sun is null ? new Vector3(0.6f, 0.6f, 0.6f) : Rgb(sun.Color) * sun.Intensity;
-        _lit.SetFrame(look, eye, forward, sunDirection, sunColor);
-        _litTextured.SetFrame(look, eye, forward, sunDirection, sunColor);
 
         // Deeper than the end of the fog everything is the fog's colour, as the horizon is: no need to draw it.
         float far = MathF.Min(camera.Far, look.FogEnd > look.FogStart ? look.FogEnd * 1.05f : camera.Far);
         _frustum = ViewFrustum.From(eye, forward, right, up, camera.FieldOfView, aspect, camera.Near, far, height);
+        _lit.SetFrame(look, eye, forward, sunDirection, sunColor);
+        _litTextured.SetFrame(look, eye, forward, sunDirection, sunColor);
 
-        Rlgl.SetCullFace(CullFront);
-        GroupRenderers(eye);
-        DrawBatches(_used, transparent: false);
+        // Drawn straight into the window only: below full scale the scene already has a picture of its own.
+        var use = StillBackdrop.Use.Whole;
+        if (Scale >= RenderScale.Full)
+        {
+            var view = new StillBackdrop.View(
+                runtime.ActiveScene, width, height, eye, forward, up, camera.FieldOfView, camera.Near, camera.Far, camera.Background,
+                look.AmbientSky, look.AmbientGround, look.FogColor, new Vector2(look.FogStart, look.FogEnd), sunDirection, sunColor);
+            use = _backdrop.Begin(_list.Meshes, view);
+        }
 
-        Rlgl.SetCullFace(CullBack);
+        var frame = new Frame(runtime, camera, look, eye, forward, up, right, aspect, width, height, sunDirection, sunColor);
+        if (use == StillBackdrop.Use.MakePicture)
+        {
+            _backdrop.BeginPicture(camera.Background);
+            DrawWorld(frame, Pass.Still);
+            _backdrop.EndPicture();
+        }
 
-        // After the opaque world, so the depth test spares the sky's shading wherever ground is.
-        _sky.Draw(look, eye, forward, ViewReachDegrees(camera.FieldOfView, aspect), sunDirection, sunColor);
-        DrawCallsLastFrame++;
-        VerticesLastFrame += _sky.VertexCount;
+        if (use == StillBackdrop.Use.Whole)
+        {
+            Raylib.ClearBackground(ToRaylib(camera.Background));
+            DrawWorld(frame, Pass.All);
+        }
+        else
+        {
+            _backdrop.BeginFrame();
+            DrawWorld(frame, Pass.Moving);
+            _backdrop.EndFrame();
+        }
 
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        DrawShadows();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
-        DrawBatches(_seeThrough, transparent: true);
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.DisableBackfaceCulling();
-        DrawSprites(right, up);
-        DrawParticles(right, up);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-
-        Raylib.EndMode3D();
         _ahead.Step(runtime, _cache, _measure);
 
         if (++_frames % 60 == 0)
         {
             _cache.Sweep(180);
+            _backdrop.Sweep(180);
             if (_bounds.Count > 4 * (_cache.MeshCount + 64))
             {
                 _bounds.Clear();
             }
         }
     }
+
+    /// <summary>
+    /// The world through the camera: all of it, only the still opaque surfaces (the backdrop's
+    /// picture), or everything else (drawn over a copy of that picture).
+    /// </summary>
+    private void DrawWorld(in Frame f, Pass pass)
+    {
+        var camera = f.Camera;
+        var eye = f.Eye;
+        Raylib.BeginMode3D(new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(eye.X + f.Forward.X, eye.Y + f.Forward.Y, -eye.Z - f.Forward.Z), new Vector3(f.Up.X, f.Up.Y, -f.Up.Z), camera.FieldOfView, CameraProjection.Perspective));
+        if (Overlay is not null && Scale >= RenderScale.Full && pass != Pass.Still)
+        {
+            LayUnderOverlay(Overlay.OpaqueAreas(f.Runtime), f.Width, f.Height);
+        }
+
+        Rlgl.SetMatrixProjection(Perspective(camera.FieldOfView, f.Aspect, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far)));
+        Rlgl.SetMatrixModelView(View(eye, f.Right, f.Up, f.Forward));
+
+        Rlgl.SetCullFace(CullFront);
+        GroupRenderers(eye, pass);
+        DrawBatches(_used, transparent: false);
+        Rlgl.SetCullFace(CullBack);
+        if (pass != Pass.Still)
+        {
+            // After the opaque world, so the depth test spares the sky's shading wherever ground is.
+            _sky.Draw(f.Look, eye, f.Forward, ViewReachDegrees(camera.FieldOfView, f.Aspect), f.SunDirection, f.SunColor);
+            DrawCallsLastFrame++;
+            VerticesLastFrame += _sky.VertexCount;
+
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            DrawShadows();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+            DrawBatches(_seeThrough, transparent: true);
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.DisableBackfaceCulling();
+            DrawSprites(f.Right, f.Up);
+            DrawParticles(f.Right, f.Up);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Which of the world a drawing of it holds.</summary>
+    private enum Pass
+    {
+        All,
+        Still,
+        Moving,
+    }
+
+    /// <summary>What the frame's passes share: the camera, the light and the picture's size.</summary>
+    private readonly record struct Frame(
+        Runtime Runtime,
+        Camera Camera,
+        Atmosphere Look,
+        Vector3 Eye,
+        Vector3 Forward,
+        Vector3 Up,
+        Vector3 Right,
+        float Aspect,
+        int Width,
+        int Height,
+        Vector3 SunDirection,
+        Vector3 SunColor);
 
     /// <summary>
     /// The overlay's opaque areas in their own colours at the near plane, before the world: the
@@ -277,6 +356,7 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
 
         _cache.Dispose();
         _scaled.Dispose();
+        _backdrop.Dispose();
         _sky.Dispose();
         Raylib.UnloadTexture(_softDisc);
         GpuResources.Freed(GpuResource.Texture);

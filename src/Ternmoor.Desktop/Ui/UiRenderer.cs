@@ -24,6 +24,8 @@ public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
     private readonly Dictionary<Text, WrapCache> _wraps = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _goneTexts = [];
     private readonly List<Shown> _shown = new(256);
+    private readonly List<Vector2> _lineAt = new(16);
+    private readonly TextPictures _pictures = new();
     private readonly List<ScreenCover> _covers = new(64);
     private bool _collected;
     private byte[] _utf8 = new byte[256];
@@ -61,6 +63,16 @@ public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
     /// off, every graphic is drawn whole, for the benchmark and the tests to set the two side by side.
     /// </summary>
     public bool LeaveOutCovered { get; set; } = true;
+
+    /// <summary>Outlined and shadowed texts drawn from pictures of them once they have settled (on by default; see <see cref="TextPictures"/>).</summary>
+    public bool TextAsPictures
+    {
+        get => _pictures.Enabled;
+        set => _pictures.Enabled = value;
+    }
+
+    /// <summary>How many texts this frame were laid over the window from their pictures.</summary>
+    internal int TextPicturesShown => _pictures.ShownThisFrame;
 
     /// <summary>The interface left undrawn (the replay viewer's "HUD hidden"); it still lays out and takes pointers.</summary>
     public bool Hidden { get; set; }
@@ -103,6 +115,7 @@ public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
         if (++_frames % 300 == 0)
         {
             _cache.Sweep(600);
+            _pictures.Sweep(600);
             ForgetDestroyedTexts();
         }
     }
@@ -125,12 +138,14 @@ public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
         _collected = true;
         _covers.Clear();
         _cache.BeginFrame();
+        _pictures.BeginFrame();
 
         // A scene gone takes its texts with it: their wrapped lines would keep the whole scene alive.
         if (!ReferenceEquals(runtime.Scenes.Active, _scene))
         {
             _scene = runtime.Scenes.Active;
             ForgetDestroyedTexts();
+            _pictures.ForgetDestroyed();
         }
 
         Canvas.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -213,6 +228,7 @@ public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
         }
 
         _cache.Dispose();
+        _pictures.Dispose();
         if (_systemFont)
         {
             Raylib.UnloadFont(_font);
@@ -356,43 +372,80 @@ public sealed unsafe class UiRenderer : IWindowLayer, IOpaqueOverlay
             _ => screen.Y + screen.Height - blockHeight,
         };
 
-        var main = ToRaylib(colour);
+        _lineAt.Clear();
+        var box = new Rectangle(float.MaxValue, 0f, 0f, 0f);
+        float right = float.MinValue;
+        int layout = 0;
         for (int i = 0; i < lines.Count; i++)
         {
-            var line = lines[i];
             float x = column switch
             {
                 0 => screen.X,
-                1 => screen.X + ((screen.Width - line.Width) * 0.5f),
-                _ => screen.X + screen.Width - line.Width,
+                1 => screen.X + ((screen.Width - lines[i].Width) * 0.5f),
+                _ => screen.X + screen.Width - lines[i].Width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + ((lineHeight - size) * 0.5f)));
+            _lineAt.Add(at);
+            box.X = MathF.Min(box.X, at.X);
+            right = MathF.Max(right, at.X + lines[i].Width);
+            y += lineHeight;
+        }
 
-            fixed (byte* utf8 = Utf8(line.Text))
+        box.Y = _lineAt[0].Y;
+        box.Width = right - box.X;
+        box.Height = _lineAt[^1].Y + size - box.Y;
+        for (int i = 0; i < _lineAt.Count; i++)
+        {
+            layout = HashCode.Combine(layout, _lineAt[i] - box.Position);
+        }
+
+        var main = ToRaylib(colour);
+        var under = text.Outline ? ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha))
+            : text.Shadow ? ToRaylib(text.ShadowColor.WithAlpha(text.ShadowColor.A * alpha)) : default;
+        float outline = text.Outline ? MathF.Max(1f, text.OutlineWidth * k) : 0f;
+        var shadow = !text.Outline && text.Shadow ? text.ShadowOffset * k : Vector2.Zero;
+        var offset = Vector2.Zero;
+        var use = TextPictures.Use.Direct;
+        if (text.Outline || text.Shadow)
+        {
+            var look = new TextLook(text.Value, text.Wrap ? screen.Width : 0f, size, spacing, Packed(main), Packed(under), shadow, outline, layout);
+            use = _pictures.Begin(text, look, box, out offset);
+            if (use == TextPictures.Use.Shown)
+            {
+                return;
+            }
+        }
+
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var at = _lineAt[i] + offset;
+            fixed (byte* utf8 = Utf8(lines[i].Text))
             {
                 var native = (sbyte*)utf8;
                 if (text.Outline)
                 {
-                    var oc = ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha));
-                    float w = MathF.Max(1f, text.OutlineWidth * k);
                     for (int d = 0; d < 8; d++)
                     {
                         float ang = d * MathF.PI / 4f;
-                        Raylib.DrawTextEx(_font, native, at + new Vector2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), size, spacing, oc);
+                        Raylib.DrawTextEx(_font, native, at + new Vector2(MathF.Cos(ang) * outline, MathF.Sin(ang) * outline), size, spacing, under);
                     }
                 }
                 else if (text.Shadow)
                 {
-                    var sc = ToRaylib(text.ShadowColor.WithAlpha(text.ShadowColor.A * alpha));
-                    Raylib.DrawTextEx(_font, native, at + (text.ShadowOffset * k), size, spacing, sc);
+                    Raylib.DrawTextEx(_font, native, at + shadow, size, spacing, under);
                 }
 
                 Raylib.DrawTextEx(_font, native, at, size, spacing, main);
             }
+        }
 
-            y += lineHeight;
+        if (use == TextPictures.Use.Bake)
+        {
+            _pictures.EndBake();
         }
     }
+
+    private static uint Packed(Raylib_cs.Color c) => (uint)((c.R << 24) | (c.G << 16) | (c.B << 8) | c.A);
 
     /// <summary>
     /// The text cut into lines that fit, each with its measured width, until the string, size or
