@@ -46,10 +46,10 @@ public sealed class DocsPictureTests
             Shoot("hud.png", dir, ["--start", "1:1", "--autoplay", "level", "--frames", "900"]);
         }
 
-        // The autopilot wins the first level in about 5,400 frames and then leaves the panel up.
+        // The autopilot wins the first level in about 7,300 frames and then leaves the panel up.
         using (var dir = new HostTempFolder())
         {
-            Shoot("level-complete.png", dir, ["--start", "1:1", "--autoplay", "level", "--frames", "6200"], timeoutSeconds: 600);
+            Shoot("level-complete.png", dir, ["--start", "1:1", "--autoplay", "level", "--frames", "8200"], timeoutSeconds: 600);
             Assert.Contains("Autopilot: done, 1 levels won", File.ReadAllText(dir.File("log.txt")), StringComparison.Ordinal);
         }
     }
