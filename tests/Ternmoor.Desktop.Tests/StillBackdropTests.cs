@@ -20,7 +20,7 @@ public sealed class StillBackdropTests
         }
 
         var (whole, wholeUse) = Frames(new SceneRenderer { KeepStillBackdrop = false });
-        var (kept, keptUse) = Frames(new SceneRenderer());
+        var (kept, keptUse) = Frames(new SceneRenderer { KeepStillBackdrop = true });
         try
         {
             Assert.Equal([StillBackdrop.Use.Whole, StillBackdrop.Use.Whole], wholeUse);

@@ -72,7 +72,7 @@ public sealed unsafe partial class SceneRenderer : IWindowLayer, IDrawCallCounte
 
     /// <summary>
     /// While the camera stands still, the still world is drawn once into a picture and each frame
-    /// starts from a copy of it (on by default; see <see cref="StillBackdrop"/>); off, the world is
+    /// starts from a copy of it (off for now; see <see cref="StillBackdrop"/>); off, the world is
     /// drawn whole every frame, for the benchmark and the tests to set the two side by side.
     /// </summary>
     public bool KeepStillBackdrop

@@ -54,8 +54,12 @@ internal sealed partial class StillBackdrop : IDisposable
         }
     }
 
-    /// <summary>On by default; off, the whole world is drawn every frame, for the benchmark and the tests to set the two side by side.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>
+    /// Off for now: the first picture made in play allocates once (about 60 bytes, found by the
+    /// steady-frame test of the window), which a steady frame must not. On, the whole world is not
+    /// drawn every frame while the camera rests; the benchmark and the tests set the two side by side.
+    /// </summary>
+    public bool Enabled { get; set; }
 
     /// <summary>What this frame does with the picture.</summary>
     public Use Mode { get; private set; }
