@@ -43,6 +43,22 @@ public sealed class FollowCameraTests
         return target;
     }
 
+    /// <summary>A vehicle of <paramref name="info"/> at rest on open ground in level 1, followed by the camera.</summary>
+    private static (Runtime Runtime, car_controller Car, SmoothFollowCamera Camera) Followed(VehicleInfo info, bool trolley = false, float distance = 10f)
+    {
+        var runtime = ProcessState.Reset();
+        constants.level_no = 1;
+        SmoothFollowCamera camera = null!;
+        car_controller car = null!;
+        runtime.Build(() =>
+        {
+            Ground();
+            car = VehicleBuilder.Drivable(info, Vector3.Zero, 0f, withTrolley: trolley).Drive;
+            camera = FollowCamera(car.Transform, distance);
+        });
+        return (runtime, car, camera);
+    }
+
     private static SmoothFollowCamera FollowCamera(Transform target, float distance = 10f, float height = 5f)
     {
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -66,16 +82,7 @@ public sealed class FollowCameraTests
     public void In_a_full_lock_turn_at_full_throttle_the_view_stays_within_15_degrees_of_the_heading(string vehicle, bool trolley, float distance)
     {
         var info = VehicleCatalogue.Shop.Concat([VehicleCatalogue.Vintage]).Single(v => v.Name == vehicle);
-        var runtime = ProcessState.Reset();
-        constants.level_no = 1;
-        SmoothFollowCamera camera = null!;
-        car_controller car = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            car = VehicleBuilder.Drivable(info, Vector3.Zero, 0f, withTrolley: trolley).Drive;
-            camera = FollowCamera(car.Transform, distance);
-        });
+        var (runtime, car, camera) = Followed(info, trolley, distance);
         Run(runtime, 1f);
 
         constants.accel = 1f;
@@ -107,16 +114,7 @@ public sealed class FollowCameraTests
     {
         var info = VehicleCatalogue.Shop.Single(v => v.Name == vehicle);
         float working = info.Tuning.SpeedLimitAccel * ToolInGround.ShareFor(ToolKind.Plough);
-        var runtime = ProcessState.Reset();
-        constants.level_no = 1;
-        SmoothFollowCamera camera = null!;
-        car_controller car = null!;
-        runtime.Build(() =>
-        {
-            Ground();
-            car = VehicleBuilder.Drivable(info, Vector3.Zero, 0f).Drive;
-            camera = FollowCamera(car.Transform);
-        });
+        var (runtime, car, camera) = Followed(info);
 
         // Up to the plough's pace, as the pedal is held with the blade in the soil.
         void Pace() => constants.accel = car.forward_speed < working ? 1f : 0f;
